@@ -1,0 +1,7 @@
+namespace Zelkon.Engine.UI;
+
+/// <summary>A text shown on screen.</summary>
+public class Label : Component
+{
+    public string Text { get; set; } = "";
+}
