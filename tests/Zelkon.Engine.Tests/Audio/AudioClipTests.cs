@@ -1,4 +1,5 @@
 using Zelkon.Engine.Audio;
+using Zelkon.Testing;
 
 namespace Zelkon.Engine.Tests.Audio;
 

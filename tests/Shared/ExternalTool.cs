@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Zelkon.Engine.Tests;
+namespace Zelkon.Testing;
 
 /// <summary>
 /// Programs some tests need (ffmpeg, convert, xvfb-run). A test without its program is skipped,
@@ -27,7 +27,12 @@ public static class ExternalTool
     public static string Require(string name) => Find(name) ?? throw new InvalidOperationException($"{name} is not installed.");
 
     /// <summary>Runs a program with an argument list; returns its exit code and what it wrote on stderr.</summary>
-    public static (int ExitCode, string Error) Run(string program, IEnumerable<string> arguments, string? workingDirectory = null, TimeSpan? timeout = null)
+    public static (int ExitCode, string Error) Run(
+        string program,
+        IEnumerable<string> arguments,
+        string? workingDirectory = null,
+        TimeSpan? timeout = null,
+        IReadOnlyDictionary<string, string>? environment = null)
     {
         var info = new ProcessStartInfo(Require(program))
         {
@@ -39,6 +44,10 @@ public static class ExternalTool
         foreach (var argument in arguments)
         {
             info.ArgumentList.Add(argument);
+        }
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+        {
+            info.Environment[name] = value;
         }
         using var process = Process.Start(info)!;
         var error = process.StandardError.ReadToEndAsync();

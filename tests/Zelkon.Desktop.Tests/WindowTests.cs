@@ -1,0 +1,61 @@
+using Zelkon.Testing;
+
+namespace Zelkon.Desktop.Tests;
+
+/// <summary>The real window under Xvfb: what the showcase draws, and its sound through ALSA.</summary>
+[Collection("Window")]
+public class WindowTests
+{
+    // No such card: the sound device cannot start, whatever this machine has.
+    private const string NO_SOUND_CARD = "pcm.!default { type hw; card 31 }\nctl.!default { type hw; card 31 }\n";
+
+    // Everything played lands in a file; the null slave has no clock, so it drains fast.
+    private const string SOUND_TO_FILE = "pcm.!default { type file; slave.pcm \"null\"; file \"$HOME/out.raw\"; format \"raw\" }\n";
+
+    [ToolFact("xvfb-run")]
+    public void TheShowcaseDrawsItsSpriteLetterboxedAndRunsWithoutASoundDevice()
+    {
+        using var run = ShowcaseRun.Start(frames: 20, NO_SOUND_CARD, screenshot: true);
+        using var shot = run.LoadScreenshot();
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Contains("No sound device: playing silently.", run.Errors);
+        Assert.Equal((ShowcaseRun.SCREEN_WIDTH, ShowcaseRun.SCREEN_HEIGHT), (shot.Width, shot.Height));
+        var sprite = Showcase.SPRITE_RECT;
+        var (cx, cy) = ShowcaseRun.ToWindow(sprite.Center.X, sprite.Center.Y, shot.Width, shot.Height);
+        ShowcaseRun.AssertColor(Showcase.SPRITE_COLOR, shot.GetPixel(cx, cy), "sprite middle");
+        // The sprite's corners are transparent: the background shows through.
+        var (kx, ky) = ShowcaseRun.ToWindow(sprite.X + 8, sprite.Y + 8, shot.Width, shot.Height);
+        ShowcaseRun.AssertColor(Showcase.BACKGROUND_COLOR, shot.GetPixel(kx, ky), "sprite corner");
+        var (bx, by) = ShowcaseRun.ToWindow(1900, 1070, shot.Width, shot.Height);
+        ShowcaseRun.AssertColor(Showcase.BACKGROUND_COLOR, shot.GetPixel(bx, by), "background");
+    }
+
+    [ToolFact("xvfb-run")]
+    public void ThePlayedToneReachesTheSoundDeviceAsNonSilentSamples()
+    {
+        using var run = ShowcaseRun.Start(frames: 10, SOUND_TO_FILE, screenshot: false);
+
+        Assert.True(run.ExitCode == 0, run.Errors);
+        Assert.DoesNotContain("playing silently", run.Errors);
+        var output = new FileInfo(Path.Combine(run.Home.FullName, "out.raw"));
+        Assert.True(output.Exists, "Nothing reached the sound device.");
+        // Silence is all zero bytes, in any sample format the device chose.
+        var audible = 0L;
+        using (var stream = output.OpenRead())
+        {
+            var buffer = new byte[1 << 16];
+            int read;
+            while ((read = stream.Read(buffer)) > 0 && audible < 10_000)
+            {
+                audible += buffer.AsSpan(0, read).Length - buffer.AsSpan(0, read).Count((byte)0);
+            }
+        }
+        Assert.True(audible >= 10_000, $"Only {audible} non-zero bytes in {output.Length}.");
+    }
+}
+
+[CollectionDefinition("Window", DisableParallelization = true)]
+public sealed class WindowCollection
+{
+}
