@@ -19,8 +19,8 @@ internal static class HitShapeGeometry
         }
         return (a, b) switch
         {
-            (OutlineHitShape outline, _) => OutlineOverlap(outline, b, worldB, min, max),
-            (_, OutlineHitShape outline) => OutlineOverlap(outline, a, worldA, min, max),
+            (OutlineHitShape outline, _) => OutlineOverlap(outline, b, min, max),
+            (_, OutlineHitShape outline) => OutlineOverlap(outline, a, min, max),
             (CircleHitShape c, CircleHitShape d) => CirclesOverlap(c.WorldCenter(worldA), c.WorldRadius, d.WorldCenter(worldB), d.WorldRadius),
             (BoxHitShape box, CircleHitShape circle) => PolygonCircle(box.WorldCorners(worldA), circle.WorldCenter(worldB), circle.WorldRadius),
             (CircleHitShape circle, BoxHitShape box) => PolygonCircle(box.WorldCorners(worldB), circle.WorldCenter(worldA), circle.WorldRadius),
@@ -29,15 +29,10 @@ internal static class HitShapeGeometry
         };
     }
 
-    private static bool OutlineOverlap(OutlineHitShape outline, HitShape other, in Matrix3x2 otherWorld, Vector2 min, Vector2 max)
-    {
-        if (outline.AnySolidPixelIn(other, min, max))
-        {
-            return true;
-        }
-        // A shape smaller than the pixels looked at may fall between them.
-        return other is not OutlineHitShape && outline.OverlapPoint(other.WorldCenter(otherWorld));
-    }
+    private static bool OutlineOverlap(OutlineHitShape outline, HitShape other, Vector2 min, Vector2 max) =>
+        outline.OverlapsWithin(other, min, max)
+        // Two outlines: the other's solid blocks are tested against this one's too.
+        || (other is OutlineHitShape second && second.OverlapsWithin(outline, min, max));
 
     private static bool CirclesOverlap(Vector2 a, float radiusA, Vector2 b, float radiusB)
     {
@@ -45,7 +40,7 @@ internal static class HitShapeGeometry
         return Vector2.DistanceSquared(a, b) <= reach * reach;
     }
 
-    private static bool PolygonCircle(Vector2[] polygon, Vector2 center, float radius)
+    internal static bool PolygonCircle(Vector2[] polygon, Vector2 center, float radius)
     {
         if (ConvexContains(polygon, center))
         {
@@ -62,7 +57,7 @@ internal static class HitShapeGeometry
     }
 
     /// <summary>Separating axes: two convex polygons overlap unless some edge normal parts them.</summary>
-    private static bool PolygonsOverlap(Vector2[] a, Vector2[] b) => !HasSeparatingEdge(a, b) && !HasSeparatingEdge(b, a);
+    internal static bool PolygonsOverlap(Vector2[] a, Vector2[] b) => !HasSeparatingEdge(a, b) && !HasSeparatingEdge(b, a);
 
     private static bool HasSeparatingEdge(Vector2[] polygon, Vector2[] other)
     {

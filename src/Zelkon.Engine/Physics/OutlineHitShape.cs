@@ -65,10 +65,12 @@ public sealed class OutlineHitShape : HitShape
     }
 
     /// <summary>
-    /// True when some solid pixel of this shape within the world box lies in the other shape,
-    /// looking at an evenly spaced grid of pixels when the box holds many.
+    /// True when some solid pixel of this shape within the world box overlaps the other shape. Over
+    /// a large box, pixels are taken in square blocks (no more than <see cref="OVERLAP_SAMPLES"/>
+    /// along a side) and a block with any solid pixel counts whole. Against another outline, the
+    /// centres of the blocks are tested.
     /// </summary>
-    internal bool AnySolidPixelIn(HitShape other, Vector2 boxMin, Vector2 boxMax)
+    internal bool OverlapsWithin(HitShape other, Vector2 boxMin, Vector2 boxMax)
     {
         if (m_sprite is null || m_mask is null || !WorldMatrix.TryInverse(Transform, out var inverse)
             || !WorldMatrix.TryInverse(other.Transform, out var otherInverse))
@@ -76,6 +78,7 @@ public sealed class OutlineHitShape : HitShape
             return false;
         }
         var world = WorldMatrix.Of(Transform);
+        var otherWorld = WorldMatrix.Of(other.Transform);
         ReadOnlySpan<Vector2> corners =
         [
             WorldToPixel(boxMin, inverse),
@@ -87,19 +90,32 @@ public sealed class OutlineHitShape : HitShape
         var area = m_mask.SolidArea;
         var x0 = Math.Max((int)MathF.Floor(min.X), (int)area.X);
         var y0 = Math.Max((int)MathF.Floor(min.Y), (int)area.Y);
-        var x1 = Math.Min((int)MathF.Ceiling(max.X), (int)area.XMax - 1);
-        var y1 = Math.Min((int)MathF.Ceiling(max.Y), (int)area.YMax - 1);
+        var x1 = Math.Min((int)MathF.Floor(max.X), (int)area.XMax - 1);
+        var y1 = Math.Min((int)MathF.Floor(max.Y), (int)area.YMax - 1);
         if (x1 < x0 || y1 < y0)
         {
             return false;
         }
-        var stepX = Math.Max(1, (x1 - x0 + 1 + OVERLAP_SAMPLES - 1) / OVERLAP_SAMPLES);
-        var stepY = Math.Max(1, (y1 - y0 + 1 + OVERLAP_SAMPLES - 1) / OVERLAP_SAMPLES);
-        for (var y = y0; y <= y1; y += stepY)
+        var block = Math.Max(1, (Math.Max(x1 - x0, y1 - y0) + OVERLAP_SAMPLES) / OVERLAP_SAMPLES);
+        var otherCorners = other is BoxHitShape box ? box.WorldCorners(otherWorld) : null;
+        for (var by = y0; by <= y1; by += block)
         {
-            for (var x = x0; x <= x1; x += stepX)
+            for (var bx = x0; bx <= x1; bx += block)
             {
-                if (m_mask.IsSolid(x, y) && other.ContainsWorld(PixelToWorld(x + 0.5f, y + 0.5f, world), otherInverse))
+                var right = Math.Min(bx + block, x1 + 1);
+                var bottom = Math.Min(by + block, y1 + 1);
+                if (!AnySolid(bx, by, right, bottom))
+                {
+                    continue;
+                }
+                var hit = other switch
+                {
+                    CircleHitShape circle => HitShapeGeometry.PolygonCircle(
+                        BlockCorners(bx, by, right, bottom, world), circle.WorldCenter(otherWorld), circle.WorldRadius),
+                    BoxHitShape => HitShapeGeometry.PolygonsOverlap(BlockCorners(bx, by, right, bottom, world), otherCorners!),
+                    _ => other.ContainsWorld(PixelToWorld((bx + right) * 0.5f, (by + bottom) * 0.5f, world), otherInverse),
+                };
+                if (hit)
                 {
                     return true;
                 }
@@ -107,6 +123,29 @@ public sealed class OutlineHitShape : HitShape
         }
         return false;
     }
+
+    private bool AnySolid(int x0, int y0, int x1, int y1)
+    {
+        for (var y = y0; y < y1; y++)
+        {
+            for (var x = x0; x < x1; x++)
+            {
+                if (m_mask!.IsSolid(x, y))
+                {
+                    return true;
+                }
+            }
+        }
+        return false;
+    }
+
+    private Vector2[] BlockCorners(int x0, int y0, int x1, int y1, in Matrix3x2 world) =>
+    [
+        PixelToWorld(x0, y0, world),
+        PixelToWorld(x1, y0, world),
+        PixelToWorld(x1, y1, world),
+        PixelToWorld(x0, y1, world),
+    ];
 
     private Vector2 Mirror(Vector2 local)
     {
