@@ -27,7 +27,7 @@ public class GifDecoderTests
     [Fact]
     public void DelaysAndLoopCountAreAsStored()
     {
-        DecodedGif gif = Decode(GifFixtures.All["keep and unspecified, with holes"]().ToBytes());
+        DecodedGif gif = Decode(GifFixtures.All["keep and disposal 0, with holes"]().ToBytes());
         Assert.Equal([100, 200, 50, 0], gif.Frames.Select(f => f.DelayMs));
         Assert.Equal(0, gif.LoopCount);
         Assert.True(gif.IsComplete);

@@ -9,7 +9,7 @@ internal static class GifFixtures
 
     public static readonly Dictionary<string, Func<GifWriter>> All = new()
     {
-        ["keep and unspecified, with holes"] = () => new GifWriter(16, 12, Palette(16)).Loop(0)
+        ["keep and disposal 0, with holes"] = () => new GifWriter(16, 12, Palette(16)).Loop(0)
             .Add(Frame(0, 0, 16, 12, 1) with { Disposal = KEEP, DelayCs = 10 })
             .Add(Holes(Frame(3, 2, 6, 5, 2)) with { Disposal = KEEP, DelayCs = 20, Transparent = 0 })
             .Add(Holes(Frame(8, 6, 8, 6, 3)) with { Disposal = 0, DelayCs = 5, Transparent = 0 })
