@@ -79,7 +79,12 @@ public sealed unsafe class RaylibBackend : IBackend
         return new RaylibBackend(audio);
     }
 
-    public void Attach(Application application) => m_application = application;
+    public void Attach(Application application)
+    {
+        m_application = application;
+        // The system's pointer is hidden: the engine draws the cursor.
+        CursorLayer.Install(application);
+    }
 
     public float NextFrame() => Math.Clamp(Raylib.GetFrameTime(), 0f, MAX_FRAME_TIME);
 

@@ -1,21 +1,33 @@
 using System.Numerics;
 using Zelkon.Engine;
 using Zelkon.Engine.Audio;
+using Zelkon.Engine.Imaging;
+using Zelkon.Engine.UI;
 
 namespace Zelkon.Desktop;
 
 /// <summary>
 /// A screen that shows what the engine draws and plays, for a person checking a machine and for
-/// the window tests: a sprite, a tone at start. Started with the program's --showcase option.
+/// the window tests: a sprite under the camera, an animated GIF, a label with accents, an input
+/// field and a button that plays a tone (the tone also sounds once at start). Started with the
+/// program's --showcase option.
 /// </summary>
 public static class Showcase
 {
     public const string SCENE_NAME = "showcase";
+    public const string GIF_FILE = "showcase/spinner.gif";
+    public const string LABEL_TEXT = "Énigme résolue : déjà vu à l’hôtel, où ça ?";
 
-    /// <summary>Where the sprite lies on the logical 1920x1080 screen, and its colour in the middle.</summary>
-    public static readonly RectF SPRITE_RECT = new(160, 240, 512, 512);
+    // Where things lie on the logical 1920x1080 screen (top-left origin, y down).
+    public static readonly RectF SPRITE_RECT = new(160, 200, 512, 512);
+    public static readonly RectF GIF_RECT = new(800, 264, 384, 384);
+    public static readonly RectF LABEL_RECT = new(160, 820, 1600, 100);
+    public static readonly RectF FIELD_RECT = new(1300, 240, 520, 100);
+    public static readonly RectF BUTTON_RECT = new(1300, 420, 520, 120);
+
     public static readonly Color SPRITE_COLOR = Color.FromBytes(240, 150, 30);
     public static readonly Color BACKGROUND_COLOR = Color.FromBytes(24, 30, 46);
+    public static readonly Color LABEL_COLOR = Color.White;
 
     /// <summary>Runs the showcase in a window: --frames N stops after N frames, --screenshot FILE saves the last one.</summary>
     public static int Run(string[] args)
@@ -64,44 +76,64 @@ public static class Showcase
     public static void Build(Application application)
     {
         application.ClearColor = BACKGROUND_COLOR;
-        var quads = application.GetSystem<QuadLayer>();
-        if (quads is null)
-        {
-            quads = new QuadLayer();
-            application.AddSystem(quads);
-        }
-        quads.Quads.Clear();
-        var sprite = MakeDisc(256, SPRITE_COLOR);
-        quads.Quads.Add(new DrawCommand(sprite, new RectF(0, 0, sprite.Width, sprite.Height), SPRITE_RECT, Vector2.Zero, 0f, Color.White, "sprite"));
+        WorldRenderer.Install(application);
 
-        var speaker = new SceneObject("Speaker");
-        var source = speaker.AddComponent<AudioSource>();
-        source.Clip = MakeTone(660f, 0.6f);
-        source.Volume = 0.8f;
-        source.Play();
-    }
+        // One scene unit per logical pixel, the origin at the screen's bottom-left corner.
+        var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MAIN_CAMERA_TAG };
+        cameraObject.Transform.LocalPosition = new Vector3(application.LogicalWidth / 2f, application.LogicalHeight / 2f, -10f);
+        cameraObject.AddComponent<Camera>().OrthographicSize = application.LogicalHeight / 2f;
 
-    /// <summary>An opaque disc on a transparent square, so the corners test alpha blending.</summary>
-    private static Texture MakeDisc(int size, Color color)
-    {
-        var texture = new Texture(size, size) { Name = "disc" };
-        var radius = size / 2f;
-        for (var y = 0; y < size; y++)
+        var disc = MakeDisc(256, SPRITE_COLOR);
+        var spriteObject = new SceneObject("Sprite");
+        spriteObject.Transform.LocalPosition = new Vector3(SPRITE_RECT.Center.X, application.LogicalHeight - SPRITE_RECT.Center.Y, 0f);
+        spriteObject.AddComponent<SpriteRenderer>().Sprite =
+            new Sprite(disc, new RectF(0, 0, disc.Width, disc.Height), new Vector2(0.5f, 0.5f), disc.Width / SPRITE_RECT.Width);
+
+        var canvas = Canvas.Create();
+
+        var gif = AddElement<UIImage>(canvas, "GIF", GIF_RECT);
+        var frames = LoadGifFrames(Path.Combine(AppContext.BaseDirectory, GIF_FILE));
+        if (frames.Count > 0)
         {
-            for (var x = 0; x < size; x++)
-            {
-                var dx = x + 0.5f - radius;
-                var dy = y + 0.5f - radius;
-                var inside = dx * dx + dy * dy <= radius * radius;
-                var i = (y * size + x) * 4;
-                texture.Pixels[i] = (byte)(color.R * 255);
-                texture.Pixels[i + 1] = (byte)(color.G * 255);
-                texture.Pixels[i + 2] = (byte)(color.B * 255);
-                texture.Pixels[i + 3] = inside ? (byte)255 : (byte)0;
-            }
+            gif.SceneObject.AddComponent<FrameCycler>().Frames = frames;
         }
-        texture.Apply();
-        return texture;
+        else
+        {
+            gif.Color = Color.FromBytes(90, 90, 90);
+        }
+
+        var label = AddElement<Label>(canvas, "Label", LABEL_RECT);
+        label.Text = LABEL_TEXT;
+        label.FontSize = 56f;
+        label.Color = LABEL_COLOR;
+        label.Alignment = TextAnchor.MiddleLeft;
+
+        var fieldBackground = AddElement<UIImage>(canvas, "Field", FIELD_RECT);
+        var field = fieldBackground.SceneObject.AddComponent<InputField>();
+        var fieldText = AddElement<Label>(canvas, "Field Text", new RectF(FIELD_RECT.X + 20, FIELD_RECT.Y, FIELD_RECT.Width - 40, FIELD_RECT.Height));
+        fieldText.Color = Color.FromBytes(30, 30, 30);
+        fieldText.FontSize = 44f;
+        fieldText.Alignment = TextAnchor.MiddleLeft;
+        field.TargetGraphic = fieldBackground;
+        field.TextComponent = fieldText;
+        field.Text = "Réponse";
+
+        var tone = MakeTone(660f, 0.6f);
+        var speaker = new SceneObject("Speaker").AddComponent<AudioSource>();
+        speaker.Clip = tone;
+        speaker.Volume = 0.8f;
+
+        var buttonBackground = AddElement<UIImage>(canvas, "Button", BUTTON_RECT);
+        buttonBackground.Color = Color.FromBytes(40, 150, 140);
+        var button = buttonBackground.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = buttonBackground;
+        button.OnClick.AddListener(speaker.Play);
+        var buttonLabel = AddElement<Label>(canvas, "Button Text", BUTTON_RECT);
+        buttonLabel.Text = "Jouer le son";
+        buttonLabel.FontSize = 48f;
+        buttonLabel.Alignment = TextAnchor.MiddleCenter;
+
+        speaker.Play();
     }
 
     /// <summary>A sine tone with short fades, so it starts and ends without a click.</summary>
@@ -118,13 +150,71 @@ public static class Showcase
         return AudioClip.Create("tone", samples, 1, sampleRate)!;
     }
 
-    /// <summary>Raw quads drawn under everything else.</summary>
-    private sealed class QuadLayer : IEngineSystem, IDrawSource
+    /// <summary>An element of the canvas at a rectangle of the logical screen (the canvas is at the logical size).</summary>
+    private static T AddElement<T>(Canvas canvas, string name, RectF screenRect) where T : Component, new()
     {
-        public List<DrawCommand> Quads { get; } = [];
+        var element = new SceneObject(name);
+        element.Transform.SetParent(canvas.Transform, worldPositionStays: false);
+        var rect = element.AddComponent<RectTransform>();
+        rect.SetAnchor(Vector2.Zero);
+        rect.Pivot = Vector2.Zero;
+        rect.AnchoredPosition = new Vector2(screenRect.X, canvas.SceneObject.Application.LogicalHeight - screenRect.YMax);
+        rect.SizeDelta = new Vector2(screenRect.Width, screenRect.Height);
+        return element.AddComponent<T>();
+    }
 
-        public int DrawOrder => 0;
+    private static List<(Texture Texture, float Delay)> LoadGifFrames(string path)
+    {
+        var gif = File.Exists(path) ? GifDecoder.Decode(File.ReadAllBytes(path)) : null;
+        if (gif is null)
+        {
+            Console.Error.WriteLine($"WARNING: cannot show {path}.");
+            return [];
+        }
+        return gif.Frames
+            .Select(f => (new Texture(f.Image.Width, f.Image.Height, f.Image.Pixels) { Name = "spinner" }, Math.Max(0.02f, f.DelayMs / 1000f)))
+            .ToList();
+    }
 
-        public void Collect(Application application, List<DrawCommand> frame) => frame.AddRange(Quads);
+    /// <summary>An opaque disc on a transparent square, so the corners show that alpha blends.</summary>
+    private static Texture MakeDisc(int size, Color color)
+    {
+        var texture = new Texture(size, size) { Name = "disc" };
+        var radius = size / 2f;
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var dx = x + 0.5f - radius;
+                var dy = y + 0.5f - radius;
+                texture.SetPixel(x, y, dx * dx + dy * dy <= radius * radius ? color : Color.Clear);
+            }
+        }
+        texture.Apply();
+        return texture;
+    }
+
+    /// <summary>Shows the GIF's frames in turn on the image, each for its delay in game time.</summary>
+    private sealed class FrameCycler : Component
+    {
+        private int m_index;
+        private float m_shownFor;
+
+        public List<(Texture Texture, float Delay)> Frames { get; set; } = [];
+
+        public override void Start() => Show();
+
+        public override void Update()
+        {
+            m_shownFor += Clock.DeltaTime;
+            while (m_shownFor >= Frames[m_index].Delay)
+            {
+                m_shownFor -= Frames[m_index].Delay;
+                m_index = (m_index + 1) % Frames.Count;
+            }
+            Show();
+        }
+
+        private void Show() => GetComponent<UIImage>()!.Texture = Frames[m_index].Texture;
     }
 }

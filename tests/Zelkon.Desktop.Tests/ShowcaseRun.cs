@@ -71,5 +71,28 @@ public sealed class ShowcaseRun : IDisposable
         Assert.True(close, $"{where}: expected {e}, found ({actual.Red}, {actual.Green}, {actual.Blue})");
     }
 
+    public static bool IsNear(string hex, SKColor actual, int tolerance = 6) =>
+        SKColor.TryParse(hex, out var expected)
+        && Math.Abs(expected.Red - actual.Red) <= tolerance
+        && Math.Abs(expected.Green - actual.Green) <= tolerance
+        && Math.Abs(expected.Blue - actual.Blue) <= tolerance;
+
+    /// <summary>How many pixels of a logical rectangle are close to a colour in the screenshot.</summary>
+    public static int CountNear(SKBitmap shot, RectF logical, Color colour, int tolerance = 40)
+    {
+        var (x0, y0) = ToWindow(logical.X, logical.Y, shot.Width, shot.Height);
+        var (x1, y1) = ToWindow(logical.XMax, logical.YMax, shot.Width, shot.Height);
+        var hex = $"{(int)(colour.R * 255):x2}{(int)(colour.G * 255):x2}{(int)(colour.B * 255):x2}";
+        var count = 0;
+        for (var y = Math.Max(0, y0); y < Math.Min(shot.Height, y1); y++)
+        {
+            for (var x = Math.Max(0, x0); x < Math.Min(shot.Width, x1); x++)
+            {
+                count += IsNear(hex, shot.GetPixel(x, y), tolerance) ? 1 : 0;
+            }
+        }
+        return count;
+    }
+
     public void Dispose() => Home.Delete(recursive: true);
 }

@@ -13,7 +13,7 @@ public class WindowTests
     private const string SOUND_TO_FILE = "pcm.!default { type file; slave.pcm \"null\"; file \"$HOME/out.raw\"; format \"raw\" }\n";
 
     [ToolFact("xvfb-run")]
-    public void TheShowcaseDrawsItsSpriteLetterboxedAndRunsWithoutASoundDevice()
+    public void TheShowcaseDrawsItsSceneLetterboxedAndRunsWithoutASoundDevice()
     {
         using var run = ShowcaseRun.Start(frames: 20, NO_SOUND_CARD, screenshot: true);
         using var shot = run.LoadScreenshot();
@@ -29,6 +29,19 @@ public class WindowTests
         ShowcaseRun.AssertColor(Showcase.BACKGROUND_COLOR, shot.GetPixel(kx, ky), "sprite corner");
         var (bx, by) = ShowcaseRun.ToWindow(1900, 1070, shot.Width, shot.Height);
         ShowcaseRun.AssertColor(Showcase.BACKGROUND_COLOR, shot.GetPixel(bx, by), "background");
+
+        // The GIF shows one of its frames: each is a plain colour in the middle.
+        var (gx, gy) = ShowcaseRun.ToWindow(Showcase.GIF_RECT.Center.X, Showcase.GIF_RECT.Center.Y, shot.Width, shot.Height);
+        var middle = shot.GetPixel(gx, gy);
+        string[] frameColours = ["2f6fd0", "2fa05a", "c0392b", "8e44ad"];
+        Assert.Contains(frameColours, c => ShowcaseRun.IsNear(c, middle));
+
+        // The label's letters are drawn in white inside its rectangle, and only there.
+        var label = Showcase.LABEL_RECT;
+        var inside = ShowcaseRun.CountNear(shot, label, Showcase.LABEL_COLOR);
+        var below = ShowcaseRun.CountNear(shot, label with { Y = label.YMax + 10, Height = 1080 - label.YMax - 10 }, Showcase.LABEL_COLOR);
+        Assert.True(inside > 1000, $"Only {inside} white pixels where the label is.");
+        Assert.Equal(0, below);
     }
 
     [ToolFact("xvfb-run")]

@@ -5,6 +5,8 @@ namespace Zelkon.Engine.Tests.Audio;
 
 public class AudioClipTests
 {
+    private const string FFMPEG = "/usr/bin/ffmpeg";
+
     private static readonly float[] s_ramp = [0f, 0.5f, -0.5f, 0.25f, -1f, 0.75f, 0.125f, -0.25f];
 
     [Theory]
@@ -81,7 +83,7 @@ public class AudioClipTests
         Assert.True(AudioClip.FromBytes(bytes) is null, what);
     }
 
-    [ToolTheory("ffmpeg")]
+    [NeedsProgramTheory(FFMPEG)]
     [InlineData("ogg", "libvorbis", AudioFileFormat.Ogg)]
     [InlineData("mp3", "libmp3lame", AudioFileFormat.Mp3)]
     public void CompressedFilesMadeByFfmpegDecode(string extension, string codec, AudioFileFormat expected)
@@ -101,7 +103,7 @@ public class AudioClipTests
         Assert.InRange(rms, 0.03, 0.12);
     }
 
-    [ToolTheory("ffmpeg")]
+    [NeedsProgramTheory(FFMPEG)]
     [InlineData("ogg", "libvorbis")]
     [InlineData("mp3", "libmp3lame")]
     public void CompressedFilesCutInTheMiddleDoNotThrow(string extension, string codec)
@@ -120,7 +122,7 @@ public class AudioClipTests
         try
         {
             var output = Path.Combine(folder.FullName, "tone." + extension);
-            var (code, error) = ExternalTool.Run("ffmpeg", [
+            var (code, error) = ExternalTool.Run(FFMPEG, [
                 "-hide_banner", "-loglevel", "error", "-nostdin",
                 "-f", "lavfi", "-i", $"sine=frequency=440:sample_rate=44100:duration={seconds.ToString(System.Globalization.CultureInfo.InvariantCulture)}",
                 "-ac", "2", "-c:a", codec, output,
