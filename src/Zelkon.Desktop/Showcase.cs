@@ -29,11 +29,15 @@ public static class Showcase
     public static readonly Color BACKGROUND_COLOR = Color.FromBytes(24, 30, 46);
     public static readonly Color LABEL_COLOR = Color.White;
 
-    /// <summary>Runs the showcase in a window: --frames N stops after N frames, --screenshot FILE saves the last one.</summary>
+    /// <summary>
+    /// Runs the showcase in a window: --frames N stops after N frames, --screenshot FILE saves the
+    /// last one, --size WxH opens the window at that size (1280x720 by default).
+    /// </summary>
     public static int Run(string[] args)
     {
         var frames = 0L;
         string? screenshot = null;
+        var (width, height) = (1280, 720);
         for (var i = 0; i < args.Length; i++)
         {
             if (args[i] == "--frames" && i + 1 < args.Length && long.TryParse(args[++i], out var n) && n > 0)
@@ -44,13 +48,16 @@ public static class Showcase
             {
                 screenshot = args[++i];
             }
+            else if (args[i] == "--size" && i + 1 < args.Length && TryParseSize(args[++i], out width, out height))
+            {
+            }
             else
             {
                 Console.Error.WriteLine($"Unknown showcase option: {args[i]}");
                 return 2;
             }
         }
-        var backend = RaylibBackend.Open(title: "Zelkon showcase");
+        var backend = RaylibBackend.Open(width, height, "Zelkon showcase");
         if (backend is null)
         {
             return 1;
@@ -83,11 +90,13 @@ public static class Showcase
         cameraObject.Transform.LocalPosition = new Vector3(application.LogicalWidth / 2f, application.LogicalHeight / 2f, -10f);
         cameraObject.AddComponent<Camera>().OrthographicSize = application.LogicalHeight / 2f;
 
-        var disc = MakeDisc(256, SPRITE_COLOR);
+        // Painted grey first and in its colour a frame later: what the window shows proves the re-upload.
+        var disc = MakeDisc(256, Color.FromBytes(128, 128, 128));
         var spriteObject = new SceneObject("Sprite");
         spriteObject.Transform.LocalPosition = new Vector3(SPRITE_RECT.Center.X, application.LogicalHeight - SPRITE_RECT.Center.Y, 0f);
         spriteObject.AddComponent<SpriteRenderer>().Sprite =
             new Sprite(disc, new RectF(0, 0, disc.Width, disc.Height), new Vector2(0.5f, 0.5f), disc.Width / SPRITE_RECT.Width);
+        spriteObject.AddComponent<Repainter>().Colour = SPRITE_COLOR;
 
         var canvas = Canvas.Create();
 
@@ -136,6 +145,14 @@ public static class Showcase
         speaker.Play();
     }
 
+    private static bool TryParseSize(string text, out int width, out int height)
+    {
+        var parts = text.Split('x');
+        width = height = 0;
+        return parts.Length == 2 && int.TryParse(parts[0], out width) && int.TryParse(parts[1], out height)
+            && width is > 0 and <= 16384 && height is > 0 and <= 16384;
+    }
+
     /// <summary>A sine tone with short fades, so it starts and ends without a click.</summary>
     public static AudioClip MakeTone(float frequency, float seconds, int sampleRate = 44100)
     {
@@ -180,6 +197,13 @@ public static class Showcase
     private static Texture MakeDisc(int size, Color color)
     {
         var texture = new Texture(size, size) { Name = "disc" };
+        PaintDisc(texture, color);
+        return texture;
+    }
+
+    private static void PaintDisc(Texture texture, Color color)
+    {
+        var size = texture.Width;
         var radius = size / 2f;
         for (var y = 0; y < size; y++)
         {
@@ -191,7 +215,22 @@ public static class Showcase
             }
         }
         texture.Apply();
-        return texture;
+    }
+
+    /// <summary>Paints the sprite's disc in its colour after the first frame was drawn.</summary>
+    private sealed class Repainter : Component
+    {
+        private int m_frames;
+
+        public Color Colour { get; set; }
+
+        public override void Update()
+        {
+            if (++m_frames == 2 && GetComponent<SpriteRenderer>()?.Sprite?.Texture is { } texture)
+            {
+                PaintDisc(texture, Colour);
+            }
+        }
     }
 
     /// <summary>Shows the GIF's frames in turn on the image, each for its delay in game time.</summary>

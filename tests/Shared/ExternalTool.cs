@@ -73,3 +73,16 @@ public sealed class ToolFactAttribute : FactAttribute
         }
     }
 }
+
+/// <summary>A theory that needs external programs: skipped when one is missing, unless on CI.</summary>
+public sealed class ToolTheoryAttribute : TheoryAttribute
+{
+    public ToolTheoryAttribute(params string[] programs)
+    {
+        var missing = programs.Where(p => ExternalTool.Find(p) is null).ToList();
+        if (missing.Count > 0 && !ExternalTool.IsCi)
+        {
+            Skip = $"Not installed: {string.Join(", ", missing)}";
+        }
+    }
+}

@@ -24,14 +24,14 @@ public sealed class ShowcaseRun : IDisposable
     public string ScreenshotPath => Path.Combine(Home.FullName, "shot.png");
 
     /// <summary>Runs the showcase for some frames; the asoundrc text becomes the home's ALSA settings.</summary>
-    public static ShowcaseRun Start(int frames, string asoundrc, bool screenshot)
+    public static ShowcaseRun Start(int frames, string asoundrc, bool screenshot, string size = "1280x720")
     {
         var home = Directory.CreateTempSubdirectory("zelkon-window-");
         var run = new ShowcaseRun(home);
         File.WriteAllText(Path.Combine(home.FullName, ".asoundrc"), asoundrc.Replace("$HOME", home.FullName));
         var program = Path.Combine(AppContext.BaseDirectory, "Zelkon.Desktop.dll");
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? ExternalTool.Find("dotnet") ?? "dotnet";
-        List<string> arguments = ["-a", "-s", $"-screen 0 {SCREEN_WIDTH}x{SCREEN_HEIGHT}x24", dotnet, program, "--showcase", "--frames", frames.ToString()];
+        List<string> arguments = ["-a", "-s", $"-screen 0 {SCREEN_WIDTH}x{SCREEN_HEIGHT}x24", dotnet, program, "--showcase", "--frames", frames.ToString(), "--size", size];
         if (screenshot)
         {
             arguments.AddRange(["--screenshot", run.ScreenshotPath]);

@@ -44,6 +44,25 @@ public class WindowTests
         Assert.Equal(0, below);
     }
 
+    [ToolTheory("xvfb-run")]
+    [InlineData(1000, 700)]
+    [InlineData(1200, 500)]
+    public void TheLogicalScreenIsLetterboxedIntoAWindowOfAnotherShape(int width, int height)
+    {
+        using var run = ShowcaseRun.Start(frames: 5, NO_SOUND_CARD, screenshot: true, size: $"{width}x{height}");
+        using var shot = run.LoadScreenshot();
+
+        Assert.Equal((width, height), (shot.Width, shot.Height));
+        var sprite = Showcase.SPRITE_RECT;
+        var (cx, cy) = ShowcaseRun.ToWindow(sprite.Center.X, sprite.Center.Y, width, height);
+        ShowcaseRun.AssertColor(Showcase.SPRITE_COLOR, shot.GetPixel(cx, cy), "sprite middle");
+        // Bars outside the logical screen are black; just inside it, the background.
+        var (x0, y0) = ShowcaseRun.ToWindow(0, 0, width, height);
+        var bar = x0 > 0 ? shot.GetPixel(x0 / 2, height / 2) : shot.GetPixel(width / 2, y0 / 2);
+        ShowcaseRun.AssertColor(Engine.Color.Black, bar, "letterbox bar");
+        ShowcaseRun.AssertColor(Showcase.BACKGROUND_COLOR, shot.GetPixel(x0 + 2, y0 + 2), "screen corner");
+    }
+
     [ToolFact("xvfb-run")]
     public void ThePlayedToneReachesTheSoundDeviceAsNonSilentSamples()
     {

@@ -69,6 +69,10 @@ public sealed class AudioClip
         }
     }
 
+    /// <summary>Decodes on a worker thread, so that a long music file never holds up a frame.</summary>
+    public static Task<AudioClip?> FromBytesAsync(byte[]? bytes, string name = "") =>
+        Task.Run(() => bytes is null ? null : FromBytes(bytes, name));
+
     public static AudioFileFormat DetectFormat(ReadOnlySpan<byte> bytes)
     {
         if (WavReader.IsWav(bytes))
