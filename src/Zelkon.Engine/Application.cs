@@ -9,7 +9,9 @@ public sealed class Application : IDisposable
 {
     private static readonly List<Action> s_staticResets = [];
     private readonly Dictionary<string, Action<Application>> m_scenes = new(StringComparer.Ordinal);
-    private readonly List<IEngineSystem> m_systems = [];
+    // Replaced, never changed in place: a system added from inside another's callback (a sound
+    // first played from a button click) joins from the next phase on, and no loop breaks.
+    private IEngineSystem[] m_systems = [];
     private string? m_pendingScene;
     private bool m_disposed;
 
@@ -82,7 +84,7 @@ public sealed class Application : IDisposable
         }
     }
 
-    public void AddSystem(IEngineSystem system) => m_systems.Add(system);
+    public void AddSystem(IEngineSystem system) => m_systems = [.. m_systems, system];
 
     public T? GetSystem<T>() where T : class => m_systems.OfType<T>().FirstOrDefault();
 

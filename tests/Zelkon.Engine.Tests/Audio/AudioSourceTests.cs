@@ -232,4 +232,28 @@ public sealed class AudioSourceTests : IDisposable
         Assert.Same(source.Clip, copy.Clip);
         Assert.Single(Device.History);
     }
+
+    [Fact]
+    public void AFirstSoundPlayedFromInsideAnEngineSystemDoesNotBreakTheFrame()
+    {
+        var source = NewSource(10f);
+        m_app.AddSystem(new PlayOnPointerPhase(source));
+
+        Step(2);
+
+        Assert.True(source.IsPlaying);
+        Assert.Equal(0.25f, source.Time, 5);
+    }
+
+    /// <summary>Plays a source from a system's callback, as a button click handler does.</summary>
+    private sealed class PlayOnPointerPhase(AudioSource source) : IEngineSystem
+    {
+        public void PointerPhase(Application application)
+        {
+            if (!source.IsPlaying)
+            {
+                source.Play();
+            }
+        }
+    }
 }
