@@ -1,6 +1,7 @@
+extern alias EngineCore;
+
 using System.Globalization;
-using Zelkon.Engine;
-using Zelkon.Engine.UI;
+using EngineCore::Zelkon.Engine.UI;
 
 namespace Zelkon.Tests.Diagnostics;
 

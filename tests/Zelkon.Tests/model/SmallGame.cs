@@ -1,4 +1,4 @@
-namespace Zelkon.Tests.model;
+namespace Zelkon.Tests.Model;
 
 /// <summary>A structure of a few empty rooms with the player placed in room 0.</summary>
 internal sealed class SmallGame
