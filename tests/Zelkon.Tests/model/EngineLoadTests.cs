@@ -34,5 +34,4 @@ public sealed class EngineLoadTests
         Assert.False(engine.IsStructureLoaded());
         Assert.Contains(lines, line => line.StartsWith("WARNING") && line.Contains("Game.zelkon"));
     }
-
 }
