@@ -111,6 +111,28 @@ public sealed class HitShapeSystemTests : IDisposable
     }
 
     [Fact]
+    public void AnObjectThatSwapsItsShapeForANewOneStaysEnteredPointedAtAndDragged()
+    {
+        var radar = Place<CircleHitShape>("radar", 0, 0, trigger: true);
+        var item = Place<CircleHitShape>("item", 0, 0);
+        item.Radius = 50;
+        var at = new Vector2(960, 540);
+        m_app.Headless.Script(i => i.Press(at));
+        m_app.Step(STEP);
+        for (var frame = 0; frame < 3; frame++)
+        {
+            // As an animation does on each new frame: the old shape goes, a new one comes.
+            SceneObject.Destroy(item.SceneObject.GetComponent<CircleHitShape>());
+            item.SceneObject.AddComponent<CircleHitShape>().Radius = 50;
+            var moved = at + new Vector2(frame + 1, 0);
+            m_app.Headless.Script(i => i.PointerPosition = moved);
+            m_app.Step(STEP);
+        }
+        Assert.Equal(["enter item 1"], LogOf(radar));
+        Assert.Equal(["enter radar 1", "enter", "over", "down", "over", "drag", "over", "drag", "over", "drag"], LogOf(item));
+    }
+
+    [Fact]
     public void AnOutlineShapeOverlapsOnlyWhereItsImageIsSolid()
     {
         var item = new SceneObject("item");
