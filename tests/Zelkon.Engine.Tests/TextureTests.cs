@@ -1,9 +1,9 @@
 using System.Collections;
 using SkiaSharp;
-using Zelkon.Engine;
-using Zelkon.Engine.Imaging;
+using ZelkonEngine;
+using ZelkonEngine.Imaging;
 
-namespace Zelkon.Engine.Tests;
+namespace ZelkonEngine.Tests;
 
 [Collection("Application")]
 public sealed class TextureTests : IDisposable

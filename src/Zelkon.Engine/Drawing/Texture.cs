@@ -1,6 +1,6 @@
-using Zelkon.Engine.Imaging;
+using ZelkonEngine.Imaging;
 
-namespace Zelkon.Engine;
+namespace ZelkonEngine;
 
 /// <summary>
 /// An image in memory: RGBA8 pixels with straight alpha, rows from the top. Backends upload it

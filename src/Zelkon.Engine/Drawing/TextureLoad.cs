@@ -1,6 +1,6 @@
-using Zelkon.Engine.Imaging;
+using ZelkonEngine.Imaging;
 
-namespace Zelkon.Engine;
+namespace ZelkonEngine;
 
 /// <summary>
 /// An image (PNG, JPEG) read and decoded on a pool thread, made into a texture on the main thread
