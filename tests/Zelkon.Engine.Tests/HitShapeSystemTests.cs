@@ -1,7 +1,7 @@
 using System.Numerics;
-using Zelkon.Engine;
+using ZelkonEngine;
 
-namespace Zelkon.Engine.Tests;
+namespace ZelkonEngine.Tests;
 
 [Collection("Application")]
 public sealed class HitShapeSystemTests : IDisposable
@@ -108,6 +108,28 @@ public sealed class HitShapeSystemTests : IDisposable
         Assert.Equal(["enter disabled 1", "enter destroyed 1", "exit disabled 2", "exit destroyed 2"], LogOf(radar));
         // The object whose shape was disabled is still there, and hears the end too.
         Assert.Equal(["enter radar 1", "exit radar 2"], LogOf(disabled));
+    }
+
+    [Fact]
+    public void AnObjectThatSwapsItsShapeForANewOneStaysEnteredPointedAtAndDragged()
+    {
+        var radar = Place<CircleHitShape>("radar", 0, 0, trigger: true);
+        var item = Place<CircleHitShape>("item", 0, 0);
+        item.Radius = 50;
+        var at = new Vector2(960, 540);
+        m_app.Headless.Script(i => i.Press(at));
+        m_app.Step(STEP);
+        for (var frame = 0; frame < 3; frame++)
+        {
+            // As an animation does on each new frame: the old shape goes, a new one comes.
+            SceneObject.Destroy(item.SceneObject.GetComponent<CircleHitShape>());
+            item.SceneObject.AddComponent<CircleHitShape>().Radius = 50;
+            var moved = at + new Vector2(frame + 1, 0);
+            m_app.Headless.Script(i => i.PointerPosition = moved);
+            m_app.Step(STEP);
+        }
+        Assert.Equal(["enter item 1"], LogOf(radar));
+        Assert.Equal(["enter radar 1", "enter", "over", "down", "over", "drag", "over", "drag", "over", "drag"], LogOf(item));
     }
 
     [Fact]

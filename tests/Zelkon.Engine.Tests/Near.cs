@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Zelkon.Engine.Tests;
+namespace ZelkonEngine.Tests;
 
 /// <summary>Comparisons of float geometry that allow for rounding.</summary>
 internal static class Near

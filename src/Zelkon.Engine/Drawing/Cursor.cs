@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Zelkon.Engine;
+namespace ZelkonEngine;
 
 /// <summary>
 /// The pointer's image, drawn by the program over everything else (see <see cref="CursorLayer"/>):

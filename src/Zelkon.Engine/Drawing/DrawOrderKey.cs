@@ -1,4 +1,4 @@
-namespace Zelkon.Engine;
+namespace ZelkonEngine;
 
 /// <summary>
 /// Where a thing stands in the world's draw order: order in layer (higher in front), then depth

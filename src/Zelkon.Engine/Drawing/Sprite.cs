@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Zelkon.Engine;
+namespace ZelkonEngine;
 
 /// <summary>
 /// A rectangle of a texture shown in the scene. The rectangle is in texture pixels from the

@@ -1,3 +1,5 @@
+using ZelkonEngine.Imaging;
+
 namespace ZelkonEngine;
 
 /// <summary>
@@ -20,6 +22,19 @@ public sealed class Texture
         Height = height;
         Pixels = rgba ?? new byte[width * height * 4];
         Id = Interlocked.Increment(ref s_nextId);
+    }
+
+    /// <summary>
+    /// A texture over a decoded image's pixels (taken as they are, not copied: the image should not
+    /// be used for anything else); null for an image without pixels.
+    /// </summary>
+    public static Texture? FromImage(DecodedImage? image, string name = "")
+    {
+        if (image is null || image.Width == 0 || image.Height == 0)
+        {
+            return null;
+        }
+        return new Texture(image.Width, image.Height, image.Pixels) { Name = name };
     }
 
     public long Id { get; }

@@ -1,4 +1,4 @@
-namespace Zelkon.Engine.Imaging;
+namespace ZelkonEngine.Imaging;
 
 /// <summary>
 /// The variable-width LZW of GIF image data. Tables are kept per decoder so one instance

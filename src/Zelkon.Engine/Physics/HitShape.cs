@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Zelkon.Engine;
+namespace ZelkonEngine;
 
 /// <summary>
 /// A 2D area of a scene object that the pointer and other shapes are tested against. Its geometry

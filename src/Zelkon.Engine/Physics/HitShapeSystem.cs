@@ -1,21 +1,22 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 
-namespace Zelkon.Engine;
+namespace ZelkonEngine;
 
 /// <summary>
-/// Runs the hit shapes of an application. Once per fixed step it finds the pairs of shapes (on two
-/// different objects, at least one a trigger) that overlap, and tells both objects' components of
+/// Runs the hit shapes of an application. Once per fixed step it finds the pairs of objects with
+/// overlapping shapes (at least one of the two a trigger) and tells both objects' components of
 /// the overlaps that ended, then of those that began. In the pointer phase it sends the pointer
-/// callbacks to the front-most shape under the pointer, by the world's draw order, with the
-/// pointer converted through the main camera. It installs itself when the first shape is enabled;
-/// a scene may install it earlier with <see cref="Install"/>.
+/// callbacks to the object of the front-most shape under the pointer, by the world's draw order,
+/// with the pointer converted through the main camera. Both follow objects, not shapes, so that an
+/// object that swaps its shape for a new one (an animation's next frame) stays entered, pointed
+/// at and dragged. It installs itself when the first shape is enabled; a scene may install it
+/// earlier with <see cref="Install"/>.
 /// </summary>
 public sealed class HitShapeSystem : IEngineSystem
 {
-    private List<Pair> m_overlaps = [];
-    private HitShape? m_over;
-    private HitShape? m_pressed;
+    private List<Contact> m_overlaps = [];
+    private SceneObject? m_over;
+    private SceneObject? m_pressed;
     private Vector2 m_lastPointer;
 
     public static HitShapeSystem Install(Application application)
@@ -30,11 +31,11 @@ public sealed class HitShapeSystem : IEngineSystem
         return system;
     }
 
-    /// <summary>The shape the pointer was over in this frame's pointer phase, nothing being in front.</summary>
-    public HitShape? PointerOver => m_over;
+    /// <summary>The object the pointer was over in this frame's pointer phase, nothing being in front.</summary>
+    public SceneObject? PointerOver => m_over;
 
-    /// <summary>The shape the held button was pressed over, until its release.</summary>
-    public HitShape? Pressed => m_pressed;
+    /// <summary>The object the held button was pressed over, until its release.</summary>
+    public SceneObject? Pressed => m_pressed;
 
     /// <summary>The front-most enabled shape holding the world point, by the world's draw order.</summary>
     public static HitShape? FrontMostAt(Application application, Vector2 worldPoint)
@@ -68,33 +69,36 @@ public sealed class HitShapeSystem : IEngineSystem
     public void FixedStep(Application application)
     {
         var shapes = ActiveShapes(application);
-        var current = new List<Pair>();
+        var current = new List<Contact>();
+        var seen = new HashSet<(SceneObject, SceneObject)>();
         for (var i = 0; i < shapes.Count; i++)
         {
             for (var j = i + 1; j < shapes.Count; j++)
             {
                 var a = shapes[i];
                 var b = shapes[j];
-                if ((a.IsTrigger || b.IsTrigger) && !ReferenceEquals(a.SceneObject, b.SceneObject) && a.Overlaps(b))
+                if ((a.IsTrigger || b.IsTrigger) && !ReferenceEquals(a.SceneObject, b.SceneObject)
+                    && !seen.Contains(Contact.KeyOf(a, b)) && a.Overlaps(b))
                 {
-                    current.Add(new Pair(a, b));
+                    var contact = new Contact(a, b);
+                    seen.Add(contact.Key);
+                    current.Add(contact);
                 }
             }
         }
         var previous = m_overlaps;
-        var now = current.ToHashSet();
-        var before = previous.ToHashSet();
+        var before = previous.Select(c => c.Key).ToHashSet();
         m_overlaps = current;
-        // Ends first: a shape that moves from one neighbour to another in one step ends up entered.
-        foreach (var pair in previous.Where(p => !now.Contains(p)))
+        // Ends first: an object that moves from one neighbour to another in one step ends up entered.
+        foreach (var contact in previous.Where(c => !seen.Contains(c.Key)))
         {
-            Send(pair.A.SceneObject, c => c.OnTriggerExit(pair.B));
-            Send(pair.B.SceneObject, c => c.OnTriggerExit(pair.A));
+            Send(contact.A.SceneObject, c => c.OnTriggerExit(contact.B));
+            Send(contact.B.SceneObject, c => c.OnTriggerExit(contact.A));
         }
-        foreach (var pair in current.Where(p => !before.Contains(p)))
+        foreach (var contact in current.Where(c => !before.Contains(c.Key)))
         {
-            Send(pair.A.SceneObject, c => c.OnTriggerEnter(pair.B));
-            Send(pair.B.SceneObject, c => c.OnTriggerEnter(pair.A));
+            Send(contact.A.SceneObject, c => c.OnTriggerEnter(contact.B));
+            Send(contact.B.SceneObject, c => c.OnTriggerEnter(contact.A));
         }
     }
 
@@ -103,11 +107,11 @@ public sealed class HitShapeSystem : IEngineSystem
         var input = application.Input;
         var pointer = input.PointerPosition;
         var camera = Camera.MainOf(application);
-        HitShape? hit = null;
+        SceneObject? hit = null;
         if (camera is not null && camera.PixelsPerUnit > 0f)
         {
             var world = camera.ScreenToWorldPoint(pointer);
-            hit = FrontMostAt(application, new Vector2(world.X, world.Y));
+            hit = FrontMostAt(application, new Vector2(world.X, world.Y))?.SceneObject;
         }
         if (!ReferenceEquals(hit, m_over))
         {
@@ -115,18 +119,18 @@ public sealed class HitShapeSystem : IEngineSystem
             m_over = hit;
             if (left is not null)
             {
-                Send(left.SceneObject, c => c.OnPointerExit());
+                Send(left, c => c.OnPointerExit());
             }
             if (hit is not null)
             {
-                Send(hit.SceneObject, c => c.OnPointerEnter());
+                Send(hit, c => c.OnPointerEnter());
             }
         }
         if (hit is not null)
         {
-            Send(hit.SceneObject, c => c.OnPointerOver());
+            Send(hit, c => c.OnPointerOver());
         }
-        if (m_pressed is { IsActiveAndEnabled: false })
+        if (m_pressed is { ActiveInHierarchy: false })
         {
             m_pressed = null;
         }
@@ -135,19 +139,18 @@ public sealed class HitShapeSystem : IEngineSystem
             m_pressed = hit;
             if (hit is not null)
             {
-                Send(hit.SceneObject, c => c.OnPointerDown());
+                Send(hit, c => c.OnPointerDown());
             }
         }
         else if (m_pressed is not null && input.PointerHeld[0] && pointer != m_lastPointer)
         {
-            var pressed = m_pressed;
-            Send(pressed.SceneObject, c => c.OnPointerDrag());
+            Send(m_pressed, c => c.OnPointerDrag());
         }
         if (input.PointerUp[0] && m_pressed is not null)
         {
             var pressed = m_pressed;
             m_pressed = null;
-            Send(pressed.SceneObject, c => c.OnPointerUp());
+            Send(pressed, c => c.OnPointerUp());
         }
         m_lastPointer = pointer;
     }
@@ -189,18 +192,17 @@ public sealed class HitShapeSystem : IEngineSystem
         }
     }
 
-    /// <summary>Two shapes, in either order.</summary>
-    private readonly struct Pair(HitShape a, HitShape b) : IEquatable<Pair>
+    /// <summary>Two objects overlapping, through the first pair of their shapes found to overlap.</summary>
+    private sealed class Contact(HitShape a, HitShape b)
     {
         public HitShape A { get; } = a;
 
         public HitShape B { get; } = b;
 
-        public bool Equals(Pair other) =>
-            (ReferenceEquals(A, other.A) && ReferenceEquals(B, other.B)) || (ReferenceEquals(A, other.B) && ReferenceEquals(B, other.A));
+        public (SceneObject, SceneObject) Key { get; } = KeyOf(a, b);
 
-        public override bool Equals(object? obj) => obj is Pair other && Equals(other);
-
-        public override int GetHashCode() => RuntimeHelpers.GetHashCode(A) ^ RuntimeHelpers.GetHashCode(B);
+        /// <summary>The two objects, the earlier created first, whichever shape is found first.</summary>
+        public static (SceneObject, SceneObject) KeyOf(HitShape a, HitShape b) =>
+            a.SceneObject.CreationIndex <= b.SceneObject.CreationIndex ? (a.SceneObject, b.SceneObject) : (b.SceneObject, a.SceneObject);
     }
 }

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Zelkon.Engine;
+namespace ZelkonEngine;
 
 /// <summary>
 /// A shape that follows the solid pixels of a sprite, as a polygon traced round them would: a point
