@@ -223,7 +223,7 @@ public sealed class InputField : Selectable
         }
         var rect = label.RectTransform.GetScreenRect();
         var lineHeight = TextRasterizer.LineHeight(label.Font, label.FontSize, label.LineSpacing) * pixelsPerUnit;
-        var top = (int)label.Alignment / 3 switch
+        var top = ((int)label.Alignment / 3) switch
         {
             0 => rect.Y,
             1 => rect.Y + (rect.Height - lineHeight) / 2f,
@@ -253,7 +253,7 @@ public sealed class InputField : Selectable
         var unitsToScreen = pixelsPerUnit * scaleX;
         var lineWidth = TextRasterizer.MeasureWidth(display, label.Font, label.FontSize) * unitsToScreen;
         var prefix = TextRasterizer.MeasureWidth(display[..Math.Clamp(index, 0, display.Length)], label.Font, label.FontSize) * unitsToScreen;
-        var start = (int)label.Alignment % 3 switch
+        var start = ((int)label.Alignment % 3) switch
         {
             0 => rect.X,
             1 => rect.X + (rect.Width - lineWidth) / 2f,
