@@ -5,10 +5,11 @@ namespace Zelkon.Engine.UI;
 
 /// <summary>
 /// A one-line text field. A press on it gives it the keyboard (the caret goes where the press
-/// was); typed characters are inserted at the caret; arrows, Home, End, Backspace and Delete edit
-/// as people expect; Ctrl+V pastes the clipboard; Return or keypad Enter submit and end the edit;
-/// Escape ends the edit and keeps the text. A password field shows one asterisk per character.
-/// A non-interactable field takes no input, loses the keyboard and is drawn in its disabled tint.
+/// was); typed characters are inserted at the caret; arrows (up and down go to the start and the
+/// end), Home, End, Backspace and Delete edit as people expect; Ctrl+V pastes the clipboard;
+/// Return or keypad Enter submit and end the edit; Escape ends the edit and keeps the text. A
+/// password field shows one asterisk per character. A non-interactable field takes no input,
+/// loses the keyboard and is drawn in its disabled tint.
 /// </summary>
 public sealed class InputField : Selectable
 {
@@ -184,12 +185,13 @@ public sealed class InputField : Selectable
         {
             MoveCaret(+1);
         }
-        if (input.KeysDown.Contains(Key.Home))
+        // On one line, up goes to the start and down to the end.
+        if (input.KeysDown.Contains(Key.Home) || input.KeysDown.Contains(Key.Up))
         {
             m_caret = 0;
             RestartBlink();
         }
-        if (input.KeysDown.Contains(Key.End))
+        if (input.KeysDown.Contains(Key.End) || input.KeysDown.Contains(Key.Down))
         {
             m_caret = m_text.Length;
             RestartBlink();

@@ -56,6 +56,7 @@ public sealed class InputFieldTests : IDisposable
     [InlineData("abc|[Right]", "abc", 3)]
     [InlineData("abc|[Home]|x", "xabc", 1)]
     [InlineData("abc|[Home]|[End]|x", "abcx", 4)]
+    [InlineData("abc|[Up]|x|[Down]|y", "xabcy", 5)]
     [InlineData("abc|[Backspace]", "ab", 2)]
     [InlineData("abc|[Left]|[Backspace]", "ac", 1)]
     [InlineData("abc|[Home]|[Backspace]", "abc", 0)]
