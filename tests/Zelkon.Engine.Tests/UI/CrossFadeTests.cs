@@ -56,6 +56,18 @@ public sealed class CrossFadeTests : IDisposable
         Assert.Equal(0.75f, m_image.FadeAlpha, 3);
     }
 
+    [Theory]
+    [InlineData(1.3f, 1f)]
+    [InlineData(-0.2f, 0f)]
+    public void AColourAlphaPushedOutOfRangeIsDrawnClamped(float alpha, float drawn)
+    {
+        m_image.Color = new Color(2f, 0.5f, -1f, alpha);
+        Assert.Equal(drawn, m_image.GetDrawAlpha());
+        m_image.Color = m_image.Color with { A = 1f };
+        m_ui.App.Step(1f / 60f);
+        Assert.Equal(new Color(1f, 0.5f, 0f, 1f), m_ui.App.Headless.LastFrame.Single(c => c.What == "fade").Tint);
+    }
+
     [Fact]
     public void TheDrawnAlphaIsColourTimesFadeTimesGroups()
     {

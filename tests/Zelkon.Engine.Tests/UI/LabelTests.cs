@@ -79,6 +79,17 @@ public sealed class LabelTests : IDisposable
     }
 
     [Fact]
+    public void AHugeLabelIsDrawnIntoATextureOfBoundedSizeStretchedOverItsRectangle()
+    {
+        var label = MakeLabel("Très long", 20000, 100);
+        m_ui.App.Step(1f / 60f);
+        var command = m_ui.App.Headless.LastFrame.Single(c => c.What == "label");
+        Assert.Equal(TextRasterizer.MAX_TEXTURE_SIZE, command.Texture!.Width);
+        Assert.Equal(20000, command.Destination.Width);
+        Assert.Equal(label.GetTexture(), command.Texture);
+    }
+
+    [Fact]
     public void TheLabelIsDrawnTintedByItsColourAtTheCanvasScale()
     {
         m_ui.App.LogicalWidth = 960;
