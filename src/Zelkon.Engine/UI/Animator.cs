@@ -4,8 +4,8 @@ namespace Zelkon.Engine.UI;
 /// A small state machine that plays animation clips, driven by boolean parameters and triggers.
 /// Each frame, after the updates and routines, it takes the first transition whose conditions hold
 /// (transitions from any state first, then those of the current state, in the order they were
-/// added; at most one per frame), consumes the triggers it used, and applies the current clip at
-/// the time spent in its state. A state is entered from the values the targets have then, and
+/// added; at most one per frame) after applying the current clip at the time spent in its state,
+/// and consumes the triggers it used. A state is entered from the values the targets have then, and
 /// its clip reaches its end values exactly on the first frame whose clock has passed its duration.
 /// </summary>
 public sealed class Animator : Component
@@ -109,6 +109,8 @@ public sealed class Animator : Component
         {
             return;
         }
+        // The clip is applied before leaving its state, so a clip that ends this frame leaves its end values.
+        Apply();
         var transition = FindTransition();
         if (transition is not null)
         {
@@ -122,7 +124,6 @@ public sealed class Animator : Component
                 Enter(target);
             }
         }
-        Apply();
     }
 
     protected override void OnCloned()

@@ -48,11 +48,11 @@ public sealed class Canvas : Component
         }
     }
 
-    public override void Awake()
-    {
-        RectTransform = GetComponent<RectTransform>() ?? AddComponent<RectTransform>();
-        UISystem.For(SceneObject.Application);
-    }
+    public override void Awake() => RectTransform = GetComponent<RectTransform>() ?? AddComponent<RectTransform>();
+
+    public override void OnEnable() => UISystem.For(SceneObject.Application).Register(this);
+
+    public override void OnDisable() => UISystem.Find(SceneObject.Application)?.Unregister(this);
 
     /// <summary>Converts a rectangle in canvas units (y up) into logical screen pixels (y down).</summary>
     public RectF CanvasToScreen(RectF rect)

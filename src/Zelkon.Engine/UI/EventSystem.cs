@@ -11,7 +11,7 @@ public static class EventSystem
     public static bool IsPointerOverUIElement()
     {
         var app = App;
-        return app is not null && (UISystem.Find(app)?.IsPointerOver(app, app.Input.PointerPosition) ?? false);
+        return app is not null && (UISystem.Find(app)?.IsPointerOver(app.Input.PointerPosition) ?? false);
     }
 
     /// <summary>True when the touch with this finger id is down over an element that catches the pointer.</summary>
@@ -26,7 +26,7 @@ public static class EventSystem
         {
             if (touch.FingerId == fingerId)
             {
-                return system.IsPointerOver(app, touch.Position);
+                return system.IsPointerOver(touch.Position);
             }
         }
         return false;
@@ -36,7 +36,7 @@ public static class EventSystem
     public static Graphic? Raycast(Vector2 screenPoint)
     {
         var app = App;
-        return app is null ? null : UISystem.Find(app)?.Raycast(app, screenPoint);
+        return app is null ? null : UISystem.Find(app)?.Raycast(screenPoint);
     }
 
     /// <summary>The control that has the keyboard or was pressed last.</summary>

@@ -66,7 +66,8 @@ public abstract class Graphic : Component
     }
 
     /// <summary>The alpha this element is drawn with: its groups, its colour, its fade and its control's tint.</summary>
-    public float GetDrawAlpha() => CanvasGroup.GetAlpha(SceneObject) * Color.A * FadeAlpha * StateTint.A;
+    /// <summary>Colours set by arithmetic may leave 0..1 (a fade that overshoots); drawing clamps them.</summary>
+    public float GetDrawAlpha() => Clamp01(CanvasGroup.GetAlpha(SceneObject) * Clamp01(Color.A) * FadeAlpha * StateTint.A);
 
     public override void Awake()
     {
@@ -81,7 +82,11 @@ public abstract class Graphic : Component
     internal abstract void Emit(in UIDrawState state, List<DrawCommand> frame);
 
     /// <summary>The tint of a quad: colour times control tint, with the whole draw alpha.</summary>
-    protected Color DrawTint(float alpha) => (Color * StateTint) with { A = alpha };
+    protected Color DrawTint(float alpha)
+    {
+        var tint = Color * StateTint;
+        return new Color(Clamp01(tint.R), Clamp01(tint.G), Clamp01(tint.B), alpha);
+    }
 
     private static float Clamp01(float value) => float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
 }

@@ -7,14 +7,14 @@ namespace Zelkon.Engine.UI;
 /// </summary>
 public static class ImmediateText
 {
-    public static void Draw(RectF rect, string text, float size, Color color, TextAnchor alignment = TextAnchor.UpperLeft, bool wrap = true)
+    public static void Draw(RectF rect, string text, float size, Color color, TextAnchor alignment = TextAnchor.UpperLeft, bool wrap = true, UIFont? font = null)
     {
         var app = Application.Current;
         if (app is null || string.IsNullOrEmpty(text))
         {
             return;
         }
-        ImmediateTextLayer.For(app).Queue(rect, text, size, color, alignment, wrap);
+        ImmediateTextLayer.For(app).Queue(rect, text, size, color, alignment, wrap, font ?? UIFont.Default);
     }
 
     public static void Draw(RectF rect, string text, float size) => Draw(rect, text, size, Color.White);

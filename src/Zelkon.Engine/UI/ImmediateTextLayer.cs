@@ -26,11 +26,11 @@ public sealed class ImmediateTextLayer : IEngineSystem, IDrawSource
     /// <summary>Texts queued for the current frame.</summary>
     public int QueuedCount => m_queue.Count(e => e.Frame == Application.Current?.FrameCount);
 
-    internal void Queue(RectF rect, string text, float size, Color color, TextAnchor alignment, bool wrap)
+    internal void Queue(RectF rect, string text, float size, Color color, TextAnchor alignment, bool wrap, UIFont font)
     {
         var frame = Application.Current!.FrameCount;
         m_queue.RemoveAll(e => e.Frame < frame);
-        m_queue.Add(new Entry(new TextKey(text, size, alignment, wrap, rect.Width, rect.Height), rect, color, frame));
+        m_queue.Add(new Entry(new TextKey(text, size, alignment, wrap, rect.Width, rect.Height, font), rect, color, frame));
     }
 
     public void Collect(Application application, List<DrawCommand> frame)
@@ -45,7 +45,7 @@ public sealed class ImmediateTextLayer : IEngineSystem, IDrawSource
             }
             var texture = GetTexture(entry.Key, now);
             frame.Add(new DrawCommand(texture, new RectF(0, 0, texture.Width, texture.Height),
-                new RectF(entry.Rect.X, entry.Rect.Y, texture.Width, texture.Height), System.Numerics.Vector2.Zero, 0f, entry.Color, "ImmediateText"));
+                new RectF(entry.Rect.X, entry.Rect.Y, MathF.Max(1f, MathF.Ceiling(entry.Key.Width)), MathF.Max(1f, MathF.Ceiling(entry.Key.Height))), System.Numerics.Vector2.Zero, 0f, entry.Color, "ImmediateText"));
         }
         foreach (var (key, cached) in m_cache.ToList())
         {
@@ -74,17 +74,17 @@ public sealed class ImmediateTextLayer : IEngineSystem, IDrawSource
             cached.LastFrame = now;
             return cached.Texture;
         }
-        var font = UIFont.Default;
-        var lines = TextRasterizer.Wrap(key.Text, font, key.Size, key.Width, key.Wrap);
-        var width = Math.Max(1, (int)MathF.Ceiling(key.Width));
-        var height = Math.Max(1, (int)MathF.Ceiling(key.Height));
-        var texture = TextRasterizer.Render(lines, font, key.Size, 1f, 1f, key.Alignment, width, height);
+        var lines = TextRasterizer.Wrap(key.Text, key.Font, key.Size, key.Width, key.Wrap);
+        var pixelsPerUnit = TextRasterizer.FitPixelsPerUnit(key.Width, key.Height, 1f);
+        var width = Math.Max(1, (int)MathF.Ceiling(key.Width * pixelsPerUnit));
+        var height = Math.Max(1, (int)MathF.Ceiling(key.Height * pixelsPerUnit));
+        var texture = TextRasterizer.Render(lines, key.Font, key.Size, pixelsPerUnit, 1f, key.Alignment, width, height);
         texture.Name = "ImmediateText";
         m_cache[key] = new CachedTexture(texture) { LastFrame = now };
         return texture;
     }
 
-    private readonly record struct TextKey(string Text, float Size, TextAnchor Alignment, bool Wrap, float Width, float Height);
+    private readonly record struct TextKey(string Text, float Size, TextAnchor Alignment, bool Wrap, float Width, float Height, UIFont Font);
 
     private readonly record struct Entry(TextKey Key, RectF Rect, Color Color, long Frame);
 

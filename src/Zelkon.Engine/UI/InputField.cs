@@ -5,10 +5,11 @@ namespace Zelkon.Engine.UI;
 
 /// <summary>
 /// A one-line text field. A press on it gives it the keyboard (the caret goes where the press
-/// was); typed characters are inserted at the caret; arrows, Home, End, Backspace and Delete edit
-/// as people expect; Ctrl+V pastes the clipboard; Return or keypad Enter submit and end the edit;
-/// Escape ends the edit and keeps the text. A password field shows one asterisk per character.
-/// A non-interactable field takes no input, loses the keyboard and is drawn in its disabled tint.
+/// was); typed characters are inserted at the caret; arrows (up and down go to the start and the
+/// end), Home, End, Backspace and Delete edit as people expect; Ctrl+V pastes the clipboard;
+/// Return or keypad Enter submit and end the edit; Escape ends the edit and keeps the text. A
+/// password field shows one asterisk per character. A non-interactable field takes no input,
+/// loses the keyboard and is drawn in its disabled tint.
 /// </summary>
 public sealed class InputField : Selectable
 {
@@ -184,12 +185,13 @@ public sealed class InputField : Selectable
         {
             MoveCaret(+1);
         }
-        if (input.KeysDown.Contains(Key.Home))
+        // On one line, up goes to the start and down to the end.
+        if (input.KeysDown.Contains(Key.Home) || input.KeysDown.Contains(Key.Up))
         {
             m_caret = 0;
             RestartBlink();
         }
-        if (input.KeysDown.Contains(Key.End))
+        if (input.KeysDown.Contains(Key.End) || input.KeysDown.Contains(Key.Down))
         {
             m_caret = m_text.Length;
             RestartBlink();
@@ -223,7 +225,7 @@ public sealed class InputField : Selectable
         }
         var rect = label.RectTransform.GetScreenRect();
         var lineHeight = TextRasterizer.LineHeight(label.Font, label.FontSize, label.LineSpacing) * pixelsPerUnit;
-        var top = (int)label.Alignment / 3 switch
+        var top = ((int)label.Alignment / 3) switch
         {
             0 => rect.Y,
             1 => rect.Y + (rect.Height - lineHeight) / 2f,
@@ -253,7 +255,7 @@ public sealed class InputField : Selectable
         var unitsToScreen = pixelsPerUnit * scaleX;
         var lineWidth = TextRasterizer.MeasureWidth(display, label.Font, label.FontSize) * unitsToScreen;
         var prefix = TextRasterizer.MeasureWidth(display[..Math.Clamp(index, 0, display.Length)], label.Font, label.FontSize) * unitsToScreen;
-        var start = (int)label.Alignment % 3 switch
+        var start = ((int)label.Alignment % 3) switch
         {
             0 => rect.X,
             1 => rect.X + (rect.Width - lineWidth) / 2f,

@@ -72,6 +72,7 @@ public class Label : Graphic
             return null;
         }
         var size = RectTransform.Size;
+        pixelsPerUnit = TextRasterizer.FitPixelsPerUnit(size.X, size.Y, pixelsPerUnit);
         var key = new RenderKey(text, FontSize, Font, Alignment, WrapText, LineSpacing,
             Math.Max(1, (int)MathF.Ceiling(size.X * pixelsPerUnit - 0.01f)),
             Math.Max(1, (int)MathF.Ceiling(size.Y * pixelsPerUnit - 0.01f)),

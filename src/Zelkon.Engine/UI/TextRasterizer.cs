@@ -9,8 +9,14 @@ namespace Zelkon.Engine.UI;
 /// </summary>
 public static class TextRasterizer
 {
+    /// <summary>The largest side of a text texture; larger texts are drawn at a lower resolution and stretched.</summary>
+    public const int MAX_TEXTURE_SIZE = 4096;
+
     // Widths are sums of float advances: a line that fits exactly must not wrap.
     private const float FIT_TOLERANCE = 0.01f;
+
+    // The font has no tab glyph: a tab shows as spaces.
+    private const string TAB_SPACES = "    ";
 
     /// <summary>The height of one line of text at a size, line spacing applied.</summary>
     public static float LineHeight(UIFont font, float size, float lineSpacing = 1f)
@@ -36,7 +42,7 @@ public static class TextRasterizer
         var lines = new List<string>();
         foreach (var rawParagraph in text.Split('\n'))
         {
-            var paragraph = rawParagraph.TrimEnd('\r');
+            var paragraph = rawParagraph.TrimEnd('\r').Replace("\t", TAB_SPACES, StringComparison.Ordinal);
             if (!wrap || maxWidth <= 0f || skFont.MeasureText(paragraph) <= maxWidth + FIT_TOLERANCE)
             {
                 lines.Add(paragraph);
@@ -47,6 +53,13 @@ public static class TextRasterizer
         return lines;
     }
 
+    /// <summary>The pixels per unit at which a text of this size (canvas units) fits the largest texture.</summary>
+    public static float FitPixelsPerUnit(float width, float height, float pixelsPerUnit)
+    {
+        var largest = Math.Max(width, height) * pixelsPerUnit;
+        return largest > MAX_TEXTURE_SIZE ? MAX_TEXTURE_SIZE / Math.Max(width, height) : pixelsPerUnit;
+    }
+
     /// <summary>
     /// Draws lines (laid out at <paramref name="size"/> canvas units) into a texture of the given
     /// pixel size, at <paramref name="pixelsPerUnit"/>; reuses <paramref name="reuse"/> when it has
@@ -55,8 +68,8 @@ public static class TextRasterizer
     public static Texture Render(IReadOnlyList<string> lines, UIFont font, float size, float pixelsPerUnit, float lineSpacing,
         TextAnchor alignment, int width, int height, Texture? reuse = null)
     {
-        width = Math.Max(1, width);
-        height = Math.Max(1, height);
+        width = Math.Clamp(width, 1, MAX_TEXTURE_SIZE);
+        height = Math.Clamp(height, 1, MAX_TEXTURE_SIZE);
         using var skFont = font.CreateFont(size * pixelsPerUnit);
         using var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Alpha8, SKAlphaType.Premul));
         bitmap.Erase(SKColors.Transparent);

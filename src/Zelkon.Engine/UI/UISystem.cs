@@ -10,6 +10,7 @@ namespace Zelkon.Engine.UI;
 /// </summary>
 public sealed class UISystem : IEngineSystem, IDrawSource
 {
+    private readonly List<Canvas> m_canvases = [];
     private Selectable? m_pressed;
     private Selectable? m_hovered;
 
@@ -48,20 +49,28 @@ public sealed class UISystem : IEngineSystem, IDrawSource
     }
 
     /// <summary>The canvases that draw, in drawing order.</summary>
-    public static List<Canvas> GetRootCanvases(Application application) =>
-        application.Objects.Live
-            .Where(o => o.ActiveInHierarchy)
-            .SelectMany(o => o.GetComponents<Canvas>())
+    public List<Canvas> GetRootCanvases() =>
+        m_canvases
             .Where(c => c.IsActiveAndEnabled && c.IsRootCanvas)
             .OrderBy(c => c.SortOrder)
             .ThenBy(c => c.SceneObject.CreationIndex)
             .ToList();
 
+    internal void Register(Canvas canvas)
+    {
+        if (!m_canvases.Contains(canvas))
+        {
+            m_canvases.Add(canvas);
+        }
+    }
+
+    internal void Unregister(Canvas canvas) => m_canvases.Remove(canvas);
+
     /// <summary>The front-most element that catches the pointer at a point (logical screen pixels), or null.</summary>
-    public Graphic? Raycast(Application application, Vector2 screenPoint)
+    public Graphic? Raycast(Vector2 screenPoint)
     {
         Graphic? hit = null;
-        foreach (var canvas in GetRootCanvases(application))
+        foreach (var canvas in GetRootCanvases())
         {
             Visit(canvas.SceneObject, sceneObject =>
             {
@@ -82,13 +91,13 @@ public sealed class UISystem : IEngineSystem, IDrawSource
         return hit;
     }
 
-    public bool IsPointerOver(Application application, Vector2 screenPoint) => Raycast(application, screenPoint) is not null;
+    public bool IsPointerOver(Vector2 screenPoint) => Raycast(screenPoint) is not null;
 
     public void PointerPhase(Application application)
     {
         var input = application.Input;
         var pointer = input.PointerPosition;
-        var hovered = HandlerOf(Raycast(application, pointer));
+        var hovered = HandlerOf(Raycast(pointer));
         if (!ReferenceEquals(hovered, m_hovered))
         {
             if (m_hovered is not null)
@@ -144,7 +153,7 @@ public sealed class UISystem : IEngineSystem, IDrawSource
 
     public void Collect(Application application, List<DrawCommand> frame)
     {
-        foreach (var canvas in GetRootCanvases(application))
+        foreach (var canvas in GetRootCanvases())
         {
             var pixelsPerUnit = canvas.ScaleFactor;
             Visit(canvas.SceneObject, sceneObject =>
@@ -173,6 +182,7 @@ public sealed class UISystem : IEngineSystem, IDrawSource
     public void Shutdown(Application application)
     {
         Selected = null;
+        m_canvases.Clear();
         m_pressed = null;
         m_hovered = null;
     }
