@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using Zelkon.Engine.Audio;
+using ZelkonEngine.Audio;
 
 namespace Zelkon.Bench;
 

@@ -1,5 +1,5 @@
 using Raylib_cs;
-using Zelkon.Engine.Audio;
+using ZelkonEngine.Audio;
 
 namespace Zelkon.Desktop;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
-using Zelkon.Engine;
-using Zelkon.Engine.Audio;
-using EngineColor = Zelkon.Engine.Color;
+using ZelkonEngine;
+using ZelkonEngine.Audio;
+using EngineColor = ZelkonEngine.Color;
 using RaylibColor = Raylib_cs.Color;
 
 namespace Zelkon.Desktop;

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Zelkon.Engine;
-using Zelkon.Engine.Audio;
-using Zelkon.Engine.Imaging;
-using Zelkon.Engine.UI;
+using ZelkonEngine;
+using ZelkonEngine.Audio;
+using ZelkonEngine.Imaging;
+using ZelkonEngine.UI;
 
 namespace Zelkon.Desktop;
 

@@ -1,6 +1,6 @@
 using SkiaSharp;
-using Zelkon.Engine;
 using Zelkon.Testing;
+using ZelkonEngine;
 
 namespace Zelkon.Desktop.Tests;
 

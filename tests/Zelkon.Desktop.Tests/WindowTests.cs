@@ -1,4 +1,5 @@
 using Zelkon.Testing;
+using ZelkonEngine;
 
 namespace Zelkon.Desktop.Tests;
 
@@ -59,7 +60,7 @@ public class WindowTests
         // Bars outside the logical screen are black; just inside it, the background.
         var (x0, y0) = ShowcaseRun.ToWindow(0, 0, width, height);
         var bar = x0 > 0 ? shot.GetPixel(x0 / 2, height / 2) : shot.GetPixel(width / 2, y0 / 2);
-        ShowcaseRun.AssertColor(Engine.Color.Black, bar, "letterbox bar");
+        ShowcaseRun.AssertColor(Color.Black, bar, "letterbox bar");
         ShowcaseRun.AssertColor(Showcase.BACKGROUND_COLOR, shot.GetPixel(x0 + 2, y0 + 2), "screen corner");
     }
 

@@ -1,7 +1,7 @@
 using NLayer;
 using NVorbis;
 
-namespace Zelkon.Engine.Audio;
+namespace ZelkonEngine.Audio;
 
 /// <summary>
 /// A sound in memory: interleaved float samples from -1 to 1, with its channel count and sample
@@ -68,10 +68,6 @@ public sealed class AudioClip
             return null;
         }
     }
-
-    /// <summary>Decodes on a worker thread, so that a long music file never holds up a frame.</summary>
-    public static Task<AudioClip?> FromBytesAsync(byte[]? bytes, string name = "") =>
-        Task.Run(() => bytes is null ? null : FromBytes(bytes, name));
 
     public static AudioFileFormat DetectFormat(ReadOnlySpan<byte> bytes)
     {

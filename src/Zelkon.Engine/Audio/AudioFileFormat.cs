@@ -1,4 +1,4 @@
-namespace Zelkon.Engine.Audio;
+namespace ZelkonEngine.Audio;
 
 /// <summary>The kinds of sound file a clip is decoded from.</summary>
 public enum AudioFileFormat

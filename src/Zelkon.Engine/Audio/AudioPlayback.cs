@@ -1,4 +1,4 @@
-namespace Zelkon.Engine.Audio;
+namespace ZelkonEngine.Audio;
 
 /// <summary>One play of a clip on a source, as the silent device saw it (game time throughout).</summary>
 public sealed class AudioPlayback

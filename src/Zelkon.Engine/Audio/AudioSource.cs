@@ -1,4 +1,4 @@
-namespace Zelkon.Engine.Audio;
+namespace ZelkonEngine.Audio;
 
 /// <summary>
 /// Plays one clip at a time on a scene object: volume from 0 to 1, pitch (1 is the clip's own

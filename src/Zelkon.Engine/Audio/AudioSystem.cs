@@ -1,4 +1,4 @@
-namespace Zelkon.Engine.Audio;
+namespace ZelkonEngine.Audio;
 
 /// <summary>
 /// Moves every started audio source along with game time at the start of each frame, ends the

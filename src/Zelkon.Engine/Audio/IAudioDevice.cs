@@ -1,4 +1,4 @@
-namespace Zelkon.Engine.Audio;
+namespace ZelkonEngine.Audio;
 
 /// <summary>
 /// Where audio sources sound: the machine's device, or a silent one that only keeps account.

@@ -1,4 +1,4 @@
-namespace Zelkon.Engine.Audio;
+namespace ZelkonEngine.Audio;
 
 /// <summary>
 /// A device without sound that keeps account of what plays: which clip on which source, from

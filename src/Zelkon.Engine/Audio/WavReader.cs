@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Zelkon.Engine.Audio;
+namespace ZelkonEngine.Audio;
 
 /// <summary>
 /// Reads a RIFF WAVE file: integer PCM of 8, 16, 24 or 32 bits and IEEE float of 32 or 64 bits,

@@ -1,7 +1,7 @@
-using Zelkon.Engine.Audio;
 using Zelkon.Testing;
+using ZelkonEngine.Audio;
 
-namespace Zelkon.Engine.Tests.Audio;
+namespace ZelkonEngine.Tests.Audio;
 
 public class AudioClipTests
 {

@@ -1,6 +1,6 @@
-using Zelkon.Engine.Audio;
+using ZelkonEngine.Audio;
 
-namespace Zelkon.Engine.Tests.Audio;
+namespace ZelkonEngine.Tests.Audio;
 
 /// <summary>
 /// Sources on the headless backend: frames of a quarter second keep the clocks exact, so that a

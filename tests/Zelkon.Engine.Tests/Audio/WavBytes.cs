@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.Text;
 
-namespace Zelkon.Engine.Tests.Audio;
+namespace ZelkonEngine.Tests.Audio;
 
 /// <summary>Writes small WAV files in the layouts sound tools produce, for decoding tests.</summary>
 public static class WavBytes
