@@ -192,7 +192,7 @@ public sealed unsafe class RaylibBackend : IBackend
             return;
         }
         m_isClosed = true;
-        foreach (var texture in m_textures.Values)
+        foreach (var texture in m_textures.Values.Where(t => t.Gpu.Id != 0))
         {
             Raylib.UnloadTexture(texture.Gpu);
         }
@@ -259,21 +259,25 @@ public sealed unsafe class RaylibBackend : IBackend
                 };
                 gpu = Raylib.LoadTextureFromImage(image);
             }
-            if (gpu.Id == 0)
+            if (gpu.Id != 0)
             {
-                return null;
+                Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
             }
-            Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
+            else
+            {
+                // Too large for the card, say: kept as a failure so it is not tried every frame.
+                Console.Error.WriteLine($"WARNING: cannot upload the {texture.Width}x{texture.Height} texture {texture.Name}.");
+            }
             entry = new GpuTexture(gpu, new WeakReference<Texture>(texture)) { Version = texture.Version };
             m_textures[texture.Id] = entry;
         }
-        else if (entry.Version != texture.Version)
+        else if (entry.Version != texture.Version && entry.Gpu.Id != 0)
         {
             Raylib.UpdateTexture(entry.Gpu, texture.Pixels);
             entry.Version = texture.Version;
         }
         entry.LastDrawnFrame = m_frame;
-        return entry.Gpu;
+        return entry.Gpu.Id == 0 ? null : entry.Gpu;
     }
 
     private void SweepTextures()
@@ -283,7 +287,10 @@ public sealed unsafe class RaylibBackend : IBackend
             var gone = !entry.Owner.TryGetTarget(out var texture) || texture.IsDestroyed;
             if (gone || m_frame - entry.LastDrawnFrame > UNUSED_FRAMES_BEFORE_UNLOAD)
             {
-                Raylib.UnloadTexture(entry.Gpu);
+                if (entry.Gpu.Id != 0)
+                {
+                    Raylib.UnloadTexture(entry.Gpu);
+                }
                 m_textures.Remove(id);
             }
         }
