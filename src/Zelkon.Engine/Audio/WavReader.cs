@@ -25,6 +25,7 @@ internal static class WavReader
         ushort format = 0, channels = 0, bits = 0;
         var sampleRate = 0;
         var haveFormat = false;
+        int dataStart = -1, dataLength = 0;
         var position = 12;
         while (position + 8 <= bytes.Length)
         {
@@ -54,9 +55,10 @@ internal static class WavReader
                 }
                 haveFormat = true;
             }
-            else if (id.SequenceEqual("data"u8))
+            else if (id.SequenceEqual("data"u8) && dataStart < 0)
             {
-                return haveFormat ? Decode(bytes.Slice(body, available), format, channels, sampleRate, bits, name) : null;
+                dataStart = body;
+                dataLength = available;
             }
             // Chunks are padded to an even size.
             var next = (long)body + size + (size & 1);
@@ -66,7 +68,8 @@ internal static class WavReader
             }
             position = (int)next;
         }
-        return null;
+        // Some writers put the format after the data: both are looked for before decoding.
+        return haveFormat && dataStart >= 0 ? Decode(bytes.Slice(dataStart, dataLength), format, channels, sampleRate, bits, name) : null;
     }
 
     private static AudioClip? Decode(ReadOnlySpan<byte> data, ushort format, int channels, int sampleRate, int bits, string name)

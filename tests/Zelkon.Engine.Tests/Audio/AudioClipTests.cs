@@ -49,6 +49,20 @@ public class AudioClipTests
     }
 
     [Fact]
+    public void AFormatChunkAfterTheDataIsStillFound()
+    {
+        var bytes = WavBytes.Pcm16(s_ramp);
+        // Swap the two chunks: "fmt " (8 + 16 bytes at 12) and "data" (the rest).
+        byte[] swapped = [.. bytes[..12], .. bytes[36..], .. bytes[12..36]];
+
+        var clip = AudioClip.FromBytes(swapped);
+
+        Assert.NotNull(clip);
+        Assert.Equal(s_ramp.Length, clip.SampleFrames);
+        Assert.Equal(-0.5f, clip.Samples[2], 3);
+    }
+
+    [Fact]
     public void DataCutShortIsReadAsFarAsTheFileGoes()
     {
         var bytes = WavBytes.Pcm16(s_ramp);
