@@ -5,15 +5,18 @@ namespace Zelkon.Engine.Imaging;
 
 /// <summary>
 /// The logical screen on which GIF image blocks are drawn one after the other; it starts fully
-/// transparent and applies each block's disposal once the block's frame has been taken.
+/// transparent and applies each block's disposal once the block's frame has been taken. A
+/// pixel's history involves no other row, so bands of rows can be composed on separate threads.
 /// </summary>
 internal sealed class GifCanvas
 {
     private const int DISPOSE_BACKGROUND = 2;
     private const int DISPOSE_PREVIOUS = 3;
 
+    // Rows per band at least, so that a band's work outweighs handing it to a thread.
+    private const int MIN_BAND_ROWS = 16;
+
     private readonly uint[] m_pixels;
-    private uint[] m_saved = [];
 
     public GifCanvas(int width, int height)
     {
@@ -29,116 +32,124 @@ internal sealed class GifCanvas
     /// <summary>Bytes of one composed frame.</summary>
     public long FrameBytes => (long)Width * Height * 4;
 
-    /// <summary>Draws a decoded block and returns the whole canvas as its frame.</summary>
-    public GifFrame Compose(GifImageBlock block)
+    /// <summary>Draws decoded blocks in order and appends one whole-canvas frame for each.</summary>
+    public void Compose(List<GifImageBlock> blocks, List<GifFrame> frames, bool inParallel)
     {
-        // The part of the block that lies on the canvas.
-        int x0 = Math.Min(block.Left, Width);
-        int x1 = Math.Min(block.Left + block.Width, Width);
-        int y0 = Math.Min(block.Top, Height);
-        int y1 = Math.Min(block.Top + block.Height, Height);
-        if (block.Disposal == DISPOSE_PREVIOUS)
+        var outputs = new byte[blocks.Count][];
+        for (int i = 0; i < outputs.Length; i++)
         {
-            SaveRect(x0, x1, y0, y1);
+            outputs[i] = GC.AllocateUninitializedArray<byte>(Width * Height * 4);
         }
-        Draw(block);
-
-        byte[] pixels = GC.AllocateUninitializedArray<byte>(Width * Height * 4);
-        MemoryMarshal.AsBytes(m_pixels.AsSpan()).CopyTo(pixels);
-        var frame = new GifFrame(new DecodedImage(Width, Height, pixels), block.DelayMs);
-
-        if (block.Disposal == DISPOSE_BACKGROUND)
+        int bands = inParallel ? Math.Clamp(Height / MIN_BAND_ROWS, 1, Environment.ProcessorCount * 2) : 1;
+        if (bands == 1)
         {
-            for (int y = y0; y < y1; y++)
-            {
-                m_pixels.AsSpan(y * Width + x0, x1 - x0).Clear();
-            }
+            ComposeRows(blocks, outputs, 0, Height);
         }
-        else if (block.Disposal == DISPOSE_PREVIOUS)
+        else
         {
-            RestoreRect(x0, x1, y0, y1);
+            Parallel.For(0, bands, b => ComposeRows(blocks, outputs, Height * b / bands, Height * (b + 1) / bands));
         }
-        return frame;
+        for (int i = 0; i < outputs.Length; i++)
+        {
+            frames.Add(new GifFrame(new DecodedImage(Width, Height, outputs[i]), blocks[i].DelayMs));
+        }
     }
 
-    // Runs once per frame over every pixel: compile it optimised at once rather than through tiers.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void Draw(GifImageBlock block)
+    /// <summary>The whole history of canvas rows <paramref name="r0"/> to <paramref name="r1"/> (excluded).</summary>
+    private void ComposeRows(List<GifImageBlock> blocks, byte[][] outputs, int r0, int r1)
     {
-        int frameWidth = block.Width;
-        int frameHeight = block.Height;
-        if (block.Left >= Width || frameWidth == 0)
+        uint[] saved = [];
+        for (int i = 0; i < blocks.Count; i++)
         {
-            return;
+            GifImageBlock block = blocks[i];
+            // The part of the block that lies on this band of the canvas.
+            int x0 = Math.Min(block.Left, Width);
+            int x1 = Math.Min(block.Left + block.Width, Width);
+            int y0 = Math.Clamp(block.Top, r0, r1);
+            int y1 = Math.Clamp(block.Top + block.Height, r0, r1);
+            int w = x1 - x0;
+            if (block.Disposal == DISPOSE_PREVIOUS)
+            {
+                if (saved.Length < w * (y1 - y0))
+                {
+                    saved = new uint[w * (y1 - y0)];
+                }
+                for (int y = y0; y < y1; y++)
+                {
+                    m_pixels.AsSpan(y * Width + x0, w).CopyTo(saved.AsSpan((y - y0) * w));
+                }
+            }
+            if (w > 0)
+            {
+                DrawRows(block, x0, x1, y0, y1);
+            }
+
+            MemoryMarshal.AsBytes(m_pixels.AsSpan(r0 * Width, (r1 - r0) * Width)).CopyTo(outputs[i].AsSpan(r0 * Width * 4));
+
+            if (block.Disposal == DISPOSE_BACKGROUND)
+            {
+                for (int y = y0; y < y1; y++)
+                {
+                    m_pixels.AsSpan(y * Width + x0, w).Clear();
+                }
+            }
+            else if (block.Disposal == DISPOSE_PREVIOUS)
+            {
+                for (int y = y0; y < y1; y++)
+                {
+                    saved.AsSpan((y - y0) * w, w).CopyTo(m_pixels.AsSpan(y * Width + x0));
+                }
+            }
         }
+    }
+
+    // Runs over every pixel of every frame: compile it optimised at once rather than through tiers.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void DrawRows(GifImageBlock block, int x0, int x1, int y0, int y1)
+    {
         ReadOnlySpan<byte> indices = block.Indices;
         ReadOnlySpan<uint> palette = block.Palette.AsSpan(0, 256);
-        int count = indices.Length;
-        int visible = Math.Min(frameWidth, Width - block.Left);
-        int fullRows = count / frameWidth;
-        int rows = Math.Min(frameHeight, fullRows + (count % frameWidth > 0 ? 1 : 0));
-        int pass = 0;
-        int y = 0;
-        int step = block.IsInterlaced ? 8 : 1;
-        for (int row = 0; row < rows; row++)
+        for (int y = y0; y < y1; y++)
         {
-            if (block.IsInterlaced)
+            int row = y - block.Top;
+            int start = (block.IsInterlaced ? StreamRow(row, block.Height) : row) * block.Width;
+            // Rows the data never reached keep what the canvas holds.
+            int n = Math.Min(x1 - x0, indices.Length - start);
+            if (n <= 0)
             {
-                // Passes start at rows 0, 4, 2, 1 and step by 8, 8, 4, 2.
-                while (y >= frameHeight && pass < 3)
-                {
-                    pass++;
-                    y = pass == 1 ? 4 : pass == 2 ? 2 : 1;
-                    step = pass == 1 ? 8 : pass == 2 ? 4 : 2;
-                }
-                if (y >= frameHeight)
-                {
-                    break;
-                }
+                continue;
             }
-            int canvasY = block.Top + y;
-            if (canvasY < Height)
+            ReadOnlySpan<byte> source = indices.Slice(start, n);
+            Span<uint> target = m_pixels.AsSpan(y * Width + x0, n);
+            for (int x = 0; x < source.Length; x++)
             {
-                int n = Math.Min(visible, row < fullRows ? frameWidth : count % frameWidth);
-                ReadOnlySpan<byte> source = indices.Slice(row * frameWidth, n);
-                Span<uint> target = m_pixels.AsSpan(canvasY * Width + block.Left, n);
-                for (int x = 0; x < source.Length; x++)
+                uint colour = palette[source[x]];
+                if (colour != 0)
                 {
-                    uint colour = palette[source[x]];
-                    if (colour != 0)
-                    {
-                        target[x] = colour;
-                    }
+                    target[x] = colour;
                 }
             }
-            else if (!block.IsInterlaced)
-            {
-                break;
-            }
-            y += step;
         }
     }
 
-    private void SaveRect(int x0, int x1, int y0, int y1)
+    /// <summary>Where image row <paramref name="y"/> comes in an interlaced stream: passes of rows 0, 4, 2 and 1 modulo 8, 8, 4 and 2.</summary>
+    private static int StreamRow(int y, int height)
     {
-        int w = x1 - x0;
-        int size = w * (y1 - y0);
-        if (m_saved.Length < size)
+        if (y % 8 == 0)
         {
-            m_saved = new uint[size];
+            return y / 8;
         }
-        for (int y = y0; y < y1; y++)
+        int pass1 = (height + 7) / 8;
+        if (y % 8 == 4)
         {
-            m_pixels.AsSpan(y * Width + x0, w).CopyTo(m_saved.AsSpan((y - y0) * w));
+            return pass1 + y / 8;
         }
-    }
-
-    private void RestoreRect(int x0, int x1, int y0, int y1)
-    {
-        int w = x1 - x0;
-        for (int y = y0; y < y1; y++)
+        int pass2 = (height + 3) / 8;
+        if (y % 4 == 2)
         {
-            m_saved.AsSpan((y - y0) * w, w).CopyTo(m_pixels.AsSpan(y * Width + x0));
+            return pass1 + pass2 + y / 4;
         }
+        int pass3 = (height + 1) / 4;
+        return pass1 + pass2 + pass3 + y / 2;
     }
 }

@@ -204,7 +204,8 @@ public static class GifDecoder
     private static void ComposeBatch(List<GifImageBlock> batch, GifCanvas canvas, GifLzwDecoder lzw, List<GifFrame> frames, long parallelMinPixels)
     {
         long pixels = batch.Sum(b => (long)b.Width * b.Height);
-        if (batch.Count > 1 && pixels >= parallelMinPixels)
+        bool inParallel = batch.Count > 1 && pixels >= parallelMinPixels;
+        if (inParallel)
         {
             Parallel.For(0, batch.Count, () => new GifLzwDecoder(), (i, _, own) =>
             {
@@ -219,10 +220,7 @@ public static class GifDecoder
                 block.DecodeIndices(lzw);
             }
         }
-        foreach (GifImageBlock block in batch)
-        {
-            frames.Add(canvas.Compose(block));
-        }
+        canvas.Compose(batch, frames, inParallel);
         batch.Clear();
     }
 
