@@ -96,6 +96,24 @@ public sealed class HitShapeTests : IDisposable
     }
 
     [Fact]
+    public void AnOutlineShapeFollowsTheImageTheRendererShowsNowUnlessGivenOne()
+    {
+        var left = Sprite.FromTexture(Pattern("#.", "#."));
+        var right = Sprite.FromTexture(Pattern(".#", ".#"));
+        var sceneObject = Showing("item", left.Texture, Vector3.Zero);
+        var renderer = sceneObject.GetComponent<SpriteRenderer>()!;
+        var shape = sceneObject.AddComponent<OutlineHitShape>();
+        var point = new Vector2(-0.5f, 0);
+        Assert.True(shape.OverlapPoint(point));
+        renderer.Sprite = right;
+        Assert.False(shape.OverlapPoint(point));
+        shape.Sprite = left;
+        Assert.True(shape.OverlapPoint(point));
+        renderer.Sprite = null;
+        Assert.True(shape.OverlapPoint(point));
+    }
+
+    [Fact]
     public void TheMaskIsComputedOncePerImageAndAgainOnlyAfterItsPixelsChange()
     {
         var texture = Pattern("#.", "..");

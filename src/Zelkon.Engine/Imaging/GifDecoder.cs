@@ -4,9 +4,10 @@ namespace ZelkonEngine.Imaging;
 
 /// <summary>
 /// Decodes a GIF into its canvas size and one composed full-canvas frame per image block,
-/// honouring disposal methods and transparency. Our own decoder: it is several times faster
-/// than composing through Skia's codec and gives the frames ImageMagick's coalesce gives.
-/// Pure and without shared state: safe to call from any thread, several at a time.
+/// honouring disposal methods and transparency; the frames are those ImageMagick's coalesce
+/// gives. Our own decoder: the LZW data of several blocks is decoded in parallel (each block's
+/// data stands alone), then the blocks are composed in file order. Pure and without shared
+/// state: safe to call from any thread, several at a time.
 /// </summary>
 public static class GifDecoder
 {
@@ -19,21 +20,22 @@ public static class GifDecoder
     // One frame's colour indices: caps the scratch memory a lying header can ask for.
     private const int MAX_FRAME_PIXELS = 1 << 28;
 
+    // Below this many pixels in a batch, threads cost more than they save.
+    internal const long PARALLEL_MIN_PIXELS = 1 << 18;
+
     private const byte EXTENSION = 0x21;
     private const byte IMAGE = 0x2C;
     private const byte TRAILER = 0x3B;
     private const byte GRAPHIC_CONTROL = 0xF9;
     private const byte APPLICATION = 0xFF;
-    private const int DISPOSE_BACKGROUND = 2;
-    private const int DISPOSE_PREVIOUS = 3;
 
     /// <summary>The decoded GIF, or null when the bytes are not a readable GIF.</summary>
-    public static DecodedGif? Decode(ReadOnlySpan<byte> bytes) => Decode(bytes, MAX_DECODED_BYTES);
+    public static DecodedGif? Decode(ReadOnlySpan<byte> bytes) => Decode(bytes, MAX_DECODED_BYTES, PARALLEL_MIN_PIXELS);
 
     /// <summary><see cref="Decode(ReadOnlySpan{byte})"/> on a pool thread.</summary>
-    public static Task<DecodedGif?> DecodeAsync(byte[]? bytes) => Task.Run(() => Decode(bytes, MAX_DECODED_BYTES));
+    public static Task<DecodedGif?> DecodeAsync(byte[]? bytes) => Task.Run(() => Decode(bytes, MAX_DECODED_BYTES, PARALLEL_MIN_PIXELS));
 
-    internal static DecodedGif? Decode(ReadOnlySpan<byte> bytes, long maxDecodedBytes)
+    internal static DecodedGif? Decode(ReadOnlySpan<byte> bytes, long maxDecodedBytes, long parallelMinPixels)
     {
         if (bytes.Length < 13 || !bytes[..6].SequenceEqual("GIF87a"u8) && !bytes[..6].SequenceEqual("GIF89a"u8))
         {
@@ -60,11 +62,10 @@ public static class GifDecoder
         }
 
         var frames = new List<GifFrame>();
+        var batch = new List<GifImageBlock>();
+        int batchSize = Math.Max(2, Environment.ProcessorCount);
         var lzw = new GifLzwDecoder();
-        Span<uint> palette = stackalloc uint[256];
-        byte[] data = [];
-        uint[]? canvas = null;
-        uint[]? saved = null;
+        GifCanvas? canvas = null;
         long decodedBytes = 0;
         int loopCount = -1;
         bool isComplete = false;
@@ -139,14 +140,13 @@ public static class GifDecoder
                 break;
             }
             int minCodeSize = bytes[pos++];
-            int dataLength = JoinSubBlocks(bytes, ref pos, ref data);
-            if (dataLength < 0)
+            byte[]? data = JoinSubBlocks(bytes, ref pos);
+            if (data is null)
             {
                 // Cut inside the image data: a half-drawn frame is not shown.
                 break;
             }
-            long framePixels = (long)frameWidth * frameHeight;
-            if (framePixels > MAX_FRAME_PIXELS || minCodeSize is < 2 or > 8)
+            if ((long)frameWidth * frameHeight > MAX_FRAME_PIXELS || minCodeSize is < 2 or > 8)
             {
                 break;
             }
@@ -159,43 +159,30 @@ public static class GifDecoder
                     width = Math.Min(MAX_CANVAS_SIDE, left + frameWidth);
                     height = Math.Min(MAX_CANVAS_SIDE, top + frameHeight);
                 }
-                canvas = new uint[width * height];
+                canvas = new GifCanvas(width, height);
             }
-            long frameBytes = (long)width * height * 4;
-            if (decodedBytes + frameBytes > maxDecodedBytes)
+            if (decodedBytes + canvas.FrameBytes > maxDecodedBytes)
             {
                 break;
             }
+            decodedBytes += canvas.FrameBytes;
 
-            int count = lzw.Decode(data.AsSpan(0, dataLength), minCodeSize, (int)framePixels);
-            FillPalette(palette, table, transparent);
-
-            // The part of the frame that lies on the canvas.
-            int x0 = Math.Min(left, width);
-            int x1 = Math.Min(left + frameWidth, width);
-            int y0 = Math.Min(top, height);
-            int y1 = Math.Min(top + frameHeight, height);
-            if (disposal == DISPOSE_PREVIOUS)
+            batch.Add(new GifImageBlock
             {
-                saved = SaveRect(canvas, width, x0, x1, y0, y1, saved);
-            }
-            Draw(canvas, width, height, left, top, frameWidth, frameHeight, (imageFlags & 0x40) != 0, lzw.Output, count, palette);
-
-            byte[] pixels = GC.AllocateUninitializedArray<byte>(width * height * 4);
-            MemoryMarshal.AsBytes(canvas.AsSpan()).CopyTo(pixels);
-            frames.Add(new GifFrame(new DecodedImage(width, height, pixels), delayMs));
-            decodedBytes += frameBytes;
-
-            if (disposal == DISPOSE_BACKGROUND)
+                Left = left,
+                Top = top,
+                Width = frameWidth,
+                Height = frameHeight,
+                IsInterlaced = (imageFlags & 0x40) != 0,
+                MinCodeSize = minCodeSize,
+                Palette = MakePalette(table, transparent),
+                Disposal = disposal,
+                DelayMs = delayMs,
+                Data = data,
+            });
+            if (batch.Count == batchSize)
             {
-                for (int y = y0; y < y1; y++)
-                {
-                    canvas.AsSpan(y * width + x0, x1 - x0).Clear();
-                }
-            }
-            else if (disposal == DISPOSE_PREVIOUS && saved is not null)
-            {
-                RestoreRect(canvas, width, x0, x1, y0, y1, saved);
+                ComposeBatch(batch, canvas, lzw, frames, parallelMinPixels);
             }
             // A graphic control block applies to the one image that follows it.
             disposal = 0;
@@ -203,11 +190,38 @@ public static class GifDecoder
             transparent = -1;
         }
 
-        if (canvas is null && width == 0)
+        if (canvas is not null)
+        {
+            ComposeBatch(batch, canvas, lzw, frames, parallelMinPixels);
+        }
+        else if (width == 0 || height == 0)
         {
             return null;
         }
         return new DecodedGif(width, height, loopCount, frames, isComplete);
+    }
+
+    private static void ComposeBatch(List<GifImageBlock> batch, GifCanvas canvas, GifLzwDecoder lzw, List<GifFrame> frames, long parallelMinPixels)
+    {
+        long pixels = batch.Sum(b => (long)b.Width * b.Height);
+        bool inParallel = batch.Count > 1 && pixels >= parallelMinPixels;
+        if (inParallel)
+        {
+            Parallel.For(0, batch.Count, () => new GifLzwDecoder(), (i, _, own) =>
+            {
+                batch[i].DecodeIndices(own);
+                return own;
+            }, _ => { });
+        }
+        else
+        {
+            foreach (GifImageBlock block in batch)
+            {
+                block.DecodeIndices(lzw);
+            }
+        }
+        canvas.Compose(batch, frames, inParallel);
+        batch.Clear();
     }
 
     private static int ReadU16(ReadOnlySpan<byte> bytes, int pos) => bytes[pos] | bytes[pos + 1] << 8;
@@ -227,30 +241,30 @@ public static class GifDecoder
         return false;
     }
 
-    /// <summary>Copies a chain of sub-blocks into one buffer; its length, or -1 when cut.</summary>
-    private static int JoinSubBlocks(ReadOnlySpan<byte> bytes, ref int pos, ref byte[] data)
+    /// <summary>The data of a chain of sub-blocks in one array, or null when the data ends inside it.</summary>
+    private static byte[]? JoinSubBlocks(ReadOnlySpan<byte> bytes, ref int pos)
     {
+        int end = pos;
         int length = 0;
-        while (pos < bytes.Length)
+        if (!SkipSubBlocks(bytes, ref end) || end > bytes.Length)
         {
-            int size = bytes[pos++];
-            if (size == 0)
-            {
-                return length;
-            }
-            if (pos + size > bytes.Length)
-            {
-                return -1;
-            }
-            if (length + size > data.Length)
-            {
-                Array.Resize(ref data, Math.Max(length + size, Math.Max(4096, data.Length * 2)));
-            }
-            bytes.Slice(pos, size).CopyTo(data.AsSpan(length));
-            length += size;
-            pos += size;
+            return null;
         }
-        return -1;
+        for (int p = pos; p < end - 1; p += bytes[p] + 1)
+        {
+            length += bytes[p];
+        }
+        byte[] data = GC.AllocateUninitializedArray<byte>(length);
+        int at = 0;
+        while (bytes[pos] != 0)
+        {
+            int size = bytes[pos];
+            bytes.Slice(pos + 1, size).CopyTo(data.AsSpan(at));
+            at += size;
+            pos += size + 1;
+        }
+        pos++;
+        return data;
     }
 
     /// <summary>
@@ -258,9 +272,10 @@ public static class GifDecoder
     /// drawn); indices past the table take colour 0, and with no table at all every index
     /// is black.
     /// </summary>
-    private static void FillPalette(Span<uint> palette, ReadOnlySpan<byte> table, int transparent)
+    private static uint[] MakePalette(ReadOnlySpan<byte> table, int transparent)
     {
-        Span<byte> bytes = MemoryMarshal.AsBytes(palette);
+        var palette = new uint[256];
+        Span<byte> bytes = MemoryMarshal.AsBytes(palette.AsSpan());
         int entries = table.Length / 3;
         for (int i = 0; i < entries; i++)
         {
@@ -271,7 +286,6 @@ public static class GifDecoder
         }
         if (entries == 0)
         {
-            bytes[0] = bytes[1] = bytes[2] = 0;
             bytes[3] = 255;
             entries = 1;
         }
@@ -279,82 +293,7 @@ public static class GifDecoder
         {
             palette[transparent] = 0;
         }
-        palette[entries..].Fill(palette[0]);
-    }
-
-    private static void Draw(uint[] canvas, int width, int height, int left, int top, int frameWidth, int frameHeight,
-        bool interlaced, byte[] indices, int count, ReadOnlySpan<uint> palette)
-    {
-        if (left >= width || frameWidth == 0)
-        {
-            return;
-        }
-        int visible = Math.Min(frameWidth, width - left);
-        int fullRows = count / frameWidth;
-        int rows = Math.Min(frameHeight, fullRows + (count % frameWidth > 0 ? 1 : 0));
-        int pass = 0;
-        int y = 0;
-        int step = interlaced ? 8 : 1;
-        for (int row = 0; row < rows; row++)
-        {
-            if (interlaced)
-            {
-                // Passes start at rows 0, 4, 2, 1 and step by 8, 8, 4, 2.
-                while (y >= frameHeight && pass < 3)
-                {
-                    pass++;
-                    y = pass == 1 ? 4 : pass == 2 ? 2 : 1;
-                    step = pass == 1 ? 8 : pass == 2 ? 4 : 2;
-                }
-                if (y >= frameHeight)
-                {
-                    break;
-                }
-            }
-            int canvasY = top + y;
-            if (canvasY < height)
-            {
-                int n = Math.Min(visible, row < fullRows ? frameWidth : count % frameWidth);
-                ReadOnlySpan<byte> source = indices.AsSpan(row * frameWidth, n);
-                Span<uint> target = canvas.AsSpan(canvasY * width + left, n);
-                for (int x = 0; x < source.Length; x++)
-                {
-                    uint colour = palette[source[x]];
-                    if (colour != 0)
-                    {
-                        target[x] = colour;
-                    }
-                }
-            }
-            else if (!interlaced)
-            {
-                break;
-            }
-            y += step;
-        }
-    }
-
-    private static uint[] SaveRect(uint[] canvas, int width, int x0, int x1, int y0, int y1, uint[]? saved)
-    {
-        int w = x1 - x0;
-        int size = w * (y1 - y0);
-        if (saved is null || saved.Length < size)
-        {
-            saved = new uint[size];
-        }
-        for (int y = y0; y < y1; y++)
-        {
-            canvas.AsSpan(y * width + x0, w).CopyTo(saved.AsSpan((y - y0) * w));
-        }
-        return saved;
-    }
-
-    private static void RestoreRect(uint[] canvas, int width, int x0, int x1, int y0, int y1, uint[] saved)
-    {
-        int w = x1 - x0;
-        for (int y = y0; y < y1; y++)
-        {
-            saved.AsSpan((y - y0) * w, w).CopyTo(canvas.AsSpan(y * width + x0));
-        }
+        palette.AsSpan(entries).Fill(palette[0]);
+        return palette;
     }
 }

@@ -4,56 +4,65 @@ namespace ZelkonEngine;
 
 /// <summary>
 /// A shape that follows the solid pixels of a sprite, as a polygon traced round them would: a point
-/// is inside when it falls on a pixel that is not fully transparent. Added to an object that shows
-/// a sprite, it takes that sprite (the one shown then; add a new shape when the image changes). A
-/// flip of the object's renderer mirrors it with the image.
+/// is inside when it falls on a pixel that is not fully transparent. Unless given a sprite, it
+/// follows the one that the object's renderer shows now, flips included. The mask of each image is
+/// computed once and kept with its texture.
 /// </summary>
 public sealed class OutlineHitShape : HitShape
 {
-    /// <summary>Overlap tests look at no more than this many pixels along each side of the shared area.</summary>
+    /// <summary>Overlap tests look at no more than this many blocks of pixels along each side of the shared area.</summary>
     private const int OVERLAP_SAMPLES = 64;
 
     private Sprite? m_sprite;
+    private Sprite? m_maskSprite;
+    private int m_maskVersion;
     private AlphaMask? m_mask;
 
+    /// <summary>The sprite followed; null (the default) follows the renderer's.</summary>
     public Sprite? Sprite
     {
-        get => m_sprite;
-        set
-        {
-            m_sprite = value;
-            m_mask = value is null ? null : AlphaMask.For(value);
-        }
+        get => m_sprite ?? ShownSprite;
+        set => m_sprite = value;
     }
 
-    public AlphaMask? Mask => m_mask;
-
-    public override void Awake()
+    /// <summary>The mask of the sprite followed now, or null without a sprite.</summary>
+    public AlphaMask? Mask
     {
-        if (m_sprite is null && ShownSprite is { } sprite)
+        get
         {
-            Sprite = sprite;
+            var sprite = Sprite;
+            if (sprite is null)
+            {
+                return null;
+            }
+            if (!ReferenceEquals(sprite, m_maskSprite) || sprite.Texture.Version != m_maskVersion || m_mask is null)
+            {
+                m_mask = AlphaMask.For(sprite);
+                m_maskSprite = sprite;
+                m_maskVersion = sprite.Texture.Version;
+            }
+            return m_mask;
         }
     }
 
     internal override bool ContainsLocal(Vector2 local)
     {
-        if (m_sprite is null || m_mask is null)
+        if (Mask is not { } mask)
         {
             return false;
         }
-        var pixel = m_sprite.LocalToPixel(Mirror(local));
-        return m_mask.IsSolid((int)MathF.Floor(pixel.X), (int)MathF.Floor(pixel.Y));
+        var pixel = m_maskSprite!.LocalToPixel(Mirror(local));
+        return mask.IsSolid((int)MathF.Floor(pixel.X), (int)MathF.Floor(pixel.Y));
     }
 
     internal override (Vector2 Min, Vector2 Max) WorldBox(in Matrix3x2 world)
     {
-        if (m_sprite is null || m_mask is null || m_mask.SolidCount == 0)
+        if (Mask is not { SolidCount: > 0 } mask)
         {
             var center = WorldCenter(world);
             return (center, center);
         }
-        var area = m_mask.SolidArea;
+        var area = mask.SolidArea;
         ReadOnlySpan<Vector2> corners =
         [
             PixelToWorld(area.X, area.Y, world),
@@ -72,7 +81,7 @@ public sealed class OutlineHitShape : HitShape
     /// </summary>
     internal bool OverlapsWithin(HitShape other, Vector2 boxMin, Vector2 boxMax)
     {
-        if (m_sprite is null || m_mask is null || !WorldMatrix.TryInverse(Transform, out var inverse)
+        if (Mask is not { } mask || !WorldMatrix.TryInverse(Transform, out var inverse)
             || !WorldMatrix.TryInverse(other.Transform, out var otherInverse))
         {
             return false;
@@ -87,7 +96,7 @@ public sealed class OutlineHitShape : HitShape
             WorldToPixel(new Vector2(boxMin.X, boxMax.Y), inverse),
         ];
         var (min, max) = BoxAround(corners);
-        var area = m_mask.SolidArea;
+        var area = mask.SolidArea;
         var x0 = Math.Max((int)MathF.Floor(min.X), (int)area.X);
         var y0 = Math.Max((int)MathF.Floor(min.Y), (int)area.Y);
         var x1 = Math.Min((int)MathF.Floor(max.X), (int)area.XMax - 1);
@@ -104,7 +113,7 @@ public sealed class OutlineHitShape : HitShape
             {
                 var right = Math.Min(bx + block, x1 + 1);
                 var bottom = Math.Min(by + block, y1 + 1);
-                if (!AnySolid(bx, by, right, bottom))
+                if (!AnySolid(mask, bx, by, right, bottom))
                 {
                     continue;
                 }
@@ -124,13 +133,13 @@ public sealed class OutlineHitShape : HitShape
         return false;
     }
 
-    private bool AnySolid(int x0, int y0, int x1, int y1)
+    private static bool AnySolid(AlphaMask mask, int x0, int y0, int x1, int y1)
     {
         for (var y = y0; y < y1; y++)
         {
             for (var x = x0; x < x1; x++)
             {
-                if (m_mask!.IsSolid(x, y))
+                if (mask.IsSolid(x, y))
                 {
                     return true;
                 }
@@ -158,8 +167,8 @@ public sealed class OutlineHitShape : HitShape
     }
 
     private Vector2 PixelToWorld(float x, float y, in Matrix3x2 world) =>
-        Vector2.Transform(Mirror(m_sprite!.PixelToLocal(x, y)) + Offset, world);
+        Vector2.Transform(Mirror(m_maskSprite!.PixelToLocal(x, y)) + Offset, world);
 
     private Vector2 WorldToPixel(Vector2 point, in Matrix3x2 inverse) =>
-        m_sprite!.LocalToPixel(Mirror(Vector2.Transform(point, inverse) - Offset));
+        m_maskSprite!.LocalToPixel(Mirror(Vector2.Transform(point, inverse) - Offset));
 }

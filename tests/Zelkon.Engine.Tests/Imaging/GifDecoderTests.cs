@@ -169,14 +169,28 @@ public class GifDecoderTests
     public void DecodingStopsAtTheMemoryBudget()
     {
         byte[] bytes = GifFixtures.All["restore to background"]().ToBytes();
-        DecodedGif? gif = GifDecoder.Decode(bytes, 16 * 12 * 4 * 2);
+        DecodedGif? gif = GifDecoder.Decode(bytes, 16 * 12 * 4 * 2, GifDecoder.PARALLEL_MIN_PIXELS);
         Assert.NotNull(gif);
         Assert.Equal(2, gif.Frames.Count);
         Assert.False(gif.IsComplete);
     }
 
+    [Theory]
+    [MemberData(nameof(Fixtures))]
+    public void BlocksDecodedInParallelGiveTheSameFrames(string fixture)
+    {
+        byte[] bytes = GifFixtures.All[fixture]().ToBytes();
+        DecodedGif sequential = GifDecoder.Decode(bytes, GifDecoder.MAX_DECODED_BYTES, long.MaxValue)!;
+        DecodedGif parallel = GifDecoder.Decode(bytes, GifDecoder.MAX_DECODED_BYTES, 0)!;
+        Assert.Equal(sequential.Frames.Count, parallel.Frames.Count);
+        for (int i = 0; i < sequential.Frames.Count; i++)
+        {
+            Assert.Equal(sequential.Frames[i].Image.Pixels, parallel.Frames[i].Image.Pixels);
+        }
+    }
+
     [Fact]
-    public async Task ParallelDecodesAgree()
+    public async Task ConcurrentDecodesAgree()
     {
         byte[] bytes = GifFixtures.All["full code tables"]().ToBytes();
         DecodedGif expected = Decode(bytes);

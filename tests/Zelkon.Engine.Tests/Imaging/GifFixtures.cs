@@ -32,11 +32,11 @@ internal static class GifFixtures
             .Add(Frame(0, 0, 5, 5, 2) with { Disposal = BACKGROUND, DelayCs = 3, Transparent = 0 })
             .Add(Frame(10, 6, 10, 8, 3) with { Disposal = KEEP, DelayCs = 3, Transparent = 15 })
             .Add(Holes(Frame(12, 2, 4, 4, 4)) with { Disposal = 0, DelayCs = 3, Transparent = 0 }),
-        ["local tables, interlace, clipping, no control block"] = () => new GifWriter(18, 16, Palette(16))
-            .Add(Frame(0, 0, 18, 16, 1) with { Disposal = KEEP, DelayCs = 12, Interlaced = true })
-            .Add(Frame(5, 5, 6, 11, 2, 4) with { Disposal = BACKGROUND, DelayCs = 6, Interlaced = true, Transparent = 1, LocalPalette = Palette(4, 50), MinCodeSize = 2 })
+        ["local tables, interlace, clipping, no control block"] = () => new GifWriter(18, 40, Palette(16))
+            .Add(Frame(0, 0, 18, 40, 1) with { Disposal = KEEP, DelayCs = 12, Interlaced = true })
+            .Add(Frame(5, 5, 6, 29, 2, 4) with { Disposal = BACKGROUND, DelayCs = 6, Interlaced = true, Transparent = 1, LocalPalette = Palette(4, 50), MinCodeSize = 2 })
             .Add(Frame(0, 0, 3, 3, 4) with { Disposal = KEEP, DelayCs = 3 })
-            .Add(Frame(12, 10, 10, 10, 3, 8) with { HasGraphicControl = false, LocalPalette = Palette(8, 100), MinCodeSize = 3 }),
+            .Add(Frame(12, 34, 10, 10, 3, 8) with { HasGraphicControl = false, LocalPalette = Palette(8, 100), MinCodeSize = 3 }),
         ["full code tables"] = () => new GifWriter(96, 80, Palette(256))
             .Add(Noise(0, 0, 96, 80, 1) with { Disposal = KEEP, DelayCs = 10 })
             .Add(Noise(10, 10, 70, 60, 2) with { Disposal = BACKGROUND, DelayCs = 10, Transparent = 7, ClearWhenFull = false })

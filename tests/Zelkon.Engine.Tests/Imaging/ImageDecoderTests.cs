@@ -55,6 +55,30 @@ public class ImageDecoderTests
     }
 
     [Fact]
+    public void HeaderClaimingAHugeImageGivesNull()
+    {
+        byte[] png = Png(1, 1, [1, 2, 3, 255]);
+        // IHDR data starts at byte 16: say 20000 x 20000 and mend the chunk's checksum.
+        BigEndian(20000).CopyTo(png, 16);
+        BigEndian(20000).CopyTo(png, 20);
+        BigEndian((int)Crc32(png[12..29])).CopyTo(png, 29);
+        Assert.Null(ImageDecoder.Decode(png));
+    }
+
+    [Fact]
+    public void TruncatedPngKeepsTheRowsThatArrived()
+    {
+        var rgba = new byte[64 * 64 * 4];
+        new Random(5).NextBytes(rgba);
+        byte[] png = Png(64, 64, rgba);
+        DecodedImage? image = ImageDecoder.Decode(png.AsSpan(0, png.Length / 2));
+        Assert.NotNull(image);
+        Assert.Equal((64, 64), (image.Width, image.Height));
+        Assert.Equal(rgba.AsSpan(0, 64 * 4).ToArray(), image.Pixels.AsSpan(0, 64 * 4).ToArray());
+        Assert.Equal(0, image.Pixels[^1]);
+    }
+
+    [Fact]
     public async Task DecodeAsyncGivesTheSameImage()
     {
         byte[] png = Png(1, 1, [9, 8, 7, 255]);
