@@ -1,4 +1,4 @@
-namespace Zelkon.Engine.UI;
+namespace ZelkonEngine.UI;
 
 /// <summary>
 /// A text shown on screen, wrapped to its element's rectangle, at a font size in canvas units, in
