@@ -1,4 +1,4 @@
-namespace Zelkon.Engine.UI;
+namespace ZelkonEngine.UI;
 
 /// <summary>
 /// A small state machine that plays animation clips, driven by boolean parameters and triggers.

@@ -1,4 +1,4 @@
-namespace Zelkon.Engine.UI;
+namespace ZelkonEngine.UI;
 
 /// <summary>
 /// A condition of a transition on a parameter: <see cref="If"/> holds while a boolean is true or a

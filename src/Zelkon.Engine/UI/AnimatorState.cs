@@ -1,4 +1,4 @@
-namespace Zelkon.Engine.UI;
+namespace ZelkonEngine.UI;
 
 /// <summary>A state of an animator: the clip it plays (none for a state that only waits) and its speed.</summary>
 public sealed class AnimatorState(string name, AnimationClip? clip)

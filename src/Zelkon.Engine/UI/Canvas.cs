@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Zelkon.Engine.UI;
+namespace ZelkonEngine.UI;
 
 /// <summary>
 /// The root of an interface: its elements are laid out in units of a reference resolution, and the

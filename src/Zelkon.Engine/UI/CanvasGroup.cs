@@ -1,4 +1,4 @@
-namespace Zelkon.Engine.UI;
+namespace ZelkonEngine.UI;
 
 /// <summary>
 /// Settings for an element and everything under it: an alpha that multiplies theirs, whether their

@@ -1,4 +1,4 @@
-namespace Zelkon.Engine.UI;
+namespace ZelkonEngine.UI;
 
 /// <summary>Anything else a scene animates: called with the target and the eased progress from 0 to 1.</summary>
 public sealed class CustomTrack(Action<SceneObject, float> apply) : AnimationTrack

@@ -1,4 +1,4 @@
-namespace Zelkon.Engine.UI;
+namespace ZelkonEngine.UI;
 
 /// <summary>The progress curves of the eases.</summary>
 internal static class EaseCurve

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Zelkon.Engine.UI;
+namespace ZelkonEngine.UI;
 
 /// <summary>What the interface knows about the pointer and the keyboard, for the running application.</summary>
 public static class EventSystem

@@ -1,4 +1,4 @@
-namespace Zelkon.Engine.UI;
+namespace ZelkonEngine.UI;
 
 /// <summary>Fades an element: the alpha of its group when it has one, else the alpha of its graphic's colour.</summary>
 public sealed class FadeTrack(float to, float? from = null) : AnimationTrack

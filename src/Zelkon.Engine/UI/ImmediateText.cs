@@ -1,4 +1,4 @@
-namespace Zelkon.Engine.UI;
+namespace ZelkonEngine.UI;
 
 /// <summary>
 /// Texts drawn for one frame at a rectangle of the logical screen (pixels, top-left origin, y

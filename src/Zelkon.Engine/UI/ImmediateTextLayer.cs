@@ -1,4 +1,4 @@
-namespace Zelkon.Engine.UI;
+namespace ZelkonEngine.UI;
 
 /// <summary>
 /// Draws the immediate texts queued in the current frame (draw order 200, over the interface).

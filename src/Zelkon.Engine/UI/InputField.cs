@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Text;
 
-namespace Zelkon.Engine.UI;
+namespace ZelkonEngine.UI;
 
 /// <summary>
 /// A one-line text field. A press on it gives it the keyboard (the caret goes where the press

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Zelkon.Engine.UI;
+namespace ZelkonEngine.UI;
 
 /// <summary>Moves an element's anchored position (canvas units, y up).</summary>
 public sealed class MoveTrack(Vector2 to, Vector2? from = null) : AnimationTrack

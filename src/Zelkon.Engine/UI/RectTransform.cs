@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Zelkon.Engine.UI;
+namespace ZelkonEngine.UI;
 
 /// <summary>
 /// The rectangle of an interface element inside its parent's rectangle. Values are in canvas units

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Zelkon.Engine.UI;
+namespace ZelkonEngine.UI;
 
 /// <summary>Scales an object (its local scale).</summary>
 public sealed class ScaleTrack(Vector3 to, Vector3? from = null) : AnimationTrack

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Zelkon.Engine.UI;
+namespace ZelkonEngine.UI;
 
 /// <summary>
 /// A control the pointer can press: it tints its target graphic by state (normal, hovered,

@@ -1,4 +1,4 @@
-namespace Zelkon.Engine.UI;
+namespace ZelkonEngine.UI;
 
 /// <summary>Where a text sits in its rectangle.</summary>
 public enum TextAnchor

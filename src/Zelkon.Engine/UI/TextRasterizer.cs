@@ -1,7 +1,7 @@
 using System.Text;
 using SkiaSharp;
 
-namespace Zelkon.Engine.UI;
+namespace ZelkonEngine.UI;
 
 /// <summary>
 /// Lays texts out in lines and draws them into textures with SkiaSharp, so that backends only draw

@@ -1,4 +1,4 @@
-namespace Zelkon.Engine.UI;
+namespace ZelkonEngine.UI;
 
 /// <summary>An on/off control: a click flips it, and each change raises <see cref="OnValueChanged"/> with the new state.</summary>
 public sealed class Toggle : Selectable

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Zelkon.Engine.UI;
+namespace ZelkonEngine.UI;
 
 /// <summary>
 /// Where and how an element is drawn this frame: its rectangle in logical screen pixels, its alpha,

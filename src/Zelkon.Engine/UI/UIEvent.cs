@@ -1,4 +1,4 @@
-namespace Zelkon.Engine.UI;
+namespace ZelkonEngine.UI;
 
 /// <summary>
 /// An event that a scene binds listeners to (a button's click, a field's submit). Listeners run in

@@ -1,6 +1,6 @@
 using SkiaSharp;
 
-namespace Zelkon.Engine.UI;
+namespace ZelkonEngine.UI;
 
 /// <summary>
 /// A typeface for interface texts. The default is the bundled DejaVu Sans (fonts/ beside the

@@ -1,4 +1,4 @@
-namespace Zelkon.Engine.UI;
+namespace ZelkonEngine.UI;
 
 /// <summary>
 /// An image element: a texture (or a rectangle of one, as a sprite gives) stretched over the

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Zelkon.Engine.UI;
+namespace ZelkonEngine.UI;
 
 /// <summary>
 /// Runs the interface: in the pointer phase it finds the front-most element under the pointer,

@@ -1,6 +1,6 @@
-using Zelkon.Engine.UI;
+using ZelkonEngine.UI;
 
-namespace Zelkon.Engine.Tests.UI;
+namespace ZelkonEngine.Tests.UI;
 
 [Collection("Application")]
 public sealed class CrossFadeTests : IDisposable

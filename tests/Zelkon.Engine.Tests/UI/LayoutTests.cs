@@ -1,7 +1,7 @@
 using System.Numerics;
-using Zelkon.Engine.UI;
+using ZelkonEngine.UI;
 
-namespace Zelkon.Engine.Tests.UI;
+namespace ZelkonEngine.Tests.UI;
 
 [Collection("Application")]
 public sealed class LayoutTests

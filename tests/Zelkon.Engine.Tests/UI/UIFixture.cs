@@ -1,7 +1,7 @@
 using System.Numerics;
-using Zelkon.Engine.UI;
+using ZelkonEngine.UI;
 
-namespace Zelkon.Engine.Tests.UI;
+namespace ZelkonEngine.Tests.UI;
 
 /// <summary>A headless application with one canvas at the reference size, and helpers to build and drive elements.</summary>
 public sealed class UIFixture : IDisposable
