@@ -37,13 +37,17 @@ public sealed class InputField : Selectable
         set => SetText(value, notify: true);
     }
 
-    /// <summary>The label that shows the text (masked in password mode).</summary>
+    /// <summary>The label that shows the text (masked in password mode); it is kept on one line.</summary>
     public Label? TextComponent
     {
         get => m_textComponent;
         set
         {
             m_textComponent = value;
+            if (value is not null)
+            {
+                value.WrapText = false;
+            }
             RefreshDisplay();
         }
     }
