@@ -192,6 +192,18 @@ public sealed class InputFieldTests : IDisposable
     }
 
     [Fact]
+    public void ACopiedFieldShowsItsTextInItsOwnLabel()
+    {
+        Play("original");
+        var copy = SceneObject.Instantiate(m_field.SceneObject, m_ui.Canvas.Transform).GetComponent<InputField>()!;
+        copy.Text = "copie";
+        Assert.Equal("copie", copy.TextComponent!.Text);
+        Assert.NotSame(m_field.TextComponent, copy.TextComponent);
+        Assert.Equal("original", m_field.TextComponent!.Text);
+        Assert.Same(copy.SceneObject, copy.TargetGraphic!.SceneObject);
+    }
+
+    [Fact]
     public void TheCaretIsDrawnOverTheTextOnlyWhileFocused()
     {
         Play("abc");
