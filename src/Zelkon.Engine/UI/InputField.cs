@@ -37,13 +37,17 @@ public sealed class InputField : Selectable
         set => SetText(value, notify: true);
     }
 
-    /// <summary>The label that shows the text (masked in password mode).</summary>
+    /// <summary>The label that shows the text (masked in password mode); it is kept on one line.</summary>
     public Label? TextComponent
     {
         get => m_textComponent;
         set
         {
             m_textComponent = value;
+            if (value is not null)
+            {
+                value.WrapText = false;
+            }
             RefreshDisplay();
         }
     }
@@ -246,6 +250,39 @@ public sealed class InputField : Selectable
 
     protected override void OnBecameNonInteractable() => DeactivateInputField();
 
+    /// <summary>
+    /// Keeps the caret inside the field when the text is wider than it: the text scrolls left just
+    /// enough to show the caret, and back when the caret returns. Text that fits keeps its alignment.
+    /// </summary>
+    internal void UpdateScroll()
+    {
+        var label = m_textComponent;
+        if (label is null)
+        {
+            return;
+        }
+        var display = DisplayText;
+        var width = label.RectTransform.Size.X;
+        var full = TextRasterizer.MeasureWidth(display, label.Font, label.FontSize);
+        if (full <= width || width <= 0f)
+        {
+            label.ScrollX = null;
+            return;
+        }
+        var scroll = label.ScrollX ?? 0f;
+        var caret = TextRasterizer.MeasureWidth(display[..Math.Clamp(m_caret, 0, display.Length)], label.Font, label.FontSize);
+        var caretRoom = CaretWidth;
+        if (caret - scroll > width - caretRoom)
+        {
+            scroll = caret - width + caretRoom;
+        }
+        if (caret < scroll)
+        {
+            scroll = caret;
+        }
+        label.ScrollX = Math.Clamp(scroll, 0f, full - width + caretRoom);
+    }
+
     private float CaretScreenX(string display, int index)
     {
         var label = m_textComponent!;
@@ -255,7 +292,7 @@ public sealed class InputField : Selectable
         var unitsToScreen = pixelsPerUnit * scaleX;
         var lineWidth = TextRasterizer.MeasureWidth(display, label.Font, label.FontSize) * unitsToScreen;
         var prefix = TextRasterizer.MeasureWidth(display[..Math.Clamp(index, 0, display.Length)], label.Font, label.FontSize) * unitsToScreen;
-        var start = ((int)label.Alignment % 3) switch
+        var start = label.ScrollX is { } scroll ? rect.X - scroll * unitsToScreen : ((int)label.Alignment % 3) switch
         {
             0 => rect.X,
             1 => rect.X + (rect.Width - lineWidth) / 2f,

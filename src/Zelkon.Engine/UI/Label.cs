@@ -24,6 +24,9 @@ public class Label : Graphic
 
     public float LineSpacing { get; set; } = 1f;
 
+    /// <summary>Set by an input field whose text is wider than it: the lines start this many units left of the rectangle.</summary>
+    internal float? ScrollX { get; set; }
+
     public Label() => RaycastTarget = false;
 
     /// <summary>The lines the text is drawn in, wrapped to the element's width.</summary>
@@ -76,13 +79,13 @@ public class Label : Graphic
         var key = new RenderKey(text, FontSize, Font, Alignment, WrapText, LineSpacing,
             Math.Max(1, (int)MathF.Ceiling(size.X * pixelsPerUnit - 0.01f)),
             Math.Max(1, (int)MathF.Ceiling(size.Y * pixelsPerUnit - 0.01f)),
-            size.X, pixelsPerUnit);
+            size.X, pixelsPerUnit, ScrollX);
         if (m_texture is not null && m_renderedKey == key)
         {
             return m_texture;
         }
         var lines = TextRasterizer.Wrap(text, Font, FontSize, size.X, WrapText);
-        var texture = TextRasterizer.Render(lines, Font, FontSize, pixelsPerUnit, LineSpacing, Alignment, key.PixelWidth, key.PixelHeight, m_texture);
+        var texture = TextRasterizer.Render(lines, Font, FontSize, pixelsPerUnit, LineSpacing, Alignment, key.PixelWidth, key.PixelHeight, m_texture, ScrollX);
         if (!ReferenceEquals(texture, m_texture))
         {
             m_texture?.Destroy();
@@ -94,5 +97,5 @@ public class Label : Graphic
     }
 
     private sealed record RenderKey(string Text, float FontSize, UIFont Font, TextAnchor Alignment, bool Wrap, float LineSpacing,
-        int PixelWidth, int PixelHeight, float Width, float PixelsPerUnit);
+        int PixelWidth, int PixelHeight, float Width, float PixelsPerUnit, float? ScrollX);
 }

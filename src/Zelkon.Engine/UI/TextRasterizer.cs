@@ -63,10 +63,11 @@ public static class TextRasterizer
     /// <summary>
     /// Draws lines (laid out at <paramref name="size"/> canvas units) into a texture of the given
     /// pixel size, at <paramref name="pixelsPerUnit"/>; reuses <paramref name="reuse"/> when it has
-    /// that size.
+    /// that size. With <paramref name="scrollX"/> the lines start that many units left of the
+    /// texture's left edge, whatever the alignment (a field scrolled to its caret).
     /// </summary>
     public static Texture Render(IReadOnlyList<string> lines, UIFont font, float size, float pixelsPerUnit, float lineSpacing,
-        TextAnchor alignment, int width, int height, Texture? reuse = null)
+        TextAnchor alignment, int width, int height, Texture? reuse = null, float? scrollX = null)
     {
         width = Math.Clamp(width, 1, MAX_TEXTURE_SIZE);
         height = Math.Clamp(height, 1, MAX_TEXTURE_SIZE);
@@ -93,7 +94,7 @@ public static class TextRasterizer
                     continue;
                 }
                 var lineWidth = skFont.MeasureText(line);
-                var x = Horizontal(alignment) switch
+                var x = scrollX is { } scroll ? -scroll * pixelsPerUnit : Horizontal(alignment) switch
                 {
                     0 => 0f,
                     1 => (width - lineWidth) / 2f,

@@ -164,6 +164,7 @@ public sealed class UISystem : IEngineSystem, IDrawSource
                     {
                         selectable.TargetGraphic.StateTint = selectable.CurrentTint();
                     }
+                    (selectable as InputField)?.UpdateScroll();
                 }
             }, null);
             Visit(canvas.SceneObject, sceneObject => EmitObject(sceneObject, pixelsPerUnit, frame), sceneObject =>

@@ -175,6 +175,35 @@ public sealed class InputFieldTests : IDisposable
     }
 
     [Fact]
+    public void ATextWiderThanTheFieldScrollsToKeepTheCaretInside()
+    {
+        var field = m_field.SceneObject.GetComponent<RectTransform>()!.GetScreenRect();
+        float CaretX() => m_ui.App.Headless.LastFrame.Single(c => c.What == "field/caret").Destination.Center.X;
+
+        Play("abcdefghijklmnopqrstuvwxyz0123456789abcdef");
+        Assert.InRange(CaretX(), field.XMax - 10, field.XMax);
+        Play("[Home]");
+        Assert.Equal(field.X, CaretX(), 1);
+        Play("[End]|[Left]|[Left]");
+        Assert.InRange(CaretX(), field.X, field.XMax);
+        Play("[Backspace]|[Backspace]|[Backspace]|[Backspace]|[Backspace]|[Backspace]|[Backspace]|[Backspace]|[Backspace]|[Backspace]|[Backspace]|[Backspace]");
+        Assert.InRange(CaretX(), field.X, field.XMax);
+        Assert.Null(m_field.TextComponent!.ScrollX);
+    }
+
+    [Fact]
+    public void ACopiedFieldShowsItsTextInItsOwnLabel()
+    {
+        Play("original");
+        var copy = SceneObject.Instantiate(m_field.SceneObject, m_ui.Canvas.Transform).GetComponent<InputField>()!;
+        copy.Text = "copie";
+        Assert.Equal("copie", copy.TextComponent!.Text);
+        Assert.NotSame(m_field.TextComponent, copy.TextComponent);
+        Assert.Equal("original", m_field.TextComponent!.Text);
+        Assert.Same(copy.SceneObject, copy.TargetGraphic!.SceneObject);
+    }
+
+    [Fact]
     public void TheCaretIsDrawnOverTheTextOnlyWhileFocused()
     {
         Play("abc");

@@ -14,7 +14,7 @@ public sealed class LayoutTests
         { 1920, 1080, 1280, 720, Vector2.One, Vector2.One, Vector2.One, new(-10, -20), new(200, 100), new(1605, 30, 300, 150) },
         // Stretched over the bottom half with a 20-unit margin left and right, 10 top and bottom.
         { 1280, 720, 1920, 1080, Vector2.Zero, new(1, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(-40, -20), new(13.333f, 366.667f, 1253.333f, 346.667f) },
-        // Another aspect: the blend of the width and height ratios scales by 4/3.
+        // A square reference on a wide screen: the blend of the width and height ratios scales by 4/3.
         { 1920, 1080, 1080, 1080, new(0.5f, 0.5f), new(0.5f, 0.5f), new(0, 1), new(50, -30), new(100, 40), new(1026.667f, 580, 133.333f, 53.333f) },
     };
 

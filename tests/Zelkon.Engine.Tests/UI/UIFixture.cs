@@ -47,7 +47,6 @@ public sealed class UIFixture : IDisposable
         var text = RectTransform.Create("text", background.SceneObject);
         text.Stretch();
         field.TextComponent = text.AddComponent<Label>();
-        field.TextComponent.WrapText = false;
         return field;
     }
 
