@@ -99,8 +99,9 @@ public static class Showcase
         spriteObject.AddComponent<Repainter>().Colour = SPRITE_COLOR;
 
         var canvas = Canvas.Create();
+        var root = canvas.SceneObject;
 
-        var gif = AddElement<UIImage>(canvas, "GIF", GIF_RECT);
+        var gif = Place(DefaultControls.CreateImage(root, "GIF", Color.White), GIF_RECT);
         var frames = LoadGifFrames(Path.Combine(AppContext.BaseDirectory, GIF_FILE));
         if (frames.Count > 0)
         {
@@ -111,20 +112,11 @@ public static class Showcase
             gif.Color = Color.FromBytes(90, 90, 90);
         }
 
-        var label = AddElement<Label>(canvas, "Label", LABEL_RECT);
-        label.Text = LABEL_TEXT;
-        label.FontSize = 56f;
+        var label = Place(DefaultControls.CreateLabel(root, "Label", LABEL_TEXT, 56f), LABEL_RECT);
         label.Color = LABEL_COLOR;
         label.Alignment = TextAnchor.MiddleLeft;
 
-        var fieldBackground = AddElement<UIImage>(canvas, "Field", FIELD_RECT);
-        var field = fieldBackground.SceneObject.AddComponent<InputField>();
-        var fieldText = AddElement<Label>(canvas, "Field Text", new RectF(FIELD_RECT.X + 20, FIELD_RECT.Y, FIELD_RECT.Width - 40, FIELD_RECT.Height));
-        fieldText.Color = Color.FromBytes(30, 30, 30);
-        fieldText.FontSize = 44f;
-        fieldText.Alignment = TextAnchor.MiddleLeft;
-        field.TargetGraphic = fieldBackground;
-        field.TextComponent = fieldText;
+        var field = Place(DefaultControls.CreateInputField(root, "Field", "Votre réponse", 44f), FIELD_RECT);
         field.Text = "Réponse";
 
         var tone = MakeTone(660f, 0.6f);
@@ -132,15 +124,13 @@ public static class Showcase
         speaker.Clip = tone;
         speaker.Volume = 0.8f;
 
-        var buttonBackground = AddElement<UIImage>(canvas, "Button", BUTTON_RECT);
-        buttonBackground.Color = Color.FromBytes(40, 150, 140);
-        var button = buttonBackground.SceneObject.AddComponent<Button>();
-        button.TargetGraphic = buttonBackground;
+        var button = Place(DefaultControls.CreateButton(root, "Button", "Jouer le son", 48f), BUTTON_RECT);
+        button.GetComponent<UIImage>()!.Color = Color.FromBytes(40, 150, 140);
+        foreach (var caption in button.SceneObject.Children.Select(c => c.GetComponent<Label>()).OfType<Label>())
+        {
+            caption.Color = Color.White;
+        }
         button.OnClick.AddListener(speaker.Play);
-        var buttonLabel = AddElement<Label>(canvas, "Button Text", BUTTON_RECT);
-        buttonLabel.Text = "Jouer le son";
-        buttonLabel.FontSize = 48f;
-        buttonLabel.Alignment = TextAnchor.MiddleCenter;
 
         speaker.Play();
     }
@@ -167,17 +157,15 @@ public static class Showcase
         return AudioClip.Create("tone", samples, 1, sampleRate)!;
     }
 
-    /// <summary>An element of the canvas at a rectangle of the logical screen (the canvas is at the logical size).</summary>
-    private static T AddElement<T>(Canvas canvas, string name, RectF screenRect) where T : Component, new()
+    /// <summary>Puts an element of the canvas at a rectangle of the logical screen (the canvas is at the logical size).</summary>
+    private static T Place<T>(T element, RectF screenRect) where T : Component
     {
-        var element = new SceneObject(name);
-        element.Transform.SetParent(canvas.Transform, worldPositionStays: false);
-        var rect = element.AddComponent<RectTransform>();
+        var rect = element.GetComponent<RectTransform>()!;
         rect.SetAnchor(Vector2.Zero);
         rect.Pivot = Vector2.Zero;
-        rect.AnchoredPosition = new Vector2(screenRect.X, canvas.SceneObject.Application.LogicalHeight - screenRect.YMax);
+        rect.AnchoredPosition = new Vector2(screenRect.X, element.SceneObject.Application.LogicalHeight - screenRect.YMax);
         rect.SizeDelta = new Vector2(screenRect.Width, screenRect.Height);
-        return element.AddComponent<T>();
+        return element;
     }
 
     private static List<(Texture Texture, float Delay)> LoadGifFrames(string path)

@@ -9,9 +9,7 @@ public sealed class Application : IDisposable
 {
     private static readonly List<Action> s_staticResets = [];
     private readonly Dictionary<string, Action<Application>> m_scenes = new(StringComparer.Ordinal);
-    // Replaced, never changed in place: a system added from inside another's callback (a sound
-    // first played from a button click) joins from the next phase on, and no loop breaks.
-    private IEngineSystem[] m_systems = [];
+    private readonly List<IEngineSystem> m_systems = [];
     private string? m_pendingScene;
     private bool m_disposed;
 
@@ -84,7 +82,7 @@ public sealed class Application : IDisposable
         }
     }
 
-    public void AddSystem(IEngineSystem system) => m_systems = [.. m_systems, system];
+    public void AddSystem(IEngineSystem system) => m_systems.Add(system);
 
     public T? GetSystem<T>() where T : class => m_systems.OfType<T>().FirstOrDefault();
 
@@ -169,7 +167,7 @@ public sealed class Application : IDisposable
 
         Input.BeginFrame();
         Backend.PollInput(Input);
-        foreach (var system in m_systems)
+        foreach (var system in m_systems.ToArray())
         {
             system.BeginFrame(this);
         }
