@@ -42,8 +42,8 @@ public sealed unsafe class RaylibBackend : IBackend
 
     public bool DeterministicLoads => false;
 
-    /// <summary>Where the logical screen lies in the window, in window pixels.</summary>
-    public RectF Viewport { get; private set; }
+    /// <summary>Where the logical screen lies in the window.</summary>
+    public Letterbox Letterbox { get; private set; }
 
     /// <summary>Textures held on the graphics card now.</summary>
     public int UploadedTextureCount => m_textures.Count;
@@ -97,10 +97,7 @@ public sealed unsafe class RaylibBackend : IBackend
         {
             return;
         }
-        var viewport = UpdateViewport(m_application);
-        var scale = viewport.Width / m_application.LogicalWidth;
-        var mouse = Raylib.GetMousePosition();
-        state.PointerPosition = new Vector2((mouse.X - viewport.X) / scale, (mouse.Y - viewport.Y) / scale);
+        state.PointerPosition = UpdateLetterbox(m_application).ToLogical(Raylib.GetMousePosition());
         for (var i = 0; i < s_buttons.Length && i < InputState.BUTTON_COUNT; i++)
         {
             state.PointerDown[i] = Raylib.IsMouseButtonPressed(s_buttons[i]);
@@ -158,8 +155,8 @@ public sealed unsafe class RaylibBackend : IBackend
     {
         m_frame++;
         var frame = application.CollectFrame();
-        var viewport = UpdateViewport(application);
-        var scale = viewport.Width / application.LogicalWidth;
+        var letterbox = UpdateLetterbox(application);
+        var viewport = letterbox.Viewport;
 
         Raylib.BeginDrawing();
         Raylib.ClearBackground(RaylibColor.Black);
@@ -167,7 +164,7 @@ public sealed unsafe class RaylibBackend : IBackend
         Raylib.BeginScissorMode((int)MathF.Round(viewport.X), (int)MathF.Round(viewport.Y), (int)MathF.Round(viewport.Width), (int)MathF.Round(viewport.Height));
         foreach (var command in frame)
         {
-            Draw(command, viewport, scale);
+            Draw(command, letterbox);
         }
         Raylib.EndScissorMode();
         if (m_screenshotPath is not null)
@@ -201,19 +198,15 @@ public sealed unsafe class RaylibBackend : IBackend
         Raylib.CloseWindow();
     }
 
-    private RectF UpdateViewport(Application application)
+    private Letterbox UpdateLetterbox(Application application)
     {
-        float width = Raylib.GetScreenWidth();
-        float height = Raylib.GetScreenHeight();
-        var scale = MathF.Min(width / application.LogicalWidth, height / application.LogicalHeight);
-        var w = application.LogicalWidth * scale;
-        var h = application.LogicalHeight * scale;
-        Viewport = new RectF((width - w) / 2f, (height - h) / 2f, w, h);
-        return Viewport;
+        Letterbox = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), application.LogicalWidth, application.LogicalHeight);
+        return Letterbox;
     }
 
-    private void Draw(DrawCommand command, RectF viewport, float scale)
+    private void Draw(DrawCommand command, Letterbox letterbox)
     {
+        var scale = letterbox.Scale;
         var tint = ToRaylib(command.Tint);
         if (tint.A == 0)
         {
@@ -221,11 +214,8 @@ public sealed unsafe class RaylibBackend : IBackend
         }
         var origin = command.Origin * scale;
         // Raylib places the rotation origin at the destination's position.
-        var destination = new Rectangle(
-            viewport.X + command.Destination.X * scale + origin.X,
-            viewport.Y + command.Destination.Y * scale + origin.Y,
-            command.Destination.Width * scale,
-            command.Destination.Height * scale);
+        var at = letterbox.ToWindow(new Vector2(command.Destination.X, command.Destination.Y)) + origin;
+        var destination = new Rectangle(at.X, at.Y, command.Destination.Width * scale, command.Destination.Height * scale);
         if (command.Texture is null)
         {
             Raylib.DrawRectanglePro(destination, origin, command.Rotation, tint);
