@@ -11,7 +11,8 @@ namespace Zelkon.Desktop;
 /// The real window: raylib over OpenGL. The application's fixed logical screen is letterboxed into
 /// the window at its real size; F11 and Alt+Enter toggle fullscreen; frames are paced at 60 per
 /// second. Textures are uploaded on first draw, again when their version changes, and freed when
-/// destroyed, collected, or left undrawn for a minute. Sound goes through raylib's device, or
+/// destroyed, collected, or left undrawn for a minute. A frame that would draw what the window
+/// already shows is not drawn again, which leaves the processor idle while a room stands still. Sound goes through raylib's device, or
 /// through the silent device when the machine has none.
 /// </summary>
 public sealed unsafe class RaylibBackend : IBackend
@@ -23,12 +24,20 @@ public sealed unsafe class RaylibBackend : IBackend
 
     private const int UNUSED_FRAMES_BEFORE_UNLOAD = 60 * TARGET_FPS;
     private const int SWEEP_EVERY_FRAMES = TARGET_FPS;
+    private const int REDRAW_AT_LEAST_EVERY_FRAMES = TARGET_FPS / 2;
 
     private static readonly (Key Key, KeyboardKey Raylib)[] s_keys = BuildKeyMap();
     private static readonly HashSet<Key> s_repeatingKeys = [Key.Backspace, Key.Delete, Key.Left, Key.Right, Key.Up, Key.Down];
     private static readonly MouseButton[] s_buttons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
 
     private readonly Dictionary<long, GpuTexture> m_textures = [];
+    private readonly List<(DrawCommand Command, int Version)> m_shown = [];
+    private Letterbox m_shownLetterbox;
+    private EngineColor m_shownClearColor;
+    private int m_framesSinceDrawn;
+    private long m_skippedFrames;
+    private double m_frameStart;
+    private double m_lastFrameTime;
     private Application? m_application;
     private long m_frame;
     private string? m_screenshotPath;
@@ -62,7 +71,6 @@ public sealed unsafe class RaylibBackend : IBackend
         // Escape belongs to the game (it skips videos), not to raylib.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
-        Raylib.SetTargetFPS(TARGET_FPS);
         Raylib.HideCursor();
 
         Raylib.InitAudioDevice();
@@ -82,11 +90,22 @@ public sealed unsafe class RaylibBackend : IBackend
     public void Attach(Application application)
     {
         m_application = application;
+        m_lastFrameTime = m_frameStart = Raylib.GetTime();
         // The system's pointer is hidden: the engine draws the cursor.
         CursorLayer.Install(application);
     }
 
-    public float NextFrame() => Math.Clamp(Raylib.GetFrameTime(), 0f, MAX_FRAME_TIME);
+    /// <summary>Frames that drew nothing new and were not drawn again.</summary>
+    public long SkippedFrames => m_skippedFrames;
+
+    public float NextFrame()
+    {
+        // Measured here rather than by raylib: frames that skip drawing skip raylib's own clock too.
+        var now = Raylib.GetTime();
+        var elapsed = now - m_lastFrameTime;
+        m_lastFrameTime = now;
+        return Math.Clamp((float)elapsed, 0f, MAX_FRAME_TIME);
+    }
 
     /// <summary>Writes the next drawn frame, as the window shows it, to a PNG file.</summary>
     public void RequestScreenshot(string path) => m_screenshotPath = Path.GetFullPath(path);
@@ -156,11 +175,32 @@ public sealed unsafe class RaylibBackend : IBackend
         m_frame++;
         var frame = application.CollectFrame();
         var letterbox = UpdateLetterbox(application);
-        var viewport = letterbox.Viewport;
+        if (IsSameAsShown(frame, letterbox, application.ClearColor))
+        {
+            // Nothing new to show: the window keeps its picture; the frame is still paced and polled.
+            m_skippedFrames++;
+            WaitForFrameEnd();
+            Raylib.PollInputEvents();
+        }
+        else
+        {
+            DrawFrame(frame, letterbox, application.ClearColor);
+        }
 
+        if (m_frame % SWEEP_EVERY_FRAMES == 0)
+        {
+            SweepTextures();
+        }
+    }
+
+    public void OpenUrl(string url) => Platform.OpenWithSystemBrowser(url);
+
+    private void DrawFrame(List<DrawCommand> frame, Letterbox letterbox, EngineColor clearColor)
+    {
+        var viewport = letterbox.Viewport;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(RaylibColor.Black);
-        Raylib.DrawRectangleRec(ToRectangle(viewport), ToRaylib(application.ClearColor));
+        Raylib.DrawRectangleRec(ToRectangle(viewport), ToRaylib(clearColor));
         Raylib.BeginScissorMode((int)MathF.Round(viewport.X), (int)MathF.Round(viewport.Y), (int)MathF.Round(viewport.Width), (int)MathF.Round(viewport.Height));
         foreach (var command in frame)
         {
@@ -172,15 +212,52 @@ public sealed unsafe class RaylibBackend : IBackend
             SaveScreenshot(m_screenshotPath);
             m_screenshotPath = null;
         }
+        WaitForFrameEnd();
+        // Shows the frame and polls input.
         Raylib.EndDrawing();
-
-        if (m_frame % SWEEP_EVERY_FRAMES == 0)
-        {
-            SweepTextures();
-        }
+        m_framesSinceDrawn = 0;
     }
 
-    public void OpenUrl(string url) => Platform.OpenWithSystemBrowser(url);
+    /// <summary>Paces frames to the target rate, drawn or not (raylib's own pacing only knows drawn ones).</summary>
+    private void WaitForFrameEnd()
+    {
+        var spare = 1.0 / TARGET_FPS - (Raylib.GetTime() - m_frameStart);
+        if (spare > 0)
+        {
+            Raylib.WaitTime(spare);
+        }
+        m_frameStart = Raylib.GetTime();
+    }
+
+    /// <summary>
+    /// True when the frame would draw what the window already shows: the same quads, textures at
+    /// the same versions, the same window size. The window is drawn again now and then anyway, in
+    /// case the desktop lost its picture.
+    /// </summary>
+    private bool IsSameAsShown(List<DrawCommand> frame, Letterbox letterbox, EngineColor clearColor)
+    {
+        var same = m_screenshotPath is null
+            && ++m_framesSinceDrawn < REDRAW_AT_LEAST_EVERY_FRAMES
+            && !Raylib.IsWindowResized()
+            && letterbox == m_shownLetterbox
+            && clearColor == m_shownClearColor
+            && frame.Count == m_shown.Count;
+        for (var i = 0; same && i < frame.Count; i++)
+        {
+            same = frame[i] == m_shown[i].Command && (frame[i].Texture?.Version ?? 0) == m_shown[i].Version;
+        }
+        if (!same)
+        {
+            m_shown.Clear();
+            foreach (var command in frame)
+            {
+                m_shown.Add((command, command.Texture?.Version ?? 0));
+            }
+            m_shownLetterbox = letterbox;
+            m_shownClearColor = clearColor;
+        }
+        return same;
+    }
 
     public void Shutdown()
     {

@@ -77,6 +77,7 @@ public static class Showcase
                 break;
             }
         }
+        Console.WriteLine($"{application.FrameCount} frames, {backend.SkippedFrames} of them unchanged and not drawn again.");
         return 0;
     }
 
