@@ -12,6 +12,8 @@ public static class GenericLog
 
     public static Label? m_logText;
 
+    static GenericLog() => Zelkon.Engine.Application.AddStaticReset(Reset);
+
     /// <summary>Every line logged, attached label or not: the command line and tests listen here.</summary>
     public static event Action<string>? LineLogged;
 
