@@ -9,7 +9,6 @@ namespace Zelkon.Json;
 public class LoadJson
 {
     private const string SOUND_FOLDER_PREFIX = "Sounds/";
-    private const string DEFAULT_WRONG_ANSWER = "__default__";
 
     /// <summary>
     /// Translates <paramref name="json"/> (the whole file text) for <paramref name="player"/>.
@@ -98,7 +97,7 @@ public class LoadJson
                 initialScene = scene;
             }
 
-            if (!HasUsableImageSize(scene))
+            if (HasElements(scene) && !HasUsableImageSize(scene))
             {
                 GenericLog.Log($"WARNING: scene \"{scene.Path}\" has no usable ImageSize (two numbers, a height other than 0); its objects, areas and texts are skipped");
                 continue;
@@ -294,7 +293,7 @@ public class LoadJson
                         var wrongAnswers = new OrderedDictionary<string, string>();
                         if (text.IfWrong != "")
                         {
-                            wrongAnswers[DEFAULT_WRONG_ANSWER] = text.IfWrong;
+                            wrongAnswers[SolutionTransition.DEFAULT_WRONG_ANSWER_KEY] = text.IfWrong;
                         }
                         return structure.CreateSolutionTransition(from.id, to.id, text.Question, solutions, wrongAnswers,
                             text.UseStars, isImmediate, isUnique);
@@ -379,6 +378,9 @@ public class LoadJson
 
     private static string SanitizeSound(string s) =>
         s.StartsWith(SOUND_FOLDER_PREFIX, StringComparison.Ordinal) ? s[SOUND_FOLDER_PREFIX.Length..] : s;
+
+    private static bool HasElements(Scene scene) =>
+        scene.Objects.Count + scene.Gifs.Count + scene.ClickAreas.Count + scene.BackClickAreas.Count + scene.TextAreas.Count > 0;
 
     private static bool HasUsableImageSize(Scene scene)
     {
