@@ -65,6 +65,14 @@ public sealed class Application : IDisposable
 
     public IReadOnlyList<IEngineSystem> Systems => m_systems;
 
+    /// <summary>The fixed logical screen the player computes in; backends letterbox it into the window.</summary>
+    public int LogicalWidth { get; set; } = 1920;
+
+    public int LogicalHeight { get; set; } = 1080;
+
+    /// <summary>Colour behind everything drawn.</summary>
+    public Color ClearColor { get; set; } = Color.Black;
+
     /// <summary>Registers a reset of class-wide state, run whenever an application shuts down.</summary>
     public static void AddStaticReset(Action reset)
     {
@@ -77,6 +85,17 @@ public sealed class Application : IDisposable
     public void AddSystem(IEngineSystem system) => m_systems.Add(system);
 
     public T? GetSystem<T>() where T : class => m_systems.OfType<T>().FirstOrDefault();
+
+    /// <summary>The quads of the current frame, from every system that draws, in draw order.</summary>
+    public List<DrawCommand> CollectFrame()
+    {
+        var frame = new List<DrawCommand>();
+        foreach (var source in m_systems.OfType<IDrawSource>().OrderBy(s => s.DrawOrder))
+        {
+            source.Collect(this, frame);
+        }
+        return frame;
+    }
 
     public void RegisterScene(string name, Action<Application> build) => m_scenes[name] = build;
 
