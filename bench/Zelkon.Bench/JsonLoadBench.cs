@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Text.Json;
-using Zelkon.Engine;
 using Zelkon.Json;
 
 namespace Zelkon.Bench;

@@ -1,4 +1,3 @@
-using Zelkon.Engine;
 
 namespace Zelkon.Tests.Loading;
 
