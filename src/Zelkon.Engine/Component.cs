@@ -1,6 +1,99 @@
+using System.Collections;
+
 namespace Zelkon.Engine;
 
-/// <summary>Behaviour attached to a scene object.</summary>
+/// <summary>
+/// Behaviour attached to a scene object. The lifecycle hooks run in the order a component engine
+/// gives them: Awake when added (or on first activation), OnEnable, Start before the first Update,
+/// then Update / FixedUpdate / LateUpdate each frame, OnDisable and OnDestroy at the end.
+/// </summary>
 public abstract class Component
 {
+    private bool m_enabled = true;
+
+    public SceneObject SceneObject { get; internal set; } = null!;
+
+    public Transform Transform => SceneObject.Transform;
+
+    public string Name => SceneObject.Name;
+
+    internal bool Awoken { get; set; }
+
+    internal bool Started { get; set; }
+
+    internal bool IsEnabledNotified { get; set; }
+
+    internal bool IsDestroyed { get; set; }
+
+    public bool Enabled
+    {
+        get => m_enabled;
+        set
+        {
+            if (m_enabled == value)
+            {
+                return;
+            }
+            m_enabled = value;
+            SceneObject?.RefreshEnabled(this);
+        }
+    }
+
+    /// <summary>True when the component is enabled on an object that is active in the hierarchy.</summary>
+    public bool IsActiveAndEnabled => m_enabled && !IsDestroyed && SceneObject is { ActiveInHierarchy: true };
+
+    public virtual void Awake() { }
+
+    public virtual void OnEnable() { }
+
+    public virtual void Start() { }
+
+    public virtual void Update() { }
+
+    public virtual void FixedUpdate() { }
+
+    public virtual void LateUpdate() { }
+
+    public virtual void OnDisable() { }
+
+    public virtual void OnDestroy() { }
+
+    /// <summary>Starts a routine owned by this component; it runs at once up to its first wait.</summary>
+    public Routine StartRoutine(IEnumerator routine)
+    {
+        var app = SceneObject.Application;
+        var handle = new Routine(this, routine);
+        if (IsDestroyed || !SceneObject.ActiveInHierarchy)
+        {
+            // An inactive owner can't run routines: the routine ends before it begins.
+            handle.Stop();
+            return handle;
+        }
+        app.Routines.Start(handle);
+        return handle;
+    }
+
+    public void StopRoutine(Routine? routine) => routine?.Stop();
+
+    public void StopAllRoutines() => SceneObject.Application.Routines.StopOwnedBy(this);
+
+    public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
+
+    public T AddComponent<T>() where T : Component, new() => SceneObject.AddComponent<T>();
+
+    /// <summary>A copy for a template instantiation: same settings, fresh lifecycle.</summary>
+    internal Component CloneShallow()
+    {
+        var copy = (Component)MemberwiseClone();
+        copy.SceneObject = null!;
+        copy.Awoken = false;
+        copy.Started = false;
+        copy.IsEnabledNotified = false;
+        copy.IsDestroyed = false;
+        copy.OnCloned();
+        return copy;
+    }
+
+    /// <summary>Lets a component give its copy fresh copies of mutable state (lists, buffers).</summary>
+    protected virtual void OnCloned() { }
 }

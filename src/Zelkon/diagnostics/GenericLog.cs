@@ -1,4 +1,6 @@
-using Zelkon.Engine.UI;
+extern alias EngineCore;
+
+using EngineCore::Zelkon.Engine.UI;
 
 namespace Zelkon;
 
@@ -11,6 +13,8 @@ public static class GenericLog
     public const int MAX_TEXT_LENGTH = 5000;
 
     public static Label? m_logText;
+
+    static GenericLog() => Application.AddStaticReset(Reset);
 
     /// <summary>Every line logged, attached label or not: the command line and tests listen here.</summary>
     public static event Action<string>? LineLogged;

@@ -1,0 +1,298 @@
+namespace Zelkon.Engine;
+
+/// <summary>
+/// The running program: its scene objects, clocks, input snapshot, routines, loads and scenes. One
+/// runs at a time (<see cref="Current"/>); disposing it destroys every object, so a test can start a
+/// fresh application and find no singleton left behind.
+/// </summary>
+public sealed class Application : IDisposable
+{
+    private static readonly List<Action> s_staticResets = [];
+    private readonly Dictionary<string, Action<Application>> m_scenes = new(StringComparer.Ordinal);
+    private readonly List<IEngineSystem> m_systems = [];
+    private string? m_pendingScene;
+    private bool m_disposed;
+
+    public Application(IBackend backend)
+    {
+        if (Current is not null)
+        {
+            throw new InvalidOperationException("An application is already running; dispose it first.");
+        }
+        Backend = backend;
+        Objects = new SceneObjects(this);
+        Routines = new RoutineScheduler(this);
+        Current = this;
+        backend.Attach(this);
+    }
+
+    public static Application? Current { get; private set; }
+
+    public static Application CreateHeadless() => new(new HeadlessBackend());
+
+    public IBackend Backend { get; }
+
+    /// <summary>The backend as the headless one, for tests that script input.</summary>
+    public HeadlessBackend Headless => Backend as HeadlessBackend ?? throw new InvalidOperationException("Not a headless application.");
+
+    public SceneObjects Objects { get; }
+
+    public RoutineScheduler Routines { get; }
+
+    public InputState Input { get; } = new();
+
+    public IEnvironment Environment { get; set; } = new ProcessEnvironment();
+
+    /// <summary>The working directory that relative output paths (metrics) are taken from.</summary>
+    public string WorkingDirectory { get; set; } = Directory.GetCurrentDirectory();
+
+    public double Time { get; private set; }
+
+    public float DeltaTime { get; private set; }
+
+    public double FixedTime { get; private set; }
+
+    public long FrameCount { get; private set; }
+
+    public string ActiveSceneName { get; private set; } = "";
+
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Web pages asked for through <see cref="Platform.OpenUrl"/>, in order.</summary>
+    public List<string> OpenedUrls { get; } = [];
+
+    internal List<AsyncLoad> Loads { get; } = [];
+
+    public IReadOnlyList<IEngineSystem> Systems => m_systems;
+
+    /// <summary>The fixed logical screen the player computes in; backends letterbox it into the window.</summary>
+    public int LogicalWidth { get; set; } = 1920;
+
+    public int LogicalHeight { get; set; } = 1080;
+
+    /// <summary>Colour behind everything drawn.</summary>
+    public Color ClearColor { get; set; } = Color.Black;
+
+    /// <summary>Registers a reset of class-wide state, run whenever an application shuts down.</summary>
+    public static void AddStaticReset(Action reset)
+    {
+        lock (s_staticResets)
+        {
+            s_staticResets.Add(reset);
+        }
+    }
+
+    public void AddSystem(IEngineSystem system) => m_systems.Add(system);
+
+    public T? GetSystem<T>() where T : class => m_systems.OfType<T>().FirstOrDefault();
+
+    /// <summary>The quads of the current frame, from every system that draws, in draw order.</summary>
+    public List<DrawCommand> CollectFrame()
+    {
+        var frame = new List<DrawCommand>();
+        foreach (var source in m_systems.OfType<IDrawSource>().OrderBy(s => s.DrawOrder))
+        {
+            source.Collect(this, frame);
+        }
+        return frame;
+    }
+
+    public void RegisterScene(string name, Action<Application> build) => m_scenes[name] = build;
+
+    public bool HasScene(string name) => m_scenes.ContainsKey(name);
+
+    /// <summary>Asks for a scene switch at the end of the frame; false for an unknown scene.</summary>
+    public bool LoadScene(string name)
+    {
+        if (!m_scenes.ContainsKey(name))
+        {
+            Console.Error.WriteLine($"No scene named \"{name}\".");
+            return false;
+        }
+        m_pendingScene = name;
+        return true;
+    }
+
+    /// <summary>Builds a scene at once (the first scene of a run).</summary>
+    public void StartScene(string name)
+    {
+        if (LoadScene(name))
+        {
+            SwitchScene();
+        }
+    }
+
+    public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>Runs the frame loop until the window closes or the player quits.</summary>
+    public void Run()
+    {
+        while (!QuitRequested && !Backend.ShouldClose)
+        {
+            Step(Backend.NextFrame());
+        }
+    }
+
+    public void StepFrames(int count, float dt = 1f / 60f)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            Step(dt);
+        }
+    }
+
+    /// <summary>Steps frames until the condition holds (tested before each frame); false if it never did.</summary>
+    public bool StepUntil(Func<bool> condition, int maxFrames = 10_000, float dt = 1f / 60f)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition())
+            {
+                return true;
+            }
+            Step(dt);
+        }
+        return condition();
+    }
+
+    /// <summary>One frame: clocks, loads, input, fixed steps, pointer, updates, routines, end of frame, drawing.</summary>
+    public void Step(float dt)
+    {
+        ObjectDisposedException.ThrowIf(m_disposed, this);
+        FrameCount++;
+        DeltaTime = Math.Max(0f, dt);
+        Time += DeltaTime;
+
+        PollLoads();
+
+        Input.BeginFrame();
+        Backend.PollInput(Input);
+
+        StartNewComponents();
+        while (FixedTime + Clock.FIXED_STEP <= Time + 1e-6)
+        {
+            FixedTime += Clock.FIXED_STEP;
+            foreach (var component in Objects.ActiveComponents())
+            {
+                if (component.IsActiveAndEnabled)
+                {
+                    component.FixedUpdate();
+                }
+            }
+            foreach (var system in m_systems)
+            {
+                system.FixedStep(this);
+            }
+        }
+
+        foreach (var system in m_systems)
+        {
+            system.PointerPhase(this);
+        }
+
+        var components = StartNewComponents();
+        foreach (var component in components)
+        {
+            if (component.IsActiveAndEnabled)
+            {
+                component.Update();
+            }
+        }
+
+        Routines.ResumeAll();
+
+        foreach (var component in Objects.ActiveComponents())
+        {
+            if (component.Started && component.IsActiveAndEnabled)
+            {
+                component.LateUpdate();
+            }
+        }
+
+        Objects.FlushDestroys();
+        if (m_pendingScene is not null)
+        {
+            SwitchScene();
+        }
+        foreach (var system in m_systems)
+        {
+            system.EndFrame(this);
+        }
+
+        Backend.Render(this);
+    }
+
+    public void Dispose()
+    {
+        if (m_disposed)
+        {
+            return;
+        }
+        m_disposed = true;
+        try
+        {
+            Objects.FlushDestroys();
+            foreach (var root in Objects.Live.Where(o => o.Parent is null).ToList())
+            {
+                Objects.DestroyNow(root);
+            }
+            foreach (var system in m_systems)
+            {
+                system.Shutdown(this);
+            }
+            Backend.Shutdown();
+        }
+        finally
+        {
+            lock (s_staticResets)
+            {
+                foreach (var reset in s_staticResets)
+                {
+                    reset();
+                }
+            }
+            Current = null;
+        }
+    }
+
+    /// <summary>Runs Start for components that have not had it, so it comes before their first step.</summary>
+    private List<Component> StartNewComponents()
+    {
+        var components = Objects.ActiveComponents();
+        foreach (var component in components)
+        {
+            if (!component.Started && component.IsActiveAndEnabled)
+            {
+                component.Started = true;
+                component.Start();
+            }
+        }
+        return components;
+    }
+
+    private void PollLoads()
+    {
+        for (var i = Loads.Count - 1; i >= 0; i--)
+        {
+            var load = Loads[i];
+            // A load is never done in the frame that started it, as with a real device.
+            if (load.StartFrame < FrameCount && load.Poll(Backend.DeterministicLoads))
+            {
+                Loads.RemoveAt(i);
+            }
+        }
+    }
+
+    private void SwitchScene()
+    {
+        var name = m_pendingScene!;
+        m_pendingScene = null;
+        Objects.FlushDestroys();
+        foreach (var root in Objects.Live.Where(o => o.Parent is null && !o.SurvivesSceneSwitch).ToList())
+        {
+            Objects.DestroyNow(root);
+        }
+        ActiveSceneName = name;
+        m_scenes[name](this);
+    }
+}

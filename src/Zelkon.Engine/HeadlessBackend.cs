@@ -1,0 +1,53 @@
+namespace Zelkon.Engine;
+
+/// <summary>
+/// A backend without a window: input comes from scripts, loads finish before the next frame, and
+/// frames are stepped by the caller with virtual time.
+/// </summary>
+public class HeadlessBackend : IBackend
+{
+    private readonly Queue<Action<InputState>> m_scripts = new();
+
+    public float FrameDuration { get; set; } = 1f / 60f;
+
+    public bool ShouldClose { get; set; }
+
+    public bool DeterministicLoads => true;
+
+    public Application? Application { get; private set; }
+
+    public virtual void Attach(Application application) => Application = application;
+
+    public float NextFrame() => FrameDuration;
+
+    /// <summary>Gives the next frame's input: each call is one frame, in order.</summary>
+    public void Script(Action<InputState> frameInput) => m_scripts.Enqueue(frameInput);
+
+    public int PendingScripts => m_scripts.Count;
+
+    public void PollInput(InputState state)
+    {
+        if (m_scripts.TryDequeue(out var script))
+        {
+            script(state);
+        }
+    }
+
+    /// <summary>What the last frame drew, in order, when recording is on.</summary>
+    public IReadOnlyList<DrawCommand> LastFrame { get; private set; } = [];
+
+    /// <summary>Collecting the frame costs time; tests of drawing turn it on.</summary>
+    public bool RecordFrames { get; set; } = true;
+
+    public virtual void Render(Application application)
+    {
+        if (RecordFrames)
+        {
+            LastFrame = application.CollectFrame();
+        }
+    }
+
+    public void OpenUrl(string url) { }
+
+    public virtual void Shutdown() { }
+}

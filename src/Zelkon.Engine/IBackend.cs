@@ -1,0 +1,27 @@
+namespace Zelkon.Engine;
+
+/// <summary>The seam to the machine: window, input devices, drawing, sound.</summary>
+public interface IBackend
+{
+    /// <summary>True when the frame loop should stop (window closed).</summary>
+    bool ShouldClose { get; }
+
+    /// <summary>True when this backend waits for each load to finish before the next frame (tests).</summary>
+    bool DeterministicLoads { get; }
+
+    /// <summary>Called once when the application starts with this backend.</summary>
+    void Attach(Application application);
+
+    /// <summary>Waits for the next frame's time and returns the duration of the last frame in seconds.</summary>
+    float NextFrame();
+
+    /// <summary>Fills this frame's input snapshot (the previous frame's state is already aged).</summary>
+    void PollInput(InputState state);
+
+    /// <summary>Draws the frame.</summary>
+    void Render(Application application);
+
+    void OpenUrl(string url);
+
+    void Shutdown();
+}

@@ -1,0 +1,35 @@
+using System.Numerics;
+
+namespace Zelkon.Engine;
+
+/// <summary>The input snapshot of the current frame.</summary>
+public static class Input
+{
+    private static InputState State => (Application.Current ?? throw new InvalidOperationException("No application is running.")).Input;
+
+    public static Vector2 PointerPosition => State.PointerPosition;
+
+    public static bool GetPointerDown(int button = 0) => State.PointerDown[button];
+
+    public static bool GetPointer(int button = 0) => State.PointerHeld[button];
+
+    public static bool GetPointerUp(int button = 0) => State.PointerUp[button];
+
+    public static float Wheel => State.Wheel;
+
+    public static IReadOnlyList<Touch> Touches => State.Touches;
+
+    public static int TouchCount => State.Touches.Count;
+
+    public static bool GetKeyDown(Key key) => State.KeysDown.Contains(key);
+
+    public static bool GetKey(Key key) => State.KeysHeld.Contains(key);
+
+    public static bool GetKeyUp(Key key) => State.KeysUp.Contains(key);
+
+    public static string TypedText => State.TypedText;
+
+    public static string Clipboard => State.Clipboard;
+
+    public static bool IsControlHeld => GetKey(Key.LeftControl) || GetKey(Key.RightControl);
+}

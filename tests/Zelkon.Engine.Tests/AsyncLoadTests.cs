@@ -1,0 +1,59 @@
+using System.Collections;
+using Zelkon.Engine;
+
+namespace Zelkon.Engine.Tests;
+
+[Collection("Application")]
+public sealed class AsyncLoadTests : IDisposable
+{
+    private readonly Application m_app = Application.CreateHeadless();
+    private readonly string m_folder = Directory.CreateTempSubdirectory("zelkon-load").FullName;
+
+    public void Dispose()
+    {
+        m_app.Dispose();
+        Directory.Delete(m_folder, true);
+    }
+
+    [Fact]
+    public void AFileLoadsAsTextOrBytesAndIsDoneOnlyAtTheNextFrame()
+    {
+        var path = Path.Combine(m_folder, "a é.txt");
+        File.WriteAllBytes(path, [0xEF, 0xBB, 0xBF, .. "héllo"u8.ToArray()]);
+        var text = AsyncLoad.LoadText(path);
+        var bytes = AsyncLoad.Load(new Uri(path).AbsoluteUri);
+        Assert.False(text.IsDone);
+        m_app.Step(0.016f);
+        Assert.True(text.IsDone && bytes.IsDone);
+        Assert.Null(text.Error);
+        Assert.Equal("héllo", text.Text);
+        Assert.Null(bytes.Error);
+        Assert.Equal(9, bytes.Bytes.Length);
+    }
+
+    [Theory]
+    [InlineData("missing.txt")]
+    [InlineData("")]
+    [InlineData("http://example.invalid/x")]
+    public void AnUnreadableSourceEndsWithAnErrorNotAHang(string name)
+    {
+        var source = name.Length == 0 ? m_folder : name.StartsWith("http", StringComparison.Ordinal) ? name : Path.Combine(m_folder, name);
+        var done = false;
+        string? error = null;
+        IEnumerator Body()
+        {
+            var load = AsyncLoad.Load(source);
+            yield return load;
+            error = load.Error;
+            done = true;
+        }
+        new SceneObject("o").AddComponent<Host>().StartRoutine(Body());
+        Assert.True(m_app.StepUntil(() => done, 5));
+        Assert.NotNull(error);
+        Assert.Contains(source, error);
+    }
+
+    private sealed class Host : Component
+    {
+    }
+}
