@@ -1,6 +1,4 @@
-extern alias EngineCore;
-
-using EngineCore::Zelkon.Engine.UI;
+using ZelkonEngine.UI;
 
 namespace Zelkon;
 

@@ -1,7 +1,5 @@
-extern alias EngineCore;
-
 using System.Globalization;
-using EngineCore::Zelkon.Engine.UI;
+using ZelkonEngine.UI;
 
 namespace Zelkon.Tests.Diagnostics;
 

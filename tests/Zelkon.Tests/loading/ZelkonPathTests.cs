@@ -50,6 +50,20 @@ public sealed class ZelkonPathTests : IDisposable
     }
 
     [Fact]
+    public void WithoutVariablesTheGameFolderIsGameUnderTheBaseTheTestLoadDecided()
+    {
+        var (app, path) = Start([]);
+        using var _ = app;
+        var shipped = File.Exists(Path.Combine(AppContext.BaseDirectory, "game", "Game.zelkon"));
+        var game = (shipped ? AppContext.BaseDirectory : "file:////mnt/sdcard/data/Zelkon/") + "game/";
+
+        Assert.Equal(game, path.GetZelkonGameDataPath());
+        Assert.Equal(game + "Game.zelkon", path.GetZelkonDiagramPath());
+        Assert.Equal(game + "Sounds/", path.GetSoundPath());
+        Assert.Equal(game + "UI/TitleLoading.png", path.GetTitleLoadingPanelPath());
+    }
+
+    [Fact]
     public void WithoutAReachableStructureFileTheSharedStorageIsTheBase()
     {
         var (app, path) = Start(new() { ["ZELKON_GAME_FILE"] = MISSING_FILE });
