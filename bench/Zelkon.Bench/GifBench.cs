@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using SkiaSharp;
-using Zelkon.Engine.Imaging;
+using ZelkonEngine.Imaging;
 
 namespace Zelkon.Bench;
 

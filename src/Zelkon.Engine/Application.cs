@@ -1,4 +1,4 @@
-namespace Zelkon.Engine;
+namespace ZelkonEngine;
 
 /// <summary>
 /// The running program: its scene objects, clocks, input snapshot, routines, loads and scenes. One
@@ -65,6 +65,14 @@ public sealed class Application : IDisposable
 
     public IReadOnlyList<IEngineSystem> Systems => m_systems;
 
+    /// <summary>The fixed logical screen the player computes in; backends letterbox it into the window.</summary>
+    public int LogicalWidth { get; set; } = 1920;
+
+    public int LogicalHeight { get; set; } = 1080;
+
+    /// <summary>Colour behind everything drawn.</summary>
+    public Color ClearColor { get; set; } = Color.Black;
+
     /// <summary>Registers a reset of class-wide state, run whenever an application shuts down.</summary>
     public static void AddStaticReset(Action reset)
     {
@@ -77,6 +85,17 @@ public sealed class Application : IDisposable
     public void AddSystem(IEngineSystem system) => m_systems.Add(system);
 
     public T? GetSystem<T>() where T : class => m_systems.OfType<T>().FirstOrDefault();
+
+    /// <summary>The quads of the current frame, from every system that draws, in draw order.</summary>
+    public List<DrawCommand> CollectFrame()
+    {
+        var frame = new List<DrawCommand>();
+        foreach (var source in m_systems.OfType<IDrawSource>().OrderBy(s => s.DrawOrder))
+        {
+            source.Collect(this, frame);
+        }
+        return frame;
+    }
 
     public void RegisterScene(string name, Action<Application> build) => m_scenes[name] = build;
 
@@ -160,13 +179,13 @@ public sealed class Application : IDisposable
                     component.FixedUpdate();
                 }
             }
-            foreach (var system in m_systems)
+            foreach (var system in m_systems.ToArray())
             {
                 system.FixedStep(this);
             }
         }
 
-        foreach (var system in m_systems)
+        foreach (var system in m_systems.ToArray())
         {
             system.PointerPhase(this);
         }
@@ -195,7 +214,7 @@ public sealed class Application : IDisposable
         {
             SwitchScene();
         }
-        foreach (var system in m_systems)
+        foreach (var system in m_systems.ToArray())
         {
             system.EndFrame(this);
         }
@@ -217,7 +236,7 @@ public sealed class Application : IDisposable
             {
                 Objects.DestroyNow(root);
             }
-            foreach (var system in m_systems)
+            foreach (var system in m_systems.ToArray())
             {
                 system.Shutdown(this);
             }

@@ -1,4 +1,4 @@
-namespace Zelkon.Engine;
+namespace ZelkonEngine;
 
 /// <summary>
 /// A backend without a window: input comes from scripts, loads finish before the next frame, and
@@ -33,7 +33,19 @@ public class HeadlessBackend : IBackend
         }
     }
 
-    public virtual void Render(Application application) { }
+    /// <summary>What the last frame drew, in order, when recording is on.</summary>
+    public IReadOnlyList<DrawCommand> LastFrame { get; private set; } = [];
+
+    /// <summary>Collecting the frame costs time; tests of drawing turn it on.</summary>
+    public bool RecordFrames { get; set; } = true;
+
+    public virtual void Render(Application application)
+    {
+        if (RecordFrames)
+        {
+            LastFrame = application.CollectFrame();
+        }
+    }
 
     public void OpenUrl(string url) { }
 

@@ -1,4 +1,4 @@
-namespace Zelkon.Engine.Tests;
+namespace ZelkonEngine.Tests;
 
 /// <summary>A theory that skips when an external program is missing, unless CI is "true" (then it fails).</summary>
 public sealed class NeedsProgramTheoryAttribute : TheoryAttribute

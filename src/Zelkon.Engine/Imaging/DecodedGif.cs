@@ -1,4 +1,4 @@
-namespace Zelkon.Engine.Imaging;
+namespace ZelkonEngine.Imaging;
 
 /// <summary>A GIF decoded into full-canvas frames, in file order.</summary>
 public sealed class DecodedGif

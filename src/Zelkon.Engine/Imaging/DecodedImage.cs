@@ -1,4 +1,4 @@
-namespace Zelkon.Engine.Imaging;
+namespace ZelkonEngine.Imaging;
 
 /// <summary>
 /// A decoded picture: RGBA8 pixels, rows from the top, straight (not premultiplied) alpha.

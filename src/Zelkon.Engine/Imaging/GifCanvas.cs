@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
-namespace Zelkon.Engine.Imaging;
+namespace ZelkonEngine.Imaging;
 
 /// <summary>
 /// The logical screen on which GIF image blocks are drawn one after the other; it starts fully

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Zelkon.Engine.Imaging;
+namespace ZelkonEngine.Imaging;
 
 /// <summary>
 /// Decodes a GIF into its canvas size and one composed full-canvas frame per image block,

@@ -1,4 +1,4 @@
-namespace Zelkon.Engine.Imaging;
+namespace ZelkonEngine.Imaging;
 
 /// <summary>One frame of an animated GIF, already composed over the canvas.</summary>
 public sealed class GifFrame

@@ -1,4 +1,4 @@
-namespace Zelkon.Engine.Imaging;
+namespace ZelkonEngine.Imaging;
 
 /// <summary>An image block read from a GIF, with what it needs to be decoded and composed.</summary>
 internal sealed class GifImageBlock

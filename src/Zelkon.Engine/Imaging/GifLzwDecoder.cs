@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
-namespace Zelkon.Engine.Imaging;
+namespace ZelkonEngine.Imaging;
 
 /// <summary>
 /// The variable-width LZW of GIF image data. Every table entry is a string already written to

@@ -1,6 +1,6 @@
-using Zelkon.Engine.Imaging;
+using ZelkonEngine.Imaging;
 
-namespace Zelkon.Engine.Tests.Imaging;
+namespace ZelkonEngine.Tests.Imaging;
 
 public class GifDecoderTests
 {

@@ -1,4 +1,4 @@
-namespace Zelkon.Engine.Tests.Imaging;
+namespace ZelkonEngine.Tests.Imaging;
 
 /// <summary>Small GIFs, each built to exercise one way frames are composed.</summary>
 internal static class GifFixtures

@@ -1,4 +1,4 @@
-namespace Zelkon.Engine.Tests.Imaging;
+namespace ZelkonEngine.Tests.Imaging;
 
 /// <summary>One image block for <see cref="GifWriter"/>: indices row by row, top to bottom.</summary>
 internal sealed record GifWriterFrame(int Left, int Top, int Width, int Height, byte[] Indices)

@@ -1,8 +1,8 @@
 using System.IO.Compression;
 using SkiaSharp;
-using Zelkon.Engine.Imaging;
+using ZelkonEngine.Imaging;
 
-namespace Zelkon.Engine.Tests.Imaging;
+namespace ZelkonEngine.Tests.Imaging;
 
 public class ImageDecoderTests
 {

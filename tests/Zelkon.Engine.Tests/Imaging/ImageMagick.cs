@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Zelkon.Engine.Tests.Imaging;
+namespace ZelkonEngine.Tests.Imaging;
 
 /// <summary>Runs Debian's ImageMagick (not the stand-in on PATH) to get the frames it composes.</summary>
 internal static class ImageMagick

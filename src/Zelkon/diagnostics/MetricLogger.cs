@@ -1,0 +1,147 @@
+using System.Globalization;
+using System.Text;
+
+namespace Zelkon;
+
+/// <summary>
+/// Records what the player does, one line per metric, into a CSV file per player and session or to
+/// the console. One logger serves the whole run: it survives scene switches, and later loggers
+/// remove themselves.
+/// </summary>
+public class MetricLogger : Component
+{
+    public enum logType
+    {
+        NO_LOG = 0,
+        CONSOLE_LOG = 1,
+        FILE_LOG = 2,
+        PHP_LOG = 3,
+    }
+
+    public const string DATE_FORMAT = "dd/MM/yyyy-HH:mm:ss";
+
+    public static MetricLogger? instance;
+
+    public string m_playerID = "";
+    public string m_metricDirectory = "metrics/";
+    public string m_metricPath = "";
+    public int m_sessionID;
+    public string m_separator = ";";
+    public logType m_typeOfLog = logType.NO_LOG;
+    public float m_timeInMsFromBeginning;
+    public string m_currentDate = "";
+    public Dictionary<string, MetricFrequency> m_frequencyManager = new(StringComparer.Ordinal);
+
+    /// <summary>Files that could not be written, so that each is reported once, not once per line.</summary>
+    private readonly HashSet<string> m_unwritableFiles = new(StringComparer.Ordinal);
+
+    static MetricLogger() => Application.AddStaticReset(() => instance = null);
+
+    /// <summary>Where console lines go; the console unless a test listens.</summary>
+    public TextWriter ConsoleOut { get; set; } = Console.Out;
+
+    public override void Awake()
+    {
+        if (instance is not null && instance != this && !instance.SceneObject.IsDestroyed)
+        {
+            SceneObject.Destroy(SceneObject);
+            return;
+        }
+        instance = this;
+        m_sessionID = Random.Shared.Next(0, int.MaxValue);
+        m_frequencyManager = new Dictionary<string, MetricFrequency>(StringComparer.Ordinal);
+        m_metricPath = SceneObject.Application.WorkingDirectory.TrimEnd('/') + "/" + m_metricDirectory;
+        m_currentDate = DateTime.Now.ToString(DATE_FORMAT, CultureInfo.InvariantCulture);
+        SceneObject.DontDestroyOnLoad(SceneObject);
+    }
+
+    public override void OnDestroy()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
+
+    public override void Update() => m_timeInMsFromBeginning += Clock.DeltaTime;
+
+    public void SetPlayerID(string playerID) => m_playerID = playerID;
+
+    public void SetMetricFrequency(string metricName, float frequencyInSec)
+    {
+        if (m_frequencyManager.TryGetValue(metricName, out var existing))
+        {
+            existing.m_frequency = frequencyInSec;
+            return;
+        }
+        m_frequencyManager[metricName] = new MetricFrequency(frequencyInSec, -frequencyInSec);
+    }
+
+    public void Log(string metricName, params object[] values)
+    {
+        if (m_playerID.Length == 0)
+        {
+            return;
+        }
+        if (m_frequencyManager.TryGetValue(metricName, out var frequency))
+        {
+            var now = m_timeInMsFromBeginning;
+            if (!(now > frequency.m_lastTimeCalled + frequency.m_frequency))
+            {
+                return;
+            }
+            frequency.m_lastTimeCalled = now;
+        }
+        var valuesText = string.Join(m_separator, values.Select(ValueText));
+        switch (m_typeOfLog)
+        {
+            case logType.FILE_LOG:
+                WriteFileLine(metricName, valuesText);
+                break;
+            case logType.CONSOLE_LOG:
+                ConsoleOut.WriteLine(string.Join(" | ", Now(), metricName, valuesText, m_playerID, m_sessionID.ToString(CultureInfo.CurrentCulture), m_currentDate));
+                break;
+        }
+    }
+
+    /// <summary>The file that lines of this player and session go to.</summary>
+    public string GetMetricFilePath() => m_metricPath + m_playerID + "_" + m_sessionID.ToString(CultureInfo.InvariantCulture) + ".csv";
+
+    private void WriteFileLine(string metricName, string valuesText)
+    {
+        var fileValues = valuesText.Replace('#', '$').Replace(' ', '_');
+        var line = new StringBuilder()
+            .Append(Now()).Append(';')
+            .Append(metricName).Append(';')
+            .Append(m_playerID).Append(';')
+            .Append(m_sessionID.ToString(CultureInfo.CurrentCulture)).Append(';')
+            .Append(m_currentDate).Append(';')
+            .Append(fileValues)
+            .Append(Environment.NewLine)
+            .ToString();
+        var path = GetMetricFilePath();
+        try
+        {
+            File.AppendAllText(path, line, new UTF8Encoding(false));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            // The action that logged goes on; the author hears of it once per file.
+            if (m_unwritableFiles.Add(path))
+            {
+                GenericLog.Log("WARNING: cannot write the metrics file " + path + ": " + e.Message);
+            }
+        }
+    }
+
+    private string Now() => m_timeInMsFromBeginning.ToString(CultureInfo.CurrentCulture);
+
+    private static string ValueText(object? value) => value switch
+    {
+        null => "",
+        string s => s,
+        bool b => b ? "True" : "False",
+        IFormattable f => f.ToString(null, CultureInfo.CurrentCulture),
+        _ => value.ToString() ?? "",
+    };
+}

@@ -1,0 +1,150 @@
+using System.Globalization;
+
+namespace Zelkon.Tests.Model;
+
+/// <summary>Answers to riddles, questions offered, and the two validations.</summary>
+public class AnswerRulesTests
+{
+    [Theory]
+    [InlineData("en-US", "Paris", "paris", true)]
+    [InlineData("en-US", "Paris", "PARIS", true)]
+    [InlineData("en-US", "Paris", " Paris", false)]
+    [InlineData("en-US", "Paris", "Paris ", false)]
+    [InlineData("en-US", "Été", "ÉTÉ", true)]
+    [InlineData("en-US", "Été", "Ete", false)]
+    [InlineData("en-US", "\u00e9", "e\u0301", true)]
+    [InlineData("en-US", "ISTANBUL", "istanbul", true)]
+    [InlineData("tr-TR", "ISTANBUL", "istanbul", false)]
+    [InlineData("tr-TR", "\u0130STANBUL", "istanbul", true)]
+    [InlineData("en-US", "", "", true)]
+    public void Answers_AreComparedUnderTheCurrentCultureIgnoringCase(string culture, string solution, string answer, bool accepted)
+    {
+        var game = new SmallGame();
+        game.Riddle(0, 1, [solution]);
+        CultureInfo previous = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo(culture);
+        try
+        {
+            Assert.Equal(accepted, game.Map.ReceiveAnswer(answer, out string help));
+            Assert.Equal("", help);
+            Assert.Equal(accepted ? 1 : 0, game.Room);
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = previous;
+        }
+    }
+
+    [Fact]
+    public void WrongAnswers_AreLookedAtBeforeSolutions()
+    {
+        var game = new SmallGame();
+        game.Riddle(0, 1, ["cat", "dog"], ("cat", "not the cat"));
+
+        Assert.False(game.Map.ReceiveAnswer("CAT", out string help));
+        Assert.Equal("not the cat", help);
+        Assert.Equal(0, game.Room);
+
+        Assert.True(game.Map.ReceiveAnswer("Dog", out help));
+        Assert.Equal("", help);
+        Assert.Equal(1, game.Room);
+    }
+
+    [Theory]
+    [InlineData("bird", false, "wrong", 0)]
+    [InlineData("__DEFAULT__", false, "wrong", 0)]
+    [InlineData("cat", true, "", 1)]
+    [InlineData("fish", false, "a fish?", 0)]
+    public void DefaultHelp_EndsTheSearch(string answer, bool accepted, string expectedHelp, int expectedRoom)
+    {
+        var game = new SmallGame();
+        game.Riddle(0, 1, ["cat"], ("fish", "a fish?"), ("__default__", "wrong"));
+        game.Riddle(0, 2, ["bird", "fish"]);
+
+        Assert.Equal(accepted, game.Map.ReceiveAnswer(answer, out string help));
+        Assert.Equal(expectedHelp, help);
+        Assert.Equal(expectedRoom, game.Room);
+    }
+
+    [Fact]
+    public void WithoutDefaultHelp_TheNextReadyRiddleIsTried()
+    {
+        var game = new SmallGame(4);
+        game.Riddle(0, 1, ["cat"], ("fish", "a fish?"));
+        int notReady = game.Riddle(0, 2, ["bird"]);
+        game.Map.AddEventToCheck(notReady, "flying");
+        game.Riddle(0, 3, ["bird"]);
+
+        Assert.False(game.Map.ReceiveAnswer("horse", out string help));
+        Assert.Equal("", help);
+        Assert.True(game.Map.ReceiveAnswer("bird", out help));
+        Assert.Equal(3, game.Room);
+    }
+
+    [Fact]
+    public void CorrectAnswer_SetsTheImmediateFlagOfItsTransition()
+    {
+        var game = new SmallGame();
+        game.Map.CreateSolutionTransition(0, 1, "q", ["a"], [], false, true, false);
+        game.Map.CreateSolutionTransition(1, 2, "q", ["b"], [], false, false, false);
+
+        Assert.True(game.Map.ReceiveAnswer("a", out _));
+        Assert.True(game.Map.isRoomChangeImmediate());
+        Assert.True(game.Map.ReceiveAnswer("b", out _));
+        Assert.False(game.Map.isRoomChangeImmediate());
+    }
+
+    [Fact]
+    public void Question_IsTheFirstReadyRiddles()
+    {
+        var game = new SmallGame();
+        int locked = game.Map.CreateSolutionTransition(0, 1, "locked?", ["a"], [], true, false, false);
+        game.Map.AddEventToCheck(locked, "key");
+        game.Map.CreateSolutionTransition(0, 2, "open?", ["b"], [], false, false, false);
+
+        Assert.True(game.Map.CanAnswer());
+        Assert.Equal("open?", game.Map.GetQuestion());
+        Assert.False(game.Map.GetIsSolutionPasswordType());
+
+        game.Map.AddEvent("key");
+        Assert.Equal("locked?", game.Map.GetQuestion());
+        Assert.True(game.Map.GetIsSolutionPasswordType());
+
+        game.Map.TeleportToRoom(1);
+        Assert.False(game.Map.CanAnswer());
+        Assert.Equal("", game.Map.GetQuestion());
+    }
+
+    public static TheoryData<TRANSITION_TYPE> ValidationKinds =>
+        new() { TRANSITION_TYPE.OBJECT_STATE_SOLUTION_TYPE, TRANSITION_TYPE.PUZZLE_SOLUTION_TYPE };
+
+    private static int Create(SmallGame game, TRANSITION_TYPE kind, int from, int to) =>
+        kind == TRANSITION_TYPE.PUZZLE_SOLUTION_TYPE
+            ? game.Map.CreatePuzzleSolutionTransition(from, to, true, false)
+            : game.Map.CreateStateObjectSolutionTransition(from, to, true, false);
+
+    private static bool Validate(SmallGame game, TRANSITION_TYPE kind) =>
+        kind == TRANSITION_TYPE.PUZZLE_SOLUTION_TYPE ? game.Map.PuzzleSolutionValidated() : game.Map.ObjectStateSolutionValidated();
+
+    private static TRANSITION_TYPE Other(TRANSITION_TYPE kind) =>
+        kind == TRANSITION_TYPE.PUZZLE_SOLUTION_TYPE ? TRANSITION_TYPE.OBJECT_STATE_SOLUTION_TYPE : TRANSITION_TYPE.PUZZLE_SOLUTION_TYPE;
+
+    [Theory]
+    [MemberData(nameof(ValidationKinds))]
+    public void Validation_FiresTheFirstReadyTransitionOfItsKind(TRANSITION_TYPE kind)
+    {
+        var game = new SmallGame(4);
+        Create(game, Other(kind), 0, 1);
+        int notReady = Create(game, kind, 0, 2);
+        game.Map.AddEventToCheck(notReady, "solved");
+        Create(game, kind, 0, 3);
+
+        Assert.True(Validate(game, kind));
+        Assert.Equal(3, game.Room);
+        // The flag belongs to click and answer moves only.
+        Assert.False(game.Map.isRoomChangeImmediate());
+
+        Assert.False(Validate(game, kind));
+        Assert.Equal(3, game.Room);
+    }
+}
