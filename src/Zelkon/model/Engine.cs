@@ -41,12 +41,15 @@ public class Engine
         if (host is null)
         {
             GenericLog.Log("WARNING: no routine host to load " + mainFile);
+            // The loader records the same failure, so that the screen can show it.
+            m_loader.SetRootFileName(mainFile);
+            m_loader.Load(m_player);
             return;
         }
         host.StartRoutine(LoadGameStructureRoutine());
     }
 
-    // No time limit: the screen decides what to show while a load does not end.
+    // No time limit: a load either finishes or ends in the loader's failed state.
     private IEnumerator LoadGameStructureRoutine()
     {
         m_isStructureLoaded = false;
@@ -54,12 +57,25 @@ public class Engine
         m_loader.Load(m_player);
         while (!m_loader.IsStructureLoaded())
         {
+            if (m_loader.IsLoadFailed())
+            {
+                yield break;
+            }
             yield return null;
         }
         m_isStructureLoaded = true;
     }
 
     public bool IsStructureLoaded() => m_isStructureLoaded;
+
+    /// <summary>
+    /// True when the last load stopped without a playable game (missing or unreadable file, text
+    /// that is no valid game, no initial scene); <see cref="IsStructureLoaded"/> then stays false.
+    /// </summary>
+    public bool IsStructureLoadFailed() => m_loader.IsLoadFailed();
+
+    /// <summary>Why the last load failed, naming the file (for a JSON error, its line and position); "" otherwise.</summary>
+    public string GetStructureLoadError() => m_loader.GetLoadError();
 
     public bool IsDiagramFileModifiedSinceLoad() => m_loader.IsFileModifiedSinceLoaded();
 

@@ -5,7 +5,7 @@ namespace Zelkon.Tests.Model;
 public sealed class EngineLoadTests
 {
     [Fact]
-    public void LoadThatDoesNotFinish_KeepsWaitingWithoutLimit()
+    public void LoadThatCannotFinish_EndsInTheFailedStateWithItsMessage()
     {
         using var app = Application.CreateHeadless();
         new SceneObject("main").AddComponent<RoutineHost>();
@@ -13,11 +13,13 @@ public sealed class EngineLoadTests
         string missing = Path.Combine(Path.GetTempPath(), "zelkon-no-such-folder", "Game.zelkon");
 
         engine.LoadGameStructure(missing);
-        Assert.False(engine.IsStructureLoaded());
-        app.StepFrames(600);
+        Assert.False(engine.IsStructureLoadFailed());
+        app.StepFrames(3);
 
         Assert.False(engine.IsStructureLoaded());
-        Assert.NotEqual(0, app.Routines.Count);
+        Assert.True(engine.IsStructureLoadFailed());
+        Assert.Contains(missing, engine.GetStructureLoadError());
+        Assert.Equal(0, app.Routines.Count);
     }
 
     [Fact]
@@ -32,6 +34,7 @@ public sealed class EngineLoadTests
         app.StepFrames(2);
 
         Assert.False(engine.IsStructureLoaded());
+        Assert.True(engine.IsStructureLoadFailed());
         Assert.Contains(lines, line => line.StartsWith("WARNING") && line.Contains("Game.zelkon"));
     }
 }
