@@ -1,0 +1,15 @@
+using System.Numerics;
+
+namespace Zelkon;
+
+/// <summary>One jigsaw piece's check record: where it must stand relative to the room's first piece, and where it stands.</summary>
+public class PuzzleSolutionCheck
+{
+    public float autorizedDifference = 0.04f;
+    public PuzzleBehavior? behavior;
+    public Vector2 initialPos;
+    public Vector2 solutionPos;
+    public Vector2 currentPos;
+
+    public bool IsWellPositionned() => Vector2.Distance(solutionPos, currentPos) <= autorizedDifference;
+}
