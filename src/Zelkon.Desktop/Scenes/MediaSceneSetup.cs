@@ -58,6 +58,8 @@ public static class MediaSceneSetup
         roomRenderer.OrderInLayer = ROOM_IMAGE_ORDER;
         room.AddComponent<BoxHitShape>().Size = Vector2.Zero;
         var relay = room.AddComponent<DetectClicOnSprite>();
+        // The room image fills the screen: a hand over all of it would hide the objects' own cursor.
+        relay.m_mustChangeCursor = false;
         if (onBackgroundClic is not null)
         {
             relay.m_functionToSendTheClicInformationTo!.AddListener(onBackgroundClic);

@@ -57,8 +57,8 @@ public sealed class MediaSceneTests
         Assert.Equal(0.5f, clicks[0].Y, 3);
         Assert.Equal(0.25f, clicks[1].X, 3);
         Assert.Equal(0.25f, clicks[1].Y, 3);
-        Assert.Same(MouseCursorGlobal.instance!.GetInteractableTexture(), Cursor.Texture);
-        Assert.Equal(new Vector2(17f, 0f), Cursor.HotSpot);
+        // The room image keeps the default cursor, so that the objects' hand means something.
+        Assert.Null(Cursor.Texture);
 
         app.Headless.Script(s =>
         {
@@ -115,6 +115,17 @@ public sealed class MediaSceneTests
         Assert.Equal(3, dials[1].GetCurrentSpriteFrameNum());
         Assert.True(dials[0].Transform.LocalPosition.X < 0f && dials[1].Transform.LocalPosition.X > 0f);
         Assert.Null(media.ItemTemplate.GetComponent<SpriteRenderer>()!.Sprite);
+
+        // Over a dial waiting on its stop frame the hand shows, its fingertip at the pointer; a press moves the dial on.
+        var centre = media.Camera.WorldToScreenPoint(dials[0].Transform.Position);
+        var at = new Vector2(centre.X, centre.Y);
+        app.Headless.Script(s => s.PointerPosition = at);
+        app.Step(DT);
+        Assert.Same(media.CursorHolder.GetInteractableTexture(), Cursor.Texture);
+        Assert.Equal(new Vector2(17f, 0f), Cursor.HotSpot);
+        Press(app, at);
+        Assert.True(app.StepUntil(() => dials[0].GetCurrentSpriteFrameNum() == 3, maxFrames: 3, dt: DT));
+        Assert.Equal(3, dials[1].GetCurrentSpriteFrameNum());
         Assert.False(media.ItemTemplate.ActiveInHierarchy);
     }
 
