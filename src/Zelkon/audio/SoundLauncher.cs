@@ -3,13 +3,16 @@ using ZelkonEngine.Audio;
 
 namespace Zelkon;
 
-/// <summary>Loads one sound file into the object's own audio source and plays it when asked or when ready.</summary>
+/// <summary>
+/// Loads one sound file into its object's own audio source (a room object's ambience, a click
+/// text's sound) and plays it once it is ready: at once, or when asked.
+/// </summary>
 public class SoundLauncher : Component
 {
     private AudioSource? m_soundStream;
     private bool m_soundIsReadyToPlay;
 
-    public override void Awake() => m_soundStream = SceneObject.GetComponent<AudioSource>();
+    public override void Awake() => m_soundStream = GetComponent<AudioSource>();
 
     public void LoadSoundByURL(string URL, bool loop)
     {
@@ -20,21 +23,6 @@ public class SoundLauncher : Component
         }
         m_soundStream.Loop = loop;
         StartRoutine(LoadSound(URL));
-    }
-
-    private IEnumerator LoadSound(string url)
-    {
-        var load = AudioClipLoad.FromFile(url);
-        while (!load.IsDone)
-        {
-            yield return null;
-        }
-        GenericLog.Log("loading " + url);
-        if (load.Clip is { } clip && m_soundStream is not null)
-        {
-            m_soundStream.Clip = clip;
-            m_soundIsReadyToPlay = true;
-        }
     }
 
     public bool IsSoundReadyToPlay() => m_soundIsReadyToPlay;
@@ -49,6 +37,19 @@ public class SoundLauncher : Component
 
     public void PlayLoadedSoundWhenReady() => StartRoutine(PlayWhenReady());
 
+    public void StopSound() => m_soundStream?.Stop();
+
+    private IEnumerator LoadSound(string url)
+    {
+        AudioClip? clip = null;
+        yield return AudioManager.Load(url, c => clip = c);
+        if (clip is not null && m_soundStream is not null)
+        {
+            m_soundStream.Clip = clip;
+            m_soundIsReadyToPlay = true;
+        }
+    }
+
     private IEnumerator PlayWhenReady()
     {
         while (!m_soundIsReadyToPlay)
@@ -57,6 +58,4 @@ public class SoundLauncher : Component
         }
         m_soundStream?.Play();
     }
-
-    public void StopSound() => m_soundStream?.Stop();
 }

@@ -3,37 +3,46 @@ using System.Numerics;
 namespace Zelkon;
 
 /// <summary>
-/// Click relay: each frame, tests whether the pointer is over the object's hit shape and, on a
-/// press, sends the position relative to the object's image to the listeners.
+/// Click relay of a clickable object (the room image, a click text): each frame it tests the
+/// pointer against the object's hit area, shows the interactable cursor while over it, and on a
+/// press sends the position relative to the object's image to the bound listeners.
 /// </summary>
 public class DetectClicOnSprite : Component
 {
-    public ClicPositionEvent? m_functionToSendTheClicInformationTo;
+    public ClicPositionEvent? m_functionToSendTheClicInformationTo = new();
     public bool m_mustChangeCursor = true;
     private bool m_isMouseOver;
 
+    public bool IsMouseOver() => m_isMouseOver;
+
     public override void Update()
     {
-        if (Input.TouchCount > 1 || PointerOverUi.IsPointerOverUi() || Camera.Main is not { } camera)
+        // Pinches and presses over panels are not clicks, and leave the cursor as it is.
+        if (Input.TouchCount > 1 || PointerOverUi.IsPointerOverUi())
         {
             return;
         }
-        var w = camera.ScreenToWorldPoint(Input.PointerPosition);
-        if (SceneObject.GetComponent<HitShape>() is not { } shape)
+        if (Camera.Main is not { } camera || camera.PixelsPerUnit <= 0f)
         {
             return;
         }
-        if (shape.OverlapPoint(w))
+        var pointer = Input.PointerPosition;
+        var w = camera.ScreenToWorldPoint(pointer);
+        if (GetComponent<HitShape>() is not { } area)
+        {
+            return;
+        }
+        if (area.OverlapPoint(w))
         {
             if (Input.GetPointerDown(0))
             {
-                ComputeAndSendClic(new Vector3(Input.PointerPosition, 0f));
-            }
-            if (!m_isMouseOver && m_mustChangeCursor && MouseCursorGlobal.instance is { } cursor)
-            {
-                Cursor.SetCursor(cursor.GetInteractableTexture(), cursor.GetTopMiddleHotSpot());
+                ComputeAndSendClic(new Vector3(pointer, 0f));
             }
             m_isMouseOver = true;
+            if (m_mustChangeCursor)
+            {
+                MouseCursorGlobal.ShowInteractableCursor();
+            }
         }
         else if (m_isMouseOver)
         {
@@ -47,22 +56,35 @@ public class DetectClicOnSprite : Component
 
     public override void OnDestroy()
     {
-        if (m_mustChangeCursor && m_isMouseOver)
+        if (m_mustChangeCursor)
         {
             Cursor.SetDefault();
         }
     }
 
+    /// <summary>
+    /// Sends the press at this screen position as a position relative to the object's image (0 to 1
+    /// from its top-left corner, y down; z the pointer's scene depth). The view's size cancels out of
+    /// the sum, so the result holds at any zoom, for an object standing at the scene origin.
+    /// </summary>
     public void ComputeAndSendClic(Vector3 mousePosition)
     {
-        if (SceneObject.GetComponent<SpriteRenderer>()?.Sprite is not { } sprite || Camera.Main is not { } camera)
+        if (GetComponent<SpriteRenderer>()?.Sprite is not { } sprite || Camera.Main is not { } camera)
         {
             return;
         }
         var s = Transform.LocalScale.X;
         var size = sprite.Bounds.Size;
+        var width = s * size.X;
+        var height = s * size.Y;
+        if (width == 0f || height == 0f)
+        {
+            return;
+        }
         var w = camera.ScreenToWorldPoint(mousePosition);
-        var p = new Vector3(0.5f + w.X / (s * size.X), 0.5f - w.Y / (s * size.Y), w.Z);
+        var p = new Vector3(0.5f + w.X / width, 0.5f - w.Y / height, w.Z);
         m_functionToSendTheClicInformationTo?.Invoke(SceneObject, p);
     }
+
+    protected override void OnCloned() => m_functionToSendTheClicInformationTo = m_functionToSendTheClicInformationTo?.Clone();
 }

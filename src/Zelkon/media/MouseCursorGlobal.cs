@@ -2,7 +2,10 @@ using System.Numerics;
 
 namespace Zelkon;
 
-/// <summary>Holds the cursor image shown over interactive things; one lives for the whole run.</summary>
+/// <summary>
+/// Holds the cursor image shown over interactive things. The first one created stays for the
+/// whole run; a later one removes its own scene object.
+/// </summary>
 public class MouseCursorGlobal : Component
 {
     public static MouseCursorGlobal? instance;
@@ -13,13 +16,13 @@ public class MouseCursorGlobal : Component
 
     public override void Awake()
     {
+        SceneObject.DontDestroyOnLoad(SceneObject);
         if (instance is not null && instance != this && !instance.SceneObject.IsDestroyed)
         {
             SceneObject.Destroy(SceneObject);
             return;
         }
         instance = this;
-        SceneObject.DontDestroyOnLoad(SceneObject);
     }
 
     public override void OnDestroy()
@@ -32,7 +35,18 @@ public class MouseCursorGlobal : Component
 
     public Texture? GetInteractableTexture() => m_interactableTexture;
 
-    public Vector2 GetTopMiddleHotSpot() => new((m_interactableTexture?.Width ?? 0) * 0.5f, 0f);
+    /// <summary>The middle of the image's top edge, in pixels from its top-left corner.</summary>
+    public Vector2 GetTopMiddleHotSpot() => m_interactableTexture is null ? Vector2.Zero : new Vector2(m_interactableTexture.Width * 0.5f, 0f);
 
-    public Vector2 GetMiddleHotSpot() => new((m_interactableTexture?.Width ?? 0) * 0.5f, (m_interactableTexture?.Height ?? 0) * 0.5f);
+    public Vector2 GetMiddleHotSpot() =>
+        m_interactableTexture is null ? Vector2.Zero : new Vector2(m_interactableTexture.Width * 0.5f, m_interactableTexture.Height * 0.5f);
+
+    /// <summary>Shows the interactable cursor with its top-middle hot spot; nothing without a live holder.</summary>
+    public static void ShowInteractableCursor()
+    {
+        if (instance is { } holder)
+        {
+            Cursor.SetCursor(holder.m_interactableTexture, holder.GetTopMiddleHotSpot());
+        }
+    }
 }

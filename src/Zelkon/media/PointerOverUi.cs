@@ -2,7 +2,7 @@ using ZelkonEngine.UI;
 
 namespace Zelkon;
 
-/// <summary>Whether the pointer (the mouse or any touch) is over an interface element.</summary>
+/// <summary>Whether the pointer or a touch is over an interface element, so that clicks through panels are not game clicks.</summary>
 public static class PointerOverUi
 {
     public static bool IsPointerOverUi()
@@ -11,7 +11,8 @@ public static class PointerOverUi
         {
             return true;
         }
-        for (var id = 0; id <= Input.TouchCount; id++)
+        var touchCount = Input.TouchCount;
+        for (var id = 0; id <= touchCount; id++)
         {
             if (EventSystem.IsPointerOverUIElement(id))
             {

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Zelkon;
 
-/// <summary>Where and how large an image stands once placed over the room image.</summary>
+/// <summary>Where an image goes in the scene and how it is stretched, both (0, 0, 0) when created.</summary>
 public class PositionAndScale
 {
     public Vector3 position;

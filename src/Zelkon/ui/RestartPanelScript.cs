@@ -2,7 +2,10 @@ using ZelkonEngine.UI;
 
 namespace Zelkon;
 
-/// <summary>Tells the author that the structure file changed on disk or failed to load.</summary>
+/// <summary>
+/// The panel that tells the author the structure file changed on disk (or failed to load) and
+/// offers a restart. It lives on the panel's own object and shows it.
+/// </summary>
 public class RestartPanelScript : Component
 {
     public string m_diagrammeModifiedText = "";
@@ -13,11 +16,11 @@ public class RestartPanelScript : Component
 
     public void ShowsForLoadError() => Show(m_diagrammeLoadFailedText);
 
-    private void Show(string text)
+    private void Show(string message)
     {
         if (m_errorText is not null)
         {
-            m_errorText.Text = text;
+            m_errorText.Text = message;
         }
         SceneObject.SetActive(true);
     }
