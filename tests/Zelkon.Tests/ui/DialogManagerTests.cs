@@ -141,6 +141,22 @@ public sealed class DialogManagerTests
     }
 
     [Fact]
+    public void WithAnAudioManagerTheKeysSoundOnItsSecondaryStream()
+    {
+        using var f = new InterfaceFixture();
+        var audio = new SceneObject("Audio").AddComponent<AudioManager>();
+        audio.m_soundStream = audio.AddComponent<AudioSource>();
+        audio.m_secondarySoundStream = new SceneObject("Secondary").AddComponent<AudioSource>();
+        f.Dialog.m_initialDelay = 0f;
+        f.UI.DisplayRoomDialog("ou");
+        f.Wait(1);
+
+        var plays = f.App.Headless.Audio.History;
+        Assert.Equal(2, plays.Count(p => p.Source == audio.m_secondarySoundStream && p.Clip == f.KeySound.Clip));
+        Assert.DoesNotContain(plays, p => p.Source == f.KeySound || p.Source == audio.m_soundStream);
+    }
+
+    [Fact]
     public void AMissingClipTypesInSilence()
     {
         using var f = new InterfaceFixture();
