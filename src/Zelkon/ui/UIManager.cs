@@ -172,8 +172,6 @@ public class UIManager : Component
 
     public void SetFadeInOutTime(float newTime) => m_fadeInOutTime = newTime;
 
-    public float GetFadeInOutTime() => m_fadeInOutTime;
-
     public void SceneFadeIn()
     {
         if (!m_advicePanelHasBeenDisplayed)
@@ -199,8 +197,11 @@ public class UIManager : Component
         }
     }
 
-    /// <summary>True once the fade cover is opaque, and at once when fades are instant.</summary>
-    public bool IsSceneFadedOut() => m_fadeInOutTime == 0f || (m_fadeInOutImage is not null && m_fadeInOutImage.FadeAlpha == 1f);
+    /// <summary>
+    /// True once the fade cover is opaque, and at once when fades are instant. A scene without a
+    /// fade cover counts as faded out, so that a room change never waits for a cover that is not there.
+    /// </summary>
+    public bool IsSceneFadedOut() => m_fadeInOutTime == 0f || m_fadeInOutImage is null || m_fadeInOutImage.FadeAlpha == 1f;
 
     public void ChangeSceneFadeInOutImageColor(Color newColor)
     {

@@ -115,6 +115,32 @@ public sealed class DialogManagerTests
         Assert.Equal("xyz", f.DialogText.Text);
     }
 
+    [Fact]
+    public void ATextGivenWhileAnotherTypesReplacesIt()
+    {
+        using var f = new InterfaceFixture();
+        f.Dialog.m_initialDelay = 0f;
+        f.UI.DisplayRoomDialog("ancienne description");
+        f.Wait(0.35);
+        f.UI.DisplayRoomDialog("neuve");
+
+        var seen = Record(f, 2);
+
+        Assert.Equal(["n", "ne", "neu", "neuv", "neuve"], seen.Select(s => s.Text));
+    }
+
+    [Fact]
+    public void ACharacterOutsideTheBasicPlaneIsTypedWhole()
+    {
+        using var f = new InterfaceFixture();
+        f.Dialog.m_initialDelay = 0f;
+        f.UI.DisplayRoomDialog("a😀b");
+
+        var seen = Record(f, 1);
+
+        Assert.Equal(["a", "a😀", "a😀b"], seen.Select(s => s.Text));
+    }
+
     [Theory]
     [InlineData('É', true)]
     [InlineData('a', true)]

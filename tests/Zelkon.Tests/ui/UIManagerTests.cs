@@ -194,6 +194,17 @@ public sealed class UIManagerTests
     }
 
     [Fact]
+    public void WithoutAFadeCoverTheSceneCountsAsFadedOut()
+    {
+        using var f = new InterfaceFixture();
+        f.UI.m_fadeInOutImage = null;
+        f.UI.SceneFadeOut();
+        Assert.True(f.UI.IsSceneFadedOut());
+        f.UI.SceneFadeIn();
+        f.UI.ChangeSceneFadeInOutImageColor(Color.Black);
+    }
+
+    [Fact]
     public void TheFadeColourCanChange()
     {
         using var f = new InterfaceFixture();
