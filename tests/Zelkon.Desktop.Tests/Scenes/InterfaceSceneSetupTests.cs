@@ -116,6 +116,23 @@ public sealed class InterfaceSceneSetupTests
     }
 
     [Fact]
+    public void TheLoadingPanelAndItsCaptionFadeAwayWithTheFirstFadeIn()
+    {
+        using var app = Application.CreateHeadless();
+        var ui = InterfaceSceneSetup.Build();
+        app.Step(DT);
+        var caption = ui.Canvas.SceneObject.GetComponentsInChildren<Label>().Single(l => l.Text == InterfaceSceneSetup.LOADING_TEXT);
+        Assert.Contains(app.Headless.LastFrame, c => c.What == "Loading");
+
+        ui.UIManager.SceneFadeIn();
+        app.StepFrames(30, DT);
+        Assert.InRange(caption.FadeAlpha, 0.4f, 0.6f);
+        app.StepFrames(31, DT);
+        Assert.Equal(0f, caption.FadeAlpha);
+        Assert.DoesNotContain(app.Headless.LastFrame, c => c.What is "Loading" or "LoadingAdvicePanel" or "FadeInOut");
+    }
+
+    [Fact]
     public void EscapeOpensTheExitPanelWhoseButtonsQuitOrResume()
     {
         using var app = Application.CreateHeadless();
