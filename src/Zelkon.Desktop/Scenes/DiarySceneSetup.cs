@@ -8,7 +8,8 @@ namespace Zelkon.Desktop.Scenes;
 /// <summary>
 /// The diary of the game screen: the "Journal" button beside the clue button (hidden until the
 /// first page arrives; it blinks amber with a chime for a highlighted page) and the panel that
-/// fades in over a dimmed screen, with the diary picture in a frame and a "Fermer" button.
+/// fades in over a dimmed screen, with the diary picture in a frame and a "Fermer" button (a
+/// click on the dimmed screen around the page closes it as well).
 /// </summary>
 public static class DiarySceneSetup
 {
@@ -49,7 +50,11 @@ public static class DiarySceneSetup
         panel.Stretch();
         var group = panel.AddComponent<CanvasGroup>();
         group.Alpha = 0f;
-        DefaultControls.CreateImage(panel.SceneObject, "Dimmer", SceneColors.DIMMER).RectTransform.Stretch();
+        var dimmer = DefaultControls.CreateImage(panel.SceneObject, "Dimmer", SceneColors.DIMMER);
+        dimmer.RectTransform.Stretch();
+        // The dimmed screen around the page closes the diary too, as a person expects.
+        var outside = dimmer.AddComponent<Button>();
+        outside.Colors = new ColorBlock(Color.White, Color.White, Color.White, Color.White);
         SceneLayout.Place(DefaultControls.CreateImage(panel.SceneObject, "PageFrame", SceneColors.PAGE_FRAME), SceneLayout.CENTRE, PAGE_POSITION, PAGE_SIZE + new Vector2(30, 30));
         var image = SceneLayout.Place(DefaultControls.CreateImage(panel.SceneObject, "DiaryImage", Color.White), SceneLayout.CENTRE, PAGE_POSITION, PAGE_SIZE);
         var close = SceneLayout.Place(SceneLayout.DarkButton(panel.SceneObject, "CloseButton", CLOSE_CAPTION, 30), SceneLayout.CENTRE, CLOSE_POSITION, new Vector2(220, 64));
@@ -64,13 +69,15 @@ public static class DiarySceneSetup
         diary.m_diaryOpeningSound = Sound(root.SceneObject, "OpeningSound", GeneratedSounds.PageTurn(), 0.7f);
 
         click.OnClick.AddListener(diary.TogglePanelOnOff);
-        close.OnClick.AddListener(() =>
+        void Close()
         {
             if (diary.IsDiaryDisplayed())
             {
                 diary.TogglePanelOnOff();
             }
-        });
+        }
+        close.OnClick.AddListener(Close);
+        outside.OnClick.AddListener(Close);
         return diary;
     }
 

@@ -3,38 +3,46 @@ using ZelkonEngine.UI;
 
 namespace Zelkon;
 
-/// <summary>
-/// Makes an interface image blink: a number of times its colour goes to another one and back, at
-/// a speed in blends per second. A blink asked for during one is ignored.
-/// </summary>
+/// <summary>Blends an interface image to a colour and back a number of times (the diary's new-entry highlight).</summary>
 public class SpriteBlink : Component
 {
     public UIImage? m_imageToChangeColor;
     public int m_nbOfBlink;
-    public Color m_colorToBlinkTo;
-    public float m_speed;
+    public Color m_colorToBlinkTo = Color.White;
+    public float m_speed = 1f;
     public bool m_isAlreadyBlinking;
+    private Color m_initialColor;
 
     public void Blink() => StartRoutine(BlinkRoutine());
 
+    /// <summary>A blink cut short (its object hidden) gives the image back its colour and allows the next one.</summary>
+    public override void OnDisable()
+    {
+        if (m_isAlreadyBlinking && m_imageToChangeColor is not null)
+        {
+            m_imageToChangeColor.Color = m_initialColor;
+        }
+        m_isAlreadyBlinking = false;
+    }
+
     private IEnumerator BlinkRoutine()
     {
-        // Without an image there is nothing to blink; without a speed a blink would never end.
-        if (m_isAlreadyBlinking || m_imageToChangeColor is null || !(m_speed > 0f))
+        // A blink in progress is not restarted; a speed that would never reach the colour blinks nothing.
+        if (m_isAlreadyBlinking || m_imageToChangeColor is null || !(m_speed > 0f) || !float.IsFinite(m_speed))
         {
             yield return null;
             yield break;
         }
         m_isAlreadyBlinking = true;
         var image = m_imageToChangeColor;
-        var initial = image.Color;
-        for (var blink = 0; blink < m_nbOfBlink; blink++)
+        m_initialColor = image.Color;
+        for (var i = 0; i < m_nbOfBlink; i++)
         {
             var t = 0f;
             do
             {
                 t += Clock.DeltaTime * m_speed;
-                image.Color = Color.Lerp(initial, m_colorToBlinkTo, t);
+                image.Color = Color.Lerp(m_initialColor, m_colorToBlinkTo, t);
                 yield return null;
             }
             while (t < 1f);
@@ -42,7 +50,7 @@ public class SpriteBlink : Component
             do
             {
                 t -= Clock.DeltaTime * m_speed;
-                image.Color = Color.Lerp(initial, m_colorToBlinkTo, t);
+                image.Color = Color.Lerp(m_initialColor, m_colorToBlinkTo, t);
                 yield return null;
             }
             while (t > 0f);

@@ -68,18 +68,23 @@ public class DiaryManagement : Component
             GenericLog.Log(SIZE_MISMATCH_MESSAGE);
             return;
         }
-        // Straight on the RGBA bytes: the same arithmetic as colours read from 0 to 1, without
-        // two picture-sized arrays of colours for every page.
+        // Straight on the RGBA bytes, in integers: (a·p + (255 − a)·d) / 255 rounded is exactly the
+        // blend of the colours read from 0 to 1 (an integer over 255 never falls half-way), and
+        // needs no picture-sized arrays of colours. Clear pixels of a page leave the diary as it is.
         var page = imgToAdd.Pixels;
         var target = diary.Pixels;
         for (var i = 0; i < target.Length; i += 4)
         {
-            var a = page[i + 3] / 255f;
-            var keep = 1f - a;
+            int a = page[i + 3];
+            if (a == 0)
+            {
+                continue;
+            }
+            var keep = 255 - a;
             target[i] = Blend(page[i], target[i], a, keep);
             target[i + 1] = Blend(page[i + 1], target[i + 1], a, keep);
             target[i + 2] = Blend(page[i + 2], target[i + 2], a, keep);
-            target[i + 3] = ToByte(a + keep * (target[i + 3] / 255f));
+            target[i + 3] = Blend(255, target[i + 3], a, keep);
         }
         diary.Apply();
     }
@@ -183,8 +188,5 @@ public class DiaryManagement : Component
 
     private void RefreshButton() => m_diaryButton?.SetActive(m_hasAlreadyAnImage);
 
-    private static byte Blend(byte page, byte diary, float a, float keep) =>
-        ToByte(a * (page / 255f) + keep * (diary / 255f));
-
-    private static byte ToByte(float channel) => (byte)MathF.Round(Math.Clamp(channel, 0f, 1f) * 255f);
+    private static byte Blend(int page, int diary, int a, int keep) => (byte)((a * page + keep * diary + 127) / 255);
 }

@@ -107,4 +107,23 @@ public sealed class DiarySceneSetupTests : IDisposable
         Assert.Equal(0f, group.Alpha);
         Assert.False(m_diary.IsDiaryDisplayed());
     }
+
+    [Fact]
+    public void AClickOnTheDimmedScreenClosesTheDiaryButOneOnThePageDoesNot()
+    {
+        AddPage("journal1.png.png");
+        Click("DiaryButton");
+        m_scene.StepSeconds(2.2f);
+
+        m_scene.Click(m_diary.m_backgroundImage!);
+        m_scene.Step();
+        Assert.True(m_diary.IsDiaryDisplayed());
+
+        var corner = new System.Numerics.Vector2(100, 1000);
+        m_scene.App.Headless.Script(s => s.Press(corner));
+        m_scene.Step();
+        m_scene.App.Headless.Script(s => s.Release());
+        m_scene.Step();
+        Assert.False(m_diary.IsDiaryDisplayed());
+    }
 }

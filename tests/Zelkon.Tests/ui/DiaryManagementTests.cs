@@ -107,6 +107,32 @@ public sealed class DiaryManagementTests : IDisposable
     }
 
     [Fact]
+    public void TheMergeOfAnyPixelsIsTheBlendOfTheirColoursRoundedToTheNearestByte()
+    {
+        var random = new Random(11);
+        var diaryPixels = new byte[32 * 32 * 4];
+        var pagePixels = new byte[32 * 32 * 4];
+        random.NextBytes(diaryPixels);
+        random.NextBytes(pagePixels);
+        var picture = new Texture(32, 32, (byte[])diaryPixels.Clone());
+        var page = new Texture(32, 32, pagePixels);
+        m_diary.m_backgroundImage!.SetImage(picture);
+        var under = new Texture(32, 32, diaryPixels).GetPixels();
+
+        m_diary.MergeToBackgroundImage(page);
+
+        var top = page.GetPixels();
+        for (var i = 0; i < under.Length; i++)
+        {
+            var (r, g, b, a) = top[i];
+            var d = under[i];
+            var expected = new Texture(1, 1);
+            expected.SetPixel(0, 0, new Color(a * r + (1 - a) * d.R, a * g + (1 - a) * d.G, a * b + (1 - a) * d.B, a + (1 - a) * d.A));
+            Assert.Equal(expected.GetPixel(0, 0), picture.GetPixel(i % 32, i / 32));
+        }
+    }
+
+    [Fact]
     public void AMergeShowsAtOnceAndPagesAccumulate()
     {
         AddPage(m_pages.Page("journal1", 4, 3, (255, 255, 255, 255)));
