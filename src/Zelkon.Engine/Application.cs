@@ -167,6 +167,10 @@ public sealed class Application : IDisposable
 
         Input.BeginFrame();
         Backend.PollInput(Input);
+        foreach (var system in m_systems.ToArray())
+        {
+            system.BeginFrame(this);
+        }
 
         StartNewComponents();
         while (FixedTime + Clock.FIXED_STEP <= Time + 1e-6)

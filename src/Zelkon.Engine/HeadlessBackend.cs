@@ -49,5 +49,10 @@ public class HeadlessBackend : IBackend
 
     public void OpenUrl(string url) { }
 
+    /// <summary>Keeps account of what plays, for how long and how loud.</summary>
+    public Audio.SilentAudioDevice Audio { get; } = new();
+
+    public Audio.IAudioDevice AudioDevice => Audio;
+
     public virtual void Shutdown() { }
 }

@@ -23,5 +23,8 @@ public interface IBackend
 
     void OpenUrl(string url);
 
+    /// <summary>Where audio sources sound; a silent device when the machine has none.</summary>
+    Audio.IAudioDevice AudioDevice { get; }
+
     void Shutdown();
 }

@@ -3,6 +3,9 @@ namespace ZelkonEngine;
 /// <summary>A part of the engine that runs at fixed points of each frame (hit shapes, drawing, audio).</summary>
 public interface IEngineSystem
 {
+    /// <summary>At the start of each frame, once its input is read (audio follows game time here).</summary>
+    void BeginFrame(Application application) { }
+
     /// <summary>After the components' FixedUpdate of one fixed step (overlaps are checked here).</summary>
     void FixedStep(Application application) { }
 

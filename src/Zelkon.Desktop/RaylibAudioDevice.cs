@@ -1,0 +1,220 @@
+using Raylib_cs;
+using ZelkonEngine.Audio;
+
+namespace Zelkon.Desktop;
+
+/// <summary>
+/// Sound through raylib's device: each playing source feeds its clip's float samples into an
+/// audio stream of its own, a buffer at a time, so that loops are seamless and a position can be
+/// set. Volume, mute and pitch follow the source each frame.
+/// </summary>
+internal sealed unsafe class RaylibAudioDevice : IAudioDevice
+{
+    /// <summary>Frames per half of a stream's double buffer: about 85 ms at 48 kHz, enough for a slow frame.</summary>
+    public const int STREAM_BUFFER_FRAMES = 4096;
+
+    private const int MAX_IDLE_STREAMS = 8;
+    private const float MIN_PITCH = 0.05f;
+
+    private readonly Dictionary<AudioSource, Voice> m_voices = [];
+    private readonly List<Voice> m_idle = [];
+    private float[] m_chunk = [];
+    private bool m_isClosed;
+
+    public RaylibAudioDevice() => Raylib.SetAudioStreamBufferSizeDefault(STREAM_BUFFER_FRAMES);
+
+    public bool IsSilent => false;
+
+    public void Start(AudioSource source)
+    {
+        if (m_isClosed)
+        {
+            return;
+        }
+        Release(source);
+        if (source.Clip is not { } clip)
+        {
+            return;
+        }
+        var voice = TakeVoice(clip);
+        m_voices[source] = voice;
+        Begin(voice, source);
+    }
+
+    public void Stop(AudioSource source) => Release(source);
+
+    public void Pause(AudioSource source)
+    {
+        if (m_voices.TryGetValue(source, out var voice))
+        {
+            Raylib.PauseAudioStream(voice.Stream);
+        }
+    }
+
+    public void Resume(AudioSource source)
+    {
+        if (m_voices.TryGetValue(source, out var voice))
+        {
+            Raylib.ResumeAudioStream(voice.Stream);
+        }
+    }
+
+    public void Seek(AudioSource source)
+    {
+        if (m_voices.TryGetValue(source, out var voice))
+        {
+            Begin(voice, source);
+            if (source.IsPaused)
+            {
+                Raylib.PauseAudioStream(voice.Stream);
+            }
+        }
+    }
+
+    public void Update(AudioSource source, float elapsed)
+    {
+        if (!m_voices.TryGetValue(source, out var voice))
+        {
+            return;
+        }
+        Follow(voice, source);
+        if (!source.IsPaused)
+        {
+            Feed(voice, source.Loop);
+        }
+    }
+
+    public void Shutdown()
+    {
+        if (m_isClosed)
+        {
+            return;
+        }
+        m_isClosed = true;
+        foreach (var voice in m_voices.Values.Concat(m_idle))
+        {
+            Raylib.UnloadAudioStream(voice.Stream);
+        }
+        m_voices.Clear();
+        m_idle.Clear();
+        Raylib.CloseAudioDevice();
+    }
+
+    private void Begin(Voice voice, AudioSource source)
+    {
+        Raylib.StopAudioStream(voice.Stream);
+        var clip = voice.Clip!;
+        voice.Cursor = Math.Clamp((int)(source.Time * clip.SampleRate), 0, clip.SampleFrames - 1);
+        Follow(voice, source);
+        Feed(voice, source.Loop);
+        Raylib.PlayAudioStream(voice.Stream);
+    }
+
+    private static void Follow(Voice voice, AudioSource source)
+    {
+        var volume = source.EffectiveVolume;
+        if (volume != voice.Volume)
+        {
+            voice.Volume = volume;
+            Raylib.SetAudioStreamVolume(voice.Stream, volume);
+        }
+        var pitch = Math.Max(MIN_PITCH, source.PlaybackRate);
+        if (pitch != voice.Pitch)
+        {
+            voice.Pitch = pitch;
+            Raylib.SetAudioStreamPitch(voice.Stream, pitch);
+        }
+    }
+
+    /// <summary>Fills every half of the stream's buffer that has been played; past a clip's end, silence.</summary>
+    private void Feed(Voice voice, bool loop)
+    {
+        if (voice.Clip is not { } clip)
+        {
+            return;
+        }
+        var channels = clip.Channels;
+        var needed = STREAM_BUFFER_FRAMES * channels;
+        if (m_chunk.Length < needed)
+        {
+            m_chunk = new float[needed];
+        }
+        while (Raylib.IsAudioStreamProcessed(voice.Stream))
+        {
+            var written = 0;
+            while (written < STREAM_BUFFER_FRAMES && voice.Cursor < clip.SampleFrames)
+            {
+                var count = Math.Min(STREAM_BUFFER_FRAMES - written, clip.SampleFrames - voice.Cursor);
+                Array.Copy(clip.Samples, voice.Cursor * channels, m_chunk, written * channels, count * channels);
+                written += count;
+                voice.Cursor += count;
+                if (voice.Cursor >= clip.SampleFrames && loop)
+                {
+                    voice.Cursor = 0;
+                }
+            }
+            Array.Clear(m_chunk, written * channels, needed - written * channels);
+            fixed (float* data = m_chunk)
+            {
+                Raylib.UpdateAudioStream(voice.Stream, data, STREAM_BUFFER_FRAMES);
+            }
+        }
+    }
+
+    private Voice TakeVoice(AudioClip clip)
+    {
+        var index = m_idle.FindIndex(v => v.SampleRate == clip.SampleRate && v.Channels == clip.Channels);
+        Voice voice;
+        if (index >= 0)
+        {
+            voice = m_idle[index];
+            m_idle.RemoveAt(index);
+        }
+        else
+        {
+            var stream = Raylib.LoadAudioStream((uint)clip.SampleRate, 32, (uint)clip.Channels);
+            voice = new Voice(stream, clip.SampleRate, clip.Channels);
+        }
+        voice.Clip = clip;
+        voice.Volume = -1f;
+        voice.Pitch = -1f;
+        return voice;
+    }
+
+    private void Release(AudioSource source)
+    {
+        if (!m_voices.Remove(source, out var voice))
+        {
+            return;
+        }
+        Raylib.StopAudioStream(voice.Stream);
+        voice.Clip = null;
+        if (m_idle.Count < MAX_IDLE_STREAMS)
+        {
+            m_idle.Add(voice);
+        }
+        else
+        {
+            Raylib.UnloadAudioStream(voice.Stream);
+        }
+    }
+
+    private sealed class Voice(AudioStream stream, int sampleRate, int channels)
+    {
+        public AudioStream Stream { get; } = stream;
+
+        public int SampleRate { get; } = sampleRate;
+
+        public int Channels { get; } = channels;
+
+        /// <summary>The clip it plays; none while the stream waits for reuse.</summary>
+        public AudioClip? Clip { get; set; }
+
+        /// <summary>The next sample frame of the clip to hand to the stream.</summary>
+        public int Cursor { get; set; }
+
+        public float Volume { get; set; }
+
+        public float Pitch { get; set; }
+    }
+}

@@ -1,0 +1,458 @@
+using System.Numerics;
+using Raylib_cs;
+using ZelkonEngine;
+using ZelkonEngine.Audio;
+using EngineColor = ZelkonEngine.Color;
+using RaylibColor = Raylib_cs.Color;
+
+namespace Zelkon.Desktop;
+
+/// <summary>
+/// The real window: raylib over OpenGL. The application's fixed logical screen is letterboxed into
+/// the window at its real size; F11 and Alt+Enter toggle fullscreen; frames are paced at 60 per
+/// second. Textures are uploaded on first draw, again when their version changes, and freed when
+/// destroyed, collected, or left undrawn for a minute. A frame that would draw what the window
+/// already shows is not drawn again, which leaves the processor idle while a room stands still.
+/// Sound goes through raylib's device, or through the silent device when the machine has none.
+/// </summary>
+public sealed unsafe class RaylibBackend : IBackend
+{
+    public const int TARGET_FPS = 60;
+
+    /// <summary>A longer frame (a stall, a dragged window) counts as this long, so game time does not jump.</summary>
+    public const float MAX_FRAME_TIME = 0.25f;
+
+    private const int UNUSED_FRAMES_BEFORE_UNLOAD = 60 * TARGET_FPS;
+    private const int SWEEP_EVERY_FRAMES = TARGET_FPS;
+    private const int REDRAW_AT_LEAST_EVERY_FRAMES = TARGET_FPS / 2;
+
+    private static readonly (Key Key, KeyboardKey Raylib)[] s_keys = BuildKeyMap();
+    private static readonly HashSet<Key> s_repeatingKeys = [Key.Backspace, Key.Delete, Key.Left, Key.Right, Key.Up, Key.Down];
+    private static readonly MouseButton[] s_buttons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
+
+    private readonly Dictionary<long, GpuTexture> m_textures = [];
+    private readonly List<(DrawCommand Command, int Version)> m_shown = [];
+    private Letterbox m_shownLetterbox;
+    private EngineColor m_shownClearColor;
+    private int m_framesSinceDrawn;
+    private long m_skippedFrames;
+    private double m_frameStart;
+    private double m_lastFrameTime;
+    private Application? m_application;
+    private long m_frame;
+    private string? m_screenshotPath;
+    private bool m_isClosed;
+
+    private RaylibBackend(IAudioDevice audioDevice) => AudioDevice = audioDevice;
+
+    public IAudioDevice AudioDevice { get; }
+
+    public bool ShouldClose => m_isClosed || Raylib.WindowShouldClose();
+
+    public bool DeterministicLoads => false;
+
+    /// <summary>Where the logical screen lies in the window.</summary>
+    public Letterbox Letterbox { get; private set; }
+
+    /// <summary>Textures held on the graphics card now.</summary>
+    public int UploadedTextureCount => m_textures.Count;
+
+    /// <summary>Opens the window and the sound device; null when no window can be opened (no display).</summary>
+    public static RaylibBackend? Open(int width = 1280, int height = 720, string title = "Zelkon")
+    {
+        // Raylib goes on after a failed window and crashes: the display is tried first.
+        if (!CanOpenDisplay())
+        {
+            Console.Error.WriteLine("Cannot open a window: no display could be reached.");
+            return null;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(width, height, title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("Cannot open a window.");
+            return null;
+        }
+        // Escape belongs to the game (it skips videos), not to raylib.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 180);
+        Raylib.HideCursor();
+
+        Raylib.InitAudioDevice();
+        IAudioDevice audio;
+        if (Raylib.IsAudioDeviceReady())
+        {
+            audio = new RaylibAudioDevice();
+        }
+        else
+        {
+            Console.Error.WriteLine("No sound device: playing silently.");
+            audio = new SilentAudioDevice();
+        }
+        return new RaylibBackend(audio);
+    }
+
+    public void Attach(Application application)
+    {
+        m_application = application;
+        m_lastFrameTime = m_frameStart = Raylib.GetTime();
+        // The system's pointer is hidden: the engine draws the cursor.
+        CursorLayer.Install(application);
+    }
+
+    /// <summary>Frames that drew nothing new and were not drawn again.</summary>
+    public long SkippedFrames => m_skippedFrames;
+
+    public float NextFrame()
+    {
+        // Measured here rather than by raylib: frames that skip drawing skip raylib's own clock too.
+        var now = Raylib.GetTime();
+        var elapsed = now - m_lastFrameTime;
+        m_lastFrameTime = now;
+        return Math.Clamp((float)elapsed, 0f, MAX_FRAME_TIME);
+    }
+
+    /// <summary>Writes the next drawn frame, as the window shows it, to a PNG file.</summary>
+    public void RequestScreenshot(string path) => m_screenshotPath = Path.GetFullPath(path);
+
+    public void PollInput(InputState state)
+    {
+        if (m_application is null)
+        {
+            return;
+        }
+        state.PointerPosition = UpdateLetterbox(m_application).ToLogical(Raylib.GetMousePosition());
+        for (var i = 0; i < s_buttons.Length && i < InputState.BUTTON_COUNT; i++)
+        {
+            state.PointerDown[i] = Raylib.IsMouseButtonPressed(s_buttons[i]);
+            state.PointerHeld[i] = Raylib.IsMouseButtonDown(s_buttons[i]);
+            state.PointerUp[i] = Raylib.IsMouseButtonReleased(s_buttons[i]);
+        }
+        state.Wheel = Raylib.GetMouseWheelMove();
+
+        foreach (var (key, raylibKey) in s_keys)
+        {
+            if (Raylib.IsKeyPressed(raylibKey) || (s_repeatingKeys.Contains(key) && Raylib.IsKeyPressedRepeat(raylibKey)))
+            {
+                state.KeysDown.Add(key);
+            }
+            if (Raylib.IsKeyDown(raylibKey))
+            {
+                state.KeysHeld.Add(key);
+            }
+            else
+            {
+                state.KeysHeld.Remove(key);
+            }
+            if (Raylib.IsKeyReleased(raylibKey))
+            {
+                state.KeysUp.Add(key);
+            }
+        }
+
+        var altHeld = state.KeysHeld.Contains(Key.LeftAlt) || state.KeysHeld.Contains(Key.RightAlt);
+        if (state.KeysDown.Contains(Key.F11) || (altHeld && (state.KeysDown.Remove(Key.Return) | state.KeysDown.Remove(Key.KeypadEnter))))
+        {
+            // Borderless fullscreen keeps the desktop's resolution; the letterbox does the rest.
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        var typed = new System.Text.StringBuilder();
+        for (var codepoint = Raylib.GetCharPressed(); codepoint != 0; codepoint = Raylib.GetCharPressed())
+        {
+            if (codepoint >= 32 && codepoint != 127 && codepoint <= 0x10FFFF && codepoint is < 0xD800 or > 0xDFFF)
+            {
+                typed.Append(char.ConvertFromUtf32(codepoint));
+            }
+        }
+        state.Type(typed.ToString());
+
+        var controlHeld = state.KeysHeld.Contains(Key.LeftControl) || state.KeysHeld.Contains(Key.RightControl);
+        if (controlHeld && state.KeysDown.Contains(Key.V))
+        {
+            // Asking the desktop for the clipboard costs a round trip: only when pasting.
+            state.Clipboard = Raylib.GetClipboardText_() ?? "";
+        }
+    }
+
+    public void Render(Application application)
+    {
+        m_frame++;
+        var frame = application.CollectFrame();
+        var letterbox = UpdateLetterbox(application);
+        if (IsSameAsShown(frame, letterbox, application.ClearColor))
+        {
+            // Nothing new to show: the window keeps its picture; the frame is still paced and polled.
+            m_skippedFrames++;
+            WaitForFrameEnd();
+            Raylib.PollInputEvents();
+        }
+        else
+        {
+            DrawFrame(frame, letterbox, application.ClearColor);
+        }
+
+        if (m_frame % SWEEP_EVERY_FRAMES == 0)
+        {
+            SweepTextures();
+        }
+    }
+
+    public void OpenUrl(string url) => Platform.OpenWithSystemBrowser(url);
+
+    private void DrawFrame(List<DrawCommand> frame, Letterbox letterbox, EngineColor clearColor)
+    {
+        var viewport = letterbox.Viewport;
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(RaylibColor.Black);
+        Raylib.DrawRectangleRec(ToRectangle(viewport), ToRaylib(clearColor));
+        Raylib.BeginScissorMode((int)MathF.Round(viewport.X), (int)MathF.Round(viewport.Y), (int)MathF.Round(viewport.Width), (int)MathF.Round(viewport.Height));
+        foreach (var command in frame)
+        {
+            Draw(command, letterbox);
+        }
+        Raylib.EndScissorMode();
+        if (m_screenshotPath is not null)
+        {
+            SaveScreenshot(m_screenshotPath);
+            m_screenshotPath = null;
+        }
+        WaitForFrameEnd();
+        // Shows the frame and polls input.
+        Raylib.EndDrawing();
+        m_framesSinceDrawn = 0;
+    }
+
+    /// <summary>Paces frames to the target rate, drawn or not (raylib's own pacing only knows drawn ones).</summary>
+    private void WaitForFrameEnd()
+    {
+        var spare = 1.0 / TARGET_FPS - (Raylib.GetTime() - m_frameStart);
+        if (spare > 0)
+        {
+            Raylib.WaitTime(spare);
+        }
+        m_frameStart = Raylib.GetTime();
+    }
+
+    /// <summary>
+    /// True when the frame would draw what the window already shows: the same quads, textures at
+    /// the same versions, the same window size. The window is drawn again now and then anyway, in
+    /// case the desktop lost its picture.
+    /// </summary>
+    private bool IsSameAsShown(List<DrawCommand> frame, Letterbox letterbox, EngineColor clearColor)
+    {
+        var same = m_screenshotPath is null
+            && ++m_framesSinceDrawn < REDRAW_AT_LEAST_EVERY_FRAMES
+            && !Raylib.IsWindowResized()
+            && letterbox == m_shownLetterbox
+            && clearColor == m_shownClearColor
+            && frame.Count == m_shown.Count;
+        for (var i = 0; same && i < frame.Count; i++)
+        {
+            same = frame[i] == m_shown[i].Command && (frame[i].Texture?.Version ?? 0) == m_shown[i].Version;
+        }
+        if (!same)
+        {
+            m_shown.Clear();
+            foreach (var command in frame)
+            {
+                m_shown.Add((command, command.Texture?.Version ?? 0));
+            }
+            m_shownLetterbox = letterbox;
+            m_shownClearColor = clearColor;
+        }
+        return same;
+    }
+
+    public void Shutdown()
+    {
+        if (m_isClosed)
+        {
+            return;
+        }
+        m_isClosed = true;
+        foreach (var texture in m_textures.Values.Where(t => t.Gpu.Id != 0))
+        {
+            Raylib.UnloadTexture(texture.Gpu);
+        }
+        m_textures.Clear();
+        AudioDevice.Shutdown();
+        Raylib.CloseWindow();
+    }
+
+    private Letterbox UpdateLetterbox(Application application)
+    {
+        Letterbox = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), application.LogicalWidth, application.LogicalHeight);
+        return Letterbox;
+    }
+
+    private void Draw(DrawCommand command, Letterbox letterbox)
+    {
+        var scale = letterbox.Scale;
+        var tint = ToRaylib(command.Tint);
+        if (tint.A == 0)
+        {
+            return;
+        }
+        var origin = command.Origin * scale;
+        // Raylib places the rotation origin at the destination's position.
+        var at = letterbox.ToWindow(new Vector2(command.Destination.X, command.Destination.Y)) + origin;
+        var destination = new Rectangle(at.X, at.Y, command.Destination.Width * scale, command.Destination.Height * scale);
+        if (command.Texture is null)
+        {
+            Raylib.DrawRectanglePro(destination, origin, command.Rotation, tint);
+            return;
+        }
+        if (GetGpuTexture(command.Texture) is not { } gpu)
+        {
+            return;
+        }
+        Raylib.DrawTexturePro(gpu, ToRectangle(command.Source), destination, origin, command.Rotation, tint);
+    }
+
+    private Texture2D? GetGpuTexture(Texture texture)
+    {
+        if (texture.IsDestroyed)
+        {
+            return null;
+        }
+        if (!m_textures.TryGetValue(texture.Id, out var entry))
+        {
+            Texture2D gpu;
+            fixed (byte* pixels = texture.Pixels)
+            {
+                var image = new Image
+                {
+                    Data = pixels,
+                    Width = texture.Width,
+                    Height = texture.Height,
+                    Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+                gpu = Raylib.LoadTextureFromImage(image);
+            }
+            if (gpu.Id != 0)
+            {
+                Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
+            }
+            else
+            {
+                // Too large for the card, say: kept as a failure so it is not tried every frame.
+                Console.Error.WriteLine($"WARNING: cannot upload the {texture.Width}x{texture.Height} texture {texture.Name}.");
+            }
+            entry = new GpuTexture(gpu, new WeakReference<Texture>(texture)) { Version = texture.Version };
+            m_textures[texture.Id] = entry;
+        }
+        else if (entry.Version != texture.Version && entry.Gpu.Id != 0)
+        {
+            Raylib.UpdateTexture(entry.Gpu, texture.Pixels);
+            entry.Version = texture.Version;
+        }
+        entry.LastDrawnFrame = m_frame;
+        return entry.Gpu.Id == 0 ? null : entry.Gpu;
+    }
+
+    private void SweepTextures()
+    {
+        foreach (var (id, entry) in m_textures.ToList())
+        {
+            var gone = !entry.Owner.TryGetTarget(out var texture) || texture.IsDestroyed;
+            if (gone || m_frame - entry.LastDrawnFrame > UNUSED_FRAMES_BEFORE_UNLOAD)
+            {
+                if (entry.Gpu.Id != 0)
+                {
+                    Raylib.UnloadTexture(entry.Gpu);
+                }
+                m_textures.Remove(id);
+            }
+        }
+    }
+
+    private static void SaveScreenshot(string path)
+    {
+        // Draw what is batched so far, then read the frame before it is shown.
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        if (!Raylib.ExportImage(image, path))
+        {
+            Console.Error.WriteLine($"Cannot write the screenshot {path}.");
+        }
+        Raylib.UnloadImage(image);
+    }
+
+    /// <summary>On Linux, whether the X display (the one raylib's windows use) answers.</summary>
+    private static bool CanOpenDisplay()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return true;
+        }
+        try
+        {
+            var display = XOpenDisplay(IntPtr.Zero);
+            if (display == IntPtr.Zero)
+            {
+                return false;
+            }
+            XCloseDisplay(display);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    private static extern IntPtr XOpenDisplay(IntPtr name);
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    private static extern int XCloseDisplay(IntPtr display);
+
+    private static Rectangle ToRectangle(RectF r) => new(r.X, r.Y, r.Width, r.Height);
+
+    private static RaylibColor ToRaylib(EngineColor c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+
+    private static byte ToByte(float channel) => (byte)MathF.Round(Math.Clamp(float.IsNaN(channel) ? 0f : channel, 0f, 1f) * 255f);
+
+    private static (Key, KeyboardKey)[] BuildKeyMap()
+    {
+        var map = new List<(Key, KeyboardKey)>();
+        for (var i = 0; i < 26; i++)
+        {
+            map.Add((Key.A + i, KeyboardKey.A + i));
+        }
+        for (var i = 0; i < 10; i++)
+        {
+            map.Add((Key.Digit0 + i, KeyboardKey.Zero + i));
+        }
+        for (var i = 0; i < 12; i++)
+        {
+            map.Add((Key.F1 + i, KeyboardKey.F1 + i));
+        }
+        map.AddRange([
+            (Key.Space, KeyboardKey.Space), (Key.Return, KeyboardKey.Enter), (Key.KeypadEnter, KeyboardKey.KpEnter),
+            (Key.Escape, KeyboardKey.Escape), (Key.Tab, KeyboardKey.Tab), (Key.Backspace, KeyboardKey.Backspace),
+            (Key.Delete, KeyboardKey.Delete), (Key.Insert, KeyboardKey.Insert),
+            (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right), (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down),
+            (Key.Home, KeyboardKey.Home), (Key.End, KeyboardKey.End), (Key.PageUp, KeyboardKey.PageUp), (Key.PageDown, KeyboardKey.PageDown),
+            (Key.LeftShift, KeyboardKey.LeftShift), (Key.RightShift, KeyboardKey.RightShift),
+            (Key.LeftControl, KeyboardKey.LeftControl), (Key.RightControl, KeyboardKey.RightControl),
+            (Key.LeftAlt, KeyboardKey.LeftAlt), (Key.RightAlt, KeyboardKey.RightAlt),
+        ]);
+        return [.. map];
+    }
+
+    private sealed class GpuTexture(Texture2D gpu, WeakReference<Texture> owner)
+    {
+        public Texture2D Gpu { get; } = gpu;
+
+        public WeakReference<Texture> Owner { get; } = owner;
+
+        public int Version { get; set; }
+
+        public long LastDrawnFrame { get; set; }
+    }
+}

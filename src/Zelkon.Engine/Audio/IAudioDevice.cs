@@ -1,0 +1,29 @@
+namespace ZelkonEngine.Audio;
+
+/// <summary>
+/// Where audio sources sound: the machine's device, or a silent one that only keeps account.
+/// The engine calls it on the main thread; a source's clip, position (Time), effective volume
+/// and pitch are read from the source itself.
+/// </summary>
+public interface IAudioDevice
+{
+    /// <summary>True when nothing reaches a speaker.</summary>
+    bool IsSilent { get; }
+
+    /// <summary>The source starts (or restarts) its clip at its Time.</summary>
+    void Start(AudioSource source);
+
+    void Stop(AudioSource source);
+
+    void Pause(AudioSource source);
+
+    void Resume(AudioSource source);
+
+    /// <summary>The source's Time was set while it plays.</summary>
+    void Seek(AudioSource source);
+
+    /// <summary>Once per frame for each source that sounds or is paused: elapsed is the game time since the last call.</summary>
+    void Update(AudioSource source, float elapsed);
+
+    void Shutdown();
+}

@@ -1,0 +1,93 @@
+namespace ZelkonEngine.Audio;
+
+/// <summary>
+/// A device without sound that keeps account of what plays: which clip on which source, from
+/// when, for how long in game time and at which volume. Headless runs and machines without a
+/// sound card use it.
+/// </summary>
+public sealed class SilentAudioDevice : IAudioDevice
+{
+    private readonly List<AudioPlayback> m_history = [];
+    private readonly Dictionary<AudioSource, AudioPlayback> m_current = [];
+
+    public bool IsSilent => true;
+
+    /// <summary>Every play since the device started, in order.</summary>
+    public IReadOnlyList<AudioPlayback> History => m_history;
+
+    /// <summary>Plays that have not ended (paused ones included).</summary>
+    public IEnumerable<AudioPlayback> Current => m_history.Where(p => !p.IsOver);
+
+    /// <summary>The latest play of a source, over or not.</summary>
+    public AudioPlayback? LastPlayOf(AudioSource source) => m_history.LastOrDefault(p => p.Source == source);
+
+    /// <summary>The latest play of a clip, on any source.</summary>
+    public AudioPlayback? LastPlayOf(AudioClip clip) => m_history.LastOrDefault(p => p.Clip == clip);
+
+    public void Start(AudioSource source)
+    {
+        End(source);
+        if (source.Clip is null)
+        {
+            return;
+        }
+        var playback = new AudioPlayback(source, source.Clip, Now);
+        playback.MaxVolume = playback.Volume;
+        m_history.Add(playback);
+        m_current[source] = playback;
+    }
+
+    public void Stop(AudioSource source) => End(source);
+
+    public void Pause(AudioSource source)
+    {
+        if (m_current.TryGetValue(source, out var playback))
+        {
+            playback.IsPaused = true;
+        }
+    }
+
+    public void Resume(AudioSource source)
+    {
+        if (m_current.TryGetValue(source, out var playback))
+        {
+            playback.IsPaused = false;
+        }
+    }
+
+    public void Seek(AudioSource source) { }
+
+    public void Update(AudioSource source, float elapsed)
+    {
+        if (!m_current.TryGetValue(source, out var playback))
+        {
+            return;
+        }
+        if (!playback.IsPaused)
+        {
+            playback.PlayedSeconds += elapsed;
+        }
+        playback.Volume = source.EffectiveVolume;
+        playback.MaxVolume = Math.Max(playback.MaxVolume, playback.Volume);
+        playback.Pitch = source.Pitch;
+        playback.Loop = source.Loop;
+    }
+
+    public void Shutdown()
+    {
+        foreach (var source in m_current.Keys.ToList())
+        {
+            End(source);
+        }
+    }
+
+    private static double Now => Application.Current?.Time ?? 0;
+
+    private void End(AudioSource source)
+    {
+        if (m_current.Remove(source, out var playback))
+        {
+            playback.EndTime = Now;
+        }
+    }
+}

@@ -1,0 +1,106 @@
+using System.Buffers.Binary;
+
+namespace ZelkonEngine.Audio;
+
+/// <summary>
+/// Reads a RIFF WAVE file: integer PCM of 8, 16, 24 or 32 bits and IEEE float of 32 or 64 bits,
+/// plain or in the extensible header. A data chunk that claims more bytes than the file holds is
+/// read as far as the file goes.
+/// </summary>
+internal static class WavReader
+{
+    private const ushort FORMAT_PCM = 1;
+    private const ushort FORMAT_FLOAT = 3;
+    private const ushort FORMAT_EXTENSIBLE = 0xFFFE;
+
+    public static bool IsWav(ReadOnlySpan<byte> bytes) =>
+        bytes.Length >= 12 && bytes[..4].SequenceEqual("RIFF"u8) && bytes.Slice(8, 4).SequenceEqual("WAVE"u8);
+
+    public static AudioClip? Read(ReadOnlySpan<byte> bytes, string name)
+    {
+        if (!IsWav(bytes))
+        {
+            return null;
+        }
+        ushort format = 0, channels = 0, bits = 0;
+        var sampleRate = 0;
+        var haveFormat = false;
+        int dataStart = -1, dataLength = 0;
+        var position = 12;
+        while (position + 8 <= bytes.Length)
+        {
+            var id = bytes.Slice(position, 4);
+            var size = BinaryPrimitives.ReadUInt32LittleEndian(bytes.Slice(position + 4, 4));
+            var body = position + 8;
+            var available = (int)Math.Min(size, (uint)(bytes.Length - body));
+            if (id.SequenceEqual("fmt "u8))
+            {
+                if (available < 16)
+                {
+                    return null;
+                }
+                var fmt = bytes.Slice(body, available);
+                format = BinaryPrimitives.ReadUInt16LittleEndian(fmt);
+                channels = BinaryPrimitives.ReadUInt16LittleEndian(fmt[2..]);
+                sampleRate = BinaryPrimitives.ReadInt32LittleEndian(fmt[4..]);
+                bits = BinaryPrimitives.ReadUInt16LittleEndian(fmt[14..]);
+                if (format == FORMAT_EXTENSIBLE)
+                {
+                    // The sub-format GUID starts with the plain format code.
+                    if (available < 26)
+                    {
+                        return null;
+                    }
+                    format = BinaryPrimitives.ReadUInt16LittleEndian(fmt[24..]);
+                }
+                haveFormat = true;
+            }
+            else if (id.SequenceEqual("data"u8) && dataStart < 0)
+            {
+                dataStart = body;
+                dataLength = available;
+            }
+            // Chunks are padded to an even size.
+            var next = (long)body + size + (size & 1);
+            if (next > bytes.Length)
+            {
+                break;
+            }
+            position = (int)next;
+        }
+        // Some writers put the format after the data: both are looked for before decoding.
+        return haveFormat && dataStart >= 0 ? Decode(bytes.Slice(dataStart, dataLength), format, channels, sampleRate, bits, name) : null;
+    }
+
+    private static AudioClip? Decode(ReadOnlySpan<byte> data, ushort format, int channels, int sampleRate, int bits, string name)
+    {
+        var bytesPerSample = bits / 8;
+        var valid = (format, bits) switch
+        {
+            (FORMAT_PCM, 8 or 16 or 24 or 32) => true,
+            (FORMAT_FLOAT, 32 or 64) => true,
+            _ => false,
+        };
+        if (!valid || channels <= 0 || bits % 8 != 0)
+        {
+            return null;
+        }
+        var frameBytes = bytesPerSample * channels;
+        var frames = data.Length / frameBytes;
+        var samples = new float[frames * channels];
+        for (var i = 0; i < samples.Length; i++)
+        {
+            var s = data.Slice(i * bytesPerSample, bytesPerSample);
+            samples[i] = (format, bits) switch
+            {
+                (FORMAT_PCM, 8) => (s[0] - 128) / 128f,
+                (FORMAT_PCM, 16) => BinaryPrimitives.ReadInt16LittleEndian(s) / 32768f,
+                (FORMAT_PCM, 24) => ((s[0] << 8 | s[1] << 16 | s[2] << 24) >> 8) / 8388608f,
+                (FORMAT_PCM, _) => BinaryPrimitives.ReadInt32LittleEndian(s) / 2147483648f,
+                (_, 32) => BinaryPrimitives.ReadSingleLittleEndian(s),
+                _ => (float)BinaryPrimitives.ReadDoubleLittleEndian(s),
+            };
+        }
+        return AudioClip.Create(name, samples, channels, sampleRate);
+    }
+}

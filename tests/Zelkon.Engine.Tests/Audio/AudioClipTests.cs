@@ -1,0 +1,152 @@
+using Zelkon.Testing;
+using ZelkonEngine.Audio;
+
+namespace ZelkonEngine.Tests.Audio;
+
+public class AudioClipTests
+{
+    private const string FFMPEG = "/usr/bin/ffmpeg";
+
+    private static readonly float[] s_ramp = [0f, 0.5f, -0.5f, 0.25f, -1f, 0.75f, 0.125f, -0.25f];
+
+    [Theory]
+    [InlineData(1, 8, false, 1f / 127)]
+    [InlineData(1, 16, false, 1f / 32767)]
+    [InlineData(1, 24, false, 1e-6f)]
+    [InlineData(1, 32, false, 1e-6f)]
+    [InlineData(3, 32, false, 0f)]
+    [InlineData(3, 64, false, 0f)]
+    [InlineData(1, 16, true, 1f / 32767)]
+    [InlineData(3, 32, true, 0f)]
+    public void WavSamplesAreReadInEveryEncoding(ushort format, int bits, bool extensible, float tolerance)
+    {
+        var bytes = WavBytes.Build(format, bits, 2, 22050, s_ramp, extensible);
+
+        var clip = AudioClip.FromBytes(bytes, "ramp");
+
+        Assert.NotNull(clip);
+        Assert.Equal("ramp", clip.Name);
+        Assert.Equal(2, clip.Channels);
+        Assert.Equal(22050, clip.SampleRate);
+        Assert.Equal(4, clip.SampleFrames);
+        Assert.Equal(4f / 22050, clip.Length, 6);
+        for (var i = 0; i < s_ramp.Length; i++)
+        {
+            Assert.True(Math.Abs(s_ramp[i] - clip.Samples[i]) <= tolerance + 1e-7f, $"sample {i}: {clip.Samples[i]} for {s_ramp[i]}");
+        }
+    }
+
+    [Fact]
+    public void ChunksBeforeTheDataAreSkippedWithTheirPadding()
+    {
+        var bytes = WavBytes.Build(1, 16, 1, 8000, s_ramp, extraChunk: [1, 2, 3]);
+
+        var clip = AudioClip.FromBytes(bytes);
+
+        Assert.NotNull(clip);
+        Assert.Equal(s_ramp.Length, clip.SampleFrames);
+        Assert.Equal(0.5f, clip.Samples[1], 3);
+    }
+
+    [Fact]
+    public void AFormatChunkAfterTheDataIsStillFound()
+    {
+        var bytes = WavBytes.Pcm16(s_ramp);
+        // Swap the two chunks: "fmt " (8 + 16 bytes at 12) and "data" (the rest).
+        byte[] swapped = [.. bytes[..12], .. bytes[36..], .. bytes[12..36]];
+
+        var clip = AudioClip.FromBytes(swapped);
+
+        Assert.NotNull(clip);
+        Assert.Equal(s_ramp.Length, clip.SampleFrames);
+        Assert.Equal(-0.5f, clip.Samples[2], 3);
+    }
+
+    [Fact]
+    public void DataCutShortIsReadAsFarAsTheFileGoes()
+    {
+        var bytes = WavBytes.Pcm16(s_ramp);
+        // Cut the last sample and a half: the header still claims all eight.
+        var cut = bytes[..^3];
+
+        var clip = AudioClip.FromBytes(cut);
+
+        Assert.NotNull(clip);
+        Assert.Equal(6, clip.SampleFrames);
+    }
+
+    public static TheoryData<string, byte[]> NotSounds => new()
+    {
+        { "empty", [] },
+        { "text", "hello, this is not a sound"u8.ToArray() },
+        { "riff header only", "RIFF\0\0\0\0WAVE"u8.ToArray() },
+        { "wav without data", WavBytes.Pcm16(s_ramp)[..36] },
+        { "wav with no sample", WavBytes.Pcm16([]) },
+        { "adpcm wav", WavBytes.Build(2, 4, 1, 8000, s_ramp) },
+        { "wav with no channel", WavBytes.Build(1, 16, 0, 8000, s_ramp) },
+        { "wav at 0 Hz", WavBytes.Build(1, 16, 1, 0, s_ramp) },
+        { "ogg page of garbage", [.. "OggS"u8, .. Enumerable.Range(0, 200).Select(i => (byte)(i * 37))] },
+        { "id3 tag then garbage", [.. "ID3"u8, 3, 0, 0, 0, 0, 0, 10, .. Enumerable.Range(0, 300).Select(i => (byte)(i * 13))] },
+        { "mpeg sync then garbage", [0xFF, 0xFB, .. Enumerable.Range(0, 300).Select(i => (byte)(i * 71))] },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotSounds))]
+    public void BytesThatAreNoSoundGiveNoClip(string what, byte[] bytes)
+    {
+        Assert.True(AudioClip.FromBytes(bytes) is null, what);
+    }
+
+    [NeedsProgramTheory(FFMPEG)]
+    [InlineData("ogg", "libvorbis", AudioFileFormat.Ogg)]
+    [InlineData("mp3", "libmp3lame", AudioFileFormat.Mp3)]
+    public void CompressedFilesMadeByFfmpegDecode(string extension, string codec, AudioFileFormat expected)
+    {
+        var bytes = Encode(extension, codec, seconds: 0.5);
+
+        var clip = AudioClip.FromBytes(bytes, "tone");
+
+        Assert.Equal(expected, AudioClip.DetectFormat(bytes));
+        Assert.NotNull(clip);
+        Assert.Equal(2, clip.Channels);
+        Assert.Equal(44100, clip.SampleRate);
+        // MP3 encoders pad the stream with up to a couple of frames.
+        Assert.InRange(clip.Length, 0.45f, 0.6f);
+        // A tone, not silence: ffmpeg's own decoders give an RMS near 0.06 for these files.
+        var rms = Math.Sqrt(clip.Samples.Average(s => (double)s * s));
+        Assert.InRange(rms, 0.03, 0.12);
+    }
+
+    [NeedsProgramTheory(FFMPEG)]
+    [InlineData("ogg", "libvorbis")]
+    [InlineData("mp3", "libmp3lame")]
+    public void CompressedFilesCutInTheMiddleDoNotThrow(string extension, string codec)
+    {
+        var bytes = Encode(extension, codec, seconds: 1.0);
+
+        var clip = AudioClip.FromBytes(bytes[..(bytes.Length / 2)]);
+
+        // Either the part that is there, or no clip; never an exception.
+        Assert.True(clip is null || clip.Length < 1.0f);
+    }
+
+    private static byte[] Encode(string extension, string codec, double seconds)
+    {
+        var folder = Directory.CreateTempSubdirectory("zelkon-audio-");
+        try
+        {
+            var output = Path.Combine(folder.FullName, "tone." + extension);
+            var (code, error) = ExternalTool.Run(FFMPEG, [
+                "-hide_banner", "-loglevel", "error", "-nostdin",
+                "-f", "lavfi", "-i", $"sine=frequency=440:sample_rate=44100:duration={seconds.ToString(System.Globalization.CultureInfo.InvariantCulture)}",
+                "-ac", "2", "-c:a", codec, output,
+            ]);
+            Assert.True(code == 0, error);
+            return File.ReadAllBytes(output);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+}
