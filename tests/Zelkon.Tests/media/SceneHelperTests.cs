@@ -1,4 +1,5 @@
 using System.Numerics;
+using ZelkonEngine.Audio;
 using ZelkonEngine.UI;
 
 namespace Zelkon.Tests.Media;
@@ -110,5 +111,27 @@ public sealed class SceneHelperTests : IDisposable
         m_app.Headless.Script(i => i.ReleaseKey(Key.Left));
         m_app.StepFrames(3, 0.1f);
         Assert.Equal(-3f, mover.Transform.LocalPosition.X, 4);
+    }
+
+    [Fact]
+    public void APressOnTheObjectPlaysItsSoundOnTheSoundStreamAtFullVolume()
+    {
+        var desk = new SceneObject("audio");
+        var manager = desk.AddComponent<AudioManager>();
+        manager.m_soundStream = desk.AddComponent<AudioSource>();
+        manager.m_soundStream.Volume = 0.3f;
+        var button = new SceneObject("button");
+        button.AddComponent<BoxHitShape>().Size = new Vector2(50, 50);
+        var click = AudioClip.Create("tick", new float[100], 1, 8000);
+        button.AddComponent<clic>().m_soundToPlay = click;
+
+        m_app.Headless.Script(i => i.Press(new Vector2(1200, 540)));
+        m_app.Step(0.1f);
+        Assert.False(manager.m_soundStream.IsPlaying);
+        m_app.Headless.Script(i => i.Press(new Vector2(970, 530)));
+        m_app.Step(0.1f);
+        Assert.True(manager.m_soundStream.IsPlaying);
+        Assert.Same(click, manager.m_soundStream.Clip);
+        Assert.Equal(1f, manager.m_soundStream.Volume);
     }
 }
