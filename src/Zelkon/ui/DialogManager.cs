@@ -137,6 +137,7 @@ public class DialogManager : Component
         }
     }
 
+    /// <summary>The key sound goes to the audio manager's secondary stream, so that it never cuts a transition sound.</summary>
     private void PlayTypeWriterSound(float pitch)
     {
         var source = m_TypeWriter;
@@ -144,6 +145,12 @@ public class DialogManager : Component
         {
             return;
         }
+        if (AudioManager.instance is { } audio)
+        {
+            audio.PlaySoundAsSecondaryStream(source.Clip, m_characterSoundVolume, pitch);
+            return;
+        }
+        // A screen without the audio manager still hears its keys, on the dialog's own source.
         source.Pitch = pitch;
         source.Volume = m_characterSoundVolume;
         source.Play();
