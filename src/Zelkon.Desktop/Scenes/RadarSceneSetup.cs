@@ -7,13 +7,14 @@ namespace Zelkon.Desktop.Scenes;
 /// <summary>
 /// The radar of the game screen: the wave dropped where a click on the room image leads nowhere,
 /// and the hidden icons of click texts and displacement areas that the wave reveals. Every builder
-/// returns an inactive template: create a copy with <c>SceneObject.Instantiate</c>, place it, then
-/// <c>SetActive(true)</c>. Sizes are in scene units and follow the view height given (2 × the
-/// camera's orthographic half-height), so the radar looks the same whatever the camera.
+/// makes a template under the given holder, which must be inactive (the game screen's template
+/// holder): copies made with <c>SceneObject.Instantiate</c> are live. Sizes are in scene units and
+/// follow the view height given (2 × the camera's orthographic half-height), so the radar looks
+/// the same whatever the camera.
 /// </summary>
 public static class RadarSceneSetup
 {
-    /// <summary>Side in pixels of the icon images. An area template image of this size makes the icon fill the area's shorter side.</summary>
+    /// <summary>Side in pixels of the icon images.</summary>
     public const int ICON_PIXELS = 128;
 
     /// <summary>Side in pixels of the wave image.</summary>
@@ -50,9 +51,9 @@ public static class RadarSceneSetup
     /// The radar template (<c>m_radarObject</c>): tagged "Radar", a trigger circle that grows with
     /// the wave, and removed once its animation is over.
     /// </summary>
-    public static SceneObject BuildRadar(float viewHeight, SceneObject? parent = null)
+    public static SceneObject BuildRadar(SceneObject holder, float viewHeight)
     {
-        var radar = NewTemplate("Radar", parent);
+        var radar = NewTemplate("Radar", holder);
         radar.Tag = RadarIconAppearsOnCollision.RADAR_TAG;
         var renderer = radar.AddComponent<SpriteRenderer>();
         renderer.Sprite = Sprite.FromTexture(DrawWave());
@@ -74,19 +75,26 @@ public static class RadarSceneSetup
         return radar;
     }
 
-    /// <summary>The icon template of click texts (<c>m_clickTextRadarIcon</c>).</summary>
-    public static SceneObject BuildClickTextRadarIcon(float viewHeight, SceneObject? parent = null) =>
-        BuildIcon("ClickTextRadarIcon", DrawClickTextIcon(), viewHeight, parent);
+    /// <summary>
+    /// The icon template of click texts (<c>m_clickTextRadarIcon</c>), sized for the click-text
+    /// template given: the scene build scales an icon by its area's smaller scale, so an icon as
+    /// large as the shorter side of the area's image fits inside the area.
+    /// </summary>
+    public static SceneObject BuildClickTextRadarIcon(SceneObject holder, SceneObject clickTextTemplate, float viewHeight) =>
+        BuildIcon("ClickTextRadarIcon", DrawClickTextIcon(), clickTextTemplate, viewHeight, holder);
 
-    /// <summary>The icon template of displacement areas (<c>m_gotoRadarIcon</c>).</summary>
-    public static SceneObject BuildGotoRadarIcon(float viewHeight, SceneObject? parent = null) =>
-        BuildIcon("GotoRadarIcon", DrawGotoIcon(), viewHeight, parent);
+    /// <summary>The icon template of displacement areas (<c>m_gotoRadarIcon</c>), sized for the area template given.</summary>
+    public static SceneObject BuildGotoRadarIcon(SceneObject holder, SceneObject gotoTemplate, float viewHeight) =>
+        BuildIcon("GotoRadarIcon", DrawGotoIcon(), gotoTemplate, viewHeight, holder);
 
-    private static SceneObject BuildIcon(string name, Texture image, float viewHeight, SceneObject? parent)
+    private static SceneObject BuildIcon(string name, Texture image, SceneObject areaTemplate, float viewHeight, SceneObject holder)
     {
-        var icon = NewTemplate(name, parent);
+        var icon = NewTemplate(name, holder);
         var renderer = icon.AddComponent<SpriteRenderer>();
-        renderer.Sprite = Sprite.FromTexture(image);
+        var areaSize = areaTemplate.GetComponent<SpriteRenderer>()?.Sprite?.Size ?? new Vector2(ICON_PIXELS);
+        var side = MathF.Min(areaSize.X, areaSize.Y);
+        var pixelsPerUnit = side > 0f ? ICON_PIXELS / side : 1f;
+        renderer.Sprite = new Sprite(image, new RectF(0, 0, ICON_PIXELS, ICON_PIXELS), new Vector2(0.5f, 0.5f), pixelsPerUnit);
         renderer.OrderInLayer = ICON_ORDER_IN_LAYER;
         renderer.Color = Color.White.WithAlpha(0f);
         var box = icon.AddComponent<BoxHitShape>();
@@ -103,14 +111,10 @@ public static class RadarSceneSetup
         return icon;
     }
 
-    private static SceneObject NewTemplate(string name, SceneObject? parent)
+    private static SceneObject NewTemplate(string name, SceneObject holder)
     {
         var template = new SceneObject(name);
-        template.SetActive(false);
-        if (parent is not null)
-        {
-            template.Transform.SetParent(parent.Transform, false);
-        }
+        template.Transform.SetParent(holder.Transform, false);
         return template;
     }
 
