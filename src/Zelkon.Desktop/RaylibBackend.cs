@@ -12,8 +12,8 @@ namespace Zelkon.Desktop;
 /// the window at its real size; F11 and Alt+Enter toggle fullscreen; frames are paced at 60 per
 /// second. Textures are uploaded on first draw, again when their version changes, and freed when
 /// destroyed, collected, or left undrawn for a minute. A frame that would draw what the window
-/// already shows is not drawn again, which leaves the processor idle while a room stands still. Sound goes through raylib's device, or
-/// through the silent device when the machine has none.
+/// already shows is not drawn again, which leaves the processor idle while a room stands still.
+/// Sound goes through raylib's device, or through the silent device when the machine has none.
 /// </summary>
 public sealed unsafe class RaylibBackend : IBackend
 {
@@ -60,12 +60,18 @@ public sealed unsafe class RaylibBackend : IBackend
     /// <summary>Opens the window and the sound device; null when no window can be opened (no display).</summary>
     public static RaylibBackend? Open(int width = 1280, int height = 720, string title = "Zelkon")
     {
+        // Raylib goes on after a failed window and crashes: the display is tried first.
+        if (!CanOpenDisplay())
+        {
+            Console.Error.WriteLine("Cannot open a window: no display could be reached.");
+            return null;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(width, height, title);
         if (!Raylib.IsWindowReady())
         {
-            Console.Error.WriteLine("Cannot open a window: is there a display?");
+            Console.Error.WriteLine("Cannot open a window.");
             return null;
         }
         // Escape belongs to the game (it skips videos), not to raylib.
@@ -375,6 +381,35 @@ public sealed unsafe class RaylibBackend : IBackend
         }
         Raylib.UnloadImage(image);
     }
+
+    /// <summary>On Linux, whether the X display (the one raylib's windows use) answers.</summary>
+    private static bool CanOpenDisplay()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return true;
+        }
+        try
+        {
+            var display = XOpenDisplay(IntPtr.Zero);
+            if (display == IntPtr.Zero)
+            {
+                return false;
+            }
+            XCloseDisplay(display);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    private static extern IntPtr XOpenDisplay(IntPtr name);
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    private static extern int XCloseDisplay(IntPtr display);
 
     private static Rectangle ToRectangle(RectF r) => new(r.X, r.Y, r.Width, r.Height);
 

@@ -64,6 +64,19 @@ public class WindowTests
         ShowcaseRun.AssertColor(Showcase.BACKGROUND_COLOR, shot.GetPixel(x0 + 2, y0 + 2), "screen corner");
     }
 
+    [Fact]
+    public void WithoutADisplayTheProgramSaysSoAndEndsWithoutCrashing()
+    {
+        var program = Path.Combine(AppContext.BaseDirectory, "Zelkon.Desktop.dll");
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? ExternalTool.Find("dotnet") ?? "dotnet";
+
+        var (code, errors) = ExternalTool.Run(dotnet, [program, "--showcase", "--frames", "3"], timeout: TimeSpan.FromSeconds(60),
+            environment: new Dictionary<string, string> { ["DISPLAY"] = "", ["WAYLAND_DISPLAY"] = "" });
+
+        Assert.Equal(1, code);
+        Assert.Contains("Cannot open a window", errors);
+    }
+
     [ToolFact("xvfb-run")]
     public void ThePlayedToneReachesTheSoundDeviceAsNonSilentSamples()
     {

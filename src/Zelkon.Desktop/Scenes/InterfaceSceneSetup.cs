@@ -1,0 +1,311 @@
+using System.Numerics;
+using ZelkonEngine;
+using ZelkonEngine.Audio;
+using ZelkonEngine.UI;
+
+namespace Zelkon.Desktop;
+
+/// <summary>
+/// The game screen's interface: a canvas with the room dialog (a dark band that slides down from
+/// the top), the answer box (slides up from the bottom, question above the field and a "Valider"
+/// button), a layer for the clue panel and the diary, the fade cover, the loading-advice panel,
+/// the restart and exit panels and the debug log text, with the interface controller and the
+/// typewriter wired to them.
+/// </summary>
+public static class InterfaceSceneSetup
+{
+    /// <summary>The animator parameter that slides the dialog and the answer box on and off screen.</summary>
+    public const string DISPLAY_PARAMETER = "MustBeOnScreen";
+
+    public const float SLIDE_TIME = 0.35f;
+
+    public const string MODIFIED_TEXT = "Le fichier du jeu a été modifié sur le disque.\nRedémarrez pour jouer la nouvelle version.";
+    public const string LOAD_FAILED_TEXT = "Le fichier du jeu n'a pas pu être chargé.\nCorrigez-le, puis redémarrez.";
+    public const string RESTART_CAPTION = "Redémarrer";
+    public const string EXIT_QUESTION = "Voulez-vous quitter le jeu ?";
+    public const string EXIT_CAPTION = "Quitter";
+    public const string RESUME_CAPTION = "Reprendre";
+    public const string VALIDATE_CAPTION = "Valider";
+    public const string ANSWER_PLACEHOLDER = "Votre réponse…";
+
+    public static readonly Color BAND_COLOR = new(0.04f, 0.05f, 0.08f, 0.84f);
+    public static readonly Color TEXT_COLOR = new(0.96f, 0.94f, 0.88f);
+    public static readonly Color ACCENT_COLOR = new(0.86f, 0.67f, 0.33f);
+    public static readonly Color BUTTON_TEXT_COLOR = new(0.10f, 0.08f, 0.05f);
+    public static readonly Color SECONDARY_BUTTON_COLOR = new(0.30f, 0.32f, 0.38f);
+    public static readonly Color FIELD_COLOR = new(0.97f, 0.96f, 0.93f);
+    public static readonly Color WRONG_ANSWER_COLOR = new(1f, 0.55f, 0.50f);
+    public static readonly Color LOADING_COLOR = new(0.03f, 0.03f, 0.05f);
+
+    // Where the sliding elements stand, in canvas units from their anchors.
+    public static readonly Vector2 DIALOG_SHOWN = new(0, -30);
+    public static readonly Vector2 DIALOG_HIDDEN = new(0, 300);
+    public static readonly Vector2 ANSWER_SHOWN = new(0, 40);
+    public static readonly Vector2 ANSWER_HIDDEN = new(0, -280);
+
+    /// <summary>
+    /// Builds the interface on a new root canvas (under <paramref name="parent"/> when given) and
+    /// returns its parts. <paramref name="keySound"/> is the typewriter's clip; a short tick made
+    /// here when null.
+    /// </summary>
+    public static InterfaceScene Build(SceneObject? parent = null, AudioClip? keySound = null)
+    {
+        var canvas = Canvas.Create("InterfaceCanvas");
+        if (parent is not null)
+        {
+            canvas.SceneObject.Transform.SetParent(parent.Transform, false);
+        }
+        canvas.SortOrder = 10;
+        var root = canvas.SceneObject;
+        var ui = root.AddComponent<UIManager>();
+
+        // Room dialog: a band across the top, off screen until a room has a description.
+        var dialogImage = DefaultControls.CreateImage(root, "RoomDialog", BAND_COLOR);
+        var dialogRect = dialogImage.RectTransform;
+        dialogRect.AnchorMin = new Vector2(0, 1);
+        dialogRect.AnchorMax = new Vector2(1, 1);
+        dialogRect.Pivot = new Vector2(0.5f, 1);
+        dialogRect.SizeDelta = new Vector2(-240, 250);
+        dialogRect.AnchoredPosition = DIALOG_HIDDEN;
+        AddEdge(dialogImage.SceneObject, bottom: true);
+        var dialogGroup = dialogImage.AddComponent<CanvasGroup>();
+        dialogGroup.BlocksRaycasts = false;
+        var dialogText = DefaultControls.CreateLabel(dialogImage.SceneObject, "Text", "", 38);
+        dialogText.RectTransform.Stretch();
+        dialogText.RectTransform.SizeDelta = new Vector2(-90, -56);
+        dialogText.Color = TEXT_COLOR;
+        dialogText.LineSpacing = 1.15f;
+        var typeWriter = dialogImage.AddComponent<AudioSource>();
+        typeWriter.Clip = keySound ?? MakeKeySound();
+        typeWriter.Volume = 0.6f;
+        var dialog = dialogImage.AddComponent<DialogManager>();
+        dialog.m_roomDescriptionText = dialogText;
+        dialog.m_UIManager = ui;
+        dialog.m_TypeWriter = typeWriter;
+
+        // Answer box: its container is what the on-screen keyboard pushes up.
+        var offset = RectTransform.Create("PlayerInputBoxOffset", root);
+        offset.Stretch();
+        var box = DefaultControls.CreateImage(offset.SceneObject, "PlayerInputBox", BAND_COLOR);
+        var boxRect = box.RectTransform;
+        boxRect.SetAnchor(new Vector2(0.5f, 0));
+        boxRect.Pivot = new Vector2(0.5f, 0);
+        boxRect.SizeDelta = new Vector2(1000, 210);
+        boxRect.AnchoredPosition = ANSWER_HIDDEN;
+        AddEdge(box.SceneObject, bottom: false);
+        var question = DefaultControls.CreateLabel(box.SceneObject, "Question", "", 32);
+        question.RectTransform.AnchorMin = new Vector2(0, 1);
+        question.RectTransform.AnchorMax = new Vector2(1, 1);
+        question.RectTransform.Pivot = new Vector2(0.5f, 1);
+        question.RectTransform.SizeDelta = new Vector2(-60, 80);
+        question.RectTransform.AnchoredPosition = new Vector2(0, -16);
+        question.Alignment = TextAnchor.MiddleCenter;
+        question.Color = TEXT_COLOR;
+        var field = DefaultControls.CreateInputField(box.SceneObject, "PlayerInputField", ANSWER_PLACEHOLDER, 34);
+        PlaceBottom(field.GetComponent<RectTransform>()!, new Vector2(720, 76), new Vector2(-110, 28));
+        if (field.TargetGraphic is { } fieldBackground)
+        {
+            fieldBackground.Color = FIELD_COLOR;
+        }
+        // A wrong answer disables the field for a moment: its disabled tint is the blink.
+        field.Colors = ColorBlock.Default with { Disabled = WRONG_ANSWER_COLOR };
+        var validate = CreateButton(box.SceneObject, "Validate", VALIDATE_CAPTION, ACCENT_COLOR, BUTTON_TEXT_COLOR, 32);
+        PlaceBottom(validate.GetComponent<RectTransform>()!, new Vector2(200, 76), new Vector2(370, 28));
+        validate.OnClick.AddListener(ui.ValidateAnswer);
+        // A sibling, not a child, of the field, so that a press on it does not reach the field.
+        var prevent = DefaultControls.CreateImage(box.SceneObject, "PreventInputByKeyboard", new Color(0.04f, 0.05f, 0.08f, 0.45f));
+        PlaceBottom(prevent.RectTransform, new Vector2(720, 76), new Vector2(-110, 28));
+        prevent.SceneObject.SetActive(false);
+
+        var panels = RectTransform.Create("Panels", root);
+        panels.Stretch();
+
+        // Fade cover, and the loading-advice panel over it until the first room shows.
+        var fade = DefaultControls.CreateImage(root, "FadeInOut", Color.Black);
+        fade.RectTransform.Stretch();
+        fade.RaycastTarget = false;
+        fade.FadeAlpha = 0f;
+        var adviceBackground = DefaultControls.CreateImage(root, "LoadingAdvicePanel", LOADING_COLOR);
+        adviceBackground.RectTransform.Stretch();
+        adviceBackground.RaycastTarget = false;
+        var advice = DefaultControls.CreateImage(root, "LoadingAdviceImage", Color.White);
+        advice.RectTransform.SizeDelta = new Vector2(1440, 810);
+        advice.RaycastTarget = false;
+        // Shown once its picture has loaded; a white block before that would flash.
+        advice.Enabled = false;
+
+        var (restartPanel, restartButton) = BuildRestartPanel(root, ui);
+        var exitPanel = BuildExitPanel(root);
+        var debugText = BuildDebugPanel(root);
+
+        ui.m_playerInputBoxOffset = offset;
+        ui.m_playerInputFieldAnimator = AddSlideAnimator(boxRect, ANSWER_SHOWN, ANSWER_HIDDEN);
+        ui.m_roomDialogAnimator = AddSlideAnimator(dialogRect, DIALOG_SHOWN, DIALOG_HIDDEN);
+        ui.m_dialogManager = dialog;
+        ui.m_roomDialogCanvasGroup = dialogGroup;
+        ui.m_roomDialogText = dialogText;
+        ui.m_playerInputField = field;
+        ui.m_playerQuestionField = question;
+        ui.m_preventInputByKeyboard = prevent.SceneObject;
+        ui.m_fadeInOutImage = fade;
+        ui.m_loadingAdvicePanelBg = adviceBackground;
+        ui.m_loadingAdviceImage = advice;
+        ui.m_restartPanel = restartPanel;
+        ui.m_exitPanel = exitPanel;
+
+        return new InterfaceScene
+        {
+            Canvas = canvas,
+            UIManager = ui,
+            DialogManager = dialog,
+            TypeWriter = typeWriter,
+            PlayerInputField = field,
+            PlayerQuestion = question,
+            PreventInputByKeyboard = prevent.SceneObject,
+            PanelsLayer = panels.SceneObject,
+            RestartPanel = restartPanel,
+            RestartButton = restartButton,
+            ExitPanel = exitPanel,
+            DebugText = debugText,
+        };
+    }
+
+    /// <summary>
+    /// A slide on or off screen driven by <see cref="DISPLAY_PARAMETER"/>: the element starts at
+    /// <paramref name="hidden"/> and an interrupted slide goes back from where it stands.
+    /// </summary>
+    public static Animator AddSlideAnimator(RectTransform element, Vector2 shown, Vector2 hidden)
+    {
+        var animator = element.AddComponent<Animator>();
+        animator.AddState("Hidden", new AnimationClip("SlideOut", SLIDE_TIME).Add(new MoveTrack(hidden) { Ease = Ease.InQuad }));
+        animator.AddState("Shown", new AnimationClip("SlideIn", SLIDE_TIME).Add(new MoveTrack(shown) { Ease = Ease.OutQuad }));
+        animator.AddTransition(null, "Shown", AnimatorCondition.If(DISPLAY_PARAMETER));
+        animator.AddTransition(null, "Hidden", AnimatorCondition.IfNot(DISPLAY_PARAMETER));
+        animator.DefaultState = "Hidden";
+        return animator;
+    }
+
+    private static (RestartPanelScript, RestartButtonScript) BuildRestartPanel(SceneObject root, UIManager ui)
+    {
+        var panel = DefaultControls.CreateImage(root, "RestartPanel", BAND_COLOR with { A = 0.94f });
+        panel.RectTransform.SizeDelta = new Vector2(1040, 380);
+        AddEdge(panel.SceneObject, bottom: false);
+        AddEdge(panel.SceneObject, bottom: true);
+        var message = DefaultControls.CreateLabel(panel.SceneObject, "Message", "", 36);
+        message.RectTransform.AnchorMin = new Vector2(0, 1);
+        message.RectTransform.AnchorMax = new Vector2(1, 1);
+        message.RectTransform.Pivot = new Vector2(0.5f, 1);
+        message.RectTransform.SizeDelta = new Vector2(-80, 200);
+        message.RectTransform.AnchoredPosition = new Vector2(0, -40);
+        message.Alignment = TextAnchor.MiddleCenter;
+        message.Color = TEXT_COLOR;
+        var script = panel.AddComponent<RestartPanelScript>();
+        script.m_diagrammeModifiedText = MODIFIED_TEXT;
+        script.m_diagrammeLoadFailedText = LOAD_FAILED_TEXT;
+        script.m_errorText = message;
+        var button = CreateButton(panel.SceneObject, "RestartButton", RESTART_CAPTION, ACCENT_COLOR, BUTTON_TEXT_COLOR, 34);
+        PlaceBottom(button.GetComponent<RectTransform>()!, new Vector2(340, 84), new Vector2(0, 40));
+        var restart = button.AddComponent<RestartButtonScript>();
+        restart.m_panel = panel.SceneObject;
+        restart.m_UIManager = ui;
+        button.OnClick.AddListener(restart.RestartScene);
+        panel.SceneObject.SetActive(false);
+        return (script, restart);
+    }
+
+    private static SceneObject BuildExitPanel(SceneObject root)
+    {
+        // The dim covers the screen and catches the pointer, so the game waits behind it.
+        var dim = DefaultControls.CreateImage(root, "ExitPanel", new Color(0f, 0f, 0f, 0.6f));
+        dim.RectTransform.Stretch();
+        var box = DefaultControls.CreateImage(dim.SceneObject, "ExitBox", BAND_COLOR with { A = 0.96f });
+        box.RectTransform.SizeDelta = new Vector2(900, 340);
+        AddEdge(box.SceneObject, bottom: false);
+        AddEdge(box.SceneObject, bottom: true);
+        var title = DefaultControls.CreateLabel(box.SceneObject, "Question", EXIT_QUESTION, 42);
+        title.RectTransform.AnchorMin = new Vector2(0, 1);
+        title.RectTransform.AnchorMax = new Vector2(1, 1);
+        title.RectTransform.Pivot = new Vector2(0.5f, 1);
+        title.RectTransform.SizeDelta = new Vector2(-60, 150);
+        title.RectTransform.AnchoredPosition = new Vector2(0, -30);
+        title.Alignment = TextAnchor.MiddleCenter;
+        title.Color = TEXT_COLOR;
+        var exit = CreateButton(box.SceneObject, "ExitButton", EXIT_CAPTION, ACCENT_COLOR, BUTTON_TEXT_COLOR, 34);
+        PlaceBottom(exit.GetComponent<RectTransform>()!, new Vector2(300, 84), new Vector2(-180, 44));
+        exit.OnClick.AddListener(exit.AddComponent<ExitWhenClicked>().Exit);
+        var resume = CreateButton(box.SceneObject, "ResumeButton", RESUME_CAPTION, SECONDARY_BUTTON_COLOR, TEXT_COLOR, 34);
+        PlaceBottom(resume.GetComponent<RectTransform>()!, new Vector2(300, 84), new Vector2(180, 44));
+        var hide = resume.AddComponent<HideWhenClicked>();
+        hide.m_objectToHide = dim.SceneObject;
+        resume.OnClick.AddListener(hide.Hide);
+        dim.SceneObject.SetActive(false);
+        return dim.SceneObject;
+    }
+
+    private static Label BuildDebugPanel(SceneObject root)
+    {
+        var panel = DefaultControls.CreateImage(root, "DebugPanel", new Color(0f, 0f, 0f, 0.7f));
+        panel.RectTransform.AnchorMin = new Vector2(0, 0);
+        panel.RectTransform.AnchorMax = new Vector2(0.5f, 1);
+        panel.RectTransform.Pivot = new Vector2(0, 0.5f);
+        panel.RectTransform.SizeDelta = Vector2.Zero;
+        panel.RaycastTarget = false;
+        var text = DefaultControls.CreateLabel(panel.SceneObject, "DebugText", "", 18);
+        text.RectTransform.Stretch();
+        text.RectTransform.SizeDelta = new Vector2(-24, -24);
+        text.Alignment = TextAnchor.LowerLeft;
+        text.Color = new Color(0.75f, 0.95f, 0.75f);
+        panel.SceneObject.SetActive(false);
+        return text;
+    }
+
+    private static Button CreateButton(SceneObject parent, string name, string caption, Color color, Color textColor, float fontSize)
+    {
+        var button = DefaultControls.CreateButton(parent, name, caption, fontSize);
+        if (button.TargetGraphic is { } background)
+        {
+            background.Color = color;
+        }
+        if (button.SceneObject.GetComponentInChildren<Label>() is { } label)
+        {
+            label.Color = textColor;
+        }
+        return button;
+    }
+
+    private static void PlaceBottom(RectTransform rect, Vector2 size, Vector2 position)
+    {
+        rect.SetAnchor(new Vector2(0.5f, 0));
+        rect.Pivot = new Vector2(0.5f, 0);
+        rect.SizeDelta = size;
+        rect.AnchoredPosition = position;
+    }
+
+    /// <summary>A thin line in the accent colour along the top or bottom edge of a panel.</summary>
+    private static void AddEdge(SceneObject panel, bool bottom)
+    {
+        var edge = DefaultControls.CreateImage(panel, bottom ? "BottomEdge" : "TopEdge", ACCENT_COLOR with { A = 0.7f });
+        edge.RectTransform.AnchorMin = new Vector2(0, bottom ? 0 : 1);
+        edge.RectTransform.AnchorMax = new Vector2(1, bottom ? 0 : 1);
+        edge.RectTransform.Pivot = new Vector2(0.5f, bottom ? 0 : 1);
+        edge.RectTransform.SizeDelta = new Vector2(0, 3);
+        edge.RectTransform.AnchoredPosition = Vector2.Zero;
+        edge.RaycastTarget = false;
+    }
+
+    /// <summary>A short key tick: a burst of noise and a high tone that die away in 30 ms.</summary>
+    public static AudioClip MakeKeySound()
+    {
+        const int RATE = 22050;
+        var samples = new float[RATE * 30 / 1000];
+        var random = new Random(7);
+        for (var i = 0; i < samples.Length; i++)
+        {
+            var t = i / (float)RATE;
+            var envelope = MathF.Exp(-t / 0.006f);
+            var noise = (float)(random.NextDouble() * 2 - 1);
+            samples[i] = envelope * (0.5f * noise + 0.3f * MathF.Sin(2 * MathF.PI * 1800 * t));
+        }
+        return AudioClip.Create("typewriter-key", samples, 1, RATE)!;
+    }
+}

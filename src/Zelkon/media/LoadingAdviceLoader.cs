@@ -1,0 +1,78 @@
+using System.Collections;
+
+namespace Zelkon;
+
+/// <summary>
+/// Loads, once per run, the advice image shown while the game loads. The first loader created
+/// stays for the whole run; a later one removes its own scene object.
+/// </summary>
+public class LoadingAdviceLoader : Component
+{
+    public static LoadingAdviceLoader? instance;
+
+    private Sprite? m_loadedSprite;
+    private bool m_isLoadingAdviceReady;
+    private bool m_hasLoadingAdviceFailedToLoad;
+
+    static LoadingAdviceLoader() => Application.AddStaticReset(() => instance = null);
+
+    public Sprite? GetSprite() => m_loadedSprite;
+
+    public bool IsSpriteReady() => m_isLoadingAdviceReady;
+
+    public bool HasSpriteFailedToLoad() => m_hasLoadingAdviceFailedToLoad;
+
+    public override void Awake()
+    {
+        SceneObject.DontDestroyOnLoad(SceneObject);
+        if (instance is not null && instance != this && !instance.SceneObject.IsDestroyed)
+        {
+            SceneObject.Destroy(SceneObject);
+            return;
+        }
+        instance = this;
+    }
+
+    public override void Start()
+    {
+        if (instance == this)
+        {
+            StartRoutine(LoadAdvice());
+        }
+    }
+
+    public override void OnDestroy()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
+
+    private IEnumerator LoadAdvice()
+    {
+        m_isLoadingAdviceReady = false;
+        while (ZelkonPath.instance is not { } paths || !paths.ArePathGenerated())
+        {
+            yield return null;
+        }
+        var path = ZelkonPath.instance.GetTitleLoadingPanelPath();
+        Console.WriteLine(path);
+        var loader = AddComponent<FileToSprite>();
+        loader.CreateSpriteFromFile(path);
+        while (loader.IsSpriteLoading())
+        {
+            yield return null;
+        }
+        if (loader.HasLoadingFailed())
+        {
+            m_hasLoadingAdviceFailedToLoad = true;
+        }
+        else
+        {
+            m_loadedSprite = loader.GetSprite();
+            m_isLoadingAdviceReady = true;
+        }
+        SceneObject.Destroy(loader);
+    }
+}

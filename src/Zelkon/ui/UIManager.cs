@@ -1,0 +1,236 @@
+using System.Collections;
+using ZelkonEngine.UI;
+
+namespace Zelkon;
+
+/// <summary>
+/// The game screen's interface controller. The screen driver reaches the interface only through
+/// it: the room dialog, the answer box with its question, the scene fades, the wrong-answer blink,
+/// and the clue panel, diary and restart panel it forwards to. Each frame it also keeps the answer
+/// box above the on-screen keyboard, validates the answer on Return, and toggles the exit panel on
+/// Escape. Every element is scene data and may be absent.
+/// </summary>
+public class UIManager : Component
+{
+    private const string ANIMATOR_DISPLAY_VARIABLE_NAME = "MustBeOnScreen";
+
+    public RectTransform? m_playerInputBoxOffset;
+    public Animator? m_playerInputFieldAnimator;
+    public Animator? m_roomDialogAnimator;
+    public DialogManager? m_dialogManager;
+    public CanvasGroup? m_roomDialogCanvasGroup;
+    public Label? m_roomDialogText;
+    private bool m_isRoomDialogOnScreen;
+    public InputField? m_playerInputField;
+    public Label? m_playerQuestionField;
+    public SceneObject? m_preventInputByKeyboard;
+    public UIImage? m_fadeInOutImage;
+    public UIImage? m_loadingAdvicePanelBg;
+    public UIImage? m_loadingAdviceImage;
+    private float m_fadeInOutTime = 1.0f;
+    public UIEvent m_playerInputEvent = new();
+    public float m_inputFieldErrorBlinkingTime = 0.2f;
+    public RestartPanelScript? m_restartPanel;
+    public SceneObject? m_exitPanel;
+    private bool m_androidKeyboardHasBeenVisible;
+    private bool m_androidKeyboardSwitchFromVisibleToInvisible;
+    private bool m_advicePanelHasBeenDisplayed;
+
+    public override void Update()
+    {
+        UpdateTouchKeyboard();
+
+        var field = m_playerInputField;
+        if (field is not null && field.Text.Length > 0
+            && (Input.GetKey(Key.Return) || Input.GetKey(Key.KeypadEnter) || m_androidKeyboardSwitchFromVisibleToInvisible))
+        {
+            m_androidKeyboardSwitchFromVisibleToInvisible = false;
+            ValidateAnswer();
+        }
+
+        if (Input.GetKeyDown(Key.Escape) && m_exitPanel is not null)
+        {
+            m_exitPanel.SetActive(!m_exitPanel.ActiveSelf);
+        }
+    }
+
+    // ---- Room dialog ----
+
+    public void DisplayRoomDialog(string description)
+    {
+        m_isRoomDialogOnScreen = true;
+        m_dialogManager?.SetDialog(description);
+        m_roomDialogAnimator?.SetBool(ANIMATOR_DISPLAY_VARIABLE_NAME, true);
+        if (m_roomDialogCanvasGroup is not null)
+        {
+            m_roomDialogCanvasGroup.BlocksRaycasts = true;
+        }
+    }
+
+    public void ClearRoomDialog()
+    {
+        if (m_roomDialogText is not null)
+        {
+            m_roomDialogText.Text = "";
+        }
+    }
+
+    public void HideRoomDialog()
+    {
+        m_roomDialogAnimator?.SetBool(ANIMATOR_DISPLAY_VARIABLE_NAME, false);
+        if (m_roomDialogCanvasGroup is not null)
+        {
+            m_roomDialogCanvasGroup.BlocksRaycasts = false;
+        }
+        m_isRoomDialogOnScreen = false;
+    }
+
+    public bool IsRoomDialogOnScreen() => m_isRoomDialogOnScreen;
+
+    // ---- Answer box ----
+
+    public void DisplayPlayerInputField(bool isPassword)
+    {
+        m_playerInputFieldAnimator?.SetBool(ANIMATOR_DISPLAY_VARIABLE_NAME, true);
+        if (m_playerInputField is not null)
+        {
+            m_playerInputField.ContentType = isPassword ? ContentType.Password : ContentType.Standard;
+        }
+    }
+
+    public void HidePlayerInputField() => m_playerInputFieldAnimator?.SetBool(ANIMATOR_DISPLAY_VARIABLE_NAME, false);
+
+    public void ChangeQuestion(string question)
+    {
+        if (m_playerQuestionField is not null)
+        {
+            m_playerQuestionField.Text = question;
+        }
+    }
+
+    public void AddTextToAnswer(string text)
+    {
+        if (m_playerInputField is not null)
+        {
+            m_playerInputField.Text += text;
+        }
+    }
+
+    public void ChangeTextToAnswer(string text)
+    {
+        if (m_playerInputField is not null)
+        {
+            m_playerInputField.Text = text;
+        }
+    }
+
+    public void EmptyAnswerField() => ChangeTextToAnswer("");
+
+    public string GetInputFieldText() => m_playerInputField?.Text ?? "";
+
+    /// <summary>Hands the answer to every bound handler, in binding order, then empties the field.</summary>
+    public void ValidateAnswer()
+    {
+        m_playerInputEvent.Invoke();
+        EmptyAnswerField();
+    }
+
+    public void SelectAnswerField() => m_playerInputField?.ActivateInputField();
+
+    /// <summary>Disables the answer field for a moment; each call starts one more blink.</summary>
+    public void WrongAnswerBlink() => StartRoutine(WrongAnswerBlinkRoutine());
+
+    private IEnumerator WrongAnswerBlinkRoutine()
+    {
+        var field = m_playerInputField;
+        if (field is null)
+        {
+            yield break;
+        }
+        field.Interactable = false;
+        yield return new WaitForSeconds(m_inputFieldErrorBlinkingTime);
+        field.Interactable = true;
+        // A room answered by click texts keeps the keyboard away from the field.
+        if (m_preventInputByKeyboard is null || !m_preventInputByKeyboard.ActiveInHierarchy)
+        {
+            SelectAnswerField();
+        }
+    }
+
+    // ---- Scene fades ----
+
+    public void SetFadeInOutTime(float newTime) => m_fadeInOutTime = newTime;
+
+    public float GetFadeInOutTime() => m_fadeInOutTime;
+
+    public void SceneFadeIn()
+    {
+        if (!m_advicePanelHasBeenDisplayed)
+        {
+            // The first room is revealed from under the loading-advice panel, not from the fade colour.
+            if (m_fadeInOutImage is not null)
+            {
+                m_fadeInOutImage.FadeAlpha = 0f;
+            }
+            m_loadingAdviceImage?.CrossFadeAlpha(0f, m_fadeInOutTime);
+            m_loadingAdvicePanelBg?.CrossFadeAlpha(0f, m_fadeInOutTime);
+            m_advicePanelHasBeenDisplayed = true;
+            return;
+        }
+        m_fadeInOutImage?.CrossFadeAlpha(0f, m_fadeInOutTime);
+    }
+
+    public void SceneFadeOut()
+    {
+        if (m_fadeInOutTime != 0f)
+        {
+            m_fadeInOutImage?.CrossFadeAlpha(1f, m_fadeInOutTime);
+        }
+    }
+
+    /// <summary>True once the fade cover is opaque, and at once when fades are instant.</summary>
+    public bool IsSceneFadedOut() => m_fadeInOutTime == 0f || (m_fadeInOutImage is not null && m_fadeInOutImage.FadeAlpha == 1f);
+
+    public void ChangeSceneFadeInOutImageColor(Color newColor)
+    {
+        if (m_fadeInOutImage is not null)
+        {
+            m_fadeInOutImage.Color = newColor;
+        }
+    }
+
+    // ---- Forwarding ----
+
+    public void DiagramFileHasBeenModified() => m_restartPanel?.ShowsForDiagramModification();
+
+    /// <summary>The height in pixels that the on-screen keyboard covers.</summary>
+    public float GetRemainingHeightWhenTouchKeyboardVisible() => TouchScreenKeyboard.CoveredHeight;
+
+    private void UpdateTouchKeyboard()
+    {
+        if (TouchScreenKeyboard.IsVisible)
+        {
+            if (m_playerInputBoxOffset is not null)
+            {
+                var position = m_playerInputBoxOffset.AnchoredPosition;
+                m_playerInputBoxOffset.AnchoredPosition = position with { Y = 0.5f * GetRemainingHeightWhenTouchKeyboardVisible() };
+            }
+            // While a validation is pending, reopening the keyboard does not mark it seen again.
+            if (!m_androidKeyboardSwitchFromVisibleToInvisible)
+            {
+                m_androidKeyboardHasBeenVisible = true;
+            }
+            return;
+        }
+        if (m_playerInputBoxOffset is not null)
+        {
+            var position = m_playerInputBoxOffset.AnchoredPosition;
+            m_playerInputBoxOffset.AnchoredPosition = position with { Y = 0f };
+        }
+        if (m_androidKeyboardHasBeenVisible)
+        {
+            m_androidKeyboardHasBeenVisible = false;
+            m_androidKeyboardSwitchFromVisibleToInvisible = true;
+        }
+    }
+}
