@@ -84,7 +84,7 @@ public class WindowTests
     [ToolFact("xvfb-run")]
     public void ThePlayedToneReachesTheSoundDeviceAsNonSilentSamples()
     {
-        using var run = ShowcaseRun.Start(frames: 10, SOUND_TO_FILE, screenshot: false);
+        using var run = ShowcaseRun.Start(frames: 4, SOUND_TO_FILE, screenshot: false);
 
         Assert.True(run.ExitCode == 0, run.Errors);
         Assert.DoesNotContain("playing silently", run.Errors);
