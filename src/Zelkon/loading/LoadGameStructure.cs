@@ -4,7 +4,7 @@ namespace Zelkon;
 /// Reads a game's structure file and fills the player's map. No format is read yet: a load
 /// never finishes and the file is never reported as modified.
 /// </summary>
-public class LoadGameStructure
+public partial class LoadGameStructure
 {
     public void SetRootFileName(string rootFileName)
     {
