@@ -1,20 +1,126 @@
+using System.Collections;
+using Zelkon.Engine;
+using Zelkon.Json;
+
 namespace Zelkon;
 
 /// <summary>
-/// Reads a game's structure file and fills the player's map. No format is read yet: a load
-/// never finishes and the file is never reported as modified.
+/// Loads a game's structure file, a JSON game or a diagram chosen by the file's extension, fills
+/// the player's map and remembers the file's write time so that a new save can be noticed. A load
+/// that can't finish ends in the failed state with a message, instead of waiting for ever.
 /// </summary>
 public partial class LoadGameStructure
 {
-    public void SetRootFileName(string rootFileName)
-    {
-    }
+    public const string DEFAULT_ROOT_FILE_NAME = "./game_data/Main.dia";
+    public const string LOAD_FAILED_LOG_PREFIX = "LOAD FAILED: ";
 
+    private DateTime m_fileSystemTimeWhenLoaded = DateTime.MinValue;
+    private string m_rootFileName = DEFAULT_ROOT_FILE_NAME;
+    private bool m_isStructureLoaded;
+    private bool m_isLoadFailed;
+    private string m_loadError = "";
+
+    public void SetRootFileName(string rootFileName) => m_rootFileName = rootFileName;
+
+    public string GetRootFileName() => m_rootFileName;
+
+    /// <summary>Starts the load of the current structure file on the routine host; returns at once.</summary>
     public void Load(Player playerToSet)
     {
+        m_isLoadFailed = false;
+        m_loadError = "";
+        var host = RoutineHost.instance;
+        if (host is null)
+        {
+            Fail($"Cannot load {m_rootFileName}: no routine host to run the load");
+            return;
+        }
+        host.StartRoutine(IsDiagram(m_rootFileName) ? LoadXML(playerToSet) : LoadJSON(playerToSet));
     }
 
-    public bool IsStructureLoaded() => false;
+    public bool IsStructureLoaded() => m_isStructureLoaded;
 
-    public bool IsFileModifiedSinceLoaded() => false;
+    /// <summary>True once the current load has stopped without a playable game; see <see cref="GetLoadError"/>.</summary>
+    public bool IsLoadFailed() => m_isLoadFailed;
+
+    /// <summary>What stopped the current load, naming the file; "" while none failed.</summary>
+    public string GetLoadError() => m_loadError;
+
+    /// <summary>Whether the structure file has been saved again since the load started.</summary>
+    public bool IsFileModifiedSinceLoaded()
+    {
+        if (m_fileSystemTimeWhenLoaded == DateTime.MinValue || !File.Exists(m_rootFileName))
+        {
+            return false;
+        }
+        return LastWriteTime(m_rootFileName) != m_fileSystemTimeWhenLoaded;
+    }
+
+    /// <summary>".dia" and ".zkn", in these letters only, name a diagram; anything else is a JSON game.</summary>
+    public static bool IsDiagram(string rootFileName) =>
+        rootFileName.EndsWith(".dia", StringComparison.Ordinal) || rootFileName.EndsWith(".zkn", StringComparison.Ordinal);
+
+    private IEnumerator LoadJSON(Player playerToSet)
+    {
+        Console.WriteLine("LoadJSON: " + m_rootFileName);
+        var translator = new LoadJson();
+        m_fileSystemTimeWhenLoaded = LastWriteTime(m_rootFileName);
+        var fetch = AsyncLoad.LoadText(m_rootFileName);
+        while (!fetch.IsDone)
+        {
+            yield return null;
+        }
+        if (fetch.Error is not null)
+        {
+            Fail(fetch.Error);
+            yield break;
+        }
+        string error;
+        bool loaded;
+        try
+        {
+            loaded = translator.Load(fetch.Text, playerToSet, out error);
+        }
+        catch (Exception e)
+        {
+            // Nothing a game file holds may stop the player: an unforeseen fault ends this load only.
+            loaded = false;
+            error = "unexpected error while reading the game: " + e.Message;
+        }
+        if (!loaded)
+        {
+            Fail($"Cannot load {m_rootFileName}: {error}");
+            yield break;
+        }
+        GenericLog.Log("JSON LOAD COMPLETE");
+        m_isStructureLoaded = true;
+    }
+
+    /// <summary>The diagram route. Until the diagram reader exists, a diagram ends the load in the failed state.</summary>
+    private IEnumerator LoadXML(Player playerToSet)
+    {
+        _ = playerToSet;
+        Fail($"Cannot load {m_rootFileName}: diagram loading not available");
+        yield break;
+    }
+
+    private void Fail(string message)
+    {
+        m_isLoadFailed = true;
+        m_loadError = message;
+        GenericLog.Log(LOAD_FAILED_LOG_PREFIX + message);
+    }
+
+    /// <summary>The file's last write time; a name that is no file (a URL with a scheme) gives the value of a missing file.</summary>
+    private static DateTime LastWriteTime(string path)
+    {
+        try
+        {
+            return File.GetLastWriteTimeUtc(path);
+        }
+        catch (Exception e) when (e is ArgumentException or IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            return DateTime.FromFileTimeUtc(0);
+        }
+    }
 }

@@ -1,0 +1,406 @@
+using System.Text;
+
+namespace Zelkon.Json;
+
+/// <summary>
+/// Translates the text of a JSON game file into a game structure, places the player in the
+/// initial room and hands the structure to the player. Holds nothing between two calls.
+/// </summary>
+public class LoadJson
+{
+    private const string SOUND_FOLDER_PREFIX = "Sounds/";
+
+    /// <summary>
+    /// Translates <paramref name="json"/> (the whole file text) for <paramref name="player"/>.
+    /// Returns false, with the reason in <paramref name="error"/>, when the text holds no valid
+    /// game or the game has no initial scene; the player then keeps the map it had.
+    /// </summary>
+    public bool Load(string json, Player player, out string error)
+    {
+        var game = GameFileReader.Read(json, out error);
+        if (game is null)
+        {
+            return false;
+        }
+        var console = new StringBuilder();
+        try
+        {
+            return Translate(game, player, console, out error);
+        }
+        finally
+        {
+            // One write for the whole load: thousands of console lines one by one would cost
+            // more than the translation itself.
+            if (console.Length > 0)
+            {
+                Console.Out.Write(console.ToString());
+            }
+        }
+    }
+
+    private bool Translate(Game game, Player player, StringBuilder console, out string error)
+    {
+        error = "";
+        var structure = new GameStructureRooms(player.GetInformationManager());
+        var scenes = new Dictionary<string, Scene>(StringComparer.Ordinal);
+        var objects = new Dictionary<string, Object>(StringComparer.Ordinal);
+        var gifs = new Dictionary<string, Gif>(StringComparer.Ordinal);
+        var clickAreas = new Dictionary<string, ClickArea>(StringComparer.Ordinal);
+        var backClickAreas = new Dictionary<string, BackClickArea>(StringComparer.Ordinal);
+        var textAreas = new Dictionary<string, TextArea>(StringComparer.Ordinal);
+        Scene? initialScene = null;
+
+        foreach (var scene in game.Scenes)
+        {
+            if (scene is null)
+            {
+                continue;
+            }
+            var roomID = structure.CreateRoom();
+            scene.id = roomID;
+            scenes[scene.Path] = scene;
+
+            var description = ReadStartText(scene.StartText, out var diaryPage, out var highlight);
+            if (diaryPage != "")
+            {
+                structure.SetRoomDiaryEntry(roomID, diaryPage, highlight);
+            }
+            if (scene.Journal != "")
+            {
+                structure.SetRoomDiaryEntry(roomID, scene.Journal, scene.JournalBlink);
+            }
+            if (scene.Cue is not null)
+            {
+                foreach (var cue in scene.Cue)
+                {
+                    if (cue is null)
+                    {
+                        continue;
+                    }
+                    var values = cue.Values.Where(v => !string.IsNullOrEmpty(v)).ToList();
+                    structure.AddRoomClues(roomID, cue.Key, values);
+                }
+            }
+            foreach (var clueKey in scene.CuesToRemove)
+            {
+                if (!string.IsNullOrEmpty(clueKey))
+                {
+                    structure.AddRoomClueToRemove(roomID, clueKey);
+                }
+            }
+            structure.SetRoomBackgroundImageURL(roomID, scene.Image);
+            structure.SetRoomBackgroundMusic(roomID, SanitizeSound(scene.Ambience.Path), scene.Ambience.Repeat);
+            structure.SetRoomDescription(roomID, description, scene.RepeatText);
+            structure.SetRadarOnOff(roomID, scene.Sonar);
+            if (scene.SceneType == 1)
+            {
+                initialScene = scene;
+            }
+
+            if (HasElements(scene) && !HasUsableImageSize(scene))
+            {
+                GenericLog.Log($"WARNING: scene \"{scene.Path}\" has no usable ImageSize (two numbers, a height other than 0); its objects, areas and texts are skipped");
+                continue;
+            }
+
+            foreach (var obj in scene.Objects)
+            {
+                if (obj is null || itemBox(obj.Pos, obj.Size, scene, obj.Path) is not { } box)
+                {
+                    continue;
+                }
+                var itemID = structure.CreateItem(roomID, box);
+                obj.id = itemID;
+                obj.scene = scene;
+                if (itemID == GameStructureRooms.CREATION_ERROR)
+                {
+                    continue;
+                }
+                objects[obj.Path] = obj;
+                console.AppendLine(obj.Image);
+                structure.SetItemBackgroundImageURL(itemID, obj.Image);
+                if (obj.Sound.Path != "")
+                {
+                    structure.SetItemSoundName(itemID, SanitizeSound(obj.Sound.Path));
+                }
+                if (obj.PuzzlePiece)
+                {
+                    structure.SetItemIsPuzzle(itemID, true);
+                }
+            }
+
+            foreach (var gif in scene.Gifs)
+            {
+                if (gif is null || itemBox(gif.Pos, gif.Size, scene, gif.Path) is not { } box)
+                {
+                    continue;
+                }
+                var itemID = structure.CreateItem(roomID, box);
+                gif.id = itemID;
+                gif.scene = scene;
+                if (itemID == GameStructureRooms.CREATION_ERROR)
+                {
+                    continue;
+                }
+                gifs[gif.Path] = gif;
+                structure.SetItemBackgroundImageURL(itemID, gif.Image);
+                if (gif.Sound.Path != "")
+                {
+                    structure.SetItemSoundName(itemID, SanitizeSound(gif.Sound.Path));
+                }
+                for (var i = 0; i < gif.Frames.Count; i++)
+                {
+                    var code = gif.Frames[i];
+                    if (code == 1 || code == 2)
+                    {
+                        structure.AddItemStopState(itemID, i + 1);
+                    }
+                    if (code == 2)
+                    {
+                        structure.AddItemSolutionState(itemID, i + 1);
+                    }
+                }
+            }
+
+            foreach (var area in scene.ClickAreas)
+            {
+                if (area is null || itemBox(area.Pos, area.Size, scene, area.Path) is null)
+                {
+                    continue;
+                }
+                area.scene = scene;
+                clickAreas[area.Path] = area;
+            }
+
+            foreach (var area in scene.BackClickAreas)
+            {
+                if (area is null || itemBox(area.Pos, area.Size, scene, area.Path) is not { } box)
+                {
+                    continue;
+                }
+                area.scene = scene;
+                backClickAreas[area.Path] = area;
+                var transitionID = structure.CreateBackTransition(roomID, box, true);
+                area.id = transitionID;
+                if (area.Sound.Path != "")
+                {
+                    structure.SetTransitionSound(transitionID, SanitizeSound(area.Sound.Path));
+                }
+            }
+
+            foreach (var text in scene.TextAreas)
+            {
+                if (text is null || itemBox(text.Pos, text.Size, scene, text.Path) is not { } box)
+                {
+                    continue;
+                }
+                var clickTextID = structure.CreateClickText(roomID, box);
+                text.id = clickTextID;
+                text.scene = scene;
+                if (clickTextID == GameStructureRooms.CREATION_ERROR)
+                {
+                    continue;
+                }
+                textAreas[text.Path] = text;
+                if (text.Sound.Path != "")
+                {
+                    structure.SetClickTextSoundName(clickTextID, SanitizeSound(text.Sound.Path));
+                }
+                structure.SetClickTextText(clickTextID, ClickTextOf(text), false);
+            }
+        }
+
+        foreach (var transition in game.Transitions)
+        {
+            if (transition is null)
+            {
+                continue;
+            }
+            var isImmediate = transition.Fade == 0;
+            var isUnique = transition.Unique;
+            console.Append("Unique Transition is ").AppendLine(isUnique ? "True" : "False");
+            var transitionID = CreateTransition(structure, transition, isImmediate, isUnique, scenes, objects, clickAreas, console);
+            if (transitionID < 0)
+            {
+                continue;
+            }
+            if (transition.Sound.Path != "")
+            {
+                structure.SetTransitionSound(transitionID, SanitizeSound(transition.Sound.Path));
+            }
+            foreach (var eventName in transition.EventsToAdd ?? [])
+            {
+                if (eventName is not null)
+                {
+                    structure.AddEventToAdd(transitionID, eventName);
+                }
+            }
+            foreach (var eventName in transition.EventsToRemove ?? [])
+            {
+                if (eventName is not null)
+                {
+                    structure.AddEventToRemove(transitionID, eventName);
+                }
+            }
+            foreach (var eventName in transition.EventsRequired ?? [])
+            {
+                if (eventName is not null)
+                {
+                    structure.AddEventToCheck(transitionID, eventName);
+                }
+            }
+        }
+
+        if (initialScene is null)
+        {
+            error = "the game has no initial scene (no scene has SceneType 1)";
+            return false;
+        }
+        structure.TeleportToRoom(initialScene.id);
+        player.SetMap(structure);
+        return true;
+    }
+
+    /// <summary>Creates the model transition that a file transition stands for; -1 when it stands for none.</summary>
+    private int CreateTransition(GameStructureRooms structure, TransitionBase transition, bool isImmediate, bool isUnique,
+        Dictionary<string, Scene> scenes, Dictionary<string, Object> objects, Dictionary<string, ClickArea> clickAreas,
+        StringBuilder console)
+    {
+        var impl = transition.Transition;
+        switch (impl.Which)
+        {
+            case "SceneToScene":
+            {
+                var link = impl.SceneToScene;
+                console.Append("SCENE TO SCENE :").Append(link.From).Append(' ').AppendLine(link.To);
+                if (!scenes.TryGetValue(link.From, out var from) || !scenes.TryGetValue(link.To, out var to))
+                {
+                    return Skip(impl.Which, link.From, link.To, "names no scene");
+                }
+                var riddle = link.Riddle;
+                switch (riddle.Which)
+                {
+                    case "Gif":
+                        return structure.CreateStateObjectSolutionTransition(from.id, to.id, isImmediate, isUnique);
+                    case "Text":
+                    {
+                        var text = riddle.Text;
+                        var solutions = new List<string> { text.Expected };
+                        if (text.FuzzyMatches is not null)
+                        {
+                            solutions.AddRange(text.FuzzyMatches.Where(s => s is not null));
+                        }
+                        var wrongAnswers = new OrderedDictionary<string, string>();
+                        if (text.IfWrong != "")
+                        {
+                            wrongAnswers[SolutionTransition.DEFAULT_WRONG_ANSWER_KEY] = text.IfWrong;
+                        }
+                        return structure.CreateSolutionTransition(from.id, to.id, text.Question, solutions, wrongAnswers,
+                            text.UseStars, isImmediate, isUnique);
+                    }
+                    case "Puzzle":
+                        return structure.CreatePuzzleSolutionTransition(from.id, to.id, isImmediate, isUnique);
+                    default:
+                        return Skip(impl.Which, link.From, link.To, $"has a riddle of unknown kind \"{riddle.Which}\"");
+                }
+            }
+            case "ObjectToScene":
+            {
+                var link = impl.ObjectToScene;
+                if (!objects.TryGetValue(link.From, out var obj) || obj.scene is not { } objectScene
+                    || !scenes.TryGetValue(link.To, out var to))
+                {
+                    return Skip(impl.Which, link.From, link.To, "names no object or no scene");
+                }
+                var box = itemBox(obj.Pos, obj.Size, objectScene, obj.Path);
+                return box is null ? -1 : structure.CreateClickableTransition(objectScene.id, to.id, box, isImmediate, isUnique);
+            }
+            case "ClickAreaToScene":
+            {
+                var link = impl.ClickAreaToScene;
+                clickAreas.TryGetValue(link.From, out var area);
+                console.Append("CLICK AREA :").Append(link.From).Append(' ').AppendLine(link.To);
+                if (area?.scene is not { } areaScene || !scenes.TryGetValue(link.To, out var to))
+                {
+                    return Skip(impl.Which, link.From, link.To, "names no click area or no scene");
+                }
+                var box = itemBox(area.Pos, area.Size, areaScene, area.Path);
+                return box is null ? -1 : structure.CreateClickableTransition(areaScene.id, to.id, box, isImmediate, isUnique);
+            }
+            default:
+                GenericLog.Log($"WARNING: transition of kind \"{impl.Which}\" skipped: the player does not play this kind");
+                return -1;
+        }
+    }
+
+    private static int Skip(string kind, string from, string to, string why)
+    {
+        GenericLog.Log($"WARNING: transition {kind} from \"{from}\" to \"{to}\" skipped: it {why}");
+        return -1;
+    }
+
+    /// <summary>
+    /// The description of a start text, without the diary page mark that may lead it:
+    /// "[page]" gives a highlighted page, "|page|" a plain one; the page name gets ".png".
+    /// </summary>
+    internal static string ReadStartText(string startText, out string diaryPage, out bool highlight)
+    {
+        diaryPage = "";
+        highlight = false;
+        var t = startText.Trim();
+        if (t.Length == 0 || (t[0] != '[' && t[0] != '|'))
+        {
+            return t;
+        }
+        var close = t.IndexOf(']');
+        if (close >= 0)
+        {
+            diaryPage = t[1..close] + ".png";
+            highlight = true;
+            return t[(close + 1)..].Trim();
+        }
+        var bar = t.LastIndexOf('|');
+        if (bar > 0)
+        {
+            diaryPage = t[1..bar] + ".png";
+            return t[(bar + 1)..].Trim();
+        }
+        return t;
+    }
+
+    /// <summary>The text a click text holds: its behaviour code becomes a leading mark the screen reads.</summary>
+    private static string ClickTextOf(TextArea text) => text.Behaviour switch
+    {
+        0 => "+" + text.Text,
+        3 => "!!!",
+        _ => text.Text,
+    };
+
+    private static string SanitizeSound(string s) =>
+        s.StartsWith(SOUND_FOLDER_PREFIX, StringComparison.Ordinal) ? s[SOUND_FOLDER_PREFIX.Length..] : s;
+
+    private static bool HasElements(Scene scene) =>
+        scene.Objects.Count + scene.Gifs.Count + scene.ClickAreas.Count + scene.BackClickAreas.Count + scene.TextAreas.Count > 0;
+
+    private static bool HasUsableImageSize(Scene scene)
+    {
+        var size = scene.ImageSize;
+        return size.Count >= 2 && size[1] != 0 && float.IsFinite(size[0] / size[1]);
+    }
+
+    /// <summary>
+    /// The room-relative box of an element: the file gives the height in units of the image
+    /// width, the room wants it in units of the image height. Null, with a warning, when the
+    /// element's position or size holds fewer than two numbers.
+    /// </summary>
+    private static BoundingBox? itemBox(List<float> pos, List<float> size, Scene scene, string path)
+    {
+        if (pos.Count < 2 || size.Count < 2)
+        {
+            GenericLog.Log($"WARNING: element \"{path}\" of scene \"{scene.Path}\" skipped: its Pos or Size does not hold two numbers");
+            return null;
+        }
+        var ratio = scene.ImageSize[0] / scene.ImageSize[1];
+        return BoundingBox.FromRect(pos[0], pos[1], size[0], size[1] * ratio);
+    }
+}

@@ -1,0 +1,7 @@
+namespace Zelkon.Json;
+
+/// <summary>Authoring-tool metadata of a scene; the player ignores it.</summary>
+public class Metadata
+{
+    public string Label = "";
+}

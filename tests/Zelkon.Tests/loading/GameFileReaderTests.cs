@@ -1,0 +1,120 @@
+using Zelkon.Json;
+
+namespace Zelkon.Tests.Loading;
+
+public class GameFileReaderTests
+{
+    [Fact]
+    public void ReadsKeysByNameIgnoringUnknownOnesAndOrder()
+    {
+        var text = GameFileText.Wrap("""
+            {"Unknown": {"deep": [1, 2]}, "Transitions": [{"Unique": true, "Fade": 2, "Extra": null}],
+             "Scenes": [{"SceneType": 1, "Path": "hall", "image": "ignored.png", "Image": "hall.png", "New": 3}]}
+            """);
+
+        var game = GameFileReader.Read(text, out var error);
+
+        Assert.Equal("", error);
+        Assert.NotNull(game);
+        var scene = Assert.Single(game.Scenes);
+        Assert.Equal(("hall", "hall.png", 1), (scene.Path, scene.Image, scene.SceneType));
+        var transition = Assert.Single(game.Transitions);
+        Assert.Equal((true, 2), (transition.Unique, transition.Fade));
+    }
+
+    [Fact]
+    public void AbsentAndNullKeysReadAsEmptyValues()
+    {
+        var text = GameFileText.Wrap("""
+            {"Scenes": [{"Path": null, "Ambience": null, "Objects": null, "Cue": null, "Gifs": [{"Frames": null}]}],
+             "Transitions": [{"Transition": {"Which": "SceneToScene", "SceneToScene": {"Riddle": {"Text": null}}}}]}
+            """);
+
+        var game = GameFileReader.Read(text, out var error);
+
+        Assert.Equal("", error);
+        var scene = Assert.Single(game!.Scenes);
+        Assert.Equal(("", "", "", ""), (scene.Path, scene.Image, scene.StartText, scene.Journal));
+        Assert.Equal("", scene.Ambience.Path);
+        Assert.Empty(scene.Objects);
+        Assert.Empty(scene.ImageSize);
+        Assert.Null(scene.Cue);
+        Assert.Equal(-1, scene.id);
+        Assert.Empty(Assert.Single(scene.Gifs).Frames);
+        var riddle = game.Transitions[0].Transition.SceneToScene.Riddle;
+        Assert.Equal(("", "", null), (riddle.Text.Expected, riddle.Text.IfWrong, riddle.Text.FuzzyMatches));
+        Assert.Null(game.Transitions[0].EventsRequired);
+    }
+
+    [Fact]
+    public void TheTranslatorsOwnMembersAreNeverReadFromTheFile()
+    {
+        var game = GameFileReader.Read(GameFileText.OneScene("\"id\": 7"), out _);
+
+        Assert.Equal(-1, game!.Scenes[0].id);
+    }
+
+    [Theory]
+    [InlineData(1, 0, "81 characters come before it and 68 after it")]
+    [InlineData(-1, 0, "79 characters come before it and 68 after it")]
+    [InlineData(0, 1, "80 characters come before it and 69 after it")]
+    [InlineData(0, -1, "80 characters come before it and 67 after it")]
+    public void AnEnvelopeOfAnotherLengthIsNamedAsSuch(int extraLeading, int extraTrailing, string detail)
+    {
+        var text = GameFileText.Wrap("""{"Scenes": [], "Transitions": []}""", 80 + extraLeading, 68 + extraTrailing);
+
+        var game = GameFileReader.Read(text, out var error);
+
+        Assert.Null(game);
+        Assert.Contains("envelope", error);
+        Assert.Contains("expected length", error);
+        Assert.Contains(detail, error);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("{}")]
+    [InlineData("not a game file at all, and long enough to be cut in two by the envelope lengths: ................................................................................")]
+    public void TextThatIsNoGameFileFailsWithTheEnvelopeMessage(string text)
+    {
+        Assert.Null(GameFileReader.Read(text, out var error));
+        Assert.Contains("envelope", error);
+    }
+
+    [Fact]
+    public void InvalidJsonIsLocatedByLineAndPositionInTheFile()
+    {
+        // The fault (a missing comma) is on the fourth line of the file, after "  {\"Path\": \"a\"".
+        var text = GameFileText.Wrap("{\"Scenes\": [\n  {\"Path\": \"a\" \"Image\": \"x\"}\n], \"Transitions\": []}");
+        var lines = text.Split('\n');
+        var faultyLine = Array.FindIndex(lines, l => l.Contains("\"Image\"")) + 1;
+        var position = lines[faultyLine - 1].IndexOf("\"Image\"", StringComparison.Ordinal) + 1;
+
+        Assert.Null(GameFileReader.Read(text, out var error));
+
+        Assert.StartsWith("invalid JSON", error);
+        Assert.Contains($"line {faultyLine}, position {position}", error);
+    }
+
+    [Fact]
+    public void AValueOfTheWrongTypeNamesItsKey()
+    {
+        Assert.Null(GameFileReader.Read(GameFileText.OneScene("\"Sonar\": \"yes\""), out var error));
+
+        Assert.StartsWith("invalid JSON at line 4", error);
+        Assert.Contains("$.Scenes[0].Sonar", error);
+    }
+
+    [Fact]
+    public void PositionsCountCharactersNotBytes()
+    {
+        // "é" is two bytes in UTF-8; the position must still count it as one character.
+        var text = GameFileText.Wrap("{\"Scenes\": [{\"Path\": \"éé\" \"Image\": \"x\"}], \"Transitions\": []}");
+        var fault = text.IndexOf("\"Image\"", StringComparison.Ordinal);
+        var position = fault - text.LastIndexOf('\n', fault);
+
+        Assert.Null(GameFileReader.Read(text, out var error));
+
+        Assert.Contains($"line 4, position {position}", error);
+    }
+}
