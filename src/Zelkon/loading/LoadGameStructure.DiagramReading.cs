@@ -69,9 +69,11 @@ public partial class LoadGameStructure
         }
         catch (XmlException e)
         {
-            failure = "The diagram could not be read as XML: " + e.Message + " (line "
-                + e.LineNumber.ToString(CultureInfo.InvariantCulture) + ", position "
-                + e.LinePosition.ToString(CultureInfo.InvariantCulture) + ")";
+            // A refused DTD carries no position: the message says enough without one.
+            var where = e.LineNumber == 0 ? ""
+                : " (line " + e.LineNumber.ToString(CultureInfo.InvariantCulture) + ", position "
+                    + e.LinePosition.ToString(CultureInfo.InvariantCulture) + ")";
+            failure = "The diagram could not be read as XML" + (isCompressed ? " once unpacked: " : ": ") + e.Message + where;
             return null;
         }
         catch (InvalidDataException e)
@@ -85,6 +87,59 @@ public partial class LoadGameStructure
             return null;
         }
         return document;
+    }
+
+    /// <summary>
+    /// Every step of a diagram load after the fetch, in one go: parse, both reading passes,
+    /// inclusion, linking, the listings, and the translation into <paramref name="playerToSet"/>'s
+    /// map. Returns false with the reason when the file is not readable XML or names no initial room.
+    /// </summary>
+    public bool ReadDiagram(byte[] content, Player playerToSet, out string error)
+    {
+        ClearDiagramTables();
+        var document = ParseDiagram(content, out error);
+        if (document is null)
+        {
+            return false;
+        }
+        GenericLog.Log("XML LOAD COMPLETE");
+        LoadNodes(document);
+        LoadTransitions(document);
+        InclusionManagement();
+        LinkManagement();
+        DisplayAllRooms();
+        DisplayAllItems();
+        DisplayAllTransitions();
+        DisplayAllClickText();
+        GenericLog.Log("Initial Room ID = " + m_inititalRoomID);
+        if (!TranslateDiagrammeElementsToZelkonEngineElements(playerToSet))
+        {
+            error = m_initialStateIDs.Count == 0
+                ? "the diagram has no initial room: it holds no initial-state marker (" + GlobalXMLTags.INITIAL_STATE_TYPE + ")"
+                : "the diagram has no initial room: no initial-state marker is linked to a room";
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>A loader used for a second load starts from empty tables: linking can't run twice over the same records.</summary>
+    private void ClearDiagramTables()
+    {
+        m_diagramIDToRoomDescription.Clear();
+        m_diagramIDToItemDescription.Clear();
+        m_diagramIDToDisplacementDescription.Clear();
+        m_diagramIDToSolutionDescription.Clear();
+        m_diagramIDToWrongAnswersDescription.Clear();
+        m_diagramIDToClickTextDescription.Clear();
+        m_diagramIDToInformationDescription.Clear();
+        m_diagramIDToStopStateDescription.Clear();
+        m_diagramIDToSoundDescription.Clear();
+        m_diagramIDToDiaryDescription.Clear();
+        m_diagramIDToTransitionDescription.Clear();
+        m_initialStateIDs.Clear();
+        m_ObjectStateSolutionIDs.Clear();
+        m_puzzleSolutionIDs.Clear();
+        m_inititalRoomID = "";
     }
 
     /// <summary>First pass: every shape but the lines goes to the reader of its kind.</summary>

@@ -270,63 +270,63 @@ public class LoadJson
         switch (impl.Which)
         {
             case "SceneToScene":
-            {
-                var link = impl.SceneToScene;
-                console.Append("SCENE TO SCENE :").Append(link.From).Append(' ').AppendLine(link.To);
-                if (!scenes.TryGetValue(link.From, out var from) || !scenes.TryGetValue(link.To, out var to))
                 {
-                    return Skip(impl.Which, link.From, link.To, "names no scene");
-                }
-                var riddle = link.Riddle;
-                switch (riddle.Which)
-                {
-                    case "Gif":
-                        return structure.CreateStateObjectSolutionTransition(from.id, to.id, isImmediate, isUnique);
-                    case "Text":
+                    var link = impl.SceneToScene;
+                    console.Append("SCENE TO SCENE :").Append(link.From).Append(' ').AppendLine(link.To);
+                    if (!scenes.TryGetValue(link.From, out var from) || !scenes.TryGetValue(link.To, out var to))
                     {
-                        var text = riddle.Text;
-                        var solutions = new List<string> { text.Expected };
-                        if (text.FuzzyMatches is not null)
-                        {
-                            solutions.AddRange(text.FuzzyMatches.Where(s => s is not null));
-                        }
-                        var wrongAnswers = new OrderedDictionary<string, string>();
-                        if (text.IfWrong != "")
-                        {
-                            wrongAnswers[SolutionTransition.DEFAULT_WRONG_ANSWER_KEY] = text.IfWrong;
-                        }
-                        return structure.CreateSolutionTransition(from.id, to.id, text.Question, solutions, wrongAnswers,
-                            text.UseStars, isImmediate, isUnique);
+                        return Skip(impl.Which, link.From, link.To, "names no scene");
                     }
-                    case "Puzzle":
-                        return structure.CreatePuzzleSolutionTransition(from.id, to.id, isImmediate, isUnique);
-                    default:
-                        return Skip(impl.Which, link.From, link.To, $"has a riddle of unknown kind \"{riddle.Which}\"");
+                    var riddle = link.Riddle;
+                    switch (riddle.Which)
+                    {
+                        case "Gif":
+                            return structure.CreateStateObjectSolutionTransition(from.id, to.id, isImmediate, isUnique);
+                        case "Text":
+                            {
+                                var text = riddle.Text;
+                                var solutions = new List<string> { text.Expected };
+                                if (text.FuzzyMatches is not null)
+                                {
+                                    solutions.AddRange(text.FuzzyMatches.Where(s => s is not null));
+                                }
+                                var wrongAnswers = new OrderedDictionary<string, string>();
+                                if (text.IfWrong != "")
+                                {
+                                    wrongAnswers[SolutionTransition.DEFAULT_WRONG_ANSWER_KEY] = text.IfWrong;
+                                }
+                                return structure.CreateSolutionTransition(from.id, to.id, text.Question, solutions, wrongAnswers,
+                                    text.UseStars, isImmediate, isUnique);
+                            }
+                        case "Puzzle":
+                            return structure.CreatePuzzleSolutionTransition(from.id, to.id, isImmediate, isUnique);
+                        default:
+                            return Skip(impl.Which, link.From, link.To, $"has a riddle of unknown kind \"{riddle.Which}\"");
+                    }
                 }
-            }
             case "ObjectToScene":
-            {
-                var link = impl.ObjectToScene;
-                if (!objects.TryGetValue(link.From, out var obj) || obj.scene is not { } objectScene
-                    || !scenes.TryGetValue(link.To, out var to))
                 {
-                    return Skip(impl.Which, link.From, link.To, "names no object or no scene");
+                    var link = impl.ObjectToScene;
+                    if (!objects.TryGetValue(link.From, out var obj) || obj.scene is not { } objectScene
+                        || !scenes.TryGetValue(link.To, out var to))
+                    {
+                        return Skip(impl.Which, link.From, link.To, "names no object or no scene");
+                    }
+                    var box = itemBox(obj.Pos, obj.Size, objectScene, obj.Path);
+                    return box is null ? -1 : structure.CreateClickableTransition(objectScene.id, to.id, box, isImmediate, isUnique);
                 }
-                var box = itemBox(obj.Pos, obj.Size, objectScene, obj.Path);
-                return box is null ? -1 : structure.CreateClickableTransition(objectScene.id, to.id, box, isImmediate, isUnique);
-            }
             case "ClickAreaToScene":
-            {
-                var link = impl.ClickAreaToScene;
-                clickAreas.TryGetValue(link.From, out var area);
-                console.Append("CLICK AREA :").Append(link.From).Append(' ').AppendLine(link.To);
-                if (area?.scene is not { } areaScene || !scenes.TryGetValue(link.To, out var to))
                 {
-                    return Skip(impl.Which, link.From, link.To, "names no click area or no scene");
+                    var link = impl.ClickAreaToScene;
+                    clickAreas.TryGetValue(link.From, out var area);
+                    console.Append("CLICK AREA :").Append(link.From).Append(' ').AppendLine(link.To);
+                    if (area?.scene is not { } areaScene || !scenes.TryGetValue(link.To, out var to))
+                    {
+                        return Skip(impl.Which, link.From, link.To, "names no click area or no scene");
+                    }
+                    var box = itemBox(area.Pos, area.Size, areaScene, area.Path);
+                    return box is null ? -1 : structure.CreateClickableTransition(areaScene.id, to.id, box, isImmediate, isUnique);
                 }
-                var box = itemBox(area.Pos, area.Size, areaScene, area.Path);
-                return box is null ? -1 : structure.CreateClickableTransition(areaScene.id, to.id, box, isImmediate, isUnique);
-            }
             default:
                 GenericLog.Log($"WARNING: transition of kind \"{impl.Which}\" skipped: the player does not play this kind");
                 return -1;
