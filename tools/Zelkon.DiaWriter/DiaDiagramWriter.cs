@@ -29,6 +29,9 @@ public sealed class DiaDiagramWriter
     private readonly Dictionary<string, int> m_centreConnection = new(StringComparer.Ordinal);
     private int m_nextID;
 
+    /// <summary>Shapes added so far, lines and captions included.</summary>
+    public int ShapeCount => m_nextID;
+
     /// <summary>An image shape: a room (file under Rooms/), an object (Items/) or a puzzle piece (Puzzles/).</summary>
     public string AddImage(string file, double x, double y, double width, double height)
     {
