@@ -1,4 +1,4 @@
-namespace Zelkon.Engine;
+namespace ZelkonEngine;
 
 /// <summary>
 /// The running program: its scene objects, clocks, input snapshot, routines, loads and scenes. One

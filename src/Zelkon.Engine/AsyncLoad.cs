@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Zelkon.Engine;
+namespace ZelkonEngine;
 
 /// <summary>
 /// Reads a file path or a file: URL as bytes or text on a background task. Its state changes only

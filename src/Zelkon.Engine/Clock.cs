@@ -1,4 +1,4 @@
-namespace Zelkon.Engine;
+namespace ZelkonEngine;
 
 /// <summary>The clocks of the running application, advanced by its frame loop; nothing reads the wall clock.</summary>
 public static class Clock

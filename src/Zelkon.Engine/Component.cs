@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Zelkon.Engine;
+namespace ZelkonEngine;
 
 /// <summary>
 /// Behaviour attached to a scene object. The lifecycle hooks run in the order a component engine

@@ -1,4 +1,4 @@
-namespace Zelkon.Engine;
+namespace ZelkonEngine;
 
 /// <summary>
 /// A backend without a window: input comes from scripts, loads finish before the next frame, and

@@ -1,4 +1,4 @@
-namespace Zelkon.Engine;
+namespace ZelkonEngine;
 
 /// <summary>The seam to the machine: window, input devices, drawing, sound.</summary>
 public interface IBackend

@@ -1,4 +1,4 @@
-namespace Zelkon.Engine;
+namespace ZelkonEngine;
 
 /// <summary>A part of the engine that runs at fixed points of each frame (hit shapes, drawing, audio).</summary>
 public interface IEngineSystem

@@ -1,4 +1,4 @@
-namespace Zelkon.Engine;
+namespace ZelkonEngine;
 
 /// <summary>Environment variables, so that tests can give their own.</summary>
 public interface IEnvironment

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Zelkon.Engine;
+namespace ZelkonEngine;
 
 /// <summary>The input snapshot of the current frame.</summary>
 public static class Input

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Zelkon.Engine;
+namespace ZelkonEngine;
 
 public enum TouchPhase
 {

@@ -1,4 +1,4 @@
-namespace Zelkon.Engine;
+namespace ZelkonEngine;
 
 /// <summary>Keyboard keys the player and its toolkit read.</summary>
 public enum Key

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Zelkon.Engine;
+namespace ZelkonEngine;
 
 /// <summary>Services of the machine the player runs on.</summary>
 public static class Platform

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Zelkon.Engine;
+namespace ZelkonEngine;
 
 /// <summary>Something a routine can wait on; it is asked once when reached, then once per frame.</summary>
 public interface IWait

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Zelkon.Engine;
+namespace ZelkonEngine;
 
 /// <summary>
 /// An object of the scene: a name, a tag, an active flag, a transform, a parent and children, and

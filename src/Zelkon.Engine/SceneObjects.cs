@@ -1,4 +1,4 @@
-namespace Zelkon.Engine;
+namespace ZelkonEngine;
 
 /// <summary>The live objects of an application, in creation order, and the destroys asked for this frame.</summary>
 public sealed class SceneObjects

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Zelkon.Engine;
+namespace ZelkonEngine;
 
 /// <summary>
 /// Position, scale and rotation about z of a scene object, relative to its parent. World values

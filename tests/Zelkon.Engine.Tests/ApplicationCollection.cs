@@ -1,4 +1,4 @@
-namespace Zelkon.Engine.Tests;
+namespace ZelkonEngine.Tests;
 
 /// <summary>Tests that start an application run one at a time: only one can be current.</summary>
 [CollectionDefinition("Application", DisableParallelization = true)]

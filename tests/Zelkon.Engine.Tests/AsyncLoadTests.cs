@@ -1,7 +1,7 @@
 using System.Collections;
-using Zelkon.Engine;
+using ZelkonEngine;
 
-namespace Zelkon.Engine.Tests;
+namespace ZelkonEngine.Tests;
 
 [Collection("Application")]
 public sealed class AsyncLoadTests : IDisposable

@@ -1,4 +1,4 @@
-namespace Zelkon.Engine;
+namespace ZelkonEngine;
 
 /// <summary>
 /// An image in memory: RGBA8 pixels with straight alpha, rows from the top. Backends upload it

@@ -1,4 +1,4 @@
-namespace Zelkon.Engine.UI;
+namespace ZelkonEngine.UI;
 
 /// <summary>A text shown on screen.</summary>
 public class Label : Component

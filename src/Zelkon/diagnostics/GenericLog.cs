@@ -1,4 +1,4 @@
-using Zelkon.Engine.UI;
+using ZelkonEngine.UI;
 
 namespace Zelkon;
 
@@ -12,7 +12,7 @@ public static class GenericLog
 
     public static Label? m_logText;
 
-    static GenericLog() => Zelkon.Engine.Application.AddStaticReset(Reset);
+    static GenericLog() => Application.AddStaticReset(Reset);
 
     /// <summary>Every line logged, attached label or not: the command line and tests listen here.</summary>
     public static event Action<string>? LineLogged;

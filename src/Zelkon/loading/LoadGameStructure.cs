@@ -1,5 +1,4 @@
 using System.Collections;
-using Zelkon.Engine;
 using Zelkon.Json;
 
 namespace Zelkon;

@@ -1,5 +1,3 @@
-using Zelkon.Engine;
-
 namespace Zelkon;
 
 /// <summary>

@@ -1,6 +1,5 @@
 using System.Globalization;
-using Zelkon.Engine;
-using Zelkon.Engine.UI;
+using ZelkonEngine.UI;
 
 namespace Zelkon.Tests.Diagnostics;
 

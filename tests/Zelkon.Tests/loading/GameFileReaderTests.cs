@@ -117,4 +117,14 @@ public class GameFileReaderTests
 
         Assert.Contains($"line 4, position {position}", error);
     }
+
+    [Fact]
+    public void ADeeplyNestedValueFailsWithAMessage()
+    {
+        var deep = new string('[', 5000) + new string(']', 5000);
+        var text = GameFileText.Wrap($$"""{"Scenes": [{"Rect": {{deep}}}], "Transitions": []}""");
+
+        Assert.Null(GameFileReader.Read(text, out var error));
+        Assert.StartsWith("invalid JSON at line 4", error);
+    }
 }

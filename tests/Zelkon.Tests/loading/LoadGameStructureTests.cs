@@ -1,4 +1,3 @@
-using Zelkon.Engine;
 
 namespace Zelkon.Tests.Loading;
 
@@ -165,5 +164,22 @@ public sealed class LoadGameStructureTests : IDisposable
 
         Assert.True(m_loader.IsLoadFailed());
         Assert.Contains("routine host", m_loader.GetLoadError());
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheEngineShowsTheEndOfALoadEitherWay(bool playable)
+    {
+        var path = Write("Game.zelkon", GameFileText.Wrap(playable ? PLAYABLE : PLAYABLE.Replace("\"SceneType\": 1", "\"SceneType\": 0")));
+        var engine = new Engine();
+
+        engine.LoadGameStructure(path);
+        Assert.True(m_app.StepUntil(() => engine.IsStructureLoaded() || engine.IsStructureLoadFailed(), maxFrames: 10));
+
+        Assert.Equal((playable, !playable), (engine.IsStructureLoaded(), engine.IsStructureLoadFailed()));
+        Assert.Equal(playable ? "" : $"Cannot load {path}: the game has no initial scene (no scene has SceneType 1)", engine.GetStructureLoadError());
+        engine.Update(1f / 60);
+        Assert.Equal(playable ? [PLAYER_MODIF_INFO.PLAYER_MOVED] : [], engine.PopPlayerModifInfos());
     }
 }

@@ -1,4 +1,3 @@
-using Zelkon.Engine;
 
 namespace Zelkon.Tests.Loading;
 
@@ -48,6 +47,20 @@ public sealed class ZelkonPathTests : IDisposable
         Assert.Equal(expected, path.GetDiaryPath(page));
         Assert.Equal("/g/Sounds/door", path.GetSoundPath("door"));
         Assert.Equal("/abs/door.ogg", path.GetSoundPath("/abs/door.ogg"));
+    }
+
+    [Fact]
+    public void WithoutVariablesTheGameFolderIsGameUnderTheBaseTheTestLoadDecided()
+    {
+        var (app, path) = Start([]);
+        using var _ = app;
+        var shipped = File.Exists(Path.Combine(AppContext.BaseDirectory, "game", "Game.zelkon"));
+        var game = (shipped ? AppContext.BaseDirectory : "file:////mnt/sdcard/data/Zelkon/") + "game/";
+
+        Assert.Equal(game, path.GetZelkonGameDataPath());
+        Assert.Equal(game + "Game.zelkon", path.GetZelkonDiagramPath());
+        Assert.Equal(game + "Sounds/", path.GetSoundPath());
+        Assert.Equal(game + "UI/TitleLoading.png", path.GetTitleLoadingPanelPath());
     }
 
     [Fact]

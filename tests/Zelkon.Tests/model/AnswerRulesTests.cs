@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Zelkon.Tests.model;
+namespace Zelkon.Tests.Model;
 
 /// <summary>Answers to riddles, questions offered, and the two validations.</summary>
 public class AnswerRulesTests

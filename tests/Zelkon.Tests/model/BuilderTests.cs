@@ -1,4 +1,4 @@
-namespace Zelkon.Tests.model;
+namespace Zelkon.Tests.Model;
 
 /// <summary>Numbering by creation order, and failure values for identifiers that name nothing.</summary>
 public class BuilderTests

@@ -1,4 +1,4 @@
-namespace Zelkon.Tests.model;
+namespace Zelkon.Tests.Model;
 
 /// <summary>Box geometry, event conditions and the operations that hand a value out once.</summary>
 public class GraphModelTests

@@ -1,13 +1,15 @@
-namespace Zelkon.Tests.model;
+namespace Zelkon.Tests.Model;
 
 /// <summary>A structure of a few empty rooms with the player placed in room 0.</summary>
 internal sealed class SmallGame
 {
-    public InformationManager Info { get; } = new();
+    public InformationManager Info { get; }
     public GameStructureRooms Map { get; }
 
-    public SmallGame(int roomCount = 3)
+    /// <param name="info">The player's queues, when the structure is handed to a player.</param>
+    public SmallGame(int roomCount = 3, InformationManager? info = null)
     {
+        Info = info ?? new InformationManager();
         Map = new GameStructureRooms(Info);
         for (int i = 0; i < roomCount; i++)
         {

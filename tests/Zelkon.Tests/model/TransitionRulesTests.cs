@@ -1,4 +1,4 @@
-namespace Zelkon.Tests.model;
+namespace Zelkon.Tests.Model;
 
 /// <summary>Readiness, firing, clicks, back moves and automatic firings.</summary>
 public class TransitionRulesTests

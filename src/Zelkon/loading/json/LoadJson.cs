@@ -270,66 +270,67 @@ public class LoadJson
         switch (impl.Which)
         {
             case "SceneToScene":
+                var link = impl.SceneToScene;
+                console.Append("SCENE TO SCENE :").Append(link.From).Append(' ').AppendLine(link.To);
+                if (!scenes.TryGetValue(link.From, out var from) || !scenes.TryGetValue(link.To, out var to))
                 {
-                    var link = impl.SceneToScene;
-                    console.Append("SCENE TO SCENE :").Append(link.From).Append(' ').AppendLine(link.To);
-                    if (!scenes.TryGetValue(link.From, out var from) || !scenes.TryGetValue(link.To, out var to))
-                    {
-                        return Skip(impl.Which, link.From, link.To, "names no scene");
-                    }
-                    var riddle = link.Riddle;
-                    switch (riddle.Which)
-                    {
-                        case "Gif":
-                            return structure.CreateStateObjectSolutionTransition(from.id, to.id, isImmediate, isUnique);
-                        case "Text":
-                            {
-                                var text = riddle.Text;
-                                var solutions = new List<string> { text.Expected };
-                                if (text.FuzzyMatches is not null)
-                                {
-                                    solutions.AddRange(text.FuzzyMatches.Where(s => s is not null));
-                                }
-                                var wrongAnswers = new OrderedDictionary<string, string>();
-                                if (text.IfWrong != "")
-                                {
-                                    wrongAnswers[SolutionTransition.DEFAULT_WRONG_ANSWER_KEY] = text.IfWrong;
-                                }
-                                return structure.CreateSolutionTransition(from.id, to.id, text.Question, solutions, wrongAnswers,
-                                    text.UseStars, isImmediate, isUnique);
-                            }
-                        case "Puzzle":
-                            return structure.CreatePuzzleSolutionTransition(from.id, to.id, isImmediate, isUnique);
-                        default:
-                            return Skip(impl.Which, link.From, link.To, $"has a riddle of unknown kind \"{riddle.Which}\"");
-                    }
+                    return Skip(impl.Which, link.From, link.To, "names no scene");
                 }
+                return CreateRiddleTransition(structure, link, from.id, to.id, isImmediate, isUnique);
             case "ObjectToScene":
+                var objectLink = impl.ObjectToScene;
+                if (!objects.TryGetValue(objectLink.From, out var obj) || obj.scene is not { } objectScene
+                    || !scenes.TryGetValue(objectLink.To, out var objectTarget))
                 {
-                    var link = impl.ObjectToScene;
-                    if (!objects.TryGetValue(link.From, out var obj) || obj.scene is not { } objectScene
-                        || !scenes.TryGetValue(link.To, out var to))
-                    {
-                        return Skip(impl.Which, link.From, link.To, "names no object or no scene");
-                    }
-                    var box = itemBox(obj.Pos, obj.Size, objectScene, obj.Path);
-                    return box is null ? -1 : structure.CreateClickableTransition(objectScene.id, to.id, box, isImmediate, isUnique);
+                    return Skip(impl.Which, objectLink.From, objectLink.To, "names no object or no scene");
                 }
+                var objectBox = itemBox(obj.Pos, obj.Size, objectScene, obj.Path);
+                return objectBox is null ? -1
+                    : structure.CreateClickableTransition(objectScene.id, objectTarget.id, objectBox, isImmediate, isUnique);
             case "ClickAreaToScene":
+                var areaLink = impl.ClickAreaToScene;
+                clickAreas.TryGetValue(areaLink.From, out var area);
+                console.Append("CLICK AREA :").Append(areaLink.From).Append(' ').AppendLine(areaLink.To);
+                if (area?.scene is not { } areaScene || !scenes.TryGetValue(areaLink.To, out var areaTarget))
                 {
-                    var link = impl.ClickAreaToScene;
-                    clickAreas.TryGetValue(link.From, out var area);
-                    console.Append("CLICK AREA :").Append(link.From).Append(' ').AppendLine(link.To);
-                    if (area?.scene is not { } areaScene || !scenes.TryGetValue(link.To, out var to))
-                    {
-                        return Skip(impl.Which, link.From, link.To, "names no click area or no scene");
-                    }
-                    var box = itemBox(area.Pos, area.Size, areaScene, area.Path);
-                    return box is null ? -1 : structure.CreateClickableTransition(areaScene.id, to.id, box, isImmediate, isUnique);
+                    return Skip(impl.Which, areaLink.From, areaLink.To, "names no click area or no scene");
                 }
+                var areaBox = itemBox(area.Pos, area.Size, areaScene, area.Path);
+                return areaBox is null ? -1
+                    : structure.CreateClickableTransition(areaScene.id, areaTarget.id, areaBox, isImmediate, isUnique);
             default:
                 GenericLog.Log($"WARNING: transition of kind \"{impl.Which}\" skipped: the player does not play this kind");
                 return -1;
+        }
+    }
+
+    /// <summary>A scene-to-scene transition, of the kind its riddle names; -1 for an unknown riddle.</summary>
+    private static int CreateRiddleTransition(GameStructureRooms structure, SceneToScene link, int fromID, int toID,
+        bool isImmediate, bool isUnique)
+    {
+        var riddle = link.Riddle;
+        switch (riddle.Which)
+        {
+            case "Gif":
+                return structure.CreateStateObjectSolutionTransition(fromID, toID, isImmediate, isUnique);
+            case "Puzzle":
+                return structure.CreatePuzzleSolutionTransition(fromID, toID, isImmediate, isUnique);
+            case "Text":
+                var text = riddle.Text;
+                var solutions = new List<string> { text.Expected };
+                if (text.FuzzyMatches is not null)
+                {
+                    solutions.AddRange(text.FuzzyMatches.Where(s => s is not null));
+                }
+                var wrongAnswers = new OrderedDictionary<string, string>();
+                if (text.IfWrong != "")
+                {
+                    wrongAnswers[SolutionTransition.DEFAULT_WRONG_ANSWER_KEY] = text.IfWrong;
+                }
+                return structure.CreateSolutionTransition(fromID, toID, text.Question, solutions, wrongAnswers,
+                    text.UseStars, isImmediate, isUnique);
+            default:
+                return Skip("SceneToScene", link.From, link.To, $"has a riddle of unknown kind \"{riddle.Which}\"");
         }
     }
 
