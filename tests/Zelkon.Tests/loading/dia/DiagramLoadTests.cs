@@ -1,7 +1,6 @@
 using System.IO.Compression;
 using System.Text;
 using Zelkon.DiaWriter;
-using Zelkon.Engine;
 
 namespace Zelkon.Tests.loading.dia;
 

@@ -1,0 +1,125 @@
+using DemoGen.Game;
+using DemoGen.Media;
+using DemoGen.Painting;
+using DemoGen.Writers;
+using SkiaSharp;
+
+namespace DemoGen;
+
+/// <summary>Writes the demo game into samples/demo/ (or the folder given as the first argument):
+/// pictures, animated objects, sounds, diary pages, videos and the structure file. Every random
+/// choice is seeded, so a second run writes the same files.</summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var output = args.Length > 0 ? Path.GetFullPath(args[0]) : Path.Combine(RepositoryRoot(), "samples", "demo");
+        if (Directory.Exists(output))
+        {
+            Directory.Delete(output, recursive: true);
+        }
+        Directory.CreateDirectory(output);
+        var game = DemoStory.Build();
+
+        foreach (var (name, paint) in RoomPainter.All())
+        {
+            Save(output, name, Render(DemoLayout.ROOM_WIDTH, DemoLayout.ROOM_HEIGHT, paint, jpeg: true));
+        }
+        foreach (var (name, paint) in ItemPainter.All())
+        {
+            var box = game.Rooms.SelectMany(r => r.Objects).First(o => o.Image == name).Box;
+            Save(output, name, Render(box.W, box.H, paint, jpeg: false));
+        }
+        foreach (var (name, encode) in GifPainter.All())
+        {
+            Save(output, name, encode());
+        }
+        foreach (var (name, paint) in DiaryPainter.Pages())
+        {
+            var page = game.Rooms.Select(r => r.Diary).First(d => d?.Name == name)!;
+            Save(output, "Diary/" + page.FileName, Render(DiaryPainter.WIDTH, DiaryPainter.HEIGHT, paint, jpeg: false));
+        }
+        Save(output, "UI/TitleLoading.png", Render(TitlePainter.WIDTH, TitlePainter.HEIGHT, TitlePainter.Paint, jpeg: false));
+        foreach (var (name, samples) in SoundSynth.All())
+        {
+            Save(output, "Sounds/" + name, WavWriter.Encode(samples));
+        }
+        var videos = Path.Combine(output, "Videos");
+        Directory.CreateDirectory(videos);
+        VideoMaker.Intro(Path.Combine(videos, "intro.mp4"), videos);
+        VideoMaker.Outro(Path.Combine(videos, "outro.mp4"), videos);
+        File.WriteAllText(Path.Combine(output, "Game.zelkon"), JsonGameWriter.Write(game));
+
+        var missing = NamedFiles(game).Where(f => !File.Exists(Path.Combine(output, f))).ToList();
+        foreach (var f in missing)
+        {
+            Console.Error.WriteLine("missing: " + f);
+        }
+        var bytes = Directory.EnumerateFiles(output, "*", SearchOption.AllDirectories).Sum(f => new FileInfo(f).Length);
+        Console.WriteLine($"{output}: {bytes / 1024} KiB");
+        return missing.Count == 0 ? 0 : 1;
+    }
+
+    /// <summary>Every file that the structure names, relative to the game folder.</summary>
+    private static IEnumerable<string> NamedFiles(DemoGame game)
+    {
+        foreach (var room in game.Rooms)
+        {
+            yield return room.Image;
+            if (room.Diary is { } page)
+            {
+                yield return "Diary/" + page.FileName;
+            }
+            var sounds = new List<DemoSound> { room.Ambience };
+            sounds.AddRange(room.Objects.Select(o => o.Sound));
+            sounds.AddRange(room.Gifs.Select(g => g.Sound));
+            sounds.AddRange(room.BackAreas.Select(a => a.Sound));
+            sounds.AddRange(room.TextAreas.Select(t => t.Sound));
+            foreach (var s in sounds.Where(s => s.File.Length > 0))
+            {
+                yield return "Sounds/" + s.File;
+            }
+            foreach (var image in room.Objects.Select(o => o.Image).Concat(room.Gifs.Select(g => g.Image)))
+            {
+                yield return image;
+            }
+        }
+        foreach (var t in game.Transitions.Where(t => t.Sound.File.Length > 0))
+        {
+            yield return "Sounds/" + t.Sound.File;
+        }
+        yield return "Videos/intro.mp4";
+        yield return "Videos/outro.mp4";
+    }
+
+    private static byte[] Render(int w, int h, Action<SKCanvas> paint, bool jpeg)
+    {
+        var (bitmap, canvas) = Draw.NewImage(w, h);
+        using (bitmap)
+        using (canvas)
+        {
+            paint(canvas);
+            canvas.Flush();
+            return jpeg ? Draw.Jpeg(bitmap) : Draw.Png(bitmap);
+        }
+    }
+
+    private static void Save(string output, string relative, byte[] bytes)
+    {
+        var path = Path.Combine(output, relative);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllBytes(path, bytes);
+    }
+
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(Directory.GetCurrentDirectory()); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Zelkon.slnx")))
+            {
+                return dir.FullName;
+            }
+        }
+        throw new InvalidOperationException("run from inside the repository, or give the output folder");
+    }
+}
