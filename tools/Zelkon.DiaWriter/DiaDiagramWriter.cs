@@ -5,10 +5,10 @@ using System.Text;
 namespace Zelkon.DiaWriter;
 
 /// <summary>
-/// Writes a diagram in the Dia editor's own plain XML form, shape by shape, the way the editor
-/// saves it, so that the editor opens it and shows the drawing. Shapes get the editor's ids
-/// (O0, O1, ...) in the order they are added; coordinates are in the editor's units
-/// (centimetres), y growing downward.
+/// Writes a diagram in the Dia editor's own plain XML form, shape by shape, so that the editor opens
+/// it and shows the drawing. Shapes get the editor's ids (O0, O1, ...) in the order they are added;
+/// coordinates are in the editor's units (centimetres), y growing downward. Each shape's box is its
+/// own outline: the editor widens boxes by half a line width when it saves again.
 /// </summary>
 public sealed class DiaDiagramWriter
 {
@@ -16,6 +16,7 @@ public sealed class DiaDiagramWriter
     public const string BOX = "Standard - Box";
     public const string LINE = "Standard - Line";
     public const string TEXT = "Standard - Text";
+    public const string FLOWCHART_BOX = "Flowchart - Box";
 
     /// <summary>End arrow numbers of the editor: a filled concave arrow and a plain arrow.</summary>
     public const int ARROW_IMMEDIATE = 32;
@@ -33,12 +34,12 @@ public sealed class DiaDiagramWriter
     public int ShapeCount => m_nextID;
 
     /// <summary>An image shape: a room (file under Rooms/), an object (Items/) or a puzzle piece (Puzzles/).</summary>
-    public string AddImage(string file, double x, double y, double width, double height)
+    public string AddImage(string file, double x, double y, double width, double height, bool border = false)
     {
         var id = NextID();
         Begin(IMAGE, "0", id);
-        Element(x, y, width, height, margin: 0.1);
-        Bool("draw_border", false);
+        Element(x, y, width, height);
+        Bool("draw_border", border);
         Bool("keep_aspect", false);
         StringAttribute("file", file);
         End();
@@ -46,30 +47,37 @@ public sealed class DiaDiagramWriter
         return id;
     }
 
-    /// <summary>A plain box: a displacement area.</summary>
-    public string AddBox(double x, double y, double width, double height, string fillColour = "#ffffff")
+    /// <summary>A plain box: a displacement area; an outline only unless a fill colour is given.</summary>
+    /// <remarks>A line width of 0 (drawn as a hairline) keeps the box exactly as written when the editor saves again.</remarks>
+    public string AddBox(double x, double y, double width, double height, string? fillColour = null, string borderColour = "#000000",
+        double lineWidth = 0.1)
     {
         var id = NextID();
         Begin(BOX, "0", id);
-        Element(x, y, width, height, margin: 0.05);
-        m_layer.Append("      <dia:attribute name=\"border_width\">\n        <dia:real val=\"0.1\"/>\n      </dia:attribute>\n");
-        m_layer.Append("      <dia:attribute name=\"inner_color\">\n        <dia:color val=\"").Append(fillColour).Append("\"/>\n      </dia:attribute>\n");
-        Bool("show_background", true);
+        Element(x, y, width, height);
+        m_layer.Append("      <dia:attribute name=\"border_width\">\n        <dia:real val=\"").Append(Number(lineWidth)).Append("\"/>\n      </dia:attribute>\n");
+        m_layer.Append("      <dia:attribute name=\"border_color\">\n        <dia:color val=\"").Append(borderColour).Append("\"/>\n      </dia:attribute>\n");
+        m_layer.Append("      <dia:attribute name=\"inner_color\">\n        <dia:color val=\"").Append(fillColour ?? "#ffffff").Append("\"/>\n      </dia:attribute>\n");
+        Bool("show_background", fillColour is not null);
         End();
         Remember(id, x, y, width, height, 8);
         return id;
     }
 
     /// <summary>A flowchart shape with a text; <paramref name="bold"/> sets the text in bold.</summary>
-    public string AddTextShape(string type, string text, bool bold, double x, double y, double width, double height, string fillColour = "#ffffff")
+    public string AddTextShape(string type, string text, bool bold, double x, double y, double width, double height,
+        string fillColour = "#ffffff", double fontHeight = 0.6, double lineWidth = 0.1)
     {
         var id = NextID();
         Begin(type, "1", id);
-        Element(x, y, width, height, margin: 0.1);
-        m_layer.Append("      <dia:attribute name=\"line_width\">\n        <dia:real val=\"0.1\"/>\n      </dia:attribute>\n");
+        Element(x, y, width, height);
+        // The flowchart box is one of the editor's own objects, the other flowchart shapes are drawn from shape files.
+        var widthName = type == FLOWCHART_BOX ? "border_width" : "line_width";
+        m_layer.Append("      <dia:attribute name=\"").Append(widthName).Append("\">\n        <dia:real val=\"")
+            .Append(Number(lineWidth)).Append("\"/>\n      </dia:attribute>\n");
         m_layer.Append("      <dia:attribute name=\"fill_colour\">\n        <dia:color val=\"").Append(fillColour).Append("\"/>\n      </dia:attribute>\n");
         Bool("show_background", true);
-        Text(text, bold, x + width / 2, y + height / 2);
+        Text(text, bold, x + width / 2, y + height / 2, fontHeight);
         End();
         // Connection 0 exists on every flowchart shape.
         Remember(id, x, y, width, height, 0);
@@ -77,12 +85,12 @@ public sealed class DiaDiagramWriter
     }
 
     /// <summary>A free text of the drawing, read by nothing: a caption for the person who opens the file.</summary>
-    public void AddCaption(string text, double x, double y)
+    public void AddCaption(string text, double x, double y, double fontHeight = 0.8)
     {
         var id = NextID();
         Begin(TEXT, "1", id);
         m_layer.Append("      <dia:attribute name=\"obj_pos\">\n        <dia:point val=\"").Append(Point(x, y)).Append("\"/>\n      </dia:attribute>\n");
-        Text(text, true, x, y);
+        Text(text, true, x, y, fontHeight);
         End();
     }
 
@@ -151,23 +159,23 @@ public sealed class DiaDiagramWriter
 
     private void End() => m_layer.Append("    </dia:object>\n");
 
-    private void Element(double x, double y, double width, double height, double margin)
+    private void Element(double x, double y, double width, double height)
     {
         m_layer.Append("      <dia:attribute name=\"obj_pos\">\n        <dia:point val=\"").Append(Point(x, y)).Append("\"/>\n      </dia:attribute>\n");
-        m_layer.Append("      <dia:attribute name=\"obj_bb\">\n        <dia:rectangle val=\"").Append(Point(x - margin, y - margin))
-            .Append(';').Append(Point(x + width + margin, y + height + margin)).Append("\"/>\n      </dia:attribute>\n");
+        m_layer.Append("      <dia:attribute name=\"obj_bb\">\n        <dia:rectangle val=\"").Append(Point(x, y))
+            .Append(';').Append(Point(x + width, y + height)).Append("\"/>\n      </dia:attribute>\n");
         m_layer.Append("      <dia:attribute name=\"elem_corner\">\n        <dia:point val=\"").Append(Point(x, y)).Append("\"/>\n      </dia:attribute>\n");
         m_layer.Append("      <dia:attribute name=\"elem_width\">\n        <dia:real val=\"").Append(Number(width)).Append("\"/>\n      </dia:attribute>\n");
         m_layer.Append("      <dia:attribute name=\"elem_height\">\n        <dia:real val=\"").Append(Number(height)).Append("\"/>\n      </dia:attribute>\n");
     }
 
-    private void Text(string text, bool bold, double centreX, double centreY)
+    private void Text(string text, bool bold, double centreX, double centreY, double fontHeight)
     {
         m_layer.Append("      <dia:attribute name=\"text\">\n        <dia:composite type=\"text\">\n");
         m_layer.Append("          <dia:attribute name=\"string\">\n            <dia:string>#").Append(Escape(text)).Append("#</dia:string>\n          </dia:attribute>\n");
         m_layer.Append("          <dia:attribute name=\"font\">\n            <dia:font family=\"sans\" style=\"")
             .Append(bold ? FONT_BOLD : FONT_REGULAR).Append("\" name=\"").Append(bold ? "Helvetica-Bold" : "Helvetica").Append("\"/>\n          </dia:attribute>\n");
-        m_layer.Append("          <dia:attribute name=\"height\">\n            <dia:real val=\"0.6\"/>\n          </dia:attribute>\n");
+        m_layer.Append("          <dia:attribute name=\"height\">\n            <dia:real val=\"").Append(Number(fontHeight)).Append("\"/>\n          </dia:attribute>\n");
         m_layer.Append("          <dia:attribute name=\"pos\">\n            <dia:point val=\"").Append(Point(centreX, centreY)).Append("\"/>\n          </dia:attribute>\n");
         m_layer.Append("          <dia:attribute name=\"color\">\n            <dia:color val=\"#000000ff\"/>\n          </dia:attribute>\n");
         m_layer.Append("          <dia:attribute name=\"alignment\">\n            <dia:enum val=\"1\"/>\n          </dia:attribute>\n");

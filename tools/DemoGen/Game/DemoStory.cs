@@ -270,28 +270,47 @@ public static class DemoStory
         // The door: with the key it opens on the dawn; without it, a close look at its lock.
         t.Add(new DemoTransition
         {
-            Source = TransitionSource.ClickArea, From = "hall_porte", To = "aube", Sound = new DemoSound("porte.wav"),
-            Required = ["cle_porte"], ToRemove = ["cle_porte"], ToAdd = ["porte_ouverte"],
+            Source = TransitionSource.ClickArea,
+            From = "hall_porte",
+            To = "aube",
+            Sound = new DemoSound("porte.wav"),
+            Required = ["cle_porte"],
+            ToRemove = ["cle_porte"],
+            ToAdd = ["porte_ouverte"],
         });
         t.Add(new DemoTransition
         {
-            Source = TransitionSource.ClickArea, From = "hall_porte", To = "porte", Fade = false,
-            Sound = new DemoSound("verrou.wav"), Required = ["!cle_porte"],
+            Source = TransitionSource.ClickArea,
+            From = "hall_porte",
+            To = "porte",
+            Fade = false,
+            Sound = new DemoSound("verrou.wav"),
+            Required = ["!cle_porte"],
         });
         t.Add(new DemoTransition
         {
-            Source = TransitionSource.ClickArea, From = "hall_escalier", To = "bibliotheque", Sound = new DemoSound("pas.wav"),
+            Source = TransitionSource.ClickArea,
+            From = "hall_escalier",
+            To = "bibliotheque",
+            Sound = new DemoSound("pas.wav"),
         });
         t.Add(new DemoTransition { Source = TransitionSource.ClickArea, From = "bibliotheque_pupitre", To = "pupitre", Fade = false });
         t.Add(new DemoTransition
         {
-            Source = TransitionSource.ClickArea, From = "bibliotheque_echelle", To = "coupole", Sound = new DemoSound("echelle.wav"),
+            Source = TransitionSource.ClickArea,
+            From = "bibliotheque_echelle",
+            To = "coupole",
+            Sound = new DemoSound("echelle.wav"),
         });
         // Once the riddle is solved the bookcase stays open: the lectern leads straight to the study.
         t.Add(new DemoTransition
         {
-            Source = TransitionSource.Scene, From = "pupitre", To = "cabinet", Unique = true,
-            Sound = new DemoSound("passage.wav"), ToAdd = ["passage_ouvert"],
+            Source = TransitionSource.Scene,
+            From = "pupitre",
+            To = "cabinet",
+            Unique = true,
+            Sound = new DemoSound("passage.wav"),
+            ToAdd = ["passage_ouvert"],
             Riddle = new TextRiddle(
                 "Je reste immobile quand tout le ciel tourne autour de moi ; les marins me cherchent au nord. Qui suis-je ?",
                 "l'étoile Polaire",
@@ -303,25 +322,40 @@ public static class DemoStory
         t.Add(new DemoTransition { Source = TransitionSource.ClickArea, From = "cabinet_coffre", To = "coffre", Fade = false });
         t.Add(new DemoTransition
         {
-            Source = TransitionSource.Scene, From = "table", To = "carte", Riddle = new PuzzleRiddle(),
-            Sound = new DemoSound("carillon.wav"), ToAdd = ["carte_vue"],
+            Source = TransitionSource.Scene,
+            From = "table",
+            To = "carte",
+            Riddle = new PuzzleRiddle(),
+            Sound = new DemoSound("carillon.wav"),
+            ToAdd = ["carte_vue"],
         });
         t.Add(new DemoTransition
         {
-            Source = TransitionSource.Scene, From = "coffre", To = "coffre_ouvert", Sound = new DemoSound("coffre.wav"),
+            Source = TransitionSource.Scene,
+            From = "coffre",
+            To = "coffre_ouvert",
+            Sound = new DemoSound("coffre.wav"),
             ToAdd = ["coffre_ouvert"],
             Riddle = new TextRiddle("Code du coffre :", SAFE_CODE, [],
                 "Le mécanisme reste muet. Quatre chiffres… une année, peut-être ?", Password: true),
         });
         t.Add(new DemoTransition
         {
-            Source = TransitionSource.Object, From = "coffre_cle", To = "hall", Sound = new DemoSound("cle.wav"),
-            Required = ["coffre_ouvert"], ToAdd = ["cle_porte"],
+            Source = TransitionSource.Object,
+            From = "coffre_cle",
+            To = "hall",
+            Sound = new DemoSound("cle.wav"),
+            Required = ["coffre_ouvert"],
+            ToAdd = ["cle_porte"],
         });
         t.Add(new DemoTransition
         {
-            Source = TransitionSource.Scene, From = "coupole", To = "lunette", Riddle = new GifRiddle(),
-            Sound = new DemoSound("mecanisme.wav"), ToAdd = ["lunette_reglee"],
+            Source = TransitionSource.Scene,
+            From = "coupole",
+            To = "lunette",
+            Riddle = new GifRiddle(),
+            Sound = new DemoSound("mecanisme.wav"),
+            ToAdd = ["lunette_reglee"],
         });
     }
 

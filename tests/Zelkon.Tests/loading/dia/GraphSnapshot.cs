@@ -14,6 +14,7 @@ public sealed class GraphSnapshot
         string WrongAnswers, bool Password, bool Immediate, bool Unique, string Sounds);
 
     public sealed record RoomSnap(int ID, string Image, string Music, bool MusicLoops, string Description, bool Repeated,
+        string Diary, bool DiaryHighlighted,
         List<ItemSnap> Items, List<ClickTextSnap> ClickTexts, List<TransitionSnap> Transitions);
 
     private static readonly BoundingBox SAME_BOX = new();
@@ -38,8 +39,11 @@ public sealed class GraphSnapshot
             // The repeat flag shows only through a pop; the description is put back as it was.
             bool repeated = room.PopDescription() == description && room.GetDescription() == description && description != "";
             room.SetDescription(description, repeated);
+            bool highlighted = room.ShouldDiaryEntryBeHighlighted();
+            var diary = room.PopDiaryEntry();
+            room.SetDiaryEntry(diary, highlighted);
             snapshot.Rooms.Add(new RoomSnap(id, room.GetBackgroundImageURL(), room.GetBackgroundMusicName(), room.MusicMustLoop(),
-                description, repeated,
+                description, repeated, diary, highlighted,
                 room.GetIncludedItems().Select(item => new ItemSnap(item.GetNodeID(), item.GetImageURL(), item.GetRelativePosition(),
                     item.GetSoundName(), item.GetDescription(), item.IsPuzzlePiece(), string.Join(",", item.GetStopFrames()),
                     string.Join(",", item.GetSolutionFrames()))).ToList(),
@@ -79,7 +83,8 @@ public sealed class GraphSnapshot
             var e = expected.Rooms[r];
             var a = actual.Rooms[r];
             Assert.Equal(imageKey(e.Image), imageKey(a.Image));
-            Assert.Equal((e.Music, e.MusicLoops, e.Description, e.Repeated), (a.Music, a.MusicLoops, a.Description, a.Repeated));
+            Assert.Equal((e.Music, e.MusicLoops, e.Description, e.Repeated, e.Diary, e.DiaryHighlighted),
+                (a.Music, a.MusicLoops, a.Description, a.Repeated, a.Diary, a.DiaryHighlighted));
             Assert.Equal(e.Items.Count, a.Items.Count);
             for (int i = 0; i < e.Items.Count; i++)
             {
