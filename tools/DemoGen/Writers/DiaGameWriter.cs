@@ -63,6 +63,7 @@ public static class DiaGameWriter
         var rooms = new Dictionary<string, string>(StringComparer.Ordinal);
         var places = new Dictionary<string, (double x, double y)>(StringComparer.Ordinal);
         var slots = new Dictionary<string, Slots>(StringComparer.Ordinal);
+        var bands = new Dictionary<string, Slots>(StringComparer.Ordinal);
         var areas = new Dictionary<string, string>(StringComparer.Ordinal);
         var objects = new Dictionary<string, (DemoRoom room, PixelBox box)>(StringComparer.Ordinal);
         var pending = new List<(string from, string to)>();
@@ -75,6 +76,8 @@ public static class DiaGameWriter
             double y = row * CELL_HEIGHT;
             places[room.Path] = (x, y);
             slots[room.Path] = new Slots(x + room.Width / PIXELS_PER_UNIT + 1, y);
+            // Long texts of riddles go under the room's description, where the editor may widen them.
+            bands[room.Path] = new Slots(x, y + room.Height / PIXELS_PER_UNIT + 7);
             diagram.AddCaption(room.Label, x + 8, y - 0.8);
             rooms[room.Path] = diagram.AddImage(room.Image, x, y, room.Width / PIXELS_PER_UNIT, room.Height / PIXELS_PER_UNIT);
         }
@@ -177,6 +180,7 @@ public static class DiaGameWriter
         foreach (var move in game.Transitions)
         {
             var slot = slots[game.RoomOf(move.From).Path];
+            var band = bands[game.RoomOf(move.From).Path];
             var line = move.Source == TransitionSource.Scene
                 ? diagram.AddLine(rooms[move.From], rooms[move.To], immediate: !move.Fade, unique: move.Unique)
                 : diagram.AddLine(areas[move.From + "->" + move.To], rooms[move.To], immediate: !move.Fade, unique: move.Unique);
@@ -191,13 +195,13 @@ public static class DiaGameWriter
                     var height = 0.8 + (1 + text.FuzzyMatches.Count) * 0.6;
                     var (ax, ay) = slot.Take(height);
                     diagram.AddLine(diagram.AddTextShape(SOLUTION, answers, text.Password, ax, ay, SLOT_WIDTH, height, "#d5ffd5", TEXT_HEIGHT), line);
-                    var (qx, qy) = slot.Take(3);
-                    diagram.AddLine(diagram.AddTextShape(INFORMATION, text.Question, false, qx, qy, SLOT_WIDTH, 3, "#fff6d5", TEXT_HEIGHT), line);
+                    var (qx, qy) = band.Take(3);
+                    diagram.AddLine(diagram.AddTextShape(INFORMATION, text.Question, false, qx, qy, 16, 3, "#fff6d5", TEXT_HEIGHT), line);
                     if (text.IfWrong.Length > 0)
                     {
-                        var (wx, wy) = slot.Take(3);
+                        var (wx, wy) = band.Take(3);
                         diagram.AddLine(diagram.AddTextShape(WRONG_ANSWERS, DEFAULT_WRONG_ANSWER + "\n" + text.IfWrong, false,
-                            wx, wy, SLOT_WIDTH, 3, "#ffe0e0", TEXT_HEIGHT), line);
+                            wx, wy, 16, 3, "#ffe0e0", TEXT_HEIGHT), line);
                     }
                     break;
                 case GifRiddle:
