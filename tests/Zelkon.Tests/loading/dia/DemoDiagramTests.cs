@@ -6,6 +6,7 @@ namespace Zelkon.Tests.loading.dia;
 /// The demo game drawn as a diagram (samples/demo-dia): it loads cleanly, it is the JSON demo's game
 /// but for what a diagram can't say (events, clues, radar), and the real editor's save keeps it.
 /// </summary>
+[Collection(DiaEditorResaveTests.COLLECTION)]
 public sealed class DemoDiagramTests : IDisposable
 {
     private readonly string m_folder = Directory.CreateTempSubdirectory("zelkon-demo-dia-").FullName;
