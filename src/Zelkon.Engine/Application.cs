@@ -179,13 +179,13 @@ public sealed class Application : IDisposable
                     component.FixedUpdate();
                 }
             }
-            foreach (var system in m_systems)
+            foreach (var system in m_systems.ToArray())
             {
                 system.FixedStep(this);
             }
         }
 
-        foreach (var system in m_systems)
+        foreach (var system in m_systems.ToArray())
         {
             system.PointerPhase(this);
         }
@@ -214,7 +214,7 @@ public sealed class Application : IDisposable
         {
             SwitchScene();
         }
-        foreach (var system in m_systems)
+        foreach (var system in m_systems.ToArray())
         {
             system.EndFrame(this);
         }
@@ -236,7 +236,7 @@ public sealed class Application : IDisposable
             {
                 Objects.DestroyNow(root);
             }
-            foreach (var system in m_systems)
+            foreach (var system in m_systems.ToArray())
             {
                 system.Shutdown(this);
             }

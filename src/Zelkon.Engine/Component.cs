@@ -58,6 +58,30 @@ public abstract class Component
 
     public virtual void OnDestroy() { }
 
+    /// <summary>The primary button went down with the pointer over this object's front-most hit shape.</summary>
+    public virtual void OnPointerDown() { }
+
+    /// <summary>Each frame the button, pressed over this object, is held and the pointer has moved.</summary>
+    public virtual void OnPointerDrag() { }
+
+    /// <summary>The button pressed over this object was released, wherever the pointer is now.</summary>
+    public virtual void OnPointerUp() { }
+
+    /// <summary>The pointer came over this object's hit shape, nothing being in front of it.</summary>
+    public virtual void OnPointerEnter() { }
+
+    /// <summary>Each frame while the pointer is over this object's hit shape, nothing being in front of it.</summary>
+    public virtual void OnPointerOver() { }
+
+    /// <summary>The pointer left this object's hit shape, or something came in front of it.</summary>
+    public virtual void OnPointerExit() { }
+
+    /// <summary>A hit shape of another object began to overlap one of this object's, one of them a trigger.</summary>
+    public virtual void OnTriggerEnter(HitShape other) { }
+
+    /// <summary>An overlap begun with <see cref="OnTriggerEnter"/> ended (moved apart, disabled or destroyed).</summary>
+    public virtual void OnTriggerExit(HitShape other) { }
+
     /// <summary>Starts a routine owned by this component; it runs at once up to its first wait.</summary>
     public Routine StartRoutine(IEnumerator routine)
     {

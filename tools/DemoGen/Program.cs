@@ -59,6 +59,16 @@ public static class Program
         {
             Console.Error.WriteLine("missing: " + f);
         }
+        // One frame code per frame of the animation, or the stop and solution frames fall elsewhere.
+        foreach (var gif in game.Rooms.SelectMany(r => r.Gifs))
+        {
+            using var codec = SKCodec.Create(Path.Combine(output, gif.Image));
+            if (codec.FrameCount != gif.Frames.Count)
+            {
+                missing.Add(gif.Path);
+                Console.Error.WriteLine($"{gif.Path}: {gif.Frames.Count} frame codes for {codec.FrameCount} frames");
+            }
+        }
         var bytes = Directory.EnumerateFiles(output, "*", SearchOption.AllDirectories).Sum(f => new FileInfo(f).Length);
         Console.WriteLine($"{output}: {bytes / 1024} KiB");
         return missing.Count == 0 ? 0 : 1;

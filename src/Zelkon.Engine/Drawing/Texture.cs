@@ -1,3 +1,5 @@
+using ZelkonEngine.Imaging;
+
 namespace ZelkonEngine;
 
 /// <summary>
@@ -22,6 +24,19 @@ public sealed class Texture
         Id = Interlocked.Increment(ref s_nextId);
     }
 
+    /// <summary>
+    /// A texture over a decoded image's pixels (taken as they are, not copied: the image should not
+    /// be used for anything else); null for an image without pixels.
+    /// </summary>
+    public static Texture? FromImage(DecodedImage? image, string name = "")
+    {
+        if (image is null || image.Width == 0 || image.Height == 0)
+        {
+            return null;
+        }
+        return new Texture(image.Width, image.Height, image.Pixels) { Name = name };
+    }
+
     public long Id { get; }
 
     public int Width { get; }
@@ -39,6 +54,62 @@ public sealed class Texture
     public string Name { get; set; } = "";
 
     public void Apply() => Version++;
+
+    /// <summary>The pixel at column x, row y from the top; clear outside the texture.</summary>
+    public Color GetPixel(int x, int y)
+    {
+        if ((uint)x >= (uint)Width || (uint)y >= (uint)Height)
+        {
+            return Color.Clear;
+        }
+        var i = (y * Width + x) * 4;
+        return Color.FromBytes(Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
+    }
+
+    /// <summary>Sets one pixel (row y from the top); ignored outside the texture. Call <see cref="Apply"/> after.</summary>
+    public void SetPixel(int x, int y, Color color)
+    {
+        if ((uint)x >= (uint)Width || (uint)y >= (uint)Height)
+        {
+            return;
+        }
+        WriteColor((y * Width + x) * 4, color);
+    }
+
+    /// <summary>Every pixel, rows from the top.</summary>
+    public Color[] GetPixels()
+    {
+        var colors = new Color[Width * Height];
+        for (var i = 0; i < colors.Length; i++)
+        {
+            colors[i] = Color.FromBytes(Pixels[i * 4], Pixels[i * 4 + 1], Pixels[i * 4 + 2], Pixels[i * 4 + 3]);
+        }
+        return colors;
+    }
+
+    /// <summary>Replaces every pixel, rows from the top; false (and nothing changed) when the count differs.</summary>
+    public bool SetPixels(ReadOnlySpan<Color> colors)
+    {
+        if (colors.Length != Width * Height)
+        {
+            return false;
+        }
+        for (var i = 0; i < colors.Length; i++)
+        {
+            WriteColor(i * 4, colors[i]);
+        }
+        return true;
+    }
+
+    private void WriteColor(int offset, Color color)
+    {
+        Pixels[offset] = ToByte(color.R);
+        Pixels[offset + 1] = ToByte(color.G);
+        Pixels[offset + 2] = ToByte(color.B);
+        Pixels[offset + 3] = ToByte(color.A);
+    }
+
+    private static byte ToByte(float channel) => (byte)MathF.Round(Math.Clamp(channel, 0f, 1f) * 255f);
 
     /// <summary>Frees the texture; backends drop their copy at the next frame.</summary>
     public void Destroy() => IsDestroyed = true;

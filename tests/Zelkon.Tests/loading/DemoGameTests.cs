@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Zelkon.Json;
 
 namespace Zelkon.Tests.Loading;
@@ -62,11 +63,12 @@ public sealed class DemoGameTests : IDisposable
     private static bool IsGif(Item item) => item.GetImageURL().EndsWith(".gif", StringComparison.OrdinalIgnoreCase);
 
     [Fact]
-    public void LoadsWithoutWarning()
+    public void LoadsWithoutWarningAndEveryRoomCanBeReached()
     {
         Assert.DoesNotContain(m_log, line => line.StartsWith("WARNING", StringComparison.Ordinal));
-        Assert.Equal(m_map.getAllItems().Select(i => i.GetContainingRoom()).Distinct().Count(),
-            m_rooms.Count(r => r.GetIncludedItems().Count > 0));
+        using var file = JsonDocument.Parse(File.ReadAllText(Path.Combine(DemoFolder, "Game.zelkon")));
+        var scenes = file.RootElement.GetProperty("Document").GetProperty("Process").GetProperty("Scenes").GetArrayLength();
+        Assert.Equal(scenes, m_rooms.Count);
     }
 
     [Fact]
@@ -92,6 +94,39 @@ public sealed class DemoGameTests : IDisposable
         Assert.All(dials, g => Assert.Subset(g.GetStopFrames().ToHashSet(), g.GetSolutionFrames().ToHashSet()));
         var riddle = Assert.Single(OfType(TRANSITION_TYPE.OBJECT_STATE_SOLUTION_TYPE));
         Assert.All(dials, g => Assert.Same(riddle.GetNodeFrom(), g.GetContainingRoom()));
+        // A frame number past the end of the animation would never be shown: the dial could not be solved.
+        Assert.All(gifs, g => Assert.All(g.GetStopFrames(),
+            f => Assert.InRange(f, 1, GifFrameCount(File.ReadAllBytes(Path.Combine(DemoFolder, g.GetImageURL()))))));
+    }
+
+    /// <summary>The number of images in a GIF file, found by walking its blocks.</summary>
+    private static int GifFrameCount(byte[] gif)
+    {
+        var at = 13;
+        if ((gif[10] & 0x80) != 0)
+        {
+            at += 3 << ((gif[10] & 7) + 1);
+        }
+        var frames = 0;
+        while (at < gif.Length && gif[at] != 0x3B)
+        {
+            if (gif[at] == 0x21)
+            {
+                at += 2;
+            }
+            else
+            {
+                frames++;
+                var packed = gif[at + 9];
+                at += 10 + ((packed & 0x80) != 0 ? 3 << ((packed & 7) + 1) : 0) + 1;
+            }
+            while (gif[at] != 0)
+            {
+                at += gif[at] + 1;
+            }
+            at++;
+        }
+        return frames;
     }
 
     [Fact]

@@ -16,15 +16,15 @@ public static class DiaryPainter
     public static IReadOnlyList<(string Name, Action<SKCanvas> Paint)> Pages() =>
     [
         ("journal1", First),
-        ("journal2", c => Entry(c, 300, "Le cabinet",
-            "J'ai déchiré la carte du ciel en six morceaux et je les ai laissés sur la table. Qui saura la reconstituer saura aussi régler la coupole.")),
+        ("journal2", c => Entry(c, 284, "Le cabinet",
+            "J'ai déchiré la carte du ciel en six morceaux, laissés sur la table. Qui la reconstituera saura régler la coupole.")),
         ("journal3", c =>
         {
-            Entry(c, 440, "La coupole",
+            Entry(c, 446, "La coupole",
                 "Les cadrans de la lunette : Mercure sur III, Vénus sur V, Mars sur II.");
-            Draw.Text(c, "☿ III    ♀ V    ♂ II", WIDTH / 2f, 560, 30, new SKColor(120, 40, 30), Draw.SANS_BOLD, SKTextAlign.Center);
+            Draw.Text(c, "☿ III    ♀ V    ♂ II", WIDTH / 2f, 576, 30, new SKColor(120, 40, 30), Draw.SANS_BOLD, SKTextAlign.Center);
         }),
-        ("journal4", c => Entry(c, 600, "Le coffre",
+        ("journal4", c => Entry(c, 606, "Le coffre",
             "Son code : l'année où Galilée leva pour la première fois sa lunette vers le ciel. La lunette le dit en chiffres romains.")),
     ];
 
@@ -53,6 +53,6 @@ public static class DiaryPainter
     private static void Entry(SKCanvas c, float top, string title, string text)
     {
         Draw.Text(c, title, 90, top + 30, 24, new SKColor(110, 30, 24), Draw.SERIF_BOLD);
-        Draw.Paragraph(c, text, new SKRect(90, top + 42, WIDTH - 50, top + 200), 21, INK, Draw.SERIF_ITALIC, 1.55f);
+        Draw.Paragraph(c, text, new SKRect(90, top + 40, WIDTH - 50, top + 200), 20, INK, Draw.SERIF_ITALIC, 1.45f);
     }
 }

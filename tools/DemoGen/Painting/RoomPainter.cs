@@ -34,7 +34,7 @@ public static class RoomPainter
     private static void Hall(SKCanvas c)
     {
         var rng = new Random(1);
-        Draw.StoneWall(c, new SKRect(0, 0, W, 560), rng, new SKColor(78, 80, 92));
+        Draw.StoneWall(c, new SKRect(0, 0, W, 560), rng, new SKColor(64, 64, 78));
         Floor(c, rng, 560, new SKColor(92, 60, 38));
         // Storm window
         var win = HALL_WINDOW;
@@ -100,7 +100,7 @@ public static class RoomPainter
             using var border = Draw.Stroke(new SKColor(200, 150, 70, 160), 3);
             c.DrawPath(rugShape, border);
         }
-        Draw.Glow(c, HALL_CANDLE.CenterX, HALL_CANDLE.Y + 20, 360, new SKColor(255, 160, 70, 90));
+        Draw.Glow(c, HALL_CANDLE.CenterX, HALL_CANDLE.Y + 20, 420, new SKColor(255, 160, 70, 130));
         Draw.Glow(c, win.CenterX, win.CenterY, 220, new SKColor(120, 140, 220, 50));
         Draw.Vignette(c, W, H, 0.75f);
     }

@@ -42,12 +42,10 @@ public class LoadJson
     {
         error = "";
         var structure = new GameStructureRooms(player.GetInformationManager());
+        // Only these three kinds are named by transitions, so only they are looked up by Path.
         var scenes = new Dictionary<string, Scene>(StringComparer.Ordinal);
         var objects = new Dictionary<string, Object>(StringComparer.Ordinal);
-        var gifs = new Dictionary<string, Gif>(StringComparer.Ordinal);
         var clickAreas = new Dictionary<string, ClickArea>(StringComparer.Ordinal);
-        var backClickAreas = new Dictionary<string, BackClickArea>(StringComparer.Ordinal);
-        var textAreas = new Dictionary<string, TextArea>(StringComparer.Ordinal);
         Scene? initialScene = null;
 
         foreach (var scene in game.Scenes)
@@ -60,38 +58,7 @@ public class LoadJson
             scene.id = roomID;
             scenes[scene.Path] = scene;
 
-            var description = ReadStartText(scene.StartText, out var diaryPage, out var highlight);
-            if (diaryPage != "")
-            {
-                structure.SetRoomDiaryEntry(roomID, diaryPage, highlight);
-            }
-            if (scene.Journal != "")
-            {
-                structure.SetRoomDiaryEntry(roomID, scene.Journal, scene.JournalBlink);
-            }
-            if (scene.Cue is not null)
-            {
-                foreach (var cue in scene.Cue)
-                {
-                    if (cue is null)
-                    {
-                        continue;
-                    }
-                    var values = cue.Values.Where(v => !string.IsNullOrEmpty(v)).ToList();
-                    structure.AddRoomClues(roomID, cue.Key, values);
-                }
-            }
-            foreach (var clueKey in scene.CuesToRemove)
-            {
-                if (!string.IsNullOrEmpty(clueKey))
-                {
-                    structure.AddRoomClueToRemove(roomID, clueKey);
-                }
-            }
-            structure.SetRoomBackgroundImageURL(roomID, scene.Image);
-            structure.SetRoomBackgroundMusic(roomID, SanitizeSound(scene.Ambience.Path), scene.Ambience.Repeat);
-            structure.SetRoomDescription(roomID, description, scene.RepeatText);
-            structure.SetRadarOnOff(roomID, scene.Sonar);
+            SetRoom(structure, roomID, scene);
             if (scene.SceneType == 1)
             {
                 initialScene = scene;
@@ -142,7 +109,6 @@ public class LoadJson
                 {
                     continue;
                 }
-                gifs[gif.Path] = gif;
                 structure.SetItemBackgroundImageURL(itemID, gif.Image);
                 if (gif.Sound.Path != "")
                 {
@@ -179,7 +145,6 @@ public class LoadJson
                     continue;
                 }
                 area.scene = scene;
-                backClickAreas[area.Path] = area;
                 var transitionID = structure.CreateBackTransition(roomID, box, true);
                 area.id = transitionID;
                 if (area.Sound.Path != "")
@@ -201,7 +166,6 @@ public class LoadJson
                 {
                     continue;
                 }
-                textAreas[text.Path] = text;
                 if (text.Sound.Path != "")
                 {
                     structure.SetClickTextSoundName(clickTextID, SanitizeSound(text.Sound.Path));
@@ -228,27 +192,7 @@ public class LoadJson
             {
                 structure.SetTransitionSound(transitionID, SanitizeSound(transition.Sound.Path));
             }
-            foreach (var eventName in transition.EventsToAdd ?? [])
-            {
-                if (eventName is not null)
-                {
-                    structure.AddEventToAdd(transitionID, eventName);
-                }
-            }
-            foreach (var eventName in transition.EventsToRemove ?? [])
-            {
-                if (eventName is not null)
-                {
-                    structure.AddEventToRemove(transitionID, eventName);
-                }
-            }
-            foreach (var eventName in transition.EventsRequired ?? [])
-            {
-                if (eventName is not null)
-                {
-                    structure.AddEventToCheck(transitionID, eventName);
-                }
-            }
+            AddEvents(structure, transitionID, transition);
         }
 
         if (initialScene is null)
@@ -259,6 +203,69 @@ public class LoadJson
         structure.TeleportToRoom(initialScene.id);
         player.SetMap(structure);
         return true;
+    }
+
+    /// <summary>The room's own settings: description and diary page, clue sets, image, music, radar.</summary>
+    private static void SetRoom(GameStructureRooms structure, int roomID, Scene scene)
+    {
+        var description = ReadStartText(scene.StartText, out var diaryPage, out var highlight);
+        if (diaryPage != "")
+        {
+            structure.SetRoomDiaryEntry(roomID, diaryPage, highlight);
+        }
+        if (scene.Journal != "")
+        {
+            structure.SetRoomDiaryEntry(roomID, scene.Journal, scene.JournalBlink);
+        }
+        if (scene.Cue is not null)
+        {
+            foreach (var cue in scene.Cue)
+            {
+                if (cue is null)
+                {
+                    continue;
+                }
+                var values = cue.Values.Where(v => !string.IsNullOrEmpty(v)).ToList();
+                structure.AddRoomClues(roomID, cue.Key, values);
+            }
+        }
+        foreach (var clueKey in scene.CuesToRemove)
+        {
+            if (!string.IsNullOrEmpty(clueKey))
+            {
+                structure.AddRoomClueToRemove(roomID, clueKey);
+            }
+        }
+        structure.SetRoomBackgroundImageURL(roomID, scene.Image);
+        structure.SetRoomBackgroundMusic(roomID, SanitizeSound(scene.Ambience.Path), scene.Ambience.Repeat);
+        structure.SetRoomDescription(roomID, description, scene.RepeatText);
+        structure.SetRadarOnOff(roomID, scene.Sonar);
+    }
+
+    /// <summary>The events a transition adds and removes, and the conditions it checks; absent lists add nothing.</summary>
+    private static void AddEvents(GameStructureRooms structure, int transitionID, TransitionBase transition)
+    {
+        foreach (var eventName in transition.EventsToAdd ?? [])
+        {
+            if (eventName is not null)
+            {
+                structure.AddEventToAdd(transitionID, eventName);
+            }
+        }
+        foreach (var eventName in transition.EventsToRemove ?? [])
+        {
+            if (eventName is not null)
+            {
+                structure.AddEventToRemove(transitionID, eventName);
+            }
+        }
+        foreach (var eventName in transition.EventsRequired ?? [])
+        {
+            if (eventName is not null)
+            {
+                structure.AddEventToCheck(transitionID, eventName);
+            }
+        }
     }
 
     /// <summary>Creates the model transition that a file transition stands for; -1 when it stands for none.</summary>

@@ -1,0 +1,299 @@
+using System.Runtime.InteropServices;
+
+namespace ZelkonEngine.Imaging;
+
+/// <summary>
+/// Decodes a GIF into its canvas size and one composed full-canvas frame per image block,
+/// honouring disposal methods and transparency; the frames are those ImageMagick's coalesce
+/// gives. Our own decoder: the LZW data of several blocks is decoded in parallel (each block's
+/// data stands alone), then the blocks are composed in file order. Pure and without shared
+/// state: safe to call from any thread, several at a time.
+/// </summary>
+public static class GifDecoder
+{
+    /// <summary>Widest or tallest canvas accepted.</summary>
+    public const int MAX_CANVAS_SIDE = 16384;
+
+    /// <summary>Pixel memory of all frames together beyond which decoding stops.</summary>
+    public const long MAX_DECODED_BYTES = 2L << 30;
+
+    // One frame's colour indices: caps the scratch memory a lying header can ask for.
+    private const int MAX_FRAME_PIXELS = 1 << 28;
+
+    // Below this many pixels in a batch, threads cost more than they save.
+    internal const long PARALLEL_MIN_PIXELS = 1 << 18;
+
+    private const byte EXTENSION = 0x21;
+    private const byte IMAGE = 0x2C;
+    private const byte TRAILER = 0x3B;
+    private const byte GRAPHIC_CONTROL = 0xF9;
+    private const byte APPLICATION = 0xFF;
+
+    /// <summary>The decoded GIF, or null when the bytes are not a readable GIF.</summary>
+    public static DecodedGif? Decode(ReadOnlySpan<byte> bytes) => Decode(bytes, MAX_DECODED_BYTES, PARALLEL_MIN_PIXELS);
+
+    /// <summary><see cref="Decode(ReadOnlySpan{byte})"/> on a pool thread.</summary>
+    public static Task<DecodedGif?> DecodeAsync(byte[]? bytes) => Task.Run(() => Decode(bytes, MAX_DECODED_BYTES, PARALLEL_MIN_PIXELS));
+
+    internal static DecodedGif? Decode(ReadOnlySpan<byte> bytes, long maxDecodedBytes, long parallelMinPixels)
+    {
+        if (bytes.Length < 13 || !bytes[..6].SequenceEqual("GIF87a"u8) && !bytes[..6].SequenceEqual("GIF89a"u8))
+        {
+            return null;
+        }
+        int width = ReadU16(bytes, 6);
+        int height = ReadU16(bytes, 8);
+        byte screenFlags = bytes[10];
+        int pos = 13;
+        ReadOnlySpan<byte> globalTable = default;
+        if ((screenFlags & 0x80) != 0)
+        {
+            int size = 3 * (2 << (screenFlags & 7));
+            if (pos + size > bytes.Length)
+            {
+                return null;
+            }
+            globalTable = bytes.Slice(pos, size);
+            pos += size;
+        }
+        if (width > MAX_CANVAS_SIDE || height > MAX_CANVAS_SIDE)
+        {
+            return null;
+        }
+
+        var frames = new List<GifFrame>();
+        var batch = new List<GifImageBlock>();
+        int batchSize = Math.Max(2, Environment.ProcessorCount);
+        var lzw = new GifLzwDecoder();
+        GifCanvas? canvas = null;
+        long decodedBytes = 0;
+        int loopCount = -1;
+        bool isComplete = false;
+        int disposal = 0;
+        int delayMs = 0;
+        int transparent = -1;
+
+        while (pos < bytes.Length)
+        {
+            byte introducer = bytes[pos++];
+            if (introducer == TRAILER)
+            {
+                isComplete = true;
+                break;
+            }
+            if (introducer == EXTENSION)
+            {
+                if (pos >= bytes.Length)
+                {
+                    break;
+                }
+                byte label = bytes[pos++];
+                int first = pos;
+                if (!SkipSubBlocks(bytes, ref pos))
+                {
+                    break;
+                }
+                if (label == GRAPHIC_CONTROL && bytes[first] >= 4)
+                {
+                    byte flags = bytes[first + 1];
+                    disposal = (flags >> 2) & 7;
+                    delayMs = ReadU16(bytes, first + 2) * 10;
+                    transparent = (flags & 1) != 0 ? bytes[first + 4] : -1;
+                }
+                else if (label == APPLICATION && bytes[first] == 11 && first + 16 < pos
+                    && (bytes.Slice(first + 1, 11).SequenceEqual("NETSCAPE2.0"u8) || bytes.Slice(first + 1, 11).SequenceEqual("ANIMEXTS1.0"u8))
+                    && bytes[first + 12] >= 3 && (bytes[first + 13] & 7) == 1)
+                {
+                    loopCount = ReadU16(bytes, first + 14);
+                }
+                continue;
+            }
+            if (introducer != IMAGE)
+            {
+                // Stray bytes between blocks are skipped, as readers commonly do.
+                continue;
+            }
+
+            if (pos + 10 > bytes.Length)
+            {
+                break;
+            }
+            int left = ReadU16(bytes, pos);
+            int top = ReadU16(bytes, pos + 2);
+            int frameWidth = ReadU16(bytes, pos + 4);
+            int frameHeight = ReadU16(bytes, pos + 6);
+            byte imageFlags = bytes[pos + 8];
+            pos += 9;
+            ReadOnlySpan<byte> table = globalTable;
+            if ((imageFlags & 0x80) != 0)
+            {
+                int size = 3 * (2 << (imageFlags & 7));
+                if (pos + size > bytes.Length)
+                {
+                    break;
+                }
+                table = bytes.Slice(pos, size);
+                pos += size;
+            }
+            if (pos >= bytes.Length)
+            {
+                break;
+            }
+            int minCodeSize = bytes[pos++];
+            byte[]? data = JoinSubBlocks(bytes, ref pos);
+            if (data is null)
+            {
+                // Cut inside the image data: a half-drawn frame is not shown.
+                break;
+            }
+            if ((long)frameWidth * frameHeight > MAX_FRAME_PIXELS || minCodeSize is < 2 or > 8)
+            {
+                break;
+            }
+
+            if (canvas is null)
+            {
+                if (width == 0 || height == 0)
+                {
+                    // A canvas of no size: take the first frame's extent, as readers do.
+                    width = Math.Min(MAX_CANVAS_SIDE, left + frameWidth);
+                    height = Math.Min(MAX_CANVAS_SIDE, top + frameHeight);
+                }
+                canvas = new GifCanvas(width, height);
+            }
+            if (decodedBytes + canvas.FrameBytes > maxDecodedBytes)
+            {
+                break;
+            }
+            decodedBytes += canvas.FrameBytes;
+
+            batch.Add(new GifImageBlock
+            {
+                Left = left,
+                Top = top,
+                Width = frameWidth,
+                Height = frameHeight,
+                IsInterlaced = (imageFlags & 0x40) != 0,
+                MinCodeSize = minCodeSize,
+                Palette = MakePalette(table, transparent),
+                Disposal = disposal,
+                DelayMs = delayMs,
+                Data = data,
+            });
+            if (batch.Count == batchSize)
+            {
+                ComposeBatch(batch, canvas, lzw, frames, parallelMinPixels);
+            }
+            // A graphic control block applies to the one image that follows it.
+            disposal = 0;
+            delayMs = 0;
+            transparent = -1;
+        }
+
+        if (canvas is not null)
+        {
+            ComposeBatch(batch, canvas, lzw, frames, parallelMinPixels);
+        }
+        else if (width == 0 || height == 0)
+        {
+            return null;
+        }
+        return new DecodedGif(width, height, loopCount, frames, isComplete);
+    }
+
+    private static void ComposeBatch(List<GifImageBlock> batch, GifCanvas canvas, GifLzwDecoder lzw, List<GifFrame> frames, long parallelMinPixels)
+    {
+        long pixels = batch.Sum(b => (long)b.Width * b.Height);
+        bool inParallel = batch.Count > 1 && pixels >= parallelMinPixels;
+        if (inParallel)
+        {
+            Parallel.For(0, batch.Count, () => new GifLzwDecoder(), (i, _, own) =>
+            {
+                batch[i].DecodeIndices(own);
+                return own;
+            }, _ => { });
+        }
+        else
+        {
+            foreach (GifImageBlock block in batch)
+            {
+                block.DecodeIndices(lzw);
+            }
+        }
+        canvas.Compose(batch, frames, inParallel);
+        batch.Clear();
+    }
+
+    private static int ReadU16(ReadOnlySpan<byte> bytes, int pos) => bytes[pos] | bytes[pos + 1] << 8;
+
+    /// <summary>Moves past a chain of sub-blocks; false when the data ends inside it.</summary>
+    private static bool SkipSubBlocks(ReadOnlySpan<byte> bytes, ref int pos)
+    {
+        while (pos < bytes.Length)
+        {
+            int size = bytes[pos++];
+            if (size == 0)
+            {
+                return true;
+            }
+            pos += size;
+        }
+        return false;
+    }
+
+    /// <summary>The data of a chain of sub-blocks in one array, or null when the data ends inside it.</summary>
+    private static byte[]? JoinSubBlocks(ReadOnlySpan<byte> bytes, ref int pos)
+    {
+        int end = pos;
+        int length = 0;
+        if (!SkipSubBlocks(bytes, ref end) || end > bytes.Length)
+        {
+            return null;
+        }
+        for (int p = pos; p < end - 1; p += bytes[p] + 1)
+        {
+            length += bytes[p];
+        }
+        byte[] data = GC.AllocateUninitializedArray<byte>(length);
+        int at = 0;
+        while (bytes[pos] != 0)
+        {
+            int size = bytes[pos];
+            bytes.Slice(pos + 1, size).CopyTo(data.AsSpan(at));
+            at += size;
+            pos += size + 1;
+        }
+        pos++;
+        return data;
+    }
+
+    /// <summary>
+    /// RGBA colours by index, as packed in memory. The transparent index is 0 (nothing is
+    /// drawn); indices past the table take colour 0, and with no table at all every index
+    /// is black.
+    /// </summary>
+    private static uint[] MakePalette(ReadOnlySpan<byte> table, int transparent)
+    {
+        var palette = new uint[256];
+        Span<byte> bytes = MemoryMarshal.AsBytes(palette.AsSpan());
+        int entries = table.Length / 3;
+        for (int i = 0; i < entries; i++)
+        {
+            bytes[i * 4] = table[i * 3];
+            bytes[i * 4 + 1] = table[i * 3 + 1];
+            bytes[i * 4 + 2] = table[i * 3 + 2];
+            bytes[i * 4 + 3] = 255;
+        }
+        if (entries == 0)
+        {
+            bytes[3] = 255;
+            entries = 1;
+        }
+        if (transparent >= 0 && transparent < entries)
+        {
+            palette[transparent] = 0;
+        }
+        palette.AsSpan(entries).Fill(palette[0]);
+        return palette;
+    }
+}

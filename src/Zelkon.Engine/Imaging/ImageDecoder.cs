@@ -1,0 +1,54 @@
+using System.Runtime.InteropServices;
+using SkiaSharp;
+
+namespace ZelkonEngine.Imaging;
+
+/// <summary>
+/// Decodes PNG, JPEG and the other still formats Skia reads (the first frame of a GIF)
+/// into straight-alpha RGBA8. Pure: safe to call from any thread.
+/// </summary>
+public static class ImageDecoder
+{
+    /// <summary>Widest or tallest image accepted; larger headers are refused before any allocation.</summary>
+    public const int MAX_SIDE = 16384;
+
+    /// <summary>The decoded image, or null when the bytes are not an image Skia can read.</summary>
+    public static DecodedImage? Decode(ReadOnlySpan<byte> bytes)
+    {
+        if (bytes.IsEmpty)
+        {
+            return null;
+        }
+        using SKData data = SKData.CreateCopy(bytes);
+        using SKCodec? codec = SKCodec.Create(data);
+        if (codec is null)
+        {
+            return null;
+        }
+        int width = codec.Info.Width;
+        int height = codec.Info.Height;
+        if (width <= 0 || height <= 0 || width > MAX_SIDE || height > MAX_SIDE)
+        {
+            return null;
+        }
+        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        byte[] pixels = new byte[width * height * 4];
+        GCHandle pin = GCHandle.Alloc(pixels, GCHandleType.Pinned);
+        SKCodecResult result;
+        try
+        {
+            result = codec.GetPixels(info, pin.AddrOfPinnedObject());
+        }
+        finally
+        {
+            pin.Free();
+        }
+        // A truncated file still shows the rows that arrived; the rest stays transparent.
+        return result is SKCodecResult.Success or SKCodecResult.IncompleteInput
+            ? new DecodedImage(width, height, pixels)
+            : null;
+    }
+
+    /// <summary><see cref="Decode(ReadOnlySpan{byte})"/> on a pool thread.</summary>
+    public static Task<DecodedImage?> DecodeAsync(byte[]? bytes) => Task.Run(() => Decode(bytes));
+}

@@ -1,0 +1,194 @@
+using System.Text;
+using SkiaSharp;
+
+namespace ZelkonEngine.UI;
+
+/// <summary>
+/// Lays texts out in lines and draws them into textures with SkiaSharp, so that backends only draw
+/// textures. Texts are drawn white with their coverage in alpha; the element's colour tints them.
+/// </summary>
+public static class TextRasterizer
+{
+    /// <summary>The largest side of a text texture; larger texts are drawn at a lower resolution and stretched.</summary>
+    public const int MAX_TEXTURE_SIZE = 4096;
+
+    // Widths are sums of float advances: a line that fits exactly must not wrap.
+    private const float FIT_TOLERANCE = 0.01f;
+
+    // The font has no tab glyph: a tab shows as spaces.
+    private const string TAB_SPACES = "    ";
+
+    /// <summary>The height of one line of text at a size, line spacing applied.</summary>
+    public static float LineHeight(UIFont font, float size, float lineSpacing = 1f)
+    {
+        using var skFont = font.CreateFont(size);
+        return skFont.Spacing * lineSpacing;
+    }
+
+    public static float MeasureWidth(string text, UIFont font, float size)
+    {
+        using var skFont = font.CreateFont(size);
+        return skFont.MeasureText(text);
+    }
+
+    /// <summary>
+    /// Splits a text into the lines drawn in a width: at every line feed, and when wrapping, before
+    /// a word that would pass the width (the spaces at the break are dropped); a word wider than
+    /// the whole width is cut between letters.
+    /// </summary>
+    public static List<string> Wrap(string text, UIFont font, float size, float maxWidth, bool wrap = true)
+    {
+        using var skFont = font.CreateFont(size);
+        var lines = new List<string>();
+        foreach (var rawParagraph in text.Split('\n'))
+        {
+            var paragraph = rawParagraph.TrimEnd('\r').Replace("\t", TAB_SPACES, StringComparison.Ordinal);
+            if (!wrap || maxWidth <= 0f || skFont.MeasureText(paragraph) <= maxWidth + FIT_TOLERANCE)
+            {
+                lines.Add(paragraph);
+                continue;
+            }
+            WrapParagraph(paragraph, skFont, maxWidth, lines);
+        }
+        return lines;
+    }
+
+    /// <summary>The pixels per unit at which a text of this size (canvas units) fits the largest texture.</summary>
+    public static float FitPixelsPerUnit(float width, float height, float pixelsPerUnit)
+    {
+        var largest = Math.Max(width, height) * pixelsPerUnit;
+        return largest > MAX_TEXTURE_SIZE ? MAX_TEXTURE_SIZE / Math.Max(width, height) : pixelsPerUnit;
+    }
+
+    /// <summary>
+    /// Draws lines (laid out at <paramref name="size"/> canvas units) into a texture of the given
+    /// pixel size, at <paramref name="pixelsPerUnit"/>; reuses <paramref name="reuse"/> when it has
+    /// that size. With <paramref name="scrollX"/> the lines start that many units left of the
+    /// texture's left edge, whatever the alignment (a field scrolled to its caret).
+    /// </summary>
+    public static Texture Render(IReadOnlyList<string> lines, UIFont font, float size, float pixelsPerUnit, float lineSpacing,
+        TextAnchor alignment, int width, int height, Texture? reuse = null, float? scrollX = null)
+    {
+        width = Math.Clamp(width, 1, MAX_TEXTURE_SIZE);
+        height = Math.Clamp(height, 1, MAX_TEXTURE_SIZE);
+        using var skFont = font.CreateFont(size * pixelsPerUnit);
+        using var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Alpha8, SKAlphaType.Premul));
+        bitmap.Erase(SKColors.Transparent);
+        using (var canvas = new SKCanvas(bitmap))
+        using (var paint = new SKPaint { Color = SKColors.White, IsAntialias = true })
+        {
+            var lineHeight = skFont.Spacing * lineSpacing;
+            var blockHeight = lineHeight * lines.Count;
+            var top = Vertical(alignment) switch
+            {
+                0 => 0f,
+                1 => (height - blockHeight) / 2f,
+                _ => height - blockHeight,
+            };
+            var ascent = -skFont.Metrics.Ascent;
+            for (var i = 0; i < lines.Count; i++)
+            {
+                var line = lines[i];
+                if (line.Length == 0)
+                {
+                    continue;
+                }
+                var lineWidth = skFont.MeasureText(line);
+                var x = scrollX is { } scroll ? -scroll * pixelsPerUnit : Horizontal(alignment) switch
+                {
+                    0 => 0f,
+                    1 => (width - lineWidth) / 2f,
+                    _ => width - lineWidth,
+                };
+                canvas.DrawText(line, x, top + i * lineHeight + ascent, SKTextAlign.Left, skFont, paint);
+            }
+        }
+        var texture = reuse is { IsDestroyed: false } && reuse.Width == width && reuse.Height == height ? reuse : new Texture(width, height);
+        var coverage = bitmap.GetPixelSpan();
+        var pixels = texture.Pixels;
+        var rowBytes = bitmap.RowBytes;
+        for (var y = 0; y < height; y++)
+        {
+            for (var x = 0; x < width; x++)
+            {
+                var o = (y * width + x) * 4;
+                pixels[o] = 255;
+                pixels[o + 1] = 255;
+                pixels[o + 2] = 255;
+                pixels[o + 3] = coverage[y * rowBytes + x];
+            }
+        }
+        texture.Apply();
+        return texture;
+    }
+
+    private static int Horizontal(TextAnchor alignment) => (int)alignment % 3;
+
+    private static int Vertical(TextAnchor alignment) => (int)alignment / 3;
+
+    private static void WrapParagraph(string paragraph, SKFont font, float maxWidth, List<string> lines)
+    {
+        var line = new StringBuilder();
+        foreach (var token in Tokens(paragraph))
+        {
+            var candidate = line + token;
+            if (font.MeasureText(candidate) <= maxWidth + FIT_TOLERANCE)
+            {
+                line.Append(token);
+                continue;
+            }
+            if (token[0] == ' ')
+            {
+                // Spaces that do not fit end the line and are not carried to the next.
+                lines.Add(line.ToString());
+                line.Clear();
+                continue;
+            }
+            if (line.Length > 0)
+            {
+                lines.Add(line.ToString().TrimEnd(' '));
+                line.Clear();
+            }
+            if (font.MeasureText(token) <= maxWidth + FIT_TOLERANCE)
+            {
+                line.Append(token);
+                continue;
+            }
+            // A word wider than the line is cut where it passes the width, one letter at least per line.
+            foreach (var element in TextElements(token))
+            {
+                if (line.Length > 0 && font.MeasureText(line + element) > maxWidth + FIT_TOLERANCE)
+                {
+                    lines.Add(line.ToString());
+                    line.Clear();
+                }
+                line.Append(element);
+            }
+        }
+        lines.Add(line.ToString());
+    }
+
+    /// <summary>Runs of spaces and runs of other characters, in order.</summary>
+    private static IEnumerable<string> Tokens(string text)
+    {
+        var start = 0;
+        for (var i = 1; i <= text.Length; i++)
+        {
+            if (i == text.Length || (text[i] == ' ') != (text[start] == ' '))
+            {
+                yield return text[start..i];
+                start = i;
+            }
+        }
+    }
+
+    /// <summary>The letters of a word as they are seen (a letter and its accents stay together).</summary>
+    private static IEnumerable<string> TextElements(string word)
+    {
+        var enumerator = System.Globalization.StringInfo.GetTextElementEnumerator(word);
+        while (enumerator.MoveNext())
+        {
+            yield return (string)enumerator.Current;
+        }
+    }
+}

@@ -1,0 +1,147 @@
+using System.Numerics;
+using ZelkonEngine.UI;
+
+namespace ZelkonEngine.Tests.UI;
+
+[Collection("Application")]
+public sealed class LabelTests : IDisposable
+{
+    private const float SIZE = 32f;
+    private readonly UIFixture m_ui = new();
+
+    public void Dispose() => m_ui.Dispose();
+
+    private static float Width(string text) => TextRasterizer.MeasureWidth(text, UIFont.Default, SIZE);
+
+    private Label MakeLabel(string text, float width, float height = 300)
+    {
+        var label = UIFixture.Element("label", m_ui.Canvas.SceneObject, 100, 100, width, height).AddComponent<Label>();
+        label.FontSize = SIZE;
+        label.Text = text;
+        return label;
+    }
+
+    [Theory]
+    [InlineData("aaaa bbbb cccc dddd", "aaaa bbbb", 1f, new[] { "aaaa bbbb", "cccc dddd" })]
+    [InlineData("aaaa bbbb cccc dddd", "aaaa bbbb", 0f, new[] { "aaaa bbbb", "cccc dddd" })]
+    [InlineData("aaaa bbbb cccc dddd", "bbbb", 1f, new[] { "aaaa", "bbbb", "cccc", "dddd" })]
+    [InlineData("aaaa    bbbb", "bbbb", 1f, new[] { "aaaa", "bbbb" })]
+    [InlineData("un\n\ndeux\r\ntrois", "un deux trois", 1f, new[] { "un", "", "deux", "trois" })]
+    [InlineData("abcdefghij", "abcde", 0.5f, new[] { "abcde", "fghij" })]
+    [InlineData("Énigme résolue à moitié", "Énigme résolue", 1f, new[] { "Énigme résolue", "à moitié" })]
+    public void TextWrapsToTheElementWidth(string text, string widthOf, float margin, string[] lines)
+    {
+        var label = MakeLabel(text, Width(widthOf) + margin);
+        Assert.Equal(lines, label.GetLines());
+    }
+
+    [Fact]
+    public void WithoutWrappingAParagraphStaysOnOneLine()
+    {
+        var label = MakeLabel("aaaa bbbb cccc\ndddd", Width("aaaa"));
+        label.WrapText = false;
+        Assert.Equal(["aaaa bbbb cccc", "dddd"], label.GetLines());
+    }
+
+    [Fact]
+    public void TheBundledFontIsFoundBesideTheEngineAndDrawsAccents()
+    {
+        Assert.Equal("DejaVuSans", UIFont.Default.Name);
+        var plain = MakeLabel("e", 100, 60).GetTexture()!;
+        var accented = MakeLabel("é", 100, 60).GetTexture()!;
+        // The accent adds ink above the letter.
+        Assert.True(Ink(accented, 0, 20) > Ink(plain, 0, 20) + 100);
+        Assert.True(Ink(plain, 0, 60) > 1000);
+    }
+
+    [Fact]
+    public void TheTextureIsKeptUntilTheTextOrTheRectangleChanges()
+    {
+        var label = MakeLabel("Bonjour", 400, 60);
+        var first = label.GetTexture()!;
+        var version = first.Version;
+        label.Color = new Color(1, 0, 0);
+        Assert.Same(first, label.GetTexture());
+        Assert.Equal(version, first.Version);
+
+        label.Text = "Bonsoir";
+        Assert.Same(first, label.GetTexture());
+        Assert.NotEqual(version, first.Version);
+
+        label.RectTransform.SizeDelta = new Vector2(500, 60);
+        var resized = label.GetTexture()!;
+        Assert.NotSame(first, resized);
+        Assert.True(first.IsDestroyed);
+        Assert.Equal(500, resized.Width);
+
+        label.Text = "";
+        Assert.Null(label.GetTexture());
+    }
+
+    [Fact]
+    public void AHugeLabelIsDrawnIntoATextureOfBoundedSizeStretchedOverItsRectangle()
+    {
+        var label = MakeLabel("Très long", 20000, 100);
+        m_ui.App.Step(1f / 60f);
+        var command = m_ui.App.Headless.LastFrame.Single(c => c.What == "label");
+        Assert.Equal(TextRasterizer.MAX_TEXTURE_SIZE, command.Texture!.Width);
+        Assert.Equal(20000, command.Destination.Width);
+        Assert.Equal(label.GetTexture(), command.Texture);
+    }
+
+    [Fact]
+    public void TheLabelIsDrawnTintedByItsColourAtTheCanvasScale()
+    {
+        m_ui.App.LogicalWidth = 960;
+        m_ui.App.LogicalHeight = 540;
+        var label = MakeLabel("Salut", 400, 60);
+        label.Color = new Color(0, 1, 0, 0.5f);
+        m_ui.App.Step(1f / 60f);
+        var command = m_ui.App.Headless.LastFrame.Single(c => c.What == "label");
+        Assert.Equal(new Color(0, 1, 0, 0.5f), command.Tint);
+        Assert.Equal(200, command.Texture!.Width);
+        Assert.Equal(new RectF(50, 540 - 80, 200, 30), command.Destination);
+    }
+
+    [Theory]
+    [InlineData(TextAnchor.UpperLeft, 0, 0)]
+    [InlineData(TextAnchor.MiddleCenter, 1, 1)]
+    [InlineData(TextAnchor.LowerRight, 2, 2)]
+    public void AlignmentPlacesTheTextInItsRectangle(TextAnchor alignment, int column, int row)
+    {
+        var label = MakeLabel("Mot", 600, 300);
+        label.Alignment = alignment;
+        var (x, y) = InkCentre(label.GetTexture()!);
+        Assert.Equal(column, (int)(x / 200));
+        Assert.Equal(row, (int)(y / 100));
+    }
+
+    private static int Ink(Texture texture, int fromRow, int toRow)
+    {
+        var total = 0;
+        for (var y = fromRow; y < Math.Min(toRow, texture.Height); y++)
+        {
+            for (var x = 0; x < texture.Width; x++)
+            {
+                total += texture.Pixels[(y * texture.Width + x) * 4 + 3];
+            }
+        }
+        return total;
+    }
+
+    private static (float X, float Y) InkCentre(Texture texture)
+    {
+        double sx = 0, sy = 0, total = 0;
+        for (var y = 0; y < texture.Height; y++)
+        {
+            for (var x = 0; x < texture.Width; x++)
+            {
+                var a = texture.Pixels[(y * texture.Width + x) * 4 + 3];
+                sx += x * a;
+                sy += y * a;
+                total += a;
+            }
+        }
+        return ((float)(sx / total), (float)(sy / total));
+    }
+}
