@@ -4,15 +4,11 @@ namespace Zelkon.Tests.loading.dia;
 
 /// <summary>
 /// The demo game drawn as a diagram (samples/demo-dia): it loads cleanly, it is the JSON demo's game
-/// but for what a diagram can't say (events, clues, radar), and the real editor's save keeps it.
+/// but for what a diagram can't say (events, clues, radar). The editor's save of it is checked with the editor's tests.
 /// </summary>
-[Collection(DiaEditorResaveTests.COLLECTION)]
-public sealed class DemoDiagramTests : IDisposable
+[Collection("Application")]
+public sealed class DemoDiagramTests
 {
-    private readonly string m_folder = Directory.CreateTempSubdirectory("zelkon-demo-dia-").FullName;
-
-    public void Dispose() => Directory.Delete(m_folder, true);
-
     public static string SamplesFolder
     {
         get
@@ -28,7 +24,7 @@ public sealed class DemoDiagramTests : IDisposable
         }
     }
 
-    private static string DiagramPath => Path.Combine(SamplesFolder, "demo-dia", "Main.dia");
+    public static string DiagramPath => Path.Combine(SamplesFolder, "demo-dia", "Main.dia");
 
     private static GraphSnapshot JsonDemo()
     {
@@ -108,10 +104,4 @@ public sealed class DemoDiagramTests : IDisposable
         Ordered(room).Select(t => t.Type == TRANSITION_TYPE.BACK_TRANSITION
             ? string.Join(" ; ", t.Type, t.Unique)
             : string.Join(" ; ", t.Type, t.To, t.Question, t.Solutions, t.WrongAnswers, t.Password, t.Immediate, t.Unique, t.Sounds)).ToList();
-
-    [NeedsProgramsFact("dia", "xvfb-run")]
-    public void TheEditorsSaveOfTheDemoDiagramLoadsToTheSameGraph()
-    {
-        DiaEditorResaveTests.AssertResavedLoadsTheSame(DiagramPath, m_folder);
-    }
 }

@@ -6,12 +6,10 @@ namespace Zelkon.Tests.loading.dia;
 /// The real editor re-saves a diagram (renumbering ids, recomputing boxes, rewriting paths): the
 /// re-saved file must load to the same game.
 /// </summary>
-[Collection(COLLECTION)]
+/// <remarks>One class, so that its editor runs come one at a time: two servers started together by
+/// xvfb-run -a may pick the same display.</remarks>
 public sealed class DiaEditorResaveTests : IDisposable
 {
-    /// <summary>Editor runs one at a time: two servers started together by xvfb-run -a may pick the same display.</summary>
-    public const string COLLECTION = "Dia editor";
-
     private readonly string m_folder = Directory.CreateTempSubdirectory("zelkon-dia-editor-").FullName;
 
     public void Dispose() => Directory.Delete(m_folder, true);
@@ -64,5 +62,11 @@ public sealed class DiaEditorResaveTests : IDisposable
         File.WriteAllText(original, DiagramLoadTests.SmallGame(), new UTF8Encoding(false));
 
         AssertResavedLoadsTheSame(original, Directory.CreateDirectory(Path.Combine(m_folder, "work")).FullName);
+    }
+
+    [NeedsProgramsFact("dia", "xvfb-run")]
+    public void TheEditorsSaveOfTheDemoDiagramLoadsToTheSameGraph()
+    {
+        AssertResavedLoadsTheSame(DemoDiagramTests.DiagramPath, m_folder);
     }
 }

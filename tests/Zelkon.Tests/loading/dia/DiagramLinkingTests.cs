@@ -2,6 +2,8 @@ using static Zelkon.Tests.loading.dia.DiaXml;
 
 namespace Zelkon.Tests.loading.dia;
 
+// The debug log is one for the whole process: tests that listen to it run apart from those that start an application.
+[Collection("Application")]
 public class DiagramLinkingTests
 {
     private static string Room(string id, float x1, float y1, float x2, float y2, string image = "Rooms/r.png") =>

@@ -2,6 +2,8 @@ using static Zelkon.Tests.loading.dia.DiaXml;
 
 namespace Zelkon.Tests.loading.dia;
 
+// The debug log is one for the whole process: tests that listen to it run apart from those that start an application.
+[Collection("Application")]
 public class DiagramReadingTests
 {
     public static TheoryData<string, string> ImagePaths => new()
