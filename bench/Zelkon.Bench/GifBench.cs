@@ -62,6 +62,7 @@ public sealed class GifBench : IBench
         string[] paths = Directory.GetFiles(folder, "*.gif").Order(StringComparer.Ordinal).ToArray();
         byte[][] files = paths.Select(File.ReadAllBytes).ToArray();
 
+        Console.WriteLine($"{Environment.ProcessorCount} cores; medians of {OUR_ROUNDS} runs (ours), {REFERENCE_ROUNDS} (references)");
         Console.WriteLine($"{"file",-14} {"size",9} {"frames",6} {"canvas",9} {"ours ms",9} {"1 thread",9} {"skia ms",9} {"convert ms",10} {"ratio",6}  same as skia");
         double ours = 0, single = 0, skia = 0, magick = 0;
         for (int f = 0; f < files.Length; f++)

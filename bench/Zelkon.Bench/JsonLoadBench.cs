@@ -12,7 +12,7 @@ public sealed class JsonLoadBench : IBench
 {
     private const int SCENES = 5000;
     private const int WARMUP = 3;
-    private const int RUNS = 9;
+    private const int RUNS = 15;
 
     public string Name => "json";
 
@@ -25,10 +25,12 @@ public sealed class JsonLoadBench : IBench
         var gameText = text.Substring(GameFileEnvelope.LEADING_LENGTH, text.Length - GameFileEnvelope.TOTAL_LENGTH);
         var bareOptions = new JsonSerializerOptions { IncludeFields = true };
 
-        // The load's console lines (one per object and transition) are written in one piece; here
-        // they go to a null stream so that the terminal's speed does not enter the figures.
+        // The load's console lines (one per object and transition) go to a null stream, so that
+        // the terminal's speed does not enter the figures; they are still built and encoded.
         var console = Console.Out;
         Console.SetOut(new StreamWriter(Stream.Null));
+        var warnings = 0;
+        GenericLog.LineLogged += line => warnings += line.StartsWith("WARNING", StringComparison.Ordinal) ? 1 : 0;
         try
         {
             var check = new Player(new InformationManager());
@@ -37,22 +39,23 @@ public sealed class JsonLoadBench : IBench
                 console.WriteLine("the generated game does not load: " + error);
                 return 1;
             }
-            var map = check.GetMap()!;
             var bare = JsonSerializer.Deserialize<Game>(gameText, bareOptions)!;
             console.WriteLine($"game: {text.Length / 1e6:0.0} M characters, {bare.Scenes.Count} scenes, "
                 + $"{bare.Scenes.Sum(s => s.Objects.Count + s.Gifs.Count + s.ClickAreas.Count + s.BackClickAreas.Count + s.TextAreas.Count)} elements, "
-                + $"{bare.Transitions.Count} transitions; graph: {map.getAllItems().Count} items");
+                + $"{bare.Transitions.Count} transitions; graph: {check.GetMap()!.getAllItems().Count} items; {warnings} warnings");
 
-            var parse = Measure(runs, () => JsonSerializer.Deserialize<Game>(gameText, bareOptions));
-            var load = Measure(runs, () => new LoadJson().Load(text, new Player(new InformationManager()), out _));
-            var read = Measure(runs, () => GameFileReader.Read(text, out _));
+            // Interleaved, so that both sides see the same load of a shared machine.
+            var (parse, load) = MeasurePair(runs,
+                () => JsonSerializer.Deserialize<Game>(gameText, bareOptions),
+                () => new LoadJson().Load(text, new Player(new InformationManager()), out _));
+            var (_, read) = MeasurePair(runs, () => { }, () => GameFileReader.Read(text, out _));
             var driver = MeasureDriver(Math.Max(3, runs / 3), text);
 
-            console.WriteLine($"bare Deserialize : {parse.ms,8:0.0} ms  {parse.bytes / 1e6,8:0.0} MB allocated");
+            console.WriteLine($"bare Deserialize : {parse.ms,8:0.0} ms  {parse.bytes / 1e6,8:0.0} MB allocated (median time, mean bytes, {runs} runs)");
             console.WriteLine($"LoadJson.Load    : {load.ms,8:0.0} ms  {load.bytes / 1e6,8:0.0} MB allocated");
-            console.WriteLine($"reading only     : {read.ms,8:0.0} ms  {read.bytes / 1e6,8:0.0} MB allocated (cut and read with the player's options)");
+            console.WriteLine($"reading only     : {read.ms,8:0.0} ms  {read.bytes / 1e6,8:0.0} MB allocated (the load's own reader, in place, before translation)");
             console.WriteLine($"ratio            : {load.ms / parse.ms,8:0.00} x time  {load.bytes / parse.bytes,6:0.00} x bytes  (target: at most 1.5 x time)");
-            console.WriteLine($"driver from file : {driver.ms,8:0.0} ms  {driver.bytes / 1e6,8:0.0} MB allocated (read, decode, load; not part of the ratio)");
+            console.WriteLine($"driver from file : {driver.ms,8:0.0} ms  {driver.bytes / 1e6,8:0.0} MB allocated (read, decode, load, all threads; not part of the ratio)");
             return 0;
         }
         finally
@@ -61,28 +64,42 @@ public sealed class JsonLoadBench : IBench
         }
     }
 
-    /// <summary>Median wall time and mean allocated bytes of one call, after a warm-up.</summary>
-    private static (double ms, double bytes) Measure(int runs, Action action, bool allThreads = false)
+    private static ((double ms, double bytes) first, (double ms, double bytes) second) MeasurePair(int runs, Action first, Action second)
     {
         for (var i = 0; i < WARMUP; i++)
         {
-            action();
+            first();
+            second();
         }
-        var times = new List<double>();
-        long allocated = 0;
+        var a = new List<(double, long)>();
+        var b = new List<(double, long)>();
         for (var i = 0; i < runs; i++)
         {
-            GC.Collect();
-            GC.WaitForPendingFinalizers();
-            var before = allThreads ? GC.GetTotalAllocatedBytes(true) : GC.GetAllocatedBytesForCurrentThread();
-            var watch = Stopwatch.StartNew();
-            action();
-            watch.Stop();
-            allocated += (allThreads ? GC.GetTotalAllocatedBytes(true) : GC.GetAllocatedBytesForCurrentThread()) - before;
-            times.Add(watch.Elapsed.TotalMilliseconds);
+            a.Add(Once(first, false));
+            b.Add(Once(second, false));
         }
-        times.Sort();
-        return (times[times.Count / 2], (double)allocated / runs);
+        return (Summary(a), Summary(b));
+    }
+
+    /// <summary>Wall time and allocated bytes of one call, from a collected heap.</summary>
+    private static (double ms, long bytes) Once(Action action, bool allThreads)
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        var before = allThreads ? GC.GetTotalAllocatedBytes(true) : GC.GetAllocatedBytesForCurrentThread();
+        var watch = Stopwatch.StartNew();
+        action();
+        watch.Stop();
+        var after = allThreads ? GC.GetTotalAllocatedBytes(true) : GC.GetAllocatedBytesForCurrentThread();
+        return (watch.Elapsed.TotalMilliseconds, after - before);
+    }
+
+    /// <summary>Median time and mean bytes.</summary>
+    private static (double ms, double bytes) Summary(List<(double ms, long bytes)> samples)
+    {
+        var times = samples.Select(s => s.ms).Order().ToList();
+        return (times[times.Count / 2], samples.Average(s => (double)s.bytes));
     }
 
     /// <summary>The loading driver on a headless application, from the file on disk to the filled map.</summary>
@@ -92,7 +109,7 @@ public sealed class JsonLoadBench : IBench
         File.WriteAllText(file, text);
         try
         {
-            return Measure(runs, () =>
+            void Load()
             {
                 using var app = Application.CreateHeadless();
                 new SceneObject("host").AddComponent<RoutineHost>();
@@ -100,7 +117,9 @@ public sealed class JsonLoadBench : IBench
                 loader.SetRootFileName(file);
                 loader.Load(new Player(new InformationManager()));
                 app.StepUntil(() => loader.IsStructureLoaded() || loader.IsLoadFailed(), maxFrames: 100);
-            }, allThreads: true);
+            }
+            Load();
+            return Summary(Enumerable.Range(0, runs).Select(_ => Once(Load, true)).ToList());
         }
         finally
         {

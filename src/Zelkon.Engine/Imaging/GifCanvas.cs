@@ -103,7 +103,7 @@ internal sealed class GifCanvas
         }
     }
 
-    // Runs over every pixel of every frame: compile it optimised at once rather than through tiers.
+    // Runs over every pixel of every frame: compile it optimised at once instead of waiting for tiered compilation.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DrawRows(GifImageBlock block, int x0, int x1, int y0, int y1)
     {

@@ -4,10 +4,13 @@ namespace ZelkonEngine.Imaging;
 
 /// <summary>
 /// Decodes a GIF into its canvas size and one composed full-canvas frame per image block,
-/// honouring disposal methods and transparency; the frames are those ImageMagick's coalesce
-/// gives. Our own decoder: the LZW data of several blocks is decoded in parallel (each block's
-/// data stands alone), then the blocks are composed in file order. Pure and without shared
-/// state: safe to call from any thread, several at a time.
+/// honouring disposal methods and transparency. The frames match ImageMagick's coalesce, save
+/// where it strays from GIF89a and from browsers: here a graphic control block applies to the
+/// next image only, and canvas that no image has covered stays transparent.
+/// Our own decoder: the LZW data of a batch of blocks is decoded on several threads (each
+/// block's data stands alone), then bands of canvas rows are composed through the batch on
+/// several threads. Pure and without shared state: safe to call from any thread, several at a
+/// time; large files keep pool threads busy, so call it off the main thread (DecodeAsync).
 /// </summary>
 public static class GifDecoder
 {

@@ -8,8 +8,8 @@ namespace ZelkonEngine.Imaging;
 /// The variable-width LZW of GIF image data. Every table entry is a string already written to
 /// the output (the previous code's string plus one byte), so an entry is kept as a position and
 /// a length and decoding a code is a copy. The single-byte strings sit in front of the
-/// output, so roots are copied like any other entry. One instance serves all frames of a file; an
-/// instance is not shared between threads.
+/// output, so roots are copied like any other entry. An instance is reused from frame to frame
+/// but never shared between threads.
 /// </summary>
 internal sealed class GifLzwDecoder
 {
@@ -34,7 +34,7 @@ internal sealed class GifLzwDecoder
     /// and returns how many indices it holds, at most <paramref name="pixelCount"/>. Stops
     /// early, keeping what decoded, at the end code, the end of data or an invalid code.
     /// </summary>
-    // Called a few times per file: compile it optimised at once rather than through tiers.
+    // The hot loop: compile it optimised at once instead of waiting for tiered compilation (measured faster).
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public int Decode(ReadOnlySpan<byte> data, int minCodeSize, int pixelCount)
     {

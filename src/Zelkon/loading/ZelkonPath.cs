@@ -46,8 +46,8 @@ public class ZelkonPath : Component
     /// Takes the game named on the command line: a folder becomes the game folder (its structure
     /// file keeps the default name); a file becomes the structure file, and the folder that holds
     /// it the game folder, since its images and sounds lie beside it. A relative name is taken
-    /// from the working directory. Call it once the application exists, before the first scene;
-    /// false (and nothing changed) for an empty argument.
+    /// from the application's working directory. Call it before the first scene starts; the choice
+    /// lasts until the application shuts down. False (and nothing changed) for an empty argument.
     /// </summary>
     public static bool SetCommandLineGame(string folderOrStructureFile)
     {
@@ -55,7 +55,7 @@ public class ZelkonPath : Component
         {
             return false;
         }
-        var full = Path.GetFullPath(folderOrStructureFile);
+        var full = Path.GetFullPath(folderOrStructureFile, Application.Current?.WorkingDirectory ?? Directory.GetCurrentDirectory());
         if (Directory.Exists(full))
         {
             s_commandLineGameFolder = full;

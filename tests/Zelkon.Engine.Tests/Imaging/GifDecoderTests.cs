@@ -127,7 +127,9 @@ public class GifDecoderTests
                 {
                     bytes[random.Next(bytes.Length)] = (byte)random.Next(256);
                 }
-                DecodedGif? gif = GifDecoder.Decode(bytes);
+                // Every other round through the threaded path, whatever the size.
+                long parallelMinPixels = round % 2 == 0 ? GifDecoder.PARALLEL_MIN_PIXELS : 0;
+                DecodedGif? gif = GifDecoder.Decode(bytes, GifDecoder.MAX_DECODED_BYTES, parallelMinPixels);
                 if (gif is not null)
                 {
                     Assert.All(gif.Frames, f => Assert.Equal(gif.Width * gif.Height * 4, f.Image.Pixels.Length));

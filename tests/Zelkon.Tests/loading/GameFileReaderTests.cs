@@ -47,6 +47,21 @@ public class GameFileReaderTests
     }
 
     [Fact]
+    public void NestedRecordsAndListsAreFilledFromTheFile()
+    {
+        var game = GameFileReader.Read(GameFileText.OneScene("""
+            "Ambience": {"Path": "a.ogg", "Repeat": true}, "Objects": [{"Pos": [0.5, 0.25], "Sound": {"Path": "o.wav"}}]
+            """), out _);
+
+        var scene = game!.Scenes[0];
+        Assert.Equal(("a.ogg", true), (scene.Ambience.Path, scene.Ambience.Repeat));
+        Assert.Equal([100f, 50f], scene.ImageSize);
+        var obj = Assert.Single(scene.Objects);
+        Assert.Equal([0.5f, 0.25f], obj.Pos);
+        Assert.Equal("o.wav", obj.Sound.Path);
+    }
+
+    [Fact]
     public void TheTranslatorsOwnMembersAreNeverReadFromTheFile()
     {
         var game = GameFileReader.Read(GameFileText.OneScene("\"id\": 7"), out _);

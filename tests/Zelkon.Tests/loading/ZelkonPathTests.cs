@@ -134,12 +134,17 @@ public sealed class ZelkonPathTests : IDisposable
     public void ARelativeCommandLineNameIsTakenFromTheWorkingDirectoryAndAnEmptyOneIsRefused()
     {
         using var app = Application.CreateHeadless();
+        app.WorkingDirectory = m_folder;
+        Directory.CreateDirectory(Path.Combine(m_folder, "castle"));
         Assert.False(ZelkonPath.SetCommandLineGame(""));
         Assert.True(ZelkonPath.SetCommandLineGame("some/Game.zelkon"));
         var path = new SceneObject("paths").AddComponent<ZelkonPath>();
 
-        Assert.Equal(Path.Combine(Directory.GetCurrentDirectory(), "some/Game.zelkon"), path.GetZelkonDiagramPath());
-        Assert.Equal(Path.Combine(Directory.GetCurrentDirectory(), "some"), path.GetZelkonGameDataPath());
+        Assert.Equal(Path.Combine(m_folder, "some/Game.zelkon"), path.GetZelkonDiagramPath());
+        Assert.Equal(Path.Combine(m_folder, "some"), path.GetZelkonGameDataPath());
+
+        Assert.True(ZelkonPath.SetCommandLineGame("castle"));
+        Assert.Equal(Path.Combine(m_folder, "castle", "Game.zelkon"), path.GetZelkonDiagramPath());
     }
 
     [Fact]

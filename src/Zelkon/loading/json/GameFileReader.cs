@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
 
 namespace Zelkon.Json;
@@ -7,6 +8,8 @@ namespace Zelkon.Json;
 /// <summary>
 /// Reads the game object of a structure file into the schema records: fields by key name,
 /// case-sensitive, unknown keys ignored, an absent key or a JSON null keeping the field's empty value.
+/// The records' own empty lists and nested records are filled in place rather than replaced,
+/// which spares a large game a good part of its allocations.
 /// </summary>
 public static class GameFileReader
 {
@@ -14,6 +17,7 @@ public static class GameFileReader
     {
         IncludeFields = true,
         PropertyNameCaseInsensitive = false,
+        PreferredObjectCreationHandling = JsonObjectCreationHandling.Populate,
         TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { KeepDefaultOnNull } },
     };
 

@@ -31,9 +31,10 @@ public class LoadJson
         {
             // One write for the whole load: thousands of console lines one by one would cost
             // more than the translation itself.
-            if (console.Length > 0)
+            var output = Console.Out;
+            foreach (var chunk in console.GetChunks())
             {
-                Console.Out.Write(console.ToString());
+                output.Write(chunk.Span);
             }
         }
     }
@@ -43,9 +44,9 @@ public class LoadJson
         error = "";
         var structure = new GameStructureRooms(player.GetInformationManager());
         // Only these three kinds are named by transitions, so only they are looked up by Path.
-        var scenes = new Dictionary<string, Scene>(StringComparer.Ordinal);
-        var objects = new Dictionary<string, Object>(StringComparer.Ordinal);
-        var clickAreas = new Dictionary<string, ClickArea>(StringComparer.Ordinal);
+        var scenes = new Dictionary<string, Scene>(game.Scenes.Count, StringComparer.Ordinal);
+        var objects = new Dictionary<string, Object>(game.Scenes.Sum(scene => scene?.Objects.Count ?? 0), StringComparer.Ordinal);
+        var clickAreas = new Dictionary<string, ClickArea>(game.Scenes.Sum(scene => scene?.ClickAreas.Count ?? 0), StringComparer.Ordinal);
         Scene? initialScene = null;
 
         foreach (var scene in game.Scenes)
