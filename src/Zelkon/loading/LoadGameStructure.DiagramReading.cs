@@ -33,7 +33,7 @@ public partial class LoadGameStructure
     /// Bound on the text a compressed diagram may unpack to, so that a small file cannot fill the
     /// memory. Real diagrams are a few megabytes.
     /// </summary>
-    public const long MAX_UNPACKED_DIAGRAM_CHARACTERS = 256L * 1024 * 1024;
+    public const long MAX_UNPACKED_DIAGRAM_CHARACTERS = 64L * 1024 * 1024;
 
     private static readonly char[] BOX_SEPARATORS = [',', ';'];
 
