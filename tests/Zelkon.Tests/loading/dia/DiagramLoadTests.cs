@@ -122,6 +122,23 @@ public sealed class DiagramLoadTests : IDisposable
         Assert.Equal(2, expected.Rooms.Sum(r => r.Transitions.Count));
     }
 
+    [Fact]
+    public void ALoaderUsedAgainReadsTheNewDiagramAlone()
+    {
+        var path = Write("Main.dia", SmallGame());
+        RunLoad(path);
+        var firstMap = m_player.GetMap();
+        var first = GraphSnapshot.Of(firstMap!);
+
+        // The loaded flag stays set from the first load: the second one ends when the player gets its new map.
+        m_loader.Load(m_player);
+        Assert.True(m_app.StepUntil(() => m_player.GetMap() != firstMap || m_loader.IsLoadFailed(), maxFrames: 10));
+
+        Assert.Empty(m_log.Warnings);
+        GraphSnapshot.AssertSame(first, GraphSnapshot.Of(m_player.GetMap()!), 0, image => image);
+        Assert.Equal(["O7", "O8", "O9", "BACK0"], m_loader.m_diagramIDToTransitionDescription.Keys);
+    }
+
     public static TheoryData<string, byte[], string> Failures => new()
     {
         { "Broken.dia", Encoding.UTF8.GetBytes("<?xml version=\"1.0\"?>\n<dia:diagram xmlns:dia=\"x\">\n  <dia:layer>\n</dia:diagram>"), "line 4, position 3" },
