@@ -27,12 +27,20 @@ public static class Program
                 + "room shows after 15 s, 900 frames), printing the debug log; exits with 1 when the game cannot be loaded.",
             HelpName = "FRAMES",
         };
-        var root = new RootCommand("Zelkon: plays a point-and-click escape game.") { path, headless };
-        root.SetAction(result => Run(result.GetValue(path), result.GetValue(headless)));
+        // Hidden, for the window tests: the screen to start on, a number of frames, a screenshot of the last.
+        var scene = new Option<string?>("--scene") { Hidden = true };
+        var frames = new Option<int?>("--frames") { Hidden = true };
+        var screenshot = new Option<string?>("--screenshot") { Hidden = true };
+        var root = new RootCommand("Zelkon: plays a point-and-click escape game.") { path, headless, scene, frames, screenshot };
+        root.SetAction(result => Run(result.GetValue(path), result.GetValue(headless),
+            new WindowRun(result.GetValue(scene), result.GetValue(frames) ?? 0, result.GetValue(screenshot))));
         return root.Parse(args).Invoke();
     }
 
-    private static int Run(string? path, int? headlessFrames)
+    /// <summary>How a window run is cut short for a test: the first screen, the frames to play (0: until closed), a screenshot of the last.</summary>
+    private sealed record WindowRun(string? Scene, int Frames, string? Screenshot);
+
+    private static int Run(string? path, int? headlessFrames, WindowRun window)
     {
         if (path is not null && !File.Exists(path) && !Directory.Exists(path))
         {
@@ -43,7 +51,7 @@ public static class Program
         {
             return frames < 0 ? Fail("--headless needs a number of frames, 0 or more.") : RunHeadless(path, frames, Console.Out);
         }
-        return RunWindow(path);
+        return RunWindow(path, window);
     }
 
     private static int Fail(string message)
@@ -78,7 +86,7 @@ public static class Program
         return 0;
     }
 
-    private static int RunWindow(string? path)
+    private static int RunWindow(string? path, WindowRun run)
     {
         var backend = RaylibBackend.Open(1280, 720, "Zelkon");
         if (backend is null)
@@ -91,11 +99,24 @@ public static class Program
         {
             ZelkonPath.SetCommandLineGame(path);
         }
-        application.StartScene(ZelkonScenes.Register(application));
+        var first = ZelkonScenes.Register(application);
+        if (run.Scene is not null && !application.HasScene(run.Scene))
+        {
+            return Fail($"No screen named {run.Scene}.");
+        }
+        application.StartScene(run.Scene ?? first);
         var reported = false;
         while (!application.QuitRequested && !backend.ShouldClose)
         {
+            if (run.Screenshot is not null && application.FrameCount == Math.Max(0, run.Frames - 1))
+            {
+                backend.RequestScreenshot(run.Screenshot);
+            }
             application.Step(backend.NextFrame());
+            if (run.Frames > 0 && application.FrameCount >= run.Frames)
+            {
+                break;
+            }
             // The screen shows the restart panel; the console says why.
             if (!reported && ZelkonScenes.CurrentMain is { } main && main.IsLoadFailed())
             {

@@ -14,6 +14,7 @@ public sealed class TextLabel : Component
     private string? m_renderedText;
     private Sprite? m_renderedFor;
     private float m_renderedSize;
+    private float m_renderedAspect;
 
     public string Text { get; set; } = "";
 
@@ -49,21 +50,27 @@ public sealed class TextLabel : Component
         var renderer = m_display.GetComponent<SpriteRenderer>()!;
         renderer.OrderInLayer = owner.OrderInLayer + 1;
         renderer.Color = Color;
-        if (m_renderedText == Text && ReferenceEquals(m_renderedFor, area) && m_renderedSize == FontSize && renderer.Sprite is not null)
+        // The image under the text may be stretched unevenly to its box; the letters are not: the
+        // text is drawn for the box's own shape and squeezed back by the display's scale.
+        var scale = Transform.LossyScale;
+        var aspect = scale.X != 0f && scale.Y != 0f ? Math.Clamp(MathF.Abs(scale.Y / scale.X), 0.01f, 100f) : 1f;
+        if (m_renderedText == Text && ReferenceEquals(m_renderedFor, area) && m_renderedSize == FontSize
+            && MathF.Abs(m_renderedAspect - aspect) <= aspect * 0.01f && renderer.Sprite is not null)
         {
             return;
         }
         var width = (int)MathF.Max(1f, area.Rect.Width);
-        var height = (int)MathF.Max(1f, area.Rect.Height);
+        var height = (int)MathF.Max(1f, area.Rect.Height * aspect);
         var lines = TextRasterizer.Wrap(Text, UIFont.Default, FontSize, width);
         var texture = TextRasterizer.Render(lines, UIFont.Default, FontSize, 1f, 1f, Alignment, width, height);
         renderer.Sprite?.Texture.Destroy();
         renderer.Sprite = new Sprite(texture, new RectF(0, 0, texture.Width, texture.Height), area.Pivot, area.PixelsPerUnit * texture.Width / width);
         m_display.Transform.LocalPosition = Vector3.Zero;
-        m_display.Transform.LocalScale = Vector3.One;
+        m_display.Transform.LocalScale = new Vector3(1f, area.Rect.Height * texture.Width / ((float)texture.Height * width), 1f);
         m_renderedText = Text;
         m_renderedFor = area;
         m_renderedSize = FontSize;
+        m_renderedAspect = aspect;
     }
 
     public override void OnDestroy()
