@@ -100,4 +100,19 @@ public sealed class DemoGameTests : IDisposable
         m_screen.ClickObject(m_screen.ClickText(Main.RETURN_STRING));
         m_screen.WaitForRoom("Rooms/cabinet.jpg");
     }
+
+    [Fact]
+    public void TheMusicSwitchSilencesTheAmbienceButNotTheSounds()
+    {
+        m_screen.WaitForRoom("Rooms/hall.jpg");
+        var audio = AudioManager.instance!;
+        Assert.True(audio.m_musicStream!.IsPlaying);
+        var button = SceneObject.Find("MuteButton")!.GetComponent<ZelkonEngine.UI.Button>()!;
+        m_screen.ClickElement(button);
+        Assert.True(audio.m_musicStream.Mute);
+        Assert.True(audio.m_musicStream.IsPlaying);
+        Assert.False(audio.m_soundStream!.Mute);
+        m_screen.ClickElement(button);
+        Assert.False(audio.m_musicStream.Mute);
+    }
 }
