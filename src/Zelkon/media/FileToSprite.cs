@@ -19,7 +19,7 @@ public class FileToSprite : Component
 
     public Sprite? GetSprite() => m_sprite;
 
-    /// <summary>True when the load reported an error or its bytes made no image.</summary>
+    /// <summary>True when the load reported an error or gave no image (no bytes, or bytes that are not an image).</summary>
     public bool HasLoadingFailed() => m_hasLoadingFailed;
 
     /// <summary>Starts loading; the first steps run before this returns.</summary>
@@ -64,6 +64,12 @@ public class FileToSprite : Component
                 m_sprite = Sprite.FromTexture(texture);
                 m_sprite.Name = m_fileName;
             }
+        }
+        else if (!m_hasLoadingFailed)
+        {
+            // An empty file: its users must not take the missing image for a success.
+            m_hasLoadingFailed = true;
+            GenericLog.Log("WARNING the file is empty: " + m_fileName);
         }
         m_isLoadingSprite = false;
         yield return null;

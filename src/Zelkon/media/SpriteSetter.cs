@@ -86,8 +86,8 @@ public class SpriteSetter : Component
         {
             GenericLog.Log("THIS IS A GIF " + m_url);
             var first = StartRoutine(GifLoader(m_url, parentSpriteRenderer, relativex1, relativey1, relativex2, relativey2, orderInLayer));
-            // The caller may run this on another object: stop waiting if this one goes.
-            while (!(m_gifIsLoaded && first.IsDone) && !IsGone())
+            // The caller may run this on another object: stop waiting if this one goes or its routines were stopped.
+            while (!first.IsDone && !IsGone())
             {
                 yield return null;
             }
@@ -226,7 +226,8 @@ public class SpriteSetter : Component
         m_loopRoutine = null;
     }
 
-    private bool IsGone() => SceneObject.IsDestroyed;
+    /// <summary>Destroyed or deactivated: its own routines are over and will not finish a load.</summary>
+    private bool IsGone() => SceneObject.IsDestroyed || !SceneObject.ActiveInHierarchy;
 
     /// <summary>Decodes the GIF (or takes its frames from the cache), then shows its first frame at the box.</summary>
     private IEnumerator GifLoader(string url, SpriteRenderer? parentSpriteRenderer,

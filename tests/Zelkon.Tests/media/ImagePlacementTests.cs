@@ -51,15 +51,16 @@ public sealed class ImagePlacementTests : IDisposable
     }
 
     [Theory]
-    [InlineData("missing.png", false)]
-    [InlineData("broken.png", true)]
-    public void AFileThatMakesNoImageEndsTheLoadAsFailed(string name, bool writeGarbage)
+    [InlineData("missing.png", null)]
+    [InlineData("empty.png", new byte[0])]
+    [InlineData("broken.png", new byte[] { 1, 2, 3, 4, 5, 6, 7, 8 })]
+    public void AFileThatMakesNoImageEndsTheLoadAsFailed(string name, byte[]? bytes)
     {
         using var app = Application.CreateHeadless();
         var path = Path.Combine(m_folder, name);
-        if (writeGarbage)
+        if (bytes is not null)
         {
-            File.WriteAllBytes(path, [1, 2, 3, 4, 5, 6, 7, 8]);
+            File.WriteAllBytes(path, bytes);
         }
         var lines = new List<string>();
         GenericLog.LineLogged += lines.Add;

@@ -131,6 +131,36 @@ public sealed class ItemImageTests : IDisposable
         item.ReleaseSprite();
     }
 
+    [Theory]
+    [InlineData("Items/wheel.gif", true)]
+    [InlineData("Items/wheel.gif", false)]
+    [InlineData("Items/key.png", true)]
+    [InlineData("Items/key.png", false)]
+    public void ALoadRunByTheScreenEndsWhenTheObjectGoesMidway(string name, bool destroy)
+    {
+        using var app = Application.CreateHeadless();
+        var room = Room(app);
+        var path = name.EndsWith("gif", StringComparison.Ordinal)
+            ? MediaFiles.Gif(m_folder, name, 4, 4, 10, 10, 10)
+            : MediaFiles.Png(m_folder, name, 4, 4);
+        var item = new SceneObject("item");
+        item.AddComponent<SpriteRenderer>();
+        var setter = item.AddComponent<SpriteSetter>();
+        var load = RoutineHost.instance!.StartRoutine(setter.SetSpriteByURLRelativelyToAnotherOneCoroutine(path, room, 0f, 0f, 1f, 1f, 0, null));
+        app.Step(DT);
+
+        if (destroy)
+        {
+            SceneObject.Destroy(item);
+        }
+        else
+        {
+            item.SetActive(false);
+        }
+
+        Assert.True(app.StepUntil(() => load.IsDone, maxFrames: 10, dt: DT));
+    }
+
     [Fact]
     public void AGifLoopsForEverShowingEachFrameForItsDelayInWholeDisplayFramesPlusOne()
     {
