@@ -24,6 +24,7 @@ public static class InterfaceSceneSetup
     public const string VALIDATE_CAPTION = "Valider";
     public const string ANSWER_PLACEHOLDER = "Votre réponse…";
     public const string LOADING_TEXT = "Chargement…";
+    public const string MUTE_CAPTION = "Couper la musique";
 
     public static readonly Color BAND_COLOR = SceneColors.INK with { A = 0.86f };
     public static readonly Color TEXT_COLOR = SceneColors.PARCHMENT;
@@ -117,6 +118,8 @@ public static class InterfaceSceneSetup
         PlaceBottom(prevent.RectTransform, new Vector2(720, 76), new Vector2(-110, 28));
         prevent.SceneObject.SetActive(false);
 
+        var mute = BuildMuteToggle(root);
+
         var panels = RectTransform.Create("Panels", root);
         panels.Stretch();
 
@@ -171,6 +174,7 @@ public static class InterfaceSceneSetup
             PlayerQuestion = question,
             PreventInputByKeyboard = prevent.SceneObject,
             PanelsLayer = panels.SceneObject,
+            MuteToggle = mute,
             RestartPanel = restartPanel,
             RestartButton = restartButton,
             ExitPanel = exitPanel,
@@ -204,6 +208,33 @@ public static class InterfaceSceneSetup
         button.OnClick.AddListener(restart.RestartScene);
         panel.SceneObject.SetActive(false);
         return (script, restart);
+    }
+
+    /// <summary>A small plate at the bottom left: checked, the music is muted.</summary>
+    private static Toggle BuildMuteToggle(SceneObject root)
+    {
+        var plate = DefaultControls.CreateImage(root, "MuteToggle", BAND_COLOR);
+        plate.RectTransform.SetAnchor(Vector2.Zero);
+        plate.RectTransform.Pivot = Vector2.Zero;
+        plate.RectTransform.SizeDelta = new Vector2(380, 72);
+        plate.RectTransform.AnchoredPosition = new Vector2(40, 40);
+        var toggle = plate.AddComponent<Toggle>();
+        var box = DefaultControls.CreateImage(plate.SceneObject, "Box", FIELD_COLOR);
+        box.RectTransform.SetAnchor(new Vector2(0, 0.5f));
+        box.RectTransform.Pivot = new Vector2(0, 0.5f);
+        box.RectTransform.SizeDelta = new Vector2(40, 40);
+        box.RectTransform.AnchoredPosition = new Vector2(18, 0);
+        var check = DefaultControls.CreateImage(box.SceneObject, "Checkmark", ACCENT_COLOR);
+        check.RectTransform.SizeDelta = new Vector2(24, 24);
+        toggle.Graphic = check;
+        var caption = DefaultControls.CreateLabel(plate.SceneObject, "Label", MUTE_CAPTION, 28);
+        caption.RectTransform.SetAnchor(new Vector2(0, 0.5f));
+        caption.RectTransform.Pivot = new Vector2(0, 0.5f);
+        caption.RectTransform.SizeDelta = new Vector2(290, 60);
+        caption.RectTransform.AnchoredPosition = new Vector2(74, 0);
+        caption.Alignment = TextAnchor.MiddleLeft;
+        caption.Color = TEXT_COLOR;
+        return toggle;
     }
 
     private static SceneObject BuildExitPanel(SceneObject root)

@@ -133,6 +133,21 @@ public sealed class InterfaceSceneSetupTests
     }
 
     [Fact]
+    public void AClickOnTheMutePlateMutesAndTheNextUnmutes()
+    {
+        using var app = Application.CreateHeadless();
+        var ui = InterfaceSceneSetup.Build();
+        var mutes = new List<bool>();
+        ui.MuteToggle.OnValueChanged.AddListener(mutes.Add);
+        app.Step(DT);
+
+        ClickAt(app, Centre(ui.MuteToggle.SceneObject));
+        ClickAt(app, Centre(ui.MuteToggle.SceneObject.Children.Single(c => c.Name == "Label")));
+
+        Assert.Equal([true, false], mutes);
+    }
+
+    [Fact]
     public void EscapeOpensTheExitPanelWhoseButtonsQuitOrResume()
     {
         using var app = Application.CreateHeadless();
