@@ -84,6 +84,9 @@ public static class InterfaceSceneSetup
         dialog.m_roomDescriptionText = dialogText;
         dialog.m_UIManager = ui;
         dialog.m_TypeWriter = typeWriter;
+        var dialogFit = dialogText.AddComponent<ShrinkTextToFit>();
+        dialogFit.m_maxFontSize = dialogText.FontSize;
+        dialogFit.m_dialog = dialog;
 
         // Answer box: its container is what the on-screen keyboard pushes up.
         var offset = RectTransform.Create("PlayerInputBoxOffset", root);
@@ -102,6 +105,7 @@ public static class InterfaceSceneSetup
         question.RectTransform.AnchoredPosition = new Vector2(0, -16);
         question.Alignment = TextAnchor.MiddleCenter;
         question.Color = TEXT_COLOR;
+        question.AddComponent<ShrinkTextToFit>().m_maxFontSize = question.FontSize;
         var field = DefaultControls.CreateInputField(box.SceneObject, "PlayerInputField", ANSWER_PLACEHOLDER, 34);
         PlaceBottom(field.GetComponent<RectTransform>()!, new Vector2(720, 76), new Vector2(-110, 28));
         if (field.TargetGraphic is { } fieldBackground)

@@ -116,6 +116,32 @@ public sealed class InterfaceSceneSetupTests
     }
 
     [Fact]
+    public void ALongDescriptionGetsASmallerTypeThatFitsTheBandFromItsFirstLetter()
+    {
+        using var app = Application.CreateHeadless();
+        var ui = InterfaceSceneSetup.Build();
+        var label = ui.UIManager.m_roomDialogText!;
+        var text = string.Join(" ", Enumerable.Repeat("Une très longue description de la pièce.", 12));
+        ui.UIManager.DisplayRoomDialog("Court.\n" + text);
+        app.Step(DT);
+        var size = label.FontSize;
+        Assert.True(size < 38f);
+
+        // The last paragraph, typed out, fits with the size chosen at the start.
+        ClickAt(app, new Vector2(960, 540));
+        ClickAt(app, new Vector2(960, 540));
+        ClickAt(app, new Vector2(960, 540));
+        Assert.Equal(text, label.Text);
+        Assert.Equal(size, label.FontSize);
+        Assert.True(label.PreferredHeight <= label.RectTransform.Size.Y);
+
+        // A short text goes back to the full size.
+        ui.UIManager.DisplayRoomDialog("Court.");
+        app.Step(DT);
+        Assert.Equal(38f, label.FontSize);
+    }
+
+    [Fact]
     public void TheLoadingPanelAndItsCaptionFadeAwayWithTheFirstFadeIn()
     {
         using var app = Application.CreateHeadless();
