@@ -214,6 +214,13 @@ public static class InterfaceSceneSetup
         return (script, restart);
     }
 
+    /// <summary>Puts the clue panel and the diary into the interface's panel layer and hands them to the controller.</summary>
+    public static void AddCluesAndDiary(InterfaceScene ui, float timeToHandleNewClue = 60f)
+    {
+        ui.UIManager.m_clueManager = ClueSceneSetup.Build(ui.PanelsLayer, timeToHandleNewClue);
+        ui.UIManager.m_diaryManagement = DiarySceneSetup.Build(ui.PanelsLayer);
+    }
+
     /// <summary>A small plate at the bottom left: checked, the music is muted.</summary>
     private static Toggle BuildMuteToggle(SceneObject root)
     {
@@ -324,7 +331,7 @@ public static class InterfaceSceneSetup
     /// <summary>A short key tick: a burst of noise and a high tone that die away in 30 ms.</summary>
     public static AudioClip MakeKeySound()
     {
-        const int RATE = 22050;
+        const int RATE = GeneratedSounds.SAMPLE_RATE;
         var samples = new float[RATE * 30 / 1000];
         var random = new Random(7);
         for (var i = 0; i < samples.Length; i++)

@@ -142,6 +142,25 @@ public sealed class InterfaceSceneSetupTests
     }
 
     [Fact]
+    public void TheCluePanelAndTheDiaryJoinTheInterfaceUnderTheFadeCover()
+    {
+        using var app = Application.CreateHeadless();
+        var ui = InterfaceSceneSetup.Build();
+        InterfaceSceneSetup.AddCluesAndDiary(ui, timeToHandleNewClue: 5f);
+        app.Step(DT);
+
+        ui.UIManager.AddClue("porte", ["Regardez sous le tapis"]);
+        ui.UIManager.CluePanelLoadingIsComplete();
+        Assert.Equal(["porte"], ui.UIManager.m_clueManager!.m_cluesList.Select(c => c.key));
+        Assert.False(ui.UIManager.IsDiaryImageStillLoading());
+
+        // Both draw before the fade cover, so a fade hides them with the room.
+        var order = ui.Canvas.SceneObject.Children.Select(c => c.Name).ToList();
+        Assert.True(order.IndexOf("Panels") < order.IndexOf("FadeInOut"));
+        Assert.Same(ui.PanelsLayer, ui.UIManager.m_diaryManagement!.SceneObject.Parent);
+    }
+
+    [Fact]
     public void TheLoadingPanelAndItsCaptionFadeAwayWithTheFirstFadeIn()
     {
         using var app = Application.CreateHeadless();
