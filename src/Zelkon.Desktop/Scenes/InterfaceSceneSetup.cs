@@ -24,6 +24,7 @@ public static class InterfaceSceneSetup
     public const string VALIDATE_CAPTION = "Valider";
     public const string ANSWER_PLACEHOLDER = "Votre réponse…";
     public const string LOADING_TEXT = "Chargement…";
+    public const string MUTE_CAPTION = "Couper la musique";
 
     public static readonly Color BAND_COLOR = SceneColors.INK with { A = 0.86f };
     public static readonly Color TEXT_COLOR = SceneColors.PARCHMENT;
@@ -83,6 +84,9 @@ public static class InterfaceSceneSetup
         dialog.m_roomDescriptionText = dialogText;
         dialog.m_UIManager = ui;
         dialog.m_TypeWriter = typeWriter;
+        var dialogFit = dialogText.AddComponent<ShrinkTextToFit>();
+        dialogFit.m_maxFontSize = dialogText.FontSize;
+        dialogFit.m_dialog = dialog;
 
         // Answer box: its container is what the on-screen keyboard pushes up.
         var offset = RectTransform.Create("PlayerInputBoxOffset", root);
@@ -101,6 +105,7 @@ public static class InterfaceSceneSetup
         question.RectTransform.AnchoredPosition = new Vector2(0, -16);
         question.Alignment = TextAnchor.MiddleCenter;
         question.Color = TEXT_COLOR;
+        question.AddComponent<ShrinkTextToFit>().m_maxFontSize = question.FontSize;
         var field = DefaultControls.CreateInputField(box.SceneObject, "PlayerInputField", ANSWER_PLACEHOLDER, 34);
         PlaceBottom(field.GetComponent<RectTransform>()!, new Vector2(720, 76), new Vector2(-110, 28));
         if (field.TargetGraphic is { } fieldBackground)
@@ -116,6 +121,8 @@ public static class InterfaceSceneSetup
         var prevent = DefaultControls.CreateImage(box.SceneObject, "PreventInputByKeyboard", new Color(0.04f, 0.05f, 0.08f, 0.45f));
         PlaceBottom(prevent.RectTransform, new Vector2(720, 76), new Vector2(-110, 28));
         prevent.SceneObject.SetActive(false);
+
+        var mute = BuildMuteToggle(root);
 
         var panels = RectTransform.Create("Panels", root);
         panels.Stretch();
@@ -171,6 +178,7 @@ public static class InterfaceSceneSetup
             PlayerQuestion = question,
             PreventInputByKeyboard = prevent.SceneObject,
             PanelsLayer = panels.SceneObject,
+            MuteToggle = mute,
             RestartPanel = restartPanel,
             RestartButton = restartButton,
             ExitPanel = exitPanel,
@@ -204,6 +212,40 @@ public static class InterfaceSceneSetup
         button.OnClick.AddListener(restart.RestartScene);
         panel.SceneObject.SetActive(false);
         return (script, restart);
+    }
+
+    /// <summary>Puts the clue panel and the diary into the interface's panel layer and hands them to the controller.</summary>
+    public static void AddCluesAndDiary(InterfaceScene ui, float timeToHandleNewClue = 60f)
+    {
+        ui.UIManager.m_clueManager = ClueSceneSetup.Build(ui.PanelsLayer, timeToHandleNewClue);
+        ui.UIManager.m_diaryManagement = DiarySceneSetup.Build(ui.PanelsLayer);
+    }
+
+    /// <summary>A small plate at the bottom left: checked, the music is muted.</summary>
+    private static Toggle BuildMuteToggle(SceneObject root)
+    {
+        var plate = DefaultControls.CreateImage(root, "MuteToggle", BAND_COLOR);
+        plate.RectTransform.SetAnchor(Vector2.Zero);
+        plate.RectTransform.Pivot = Vector2.Zero;
+        plate.RectTransform.SizeDelta = new Vector2(380, 72);
+        plate.RectTransform.AnchoredPosition = new Vector2(40, 40);
+        var toggle = plate.AddComponent<Toggle>();
+        var box = DefaultControls.CreateImage(plate.SceneObject, "Box", FIELD_COLOR);
+        box.RectTransform.SetAnchor(new Vector2(0, 0.5f));
+        box.RectTransform.Pivot = new Vector2(0, 0.5f);
+        box.RectTransform.SizeDelta = new Vector2(40, 40);
+        box.RectTransform.AnchoredPosition = new Vector2(18, 0);
+        var check = DefaultControls.CreateImage(box.SceneObject, "Checkmark", ACCENT_COLOR);
+        check.RectTransform.SizeDelta = new Vector2(24, 24);
+        toggle.Graphic = check;
+        var caption = DefaultControls.CreateLabel(plate.SceneObject, "Label", MUTE_CAPTION, 28);
+        caption.RectTransform.SetAnchor(new Vector2(0, 0.5f));
+        caption.RectTransform.Pivot = new Vector2(0, 0.5f);
+        caption.RectTransform.SizeDelta = new Vector2(290, 60);
+        caption.RectTransform.AnchoredPosition = new Vector2(74, 0);
+        caption.Alignment = TextAnchor.MiddleLeft;
+        caption.Color = TEXT_COLOR;
+        return toggle;
     }
 
     private static SceneObject BuildExitPanel(SceneObject root)
@@ -289,7 +331,7 @@ public static class InterfaceSceneSetup
     /// <summary>A short key tick: a burst of noise and a high tone that die away in 30 ms.</summary>
     public static AudioClip MakeKeySound()
     {
-        const int RATE = 22050;
+        const int RATE = GeneratedSounds.SAMPLE_RATE;
         var samples = new float[RATE * 30 / 1000];
         var random = new Random(7);
         for (var i = 0; i < samples.Length; i++)

@@ -109,7 +109,12 @@ public class UIManager : Component
         }
     }
 
-    public void HidePlayerInputField() => m_playerInputFieldAnimator?.SetBool(ANIMATOR_DISPLAY_VARIABLE_NAME, false);
+    public void HidePlayerInputField()
+    {
+        m_playerInputFieldAnimator?.SetBool(ANIMATOR_DISPLAY_VARIABLE_NAME, false);
+        // A field that slid away keeps no keyboard: nobody types into what they can't see.
+        m_playerInputField?.DeactivateInputField();
+    }
 
     public void ChangeQuestion(string question)
     {

@@ -116,6 +116,51 @@ public sealed class InterfaceSceneSetupTests
     }
 
     [Fact]
+    public void ALongDescriptionGetsASmallerTypeThatFitsTheBandFromItsFirstLetter()
+    {
+        using var app = Application.CreateHeadless();
+        var ui = InterfaceSceneSetup.Build();
+        var label = ui.UIManager.m_roomDialogText!;
+        var text = string.Join(" ", Enumerable.Repeat("Une très longue description de la pièce.", 12));
+        ui.UIManager.DisplayRoomDialog("Court.\n" + text);
+        app.Step(DT);
+        var size = label.FontSize;
+        Assert.True(size < 38f);
+
+        // The last paragraph, typed out, fits with the size chosen at the start.
+        ClickAt(app, new Vector2(960, 540));
+        ClickAt(app, new Vector2(960, 540));
+        ClickAt(app, new Vector2(960, 540));
+        Assert.Equal(text, label.Text);
+        Assert.Equal(size, label.FontSize);
+        Assert.True(label.PreferredHeight <= label.RectTransform.Size.Y);
+
+        // A short text goes back to the full size.
+        ui.UIManager.DisplayRoomDialog("Court.");
+        app.Step(DT);
+        Assert.Equal(38f, label.FontSize);
+    }
+
+    [Fact]
+    public void TheCluePanelAndTheDiaryJoinTheInterfaceUnderTheFadeCover()
+    {
+        using var app = Application.CreateHeadless();
+        var ui = InterfaceSceneSetup.Build();
+        InterfaceSceneSetup.AddCluesAndDiary(ui, timeToHandleNewClue: 5f);
+        app.Step(DT);
+
+        ui.UIManager.AddClue("porte", ["Regardez sous le tapis"]);
+        ui.UIManager.CluePanelLoadingIsComplete();
+        Assert.Equal(["porte"], ui.UIManager.m_clueManager!.m_cluesList.Select(c => c.key));
+        Assert.False(ui.UIManager.IsDiaryImageStillLoading());
+
+        // Both draw before the fade cover, so a fade hides them with the room.
+        var order = ui.Canvas.SceneObject.Children.Select(c => c.Name).ToList();
+        Assert.True(order.IndexOf("Panels") < order.IndexOf("FadeInOut"));
+        Assert.Same(ui.PanelsLayer, ui.UIManager.m_diaryManagement!.SceneObject.Parent);
+    }
+
+    [Fact]
     public void TheLoadingPanelAndItsCaptionFadeAwayWithTheFirstFadeIn()
     {
         using var app = Application.CreateHeadless();
@@ -130,6 +175,21 @@ public sealed class InterfaceSceneSetupTests
         app.StepFrames(31, DT);
         Assert.Equal(0f, caption.FadeAlpha);
         Assert.DoesNotContain(app.Headless.LastFrame, c => c.What is "Loading" or "LoadingAdvicePanel" or "FadeInOut");
+    }
+
+    [Fact]
+    public void AClickOnTheMutePlateMutesAndTheNextUnmutes()
+    {
+        using var app = Application.CreateHeadless();
+        var ui = InterfaceSceneSetup.Build();
+        var mutes = new List<bool>();
+        ui.MuteToggle.OnValueChanged.AddListener(mutes.Add);
+        app.Step(DT);
+
+        ClickAt(app, Centre(ui.MuteToggle.SceneObject));
+        ClickAt(app, Centre(ui.MuteToggle.SceneObject.Children.Single(c => c.Name == "Label")));
+
+        Assert.Equal([true, false], mutes);
     }
 
     [Fact]

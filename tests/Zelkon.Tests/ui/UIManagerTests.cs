@@ -19,7 +19,10 @@ public sealed class UIManagerTests
         Assert.Equal(shown, f.Field.DisplayText);
         Assert.Equal("Le code ?", f.Question.Text);
 
+        f.UI.SelectAnswerField();
+        Assert.True(f.Field.IsFocused);
         f.UI.HidePlayerInputField();
+        Assert.False(f.Field.IsFocused);
         f.Wait(0.5);
         Assert.Equal(InterfaceFixture.HIDDEN, f.Box.AnchoredPosition);
     }
