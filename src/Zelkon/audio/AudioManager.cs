@@ -142,9 +142,10 @@ public class AudioManager : Component
 
     /// <summary>
     /// Reads a sound file and decodes it, testing once per frame from this frame on. A file that
-    /// can't be read or is no sound ends the load with a warning and no clip.
+    /// can't be read or is no sound ends the load with a warning and no clip. The streams also
+    /// say when a clip is ready ("done loading"); the launchers do not.
     /// </summary>
-    internal static IEnumerator Load(string url, Action<AudioClip?> done)
+    internal static IEnumerator Load(string url, Action<AudioClip?> done, bool logDone = true)
     {
         var load = AsyncLoad.Load(url);
         while (!load.IsDone)
@@ -169,7 +170,10 @@ public class AudioManager : Component
             done(null);
             yield break;
         }
-        GenericLog.Log("done loading");
+        if (logDone)
+        {
+            GenericLog.Log("done loading");
+        }
         done(decode.Clip);
     }
 
