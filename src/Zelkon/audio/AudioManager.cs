@@ -49,7 +49,9 @@ public class AudioManager : Component
     {
         if (m_musicStream is null)
         {
+            // Nothing will ever play: the room build waiting for the music must not wait for ever.
             GenericLog.Log("WARNING no music stream to play " + URL);
+            m_isMusicLoaded = true;
             return;
         }
         m_musicStream.Loop = mustLoop;
