@@ -1,7 +1,13 @@
+using System.CommandLine;
+using ZelkonEngine;
+using ZelkonEngine.Video;
+
 namespace Zelkon.Desktop;
 
 public static class Program
 {
+    public const float HEADLESS_FRAME_TIME = 1f / 60f;
+
     public static int Main(string[] args)
     {
         // Hidden: the engine's showcase screen, looked at by the window tests.
@@ -9,7 +15,94 @@ public static class Program
         {
             return Showcase.Run(args[1..]);
         }
-        Console.WriteLine("Zelkon: no game is bundled yet.");
+        var path = new Argument<string?>("PATH")
+        {
+            Description = "A game folder (holding Game.zelkon) or a structure file (.zelkon, .dia, .zkn). "
+                + "Without it, the game beside the program (game/) is played.",
+            Arity = ArgumentArity.ZeroOrOne,
+        };
+        var headless = new Option<int?>("--headless")
+        {
+            Description = "Play without a window for FRAMES frames of 1/60 s each, from the game screen on (the first "
+                + "room shows after 15 s, 900 frames), printing the debug log; exits with 1 when the game cannot be loaded.",
+            HelpName = "FRAMES",
+        };
+        var root = new RootCommand("Zelkon: plays a point-and-click escape game.") { path, headless };
+        root.SetAction(result => Run(result.GetValue(path), result.GetValue(headless)));
+        return root.Parse(args).Invoke();
+    }
+
+    private static int Run(string? path, int? headlessFrames)
+    {
+        if (path is not null && !File.Exists(path) && !Directory.Exists(path))
+        {
+            Console.Error.WriteLine($"No game folder or structure file at {path}");
+            return 2;
+        }
+        if (headlessFrames is { } frames)
+        {
+            return frames < 0 ? Fail("--headless needs a number of frames, 0 or more.") : RunHeadless(path, frames, Console.Out);
+        }
+        return RunWindow(path);
+    }
+
+    private static int Fail(string message)
+    {
+        Console.Error.WriteLine(message);
+        return 2;
+    }
+
+    /// <summary>Plays the game for a number of frames without a window, writing the debug log to <paramref name="output"/>.</summary>
+    public static int RunHeadless(string? path, int frames, TextWriter output)
+    {
+        using var application = Application.CreateHeadless();
+        if (path is not null)
+        {
+            ZelkonPath.SetCommandLineGame(path);
+        }
+        GenericLog.LineLogged += output.WriteLine;
+        // Without a window nobody clicks the splash away or watches the intro: play from the game screen.
+        ZelkonScenes.Register(application, owner => owner.AddComponent<HeadlessVideoPlayer>());
+        application.StartScene(MainSceneBuilder.SCENE_NAME);
+        for (var i = 0; i < frames && !application.QuitRequested; i++)
+        {
+            application.Step(HEADLESS_FRAME_TIME);
+            if (ZelkonScenes.CurrentMain is { } main && main.IsLoadFailed())
+            {
+                output.WriteLine(main.GetLoadError());
+                return 1;
+            }
+        }
+        var room = ZelkonScenes.CurrentMain is { SceneObject.IsDestroyed: false } current ? current.GetRoomID() : -1;
+        output.WriteLine($"{application.FrameCount} frames, screen \"{application.ActiveSceneName}\", room {room}.");
+        return 0;
+    }
+
+    private static int RunWindow(string? path)
+    {
+        var backend = RaylibBackend.Open(1280, 720, "Zelkon");
+        if (backend is null)
+        {
+            Console.Error.WriteLine("No window could be opened; --headless plays without one.");
+            return 1;
+        }
+        using var application = new Application(backend);
+        if (path is not null)
+        {
+            ZelkonPath.SetCommandLineGame(path);
+        }
+        application.StartScene(ZelkonScenes.Register(application));
+        var reported = false;
+        while (!application.QuitRequested && !backend.ShouldClose)
+        {
+            application.Step(backend.NextFrame());
+            // The screen shows the restart panel; the console says why.
+            if (!reported && ZelkonScenes.CurrentMain is { } main && main.IsLoadFailed())
+            {
+                Console.Error.WriteLine(main.GetLoadError());
+                reported = true;
+            }
+        }
         return 0;
     }
 }

@@ -235,4 +235,24 @@ public sealed class HitShapeSystemTests : IDisposable
         Assert.Empty(LogOf(shape));
         Assert.Same(shape, HitShapeSystem.FrontMostAt(m_app, Vector2.Zero));
     }
+
+    [Fact]
+    public void AShapeThatIgnoresThePointerStillOverlapsButLeavesThePointerToTheShapeBehind()
+    {
+        var back = Place<BoxHitShape>("back", 0, 0);
+        back.Size = new Vector2(100, 100);
+        var icon = Place<BoxHitShape>("icon", 0, 0);
+        icon.Size = new Vector2(20, 20);
+        icon.Transform.LocalPosition = new Vector3(0, 0, -1);
+        icon.IgnoresPointer = true;
+        var radar = Place<CircleHitShape>("radar", 0, 0, trigger: true);
+        radar.IgnoresPointer = true;
+        m_app.Headless.Script(i => i.Press(new Vector2(960, 540)));
+        m_app.Step(STEP);
+        Assert.Equal(["enter radar 1", "enter", "over", "down"], LogOf(back));
+        Assert.Equal(["enter radar 1"], LogOf(icon));
+        Assert.Equal(["enter back 1", "enter icon 1"], LogOf(radar));
+        Assert.Same(back, HitShapeSystem.FrontMostAt(m_app, Vector2.Zero));
+        Assert.Equal([back], HitShapeSystem.AllAt(m_app, Vector2.Zero));
+    }
 }

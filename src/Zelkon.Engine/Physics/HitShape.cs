@@ -14,6 +14,12 @@ public abstract class HitShape : Component
 
     public bool IsTrigger { get; set; }
 
+    /// <summary>
+    /// Left out of pointer callbacks and pointer queries, as an ignore-raycast layer would be: the
+    /// shape still overlaps other shapes. For areas drawn over clickable things (radar, its icons).
+    /// </summary>
+    public bool IgnoresPointer { get; set; }
+
     public string Tag => SceneObject.Tag;
 
     /// <summary>True when the world point lies in the shape (its edge included).</summary>

@@ -37,14 +37,14 @@ public sealed class HitShapeSystem : IEngineSystem
     /// <summary>The object the held button was pressed over, until its release.</summary>
     public SceneObject? Pressed => m_pressed;
 
-    /// <summary>The front-most enabled shape holding the world point, by the world's draw order.</summary>
+    /// <summary>The front-most enabled shape holding the world point, by the world's draw order (pointer-ignoring shapes left out).</summary>
     public static HitShape? FrontMostAt(Application application, Vector2 worldPoint)
     {
         HitShape? best = null;
         var bestKey = default(DrawOrderKey);
         foreach (var shape in ActiveShapes(application))
         {
-            if (!shape.OverlapPoint(worldPoint))
+            if (shape.IgnoresPointer || !shape.OverlapPoint(worldPoint))
             {
                 continue;
             }
@@ -58,10 +58,10 @@ public sealed class HitShapeSystem : IEngineSystem
         return best;
     }
 
-    /// <summary>Every enabled shape holding the world point, the front-most first.</summary>
+    /// <summary>Every enabled shape holding the world point, the front-most first (pointer-ignoring shapes left out).</summary>
     public static List<HitShape> AllAt(Application application, Vector2 worldPoint)
     {
-        var hits = ActiveShapes(application).Where(s => s.OverlapPoint(worldPoint)).ToList();
+        var hits = ActiveShapes(application).Where(s => !s.IgnoresPointer && s.OverlapPoint(worldPoint)).ToList();
         hits.Sort((a, b) => DrawKeyOf(b).CompareTo(DrawKeyOf(a)));
         return hits;
     }

@@ -1,6 +1,9 @@
 namespace ZelkonEngine.UI;
 
-/// <summary>Fades an element: the alpha of its group when it has one, else the alpha of its graphic's colour.</summary>
+/// <summary>
+/// Fades an element: the alpha of its group when it has one, else the alpha of its graphic's
+/// colour; on a world object, the alpha of its sprite renderer's colour.
+/// </summary>
 public sealed class FadeTrack(float to, float? from = null) : AnimationTrack
 {
     public float To { get; } = to;
@@ -18,9 +21,20 @@ public sealed class FadeTrack(float to, float? from = null) : AnimationTrack
         var graphic = target.GetComponent<Graphic>();
         if (graphic is null)
         {
-            return null;
+            return BindSprite(target);
         }
         var from = From ?? graphic.Color.A;
         return t => graphic.Color = graphic.Color with { A = from + (To - from) * t };
+    }
+
+    private Action<float>? BindSprite(SceneObject target)
+    {
+        var renderer = target.GetComponent<SpriteRenderer>();
+        if (renderer is null)
+        {
+            return null;
+        }
+        var from = From ?? renderer.Color.A;
+        return t => renderer.Color = renderer.Color with { A = from + (To - from) * t };
     }
 }

@@ -112,4 +112,20 @@ public sealed class AnimatorTests : IDisposable
         Assert.False(m_animator.Play("Nowhere"));
         Assert.Equal("On", m_animator.CurrentStateName);
     }
+
+    [Fact]
+    public void AFadeOnAWorldObjectFadesItsSpriteFromTheAlphaItShows()
+    {
+        var icon = new SceneObject("icon");
+        var renderer = icon.AddComponent<SpriteRenderer>();
+        renderer.Color = new Color(1, 0.5f, 0, 0.8f);
+        var animator = icon.AddComponent<Animator>();
+        animator.AddState("Out", new AnimationClip("Out", 0.4f).Add(new FadeTrack(0f)));
+        m_ui.App.Step(0.1f);
+        m_ui.App.Step(0.2f);
+        Assert.Equal(0.4f, renderer.Color.A, 3);
+        Assert.Equal(0.5f, renderer.Color.G);
+        m_ui.App.Step(0.2f);
+        Assert.Equal(0f, renderer.Color.A);
+    }
 }

@@ -1,0 +1,34 @@
+using Zelkon.Desktop.Scenes;
+using ZelkonEngine;
+
+namespace Zelkon.Desktop;
+
+/// <summary>
+/// The application-wide objects: the game folder's paths, the metrics logger, the pointer's
+/// cursor image, the GIF cache, the loading advice and the sound desk. Each survives scene
+/// changes and keeps the first instance; only the first screen of a run creates them.
+/// </summary>
+public static class BootstrapSceneSetup
+{
+    public static void Build()
+    {
+        VideoScreenSetup.EnsureApplicationObjects();
+        if (MetricLogger.instance is null)
+        {
+            // Nothing is written unless an author asks: the logger's own default.
+            new SceneObject("MetricLogger").AddComponent<MetricLogger>();
+        }
+        if (MouseCursorGlobal.instance is null)
+        {
+            MediaSceneSetup.BuildCursorHolder();
+        }
+        if (GifPreLoader.instance is null)
+        {
+            MediaSceneSetup.BuildGifCache();
+        }
+        if (AudioManager.instance is null)
+        {
+            AudioSceneSetup.Build();
+        }
+    }
+}

@@ -1,0 +1,55 @@
+using ZelkonEngine;
+using ZelkonEngine.UI;
+
+namespace Zelkon.Desktop;
+
+/// <summary>
+/// The splash screen: the player's name on a dark background, revealed from black, and a click
+/// that fades it out to the next screen. The interface controller's first fade-in fades its
+/// loading panel away, so the black cover is given as that panel; its fade-out uses the fade
+/// image, as on the game screen.
+/// </summary>
+public static class SplashSceneBuilder
+{
+    public const string SCENE_NAME = "splash";
+    public const string TITLE_TEXT = "Zelkon";
+    public const string CLICK_TEXT = "Cliquez pour commencer";
+
+    public static void Register(Application application, string nextScene = IntroSceneBuilder.SCENE_NAME) =>
+        application.RegisterScene(SCENE_NAME, app => Build(app, nextScene));
+
+    public static MainSplash Build(Application application, string nextScene = IntroSceneBuilder.SCENE_NAME)
+    {
+        VideoScreenSetup.EnsureApplicationObjects();
+        var canvas = Canvas.Create("Splash");
+        var root = canvas.SceneObject;
+        var background = DefaultControls.CreateImage(root, "Background", InterfaceSceneSetup.LOADING_COLOR);
+        background.RectTransform.Stretch();
+        var title = DefaultControls.CreateLabel(root, "Title", TITLE_TEXT, 140f);
+        title.RectTransform.Stretch();
+        title.Alignment = TextAnchor.MiddleCenter;
+        title.Color = InterfaceSceneSetup.ACCENT_COLOR;
+        var hint = DefaultControls.CreateLabel(root, "ClickText", CLICK_TEXT, VideoScreenSetup.HINT_FONT_SIZE);
+        hint.RectTransform.Stretch();
+        hint.RectTransform.SizeDelta = new System.Numerics.Vector2(0, -120);
+        hint.Alignment = TextAnchor.LowerCenter;
+        hint.Color = VideoScreenSetup.HINT_COLOR;
+
+        var fadeOut = DefaultControls.CreateImage(root, "FadeInOut", Color.Black);
+        fadeOut.RectTransform.Stretch();
+        fadeOut.RaycastTarget = false;
+        fadeOut.FadeAlpha = 0f;
+        var cover = DefaultControls.CreateImage(root, "FadeInCover", Color.Black);
+        cover.RectTransform.Stretch();
+        cover.RaycastTarget = false;
+
+        var ui = root.AddComponent<UIManager>();
+        ui.m_fadeInOutImage = fadeOut;
+        ui.m_loadingAdvicePanelBg = cover;
+
+        var splash = root.AddComponent<MainSplash>();
+        splash.m_UIManager = ui;
+        splash.m_sceneNameToChangeTo = nextScene;
+        return splash;
+    }
+}

@@ -1,0 +1,28 @@
+using ZelkonEngine;
+using ZelkonEngine.Video;
+
+namespace Zelkon.Desktop;
+
+/// <summary>The screens of a run: splash, intro, the game screen "main" and the outro "videoOutro".</summary>
+public static class ZelkonScenes
+{
+    /// <summary>The game screen's driver built last: the command line watches it for a failed load.</summary>
+    public static Main? CurrentMain { get; private set; }
+
+    static ZelkonScenes() => Application.AddStaticReset(() => CurrentMain = null);
+
+    /// <summary>
+    /// Registers every screen; returns the name of the first one, the splash. Videos play through
+    /// <paramref name="createVideoPlayer"/> (ffmpeg when null).
+    /// </summary>
+    public static string Register(Application application, Func<SceneObject, IVideoPlayer>? createVideoPlayer = null)
+    {
+        var first = VideoScreenSetup.RegisterScreens(application, createVideoPlayer);
+        application.RegisterScene(MainSceneBuilder.SCENE_NAME, app =>
+        {
+            BootstrapSceneSetup.Build();
+            CurrentMain = MainSceneBuilder.Build(app);
+        });
+        return first;
+    }
+}

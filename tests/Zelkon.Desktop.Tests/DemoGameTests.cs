@@ -1,0 +1,103 @@
+using ZelkonEngine;
+
+namespace Zelkon.Desktop.Tests;
+
+/// <summary>The demo game played on the program's screens, following its walkthrough.</summary>
+[Collection("Application")]
+public sealed class DemoGameTests : IDisposable
+{
+    // Boxes of the demo's click areas, as its game file gives them (top-left corner and size).
+    private static readonly float[] HALL_STAIRCASE = [0.703125f, 0.152778f, 0.25f, 0.4375f];
+    private static readonly float[] LIBRARY_LECTERN = [0.414062f, 0.416667f, 0.171875f, 0.265625f];
+    private static readonly float[] BOTTOM_STRIP = [0f, 0.933333f, 1f, 0.0375f];
+
+    private readonly GameScreen m_screen = GameScreen.Start();
+
+    public void Dispose() => m_screen.Dispose();
+
+    private void Click(float[] box) => m_screen.ClickBox(box[0], box[1], box[2], box[3]);
+
+    private void GoToLectern()
+    {
+        m_screen.WaitForRoom("Rooms/hall.jpg");
+        Click(HALL_STAIRCASE);
+        m_screen.WaitForRoom("Rooms/bibliotheque.jpg");
+        Click(LIBRARY_LECTERN);
+        m_screen.WaitForRoom("Rooms/pupitre.jpg");
+    }
+
+    [Fact]
+    public void TheFirstRoomShowsItsImageAndObjectsOnlyAfterTheLoadingCover()
+    {
+        var app = m_screen.App;
+        app.StepFrames(100, GameScreen.FRAME_TIME);
+        Assert.False(m_screen.Main.IsSceneLoaded());
+        m_screen.WaitForRoom("Rooms/hall.jpg");
+        Assert.True(app.Time >= 15f);
+
+        var room = m_screen.Foreground.GetComponent<SpriteRenderer>()!;
+        Assert.True(m_screen.Drew(room.Sprite!.Texture));
+        // The portrait and the candle, in the order of the room's list.
+        var items = m_screen.Main.GetSceneItems().OrderBy(e => e.Key).Select(e => e.Value.GetComponent<SpriteRenderer>()!).ToList();
+        Assert.Equal(2, items.Count);
+        Assert.All(items, item => Assert.True(m_screen.Drew(item.Sprite?.Texture)));
+        Assert.True(items[0].OrderInLayer < items[1].OrderInLayer);
+        Assert.True(m_screen.UI.IsRoomDialogOnScreen());
+        // A click on the dialog shows its first paragraph whole.
+        m_screen.ClickElement(m_screen.UI.m_roomDialogCanvasGroup!);
+        Assert.Contains("éclair", m_screen.UI.m_roomDialogText!.Text);
+    }
+
+    [Fact]
+    public void AClickOnAClickAreaLeadsToTheNextRoomAndTheBackAreaReturns()
+    {
+        m_screen.WaitForRoom("Rooms/hall.jpg");
+        var hallObjects = m_screen.Main.GetSceneItems().Values.ToList();
+        Click(HALL_STAIRCASE);
+        m_screen.WaitForRoom("Rooms/bibliotheque.jpg");
+        Assert.All(hallObjects, o => Assert.True(o.IsDestroyed));
+
+        m_screen.DismissDialog();
+
+        Click(BOTTOM_STRIP);
+        m_screen.WaitForRoom("Rooms/hall.jpg");
+    }
+
+    [Fact]
+    public void TheLecternShowsItsClickTextsAndATypedAnswerOpensTheStudy()
+    {
+        GoToLectern();
+        var texts = m_screen.Main.GetSceneClickTexts().Select(c => c.GetComponent<TextLabel>()!).ToList();
+        Assert.Equal(["Sirius", "Véga", "Polaire", "Bételgeuse", Main.RETURN_STRING], texts.Select(t => t.Text));
+        Assert.All(texts, t => Assert.True(m_screen.Drew(t.Display?.Sprite?.Texture)));
+        Assert.True(m_screen.Main.m_preventInputByKeyboard!.ActiveSelf);
+        Assert.True(m_screen.UI.m_playerInputBoxOffset!.SceneObject.ActiveSelf);
+
+        // The answer box slides in.
+        m_screen.App.StepFrames(20, GameScreen.FRAME_TIME);
+        m_screen.ClickElement(m_screen.UI.m_playerInputField!);
+        m_screen.Type("Sirius");
+        Assert.Equal("Sirius", m_screen.UI.GetInputFieldText());
+        m_screen.PressKey(Key.Return);
+        Assert.Equal("Rooms/pupitre.jpg", m_screen.RoomImage);
+        Assert.Equal("", m_screen.UI.GetInputFieldText());
+        // The demo's help for a wrong star takes the question's place.
+        Assert.StartsWith("Ce n'est pas elle", m_screen.UI.m_playerQuestionField!.Text);
+        m_screen.App.StepFrames(10, GameScreen.FRAME_TIME);
+
+        m_screen.ClickElement(m_screen.UI.m_playerInputField!);
+        m_screen.Type("Polaire");
+        m_screen.PressKey(Key.Return);
+        m_screen.WaitForRoom("Rooms/cabinet.jpg");
+    }
+
+    [Fact]
+    public void ClickingAStarNameThenValidateSolvesTheRiddle()
+    {
+        GoToLectern();
+        m_screen.ClickObject(m_screen.ClickText("Polaire"));
+        Assert.Equal("Polaire", m_screen.UI.GetInputFieldText());
+        m_screen.ClickObject(m_screen.ClickText(Main.RETURN_STRING));
+        m_screen.WaitForRoom("Rooms/cabinet.jpg");
+    }
+}

@@ -1,0 +1,67 @@
+using ZelkonEngine;
+
+namespace Zelkon.Desktop.Tests;
+
+/// <summary>The end of a game and a game that cannot be loaded, on the screens and on the command line.</summary>
+[Collection("Application")]
+public sealed class GameScreenTests
+{
+    [Fact]
+    public void AClickInARoomWithoutWayOutFadesToBlackAndShowsTheOutro()
+    {
+        using var game = GameFolder.OneRoomWithoutWayOut();
+        using var screen = GameScreen.Start(game.Folder.FullName);
+        screen.WaitForRoom(Path.Combine(GameScreen.DemoFolder, "Rooms", "aube.jpg"));
+        screen.Click(screen.ScreenPointOnRoom(0.5f, 0.3f));
+        Assert.True(screen.Main.IsGoingToEndingSequence());
+        Assert.Equal(Color.Black, screen.Fade.Color);
+
+        Assert.True(screen.App.StepUntil(() => screen.App.ActiveSceneName == OutroSceneBuilder.SCENE_NAME, 100, GameScreen.FRAME_TIME));
+        // About the fade's second, not at once.
+        Assert.True(screen.App.Time >= 16f);
+    }
+
+    [Theory]
+    [InlineData("this is no game")]
+    [InlineData("")]
+    public void AStructureFileThatIsNoGameShowsTheLoadFailedText(string text)
+    {
+        using var game = GameFolder.WithText(text);
+        using var screen = GameScreen.Start(game.Folder.FullName);
+        Assert.True(screen.App.StepUntil(() => screen.Main.IsLoadFailed(), 100, GameScreen.FRAME_TIME));
+        var panel = screen.UI.m_restartPanel!;
+        Assert.True(panel.SceneObject.ActiveInHierarchy);
+        Assert.StartsWith(InterfaceSceneSetup.LOAD_FAILED_TEXT, panel.m_errorText!.Text);
+        Assert.Contains("Game.zelkon", panel.m_errorText.Text);
+        Assert.False(screen.Main.IsInitDone());
+    }
+
+    [Fact]
+    public void AMissingStructureFileIsReportedByTheHeadlessCommandLine()
+    {
+        var folder = Directory.CreateTempSubdirectory("zelkon-empty-");
+        try
+        {
+            var output = new StringWriter();
+            var exit = Program.RunHeadless(folder.FullName, 200, output);
+            Assert.Equal(1, exit);
+            Assert.Contains(Path.Combine(folder.FullName, "Game.zelkon"), output.ToString());
+        }
+        finally
+        {
+            folder.Delete(true);
+        }
+    }
+
+    [Fact]
+    public void TheHeadlessCommandLinePlaysTheDemoAndPrintsTheDebugLog()
+    {
+        var output = new StringWriter();
+        var exit = Program.RunHeadless(null, 1000, output);
+        Assert.Equal(0, exit);
+        var log = output.ToString();
+        Assert.Contains("JSON LOAD COMPLETE", log);
+        Assert.Contains("GETCURRENTROOMBACKGROUND PATH : Rooms/hall.jpg", log);
+        Assert.EndsWith("1000 frames, screen \"main\", room 0." + Environment.NewLine, log);
+    }
+}

@@ -1,0 +1,244 @@
+using System.Diagnostics;
+using Zelkon.Testing;
+using ZelkonEngine.Audio;
+using ZelkonEngine.Video;
+
+namespace ZelkonEngine.Tests.Video;
+
+/// <summary>
+/// The ffmpeg player on a one-second 64x48 video of 10 frames with a tone, made here by ffmpeg.
+/// The headless backend makes each update wait for the frame it needs, so the frames stepped with
+/// virtual time see the same frames on every run.
+/// </summary>
+[Collection("Application")]
+public sealed class FfmpegVideoPlayerTests : IDisposable
+{
+    private const float FRAME = 1f / 20f;
+
+    private readonly Application m_app = Application.CreateHeadless();
+    private readonly DirectoryInfo m_folder = Directory.CreateTempSubdirectory("zelkon-video-");
+
+    public void Dispose()
+    {
+        m_app.Dispose();
+        m_folder.Delete(recursive: true);
+    }
+
+    private string MakeVideo(bool withSound = true)
+    {
+        var output = Path.Combine(m_folder.FullName, "tiny.mp4");
+        List<string> arguments = ["-hide_banner", "-loglevel", "error", "-nostdin", "-y", "-f", "lavfi", "-i", "testsrc2=size=64x48:rate=10"];
+        if (withSound)
+        {
+            arguments.AddRange(["-f", "lavfi", "-i", "sine=frequency=440:sample_rate=8000"]);
+        }
+        arguments.AddRange(["-t", "1", "-c:v", "mpeg4", "-pix_fmt", "yuv420p"]);
+        arguments.AddRange(withSound ? ["-c:a", "aac"] : ["-an"]);
+        arguments.Add(output);
+        var (code, error) = ExternalTool.Run("ffmpeg", arguments);
+        Assert.True(code == 0, error);
+        return output;
+    }
+
+    private FfmpegVideoPlayer NewPlayer(string url)
+    {
+        var player = new SceneObject("video").AddComponent<FfmpegVideoPlayer>();
+        player.Url = url;
+        return player;
+    }
+
+    [ToolFact("ffmpeg", "ffprobe")]
+    public void PlaysItsFramesOnGameTimeThenRaisesTheEndOnce()
+    {
+        var player = NewPlayer(MakeVideo());
+        var ends = 0;
+        player.EndReached += _ => ends++;
+        player.Prepare();
+        Assert.True(m_app.StepUntil(() => player.IsPrepared || player.Error is not null, 10, FRAME));
+        Assert.Null(player.Error);
+        Assert.Equal((64, 48), (player.Texture!.Width, player.Texture.Height));
+
+        player.Play();
+        var versions = new HashSet<int>();
+        var pictures = new HashSet<string>();
+        var frames = 0;
+        while (ends == 0 && frames++ < 100)
+        {
+            m_app.Step(FRAME);
+            versions.Add(player.Texture.Version);
+            pictures.Add(Convert.ToHexString(System.Security.Cryptography.SHA1.HashData(player.Texture.Pixels)));
+        }
+
+        Assert.Equal(1, ends);
+        // 1 s at 20 updates per second: the end comes on the 20th update, not before.
+        Assert.Equal(20, frames);
+        Assert.Equal(1.0, player.Time, 3);
+        Assert.Equal(1.0, player.Length, 3);
+        Assert.False(player.IsPlaying);
+        // The test picture moves: every one of the 10 frames was shown, each different.
+        Assert.Equal(10, pictures.Count);
+        Assert.Empty(player.ProcessIds);
+
+        m_app.StepFrames(5, FRAME);
+        Assert.Equal(1, ends);
+    }
+
+    [ToolFact("ffmpeg", "ffprobe")]
+    public void PlaysTheSoundThroughAnAudioSourceAndPausesItWithThePicture()
+    {
+        var player = NewPlayer(MakeVideo());
+        player.Play();
+        Assert.True(m_app.StepUntil(() => player.IsPlaying || player.Error is not null, 10, FRAME));
+        var source = player.AudioOutput;
+        Assert.NotNull(source);
+        Assert.True(source.IsPlaying);
+        Assert.Equal(1f, source.Clip!.Length, 1);
+        Assert.Contains(source.Clip.Samples, s => Math.Abs(s) > 0.1f);
+
+        m_app.StepFrames(4, FRAME);
+        player.Pause();
+        var time = player.Time;
+        var version = player.Texture!.Version;
+        m_app.StepFrames(10, FRAME);
+
+        Assert.True(player.IsPaused);
+        Assert.True(source.IsPaused);
+        Assert.Equal(time, player.Time);
+        Assert.Equal(version, player.Texture.Version);
+
+        player.Play();
+        m_app.Step(FRAME);
+        Assert.True(source.IsPlaying);
+        Assert.Equal(time + FRAME, player.Time, 4);
+    }
+
+    [ToolFact("ffmpeg", "ffprobe")]
+    public void AVideoWithoutSoundPlaysSilently()
+    {
+        var player = NewPlayer(MakeVideo(withSound: false));
+        var ended = false;
+        player.EndReached += _ => ended = true;
+        player.Play();
+
+        Assert.True(m_app.StepUntil(() => ended || player.Error is not null, 100, FRAME));
+        Assert.Null(player.Error);
+        Assert.Null(player.AudioOutput);
+    }
+
+    public static TheoryData<string> Failures => new() { "missing", "not a video", "no ffmpeg", "not a file" };
+
+    [ToolTheory("ffmpeg", "ffprobe")]
+    [MemberData(nameof(Failures))]
+    public void AVideoThatCannotPlayReportsOneErrorAndNeverEnds(string failure)
+    {
+        var url = Path.Combine(m_folder.FullName, "intro.mp4");
+        if (failure == "not a video")
+        {
+            File.WriteAllText(url, "these are not the frames you are looking for");
+        }
+        if (failure == "not a file")
+        {
+            url = "https://example.com/intro.mp4";
+        }
+        var player = NewPlayer(url);
+        if (failure == "no ffmpeg")
+        {
+            MakeVideo();
+            File.Move(Path.Combine(m_folder.FullName, "tiny.mp4"), url);
+            player.FfmpegProgram = Path.Combine(m_folder.FullName, "no-such-ffmpeg");
+        }
+        var errors = new List<string>();
+        var ended = false;
+        player.ErrorReceived += (_, reason) => errors.Add(reason);
+        player.EndReached += _ => ended = true;
+
+        player.Play();
+        m_app.StepFrames(30, FRAME);
+
+        Assert.Single(errors);
+        Assert.Equal(errors[0], player.Error);
+        Assert.False(player.IsPrepared);
+        Assert.False(player.IsPlaying);
+        Assert.False(ended);
+        Assert.Null(player.Texture);
+    }
+
+    [ToolFact("ffmpeg", "ffprobe")]
+    public void AnFfmpegThatSendsNothingIsKilledAndReported()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+        var pidFile = Path.Combine(m_folder.FullName, "pid");
+        var stuck = Path.Combine(m_folder.FullName, "stuck-ffmpeg");
+        File.WriteAllText(stuck, $"#!/bin/sh\necho $$ > '{pidFile}'\nexec sleep 600\n");
+        File.SetUnixFileMode(stuck, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        var player = NewPlayer(MakeVideo());
+        player.FfmpegProgram = stuck;
+        player.StallSeconds = 0.5;
+        string? error = null;
+        player.ErrorReceived += (_, reason) => error = reason;
+
+        player.Play();
+        m_app.StepFrames(3, FRAME);
+
+        Assert.NotNull(error);
+        Assert.False(player.IsPlaying);
+        Assert.True(HasEnded(int.Parse(File.ReadAllText(pidFile).Trim())));
+    }
+
+    [ToolFact("ffmpeg", "ffprobe")]
+    public void DestroyingThePlayerEndsItsProcesses()
+    {
+        var player = NewPlayer(MakeVideo());
+        player.Prepare();
+        m_app.StepUntil(() => player.IsPrepared, 10, FRAME);
+        var processes = player.ProcessIds;
+        Assert.NotEmpty(processes);
+
+        SceneObject.Destroy(player.SceneObject);
+        m_app.Step(FRAME);
+
+        Assert.All(processes, pid => Assert.True(HasEnded(pid)));
+    }
+
+    [ToolFact("ffmpeg", "ffprobe")]
+    public void StopThenPlayStartsAgainFromTheBeginning()
+    {
+        var player = NewPlayer(MakeVideo());
+        var ends = 0;
+        player.EndReached += _ => ends++;
+        player.Play();
+        m_app.StepUntil(() => ends == 1, 100, FRAME);
+
+        player.Play();
+        m_app.StepUntil(() => player.IsPlaying, 10, FRAME);
+        Assert.True(player.Time < 0.2);
+        m_app.StepUntil(() => ends == 2, 100, FRAME);
+        Assert.Equal(2, ends);
+    }
+
+    /// <summary>True once the process is gone (a zombie left for its parent counts as gone).</summary>
+    private static bool HasEnded(int pid)
+    {
+        for (var i = 0; i < 50; i++)
+        {
+            try
+            {
+                using var process = Process.GetProcessById(pid);
+                if (process.HasExited || File.ReadAllText($"/proc/{pid}/stat").Contains(") Z", StringComparison.Ordinal))
+                {
+                    return true;
+                }
+            }
+            catch (Exception e) when (e is ArgumentException or InvalidOperationException or IOException)
+            {
+                return true;
+            }
+            // A killed process takes a moment to go.
+            Thread.Sleep(20);
+        }
+        return false;
+    }
+}

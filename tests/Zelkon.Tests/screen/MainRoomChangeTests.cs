@@ -1,0 +1,73 @@
+namespace Zelkon.Tests.Screen;
+
+/// <summary>Room changes of the game screen: the fade, the rebuild of the scene and what a room keeps between visits.</summary>
+[Collection("Application")]
+public sealed class MainRoomChangeTests : IDisposable
+{
+    private readonly ScreenFixture m_screen = new(ScreenGames.ThreeRooms());
+
+    public MainRoomChangeTests() => m_screen.WaitForRoom();
+
+    public void Dispose() => m_screen.Dispose();
+
+    private void Answer(string answer)
+    {
+        m_screen.UI.ChangeTextToAnswer(answer);
+        m_screen.UI.ValidateAnswer();
+    }
+
+    private List<SceneObject> LiveItems() =>
+        [.. m_screen.App.Objects.Live.Where(o => o.Name == "Item" && o.Parent is null && !o.IsDestroyed)];
+
+    [Fact]
+    public void AFadedChangeWaitsForTheFadeAndShowsTheNewRoomAfterIt()
+    {
+        Answer("abc");
+        var frames = m_screen.WaitForRoom();
+        Assert.InRange(frames * ScreenFixture.FRAME_TIME, 1f, 2f);
+        Assert.Equal(2, m_screen.Main.GetRoomID());
+        Assert.Empty(LiveItems());
+        Assert.Empty(m_screen.Main.GetObjectStateToSolutionCheck());
+    }
+
+    [Fact]
+    public void ComingBackRebuildsTheRoomOnceWithEachDialOnTheFrameItWasLeftOn()
+    {
+        var dials = m_screen.Main.GetObjectStateToSolutionCheck().Keys.OrderBy(s => s.Transform.LocalPosition.X).ToList();
+        dials[0].setFrameIndex(4);
+        Answer("abc");
+        m_screen.WaitForRoom();
+        m_screen.Main.UserClicOnBackground(null, ScreenFixture.Position(0.5f, 0.5f));
+        m_screen.WaitForRoom();
+
+        Assert.Equal(0, m_screen.Main.GetRoomID());
+        Assert.Equal(2, LiveItems().Count);
+        var again = m_screen.Main.GetObjectStateToSolutionCheck().Keys.OrderBy(s => s.Transform.LocalPosition.X).ToList();
+        Assert.Equal(4, again[0].GetCurrentSpriteFrameNum());
+        Assert.Equal(1, again[1].GetCurrentSpriteFrameNum());
+    }
+
+    [Fact]
+    public void AChangeReportedDuringABuildWaitsForItAndTheScenesDoNotMix()
+    {
+        Answer("abc");
+        m_screen.App.Step(ScreenFixture.FRAME_TIME);
+        // The player is moved back while the first change is still fading out.
+        m_screen.Engine.ClicToMove(0.5f, 0.5f);
+        m_screen.WaitForRoom();
+        m_screen.App.StepFrames(60, ScreenFixture.FRAME_TIME);
+        Assert.True(m_screen.Main.IsSceneLoaded());
+        Assert.Equal(0, m_screen.Main.GetRoomID());
+        Assert.Equal(2, LiveItems().Count);
+    }
+
+    [Fact]
+    public void TheFirstRoomIsBuiltNoEarlierThanTheMinimumWait()
+    {
+        m_screen.Dispose();
+        using var screen = new ScreenFixture(ScreenGames.ThreeRooms());
+        screen.Main.m_minimumWaitTimeForFirstLoad = 3f;
+        screen.WaitForRoom();
+        Assert.InRange(screen.App.Time, 3.0, 4.5);
+    }
+}
