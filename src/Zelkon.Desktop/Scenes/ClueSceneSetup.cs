@@ -6,8 +6,8 @@ namespace Zelkon.Desktop.Scenes;
 
 /// <summary>
 /// The clue panel of the game screen: the "Indices" button in the top-right corner, which takes
-/// an amber colour when a new clue is revealed, and the panel that slides in below it with the
-/// clue line and its paging buttons.
+/// an amber colour when a new clue is revealed, and the panel that slides in below it (and below
+/// the room dialog) with the clue line and its paging buttons.
 /// </summary>
 public static class ClueSceneSetup
 {
@@ -19,8 +19,9 @@ public static class ClueSceneSetup
     public static readonly Vector2 BUTTON_POSITION = new(-40, -40);
     public static readonly Vector2 BUTTON_SIZE = new(220, 84);
     public static readonly Vector2 PANEL_SIZE = new(820, 250);
-    public static readonly Vector2 PANEL_ON_SCREEN = new(-40, -150);
-    public static readonly Vector2 PANEL_OFF_SCREEN = new(PANEL_SIZE.X + 40, -150);
+    // Below the room dialog's band (280 units from the top edge when shown), so it hides none of its text.
+    public static readonly Vector2 PANEL_ON_SCREEN = new(-40, -310);
+    public static readonly Vector2 PANEL_OFF_SCREEN = new(PANEL_SIZE.X + 40, -310);
 
     /// <summary>
     /// Builds the button, the panel and the clue manager under a canvas (or any element that

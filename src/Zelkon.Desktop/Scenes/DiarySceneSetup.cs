@@ -18,8 +18,9 @@ public static class DiarySceneSetup
 
     public static readonly Vector2 BUTTON_POSITION = new(-280, -40);
     public static readonly Vector2 BUTTON_SIZE = new(220, 84);
-    // Pages are drawn 3 by 4 (600 x 800 in the demo game).
+    // The largest page shown; a page keeps its proportions inside it (the demo game's, 3 by 4, fill it).
     public static readonly Vector2 PAGE_SIZE = new(660, 880);
+    public const float FRAME_BORDER = 15f;
     public static readonly Vector2 PAGE_POSITION = new(0, 30);
     public static readonly Vector2 CLOSE_POSITION = new(0, -478);
 
@@ -55,8 +56,14 @@ public static class DiarySceneSetup
         // The dimmed screen around the page closes the diary too, as a person expects.
         var outside = dimmer.AddComponent<Button>();
         outside.Colors = new ColorBlock(Color.White, Color.White, Color.White, Color.White);
-        SceneLayout.Place(DefaultControls.CreateImage(panel.SceneObject, "PageFrame", SceneColors.PAGE_FRAME), SceneLayout.CENTRE, PAGE_POSITION, PAGE_SIZE + new Vector2(30, 30));
+        var frame = SceneLayout.Place(DefaultControls.CreateImage(panel.SceneObject, "PageFrame", SceneColors.PAGE_FRAME), SceneLayout.CENTRE, PAGE_POSITION, PAGE_SIZE + new Vector2(2 * FRAME_BORDER, 2 * FRAME_BORDER));
         var image = SceneLayout.Place(DefaultControls.CreateImage(panel.SceneObject, "DiaryImage", Color.White), SceneLayout.CENTRE, PAGE_POSITION, PAGE_SIZE);
+        // On the diary itself, which stays active, so the page is fitted before the panel first shows.
+        var fit = root.AddComponent<FitToTextureAspect>();
+        fit.m_image = image;
+        fit.m_maxSize = PAGE_SIZE;
+        fit.m_frame = frame.RectTransform;
+        fit.m_frameBorder = FRAME_BORDER;
         var close = SceneLayout.Place(SceneLayout.DarkButton(panel.SceneObject, "CloseButton", CLOSE_CAPTION, 30), SceneLayout.CENTRE, CLOSE_POSITION, new Vector2(220, 64));
         panel.SceneObject.SetActive(false);
 

@@ -49,7 +49,9 @@ public class AudioManager : Component
     {
         if (m_musicStream is null)
         {
+            // Nothing will ever play: the room build waiting for the music must not wait for ever.
             GenericLog.Log("WARNING no music stream to play " + URL);
+            m_isMusicLoaded = true;
             return;
         }
         m_musicStream.Loop = mustLoop;
@@ -142,9 +144,10 @@ public class AudioManager : Component
 
     /// <summary>
     /// Reads a sound file and decodes it, testing once per frame from this frame on. A file that
-    /// can't be read or is no sound ends the load with a warning and no clip.
+    /// can't be read or is no sound ends the load with a warning and no clip. The streams also
+    /// say when a clip is ready ("done loading"); the launchers do not.
     /// </summary>
-    internal static IEnumerator Load(string url, Action<AudioClip?> done)
+    internal static IEnumerator Load(string url, Action<AudioClip?> done, bool logDone = true)
     {
         var load = AsyncLoad.Load(url);
         while (!load.IsDone)
@@ -169,7 +172,10 @@ public class AudioManager : Component
             done(null);
             yield break;
         }
-        GenericLog.Log("done loading");
+        if (logDone)
+        {
+            GenericLog.Log("done loading");
+        }
         done(decode.Clip);
     }
 

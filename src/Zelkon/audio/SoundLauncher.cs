@@ -42,7 +42,7 @@ public class SoundLauncher : Component
     private IEnumerator LoadSound(string url)
     {
         AudioClip? clip = null;
-        yield return AudioManager.Load(url, c => clip = c);
+        yield return AudioManager.Load(url, c => clip = c, logDone: false);
         if (clip is not null && m_soundStream is not null)
         {
             m_soundStream.Clip = clip;

@@ -132,15 +132,16 @@ public class DiaryManagement : Component
     {
         m_pagesLoading++;
         m_isLoadingImage = true;
-        var load = TextureLoad.FromFile(filename);
-        while (!load.IsDone)
+        var loader = AddComponent<FileToSprite>();
+        loader.CreateSpriteFromFile(filename);
+        while (loader.IsSpriteLoading())
         {
             yield return null;
         }
-        var page = load.Texture;
+        var page = loader.GetSprite()?.Texture;
         if (page is null)
         {
-            GenericLog.Log("WARNING diary page could not be loaded: " + filename + " (" + load.Error + ")");
+            GenericLog.Log("WARNING diary page could not be loaded: " + filename);
         }
         else if (!m_hasAlreadyAnImage || m_backgroundImage!.Texture is null)
         {
@@ -152,6 +153,7 @@ public class DiaryManagement : Component
         {
             MergeToBackgroundImage(page);
         }
+        SceneObject.Destroy(loader);
         m_pagesLoading--;
         m_isLoadingImage = m_pagesLoading > 0;
         yield return null;

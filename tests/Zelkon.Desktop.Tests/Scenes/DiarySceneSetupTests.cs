@@ -70,6 +70,22 @@ public sealed class DiarySceneSetupTests : IDisposable
         Assert.True(changed > 1000, "the second page added " + changed + " pixels");
     }
 
+    [Theory]
+    [InlineData(600, 800, 660, 880)]
+    [InlineData(1600, 900, 660, 371.25)]
+    [InlineData(300, 1200, 220, 880)]
+    public void APageKeepsItsProportionsInsideItsFrame(int width, int height, float shownWidth, float shownHeight)
+    {
+        m_diary.m_backgroundImage!.SetImage(new Texture(width, height));
+        m_scene.Step();
+
+        var page = m_diary.m_backgroundImage.RectTransform.SizeDelta;
+        var frame = SceneFixture.Child<RectTransform>(m_diary.m_diaryPanel!, "PageFrame").SizeDelta;
+        Assert.Equal(shownWidth, page.X, 2);
+        Assert.Equal(shownHeight, page.Y, 2);
+        Assert.Equal(page + new System.Numerics.Vector2(30, 30), frame);
+    }
+
     [Fact]
     public void AHighlightedPageBlinksTheButtonAndChimes()
     {

@@ -125,6 +125,27 @@ public sealed class AudioManagerTests : IDisposable
     }
 
     [Fact]
+    public void WithoutStreamsNothingPlaysAndTheMusicDoesNotHoldTheRoomBuild()
+    {
+        var bare = m_manager;
+        (bare.m_musicStream, bare.m_soundStream, bare.m_secondarySoundStream) = (null, null, null);
+        var path = m_files.Wav("theme.wav", 1f);
+
+        bare.PlayMusicByURL(path, true);
+        bare.PlaySoundByURL(path);
+        bare.PlaySound(Clip("door", 1f), 1f, 1f);
+        bare.PlaySoundAsSecondaryStream(Clip("key", 1f), 1f, 1f);
+        bare.Mute(true);
+        bare.FadeOutMusic(1f);
+        bare.StopMusic();
+        bare.StopSound();
+        Step(5);
+
+        Assert.True(bare.isMusicLoaded());
+        Assert.Empty(Device.History);
+    }
+
+    [Fact]
     public void AFadeOutLowersTheVolumeFrameByFrameThenStopsAndPutsItBack()
     {
         Music.Volume = 0.5f;

@@ -49,9 +49,12 @@ public sealed class SoundLauncherTests : IDisposable
     [Fact]
     public void AnAmbientSoundPlaysByItselfOnceReadyAndLoops()
     {
+        var log = new List<string>();
+        GenericLog.LineLogged += log.Add;
         var launcher = NewLauncher();
         var source = launcher.GetComponent<AudioSource>()!;
-        launcher.LoadSoundByURL(m_files.Wav("clock.wav", 0.5f), true);
+        var path = m_files.Wav("clock.wav", 0.5f);
+        launcher.LoadSoundByURL(path, true);
         launcher.PlayLoadedSoundWhenReady();
 
         Assert.True(m_app.StepUntil(() => source.IsPlaying, 20, FRAME));
@@ -59,6 +62,7 @@ public sealed class SoundLauncherTests : IDisposable
         m_app.StepFrames(20, FRAME);
         Assert.True(source.IsPlaying);
         Assert.Single(m_app.Headless.Audio.History);
+        Assert.Equal(["loading " + path], log);
     }
 
     [Fact]
