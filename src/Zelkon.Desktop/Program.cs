@@ -1,5 +1,6 @@
 using System.CommandLine;
 using ZelkonEngine;
+using ZelkonEngine.Video;
 
 namespace Zelkon.Desktop;
 
@@ -22,8 +23,8 @@ public static class Program
         };
         var headless = new Option<int?>("--headless")
         {
-            Description = "Play without a window for FRAMES frames of 1/60 s each (the first room shows after "
-                + "15 s, 900 frames) and print the debug log; exits with 1 when the game cannot be loaded.",
+            Description = "Play without a window for FRAMES frames of 1/60 s each, from the game screen on (the first "
+                + "room shows after 15 s, 900 frames), printing the debug log; exits with 1 when the game cannot be loaded.",
             HelpName = "FRAMES",
         };
         var root = new RootCommand("Zelkon: plays a point-and-click escape game.") { path, headless };
@@ -60,7 +61,9 @@ public static class Program
             ZelkonPath.SetCommandLineGame(path);
         }
         GenericLog.LineLogged += output.WriteLine;
-        application.StartScene(ZelkonScenes.Register(application));
+        // Without a window nobody clicks the splash away or watches the intro: play from the game screen.
+        ZelkonScenes.Register(application, owner => owner.AddComponent<HeadlessVideoPlayer>());
+        application.StartScene(MainSceneBuilder.SCENE_NAME);
         for (var i = 0; i < frames && !application.QuitRequested; i++)
         {
             application.Step(HEADLESS_FRAME_TIME);

@@ -43,6 +43,8 @@ public sealed class DemoGameTests : IDisposable
         Assert.All(items, item => Assert.True(m_screen.Drew(item.Sprite?.Texture)));
         Assert.True(items[0].OrderInLayer < items[1].OrderInLayer);
         Assert.True(m_screen.UI.IsRoomDialogOnScreen());
+        // A click on the dialog shows its first paragraph whole.
+        m_screen.ClickElement(m_screen.UI.m_roomDialogCanvasGroup!);
         Assert.Contains("éclair", m_screen.UI.m_roomDialogText!.Text);
     }
 
@@ -71,8 +73,11 @@ public sealed class DemoGameTests : IDisposable
         Assert.True(m_screen.Main.m_preventInputByKeyboard!.ActiveSelf);
         Assert.True(m_screen.UI.m_playerInputBoxOffset!.SceneObject.ActiveSelf);
 
+        // The answer box slides in.
+        m_screen.App.StepFrames(20, GameScreen.FRAME_TIME);
         m_screen.ClickElement(m_screen.UI.m_playerInputField!);
         m_screen.Type("Sirius");
+        Assert.Equal("Sirius", m_screen.UI.GetInputFieldText());
         m_screen.PressKey(Key.Return);
         Assert.Equal("Rooms/pupitre.jpg", m_screen.RoomImage);
         Assert.Equal("", m_screen.UI.GetInputFieldText());

@@ -1,6 +1,7 @@
 using System.Numerics;
 using ZelkonEngine;
 using ZelkonEngine.UI;
+using ZelkonEngine.Video;
 
 namespace Zelkon.Desktop.Tests;
 
@@ -32,7 +33,8 @@ public sealed class GameScreen : IDisposable
         {
             ZelkonPath.SetCommandLineGame(game);
         }
-        application.StartScene(ZelkonScenes.Register(application));
+        ZelkonScenes.Register(application, owner => owner.AddComponent<HeadlessVideoPlayer>());
+        application.StartScene(MainSceneBuilder.SCENE_NAME);
         return new GameScreen(application);
     }
 

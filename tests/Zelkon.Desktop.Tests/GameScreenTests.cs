@@ -7,7 +7,7 @@ namespace Zelkon.Desktop.Tests;
 public sealed class GameScreenTests
 {
     [Fact]
-    public void AClickInARoomWithoutWayOutFadesToBlackAndShowsTheEndScreen()
+    public void AClickInARoomWithoutWayOutFadesToBlackAndShowsTheOutro()
     {
         using var game = GameFolder.OneRoomWithoutWayOut();
         using var screen = GameScreen.Start(game.Folder.FullName);
@@ -16,11 +16,9 @@ public sealed class GameScreenTests
         Assert.True(screen.Main.IsGoingToEndingSequence());
         Assert.Equal(Color.Black, screen.Fade.Color);
 
-        Assert.True(screen.App.StepUntil(() => screen.App.ActiveSceneName == EndSceneBuilder.SCENE_NAME, 100, GameScreen.FRAME_TIME));
+        Assert.True(screen.App.StepUntil(() => screen.App.ActiveSceneName == OutroSceneBuilder.SCENE_NAME, 100, GameScreen.FRAME_TIME));
         // About the fade's second, not at once.
         Assert.True(screen.App.Time >= 16f);
-        screen.Click(new(960, 540));
-        Assert.True(screen.App.QuitRequested);
     }
 
     [Theory]
@@ -33,7 +31,7 @@ public sealed class GameScreenTests
         Assert.True(screen.App.StepUntil(() => screen.Main.IsLoadFailed(), 100, GameScreen.FRAME_TIME));
         var panel = screen.UI.m_restartPanel!;
         Assert.True(panel.SceneObject.ActiveInHierarchy);
-        Assert.StartsWith(MainSceneBuilder.LOAD_FAILED_TEXT, panel.m_errorText!.Text);
+        Assert.StartsWith(InterfaceSceneSetup.LOAD_FAILED_TEXT, panel.m_errorText!.Text);
         Assert.Contains("Game.zelkon", panel.m_errorText.Text);
         Assert.False(screen.Main.IsInitDone());
     }

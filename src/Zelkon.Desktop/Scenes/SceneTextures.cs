@@ -2,7 +2,7 @@ using ZelkonEngine;
 
 namespace Zelkon.Desktop;
 
-/// <summary>Images of the screens drawn in code: plain plates and rings.</summary>
+/// <summary>Images of the screens drawn in code: plain and rounded plates.</summary>
 public static class SceneTextures
 {
     public static Texture Solid(int width, int height, Color color, string name)
@@ -27,26 +27,6 @@ public static class SceneTextures
                 var dy = MathF.Max(0f, MathF.Max(radius - y - 0.5f, y + 0.5f - (height - radius)));
                 var coverage = Math.Clamp(radius + 0.5f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
                 pixels[y * width + x] = color.WithAlpha(color.A * coverage);
-            }
-        }
-        texture.SetPixels(pixels);
-        return texture;
-    }
-
-    /// <summary>A ring, the look of the radar and of its icons.</summary>
-    public static Texture Ring(int size, float thickness, Color color, string name)
-    {
-        var texture = new Texture(size, size) { Name = name };
-        var pixels = new Color[size * size];
-        var centre = size * 0.5f;
-        var outer = centre - 1f;
-        for (var y = 0; y < size; y++)
-        {
-            for (var x = 0; x < size; x++)
-            {
-                var d = MathF.Sqrt((x + 0.5f - centre) * (x + 0.5f - centre) + (y + 0.5f - centre) * (y + 0.5f - centre));
-                var coverage = Math.Clamp(MathF.Min(outer - d, d - (outer - thickness)) + 0.5f, 0f, 1f);
-                pixels[y * size + x] = color.WithAlpha(color.A * coverage);
             }
         }
         texture.SetPixels(pixels);

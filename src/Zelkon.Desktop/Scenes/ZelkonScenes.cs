@@ -1,8 +1,9 @@
 using ZelkonEngine;
+using ZelkonEngine.Video;
 
 namespace Zelkon.Desktop;
 
-/// <summary>The screens of a run, in the order they follow one another.</summary>
+/// <summary>The screens of a run: splash, intro, the game screen "main" and the outro "videoOutro".</summary>
 public static class ZelkonScenes
 {
     /// <summary>The game screen's driver built last: the command line watches it for a failed load.</summary>
@@ -10,11 +11,18 @@ public static class ZelkonScenes
 
     static ZelkonScenes() => Application.AddStaticReset(() => CurrentMain = null);
 
-    /// <summary>Registers every screen; returns the name of the first one.</summary>
-    public static string Register(Application application)
+    /// <summary>
+    /// Registers every screen; returns the name of the first one, the splash. Videos play through
+    /// <paramref name="createVideoPlayer"/> (ffmpeg when null).
+    /// </summary>
+    public static string Register(Application application, Func<SceneObject, IVideoPlayer>? createVideoPlayer = null)
     {
-        application.RegisterScene(MainSceneBuilder.SCENE_NAME, app => CurrentMain = MainSceneBuilder.Build(app));
-        application.RegisterScene(EndSceneBuilder.SCENE_NAME, EndSceneBuilder.Build);
-        return MainSceneBuilder.SCENE_NAME;
+        var first = VideoScreenSetup.RegisterScreens(application, createVideoPlayer);
+        application.RegisterScene(MainSceneBuilder.SCENE_NAME, app =>
+        {
+            BootstrapSceneSetup.Build();
+            CurrentMain = MainSceneBuilder.Build(app);
+        });
+        return first;
     }
 }

@@ -759,7 +759,7 @@ public class Main : Component
             checks = [];
             m_puzzleChecker[roomID] = checks;
         }
-        var check = new PuzzleSolutionCheck { initialPos = NormalisedPosition(puzzlePiece), behavior = puzzlePiece };
+        var check = new PuzzleSolutionCheck { initialPos = puzzlePiece.GetNormalisedPosition(), behavior = puzzlePiece };
         checks.Add(check);
         check.solutionPos = check.initialPos - checks[0].initialPos;
     }
@@ -781,7 +781,7 @@ public class Main : Component
         var first = Vector2.Zero;
         for (var i = 0; i < checks.Count; i++)
         {
-            var current = checks[i].behavior is { } behavior ? NormalisedPosition(behavior) : Vector2.Zero;
+            var current = checks[i].behavior?.GetNormalisedPosition() ?? Vector2.Zero;
             if (i == 0)
             {
                 first = current;
@@ -797,14 +797,5 @@ public class Main : Component
             return false;
         }
         return checks.All(check => check.IsWellPositionned());
-    }
-
-    /// <summary>A piece's place in units of the room image's size.</summary>
-    private static Vector2 NormalisedPosition(PuzzleBehavior piece)
-    {
-        var width = piece.GetForegroundWidth();
-        var height = piece.GetForegroundHeight();
-        var p = piece.Transform.LocalPosition;
-        return new Vector2(width != 0f ? p.X / width : 0f, height != 0f ? p.Y / height : 0f);
     }
 }
