@@ -1,26 +1,13 @@
 using System.Numerics;
-using Zelkon.Desktop.Scenes;
 using ZelkonEngine;
 
 namespace Zelkon.Desktop.Tests;
 
-/// <summary>The radar templates on the demo's game screen: a click in the hall that leads nowhere.</summary>
+/// <summary>The radar on the demo's game screen: a click in the hall that leads nowhere.</summary>
 [Collection("Application")]
 public sealed class DemoRadarTests : IDisposable
 {
     private readonly GameScreen m_screen = GameScreen.Start();
-
-    public DemoRadarTests()
-    {
-        Assert.True(m_screen.App.StepUntil(() => ZelkonScenes.CurrentMain is not null, GameScreen.MAX_FRAMES, GameScreen.FRAME_TIME));
-        var main = m_screen.Main;
-        var viewHeight = 2f * Camera.Main!.OrthographicSize;
-        var holder = new SceneObject("radar templates");
-        holder.SetActive(false);
-        main.m_radarObject = RadarSceneSetup.BuildRadar(holder, viewHeight);
-        main.m_clickTextRadarIcon = RadarSceneSetup.BuildClickTextRadarIcon(holder, main.m_clickTextObject!, viewHeight);
-        main.m_gotoRadarIcon = RadarSceneSetup.BuildGotoRadarIcon(holder, main.m_gotoObject!, viewHeight);
-    }
 
     public void Dispose() => m_screen.Dispose();
 
