@@ -2,7 +2,7 @@ using ZelkonEngine.UI;
 
 namespace Zelkon;
 
-/// <summary>Copies the text of the label of whatever hit area starts to overlap this one (tags listed are ignored).</summary>
+/// <summary>Shows the text of whatever object starts to overlap this one (its description), unless its tag is listed.</summary>
 public class ChangeTextOnCollisionByCollidedText : Component
 {
     public Label? m_textToChange;
@@ -14,10 +14,11 @@ public class ChangeTextOnCollisionByCollidedText : Component
         {
             return;
         }
-        var label = other.GetComponent<Label>();
-        if (label is not null && m_textToChange is not null)
+        // Room objects carry their text on a world label; interface elements on a label of their own.
+        var text = other.GetComponent<TextLabel>()?.Text ?? other.GetComponent<Label>()?.Text;
+        if (text is not null && m_textToChange is not null)
         {
-            m_textToChange.Text = label.Text;
+            m_textToChange.Text = text;
         }
     }
 

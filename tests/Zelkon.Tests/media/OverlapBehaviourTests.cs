@@ -126,15 +126,19 @@ public sealed class OverlapBehaviourTests : IDisposable
         copy.m_textToChange = shown;
         copy.m_tagsToIgnore.Add("Background");
         var key = Item("key", 0, image: "key.png");
-        key.AddComponent<Label>().Text = "Une vieille clé";
+        key.AddComponent<TextLabel>().Text = "Une vieille clé";
         var room = Item("room", 100, tag: "Background", image: "room.png");
         room.AddComponent<Label>().Text = "La salle";
         Item("bare", 200, image: "bare.png");
+        var panel = Item("panel", 300, image: "panel.png");
+        panel.AddComponent<Label>().Text = "Un panneau";
 
         ProbeAt(0);
         Assert.Equal("Une vieille clé", shown.Text);
         ProbeAt(100);
         ProbeAt(200);
         Assert.Equal("Une vieille clé", shown.Text);
+        ProbeAt(300);
+        Assert.Equal("Un panneau", shown.Text);
     }
 }
