@@ -60,8 +60,11 @@ public sealed unsafe class RaylibBackend : IBackend
     /// <summary>Opens the window and the sound device; null when no window can be opened (no display).</summary>
     public static RaylibBackend? Open(int width = 1280, int height = 720, string title = "Zelkon")
     {
-        // Raylib goes on after a failed window and crashes: the display is tried first.
-        if (!CanOpenDisplay())
+        // Raylib goes on after a failed window and crashes: the display is tried first. The probe
+        // stays connected until the window is open, since an X server left without clients resets
+        // itself and refuses the next connection for a moment.
+        var probe = OpenDisplayProbe();
+        if (probe == IntPtr.Zero)
         {
             Console.Error.WriteLine("Cannot open a window: no display could be reached.");
             return null;
@@ -69,6 +72,7 @@ public sealed unsafe class RaylibBackend : IBackend
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(width, height, title);
+        CloseDisplayProbe(probe);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Cannot open a window.");
@@ -382,26 +386,31 @@ public sealed unsafe class RaylibBackend : IBackend
         Raylib.UnloadImage(image);
     }
 
-    /// <summary>On Linux, whether the X display (the one raylib's windows use) answers.</summary>
-    private static bool CanOpenDisplay()
+    /// <summary>
+    /// On Linux, a connection to the X display that raylib's windows use, or zero when it does not
+    /// answer; elsewhere a non-zero token.
+    /// </summary>
+    private static IntPtr OpenDisplayProbe()
     {
         if (!OperatingSystem.IsLinux())
         {
-            return true;
+            return new IntPtr(1);
         }
         try
         {
-            var display = XOpenDisplay(IntPtr.Zero);
-            if (display == IntPtr.Zero)
-            {
-                return false;
-            }
-            XCloseDisplay(display);
-            return true;
+            return XOpenDisplay(IntPtr.Zero);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            return false;
+            return IntPtr.Zero;
+        }
+    }
+
+    private static void CloseDisplayProbe(IntPtr probe)
+    {
+        if (OperatingSystem.IsLinux() && probe != IntPtr.Zero)
+        {
+            XCloseDisplay(probe);
         }
     }
 

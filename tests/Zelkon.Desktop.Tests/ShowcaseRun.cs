@@ -31,15 +31,16 @@ public sealed class ShowcaseRun : IDisposable
         File.WriteAllText(Path.Combine(home.FullName, ".asoundrc"), asoundrc.Replace("$HOME", home.FullName));
         var program = Path.Combine(AppContext.BaseDirectory, "Zelkon.Desktop.dll");
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? ExternalTool.Find("dotnet") ?? "dotnet";
-        List<string> arguments = ["-a", "-s", $"-screen 0 {SCREEN_WIDTH}x{SCREEN_HEIGHT}x24", dotnet, program, "--showcase", "--frames", frames.ToString(), "--size", size];
+        List<string> arguments = [dotnet, program, "--showcase", "--frames", frames.ToString(), "--size", size];
         if (screenshot)
         {
             arguments.AddRange(["--screenshot", run.ScreenshotPath]);
         }
         var environment = new Dictionary<string, string> { ["HOME"] = home.FullName };
+        List<string> xvfb = ["-a", "-s", $"-screen 0 {SCREEN_WIDTH}x{SCREEN_HEIGHT}x24", .. arguments];
         for (var attempt = 0; ; attempt++)
         {
-            (run.ExitCode, run.Errors) = ExternalTool.Run("xvfb-run", arguments, home.FullName, TimeSpan.FromSeconds(90), environment);
+            (run.ExitCode, run.Errors) = ExternalTool.Run("xvfb-run", xvfb, home.FullName, TimeSpan.FromSeconds(90), environment);
             // Two xvfb-run -a starting at once can race for a display number: try again once.
             if (attempt > 0 || !run.Errors.Contains("Xvfb failed to start"))
             {

@@ -43,6 +43,10 @@ public class WindowTests
         var below = ShowcaseRun.CountNear(shot, label with { Y = label.YMax + 10, Height = 1080 - label.YMax - 10 }, Showcase.LABEL_COLOR);
         Assert.True(inside > 1000, $"Only {inside} white pixels where the label is.");
         Assert.Equal(0, below);
+
+        // The engine draws its arrow at the pointer, which rests at the top-left corner until moved.
+        var arrow = ShowcaseRun.CountNear(shot, new RectF(0, 0, 24, 38), Color.White);
+        Assert.True(arrow > 20, $"Only {arrow} white pixels of the cursor's arrow.");
     }
 
     [ToolTheory("xvfb-run")]
@@ -80,7 +84,7 @@ public class WindowTests
     [ToolFact("xvfb-run")]
     public void ThePlayedToneReachesTheSoundDeviceAsNonSilentSamples()
     {
-        using var run = ShowcaseRun.Start(frames: 10, SOUND_TO_FILE, screenshot: false);
+        using var run = ShowcaseRun.Start(frames: 4, SOUND_TO_FILE, screenshot: false);
 
         Assert.True(run.ExitCode == 0, run.Errors);
         Assert.DoesNotContain("playing silently", run.Errors);

@@ -13,6 +13,10 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "--dia")
+        {
+            return DiaDemo.Write(args.Length > 1 ? Path.GetFullPath(args[1]) : Path.Combine(RepositoryRoot(), "samples", "demo-dia"));
+        }
         var output = args.Length > 0 ? Path.GetFullPath(args[0]) : Path.Combine(RepositoryRoot(), "samples", "demo");
         if (Directory.Exists(output))
         {
@@ -121,7 +125,7 @@ public static class Program
         File.WriteAllBytes(path, bytes);
     }
 
-    private static string RepositoryRoot()
+    internal static string RepositoryRoot()
     {
         for (var dir = new DirectoryInfo(Directory.GetCurrentDirectory()); dir is not null; dir = dir.Parent)
         {

@@ -27,6 +27,9 @@ public sealed class InterfaceScene
     /// <summary>Full-screen layer between the dialogs and the fade, where the clue panel and the diary go.</summary>
     public required SceneObject PanelsLayer { get; init; }
 
+    /// <summary>Checked, the music is muted: bind its change to the driver's UserMute.</summary>
+    public required Toggle MuteToggle { get; init; }
+
     public required RestartPanelScript RestartPanel { get; init; }
 
     public required RestartButtonScript RestartButton { get; init; }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zelkon.Desktop.Scenes;
 using ZelkonEngine;
 using ZelkonEngine.Audio;
 using ZelkonEngine.UI;
@@ -7,18 +8,13 @@ namespace Zelkon.Desktop;
 
 /// <summary>
 /// The game screen's interface: a canvas with the room dialog (a dark band that slides down from
-/// the top), the answer box (slides up from the bottom, question above the field and a "Valider"
+/// the top, leaving the top-right corner to the diary and clue buttons), the answer box (slides up from the bottom, question above the field and a "Valider"
 /// button), a layer for the clue panel and the diary, the fade cover, the loading-advice panel,
 /// the restart and exit panels and the debug log text, with the interface controller and the
 /// typewriter wired to them.
 /// </summary>
 public static class InterfaceSceneSetup
 {
-    /// <summary>The animator parameter that slides the dialog and the answer box on and off screen.</summary>
-    public const string DISPLAY_PARAMETER = "MustBeOnScreen";
-
-    public const float SLIDE_TIME = 0.35f;
-
     public const string MODIFIED_TEXT = "Le fichier du jeu a été modifié sur le disque.\nRedémarrez pour jouer la nouvelle version.";
     public const string LOAD_FAILED_TEXT = "Le fichier du jeu n'a pas pu être chargé.\nCorrigez-le, puis redémarrez.";
     public const string RESTART_CAPTION = "Redémarrer";
@@ -27,10 +23,12 @@ public static class InterfaceSceneSetup
     public const string RESUME_CAPTION = "Reprendre";
     public const string VALIDATE_CAPTION = "Valider";
     public const string ANSWER_PLACEHOLDER = "Votre réponse…";
+    public const string LOADING_TEXT = "Chargement…";
+    public const string MUTE_CAPTION = "Couper la musique";
 
-    public static readonly Color BAND_COLOR = new(0.04f, 0.05f, 0.08f, 0.84f);
-    public static readonly Color TEXT_COLOR = new(0.96f, 0.94f, 0.88f);
-    public static readonly Color ACCENT_COLOR = new(0.86f, 0.67f, 0.33f);
+    public static readonly Color BAND_COLOR = SceneColors.INK with { A = 0.86f };
+    public static readonly Color TEXT_COLOR = SceneColors.PARCHMENT;
+    public static readonly Color ACCENT_COLOR = SceneColors.AMBER;
     public static readonly Color BUTTON_TEXT_COLOR = new(0.10f, 0.08f, 0.05f);
     public static readonly Color SECONDARY_BUTTON_COLOR = new(0.30f, 0.32f, 0.38f);
     public static readonly Color FIELD_COLOR = new(0.97f, 0.96f, 0.93f);
@@ -38,8 +36,13 @@ public static class InterfaceSceneSetup
     public static readonly Color LOADING_COLOR = new(0.03f, 0.03f, 0.05f);
 
     // Where the sliding elements stand, in canvas units from their anchors.
-    public static readonly Vector2 DIALOG_SHOWN = new(0, -30);
-    public static readonly Vector2 DIALOG_HIDDEN = new(0, 300);
+    public const float DIALOG_LEFT = 40;
+
+    /// <summary>Room left on the right of the dialog for the diary and clue buttons.</summary>
+    public const float DIALOG_RIGHT = 540;
+
+    public static readonly Vector2 DIALOG_SHOWN = new(DIALOG_LEFT, -30);
+    public static readonly Vector2 DIALOG_HIDDEN = new(DIALOG_LEFT, 300);
     public static readonly Vector2 ANSWER_SHOWN = new(0, 40);
     public static readonly Vector2 ANSWER_HIDDEN = new(0, -280);
 
@@ -59,14 +62,13 @@ public static class InterfaceSceneSetup
         var root = canvas.SceneObject;
         var ui = root.AddComponent<UIManager>();
 
-        // Room dialog: a band across the top, off screen until a room has a description.
+        // Room dialog: a band along the top, off screen until a room has a description.
         var dialogImage = DefaultControls.CreateImage(root, "RoomDialog", BAND_COLOR);
         var dialogRect = dialogImage.RectTransform;
         dialogRect.AnchorMin = new Vector2(0, 1);
         dialogRect.AnchorMax = new Vector2(1, 1);
-        dialogRect.Pivot = new Vector2(0.5f, 1);
-        dialogRect.SizeDelta = new Vector2(-240, 250);
-        dialogRect.AnchoredPosition = DIALOG_HIDDEN;
+        dialogRect.Pivot = new Vector2(0, 1);
+        dialogRect.SizeDelta = new Vector2(-DIALOG_LEFT - DIALOG_RIGHT, 250);
         AddEdge(dialogImage.SceneObject, bottom: true);
         var dialogGroup = dialogImage.AddComponent<CanvasGroup>();
         dialogGroup.BlocksRaycasts = false;
@@ -91,7 +93,6 @@ public static class InterfaceSceneSetup
         boxRect.SetAnchor(new Vector2(0.5f, 0));
         boxRect.Pivot = new Vector2(0.5f, 0);
         boxRect.SizeDelta = new Vector2(1000, 210);
-        boxRect.AnchoredPosition = ANSWER_HIDDEN;
         AddEdge(box.SceneObject, bottom: false);
         var question = DefaultControls.CreateLabel(box.SceneObject, "Question", "", 32);
         question.RectTransform.AnchorMin = new Vector2(0, 1);
@@ -117,6 +118,8 @@ public static class InterfaceSceneSetup
         PlaceBottom(prevent.RectTransform, new Vector2(720, 76), new Vector2(-110, 28));
         prevent.SceneObject.SetActive(false);
 
+        var mute = BuildMuteToggle(root);
+
         var panels = RectTransform.Create("Panels", root);
         panels.Stretch();
 
@@ -128,6 +131,14 @@ public static class InterfaceSceneSetup
         var adviceBackground = DefaultControls.CreateImage(root, "LoadingAdvicePanel", LOADING_COLOR);
         adviceBackground.RectTransform.Stretch();
         adviceBackground.RaycastTarget = false;
+        var loading = DefaultControls.CreateLabel(adviceBackground.SceneObject, "Loading", LOADING_TEXT, 36);
+        loading.RectTransform.SetAnchor(new Vector2(1, 0));
+        loading.RectTransform.Pivot = new Vector2(1, 0);
+        loading.RectTransform.SizeDelta = new Vector2(500, 60);
+        loading.RectTransform.AnchoredPosition = new Vector2(-60, 40);
+        loading.Alignment = TextAnchor.MiddleRight;
+        loading.Color = TEXT_COLOR with { A = 0.8f };
+        loading.AddComponent<FadeAlongWith>().m_leader = adviceBackground;
         var advice = DefaultControls.CreateImage(root, "LoadingAdviceImage", Color.White);
         advice.RectTransform.SizeDelta = new Vector2(1440, 810);
         advice.RaycastTarget = false;
@@ -139,8 +150,8 @@ public static class InterfaceSceneSetup
         var debugText = BuildDebugPanel(root);
 
         ui.m_playerInputBoxOffset = offset;
-        ui.m_playerInputFieldAnimator = AddSlideAnimator(boxRect, ANSWER_SHOWN, ANSWER_HIDDEN);
-        ui.m_roomDialogAnimator = AddSlideAnimator(dialogRect, DIALOG_SHOWN, DIALOG_HIDDEN);
+        ui.m_playerInputFieldAnimator = OnScreenSlide.Add(boxRect, ANSWER_SHOWN, ANSWER_HIDDEN);
+        ui.m_roomDialogAnimator = OnScreenSlide.Add(dialogRect, DIALOG_SHOWN, DIALOG_HIDDEN);
         ui.m_dialogManager = dialog;
         ui.m_roomDialogCanvasGroup = dialogGroup;
         ui.m_roomDialogText = dialogText;
@@ -163,26 +174,12 @@ public static class InterfaceSceneSetup
             PlayerQuestion = question,
             PreventInputByKeyboard = prevent.SceneObject,
             PanelsLayer = panels.SceneObject,
+            MuteToggle = mute,
             RestartPanel = restartPanel,
             RestartButton = restartButton,
             ExitPanel = exitPanel,
             DebugText = debugText,
         };
-    }
-
-    /// <summary>
-    /// A slide on or off screen driven by <see cref="DISPLAY_PARAMETER"/>: the element starts at
-    /// <paramref name="hidden"/> and an interrupted slide goes back from where it stands.
-    /// </summary>
-    public static Animator AddSlideAnimator(RectTransform element, Vector2 shown, Vector2 hidden)
-    {
-        var animator = element.AddComponent<Animator>();
-        animator.AddState("Hidden", new AnimationClip("SlideOut", SLIDE_TIME).Add(new MoveTrack(hidden) { Ease = Ease.InQuad }));
-        animator.AddState("Shown", new AnimationClip("SlideIn", SLIDE_TIME).Add(new MoveTrack(shown) { Ease = Ease.OutQuad }));
-        animator.AddTransition(null, "Shown", AnimatorCondition.If(DISPLAY_PARAMETER));
-        animator.AddTransition(null, "Hidden", AnimatorCondition.IfNot(DISPLAY_PARAMETER));
-        animator.DefaultState = "Hidden";
-        return animator;
     }
 
     private static (RestartPanelScript, RestartButtonScript) BuildRestartPanel(SceneObject root, UIManager ui)
@@ -211,6 +208,33 @@ public static class InterfaceSceneSetup
         button.OnClick.AddListener(restart.RestartScene);
         panel.SceneObject.SetActive(false);
         return (script, restart);
+    }
+
+    /// <summary>A small plate at the bottom left: checked, the music is muted.</summary>
+    private static Toggle BuildMuteToggle(SceneObject root)
+    {
+        var plate = DefaultControls.CreateImage(root, "MuteToggle", BAND_COLOR);
+        plate.RectTransform.SetAnchor(Vector2.Zero);
+        plate.RectTransform.Pivot = Vector2.Zero;
+        plate.RectTransform.SizeDelta = new Vector2(380, 72);
+        plate.RectTransform.AnchoredPosition = new Vector2(40, 40);
+        var toggle = plate.AddComponent<Toggle>();
+        var box = DefaultControls.CreateImage(plate.SceneObject, "Box", FIELD_COLOR);
+        box.RectTransform.SetAnchor(new Vector2(0, 0.5f));
+        box.RectTransform.Pivot = new Vector2(0, 0.5f);
+        box.RectTransform.SizeDelta = new Vector2(40, 40);
+        box.RectTransform.AnchoredPosition = new Vector2(18, 0);
+        var check = DefaultControls.CreateImage(box.SceneObject, "Checkmark", ACCENT_COLOR);
+        check.RectTransform.SizeDelta = new Vector2(24, 24);
+        toggle.Graphic = check;
+        var caption = DefaultControls.CreateLabel(plate.SceneObject, "Label", MUTE_CAPTION, 28);
+        caption.RectTransform.SetAnchor(new Vector2(0, 0.5f));
+        caption.RectTransform.Pivot = new Vector2(0, 0.5f);
+        caption.RectTransform.SizeDelta = new Vector2(290, 60);
+        caption.RectTransform.AnchoredPosition = new Vector2(74, 0);
+        caption.Alignment = TextAnchor.MiddleLeft;
+        caption.Color = TEXT_COLOR;
+        return toggle;
     }
 
     private static SceneObject BuildExitPanel(SceneObject root)

@@ -12,6 +12,9 @@ public sealed class AudioClip
     public const int MAX_CHANNELS = 8;
     public const int MAX_SAMPLE_RATE = 384_000;
 
+    // About 95 s of stereo at 44.1 kHz; longer sounds grow their buffer as they decode.
+    private const long MAX_PREALLOCATED_SAMPLES = 8L << 20;
+
     private AudioClip(string name, float[] samples, int channels, int sampleRate)
     {
         Name = name;
@@ -90,28 +93,38 @@ public sealed class AudioClip
     private static AudioClip? ReadVorbis(byte[] bytes, string name)
     {
         using var reader = new VorbisReader(new MemoryStream(bytes, writable: false), closeOnDispose: true);
-        return ReadAll(reader.Channels, reader.SampleRate, name, buffer => reader.ReadSamples(buffer, 0, buffer.Length));
+        return ReadAll(reader.Channels, reader.SampleRate, reader.TotalSamples * reader.Channels, name, buffer => reader.ReadSamples(buffer));
     }
 
     private static AudioClip? ReadMp3(byte[] bytes, string name)
     {
         using var reader = new MpegFile(new MemoryStream(bytes, writable: false));
-        return ReadAll(reader.Channels, reader.SampleRate, name, buffer => reader.ReadSamples(buffer, 0, buffer.Length));
+        // The length is counted in bytes of float samples.
+        return ReadAll(reader.Channels, reader.SampleRate, reader.Length / sizeof(float), name, buffer => reader.ReadSamples(buffer, 0, buffer.Length));
     }
 
-    private static AudioClip? ReadAll(int channels, int sampleRate, string name, Func<float[], int> read)
+    /// <summary>Reads every sample; the expected count (a header's word, maybe wrong) only sizes the first buffer.</summary>
+    private static AudioClip? ReadAll(int channels, int sampleRate, long expected, string name, Func<float[], int> read)
     {
         if (channels is <= 0 or > MAX_CHANNELS)
         {
             return null;
         }
-        var buffer = new float[4096 * channels];
-        var samples = new List<float>();
-        int count;
-        while ((count = read(buffer)) > 0)
+        // Capped: a damaged header must not make a small file ask for a huge buffer.
+        var samples = new float[Math.Clamp(expected, 0, MAX_PREALLOCATED_SAMPLES) + channels];
+        var count = 0;
+        int got;
+        var chunk = new float[4096 * channels];
+        while ((got = read(chunk)) > 0)
         {
-            samples.AddRange(buffer.AsSpan(0, count));
+            if (count + got > samples.Length)
+            {
+                Array.Resize(ref samples, Math.Max(samples.Length * 2, count + got));
+            }
+            Array.Copy(chunk, 0, samples, count, got);
+            count += got;
         }
-        return Create(name, [.. samples], channels, sampleRate);
+        Array.Resize(ref samples, count);
+        return Create(name, samples, channels, sampleRate);
     }
 }

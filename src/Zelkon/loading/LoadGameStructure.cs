@@ -8,7 +8,7 @@ namespace Zelkon;
 /// the player's map and remembers the file's write time so that a new save can be noticed. A load
 /// that can't finish ends in the failed state with a message, instead of waiting for ever.
 /// </summary>
-public class LoadGameStructure
+public partial class LoadGameStructure
 {
     public const string DEFAULT_ROOT_FILE_NAME = "./game_data/Main.dia";
     public const string LOAD_FAILED_LOG_PREFIX = "LOAD FAILED: ";
@@ -95,12 +95,46 @@ public class LoadGameStructure
         m_isStructureLoaded = true;
     }
 
-    /// <summary>The diagram route. Until the diagram reader exists, a diagram ends the load in the failed state.</summary>
+    /// <summary>The diagram route: read the shapes and lines, work out what they mean, build the graph.</summary>
     private IEnumerator LoadXML(Player playerToSet)
     {
-        _ = playerToSet;
-        Fail($"Cannot load {m_rootFileName}: diagram loading not available");
-        yield break;
+        const string FILE_URL_PREFIX = "file:///";
+        if (m_rootFileName.StartsWith(FILE_URL_PREFIX, StringComparison.Ordinal))
+        {
+            m_rootFileName = m_rootFileName[FILE_URL_PREFIX.Length..];
+        }
+        GenericLog.Log(m_rootFileName);
+        m_fileSystemTimeWhenLoaded = LastWriteTime(m_rootFileName);
+        GenericLog.Log(m_rootFileName);
+        // Bytes, not text: the editor's compressed saves are unpacked before parsing.
+        var fetch = AsyncLoad.Load(m_rootFileName);
+        while (!fetch.IsDone)
+        {
+            yield return null;
+        }
+        if (fetch.Error is not null)
+        {
+            Fail(fetch.Error);
+            yield break;
+        }
+        string error;
+        bool loaded;
+        try
+        {
+            loaded = ReadDiagram(fetch.Bytes, playerToSet, out error);
+        }
+        catch (Exception e)
+        {
+            // Nothing a game file holds may stop the player: an unforeseen fault ends this load only.
+            loaded = false;
+            error = "unexpected error while reading the diagram: " + e.Message;
+        }
+        if (!loaded)
+        {
+            Fail($"Cannot load {m_rootFileName}: {error}");
+            yield break;
+        }
+        m_isStructureLoaded = true;
     }
 
     private void Fail(string message)

@@ -35,11 +35,6 @@ public class ClueManager : Component
 
     public override void Update()
     {
-        var first = m_cluesList.Count > 0 ? m_cluesList[0] : null;
-        if (m_clueToggle is not null)
-        {
-            m_clueToggle.Interactable = first is not null && first.maxClueIndex > 0;
-        }
         if (ChronoMustBeRunning())
         {
             m_chrono += Clock.DeltaTime;
@@ -48,7 +43,12 @@ public class ClueManager : Component
         {
             HandleNewClue();
         }
-        first = m_cluesList.Count > 0 ? m_cluesList[0] : null;
+        var first = m_cluesList.Count > 0 ? m_cluesList[0] : null;
+        // After the reveal, so that the button coloured for a new clue can be clicked from the next frame on.
+        if (m_clueToggle is not null)
+        {
+            m_clueToggle.Interactable = first is not null && first.maxClueIndex > 0;
+        }
         if (first is not null && m_clueText is not null && first.currentClueIndex >= 0 && first.currentClueIndex < first.clues.Count)
         {
             m_clueText.Text = "Indice " + (first.currentClueIndex + 1) + " : " + first.clues[first.currentClueIndex];

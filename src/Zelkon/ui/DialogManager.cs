@@ -40,6 +40,9 @@ public class DialogManager : Component
     public void SetDialog(string dialog)
     {
         dialog ??= "";
+        // A room built while the last description still types would have two routines writing one label.
+        StopAllRoutines();
+        m_AnimationCoroutine = false;
         SetLabel(dialog);
         m_splitDialog = dialog.Split('\n');
         m_index = 0;
@@ -118,7 +121,8 @@ public class DialogManager : Component
                 var letter = paragraph[i];
                 pause = m_characterAnimationTime + (IsASpace(letter) ? m_spaceWaitOffset : 0f);
                 PlayTypeWriterSound(IsAVowel(letter) ? m_vowelPitch : 1f);
-                i++;
+                // A character outside the basic plane is shown whole, never half of it.
+                i += i + 1 < paragraph.Length && char.IsSurrogatePair(letter, paragraph[i + 1]) ? 2 : 1;
             }
             else
             {
@@ -137,6 +141,7 @@ public class DialogManager : Component
         }
     }
 
+    /// <summary>The key sound goes to the audio manager's secondary stream, so that it never cuts a transition sound.</summary>
     private void PlayTypeWriterSound(float pitch)
     {
         var source = m_TypeWriter;
@@ -144,6 +149,12 @@ public class DialogManager : Component
         {
             return;
         }
+        if (AudioManager.instance is { } audio)
+        {
+            audio.PlaySoundAsSecondaryStream(source.Clip, m_characterSoundVolume, pitch);
+            return;
+        }
+        // A screen without the audio manager still hears its keys, on the dialog's own source.
         source.Pitch = pitch;
         source.Volume = m_characterSoundVolume;
         source.Play();

@@ -32,12 +32,23 @@ public class UIManager : Component
     public float m_inputFieldErrorBlinkingTime = 0.2f;
     public RestartPanelScript? m_restartPanel;
     public SceneObject? m_exitPanel;
+    public DiaryManagement? m_diaryManagement;
     private bool m_androidKeyboardHasBeenVisible;
     private bool m_androidKeyboardSwitchFromVisibleToInvisible;
+    private bool m_mustHighlightNewDiaryEntry;
     private bool m_advicePanelHasBeenDisplayed;
+    public ClueManager? m_clueManager;
+
+    public override void Start() => StartRoutine(ShowLoadingAdvice());
 
     public override void Update()
     {
+        if (m_mustHighlightNewDiaryEntry && !m_isRoomDialogOnScreen)
+        {
+            m_diaryManagement?.HighlightNewDiaryEntry();
+            m_mustHighlightNewDiaryEntry = false;
+        }
+
         UpdateTouchKeyboard();
 
         var field = m_playerInputField;
@@ -161,8 +172,6 @@ public class UIManager : Component
 
     public void SetFadeInOutTime(float newTime) => m_fadeInOutTime = newTime;
 
-    public float GetFadeInOutTime() => m_fadeInOutTime;
-
     public void SceneFadeIn()
     {
         if (!m_advicePanelHasBeenDisplayed)
@@ -188,8 +197,11 @@ public class UIManager : Component
         }
     }
 
-    /// <summary>True once the fade cover is opaque, and at once when fades are instant.</summary>
-    public bool IsSceneFadedOut() => m_fadeInOutTime == 0f || (m_fadeInOutImage is not null && m_fadeInOutImage.FadeAlpha == 1f);
+    /// <summary>
+    /// True once the fade cover is opaque, and at once when fades are instant. A scene without a
+    /// fade cover counts as faded out, so that a room change never waits for a cover that is not there.
+    /// </summary>
+    public bool IsSceneFadedOut() => m_fadeInOutTime == 0f || m_fadeInOutImage is null || m_fadeInOutImage.FadeAlpha == 1f;
 
     public void ChangeSceneFadeInOutImageColor(Color newColor)
     {
@@ -201,10 +213,48 @@ public class UIManager : Component
 
     // ---- Forwarding ----
 
+    public void AddDiaryImage(string filename) => m_diaryManagement?.AddDiaryImage(filename);
+
+    public bool IsDiaryImageStillLoading() => m_diaryManagement?.IsCurrentlyLoadingImage() ?? false;
+
+    /// <summary>Asks for the diary button's highlight, made once the room dialog is off screen.</summary>
+    public void HighlightDiaryEntry() => m_mustHighlightNewDiaryEntry = true;
+
+    public void AddClue(string key, List<string>? values) => m_clueManager?.AddClues(key, values);
+
+    public void RemoveClue(string key) => m_clueManager?.RemoveClues(key);
+
+    public void RemoveCluePanel() => m_clueManager?.CluePanelOff();
+
+    public void CluePanelLoadingIsComplete() => m_clueManager?.SceneLoaded();
+
     public void DiagramFileHasBeenModified() => m_restartPanel?.ShowsForDiagramModification();
 
     /// <summary>The height in pixels that the on-screen keyboard covers.</summary>
     public float GetRemainingHeightWhenTouchKeyboardVisible() => TouchScreenKeyboard.CoveredHeight;
+
+    /// <summary>Shows the loading-advice picture once its loader has it; a failed load leaves the scene's image.</summary>
+    private IEnumerator ShowLoadingAdvice()
+    {
+        while (true)
+        {
+            var loader = LoadingAdviceLoader.instance;
+            if (loader is not null && loader.HasSpriteFailedToLoad())
+            {
+                yield break;
+            }
+            if (loader is not null && loader.IsSpriteReady())
+            {
+                if (loader.GetSprite() is { } sprite && m_loadingAdviceImage is not null)
+                {
+                    m_loadingAdviceImage.SetImage(sprite.Texture, sprite.Rect);
+                    m_loadingAdviceImage.Enabled = true;
+                }
+                yield break;
+            }
+            yield return null;
+        }
+    }
 
     private void UpdateTouchKeyboard()
     {

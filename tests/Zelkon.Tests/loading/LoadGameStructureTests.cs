@@ -59,7 +59,7 @@ public sealed class LoadGameStructureTests : IDisposable
         { "Broken.zelkon", GameFileText.Wrap("""{"Scenes": [{"Path": "a",, }], "Transitions": []}"""), "invalid JSON at line 4, position" },
         { "NoStart.zelkon", GameFileText.Wrap("""{"Scenes": [{"Path": "a", "SceneType": 0}], "Transitions": []}"""), "no initial scene" },
         { "Binary.zelkon", new string('\0', 300) + "\uFFFD\u0001", "envelope" },
-        { "Main.dia", "<dia/>", "diagram loading not available" },
+        { "Main.dia", "<dia/>", "no initial room" },
     };
 
     [Theory]

@@ -115,6 +115,32 @@ public sealed class DialogManagerTests
         Assert.Equal("xyz", f.DialogText.Text);
     }
 
+    [Fact]
+    public void ATextGivenWhileAnotherTypesReplacesIt()
+    {
+        using var f = new InterfaceFixture();
+        f.Dialog.m_initialDelay = 0f;
+        f.UI.DisplayRoomDialog("ancienne description");
+        f.Wait(0.35);
+        f.UI.DisplayRoomDialog("neuve");
+
+        var seen = Record(f, 2);
+
+        Assert.Equal(["n", "ne", "neu", "neuv", "neuve"], seen.Select(s => s.Text));
+    }
+
+    [Fact]
+    public void ACharacterOutsideTheBasicPlaneIsTypedWhole()
+    {
+        using var f = new InterfaceFixture();
+        f.Dialog.m_initialDelay = 0f;
+        f.UI.DisplayRoomDialog("a😀b");
+
+        var seen = Record(f, 1);
+
+        Assert.Equal(["a", "a😀", "a😀b"], seen.Select(s => s.Text));
+    }
+
     [Theory]
     [InlineData('É', true)]
     [InlineData('a', true)]
@@ -138,6 +164,22 @@ public sealed class DialogManagerTests
         var plays = f.App.Headless.Audio.History.Where(p => p.Source == f.KeySound).ToList();
         Assert.Equal([0.99f, 1f, 1f, 1f, 0.99f], plays.Select(p => p.Pitch));
         Assert.All(plays, p => Assert.Equal(0.5f, p.Volume));
+    }
+
+    [Fact]
+    public void WithAnAudioManagerTheKeysSoundOnItsSecondaryStream()
+    {
+        using var f = new InterfaceFixture();
+        var audio = new SceneObject("Audio").AddComponent<AudioManager>();
+        audio.m_soundStream = audio.AddComponent<AudioSource>();
+        audio.m_secondarySoundStream = new SceneObject("Secondary").AddComponent<AudioSource>();
+        f.Dialog.m_initialDelay = 0f;
+        f.UI.DisplayRoomDialog("ou");
+        f.Wait(1);
+
+        var plays = f.App.Headless.Audio.History;
+        Assert.Equal(2, plays.Count(p => p.Source == audio.m_secondarySoundStream && p.Clip == f.KeySound.Clip));
+        Assert.DoesNotContain(plays, p => p.Source == f.KeySound || p.Source == audio.m_soundStream);
     }
 
     [Fact]

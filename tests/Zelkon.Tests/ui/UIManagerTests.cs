@@ -194,6 +194,17 @@ public sealed class UIManagerTests
     }
 
     [Fact]
+    public void WithoutAFadeCoverTheSceneCountsAsFadedOut()
+    {
+        using var f = new InterfaceFixture();
+        f.UI.m_fadeInOutImage = null;
+        f.UI.SceneFadeOut();
+        Assert.True(f.UI.IsSceneFadedOut());
+        f.UI.SceneFadeIn();
+        f.UI.ChangeSceneFadeInOutImageColor(Color.Black);
+    }
+
+    [Fact]
     public void TheFadeColourCanChange()
     {
         using var f = new InterfaceFixture();
@@ -215,6 +226,85 @@ public sealed class UIManagerTests
         Assert.Equal("", f.DialogText.Text);
         Assert.False(f.UI.IsRoomDialogOnScreen());
         Assert.False(f.DialogGroup.BlocksRaycasts);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheLoadingAdvicePictureIsShownOnceLoadedAndAFailureKeepsTheScenesImage(bool present)
+    {
+        var folder = Directory.CreateTempSubdirectory("zelkon-advice-").FullName;
+        try
+        {
+            using var f = new InterfaceFixture();
+            if (present)
+            {
+                Zelkon.Tests.Media.MediaFiles.Png(folder, "UI/TitleLoading.png", 16, 8);
+            }
+            f.App.Environment = new DictionaryEnvironment(new() { ["ZELKON_GAME_FOLDER"] = folder });
+            var loader = new SceneObject("advice").AddComponent<LoadingAdviceLoader>();
+            new SceneObject("paths").AddComponent<ZelkonPath>();
+            f.Advice.Enabled = false;
+
+            Assert.True(f.App.StepUntil(() => loader.IsSpriteReady() || loader.HasSpriteFailedToLoad(), 30, InterfaceFixture.DT));
+            f.Step();
+
+            Assert.Equal(present, f.Advice.Texture is { Width: 16, Height: 8 });
+            Assert.Equal(present, f.Advice.Enabled);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
+    public void ADiaryHighlightWaitsUntilTheRoomDialogIsOffScreen()
+    {
+        using var f = new InterfaceFixture();
+        var diary = new SceneObject("Diary").AddComponent<DiaryManagement>();
+        var sound = diary.AddComponent<ZelkonEngine.Audio.AudioSource>();
+        sound.Clip = ZelkonEngine.Audio.AudioClip.Create("highlight", new float[44100], 1, 44100);
+        diary.m_diaryHighlightSound = sound;
+        f.UI.m_diaryManagement = diary;
+
+        f.UI.DisplayRoomDialog("Une page du journal");
+        f.UI.HighlightDiaryEntry();
+        f.Step(10);
+        Assert.False(sound.IsPlaying);
+
+        f.UI.HideRoomDialog();
+        f.Step();
+        Assert.True(sound.IsPlaying);
+    }
+
+    [Fact]
+    public void CluesAreForwardedToTheCluePanel()
+    {
+        using var f = new InterfaceFixture();
+        var clues = new SceneObject("Clues").AddComponent<ClueManager>();
+        f.UI.m_clueManager = clues;
+        f.Step();
+
+        f.UI.AddClue("porte", ["Regardez sous le tapis"]);
+        f.UI.AddClue("coffre", ["Le code est une date"]);
+        Assert.Equal(["porte", "coffre"], clues.m_cluesList.Select(c => c.key));
+        f.UI.RemoveClue("porte");
+        Assert.Equal(["coffre"], clues.m_cluesList.Select(c => c.key));
+        f.UI.RemoveCluePanel();
+        f.UI.CluePanelLoadingIsComplete();
+    }
+
+    [Fact]
+    public void WithoutDiaryOrCluePanelTheForwardingDoesNothing()
+    {
+        using var f = new InterfaceFixture();
+        f.UI.AddDiaryImage("/nowhere/page.png");
+        Assert.False(f.UI.IsDiaryImageStillLoading());
+        f.UI.HighlightDiaryEntry();
+        f.UI.AddClue("k", ["c"]);
+        f.UI.RemoveClue("k");
+        f.Step();
     }
 
     [Fact]

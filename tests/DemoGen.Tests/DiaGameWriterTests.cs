@@ -1,0 +1,43 @@
+using DemoGen.Game;
+using DemoGen.Writers;
+
+namespace DemoGen.Tests;
+
+/// <summary>The demo game's diagram: the committed file is what the generator writes today.</summary>
+public class DiaGameWriterTests
+{
+    private static string SamplesFolder
+    {
+        get
+        {
+            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            {
+                if (File.Exists(Path.Combine(dir.FullName, "Zelkon.slnx")))
+                {
+                    return Path.Combine(dir.FullName, "samples");
+                }
+            }
+            throw new DirectoryNotFoundException("no repository above " + AppContext.BaseDirectory);
+        }
+    }
+
+    [Fact]
+    public void TheCommittedDiagramIsWhatTheGeneratorWrites()
+    {
+        var committed = File.ReadAllText(Path.Combine(SamplesFolder, "demo-dia", DiaDemo.DIAGRAM_NAME));
+
+        Assert.True(committed == DiaGameWriter.Write(DemoStory.Build()),
+            "samples/demo-dia is out of date: run dotnet run --project tools/DemoGen -- --dia");
+    }
+
+    [Fact]
+    public void TheDiagramsGameFolderSharesTheDemosFolders()
+    {
+        foreach (var folder in DiaDemo.SHARED_FOLDERS)
+        {
+            var link = new DirectoryInfo(Path.Combine(SamplesFolder, "demo-dia", folder));
+            Assert.Equal(Path.Combine("..", "demo", folder), link.LinkTarget);
+            Assert.True(link.Exists, folder);
+        }
+    }
+}
