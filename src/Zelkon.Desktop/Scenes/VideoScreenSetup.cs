@@ -48,7 +48,7 @@ public static class VideoScreenSetup
         }
     }
 
-    /// <summary>A black screen with the video player's frames stretched over it.</summary>
+    /// <summary>A black screen with the video player's frames over it, as large as they fit.</summary>
     public static IVideoPlayer CreateVideo(SceneObject canvasRoot, Func<SceneObject, IVideoPlayer> createVideoPlayer)
     {
         var background = DefaultControls.CreateImage(canvasRoot, "VideoBackground", Color.Black);
@@ -61,6 +61,9 @@ public static class VideoScreenSetup
         image.Texture = new Texture(1, 1, [0, 0, 0, 255]) { Name = "no video frame" };
         var player = createVideoPlayer(new SceneObject("VideoPlayer"));
         player.TargetImage = image;
+        var fit = image.AddComponent<VideoFit>();
+        fit.m_player = player;
+        fit.m_image = image;
         return player;
     }
 
