@@ -1,3 +1,4 @@
+using Zelkon.Desktop.Scenes;
 using ZelkonEngine;
 using ZelkonEngine.UI;
 
@@ -28,7 +29,7 @@ public static class SplashSceneBuilder
         var title = DefaultControls.CreateLabel(root, "Title", TITLE_TEXT, 140f);
         title.RectTransform.Stretch();
         title.Alignment = TextAnchor.MiddleCenter;
-        title.Color = InterfaceSceneSetup.ACCENT_COLOR;
+        title.Color = SceneColors.AMBER;
         var hint = DefaultControls.CreateLabel(root, "ClickText", CLICK_TEXT, VideoScreenSetup.HINT_FONT_SIZE);
         hint.RectTransform.Stretch();
         hint.RectTransform.SizeDelta = new System.Numerics.Vector2(0, -120);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zelkon.Desktop.Scenes;
 using ZelkonEngine;
 using ZelkonEngine.UI;
 using ZelkonEngine.Video;
@@ -17,7 +18,7 @@ public static class VideoScreenSetup
     /// <summary>Blend gained per second: each blink of the hint lasts half a second.</summary>
     public const float HINT_BLINK_SPEED = 4f;
 
-    public static readonly Color HINT_COLOR = new(0.96f, 0.94f, 0.88f, 0.75f);
+    public static readonly Color HINT_COLOR = SceneColors.PARCHMENT with { A = 0.75f };
 
     /// <summary>The players the screens use outside tests.</summary>
     public static IVideoPlayer CreateFfmpegPlayer(SceneObject owner) => owner.AddComponent<FfmpegVideoPlayer>();
@@ -47,7 +48,7 @@ public static class VideoScreenSetup
         }
     }
 
-    /// <summary>A black screen with the video player's frames stretched over it.</summary>
+    /// <summary>A black screen with the video player's frames over it, as large as they fit.</summary>
     public static IVideoPlayer CreateVideo(SceneObject canvasRoot, Func<SceneObject, IVideoPlayer> createVideoPlayer)
     {
         var background = DefaultControls.CreateImage(canvasRoot, "VideoBackground", Color.Black);
@@ -60,6 +61,9 @@ public static class VideoScreenSetup
         image.Texture = new Texture(1, 1, [0, 0, 0, 255]) { Name = "no video frame" };
         var player = createVideoPlayer(new SceneObject("VideoPlayer"));
         player.TargetImage = image;
+        var fit = image.AddComponent<VideoFit>();
+        fit.m_player = player;
+        fit.m_image = image;
         return player;
     }
 
@@ -76,7 +80,7 @@ public static class VideoScreenSetup
         var blink = hint.AddComponent<MakeTextTemporallyAppears>();
         blink.m_textToMakeAppear = hint;
         blink.m_nbOfBlink = HINT_BLINKS;
-        blink.m_colorToBlinkTo = InterfaceSceneSetup.ACCENT_COLOR;
+        blink.m_colorToBlinkTo = SceneColors.AMBER;
         blink.m_speed = HINT_BLINK_SPEED;
         return (hint, blink);
     }

@@ -37,6 +37,11 @@ public sealed class HeadlessVideoPlayer : Component, IVideoPlayer
     /// <summary>When set, preparing fails with this reason (a broken file, a missing decoder).</summary>
     public string? SimulatedError { get; set; }
 
+    /// <summary>The size of the black frame it shows.</summary>
+    public int FrameWidth { get; set; } = 16;
+
+    public int FrameHeight { get; set; } = 9;
+
     /// <summary>When false, any Url counts as an existing file.</summary>
     public bool ChecksFileExists { get; set; } = true;
 
@@ -135,7 +140,7 @@ public sealed class HeadlessVideoPlayer : Component, IVideoPlayer
                 ErrorReceived?.Invoke(this, reason);
                 return;
             }
-            Texture ??= new Texture(16, 9, BlackPixels(16, 9)) { Name = "video" };
+            Texture ??= new Texture(Math.Max(1, FrameWidth), Math.Max(1, FrameHeight), BlackPixels(Math.Max(1, FrameWidth), Math.Max(1, FrameHeight))) { Name = "video" };
             if (TargetImage is not null)
             {
                 TargetImage.Texture = Texture;
