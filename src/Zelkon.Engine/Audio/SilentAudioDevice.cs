@@ -26,7 +26,7 @@ public sealed class SilentAudioDevice : IAudioDevice
 
     public void Start(AudioSource source)
     {
-        End(source);
+        Finish(source);
         if (source.Clip is null)
         {
             return;
@@ -37,7 +37,9 @@ public sealed class SilentAudioDevice : IAudioDevice
         m_current[source] = playback;
     }
 
-    public void Stop(AudioSource source) => End(source);
+    public void Stop(AudioSource source) => Finish(source);
+
+    public void End(AudioSource source) => Finish(source);
 
     public void Pause(AudioSource source)
     {
@@ -77,13 +79,13 @@ public sealed class SilentAudioDevice : IAudioDevice
     {
         foreach (var source in m_current.Keys.ToList())
         {
-            End(source);
+            Finish(source);
         }
     }
 
     private static double Now => Application.Current?.Time ?? 0;
 
-    private void End(AudioSource source)
+    private void Finish(AudioSource source)
     {
         if (m_current.Remove(source, out var playback))
         {
