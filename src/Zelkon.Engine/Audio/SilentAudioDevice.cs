@@ -7,16 +7,19 @@ namespace ZelkonEngine.Audio;
 /// </summary>
 public sealed class SilentAudioDevice : IAudioDevice
 {
+    /// <summary>Plays remembered: a long run without a sound card types many key sounds.</summary>
+    public const int MAX_HISTORY = 10_000;
+
     private readonly List<AudioPlayback> m_history = [];
     private readonly Dictionary<AudioSource, AudioPlayback> m_current = [];
 
     public bool IsSilent => true;
 
-    /// <summary>Every play since the device started, in order.</summary>
+    /// <summary>Every play since the device started, in order (the latest <see cref="MAX_HISTORY"/>).</summary>
     public IReadOnlyList<AudioPlayback> History => m_history;
 
     /// <summary>Plays that have not ended (paused ones included).</summary>
-    public IEnumerable<AudioPlayback> Current => m_history.Where(p => !p.IsOver);
+    public IEnumerable<AudioPlayback> Current => m_current.Values.OrderBy(p => p.StartTime);
 
     /// <summary>The latest play of a source, over or not.</summary>
     public AudioPlayback? LastPlayOf(AudioSource source) => m_history.LastOrDefault(p => p.Source == source);
@@ -33,6 +36,10 @@ public sealed class SilentAudioDevice : IAudioDevice
         }
         var playback = new AudioPlayback(source, source.Clip, Now);
         playback.MaxVolume = playback.Volume;
+        if (m_history.Count >= MAX_HISTORY)
+        {
+            m_history.RemoveRange(0, MAX_HISTORY / 10);
+        }
         m_history.Add(playback);
         m_current[source] = playback;
     }
