@@ -14,10 +14,14 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
     public const int STREAM_BUFFER_FRAMES = 4096;
 
     private const int MAX_IDLE_STREAMS = 8;
+
+    // Longer than the sound the device and the stream's two buffers can still hold.
+    private const double DRAIN_SECONDS = 0.4;
     private const float MIN_PITCH = 0.05f;
 
     private readonly Dictionary<AudioSource, Voice> m_voices = [];
     private readonly List<Voice> m_idle = [];
+    private readonly List<(Voice Voice, double Until)> m_draining = [];
     private float[] m_chunk = [];
     private bool m_isClosed;
 
@@ -36,12 +40,22 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
         {
             return;
         }
+        RetireDrained();
         var voice = TakeVoice(clip);
         m_voices[source] = voice;
         Begin(voice, source);
     }
 
     public void Stop(AudioSource source) => Release(source);
+
+    public void End(AudioSource source)
+    {
+        // Everything of the clip is already in the stream (silence follows): let it play out.
+        if (m_voices.Remove(source, out var voice))
+        {
+            m_draining.Add((voice, Raylib.GetTime() + DRAIN_SECONDS));
+        }
+    }
 
     public void Pause(AudioSource source)
     {
@@ -73,6 +87,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
 
     public void Update(AudioSource source, float elapsed)
     {
+        RetireDrained();
         if (!m_voices.TryGetValue(source, out var voice))
         {
             return;
@@ -91,12 +106,13 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
             return;
         }
         m_isClosed = true;
-        foreach (var voice in m_voices.Values.Concat(m_idle))
+        foreach (var voice in m_voices.Values.Concat(m_idle).Concat(m_draining.Select(d => d.Voice)))
         {
             Raylib.UnloadAudioStream(voice.Stream);
         }
         m_voices.Clear();
         m_idle.Clear();
+        m_draining.Clear();
         Raylib.CloseAudioDevice();
     }
 
@@ -181,12 +197,30 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
         return voice;
     }
 
+    /// <summary>Stops the streams whose clip has been heard to its end and keeps them for reuse.</summary>
+    private void RetireDrained()
+    {
+        var now = Raylib.GetTime();
+        for (var i = m_draining.Count - 1; i >= 0; i--)
+        {
+            if (m_draining[i].Until <= now)
+            {
+                Retire(m_draining[i].Voice);
+                m_draining.RemoveAt(i);
+            }
+        }
+    }
+
     private void Release(AudioSource source)
     {
-        if (!m_voices.Remove(source, out var voice))
+        if (m_voices.Remove(source, out var voice))
         {
-            return;
+            Retire(voice);
         }
+    }
+
+    private void Retire(Voice voice)
+    {
         Raylib.StopAudioStream(voice.Stream);
         voice.Clip = null;
         if (m_idle.Count < MAX_IDLE_STREAMS)

@@ -40,22 +40,22 @@ public static class Showcase
         var (width, height) = (1280, 720);
         for (var i = 0; i < args.Length; i++)
         {
-            if (args[i] == "--frames" && i + 1 < args.Length && long.TryParse(args[++i], out var n) && n > 0)
+            var value = i + 1 < args.Length ? args[i + 1] : null;
+            switch (args[i])
             {
-                frames = n;
+                case "--frames" when long.TryParse(value, out var count) && count > 0:
+                    frames = count;
+                    break;
+                case "--screenshot" when value is not null:
+                    screenshot = value;
+                    break;
+                case "--size" when value is not null && TryParseSize(value, out width, out height):
+                    break;
+                default:
+                    Console.Error.WriteLine($"Unknown or incomplete showcase option: {args[i]}");
+                    return 2;
             }
-            else if (args[i] == "--screenshot" && i + 1 < args.Length)
-            {
-                screenshot = args[++i];
-            }
-            else if (args[i] == "--size" && i + 1 < args.Length && TryParseSize(args[++i], out width, out height))
-            {
-            }
-            else
-            {
-                Console.Error.WriteLine($"Unknown showcase option: {args[i]}");
-                return 2;
-            }
+            i++;
         }
         var backend = RaylibBackend.Open(width, height, "Zelkon showcase");
         if (backend is null)

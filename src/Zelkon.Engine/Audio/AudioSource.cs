@@ -84,7 +84,12 @@ public sealed class AudioSource : Component
     }
 
     /// <summary>Stops and goes back to the clip's start.</summary>
-    public void Stop()
+    public void Stop() => Halt(reachedEnd: false);
+
+    /// <summary>The clip ended by itself: the device may let what it already holds play out.</summary>
+    internal void EndOfClip() => Halt(reachedEnd: true);
+
+    private void Halt(bool reachedEnd)
     {
         m_time = 0f;
         m_isPaused = false;
@@ -95,7 +100,14 @@ public sealed class AudioSource : Component
         m_isStarted = false;
         var system = AudioSystem.For(SceneObject.Application);
         system.Unregister(this);
-        system.Device.Stop(this);
+        if (reachedEnd)
+        {
+            system.Device.End(this);
+        }
+        else
+        {
+            system.Device.Stop(this);
+        }
     }
 
     public void Pause()

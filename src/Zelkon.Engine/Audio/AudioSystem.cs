@@ -36,7 +36,7 @@ public sealed class AudioSystem : IEngineSystem
             Device.Update(source, elapsed);
             if (!goesOn)
             {
-                source.Stop();
+                source.EndOfClip();
             }
         }
     }

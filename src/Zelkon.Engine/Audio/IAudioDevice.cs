@@ -13,7 +13,14 @@ public interface IAudioDevice
     /// <summary>The source starts (or restarts) its clip at its Time.</summary>
     void Start(AudioSource source);
 
+    /// <summary>Silences the source now.</summary>
     void Stop(AudioSource source);
+
+    /// <summary>
+    /// The source's clip reached its end in game time. A device that plays a little behind game
+    /// time lets the rest of what it holds be heard instead of cutting it.
+    /// </summary>
+    void End(AudioSource source);
 
     void Pause(AudioSource source);
 

@@ -7,16 +7,19 @@ namespace ZelkonEngine.Audio;
 /// </summary>
 public sealed class SilentAudioDevice : IAudioDevice
 {
+    /// <summary>Plays remembered: a long run without a sound card types many key sounds.</summary>
+    public const int MAX_HISTORY = 10_000;
+
     private readonly List<AudioPlayback> m_history = [];
     private readonly Dictionary<AudioSource, AudioPlayback> m_current = [];
 
     public bool IsSilent => true;
 
-    /// <summary>Every play since the device started, in order.</summary>
+    /// <summary>Every play since the device started, in order (the latest <see cref="MAX_HISTORY"/>).</summary>
     public IReadOnlyList<AudioPlayback> History => m_history;
 
     /// <summary>Plays that have not ended (paused ones included).</summary>
-    public IEnumerable<AudioPlayback> Current => m_history.Where(p => !p.IsOver);
+    public IEnumerable<AudioPlayback> Current => m_current.Values.OrderBy(p => p.StartTime);
 
     /// <summary>The latest play of a source, over or not.</summary>
     public AudioPlayback? LastPlayOf(AudioSource source) => m_history.LastOrDefault(p => p.Source == source);
@@ -26,18 +29,24 @@ public sealed class SilentAudioDevice : IAudioDevice
 
     public void Start(AudioSource source)
     {
-        End(source);
+        Finish(source);
         if (source.Clip is null)
         {
             return;
         }
         var playback = new AudioPlayback(source, source.Clip, Now);
         playback.MaxVolume = playback.Volume;
+        if (m_history.Count >= MAX_HISTORY)
+        {
+            m_history.RemoveRange(0, MAX_HISTORY / 10);
+        }
         m_history.Add(playback);
         m_current[source] = playback;
     }
 
-    public void Stop(AudioSource source) => End(source);
+    public void Stop(AudioSource source) => Finish(source);
+
+    public void End(AudioSource source) => Finish(source);
 
     public void Pause(AudioSource source)
     {
@@ -77,13 +86,13 @@ public sealed class SilentAudioDevice : IAudioDevice
     {
         foreach (var source in m_current.Keys.ToList())
         {
-            End(source);
+            Finish(source);
         }
     }
 
     private static double Now => Application.Current?.Time ?? 0;
 
-    private void End(AudioSource source)
+    private void Finish(AudioSource source)
     {
         if (m_current.Remove(source, out var playback))
         {
