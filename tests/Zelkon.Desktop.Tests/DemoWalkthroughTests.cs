@@ -7,9 +7,20 @@ namespace Zelkon.Desktop.Tests;
 [Collection("Application")]
 public sealed class DemoWalkthroughTests : IDisposable
 {
-    private readonly GameScreen m_screen = GameScreen.Start();
+    private readonly GameScreen m_screen;
 
-    public void Dispose() => m_screen.Dispose();
+    // The pieces are scattered the same way on every run: a piece that others cover whole can't be grabbed.
+    public DemoWalkthroughTests()
+    {
+        PuzzleBehavior.Randomness = new Random(1609);
+        m_screen = GameScreen.Start();
+    }
+
+    public void Dispose()
+    {
+        m_screen.Dispose();
+        PuzzleBehavior.Randomness = Random.Shared;
+    }
 
     private void Enter(string room)
     {
@@ -36,7 +47,9 @@ public sealed class DemoWalkthroughTests : IDisposable
         var pieces = m_screen.Main.GetSceneItems().OrderBy(e => e.Key).ToList();
         while (pieces.Count > 0)
         {
-            var (id, piece, grab) = pieces.Select(e => (e.Key, e.Value, Grab: VisiblePointOf(e.Value))).First(p => p.Grab is not null);
+            var candidates = pieces.Select(e => (e.Key, e.Value, Grab: VisiblePointOf(e.Value))).ToList();
+            Assert.True(candidates.Any(p => p.Grab is not null), "no piece can be grabbed: " + string.Join("; ", pieces.Select(e => Describe(e.Value))));
+            var (id, piece, grab) = candidates.First(p => p.Grab is not null);
             pieces.RemoveAll(e => e.Key == id);
             var box = engine.GetItemBoundingBox(id)!;
             var target = m_screen.ScreenPointOnRoom((box.x1 + box.x2) / 2f, (box.y1 + box.y2) / 2f);
@@ -49,6 +62,13 @@ public sealed class DemoWalkthroughTests : IDisposable
             m_screen.App.Step(GameScreen.FRAME_TIME);
             Assert.True(Vector2.Distance(target, Screen(piece.Transform.Position)) < 2f, $"piece {id} not moved to its place");
         }
+    }
+
+    private string Describe(SceneObject piece)
+    {
+        var b = piece.GetComponent<SpriteRenderer>()!.Bounds;
+        return piece.Name + " " + b.Center + " " + string.Join(",", HitShapeSystem.AllAt(m_screen.App, new Vector2(b.Center.X, b.Center.Y))
+            .Select(h => h.SceneObject.Name + "/" + h.GetType().Name)) + " shapes " + string.Join(",", piece.Components.Select(c => c.GetType().Name));
     }
 
     /// <summary>A screen point where the piece is the front-most thing under the pointer; null when others cover it all.</summary>
