@@ -24,14 +24,18 @@ public sealed class ShowcaseRun : IDisposable
     public string ScreenshotPath => Path.Combine(Home.FullName, "shot.png");
 
     /// <summary>Runs the showcase for some frames; the asoundrc text becomes the home's ALSA settings.</summary>
-    public static ShowcaseRun Start(int frames, string asoundrc, bool screenshot, string size = "1280x720")
+    public static ShowcaseRun Start(int frames, string asoundrc, bool screenshot, string size = "1280x720") =>
+        StartProgram(["--showcase", "--frames", frames.ToString(), "--size", size], asoundrc, screenshot);
+
+    /// <summary>Runs the program with the given arguments, adding --screenshot and the shot's path when asked.</summary>
+    public static ShowcaseRun StartProgram(IEnumerable<string> programArguments, string asoundrc, bool screenshot)
     {
         var home = Directory.CreateTempSubdirectory("zelkon-window-");
         var run = new ShowcaseRun(home);
         File.WriteAllText(Path.Combine(home.FullName, ".asoundrc"), asoundrc.Replace("$HOME", home.FullName));
         var program = Path.Combine(AppContext.BaseDirectory, "Zelkon.Desktop.dll");
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? ExternalTool.Find("dotnet") ?? "dotnet";
-        List<string> arguments = [dotnet, program, "--showcase", "--frames", frames.ToString(), "--size", size];
+        List<string> arguments = [dotnet, program, .. programArguments];
         if (screenshot)
         {
             arguments.AddRange(["--screenshot", run.ScreenshotPath]);
