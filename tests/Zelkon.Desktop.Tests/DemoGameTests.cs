@@ -107,7 +107,7 @@ public sealed class DemoGameTests : IDisposable
         m_screen.WaitForRoom("Rooms/hall.jpg");
         var audio = AudioManager.instance!;
         Assert.True(audio.m_musicStream!.IsPlaying);
-        var button = SceneObject.Find("MuteButton")!.GetComponent<ZelkonEngine.UI.Button>()!;
+        var button = SceneObject.Find("MuteToggle")!.GetComponent<ZelkonEngine.UI.Toggle>()!;
         m_screen.ClickElement(button);
         Assert.True(audio.m_musicStream.Mute);
         Assert.True(audio.m_musicStream.IsPlaying);

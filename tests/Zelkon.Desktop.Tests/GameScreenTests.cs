@@ -31,8 +31,9 @@ public sealed class GameScreenTests
         Assert.True(screen.App.StepUntil(() => screen.Main.IsLoadFailed(), 100, GameScreen.FRAME_TIME));
         var panel = screen.UI.m_restartPanel!;
         Assert.True(panel.SceneObject.ActiveInHierarchy);
-        Assert.StartsWith(InterfaceSceneSetup.LOAD_FAILED_TEXT, panel.m_errorText!.Text);
-        Assert.Contains("Game.zelkon", panel.m_errorText.Text);
+        Assert.Equal(InterfaceSceneSetup.LOAD_FAILED_TEXT, panel.m_errorText!.Text);
+        // Why, for the author: in the debug log.
+        Assert.Contains(game.StructureFile, screen.Main.m_androidErrorText!.Text);
         Assert.False(screen.Main.IsInitDone());
     }
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Zelkon.Desktop.Scenes;
 using ZelkonEngine;
 using ZelkonEngine.UI;
@@ -22,13 +21,6 @@ public static class MainSceneBuilder
     public const int CLICK_TEXT_WIDTH = 512;
     public const int CLICK_TEXT_HEIGHT = 128;
     public const float CLICK_TEXT_FONT_SIZE = 72f;
-
-    public const string MUTE_CAPTION = "Couper la musique";
-    public const string UNMUTE_CAPTION = "Remettre la musique";
-
-    /// <summary>The music switch, under the diary and clue buttons.</summary>
-    public static readonly Vector2 MUTE_BUTTON_POSITION = new(-40, -140);
-    public static readonly Vector2 MUTE_BUTTON_SIZE = new(460, 64);
 
     /// <summary>Builds the screen's objects in the current application; returns the driver.</summary>
     public static Main Build(Application application)
@@ -61,12 +53,11 @@ public static class MainSceneBuilder
         var ui = InterfaceSceneSetup.Build();
         var manager = ui.UIManager;
         manager.m_playerInputEvent.AddListener(main.GetAnswerFromInputField);
-        manager.m_clueManager = ClueSceneSetup.Build(ui.PanelsLayer);
-        manager.m_diaryManagement = DiarySceneSetup.Build(ui.PanelsLayer);
+        InterfaceSceneSetup.AddCluesAndDiary(ui);
+        ui.MuteToggle.OnValueChanged.AddListener(main.UserMute);
         main.m_UIManager = manager;
         main.m_androidErrorText = ui.DebugText;
         main.m_preventInputByKeyboard = ui.PreventInputByKeyboard;
-        MuteButton(ui.Canvas.SceneObject, main);
         // On a desktop the keyboard is always there and pops nothing up: in rooms answered by click
         // texts the player may still type (the demo's walkthrough does), so the cover lets the
         // pointer through to the field and is not seen. It still keeps the focus from returning
@@ -77,22 +68,6 @@ public static class MainSceneBuilder
             cover.Color = Color.Clear;
         }
         return main;
-    }
-
-    /// <summary>A button that silences the ambience music (not the sounds) and brings it back.</summary>
-    private static Button MuteButton(SceneObject canvas, Main main)
-    {
-        var button = SceneLayout.Place(SceneLayout.DarkButton(canvas, "MuteButton", MUTE_CAPTION, 28f),
-            SceneLayout.TOP_RIGHT, MUTE_BUTTON_POSITION, MUTE_BUTTON_SIZE);
-        var caption = button.SceneObject.GetComponentInChildren<Label>()!;
-        var muted = false;
-        button.OnClick.AddListener(() =>
-        {
-            muted = !muted;
-            main.UserMute(muted);
-            caption.Text = muted ? UNMUTE_CAPTION : MUTE_CAPTION;
-        });
-        return button;
     }
 
     private static SceneObject Template(SceneObject holder, string name)

@@ -133,7 +133,7 @@ public class Main : Component
             // The loader stops on a file that is missing or is no game: say so instead of waiting for ever.
             if (engine.IsStructureLoadFailed())
             {
-                ShowLoadFailure(engine.GetStructureLoadError());
+                ShowLoadFailure();
                 yield break;
             }
             yield return null;
@@ -170,17 +170,11 @@ public class Main : Component
         m_initIsDone = true;
     }
 
-    private void ShowLoadFailure(string error)
+    /// <summary>The restart panel says the game could not be loaded; the loader has written why to the debug log.</summary>
+    private void ShowLoadFailure()
     {
         m_isLoadFailed = true;
-        if (m_UIManager?.m_restartPanel is { } panel)
-        {
-            panel.ShowsForLoadError();
-            if (panel.m_errorText is { } label && error.Length > 0)
-            {
-                label.Text += "\n" + error;
-            }
-        }
+        m_UIManager?.m_restartPanel?.ShowsForLoadError();
     }
 
     public override void Update()
@@ -431,10 +425,6 @@ public class Main : Component
             }
         }
         m_preventInputByKeyboard?.SetActive(m_sceneClickTexts.Count > 0);
-        if (m_UIManager is not null)
-        {
-            m_UIManager.m_preventInputByKeyboard = m_preventInputByKeyboard;
-        }
 
         // Displacement areas, all in one frame.
         DestroyAll(m_sceneGoTos);
