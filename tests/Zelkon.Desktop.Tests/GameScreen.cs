@@ -25,16 +25,16 @@ public sealed class GameScreen : IDisposable
     /// <summary>The demo game, as the program finds it beside itself.</summary>
     public static string DemoFolder => Path.Combine(AppContext.BaseDirectory, "game");
 
-    /// <summary>Starts the program's first screen on the game at <paramref name="game"/> (the demo without one).</summary>
-    public static GameScreen Start(string? game = null)
+    /// <summary>Starts the game screen (or the first screen of a run, the splash) on the game at <paramref name="game"/> (the demo without one).</summary>
+    public static GameScreen Start(string? game = null, bool fromTheSplash = false)
     {
         var application = Application.CreateHeadless();
         if (game is not null)
         {
             ZelkonPath.SetCommandLineGame(game);
         }
-        ZelkonScenes.Register(application, owner => owner.AddComponent<HeadlessVideoPlayer>());
-        application.StartScene(MainSceneBuilder.SCENE_NAME);
+        var first = ZelkonScenes.Register(application, owner => owner.AddComponent<HeadlessVideoPlayer>());
+        application.StartScene(fromTheSplash ? first : MainSceneBuilder.SCENE_NAME);
         return new GameScreen(application);
     }
 

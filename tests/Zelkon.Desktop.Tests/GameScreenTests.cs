@@ -21,6 +21,20 @@ public sealed class GameScreenTests
         Assert.True(screen.App.Time >= 16f);
     }
 
+    [Fact]
+    public void ARunGoesFromTheSplashThroughTheIntroToTheGameScreen()
+    {
+        using var screen = GameScreen.Start(fromTheSplash: true);
+        var app = screen.App;
+        Assert.Equal(SplashSceneBuilder.SCENE_NAME, app.ActiveSceneName);
+        app.StepFrames(10, GameScreen.FRAME_TIME);
+        screen.Click(new(960, 540));
+        Assert.True(app.StepUntil(() => app.ActiveSceneName == IntroSceneBuilder.SCENE_NAME, 200, GameScreen.FRAME_TIME));
+        screen.PressKey(Key.Escape);
+        Assert.True(app.StepUntil(() => app.ActiveSceneName == MainSceneBuilder.SCENE_NAME, 400, GameScreen.FRAME_TIME));
+        screen.WaitForRoom("Rooms/hall.jpg");
+    }
+
     [Theory]
     [InlineData("this is no game")]
     [InlineData("")]
