@@ -22,6 +22,9 @@ public static class MainSceneBuilder
     public const int CLICK_TEXT_HEIGHT = 128;
     public const float CLICK_TEXT_FONT_SIZE = 72f;
 
+    /// <summary>The caption of a click text that validates the answer.</summary>
+    public const string VALIDATE_CAPTION = "OK";
+
     /// <summary>Builds the screen's objects in the current application; returns the driver.</summary>
     public static Main Build(Application application)
     {
@@ -87,10 +90,22 @@ public static class MainSceneBuilder
         var label = clickText.AddComponent<TextLabel>();
         label.Color = CLICK_TEXT_COLOR;
         label.FontSize = CLICK_TEXT_FONT_SIZE;
+        label.Caption = ClickTextCaption;
         clickText.AddComponent<MustTextBeConsideredAsURL>();
         MediaSceneSetup.AddClickRelay(clickText, main.UserClicOnClickText);
         return clickText;
     }
+
+    /// <summary>
+    /// What a click text shows: the game file's behaviour marks are for the driver, not the player,
+    /// so "+1" shows "1" and the validating "!!!" shows "OK" (the authored word is not kept).
+    /// </summary>
+    public static string ClickTextCaption(string text) => text switch
+    {
+        Main.RETURN_STRING => VALIDATE_CAPTION,
+        _ when text.Length > Main.ADD_STRING.Length && text.StartsWith(Main.ADD_STRING, StringComparison.Ordinal) => text[Main.ADD_STRING.Length..],
+        _ => text,
+    };
 
     private static SceneObject AreaTemplate(SceneObject holder)
     {

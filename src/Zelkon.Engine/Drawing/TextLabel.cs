@@ -18,6 +18,12 @@ public sealed class TextLabel : Component
 
     public string Text { get; set; } = "";
 
+    /// <summary>How the text is shown, when it holds marks meant for the code rather than the reader; the text itself otherwise.</summary>
+    public Func<string, string>? Caption { get; set; }
+
+    /// <summary>What is drawn.</summary>
+    public string ShownText => Caption?.Invoke(Text) ?? Text;
+
     /// <summary>Height of the letters in pixels of the object's image.</summary>
     public float FontSize { get; set; } = 32f;
 
@@ -35,7 +41,8 @@ public sealed class TextLabel : Component
     {
         var owner = SceneObject.GetComponent<SpriteRenderer>();
         var area = owner?.Sprite;
-        if (owner is null || area is null || string.IsNullOrEmpty(Text))
+        var shown = ShownText;
+        if (owner is null || area is null || string.IsNullOrEmpty(shown))
         {
             m_display?.SetActive(false);
             return;
@@ -54,20 +61,20 @@ public sealed class TextLabel : Component
         // text is drawn for the box's own shape and squeezed back by the display's scale.
         var scale = Transform.LossyScale;
         var aspect = scale.X != 0f && scale.Y != 0f ? Math.Clamp(MathF.Abs(scale.Y / scale.X), 0.01f, 100f) : 1f;
-        if (m_renderedText == Text && ReferenceEquals(m_renderedFor, area) && m_renderedSize == FontSize
+        if (m_renderedText == shown && ReferenceEquals(m_renderedFor, area) && m_renderedSize == FontSize
             && MathF.Abs(m_renderedAspect - aspect) <= aspect * 0.01f && renderer.Sprite is not null)
         {
             return;
         }
         var width = (int)MathF.Max(1f, area.Rect.Width);
         var height = (int)MathF.Max(1f, area.Rect.Height * aspect);
-        var lines = TextRasterizer.Wrap(Text, UIFont.Default, FontSize, width);
+        var lines = TextRasterizer.Wrap(shown, UIFont.Default, FontSize, width);
         var texture = TextRasterizer.Render(lines, UIFont.Default, FontSize, 1f, 1f, Alignment, width, height);
         renderer.Sprite?.Texture.Destroy();
         renderer.Sprite = new Sprite(texture, new RectF(0, 0, texture.Width, texture.Height), area.Pivot, area.PixelsPerUnit * texture.Width / width);
         m_display.Transform.LocalPosition = Vector3.Zero;
         m_display.Transform.LocalScale = new Vector3(1f, area.Rect.Height * texture.Width / ((float)texture.Height * width), 1f);
-        m_renderedText = Text;
+        m_renderedText = shown;
         m_renderedFor = area;
         m_renderedSize = FontSize;
         m_renderedAspect = aspect;
