@@ -70,4 +70,40 @@ public sealed class MainRoomChangeTests : IDisposable
         screen.WaitForRoom();
         Assert.InRange(screen.App.Time, 3.0, 4.5);
     }
+
+    [Fact]
+    public void TheSameMusicGoesOnAcrossRoomsAndAfterASilentRoomItStartsAgain()
+    {
+        m_screen.Dispose();
+        using var screen = new ScreenFixture(ScreenGames.MusicRooms());
+        var music = AudioManager.instance!.m_musicStream!;
+        int Loads() => screen.DebugLog.Count(line => line.StartsWith("loading ", StringComparison.Ordinal) && line.EndsWith("interieur.wav", StringComparison.Ordinal));
+
+        void GoOn()
+        {
+            screen.Main.UserClicOnBackground(null, ScreenFixture.Position(0.5f, 0.5f));
+            screen.App.Step(ScreenFixture.FRAME_TIME);
+            screen.WaitForRoom();
+        }
+
+        screen.WaitForRoom();
+        Assert.True(music.IsPlaying);
+        var clip = music.Clip;
+        Assert.Equal(1, Loads());
+
+        GoOn();
+        Assert.Equal(1, screen.Main.GetRoomID());
+        Assert.True(music.IsPlaying);
+        Assert.Same(clip, music.Clip);
+        Assert.Equal(1, Loads());
+
+        GoOn();
+        Assert.False(music.IsPlaying);
+        Assert.Equal("", screen.Main.GetCurrentlyPlayedMusic());
+
+        GoOn();
+        Assert.Equal(3, screen.Main.GetRoomID());
+        Assert.True(music.IsPlaying);
+        Assert.Equal(2, Loads());
+    }
 }

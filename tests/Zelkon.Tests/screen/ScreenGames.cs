@@ -35,4 +35,22 @@ public static class ScreenGames
           {{Transition(1, """{"ClickAreaToScene": {"From": "back", "To": "a"}, "Which": "ClickAreaToScene"}""")}}
         ]}
         """;
+
+    private static string Ambience(string music) =>
+        ", \"Ambience\": {\"Path\": \"" + music + "\", \"Range\": 1, \"Volume\": 1, \"Repeat\": true}";
+
+    private static string Door(string room) =>
+        ", \"ClickAreas\": [{\"Path\": \"" + room + "_door\", \"Pos\": [0, 0], \"Size\": [1, 1]}]";
+
+    private static string DoorTransition(string from, string to) =>
+        Transition(0, "{\"ClickAreaToScene\": {\"From\": \"" + from + "_door\", \"To\": \"" + to + "\"}, \"Which\": \"ClickAreaToScene\"}");
+
+    /// <summary>Four rooms in a row, each door leading on at once: the same music in "m1" and "m2", none in "m3", the same again in "m4".</summary>
+    public static string MusicRooms()
+    {
+        var music = ScreenFixture.DemoFile("Sounds/interieur.wav");
+        return "{\"Scenes\": [" + Scene("m1", 1, Ambience(music) + Door("m1")) + ", " + Scene("m2", 0, Ambience(music) + Door("m2")) + ", "
+            + Scene("m3", 0, Door("m3")) + ", " + Scene("m4", 0, Ambience(music)) + "], \"Transitions\": ["
+            + DoorTransition("m1", "m2") + ", " + DoorTransition("m2", "m3") + ", " + DoorTransition("m3", "m4") + "]}";
+    }
 }
