@@ -607,7 +607,8 @@ public class Main : Component
 
     public void UserClicOnBackground(SceneObject? background, Vector3 pos)
     {
-        if (!m_isClicEnabled || !IsClicEnabledAfterZoom() || m_ZelkonEngine is not { } engine)
+        // Nothing is taken before the game runs: a press on the loading cover must not move the player unseen.
+        if (!m_initIsDone || !m_isClicEnabled || !IsClicEnabledAfterZoom() || m_ZelkonEngine is not { } engine)
         {
             return;
         }
@@ -641,7 +642,7 @@ public class Main : Component
 
     public void UserClicOnClickText(SceneObject? clickText, Vector3 pos)
     {
-        if (!m_isClicEnabled || !IsClicEnabledAfterZoom())
+        if (!m_initIsDone || !m_isClicEnabled || !IsClicEnabledAfterZoom())
         {
             return;
         }

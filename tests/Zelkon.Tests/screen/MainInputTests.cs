@@ -123,6 +123,19 @@ public sealed class MainInputTests : IDisposable
     }
 
     [Fact]
+    public void ClicksBeforeTheGameRunsAreNotTaken()
+    {
+        m_screen.Dispose();
+        using var screen = new ScreenFixture(ScreenGames.ThreeRooms());
+        screen.App.Step(ScreenFixture.FRAME_TIME);
+        screen.Main.UserClicOnBackground(null, ScreenFixture.Position(0.25f, 0.25f));
+        screen.Main.UserClicOnClickText(ClickText("abc"), ScreenFixture.Position(0.5f, 0.5f));
+        screen.WaitForRoom();
+        Assert.Equal(0, screen.Main.GetRoomID());
+        Assert.DoesNotContain(screen.Metrics(), m => m.Name is "PLAYER_CLIC" or "GO_TO_URL");
+    }
+
+    [Fact]
     public void InTheRoomThatEndsTheGameAnyClickStartsTheEndingSequence()
     {
         m_screen.Main.UserClicOnBackground(null, ScreenFixture.Position(0.25f, 0.25f));
