@@ -35,6 +35,22 @@ public sealed class GameScreenTests
         screen.WaitForRoom("Rooms/hall.jpg");
     }
 
+    [Fact]
+    public void TheDiagramVersionOfTheDemoOpensOnItsHall()
+    {
+        var diagram = "";
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null && diagram.Length == 0; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "samples", "demo-dia", "Main.dia");
+            diagram = File.Exists(candidate) ? candidate : "";
+        }
+        Assert.NotEqual("", diagram);
+        using var screen = GameScreen.Start(diagram);
+        Assert.True(screen.App.StepUntil(() => screen.Main.IsSceneLoaded(), GameScreen.MAX_FRAMES, GameScreen.FRAME_TIME));
+        Assert.EndsWith("hall.jpg", screen.RoomImage);
+        Assert.Equal(2, screen.Main.GetSceneItems().Count);
+    }
+
     [Theory]
     [InlineData("this is no game")]
     [InlineData("")]
