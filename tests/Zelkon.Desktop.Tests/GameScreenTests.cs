@@ -61,8 +61,9 @@ public sealed class GameScreenTests
         Assert.True(screen.App.StepUntil(() => screen.Main.IsLoadFailed(), 100, GameScreen.FRAME_TIME));
         var panel = screen.UI.m_restartPanel!;
         Assert.True(panel.SceneObject.ActiveInHierarchy);
-        Assert.Equal(InterfaceSceneSetup.LOAD_FAILED_TEXT, panel.m_errorText!.Text);
-        // Why, for the author: in the debug log.
+        Assert.StartsWith(InterfaceSceneSetup.LOAD_FAILED_TEXT + "\n", panel.m_errorText!.Text);
+        // Why, for the author: on the panel and in the debug log.
+        Assert.Contains(game.StructureFile, panel.m_errorText.Text);
         Assert.Contains(game.StructureFile, screen.Main.m_androidErrorText!.Text);
         Assert.False(screen.Main.IsInitDone());
     }

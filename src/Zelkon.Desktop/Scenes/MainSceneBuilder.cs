@@ -22,6 +22,8 @@ public static class MainSceneBuilder
     public const int CLICK_TEXT_HEIGHT = 128;
     public const float CLICK_TEXT_FONT_SIZE = 72f;
 
+    public const float RESTART_MESSAGE_MIN_FONT_SIZE = 14f;
+
     /// <summary>The caption of a click text that validates the answer.</summary>
     public const string VALIDATE_CAPTION = "OK";
 
@@ -61,6 +63,13 @@ public static class MainSceneBuilder
         main.m_UIManager = manager;
         main.m_androidErrorText = ui.DebugText;
         main.m_preventInputByKeyboard = ui.PreventInputByKeyboard;
+        // A failed load adds the loader's reason under the panel's message: keep it all inside.
+        if (ui.RestartPanel.m_errorText is { } message)
+        {
+            var fit = message.AddComponent<ShrinkTextToFit>();
+            fit.m_maxFontSize = message.FontSize;
+            fit.m_minFontSize = RESTART_MESSAGE_MIN_FONT_SIZE;
+        }
         // On a desktop the keyboard is always there and pops nothing up: in rooms answered by click
         // texts the player may still type (the demo's walkthrough does), so the cover lets the
         // pointer through to the field and is not seen. It still keeps the focus from returning

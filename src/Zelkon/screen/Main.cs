@@ -133,7 +133,7 @@ public class Main : Component
             // The loader stops on a file that is missing or is no game: say so instead of waiting for ever.
             if (engine.IsStructureLoadFailed())
             {
-                ShowLoadFailure();
+                ShowLoadFailure(engine.GetStructureLoadError());
                 yield break;
             }
             yield return null;
@@ -170,11 +170,18 @@ public class Main : Component
         m_initIsDone = true;
     }
 
-    /// <summary>The restart panel says the game could not be loaded; the loader has written why to the debug log.</summary>
-    private void ShowLoadFailure()
+    /// <summary>The restart panel says the game could not be loaded, and why (the loader's message names the file).</summary>
+    private void ShowLoadFailure(string error)
     {
         m_isLoadFailed = true;
-        m_UIManager?.m_restartPanel?.ShowsForLoadError();
+        if (m_UIManager?.m_restartPanel is { } panel)
+        {
+            panel.ShowsForLoadError();
+            if (panel.m_errorText is { } label && error.Length > 0)
+            {
+                label.Text += "\n" + error;
+            }
+        }
     }
 
     public override void Update()
