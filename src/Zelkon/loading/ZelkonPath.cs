@@ -80,6 +80,18 @@ public class ZelkonPath : SingleInstance<ZelkonPath>
 
     public bool ArePathGenerated() => m_pathAreGenerated;
 
+    /// <summary>
+    /// For a routine to yield: waits, a frame at a time, until an instance has settled the paths;
+    /// once it ends, <see cref="instance"/> is set with its paths generated.
+    /// </summary>
+    public static IEnumerator WaitUntilGenerated()
+    {
+        while (instance is not { } paths || !paths.ArePathGenerated())
+        {
+            yield return null;
+        }
+    }
+
     public string GetZelkonGameDataPath() =>
         s_commandLineGameFolder ?? m_envGameFolder ?? Join(m_applicationPath ?? "", m_gameDataDirectoryName);
 

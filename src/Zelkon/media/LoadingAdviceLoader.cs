@@ -35,11 +35,8 @@ public class LoadingAdviceLoader : SingleInstance<LoadingAdviceLoader>
     private IEnumerator LoadAdvice()
     {
         m_isLoadingAdviceReady = false;
-        while (ZelkonPath.instance is not { } paths || !paths.ArePathGenerated())
-        {
-            yield return null;
-        }
-        var path = ZelkonPath.instance.GetTitleLoadingPanelPath();
+        yield return ZelkonPath.WaitUntilGenerated();
+        var path = ZelkonPath.instance!.GetTitleLoadingPanelPath();
         Console.WriteLine(path);
         var loader = AddComponent<FileToSprite>();
         loader.CreateSpriteFromFile(path);
