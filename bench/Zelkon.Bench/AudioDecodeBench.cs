@@ -59,19 +59,6 @@ public sealed class AudioDecodeBench : IBench
         return times[times.Count / 2];
     }
 
-    private static void RunFfmpeg(params string[] arguments)
-    {
-        var info = new ProcessStartInfo(FFMPEG) { UseShellExecute = false, RedirectStandardError = true };
-        foreach (var argument in (string[])["-hide_banner", "-loglevel", "error", "-nostdin", "-y", .. arguments])
-        {
-            info.ArgumentList.Add(argument);
-        }
-        using var process = Process.Start(info)!;
-        var error = process.StandardError.ReadToEnd();
-        process.WaitForExit();
-        if (process.ExitCode != 0)
-        {
-            throw new InvalidOperationException("ffmpeg failed: " + error);
-        }
-    }
+    private static void RunFfmpeg(params string[] arguments) =>
+        ExternalProgram.Run(FFMPEG, ["-hide_banner", "-loglevel", "error", "-nostdin", "-y", .. arguments]);
 }

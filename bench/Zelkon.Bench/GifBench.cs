@@ -107,21 +107,7 @@ public sealed class GifBench : IBench
 
     private static void Coalesce(string path) => RunConvert(path, "-coalesce", "null:");
 
-    private static void RunConvert(params string[] args)
-    {
-        var start = new ProcessStartInfo(CONVERT) { RedirectStandardError = true };
-        foreach (string a in args)
-        {
-            start.ArgumentList.Add(a);
-        }
-        using Process process = Process.Start(start)!;
-        string errors = process.StandardError.ReadToEnd();
-        process.WaitForExit();
-        if (process.ExitCode != 0)
-        {
-            throw new InvalidOperationException("convert failed: " + errors);
-        }
-    }
+    private static void RunConvert(params string[] args) => ExternalProgram.Run(CONVERT, args);
 
     /// <summary>The reference way: each frame composed by Skia onto a copy of its required frame.</summary>
     private static List<byte[]> ComposeWithSkia(byte[] bytes)

@@ -90,23 +90,10 @@ public sealed class VideoBench : IBench
         return (wall.Elapsed.TotalSeconds, shown, steps[steps.Count / 2], steps[^1]);
     }
 
-    private static void MakeVideo(string path, int seconds)
-    {
-        var info = new ProcessStartInfo("ffmpeg") { UseShellExecute = false, RedirectStandardError = true };
-        foreach (var argument in (string[])[
+    private static void MakeVideo(string path, int seconds) =>
+        ExternalProgram.Run("ffmpeg",
             "-hide_banner", "-loglevel", "error", "-nostdin", "-y",
             "-f", "lavfi", "-i", "testsrc2=size=1920x1080:rate=24",
             "-f", "lavfi", "-i", "sine=frequency=440:sample_rate=44100",
-            "-t", seconds.ToString(CultureInfo.InvariantCulture), "-pix_fmt", "yuv420p", "-c:a", "aac", path])
-        {
-            info.ArgumentList.Add(argument);
-        }
-        using var process = Process.Start(info)!;
-        var error = process.StandardError.ReadToEnd();
-        process.WaitForExit();
-        if (process.ExitCode != 0)
-        {
-            throw new InvalidOperationException("ffmpeg failed: " + error);
-        }
-    }
+            "-t", seconds.ToString(CultureInfo.InvariantCulture), "-pix_fmt", "yuv420p", "-c:a", "aac", path);
 }

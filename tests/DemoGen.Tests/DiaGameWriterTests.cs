@@ -1,25 +1,13 @@
 using DemoGen.Game;
 using DemoGen.Writers;
+using Zelkon.Testing;
 
 namespace DemoGen.Tests;
 
 /// <summary>The demo game's diagram: the committed file is what the generator writes today.</summary>
 public class DiaGameWriterTests
 {
-    private static string SamplesFolder
-    {
-        get
-        {
-            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            {
-                if (File.Exists(Path.Combine(dir.FullName, "Zelkon.slnx")))
-                {
-                    return Path.Combine(dir.FullName, "samples");
-                }
-            }
-            throw new DirectoryNotFoundException("no repository above " + AppContext.BaseDirectory);
-        }
-    }
+    private static string SamplesFolder => SampleGames.SamplesFolder;
 
     [Fact]
     public void TheCommittedDiagramIsWhatTheGeneratorWrites()

@@ -3,7 +3,7 @@ using System.Diagnostics;
 namespace Zelkon.Testing;
 
 /// <summary>
-/// Programs some tests need (ffmpeg, convert, xvfb-run). A test without its program is skipped,
+/// Programs some tests need (ffmpeg, convert, dia, xvfb-run). A test without its program is skipped,
 /// except on CI (CI=true), where the missing program is a failure.
 /// </summary>
 public static class ExternalTool
@@ -26,8 +26,8 @@ public static class ExternalTool
     /// <summary>The program's full path; fails the test when it is missing.</summary>
     public static string Require(string name) => Find(name) ?? throw new InvalidOperationException($"{name} is not installed.");
 
-    /// <summary>Runs a program with an argument list; returns its exit code and what it wrote on stderr.</summary>
-    public static (int ExitCode, string Error) Run(
+    /// <summary>Runs a program with an argument list; returns its exit code and what it wrote on stderr and stdout.</summary>
+    public static (int ExitCode, string Error, string Output) Run(
         string program,
         IEnumerable<string> arguments,
         string? workingDirectory = null,
@@ -51,13 +51,13 @@ public static class ExternalTool
         }
         using var process = Process.Start(info)!;
         var error = process.StandardError.ReadToEndAsync();
-        _ = process.StandardOutput.ReadToEndAsync();
+        var output = process.StandardOutput.ReadToEndAsync();
         if (!process.WaitForExit(timeout ?? TimeSpan.FromMinutes(2)))
         {
             process.Kill(entireProcessTree: true);
-            return (-1, $"{program} did not finish");
+            return (-1, $"{program} did not finish", "");
         }
-        return (process.ExitCode, error.Result);
+        return (process.ExitCode, error.Result, output.Result);
     }
 }
 

@@ -44,7 +44,7 @@ public sealed class ShowcaseRun : IDisposable
         List<string> xvfb = ["-a", "-s", $"-screen 0 {SCREEN_WIDTH}x{SCREEN_HEIGHT}x24", .. arguments];
         for (var attempt = 0; ; attempt++)
         {
-            (run.ExitCode, run.Errors) = ExternalTool.Run("xvfb-run", xvfb, home.FullName, TimeSpan.FromSeconds(90), environment);
+            (run.ExitCode, run.Errors, _) = ExternalTool.Run("xvfb-run", xvfb, home.FullName, TimeSpan.FromSeconds(90), environment);
             // Two xvfb-run -a starting at once can race for a display number: try again once.
             if (attempt > 0 || !run.Errors.Contains("Xvfb failed to start"))
             {

@@ -1,3 +1,4 @@
+using Zelkon.Testing;
 using ZelkonEngine;
 using ZelkonEngine.Video;
 
@@ -46,20 +47,7 @@ public sealed class VideoScreenGame : IDisposable
         App.RegisterScene("main", _ => new SceneObject("game screen"));
     }
 
-    public static string DemoFolder
-    {
-        get
-        {
-            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            {
-                if (File.Exists(Path.Combine(dir.FullName, "Zelkon.slnx")))
-                {
-                    return Path.Combine(dir.FullName, "samples", "demo");
-                }
-            }
-            throw new DirectoryNotFoundException("no repository above " + AppContext.BaseDirectory);
-        }
-    }
+    public static string DemoFolder => SampleGames.DemoFolder;
 
     public Application App { get; }
 

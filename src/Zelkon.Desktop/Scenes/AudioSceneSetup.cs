@@ -41,7 +41,8 @@ public static class AudioSceneSetup
         return target.GetComponent<SoundLauncher>() ?? target.AddComponent<SoundLauncher>();
     }
 
-    private static AudioSource AddStream(SceneObject root, string name, float volume, bool loop)
+    /// <summary>An audio source on a new child of <paramref name="root"/>, at the given volume.</summary>
+    internal static AudioSource AddStream(SceneObject root, string name, float volume, bool loop)
     {
         var child = new SceneObject(name);
         child.Transform.SetParent(root.Transform);

@@ -90,11 +90,8 @@ public static class DiarySceneSetup
 
     private static AudioSource Sound(SceneObject parent, string name, AudioClip clip, float volume)
     {
-        var child = new SceneObject(name);
-        child.Transform.SetParent(parent.Transform);
-        var source = child.AddComponent<AudioSource>();
+        var source = AudioSceneSetup.AddStream(parent, name, volume, loop: false);
         source.Clip = clip;
-        source.Volume = volume;
         return source;
     }
 }

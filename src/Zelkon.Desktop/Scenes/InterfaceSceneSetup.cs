@@ -97,14 +97,7 @@ public static class InterfaceSceneSetup
         boxRect.Pivot = new Vector2(0.5f, 0);
         boxRect.SizeDelta = new Vector2(1000, 210);
         AddEdge(box.SceneObject, bottom: false);
-        var question = DefaultControls.CreateLabel(box.SceneObject, "Question", "", 32);
-        question.RectTransform.AnchorMin = new Vector2(0, 1);
-        question.RectTransform.AnchorMax = new Vector2(1, 1);
-        question.RectTransform.Pivot = new Vector2(0.5f, 1);
-        question.RectTransform.SizeDelta = new Vector2(-60, 80);
-        question.RectTransform.AnchoredPosition = new Vector2(0, -16);
-        question.Alignment = TextAnchor.MiddleCenter;
-        question.Color = TEXT_COLOR;
+        var question = CreateTopLabel(box.SceneObject, "Question", "", 32, new Vector2(-60, 80), -16);
         question.AddComponent<ShrinkTextToFit>().m_maxFontSize = question.FontSize;
         var field = DefaultControls.CreateInputField(box.SceneObject, "PlayerInputField", ANSWER_PLACEHOLDER, 34);
         PlaceBottom(field.GetComponent<RectTransform>()!, new Vector2(720, 76), new Vector2(-110, 28));
@@ -192,14 +185,7 @@ public static class InterfaceSceneSetup
         panel.RectTransform.SizeDelta = new Vector2(1040, 380);
         AddEdge(panel.SceneObject, bottom: false);
         AddEdge(panel.SceneObject, bottom: true);
-        var message = DefaultControls.CreateLabel(panel.SceneObject, "Message", "", 36);
-        message.RectTransform.AnchorMin = new Vector2(0, 1);
-        message.RectTransform.AnchorMax = new Vector2(1, 1);
-        message.RectTransform.Pivot = new Vector2(0.5f, 1);
-        message.RectTransform.SizeDelta = new Vector2(-80, 200);
-        message.RectTransform.AnchoredPosition = new Vector2(0, -40);
-        message.Alignment = TextAnchor.MiddleCenter;
-        message.Color = TEXT_COLOR;
+        var message = CreateTopLabel(panel.SceneObject, "Message", "", 36, new Vector2(-80, 200), -40);
         var script = panel.AddComponent<RestartPanelScript>();
         script.m_diagrammeModifiedText = MODIFIED_TEXT;
         script.m_diagrammeLoadFailedText = LOAD_FAILED_TEXT;
@@ -257,14 +243,7 @@ public static class InterfaceSceneSetup
         box.RectTransform.SizeDelta = new Vector2(900, 340);
         AddEdge(box.SceneObject, bottom: false);
         AddEdge(box.SceneObject, bottom: true);
-        var title = DefaultControls.CreateLabel(box.SceneObject, "Question", EXIT_QUESTION, 42);
-        title.RectTransform.AnchorMin = new Vector2(0, 1);
-        title.RectTransform.AnchorMax = new Vector2(1, 1);
-        title.RectTransform.Pivot = new Vector2(0.5f, 1);
-        title.RectTransform.SizeDelta = new Vector2(-60, 150);
-        title.RectTransform.AnchoredPosition = new Vector2(0, -30);
-        title.Alignment = TextAnchor.MiddleCenter;
-        title.Color = TEXT_COLOR;
+        var title = CreateTopLabel(box.SceneObject, "Question", EXIT_QUESTION, 42, new Vector2(-60, 150), -30);
         var exit = CreateButton(box.SceneObject, "ExitButton", EXIT_CAPTION, ACCENT_COLOR, BUTTON_TEXT_COLOR, 34);
         PlaceBottom(exit.GetComponent<RectTransform>()!, new Vector2(300, 84), new Vector2(-180, 44));
         exit.OnClick.AddListener(exit.AddComponent<ExitWhenClicked>().Exit);
@@ -306,6 +285,24 @@ public static class InterfaceSceneSetup
             label.Color = textColor;
         }
         return button;
+    }
+
+    /// <summary>
+    /// A centred label in the text colour across the top of a panel: <paramref name="size"/> is its
+    /// width against the panel's (negative: narrower) and its height, <paramref name="top"/> its
+    /// offset from the panel's top edge.
+    /// </summary>
+    private static Label CreateTopLabel(SceneObject panel, string name, string text, float fontSize, Vector2 size, float top)
+    {
+        var label = DefaultControls.CreateLabel(panel, name, text, fontSize);
+        label.RectTransform.AnchorMin = new Vector2(0, 1);
+        label.RectTransform.AnchorMax = new Vector2(1, 1);
+        label.RectTransform.Pivot = new Vector2(0.5f, 1);
+        label.RectTransform.SizeDelta = size;
+        label.RectTransform.AnchoredPosition = new Vector2(0, top);
+        label.Alignment = TextAnchor.MiddleCenter;
+        label.Color = TEXT_COLOR;
+        return label;
     }
 
     private static void PlaceBottom(RectTransform rect, Vector2 size, Vector2 position)

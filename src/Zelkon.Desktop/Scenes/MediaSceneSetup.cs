@@ -144,7 +144,7 @@ public static class MediaSceneSetup
 
     /// <summary>
     /// A black-edged white hand pointing up, its fingertip at the middle of the top edge (the hot
-    /// spot the game uses), drawn at twice the size of its pattern.
+    /// spot the game uses).
     /// </summary>
     public static Texture MakeHandCursor()
     {
@@ -168,29 +168,7 @@ public static class MediaSceneSetup
             "      X.......X  ",
             "      XXXXXXXXX  ",
         ];
-        const int SCALE = 2;
-        var width = pattern[0].Length * SCALE;
-        var height = pattern.Length * SCALE;
-        var pixels = new byte[width * height * 4];
-        for (var y = 0; y < height; y++)
-        {
-            var row = pattern[y / SCALE];
-            for (var x = 0; x < width; x++)
-            {
-                var cell = x / SCALE < row.Length ? row[x / SCALE] : ' ';
-                if (cell == ' ')
-                {
-                    continue;
-                }
-                var value = cell == 'X' ? (byte)0 : (byte)255;
-                var i = (y * width + x) * 4;
-                pixels[i] = value;
-                pixels[i + 1] = value;
-                pixels[i + 2] = value;
-                pixels[i + 3] = 255;
-            }
-        }
-        return new Texture(width, height, pixels) { Name = "hand cursor" };
+        return Cursor.FromPattern(pattern, "hand cursor");
     }
 
     private static Texture Filled(int width, int height, Color color, string name)

@@ -38,7 +38,7 @@ public static class Cursor
         Visible = true;
     }
 
-    /// <summary>A black-edged white arrow, drawn at twice the size of its pattern.</summary>
+    /// <summary>A black-edged white arrow.</summary>
     private static Texture MakeArrow()
     {
         string[] pattern =
@@ -63,6 +63,15 @@ public static class Cursor
             "      X..X",
             "       XX",
         ];
+        return FromPattern(pattern, "default cursor");
+    }
+
+    /// <summary>
+    /// A cursor image drawn from rows of characters, at twice their size: 'X' is black, '.' is
+    /// white, and a space (or the end of a short row) is see-through.
+    /// </summary>
+    public static Texture FromPattern(string[] pattern, string name)
+    {
         const int SCALE = 2;
         var width = pattern.Max(r => r.Length) * SCALE;
         var height = pattern.Length * SCALE;
@@ -85,6 +94,6 @@ public static class Cursor
                 pixels[i + 3] = 255;
             }
         }
-        return new Texture(width, height, pixels) { Name = "default cursor" };
+        return new Texture(width, height, pixels) { Name = name };
     }
 }

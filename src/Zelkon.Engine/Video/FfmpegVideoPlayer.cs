@@ -95,23 +95,19 @@ public sealed class FfmpegVideoPlayer : Component, IVideoPlayer
         var path = AsyncLoad.ToLocalPath(m_url);
         var ffmpeg = FfmpegTools.Find(FfmpegProgram);
         var ffprobe = FfmpegTools.Find(FfprobeProgram);
-        if (string.IsNullOrEmpty(path))
+        // A name that is no file is told before a missing ffmpeg, a missing file after it.
+        var reason = !string.IsNullOrEmpty(path) && (ffmpeg is null || ffprobe is null)
+            ? "ffmpeg is not installed: videos cannot be played"
+            : VideoFile.MissingReason(m_url);
+        if (reason is not null)
         {
-            m_probeTask = Task.FromResult<(VideoProbe?, string?)>((null, $"Not a video file: \"{m_url}\""));
-        }
-        else if (ffmpeg is null || ffprobe is null)
-        {
-            m_probeTask = Task.FromResult<(VideoProbe?, string?)>((null, "ffmpeg is not installed: videos cannot be played"));
-        }
-        else if (!File.Exists(path))
-        {
-            m_probeTask = Task.FromResult<(VideoProbe?, string?)>((null, $"No video file at {path}"));
+            m_probeTask = Task.FromResult<(VideoProbe?, string?)>((null, reason));
         }
         else
         {
-            var fullPath = Path.GetFullPath(path);
+            var fullPath = Path.GetFullPath(path!);
             var timeout = TimeSpan.FromSeconds(StallSeconds);
-            m_probeTask = Task.Run(() => VideoProbe.Run(ffprobe, fullPath, timeout));
+            m_probeTask = Task.Run(() => VideoProbe.Run(ffprobe!, fullPath, timeout));
         }
     }
 

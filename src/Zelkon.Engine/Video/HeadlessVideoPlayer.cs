@@ -132,7 +132,7 @@ public sealed class HeadlessVideoPlayer : Component, IVideoPlayer
         if (m_isPreparing && --m_prepareFramesLeft <= 0)
         {
             m_isPreparing = false;
-            var reason = SimulatedError ?? (ChecksFileExists ? MissingFileReason(m_url) : null);
+            var reason = SimulatedError ?? (ChecksFileExists ? VideoFile.MissingReason(m_url) : null);
             if (reason is not null)
             {
                 m_isPlayRequested = false;
@@ -167,16 +167,6 @@ public sealed class HeadlessVideoPlayer : Component, IVideoPlayer
     }
 
     public override void OnDestroy() => Texture?.Destroy();
-
-    internal static string? MissingFileReason(string url)
-    {
-        var path = AsyncLoad.ToLocalPath(url);
-        if (string.IsNullOrEmpty(path))
-        {
-            return $"Not a video file: \"{url}\"";
-        }
-        return File.Exists(path) ? null : $"No video file at {path}";
-    }
 
     private static byte[] BlackPixels(int width, int height)
     {

@@ -9,35 +9,14 @@ namespace Zelkon;
 /// are loaded from the game folder by path. One manager lives for the whole run, so a fade-out
 /// started on the game screen goes on in the next scene.
 /// </summary>
-public class AudioManager : Component
+public class AudioManager : SingleInstance<AudioManager>
 {
-    public static AudioManager? instance;
-
     public AudioSource? m_soundStream;
     public AudioSource? m_musicStream;
     public AudioSource? m_secondarySoundStream;
     private bool m_isMusicLoaded;
 
-    static AudioManager() => Application.AddStaticReset(() => instance = null);
-
-    public override void Awake()
-    {
-        if (instance is not null && instance != this && !instance.SceneObject.IsDestroyed)
-        {
-            SceneObject.Destroy(SceneObject);
-            return;
-        }
-        instance = this;
-        SceneObject.DontDestroyOnLoad(SceneObject);
-    }
-
-    public override void OnDestroy()
-    {
-        if (instance == this)
-        {
-            instance = null;
-        }
-    }
+    protected override void AwakeAsInstance() => SceneObject.DontDestroyOnLoad(SceneObject);
 
     public void PlaySound(AudioClip? soundClipToPlay, float volume, float pitch) =>
         Play(m_soundStream, soundClipToPlay, volume, pitch);

@@ -8,7 +8,7 @@ namespace Zelkon;
 /// the console. One logger serves the whole run: it survives scene switches, and later loggers
 /// remove themselves.
 /// </summary>
-public class MetricLogger : Component
+public class MetricLogger : SingleInstance<MetricLogger>
 {
     public enum logType
     {
@@ -19,8 +19,6 @@ public class MetricLogger : Component
     }
 
     public const string DATE_FORMAT = "dd/MM/yyyy-HH:mm:ss";
-
-    public static MetricLogger? instance;
 
     public string m_playerID = "";
     public string m_metricDirectory = "metrics/";
@@ -35,32 +33,16 @@ public class MetricLogger : Component
     /// <summary>Files that could not be written, so that each is reported once, not once per line.</summary>
     private readonly HashSet<string> m_unwritableFiles = new(StringComparer.Ordinal);
 
-    static MetricLogger() => Application.AddStaticReset(() => instance = null);
-
     /// <summary>Where console lines go; the console unless a test listens.</summary>
     public TextWriter ConsoleOut { get; set; } = Console.Out;
 
-    public override void Awake()
+    protected override void AwakeAsInstance()
     {
-        if (instance is not null && instance != this && !instance.SceneObject.IsDestroyed)
-        {
-            SceneObject.Destroy(SceneObject);
-            return;
-        }
-        instance = this;
         m_sessionID = Random.Shared.Next(0, int.MaxValue);
         m_frequencyManager = new Dictionary<string, MetricFrequency>(StringComparer.Ordinal);
         m_metricPath = SceneObject.Application.WorkingDirectory.TrimEnd('/') + "/" + m_metricDirectory;
         m_currentDate = DateTime.Now.ToString(DATE_FORMAT, CultureInfo.InvariantCulture);
         SceneObject.DontDestroyOnLoad(SceneObject);
-    }
-
-    public override void OnDestroy()
-    {
-        if (instance == this)
-        {
-            instance = null;
-        }
     }
 
     public override void Update() => m_timeInMsFromBeginning += Clock.DeltaTime;

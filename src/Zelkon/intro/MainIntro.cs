@@ -87,12 +87,9 @@ public class MainIntro : Component
 
     private IEnumerator IntroVideoRoutine()
     {
-        while (ZelkonPath.instance is not { } paths || !paths.ArePathGenerated())
-        {
-            yield return null;
-        }
+        yield return ZelkonPath.WaitUntilGenerated();
         var player = m_videoPlayer!;
-        player.Url = ZelkonPath.instance.GetVideoPath("intro");
+        player.Url = ZelkonPath.instance!.GetVideoPath("intro");
         player.Prepare();
         while (!player.IsPrepared)
         {

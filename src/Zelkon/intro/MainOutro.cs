@@ -97,11 +97,8 @@ public class MainOutro : Component
 
     private IEnumerator OutroVideoRoutine()
     {
-        while (ZelkonPath.instance is not { } paths || !paths.ArePathGenerated())
-        {
-            yield return null;
-        }
-        m_videoPlayer!.Url = ZelkonPath.instance.GetVideoPath("outro");
+        yield return ZelkonPath.WaitUntilGenerated();
+        m_videoPlayer!.Url = ZelkonPath.instance!.GetVideoPath("outro");
         m_videoPlayer.Play();
     }
 }

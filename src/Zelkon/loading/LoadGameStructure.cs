@@ -65,34 +65,7 @@ public partial class LoadGameStructure
         var translator = new LoadJson();
         m_fileSystemTimeWhenLoaded = LastWriteTime(m_rootFileName);
         var fetch = AsyncLoad.LoadText(m_rootFileName);
-        while (!fetch.IsDone)
-        {
-            yield return null;
-        }
-        if (fetch.Error is not null)
-        {
-            Fail(fetch.Error);
-            yield break;
-        }
-        string error;
-        bool loaded;
-        try
-        {
-            loaded = translator.Load(fetch.Text, playerToSet, out error);
-        }
-        catch (Exception e)
-        {
-            // Nothing a game file holds may stop the player: an unforeseen fault ends this load only.
-            loaded = false;
-            error = "unexpected error while reading the game: " + e.Message;
-        }
-        if (!loaded)
-        {
-            Fail($"Cannot load {m_rootFileName}: {error}");
-            yield break;
-        }
-        GenericLog.Log("JSON LOAD COMPLETE");
-        m_isStructureLoaded = true;
+        yield return Read(fetch, "game", (AsyncLoad file, out string error) => translator.Load(file.Text, playerToSet, out error), "JSON LOAD COMPLETE");
     }
 
     /// <summary>The diagram route: read the shapes and lines, work out what they mean, build the graph.</summary>
@@ -108,6 +81,18 @@ public partial class LoadGameStructure
         GenericLog.Log(m_rootFileName);
         // Bytes, not text: the editor's compressed saves are unpacked before parsing.
         var fetch = AsyncLoad.Load(m_rootFileName);
+        yield return Read(fetch, "diagram", (AsyncLoad file, out string error) => ReadDiagram(file.Bytes, playerToSet, out error));
+    }
+
+    private delegate bool FileReader(AsyncLoad file, out string error);
+
+    /// <summary>
+    /// Waits for the structure file, then reads it: a file that can't be fetched, can't be read or
+    /// throws while read ends the load in the failed state; a read one ends it loaded, after the
+    /// completion line when one is given.
+    /// </summary>
+    private IEnumerator Read(AsyncLoad fetch, string what, FileReader read, string? completeLog = null)
+    {
         while (!fetch.IsDone)
         {
             yield return null;
@@ -121,18 +106,22 @@ public partial class LoadGameStructure
         bool loaded;
         try
         {
-            loaded = ReadDiagram(fetch.Bytes, playerToSet, out error);
+            loaded = read(fetch, out error);
         }
         catch (Exception e)
         {
             // Nothing a game file holds may stop the player: an unforeseen fault ends this load only.
             loaded = false;
-            error = "unexpected error while reading the diagram: " + e.Message;
+            error = "unexpected error while reading the " + what + ": " + e.Message;
         }
         if (!loaded)
         {
             Fail($"Cannot load {m_rootFileName}: {error}");
             yield break;
+        }
+        if (completeLog is not null)
+        {
+            GenericLog.Log(completeLog);
         }
         m_isStructureLoaded = true;
     }

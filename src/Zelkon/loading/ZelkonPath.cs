@@ -6,15 +6,13 @@ namespace Zelkon;
 /// Where the game folder lies and every path into it. One object lives for the whole run; the
 /// base location is settled once, by a routine that tries to reach the structure file.
 /// </summary>
-public class ZelkonPath : Component
+public class ZelkonPath : SingleInstance<ZelkonPath>
 {
     public const string GAME_FOLDER_VARIABLE = "ZELKON_GAME_FOLDER";
     public const string GAME_FILE_VARIABLE = "ZELKON_GAME_FILE";
 
     /// <summary>Where games are looked for when the shipped data holds none.</summary>
     public const string FALLBACK_APPLICATION_PATH = "file:////mnt/sdcard/data/Zelkon/";
-
-    public static ZelkonPath? instance;
 
     // Chosen on the command line; they win over the environment and the defaults.
     private static string? s_commandLineGameFolder;
@@ -36,11 +34,7 @@ public class ZelkonPath : Component
     private string? m_envGameFolder;
     private string? m_envGameFile;
 
-    static ZelkonPath() => Application.AddStaticReset(() =>
-    {
-        instance = null;
-        ClearCommandLineGame();
-    });
+    static ZelkonPath() => Application.AddStaticReset(ClearCommandLineGame);
 
     /// <summary>
     /// Takes the game named on the command line: a folder becomes the game folder (its structure
@@ -76,29 +70,27 @@ public class ZelkonPath : Component
         s_commandLineGameFile = null;
     }
 
-    public override void Awake()
+    protected override void AwakeAsInstance()
     {
-        if (instance is not null && instance != this && !instance.SceneObject.IsDestroyed)
-        {
-            SceneObject.Destroy(SceneObject);
-            return;
-        }
-        instance = this;
         SceneObject.DontDestroyOnLoad(SceneObject);
         m_envGameFolder = Platform.GetEnvironmentVariable(GAME_FOLDER_VARIABLE);
         m_envGameFile = Platform.GetEnvironmentVariable(GAME_FILE_VARIABLE);
         StartRoutine(GeneratePath());
     }
 
-    public override void OnDestroy()
+    public bool ArePathGenerated() => m_pathAreGenerated;
+
+    /// <summary>
+    /// For a routine to yield: waits, a frame at a time, until an instance has settled the paths;
+    /// once it ends, <see cref="instance"/> is set with its paths generated.
+    /// </summary>
+    public static IEnumerator WaitUntilGenerated()
     {
-        if (instance == this)
+        while (instance is not { } paths || !paths.ArePathGenerated())
         {
-            instance = null;
+            yield return null;
         }
     }
-
-    public bool ArePathGenerated() => m_pathAreGenerated;
 
     public string GetZelkonGameDataPath() =>
         s_commandLineGameFolder ?? m_envGameFolder ?? Join(m_applicationPath ?? "", m_gameDataDirectoryName);

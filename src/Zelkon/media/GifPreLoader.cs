@@ -5,36 +5,20 @@ namespace Zelkon;
 /// and its frames are shared by every object that shows it. The first cache created stays for the
 /// whole run; a later one removes its own scene object. Nothing is ever removed from it.
 /// </summary>
-public class GifPreLoader : Component
+public class GifPreLoader : SingleInstance<GifPreLoader>
 {
-    public static GifPreLoader? instance;
-
     /// <summary>Whether GIFs are decoded at game load and kept here.</summary>
     public bool m_mustPreload = true;
 
     private Dictionary<string, List<GifSprite>> m_fileNameToGifSprite = new(StringComparer.Ordinal);
 
-    static GifPreLoader() => Application.AddStaticReset(() => instance = null);
-
     public override void Awake()
     {
         SceneObject.DontDestroyOnLoad(SceneObject);
-        if (instance is not null && instance != this && !instance.SceneObject.IsDestroyed)
-        {
-            SceneObject.Destroy(SceneObject);
-            return;
-        }
-        instance = this;
-        m_fileNameToGifSprite = new(StringComparer.Ordinal);
+        base.Awake();
     }
 
-    public override void OnDestroy()
-    {
-        if (instance == this)
-        {
-            instance = null;
-        }
-    }
+    protected override void AwakeAsInstance() => m_fileNameToGifSprite = new(StringComparer.Ordinal);
 
     public bool MustPreload() => m_mustPreload;
 

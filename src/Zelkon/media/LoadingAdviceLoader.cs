@@ -6,15 +6,11 @@ namespace Zelkon;
 /// Loads, once per run, the advice image shown while the game loads. The first loader created
 /// stays for the whole run; a later one removes its own scene object.
 /// </summary>
-public class LoadingAdviceLoader : Component
+public class LoadingAdviceLoader : SingleInstance<LoadingAdviceLoader>
 {
-    public static LoadingAdviceLoader? instance;
-
     private Sprite? m_loadedSprite;
     private bool m_isLoadingAdviceReady;
     private bool m_hasLoadingAdviceFailedToLoad;
-
-    static LoadingAdviceLoader() => Application.AddStaticReset(() => instance = null);
 
     public Sprite? GetSprite() => m_loadedSprite;
 
@@ -25,12 +21,7 @@ public class LoadingAdviceLoader : Component
     public override void Awake()
     {
         SceneObject.DontDestroyOnLoad(SceneObject);
-        if (instance is not null && instance != this && !instance.SceneObject.IsDestroyed)
-        {
-            SceneObject.Destroy(SceneObject);
-            return;
-        }
-        instance = this;
+        base.Awake();
     }
 
     public override void Start()
@@ -41,22 +32,11 @@ public class LoadingAdviceLoader : Component
         }
     }
 
-    public override void OnDestroy()
-    {
-        if (instance == this)
-        {
-            instance = null;
-        }
-    }
-
     private IEnumerator LoadAdvice()
     {
         m_isLoadingAdviceReady = false;
-        while (ZelkonPath.instance is not { } paths || !paths.ArePathGenerated())
-        {
-            yield return null;
-        }
-        var path = ZelkonPath.instance.GetTitleLoadingPanelPath();
+        yield return ZelkonPath.WaitUntilGenerated();
+        var path = ZelkonPath.instance!.GetTitleLoadingPanelPath();
         Console.WriteLine(path);
         var loader = AddComponent<FileToSprite>();
         loader.CreateSpriteFromFile(path);

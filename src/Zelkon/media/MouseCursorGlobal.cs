@@ -6,31 +6,14 @@ namespace Zelkon;
 /// Holds the cursor image shown over interactive things. The first one created stays for the
 /// whole run; a later one removes its own scene object.
 /// </summary>
-public class MouseCursorGlobal : Component
+public class MouseCursorGlobal : SingleInstance<MouseCursorGlobal>
 {
-    public static MouseCursorGlobal? instance;
-
     public Texture? m_interactableTexture;
-
-    static MouseCursorGlobal() => Application.AddStaticReset(() => instance = null);
 
     public override void Awake()
     {
         SceneObject.DontDestroyOnLoad(SceneObject);
-        if (instance is not null && instance != this && !instance.SceneObject.IsDestroyed)
-        {
-            SceneObject.Destroy(SceneObject);
-            return;
-        }
-        instance = this;
-    }
-
-    public override void OnDestroy()
-    {
-        if (instance == this)
-        {
-            instance = null;
-        }
+        base.Awake();
     }
 
     public Texture? GetInteractableTexture() => m_interactableTexture;

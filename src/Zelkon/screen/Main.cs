@@ -121,11 +121,8 @@ public class Main : Component
 
     private IEnumerator LoadGameStructure()
     {
-        while (ZelkonPath.instance is not { } settled || !settled.ArePathGenerated())
-        {
-            yield return null;
-        }
-        var paths = ZelkonPath.instance;
+        yield return ZelkonPath.WaitUntilGenerated();
+        var paths = ZelkonPath.instance!;
         var engine = m_ZelkonEngine!;
         engine.LoadGameStructure(paths.GetZelkonDiagramPath());
         while (!engine.IsStructureLoaded())
@@ -269,11 +266,8 @@ public class Main : Component
     {
         var engine = m_ZelkonEngine!;
         m_UIManager?.RemoveCluePanel();
-        while (ZelkonPath.instance is not { } settled || !settled.ArePathGenerated())
-        {
-            yield return null;
-        }
-        var paths = ZelkonPath.instance;
+        yield return ZelkonPath.WaitUntilGenerated();
+        var paths = ZelkonPath.instance!;
 
         // Radar.
         m_disableRadar = true;

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Zelkon.Desktop.Scenes;
+using Zelkon.Testing;
 using ZelkonEngine;
 
 namespace Zelkon.Desktop.Tests.Scenes;
@@ -10,17 +11,7 @@ public sealed class MediaSceneTests
 {
     private const float DT = 1f / 60f;
 
-    private static string Demo(string name)
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Zelkon.slnx")))
-            {
-                return Path.Combine(dir.FullName, "samples", "demo", name);
-            }
-        }
-        throw new DirectoryNotFoundException("no repository above " + AppContext.BaseDirectory);
-    }
+    private static string Demo(string name) => Path.Combine(SampleGames.DemoFolder, name);
 
     private static void Press(Application app, Vector2 at)
     {

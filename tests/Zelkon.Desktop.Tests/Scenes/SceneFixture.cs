@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zelkon.Testing;
 using ZelkonEngine;
 using ZelkonEngine.UI;
 
@@ -37,20 +38,7 @@ public sealed class SceneFixture : IDisposable
     public static T Child<T>(SceneObject parent, string name) where T : Component =>
         Find(parent, name)?.GetComponent<T>() ?? throw new InvalidOperationException("no " + name + " under " + parent.Name);
 
-    public static string DemoFolder
-    {
-        get
-        {
-            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            {
-                if (File.Exists(Path.Combine(dir.FullName, "Zelkon.slnx")))
-                {
-                    return Path.Combine(dir.FullName, "samples", "demo");
-                }
-            }
-            throw new DirectoryNotFoundException("no repository above " + AppContext.BaseDirectory);
-        }
-    }
+    public static string DemoFolder => SampleGames.DemoFolder;
 
     public static bool IsOnScreen(RectTransform rect)
     {

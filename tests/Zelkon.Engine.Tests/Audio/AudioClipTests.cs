@@ -97,7 +97,7 @@ public class AudioClipTests
         Assert.True(AudioClip.FromBytes(bytes) is null, what);
     }
 
-    [NeedsProgramTheory(FFMPEG)]
+    [ToolTheory(FFMPEG)]
     [InlineData("ogg", "libvorbis", AudioFileFormat.Ogg)]
     [InlineData("mp3", "libmp3lame", AudioFileFormat.Mp3)]
     public void CompressedFilesMadeByFfmpegDecode(string extension, string codec, AudioFileFormat expected)
@@ -117,7 +117,7 @@ public class AudioClipTests
         Assert.InRange(rms, 0.03, 0.12);
     }
 
-    [NeedsProgramTheory(FFMPEG)]
+    [ToolTheory(FFMPEG)]
     [InlineData("ogg", "libvorbis")]
     [InlineData("mp3", "libmp3lame")]
     public void CompressedFilesCutInTheMiddleDoNotThrow(string extension, string codec)
@@ -136,7 +136,7 @@ public class AudioClipTests
         try
         {
             var output = Path.Combine(folder.FullName, "tone." + extension);
-            var (code, error) = ExternalTool.Run(FFMPEG, [
+            var (code, error, _) = ExternalTool.Run(FFMPEG, [
                 "-hide_banner", "-loglevel", "error", "-nostdin",
                 "-f", "lavfi", "-i", $"sine=frequency=440:sample_rate=44100:duration={seconds.ToString(System.Globalization.CultureInfo.InvariantCulture)}",
                 "-ac", "2", "-c:a", codec, output,

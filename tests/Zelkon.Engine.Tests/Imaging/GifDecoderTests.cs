@@ -1,3 +1,4 @@
+using Zelkon.Testing;
 using ZelkonEngine.Imaging;
 
 namespace ZelkonEngine.Tests.Imaging;
@@ -8,7 +9,7 @@ public class GifDecoderTests
 
     public static TheoryData<string> ImageMagickFixtures => new(GifFixtures.MadeByImageMagick.Keys);
 
-    [NeedsProgramTheory(ImageMagick.CONVERT)]
+    [ToolTheory(ImageMagick.CONVERT)]
     [MemberData(nameof(Fixtures))]
     public void FramesMatchImageMagickCoalesce(string fixture)
     {
@@ -17,7 +18,7 @@ public class GifDecoderTests
         Assert.Equal(writer.Frames.Select(f => f.HasGraphicControl ? f.DelayCs * 10 : 0), gif.Frames.Select(f => f.DelayMs));
     }
 
-    [NeedsProgramTheory(ImageMagick.CONVERT)]
+    [ToolTheory(ImageMagick.CONVERT)]
     [MemberData(nameof(ImageMagickFixtures))]
     public void FramesOfImageMagickGifsMatchItsCoalesce(string fixture)
     {

@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Zelkon.Testing;
 
 namespace ZelkonEngine.Tests.Imaging;
 
@@ -54,20 +54,8 @@ internal static class ImageMagick
 
     private static string Run(params string[] args)
     {
-        var start = new ProcessStartInfo(CONVERT)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        foreach (string a in args)
-        {
-            start.ArgumentList.Add(a);
-        }
-        using Process process = Process.Start(start)!;
-        Task<string> stderr = process.StandardError.ReadToEndAsync();
-        string stdout = process.StandardOutput.ReadToEnd();
-        Assert.True(process.WaitForExit(60_000), "convert did not finish");
-        Assert.True(process.ExitCode == 0, "convert failed: " + stderr.Result);
-        return stdout;
+        var (code, error, output) = ExternalTool.Run(CONVERT, args, timeout: TimeSpan.FromSeconds(60));
+        Assert.True(code == 0, "convert failed: " + error);
+        return output;
     }
 }

@@ -35,7 +35,7 @@ public sealed class FfmpegVideoPlayerTests : IDisposable
         arguments.AddRange(["-t", "1", "-c:v", "mpeg4", "-pix_fmt", "yuv420p"]);
         arguments.AddRange(withSound ? ["-c:a", "aac"] : ["-an"]);
         arguments.Add(output);
-        var (code, error) = ExternalTool.Run("ffmpeg", arguments);
+        var (code, error, _) = ExternalTool.Run("ffmpeg", arguments);
         Assert.True(code == 0, error);
         return output;
     }

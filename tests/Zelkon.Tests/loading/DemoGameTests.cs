@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Zelkon.Json;
+using Zelkon.Testing;
 
 namespace Zelkon.Tests.Loading;
 
@@ -24,20 +25,7 @@ public sealed class DemoGameTests : IDisposable
 
     public void Dispose() => GenericLog.LineLogged -= m_log.Add;
 
-    private static string DemoFolder
-    {
-        get
-        {
-            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            {
-                if (File.Exists(Path.Combine(dir.FullName, "Zelkon.slnx")))
-                {
-                    return Path.Combine(dir.FullName, "samples", "demo");
-                }
-            }
-            throw new DirectoryNotFoundException("no repository above " + AppContext.BaseDirectory);
-        }
-    }
+    private static string DemoFolder => SampleGames.DemoFolder;
 
     /// <summary>Every room that a transition leads to, from the initial room on.</summary>
     private static List<Room> ReachableRooms(Room start)

@@ -1,4 +1,5 @@
 using Zelkon.Json;
+using Zelkon.Testing;
 
 namespace Zelkon.Tests.loading.dia;
 
@@ -9,20 +10,7 @@ namespace Zelkon.Tests.loading.dia;
 [Collection("Application")]
 public sealed class DemoDiagramTests
 {
-    public static string SamplesFolder
-    {
-        get
-        {
-            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            {
-                if (File.Exists(Path.Combine(dir.FullName, "Zelkon.slnx")))
-                {
-                    return Path.Combine(dir.FullName, "samples");
-                }
-            }
-            throw new DirectoryNotFoundException("no repository above " + AppContext.BaseDirectory);
-        }
-    }
+    public static string SamplesFolder => SampleGames.SamplesFolder;
 
     public static string DiagramPath => Path.Combine(SamplesFolder, "demo-dia", "Main.dia");
 

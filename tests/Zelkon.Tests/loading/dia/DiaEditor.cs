@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Zelkon.Testing;
 
 namespace Zelkon.Tests.loading.dia;
 
@@ -10,25 +10,8 @@ public static class DiaEditor
     /// <summary>Re-saves <paramref name="input"/> as plain XML at <paramref name="output"/>, from the input's folder.</summary>
     public static void Resave(string input, string output)
     {
-        var info = new ProcessStartInfo("xvfb-run")
-        {
-            WorkingDirectory = Path.GetDirectoryName(Path.GetFullPath(input))!,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        foreach (var argument in new[] { "-a", "dia", "-n", "-l", "-e", output, "-t", "dia", input })
-        {
-            info.ArgumentList.Add(argument);
-        }
-        using var process = Process.Start(info)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TIME_LIMIT))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail("dia did not finish within " + TIME_LIMIT);
-        }
-        Assert.True(process.ExitCode == 0 && File.Exists(output),
-            $"dia failed ({process.ExitCode}): {stdout.Result} {stderr.Result}");
+        var (code, error, stdout) = ExternalTool.Run("xvfb-run", ["-a", "dia", "-n", "-l", "-e", output, "-t", "dia", input],
+            Path.GetDirectoryName(Path.GetFullPath(input))!, TIME_LIMIT);
+        Assert.True(code == 0 && File.Exists(output), $"dia failed ({code}): {stdout} {error}");
     }
 }

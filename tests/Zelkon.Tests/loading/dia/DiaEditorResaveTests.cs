@@ -1,4 +1,5 @@
 using System.Text;
+using Zelkon.Testing;
 
 namespace Zelkon.Tests.loading.dia;
 
@@ -55,7 +56,7 @@ public sealed class DiaEditorResaveTests : IDisposable
         }
     }
 
-    [NeedsProgramsFact("dia", "xvfb-run")]
+    [ToolFact("dia", "xvfb-run")]
     public void AWrittenDiagramResavedByTheEditorLoadsToTheSameGraph()
     {
         var original = Path.Combine(Directory.CreateDirectory(Path.Combine(m_folder, "game")).FullName, "Main.dia");
@@ -64,7 +65,7 @@ public sealed class DiaEditorResaveTests : IDisposable
         AssertResavedLoadsTheSame(original, Directory.CreateDirectory(Path.Combine(m_folder, "work")).FullName);
     }
 
-    [NeedsProgramsFact("dia", "xvfb-run")]
+    [ToolFact("dia", "xvfb-run")]
     public void TheEditorsSaveOfTheDemoDiagramLoadsToTheSameGraph()
     {
         AssertResavedLoadsTheSame(DemoDiagramTests.DiagramPath, m_folder);
