@@ -1,3 +1,4 @@
+using Zelkon.Testing;
 using ZelkonEngine;
 
 namespace Zelkon.Desktop.Tests;
@@ -38,13 +39,7 @@ public sealed class GameScreenTests
     [Fact]
     public void TheDiagramVersionOfTheDemoOpensOnItsHall()
     {
-        var diagram = "";
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null && diagram.Length == 0; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "samples", "demo-dia", "Main.dia");
-            diagram = File.Exists(candidate) ? candidate : "";
-        }
-        Assert.NotEqual("", diagram);
+        var diagram = Path.Combine(SampleGames.SamplesFolder, "demo-dia", "Main.dia");
         using var screen = GameScreen.Start(diagram);
         Assert.True(screen.App.StepUntil(() => screen.Main.IsSceneLoaded(), GameScreen.MAX_FRAMES, GameScreen.FRAME_TIME));
         Assert.EndsWith("hall.jpg", screen.RoomImage);

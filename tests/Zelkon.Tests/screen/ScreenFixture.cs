@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zelkon.Testing;
 using ZelkonEngine.Audio;
 using ZelkonEngine.UI;
 
@@ -82,20 +83,7 @@ public sealed class ScreenFixture : IDisposable
 
     public Engine Engine => Main.GetEngine()!;
 
-    public static string DemoFolder
-    {
-        get
-        {
-            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            {
-                if (Directory.Exists(Path.Combine(dir.FullName, "samples", "demo")))
-                {
-                    return Path.Combine(dir.FullName, "samples", "demo");
-                }
-            }
-            throw new DirectoryNotFoundException("samples/demo");
-        }
-    }
+    public static string DemoFolder => SampleGames.DemoFolder;
 
     /// <summary>A demo file by its absolute path, as a game file names it.</summary>
     public static string DemoFile(string name) => Path.Combine(DemoFolder, name).Replace("\\", "/");
