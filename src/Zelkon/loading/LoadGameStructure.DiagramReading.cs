@@ -65,15 +65,22 @@ public partial class LoadGameStructure
             using Stream raw = new MemoryStream(content, writable: false);
             using Stream source = isCompressed ? new GZipStream(raw, CompressionMode.Decompress) : raw;
             using var reader = XmlReader.Create(source, settings);
-            document.Load(reader);
+            try
+            {
+                document.Load(reader);
+            }
+            catch (ArgumentException e)
+            {
+                // The document refuses some declarations the reader lets through (a version of
+                // "1.0 "): located where the reader stands, like any other malformed XML.
+                var at = reader as IXmlLineInfo;
+                failure = XmlFailure(isCompressed, e.Message, at?.LineNumber ?? 0, at?.LinePosition ?? 0);
+                return null;
+            }
         }
         catch (XmlException e)
         {
-            // A refused DTD carries no position: the message says enough without one.
-            var where = e.LineNumber == 0 ? ""
-                : " (line " + e.LineNumber.ToString(CultureInfo.InvariantCulture) + ", position "
-                    + e.LinePosition.ToString(CultureInfo.InvariantCulture) + ")";
-            failure = "The diagram could not be read as XML" + (isCompressed ? " once unpacked: " : ": ") + e.Message + where;
+            failure = XmlFailure(isCompressed, e.Message, e.LineNumber, e.LinePosition);
             return null;
         }
         catch (InvalidDataException e)
@@ -87,6 +94,15 @@ public partial class LoadGameStructure
             return null;
         }
         return document;
+    }
+
+    private static string XmlFailure(bool isCompressed, string message, int line, int position)
+    {
+        // A refused DTD carries no position: the message says enough without one.
+        var where = line == 0 ? ""
+            : " (line " + line.ToString(CultureInfo.InvariantCulture) + ", position "
+                + position.ToString(CultureInfo.InvariantCulture) + ")";
+        return "The diagram could not be read as XML" + (isCompressed ? " once unpacked: " : ": ") + message + where;
     }
 
     /// <summary>
