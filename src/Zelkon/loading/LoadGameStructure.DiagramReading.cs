@@ -560,7 +560,8 @@ public partial class LoadGameStructure
 
     /// <summary>
     /// The box of an "obj_bb" property: x1,y1;x2,y2 in diagram units. A value that is not four
-    /// numbers leaves the box as it was; one whose numbers don't parse is reported with the shape.
+    /// parts leaves the box as it was; one whose numbers don't parse or are not finite is reported
+    /// with the shape and becomes a box that holds no point.
     /// </summary>
     public static BoundingBox GetBoundingBox(XmlNode fatherNode)
     {
@@ -584,11 +585,18 @@ public partial class LoadGameStructure
                 box.y1 = y1;
                 box.x2 = x2;
                 box.y2 = y2;
+                if (x2 < x1 || y2 < y1)
+                {
+                    GenericLog.Log("WARNING : The shape with diagram id " + ShapeIdOf(fatherNode)
+                        + " has a box of negative size (" + value + "); it can never be clicked.");
+                }
             }
             else
             {
+                // A box that holds no point: the shape lies in no room, and a room holds nothing.
+                box = new BoundingBox { x1 = float.NaN, y1 = float.NaN, x2 = float.NaN, y2 = float.NaN };
                 GenericLog.Log("WARNING : The shape with diagram id " + ShapeIdOf(fatherNode)
-                    + " has a box that is not made of numbers (" + value + "); its box keeps its previous value.");
+                    + " has a box that is not made of finite numbers (" + value + "); the shape is skipped.");
             }
         }
         return box;
@@ -660,8 +668,9 @@ public partial class LoadGameStructure
     /// <summary>Lines separated by "\r\n" or "\n"; empty lines stay, a lone "\r" separates nothing.</summary>
     internal static List<string> SplitLines(string text) => [.. text.Split(["\r\n", "\n"], StringSplitOptions.None)];
 
+    /// <summary>"NaN", "Infinity" and numbers beyond the float range read as unreadable.</summary>
     private static bool TryParseCoordinate(string text, out float value) =>
-        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value);
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
 
     /// <summary>
     /// The start of every reader: the shape's id, checked against the kind's own table. Returns the
