@@ -238,6 +238,21 @@ public partial class LoadGameStructure
     }
 
     /// <summary>
+    /// Whether a room-relative box can go into the game: one placed in a room of no width or
+    /// height, or past the float range, would hold no point or every point.
+    /// </summary>
+    private static bool IsPlaceable(BoundingBox? relativeBB, string diagramID)
+    {
+        if (relativeBB is null || relativeBB.IsFinite())
+        {
+            return true;
+        }
+        GenericLog.Log("WARNING : The shape with diagram id " + diagramID
+            + " has a box that cannot be placed in its room (a room without width or height, or numbers out of range); it is skipped.");
+        return false;
+    }
+
+    /// <summary>
     /// Builds the game graph from the records, places the player in the initial room and hands the
     /// structure to the player. Returns false, without handing anything over, when the diagram names
     /// no initial room: a game without a room to start in cannot be played.
@@ -259,6 +274,10 @@ public partial class LoadGameStructure
             foreach (var itemDiagramID in room.includedItems)
             {
                 var item = m_diagramIDToItemDescription[itemDiagramID];
+                if (!IsPlaceable(item.relativeBB, itemDiagramID))
+                {
+                    continue;
+                }
                 int itemID = map.CreateItem(roomID, item.relativeBB);
                 if (itemID == GameStructureRooms.CREATION_ERROR)
                 {
@@ -290,6 +309,10 @@ public partial class LoadGameStructure
             foreach (var clickTextDiagramID in room.includedClickText)
             {
                 var clickText = m_diagramIDToClickTextDescription[clickTextDiagramID];
+                if (!IsPlaceable(clickText.relativeBB, clickTextDiagramID))
+                {
+                    continue;
+                }
                 int clickTextID = map.CreateClickText(roomID, clickText.relativeBB);
                 if (clickTextID == GameStructureRooms.CREATION_ERROR)
                 {
@@ -308,7 +331,7 @@ public partial class LoadGameStructure
             bool fromRoom = roomIDs.TryGetValue(transition.fromID, out var from);
             if (transition.isBackTransition)
             {
-                if (fromRoom)
+                if (fromRoom && IsPlaceable(transition.outgoingBoudingBox, lineID))
                 {
                     map.CreateBackTransition(from, transition.outgoingBoudingBox, transition.isImmediateTransition);
                 }
@@ -334,6 +357,10 @@ public partial class LoadGameStructure
             }
             else if (transition.outgoingBoudingBox is not null)
             {
+                if (!IsPlaceable(transition.outgoingBoudingBox, lineID))
+                {
+                    continue;
+                }
                 result = map.CreateClickableTransition(from, to, transition.outgoingBoudingBox,
                     transition.isImmediateTransition, transition.isUniqueTransition);
             }
