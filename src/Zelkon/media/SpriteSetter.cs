@@ -41,6 +41,7 @@ public class SpriteSetter : Component
     private string m_url = "";
     private UIManager? m_UIManager;
     private bool m_isReadyToBeClicked;
+    private long m_pressFrame = -1;
 
     // The image of a static file, which this object owns and frees.
     private Sprite? m_ownSprite;
@@ -207,7 +208,15 @@ public class SpriteSetter : Component
             return;
         }
         toNextSprite = true;
+        // An object with stop frames is played by clicking it: the press is its own, not the room's.
+        if (m_isSpriteStopList.Contains(true))
+        {
+            m_pressFrame = Clock.FrameCount;
+        }
     }
+
+    /// <summary>True in the frame of a press that this object took as a click on itself.</summary>
+    public bool TookThisPress() => m_pressFrame == Clock.FrameCount;
 
     public override void OnPointerOver()
     {
