@@ -32,6 +32,10 @@ public static class Program
         var frames = new Option<int?>("--frames") { Hidden = true };
         var screenshot = new Option<string?>("--screenshot") { Hidden = true };
         var root = new RootCommand("Zelkon: plays a point-and-click escape game.") { path, headless, scene, frames, screenshot };
+        foreach (var verb in Authoring.AuthorCommands.All())
+        {
+            root.Subcommands.Add(verb);
+        }
         root.SetAction(result => Run(result.GetValue(path), result.GetValue(headless),
             new WindowRun(result.GetValue(scene), result.GetValue(frames) ?? 0, result.GetValue(screenshot))));
         return root.Parse(args).Invoke();

@@ -10,6 +10,13 @@ public partial class LoadGameStructure
 {
     private const string BACK_TRANSITION_ID_PREFIX = "BACK";
 
+    // The displacement area each line record started at before linking moved its start to the
+    // area's room, and the area of each back record: the authors' tools name the area drawn.
+    private readonly Dictionary<string, string> m_areaOfTransitionRecord = new(StringComparer.Ordinal);
+
+    /// <summary>The displacement area a line started at, or that a back record was made from; "" for none.</summary>
+    public string GetAreaOfTransitionRecord(string recordID) => m_areaOfTransitionRecord.GetValueOrDefault(recordID, "");
+
     /// <summary>
     /// Puts objects, click texts and displacement areas in the rooms whose image holds one of their
     /// two corners. An element that touches several rooms is listed in each; its room and relative
@@ -57,7 +64,8 @@ public partial class LoadGameStructure
         var puzzleMarkers = new HashSet<string>(m_puzzleSolutionIDs, StringComparer.Ordinal);
         var initialStateMarkers = new HashSet<string>(m_initialStateIDs, StringComparer.Ordinal);
 
-        foreach (var transition in m_diagramIDToTransitionDescription.Values)
+        m_areaOfTransitionRecord.Clear();
+        foreach (var (lineID, transition) in m_diagramIDToTransitionDescription)
         {
             var to = transition.toID;
 
@@ -91,6 +99,7 @@ public partial class LoadGameStructure
                 {
                     transition.outgoingBoudingBox = displacement.bb.GetRelativeBB(roomFrom.bb);
                     var areaID = transition.fromID;
+                    m_areaOfTransitionRecord[lineID] = areaID;
                     transition.fromID = displacement.roomFromID;
                     transition.isBackTransition = false;
                     m_diagramIDToDisplacementDescription.Remove(areaID);
@@ -180,7 +189,7 @@ public partial class LoadGameStructure
     private void CreateBackTransitionRecords()
     {
         int number = 0;
-        foreach (var displacement in m_diagramIDToDisplacementDescription.Values)
+        foreach (var (areaID, displacement) in m_diagramIDToDisplacementDescription)
         {
             var back = new TransitionDescription();
             var id = BACK_TRANSITION_ID_PREFIX + number.ToString(CultureInfo.InvariantCulture);
@@ -192,6 +201,7 @@ public partial class LoadGameStructure
                 id += "'";
             }
             m_diagramIDToTransitionDescription.Add(id, back);
+            m_areaOfTransitionRecord[id] = areaID;
             if (m_diagramIDToRoomDescription.TryGetValue(displacement.roomFromID, out var room))
             {
                 back.outgoingBoudingBox = displacement.bb.GetRelativeBB(room.bb);
@@ -199,6 +209,14 @@ public partial class LoadGameStructure
                 back.isBackTransition = true;
             }
         }
+    }
+
+    /// <summary>A line as the author drew it: its shape, and the area it starts at when it starts at one.</summary>
+    private ElementName LineName(string lineID, ElementName from, ElementName to)
+    {
+        var area = GetAreaOfTransitionRecord(lineID);
+        var start = area == "" ? "" : "area " + area + " in ";
+        return new ElementName("line", start + from.Name + " -> " + to.Name, ElementName.ShapeDetail(lineID));
     }
 
     public void DisplayAllRooms()
@@ -270,6 +288,7 @@ public partial class LoadGameStructure
             map.SetRoomDescription(roomID, room.description, room.descriptionMustBeRepeated);
             map.SetRoomDiaryEntry(roomID, room.diaryItem, room.newDiaryItemMustBeHighlighted);
             roomIDs[diagramID] = roomID;
+            map.Names.SetRoom(roomID, new ElementName("room", room.backgroundImageURL, ElementName.ShapeDetail(diagramID)));
 
             foreach (var itemDiagramID in room.includedItems)
             {
@@ -283,6 +302,8 @@ public partial class LoadGameStructure
                 {
                     continue;
                 }
+                map.Names.SetItem(itemID, new ElementName(item.isPuzzlePiece ? "puzzle piece" : "object", item.imageURL,
+                    ElementName.ShapeDetail(itemDiagramID)));
                 map.SetItemBackgroundImageURL(itemID, item.imageURL);
                 if (item.soundName != "")
                 {
@@ -318,6 +339,8 @@ public partial class LoadGameStructure
                 {
                     continue;
                 }
+                map.Names.SetClickText(clickTextID, new ElementName(clickText.isURL ? "link text" : "click text", clickText.text,
+                    ElementName.ShapeDetail(clickTextDiagramID)));
                 if (clickText.soundName != "")
                 {
                     map.SetClickTextSoundName(clickTextID, clickText.soundName);
@@ -333,7 +356,9 @@ public partial class LoadGameStructure
             {
                 if (fromRoom && IsPlaceable(transition.outgoingBoudingBox, lineID))
                 {
-                    map.CreateBackTransition(from, transition.outgoingBoudingBox, transition.isImmediateTransition);
+                    int back = map.CreateBackTransition(from, transition.outgoingBoudingBox, transition.isImmediateTransition);
+                    map.Names.SetTransition(back, new ElementName("back area", "",
+                        ElementName.ShapeDetail(GetAreaOfTransitionRecord(lineID)) + ", in " + map.Names.Room(from)));
                 }
                 continue;
             }
@@ -375,6 +400,7 @@ public partial class LoadGameStructure
             {
                 continue;
             }
+            map.Names.SetTransition(result, LineName(lineID, map.Names.Room(from), map.Names.Room(to)));
             foreach (var sound in transition.soundNames)
             {
                 map.SetTransitionSound(result, sound);
