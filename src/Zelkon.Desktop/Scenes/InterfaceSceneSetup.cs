@@ -195,6 +195,8 @@ public static class InterfaceSceneSetup
         var restart = button.AddComponent<RestartButtonScript>();
         restart.m_panel = panel.SceneObject;
         restart.m_UIManager = ui;
+        // An author restarts after each save: a short fade, not the room change's full one.
+        button.OnClick.AddListener(() => ui.SetFadeInOutTime(PlayerOptions.RESTART_FADE_TIME));
         button.OnClick.AddListener(restart.RestartScene);
         panel.SceneObject.SetActive(false);
         return (script, restart);
