@@ -217,11 +217,11 @@ public sealed class Transcript : IDisposable
 
     private void OnLogLine(string line)
     {
-        if (line.StartsWith("WARNING", StringComparison.Ordinal))
+        if (line.StartsWith(LogPanel.WARNING_PREFIX, StringComparison.Ordinal))
         {
             Write(WARNING, new JsonObject { ["text"] = line });
         }
-        else if (line.StartsWith("LOAD FAILED", StringComparison.Ordinal))
+        else if (line.StartsWith(LogPanel.LOAD_FAILED_PREFIX, StringComparison.Ordinal))
         {
             Write(FAILED, new JsonObject { ["text"] = line });
         }
