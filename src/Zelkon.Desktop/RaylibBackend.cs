@@ -388,6 +388,8 @@ public sealed unsafe class RaylibBackend : IBackend
     private Letterbox UpdateLetterbox(Application application)
     {
         Letterbox = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), application.LogicalWidth, application.LogicalHeight);
+        // Window points are larger than pixels on a high-density screen.
+        application.PixelDensity = Letterbox.Scale * Raylib.GetWindowScaleDPI().X;
         return Letterbox;
     }
 
