@@ -70,7 +70,7 @@ public sealed class DemoGameTests : IDisposable
         GoToLectern();
         var texts = m_screen.Main.GetSceneClickTexts().Select(c => c.GetComponent<TextLabel>()!).ToList();
         Assert.Equal(["Sirius", "Véga", "Polaire", "Bételgeuse", Main.RETURN_STRING], texts.Select(t => t.Text));
-        Assert.Equal(["Sirius", "Véga", "Polaire", "Bételgeuse", MainSceneBuilder.VALIDATE_CAPTION], texts.Select(t => t.ShownText));
+        Assert.Equal(["Sirius", "Véga", "Polaire", "Bételgeuse", "Valider"], texts.Select(t => t.ShownText));
         Assert.All(texts, t => Assert.True(m_screen.Drew(t.Display?.Sprite?.Texture)));
         Assert.True(m_screen.Main.m_preventInputByKeyboard!.ActiveSelf);
         Assert.True(m_screen.UI.m_playerInputBoxOffset!.SceneObject.ActiveSelf);

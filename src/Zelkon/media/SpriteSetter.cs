@@ -61,7 +61,8 @@ public class SpriteSetter : Component
 
     /// <summary>
     /// True when the path ends in the letters "gif", whatever their case and accents, with or
-    /// without a dot before them.
+    /// without a dot before them. Compared without the system's language, where "GIF" need not
+    /// be "gif" in another case (Turkish dotless i).
     /// </summary>
     public static bool IsAGifFile(string? url)
     {
@@ -69,7 +70,7 @@ public class SpriteSetter : Component
         {
             return false;
         }
-        return string.Compare(url[^3..], "gif", CultureInfo.CurrentCulture, CompareOptions.IgnoreCase | CompareOptions.IgnoreNonSpace) == 0;
+        return string.Compare(url[^3..], "gif", CultureInfo.InvariantCulture, CompareOptions.IgnoreCase | CompareOptions.IgnoreNonSpace) == 0;
     }
 
     /// <summary>

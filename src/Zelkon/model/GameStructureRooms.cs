@@ -222,6 +222,18 @@ public class GameStructureRooms : GameStructure
 
     public List<Item> getAllItems() => m_items;
 
+    /// <summary>Every room, by identifier; for the authors' tools, which read the whole graph.</summary>
+    public IReadOnlyList<Room> GetAllRooms() => m_rooms;
+
+    /// <summary>Every click text, by identifier.</summary>
+    public IReadOnlyList<ClickText> GetAllClickTexts() => m_clickTexts;
+
+    /// <summary>
+    /// The names the author gave the elements (paths of the JSON file, shape ids of a diagram),
+    /// filled by the loaders and read only by the authors' tools.
+    /// </summary>
+    public ElementNames Names { get; } = new();
+
     // Actions of the player.
 
     /// <summary>

@@ -175,14 +175,7 @@ public class Main : Component
     private void ShowLoadFailure(string error)
     {
         m_isLoadFailed = true;
-        if (m_UIManager?.m_restartPanel is { } panel)
-        {
-            panel.ShowsForLoadError();
-            if (panel.m_errorText is { } label && error.Length > 0)
-            {
-                label.Text += "\n" + error;
-            }
-        }
+        m_UIManager?.m_restartPanel?.ShowsForLoadError(error);
     }
 
     public override void Update()
