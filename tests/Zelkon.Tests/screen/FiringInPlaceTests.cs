@@ -38,12 +38,16 @@ public sealed class FiringInPlaceTests : IDisposable
     {
         var dial = Assert.Single(m_screen.Main.GetSceneItems().Values);
         Assert.Equal([0f, 0.25f], ShownAreas());
+        Assert.False(m_screen.UI.IsPlayerInputFieldOnScreen());
 
         TakeTheKey();
         Step(3);
 
         Assert.Equal(1, SoundLoads("cle.wav"));
         Assert.Equal([0.25f, 0.5f], ShownAreas());
+        Assert.True(m_screen.UI.IsPlayerInputFieldOnScreen());
+        Assert.Equal("Le code ?", m_screen.UI.m_playerQuestionField!.Text);
+        Assert.Equal(ZelkonEngine.UI.ContentType.Password, m_screen.UI.m_playerInputField!.ContentType);
         Assert.Equal(0f, m_screen.UI.m_fadeInOutImage!.FadeAlpha);
         Assert.True(m_screen.Main.IsClicEnabled());
         Assert.Same(dial, Assert.Single(m_screen.Main.GetSceneItems().Values));

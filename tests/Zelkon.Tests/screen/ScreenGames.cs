@@ -63,7 +63,7 @@ public static class ScreenGames
     /// the lamp area beside it adds "lampe", each leading back into the study and shown only until
     /// taken; the door (top-right quarter) opens with the key onto the corridor, whose whole image
     /// is a back area with a sound. A dial standing on its solution frame (1) opens the way to
-    /// "salle" at once, once both key and lamp are taken.
+    /// "salle" at once, once both key and lamp are taken; with the key, the password "1609" leads there too.
     /// </summary>
     public static string KeyRoom() =>
         "{\"Scenes\": ["
@@ -76,7 +76,10 @@ public static class ScreenGames
         + AreaTransition("lampe", "bureau", "", ", \"EventsToAdd\": [\"lampe\"], \"EventsRequired\": [\"!lampe\"]") + ", "
         + AreaTransition("porte", "couloir", "Sounds/porte.wav", ", \"EventsRequired\": [\"cle\"]") + ", "
         + "{\"Fade\": 0, \"Sound\": " + NO_SOUND + ", \"Transition\": {\"SceneToScene\": {\"From\": \"bureau\", \"To\": \"salle\", \"Riddle\": {\"Gif\": {}, \"Which\": \"Gif\"}}, "
-        + "\"Which\": \"SceneToScene\"}, \"Unique\": false, \"EventsRequired\": [\"cle\", \"lampe\"]}"
+        + "\"Which\": \"SceneToScene\"}, \"Unique\": false, \"EventsRequired\": [\"cle\", \"lampe\"]}, "
+        + "{\"Fade\": 1, \"Sound\": " + NO_SOUND + ", \"Transition\": {\"SceneToScene\": {\"From\": \"bureau\", \"To\": \"salle\", \"Riddle\": {\"Text\": "
+        + "{\"Question\": \"Le code ?\", \"Expected\": \"1609\", \"IfWrong\": \"\", \"UseStars\": true}, \"Which\": \"Text\"}}, \"Which\": \"SceneToScene\"}, "
+        + "\"Unique\": false, \"EventsRequired\": [\"cle\"]}"
         + "]}";
 
     /// <summary>
