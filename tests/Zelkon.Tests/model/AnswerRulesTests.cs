@@ -120,6 +120,17 @@ public class AnswerRulesTests
     }
 
     [Fact]
+    public void Answers_HoldingHalfACharacterPair_AreComparedAsTheyAre()
+    {
+        var game = new SmallGame();
+        game.Riddle(0, 1, ["\ud83d\u2019", "cl\ud83d"]);
+
+        Assert.False(game.Map.ReceiveAnswer("\ud83d", out _));
+        Assert.True(game.Map.ReceiveAnswer("CL\ud83d", out _));
+        Assert.Equal(1, game.Room);
+    }
+
+    [Fact]
     public void CorrectAnswer_SetsTheImmediateFlagOfItsTransition()
     {
         var game = new SmallGame();
