@@ -70,7 +70,7 @@ public sealed class AsyncLoad : IWait
     private static byte[] ReadAll(string source)
     {
         var path = ToLocalPath(source) ?? throw new IOException($"Only files can be loaded: {source}");
-        return File.ReadAllBytes(path);
+        return ContentLimits.ReadFile(path);
     }
 
     /// <summary>Takes the task's outcome when it has one; with waitForResult the frame waits for it.</summary>
