@@ -227,6 +227,7 @@ public class Main : Component
         Cursor.Visible = false;
         m_isSceneLoaded = false;
         m_isClicEnabled = false;
+        SetZoomEnabled(false);
         m_UIManager?.SetFadeInOutTime(engine.isRoomChangeImmediate() ? 0f : m_sceneFadeInOutTime);
         PreventClickOnStateObject();
         m_UIManager?.SceneFadeOut();
@@ -252,7 +253,16 @@ public class Main : Component
         Cursor.SetDefault();
         Cursor.Visible = true;
         m_isClicEnabled = true;
+        SetZoomEnabled(true);
         m_isChangingRoom = false;
+    }
+
+    private void SetZoomEnabled(bool enabled)
+    {
+        if (SceneObject.GetComponent<ZoomOnClic>() is { } zoom)
+        {
+            zoom.Enabled = enabled;
+        }
     }
 
     private IEnumerator UpdateSceneCoroutine()
