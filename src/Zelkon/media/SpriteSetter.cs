@@ -295,6 +295,8 @@ public class SpriteSetter : Component
                     {
                         continue;
                     }
+                    // A frame's border must not pick up the opposite edge's pixels when scaled.
+                    texture.ClampEdges = true;
                     var sprite = new Sprite(texture, new RectF(0, 0, gif.Width, gif.Height), new Vector2(0.5f, 0.5f), 1f) { Name = url };
                     var delay = MathF.Max(frame.DelayMs / 1000f, MIN_FRAME_DELAY);
                     var order = layer ?? NextGifOrderInLayer();

@@ -162,6 +162,25 @@ public sealed class ItemImageTests : IDisposable
     }
 
     [Fact]
+    public void PicturesAskForMipmapsAndGifFramesForClampedEdges()
+    {
+        using var app = Application.CreateHeadless();
+        var room = Room(app);
+        var still = Item(app, MediaFiles.Png(m_folder, "Items/key.png", 40, 20), room).GetComponent<SpriteRenderer>()!.Sprite!.Texture;
+        Assert.True(still.UseMipmaps);
+        var frames = Item(app, MediaFiles.Gif(m_folder, "Items/dial.gif", 8, 8, 10, 10), room).GetGifSpriteList();
+        Assert.Equal(2, frames.Count);
+        Assert.All(frames, f => Assert.True(f.sprite.Texture.ClampEdges));
+
+        // The room picture too, through the room display.
+        var display = new SceneObject("room display").AddComponent<MultiresManager>();
+        display.m_mainSprite = display.AddComponent<SpriteRenderer>();
+        display.ChangeImageFromURL(MediaFiles.Png(m_folder, "Rooms/hall.png", 64, 36));
+        Assert.True(app.StepUntil(() => display.m_mainSprite.Sprite is not null, maxFrames: 30, dt: DT));
+        Assert.True(display.m_mainSprite.Sprite!.Texture.UseMipmaps);
+    }
+
+    [Fact]
     public void TheRadarIconIsDrawnAboveAnimatedObjectsHoweverManyGifFramesTheGameDecoded()
     {
         using var app = Application.CreateHeadless();
