@@ -286,7 +286,7 @@ public class Main : Component
         GenericLog.Log("GETCURRENTROOMBACKGROUND PATH : " + backgroundName);
         if (m_backgroundDisplay is not null)
         {
-            m_backgroundDisplay.ChangeImageFromURL(ZelkonPath.Join(paths.GetZelkonGameDataPath(), backgroundName));
+            m_backgroundDisplay.ChangeImageFromURL(ZelkonPath.Join(paths.GetZelkonGameDataPath(), backgroundName), engine.GetCurrentRoomImageSize());
             while (m_backgroundDisplay.IsLoadingNewImage())
             {
                 yield return null;
