@@ -19,11 +19,11 @@ public sealed class DemoGameTests : IDisposable
 
     private void GoToLectern()
     {
-        m_screen.WaitForRoom("Rooms/hall.jpg");
+        m_screen.EnterRoom("Rooms/hall.jpg");
         Click(HALL_STAIRCASE);
-        m_screen.WaitForRoom("Rooms/bibliotheque.jpg");
+        m_screen.EnterRoom("Rooms/bibliotheque.jpg");
         Click(LIBRARY_LECTERN);
-        m_screen.WaitForRoom("Rooms/pupitre.jpg");
+        m_screen.EnterRoom("Rooms/pupitre.jpg");
     }
 
     [Fact]
@@ -51,7 +51,7 @@ public sealed class DemoGameTests : IDisposable
     [Fact]
     public void AClickOnAClickAreaLeadsToTheNextRoomAndTheBackAreaReturns()
     {
-        m_screen.WaitForRoom("Rooms/hall.jpg");
+        m_screen.EnterRoom("Rooms/hall.jpg");
         var hallObjects = m_screen.Main.GetSceneItems().Values.ToList();
         Click(HALL_STAIRCASE);
         m_screen.WaitForRoom("Rooms/bibliotheque.jpg");

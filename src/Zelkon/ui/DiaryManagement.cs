@@ -33,6 +33,9 @@ public class DiaryManagement : Component
     private int m_pagesLoading;
     private Routine? m_fade;
 
+    /// <summary>A page has been laid on the diary: its full path (an author's tools listen here).</summary>
+    public event Action<string>? PageAdded;
+
     public override void Awake() => m_hasAlreadyAnImage = false;
 
     public override void Update() => RefreshButton();
@@ -152,6 +155,10 @@ public class DiaryManagement : Component
         else
         {
             MergeToBackgroundImage(page);
+        }
+        if (page is not null)
+        {
+            PageAdded?.Invoke(filename);
         }
         SceneObject.Destroy(loader);
         m_pagesLoading--;

@@ -39,6 +39,7 @@ public class UIManager : Component
     private bool m_mustHighlightNewDiaryEntry;
     private bool m_advicePanelHasBeenDisplayed;
     public ClueManager? m_clueManager;
+    private bool m_answerFieldHadKeyboard;
 
     public override void Start() => StartRoutine(ShowLoadingAdvice());
 
@@ -54,18 +55,25 @@ public class UIManager : Component
 
         // An answer box slid away validates nothing: Return there belongs to whatever else is shown.
         var field = m_playerInputField;
-        if (m_isPlayerInputFieldOnScreen && field is not null && field.Text.Length > 0
+        // Behind the exit panel the game waits for the player's choice: Return answers nothing.
+        if (m_isPlayerInputFieldOnScreen && field is not null && field.Text.Length > 0 && !IsExitPanelShown()
             && (Input.GetKey(Key.Return) || Input.GetKey(Key.KeypadEnter) || m_androidKeyboardSwitchFromVisibleToInvisible))
         {
             m_androidKeyboardSwitchFromVisibleToInvisible = false;
             ValidateAnswer();
         }
 
-        if (Input.GetKeyDown(Key.Escape) && m_exitPanel is not null)
+        // Escape in the answer field ends the editing only. The field has let go of the keyboard
+        // before this update runs, so whether it had it is what the last update saw.
+        var wasEditing = m_answerFieldHadKeyboard || (field?.IsFocused ?? false);
+        m_answerFieldHadKeyboard = field?.IsFocused ?? false;
+        if (Input.GetKeyDown(Key.Escape) && m_exitPanel is not null && !wasEditing)
         {
             m_exitPanel.SetActive(!m_exitPanel.ActiveSelf);
         }
     }
+
+    private bool IsExitPanelShown() => m_exitPanel is not null && m_exitPanel.ActiveInHierarchy;
 
     // ---- Room dialog ----
 
