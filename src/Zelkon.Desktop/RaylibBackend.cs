@@ -332,7 +332,7 @@ public sealed unsafe class RaylibBackend : IBackend
             }
             if (gpu.Id != 0)
             {
-                Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
+                ApplySampling(ref gpu, texture);
             }
             else
             {
@@ -345,10 +345,34 @@ public sealed unsafe class RaylibBackend : IBackend
         else if (entry.Version != texture.Version && entry.Gpu.Id != 0)
         {
             Raylib.UpdateTexture(entry.Gpu, texture.Pixels);
+            if (texture.UseMipmaps)
+            {
+                // The smaller copies are made from the old pixels: make them again.
+                var gpu = entry.Gpu;
+                Raylib.GenTextureMipmaps(ref gpu);
+                entry.Gpu = gpu;
+            }
             entry.Version = texture.Version;
         }
         entry.LastDrawnFrame = m_frame;
         return entry.Gpu.Id == 0 ? null : entry.Gpu;
+    }
+
+    /// <summary>How a texture is sampled on the card: its filter, its edges, and whether it has a mipmap chain.</summary>
+    internal static (TextureFilter Filter, TextureWrap Wrap, bool Mipmaps) SamplingOf(Texture texture) => (
+        texture.UseMipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear,
+        texture.ClampEdges ? TextureWrap.Clamp : TextureWrap.Repeat,
+        texture.UseMipmaps);
+
+    private static void ApplySampling(ref Texture2D gpu, Texture texture)
+    {
+        var (filter, wrap, mipmaps) = SamplingOf(texture);
+        if (mipmaps)
+        {
+            Raylib.GenTextureMipmaps(ref gpu);
+        }
+        Raylib.SetTextureFilter(gpu, filter);
+        Raylib.SetTextureWrap(gpu, wrap);
     }
 
     private void SweepTextures()
@@ -450,7 +474,7 @@ public sealed unsafe class RaylibBackend : IBackend
 
     private sealed class GpuTexture(Texture2D gpu, WeakReference<Texture> owner)
     {
-        public Texture2D Gpu { get; } = gpu;
+        public Texture2D Gpu { get; set; } = gpu;
 
         public WeakReference<Texture> Owner { get; } = owner;
 

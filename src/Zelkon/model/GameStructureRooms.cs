@@ -37,6 +37,8 @@ public class GameStructureRooms : GameStructure
 
     public void SetRoomBackgroundImageURL(int roomID, string imageURL) => RoomAt(roomID)?.SetBackgroundImageURL(imageURL);
 
+    public void SetRoomImageSize(int roomID, float width, float height) => RoomAt(roomID)?.SetImageSize(width, height);
+
     public void SetRoomBackgroundMusic(int roomID, string soundName, bool mustLoop) =>
         RoomAt(roomID)?.SetBackgroundSoundName(soundName, mustLoop);
 

@@ -270,6 +270,7 @@ public class Main : Component
         Cursor.Visible = false;
         m_isSceneLoaded = false;
         m_isClicEnabled = false;
+        SetZoomEnabled(false);
         m_UIManager?.SetFadeInOutTime(engine.isRoomChangeImmediate() ? 0f : m_sceneFadeInOutTime);
         PreventClickOnStateObject();
         m_UIManager?.SceneFadeOut();
@@ -289,7 +290,16 @@ public class Main : Component
         Cursor.SetDefault();
         Cursor.Visible = true;
         m_isClicEnabled = true;
+        SetZoomEnabled(true);
         m_isChangingRoom = false;
+    }
+
+    private void SetZoomEnabled(bool enabled)
+    {
+        if (SceneObject.GetComponent<ZoomOnClic>() is { } zoom)
+        {
+            zoom.Enabled = enabled;
+        }
     }
 
     private IEnumerator UpdateSceneCoroutine()
@@ -313,7 +323,7 @@ public class Main : Component
         GenericLog.Log("GETCURRENTROOMBACKGROUND PATH : " + backgroundName);
         if (m_backgroundDisplay is not null)
         {
-            m_backgroundDisplay.ChangeImageFromURL(ZelkonPath.Join(paths.GetZelkonGameDataPath(), backgroundName));
+            m_backgroundDisplay.ChangeImageFromURL(ZelkonPath.Join(paths.GetZelkonGameDataPath(), backgroundName), engine.GetCurrentRoomImageSize());
             while (m_backgroundDisplay.IsLoadingNewImage())
             {
                 yield return null;
