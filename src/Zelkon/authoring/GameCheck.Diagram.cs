@@ -179,7 +179,7 @@ public sealed partial class GameCheck
             }
             if (!LINK_RULES.Contains((fromKind, toKind)))
             {
-                Warning(where, "joins a " + fromKind + " (shape " + from + ") to a " + toKind + " (shape " + to
+                Warning(where, "joins " + WithArticle(fromKind) + " (shape " + from + ") to " + WithArticle(toKind) + " (shape " + to
                     + "), which no rule gives a meaning" + (LINK_RULES.Contains((toKind, fromKind)) ? " in that direction: draw it the other way" : "")
                     + "; it is left out");
                 continue;
@@ -201,6 +201,8 @@ public sealed partial class GameCheck
             }
         }
     }
+
+    private static string WithArticle(string kind) => ("aeio".Contains(kind[0]) ? "an " : "a ") + kind;
 
     private static string RoomName(LoadGameStructure loader, string roomID) =>
         new ElementName("room", loader.m_diagramIDToRoomDescription[roomID].backgroundImageURL, ElementName.ShapeDetail(roomID)).ToString();
