@@ -88,6 +88,21 @@ public sealed class DemoDiagramTests
     }
 
     [Fact]
+    public void TheDemoDiagramDrawsEveryShapeKindAndEveryLinkRule()
+    {
+        using var game = LoadedGame.Load(DiagramPath);
+        var document = LoadGameStructure.ParseDiagram(File.ReadAllBytes(DiagramPath), out _)!;
+        var shapes = new DiagramShapes(game.Loader, document);
+
+        var kinds = typeof(GlobalXMLTags).GetFields().Where(f => f.Name.EndsWith("_TYPE", StringComparison.Ordinal))
+            .Select(f => (string)f.GetValue(null)!).ToHashSet();
+        Assert.Subset(shapes.Types.Values.ToHashSet(), kinds);
+        Assert.Contains(game.Structure!.getAllItems(), i => i.IsPuzzlePiece());
+        var joins = shapes.Lines().Select(l => (shapes.KindOf(l.from), shapes.KindOf(l.to))).ToHashSet();
+        Assert.Equal(DiagramShapes.LINK_RULES.Order(), joins.Order());
+    }
+
+    [Fact]
     public void TheDemoDiagramHasALinkTextAndATextOnAnObject()
     {
         var dia = DiaEditorResaveTests.LoadSnapshot(DiagramPath);
