@@ -200,6 +200,15 @@ public sealed class GameCheckTests
         Assert.Contains("Game.zelkon", problem.What);
     }
 
+    [Fact]
+    public void AFolderWithADiagramButNoGameFile_SaysToNameTheDiagram()
+    {
+        var report = GameCheck.Run(Path.Combine(SampleGames.SamplesFolder, "demo-dia"));
+
+        var problem = Assert.Single(report.Problems);
+        Assert.EndsWith("(the folder holds Main.dia: name the diagram itself)", problem.What);
+    }
+
     // A small diagram: the hall (O1) and the dawn (O2); the start marker (O3) on the hall; an area (O4) in the hall leading to the dawn.
     private static readonly string[] PLAYABLE =
     [
