@@ -24,33 +24,53 @@ public partial class LoadGameStructure
     /// </summary>
     public void InclusionManagement()
     {
-        foreach (var (roomID, room) in m_diagramIDToRoomDescription)
+        var roomIDs = new string[m_diagramIDToRoomDescription.Count];
+        var rooms = new RoomDescription[roomIDs.Length];
+        for (int i = 0; i < rooms.Length; i++)
         {
-            foreach (var displacement in m_diagramIDToDisplacementDescription.Values)
+            (roomIDs[i], rooms[i]) = m_diagramIDToRoomDescription.GetAt(i);
+        }
+        // An index of the room boxes keeps the load linear in the size of the diagram.
+        var index = new RoomBoxIndex([.. rooms.Select(r => r.bb)]);
+
+        foreach (var displacement in m_diagramIDToDisplacementDescription.Values)
+        {
+            var holders = index.RoomsHolding(displacement.bb);
+            if (holders.Count > 0)
             {
-                if (room.bb.PartiallyIncludes(displacement.bb))
-                {
-                    displacement.roomFromID = roomID;
-                }
+                displacement.roomFromID = roomIDs[holders[^1]];
             }
-            foreach (var (itemID, item) in m_diagramIDToItemDescription)
+        }
+        foreach (var (itemID, item) in m_diagramIDToItemDescription)
+        {
+            PlaceInRooms(index, rooms, roomIDs, itemID, item.absoluteBB, room => room.includedItems, (roomID, relative) =>
             {
-                if (room.bb.PartiallyIncludes(item.absoluteBB))
-                {
-                    item.includingRoomID = roomID;
-                    item.relativeBB = item.absoluteBB.GetRelativeBB(room.bb);
-                    room.includedItems.Add(itemID);
-                }
-            }
-            foreach (var (clickTextID, clickText) in m_diagramIDToClickTextDescription)
+                item.includingRoomID = roomID;
+                item.relativeBB = relative;
+            });
+        }
+        foreach (var (clickTextID, clickText) in m_diagramIDToClickTextDescription)
+        {
+            PlaceInRooms(index, rooms, roomIDs, clickTextID, clickText.absoluteBB, room => room.includedClickText, (roomID, relative) =>
             {
-                if (room.bb.PartiallyIncludes(clickText.absoluteBB))
-                {
-                    clickText.includingRoomID = roomID;
-                    clickText.relativeBB = clickText.absoluteBB.GetRelativeBB(room.bb);
-                    room.includedClickText.Add(clickTextID);
-                }
-            }
+                clickText.includingRoomID = roomID;
+                clickText.relativeBB = relative;
+            });
+        }
+    }
+
+    /// <summary>Lists an element in every room that holds it and places it in the last of them.</summary>
+    private static void PlaceInRooms(RoomBoxIndex index, RoomDescription[] rooms, string[] roomIDs, string elementID, BoundingBox box,
+        Func<RoomDescription, List<string>> listOf, Action<string, BoundingBox> placeIn)
+    {
+        var holders = index.RoomsHolding(box);
+        foreach (var holder in holders)
+        {
+            listOf(rooms[holder]).Add(elementID);
+        }
+        if (holders.Count > 0)
+        {
+            placeIn(roomIDs[holders[^1]], box.GetRelativeBB(rooms[holders[^1]].bb));
         }
     }
 
@@ -63,6 +83,9 @@ public partial class LoadGameStructure
         var objectStateMarkers = new HashSet<string>(m_ObjectStateSolutionIDs, StringComparer.Ordinal);
         var puzzleMarkers = new HashSet<string>(m_puzzleSolutionIDs, StringComparer.Ordinal);
         var initialStateMarkers = new HashSet<string>(m_initialStateIDs, StringComparer.Ordinal);
+        // Areas a line has used count as gone from the table at once; they leave it after the
+        // loop, in one pass, since taking entries out one by one would cost a shift each.
+        var usedAreas = new HashSet<string>(StringComparer.Ordinal);
 
         m_areaOfTransitionRecord.Clear();
         foreach (var (lineID, transition) in m_diagramIDToTransitionDescription)
@@ -91,6 +114,7 @@ public partial class LoadGameStructure
                 diaryRoom.newDiaryItemMustBeHighlighted = diary.mustBeHighlighted;
             }
             else if (m_diagramIDToDisplacementDescription.TryGetValue(transition.fromID, out var displacement)
+                && !usedAreas.Contains(transition.fromID)
                 && m_diagramIDToRoomDescription.ContainsKey(to))
             {
                 displacement.roomToID = to;
@@ -102,8 +126,9 @@ public partial class LoadGameStructure
                     m_areaOfTransitionRecord[lineID] = areaID;
                     transition.fromID = displacement.roomFromID;
                     transition.isBackTransition = false;
-                    m_diagramIDToDisplacementDescription.Remove(areaID);
-                    GenericLog.Log("COUNT " + m_diagramIDToDisplacementDescription.Count.ToString(CultureInfo.InvariantCulture));
+                    usedAreas.Add(areaID);
+                    int left = m_diagramIDToDisplacementDescription.Count - usedAreas.Count;
+                    GenericLog.Log("COUNT " + left.ToString(CultureInfo.InvariantCulture));
                 }
             }
             else if (m_diagramIDToSoundDescription.TryGetValue(transition.fromID, out var lineSound)
@@ -182,7 +207,22 @@ public partial class LoadGameStructure
             }
         }
 
+        RemoveUsedAreas(usedAreas);
         CreateBackTransitionRecords();
+    }
+
+    private void RemoveUsedAreas(HashSet<string> usedAreas)
+    {
+        if (usedAreas.Count == 0)
+        {
+            return;
+        }
+        var kept = m_diagramIDToDisplacementDescription.Where(entry => !usedAreas.Contains(entry.Key)).ToList();
+        m_diagramIDToDisplacementDescription.Clear();
+        foreach (var (id, area) in kept)
+        {
+            m_diagramIDToDisplacementDescription.Add(id, area);
+        }
     }
 
     /// <summary>Every area left unlinked becomes a back area of its room, numbered BACK0, BACK1...</summary>
@@ -256,6 +296,21 @@ public partial class LoadGameStructure
     }
 
     /// <summary>
+    /// Whether a room-relative box can go into the game: one placed in a room of no width or
+    /// height, or past the float range, would hold no point or every point.
+    /// </summary>
+    private static bool IsPlaceable(BoundingBox? relativeBB, string diagramID)
+    {
+        if (relativeBB is null || relativeBB.IsFinite())
+        {
+            return true;
+        }
+        GenericLog.Log("WARNING : The shape with diagram id " + diagramID
+            + " has a box that cannot be placed in its room (a room without width or height, or numbers out of range); it is skipped.");
+        return false;
+    }
+
+    /// <summary>
     /// Builds the game graph from the records, places the player in the initial room and hands the
     /// structure to the player. Returns false, without handing anything over, when the diagram names
     /// no initial room: a game without a room to start in cannot be played.
@@ -278,6 +333,10 @@ public partial class LoadGameStructure
             foreach (var itemDiagramID in room.includedItems)
             {
                 var item = m_diagramIDToItemDescription[itemDiagramID];
+                if (!IsPlaceable(item.relativeBB, itemDiagramID))
+                {
+                    continue;
+                }
                 int itemID = map.CreateItem(roomID, item.relativeBB);
                 if (itemID == GameStructureRooms.CREATION_ERROR)
                 {
@@ -311,6 +370,10 @@ public partial class LoadGameStructure
             foreach (var clickTextDiagramID in room.includedClickText)
             {
                 var clickText = m_diagramIDToClickTextDescription[clickTextDiagramID];
+                if (!IsPlaceable(clickText.relativeBB, clickTextDiagramID))
+                {
+                    continue;
+                }
                 int clickTextID = map.CreateClickText(roomID, clickText.relativeBB);
                 if (clickTextID == GameStructureRooms.CREATION_ERROR)
                 {
@@ -331,7 +394,7 @@ public partial class LoadGameStructure
             bool fromRoom = roomIDs.TryGetValue(transition.fromID, out var from);
             if (transition.isBackTransition)
             {
-                if (fromRoom)
+                if (fromRoom && IsPlaceable(transition.outgoingBoudingBox, lineID))
                 {
                     int back = map.CreateBackTransition(from, transition.outgoingBoudingBox, transition.isImmediateTransition);
                     map.Names.SetTransition(back, new ElementName("back area", "",
@@ -359,6 +422,10 @@ public partial class LoadGameStructure
             }
             else if (transition.outgoingBoudingBox is not null)
             {
+                if (!IsPlaceable(transition.outgoingBoudingBox, lineID))
+                {
+                    continue;
+                }
                 result = map.CreateClickableTransition(from, to, transition.outgoingBoudingBox,
                     transition.isImmediateTransition, transition.isUniqueTransition);
             }

@@ -55,13 +55,18 @@ public class GameStructure
             GraphTransition? automatic = room.GetOutgoingTransitions().Find(t => t.ShouldBeAutomaticallyFired());
             if (automatic is null || firedInChain.Contains(automatic))
             {
-                foreach (string soundName in transition.GetTransitionSound())
-                {
-                    m_informationManager.AddTransitionSoundsToPlay(soundName);
-                }
+                QueueTransitionSounds(transition);
                 return;
             }
             transition = automatic;
+        }
+    }
+
+    protected void QueueTransitionSounds(GraphTransition transition)
+    {
+        foreach (string soundName in transition.GetTransitionSound())
+        {
+            m_informationManager.AddTransitionSoundsToPlay(soundName);
         }
     }
 

@@ -69,7 +69,7 @@ public class LoadJson
 
             if (HasElements(scene) && !HasUsableImageSize(scene))
             {
-                GenericLog.Log($"WARNING: scene \"{scene.Path}\" has no usable ImageSize (two numbers, a height other than 0); its objects, areas and texts are skipped");
+                GenericLog.Log($"WARNING: scene \"{scene.Path}\" has no usable ImageSize (two numbers above 0); its objects, areas and texts are skipped");
                 continue;
             }
 
@@ -415,25 +415,38 @@ public class LoadJson
     private static bool HasElements(Scene scene) =>
         scene.Objects.Count + scene.Gifs.Count + scene.ClickAreas.Count + scene.BackClickAreas.Count + scene.TextAreas.Count > 0;
 
+    /// <summary>Two sides above zero whose ratio is a number: anything else would place the elements nowhere.</summary>
     private static bool HasUsableImageSize(Scene scene)
     {
         var size = scene.ImageSize;
-        return size.Count >= 2 && size[1] != 0 && float.IsFinite(size[0] / size[1]);
+        if (size.Count < 2 || !(size[0] > 0) || !(size[1] > 0))
+        {
+            return false;
+        }
+        var ratio = size[0] / size[1];
+        return float.IsFinite(ratio) && ratio > 0;
     }
 
     /// <summary>
     /// The room-relative box of an element: the file gives the height in units of the image
     /// width, the room wants it in units of the image height. Null, with a warning, when the
-    /// element's position or size holds fewer than two numbers.
+    /// element's position or size holds fewer than two numbers, or numbers that are not finite
+    /// (the reader takes 1e39 as infinity) or overflow once placed. A negative size is kept but
+    /// reported: such a box holds no point.
     /// </summary>
     private static BoundingBox? itemBox(List<float> pos, List<float> size, Scene scene, string path)
     {
-        if (pos.Count < 2 || size.Count < 2)
+        var box = pos.Count < 2 || size.Count < 2 ? null
+            : BoundingBox.FromRect(pos[0], pos[1], size[0], size[1] * (scene.ImageSize[0] / scene.ImageSize[1]));
+        if (box is null || !box.IsFinite() || !float.IsFinite(size[0]) || !float.IsFinite(size[1]))
         {
-            GenericLog.Log($"WARNING: element \"{path}\" of scene \"{scene.Path}\" skipped: its Pos or Size does not hold two numbers");
+            GenericLog.Log($"WARNING: element \"{path}\" of scene \"{scene.Path}\" skipped: its Pos or Size does not hold two finite numbers");
             return null;
         }
-        var ratio = scene.ImageSize[0] / scene.ImageSize[1];
-        return BoundingBox.FromRect(pos[0], pos[1], size[0], size[1] * ratio);
+        if (size[0] < 0 || size[1] < 0)
+        {
+            GenericLog.Log($"WARNING: element \"{path}\" of scene \"{scene.Path}\" has a negative Size; it can never be clicked");
+        }
+        return box;
     }
 }
