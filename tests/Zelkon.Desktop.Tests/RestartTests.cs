@@ -1,4 +1,3 @@
-using Zelkon.Testing;
 using ZelkonEngine;
 using ZelkonEngine.UI;
 
@@ -6,26 +5,17 @@ namespace Zelkon.Desktop.Tests;
 
 /// <summary>The restart an author asks for after saving the game: quick, without the first start's loading cover.</summary>
 [Collection("Application")]
-public sealed class RestartTests : IDisposable
+public sealed class RestartTests
 {
     private const float FRAME_TIME = 1f / 60f;
     private const string FIRST_WORDS = "Un éclair déchire la nuit.";
     private const string NEW_WORDS = "Un second éclair déchire la nuit.";
 
-    private readonly DirectoryInfo m_folder = Directory.CreateTempSubdirectory("zelkon-restart-");
-
-    public void Dispose() => m_folder.Delete(recursive: true);
-
     [Fact]
     public void FromSavingTheGameToItsNewFirstRoomOnScreenTakesAtMostTwoSeconds()
     {
-        var game = Path.Combine(m_folder.FullName, "game");
-        foreach (var file in Directory.EnumerateFiles(SampleGames.DemoFolder, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(game, Path.GetRelativePath(SampleGames.DemoFolder, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
+        using var copy = GameFolder.CopyOfDemo();
+        var game = copy.Folder.FullName;
         using var screen = GameScreen.Start(game);
         screen.WaitForRoom("Rooms/hall.jpg");
         var first = screen.Main;

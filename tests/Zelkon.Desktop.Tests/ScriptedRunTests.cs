@@ -122,11 +122,10 @@ public sealed class ScriptedRunTests : IDisposable
     [Fact]
     public void TheDebugLogsWarningsArriveAsWarningEvents()
     {
-        var game = Path.Combine(m_folder.FullName, "game");
-        CopyFolder(SampleGames.DemoFolder, game);
-        File.Delete(Path.Combine(game, "Sounds", "pas.wav"));
+        using var game = GameFolder.CopyOfDemo();
+        File.Delete(Path.Combine(game.Folder.FullName, "Sounds", "pas.wav"));
 
-        var result = Play(game, "until room\nclick 0.828 0.371\nuntil warning\nquit");
+        var result = Play(game.Folder.FullName, "until room\nclick 0.828 0.371\nuntil warning\nquit");
 
         Assert.Equal(ScriptedRun.EXIT_DONE, result.ExitCode);
         Assert.Contains("pas.wav", Assert.Single(result.Events("warning")).GetProperty("text").GetString());
@@ -177,16 +176,6 @@ public sealed class ScriptedRunTests : IDisposable
         finally
         {
             Console.SetError(error);
-        }
-    }
-
-    private static void CopyFolder(string from, string to)
-    {
-        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(to, Path.GetRelativePath(from, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
         }
     }
 
