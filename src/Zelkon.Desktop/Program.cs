@@ -66,6 +66,10 @@ public static class Program
         {
             path, headless, script, log, metrics, metricsDir, minLoadTime, skipIntro, scene, frames, screenshot, press,
         };
+        foreach (var verb in Authoring.AuthorCommands.All())
+        {
+            root.Subcommands.Add(verb);
+        }
         root.SetAction(result =>
         {
             if (!TryMakeOptions(result.GetValue(metrics), result.GetValue(metricsDir), result.GetValue(minLoadTime),

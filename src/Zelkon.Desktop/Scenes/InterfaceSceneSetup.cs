@@ -151,6 +151,7 @@ public static class InterfaceSceneSetup
         advice.Enabled = false;
 
         var (restartPanel, restartButton) = BuildRestartPanel(root, ui);
+        restartPanel.m_loadingCaption = loading.SceneObject;
         var exitPanel = BuildExitPanel(root);
         var log = BuildDebugPanel(root);
 
@@ -198,6 +199,7 @@ public static class InterfaceSceneSetup
         var script = panel.AddComponent<RestartPanelScript>();
         script.m_diagrammeModifiedText = MODIFIED_TEXT;
         script.m_diagrammeLoadFailedText = LOAD_FAILED_TEXT;
+        script.m_loadErrorWording = LoadFailureWording.French;
         script.m_errorText = message;
         var button = CreateButton(panel.SceneObject, "RestartButton", RESTART_CAPTION, ACCENT_COLOR, BUTTON_TEXT_COLOR, 34);
         PlaceBottom(button.GetComponent<RectTransform>()!, new Vector2(340, 84), new Vector2(0, 40));

@@ -81,14 +81,14 @@ public class MetricLogger : SingleInstance<MetricLogger>
             frequency.m_lastTimeCalled = now;
         }
         MetricLogged?.Invoke(metricName, values);
-        var valuesText = string.Join(m_separator, values.Select(ValueText));
         switch (m_typeOfLog)
         {
             case logType.FILE_LOG:
-                WriteFileLine(metricName, valuesText);
+                WriteFileLine(metricName, string.Join(m_separator, values.Select(v => FileValueText(ValueText(v)))));
                 break;
             case logType.CONSOLE_LOG:
-                ConsoleOut.WriteLine(string.Join(" | ", Now(), metricName, valuesText, m_playerID, m_sessionID.ToString(CultureInfo.CurrentCulture), m_currentDate));
+                var valuesText = string.Join(m_separator, values.Select(ValueText));
+                ConsoleOut.WriteLine(string.Join(" | ", Now(), metricName, valuesText, m_playerID, m_sessionID.ToString(CultureInfo.InvariantCulture), m_currentDate));
                 break;
         }
     }
@@ -121,7 +121,7 @@ public class MetricLogger : SingleInstance<MetricLogger>
             .Append(Now()).Append(';')
             .Append(metricName).Append(';')
             .Append(m_playerID).Append(';')
-            .Append(m_sessionID.ToString(CultureInfo.CurrentCulture)).Append(';')
+            .Append(m_sessionID.ToString(CultureInfo.InvariantCulture)).Append(';')
             .Append(m_currentDate).Append(';')
             .Append(fileValues)
             .Append(Environment.NewLine)
@@ -143,14 +143,30 @@ public class MetricLogger : SingleInstance<MetricLogger>
         }
     }
 
-    private string Now() => m_timeInMsFromBeginning.ToString(CultureInfo.CurrentCulture);
+    /// <summary>
+    /// A value as it goes into a file line: whatever it holds, it stays one field of one record,
+    /// so the value separator, the fields' ";" and line breaks inside it become "_".
+    /// </summary>
+    private string FileValueText(string text)
+    {
+        if (m_separator.Length > 0)
+        {
+            text = text.Replace(m_separator, "_", StringComparison.Ordinal);
+        }
+        return text.IndexOfAny(FIELD_BREAKERS) < 0 ? text : string.Join('_', text.Split(FIELD_BREAKERS));
+    }
+
+    private static readonly char[] FIELD_BREAKERS = [';', '\r', '\n', '\u0085', '\u2028', '\u2029'];
+
+    // Numbers are written alike whatever the system language, so files from any machine read the same.
+    private string Now() => m_timeInMsFromBeginning.ToString(CultureInfo.InvariantCulture);
 
     private static string ValueText(object? value) => value switch
     {
         null => "",
         string s => s,
         bool b => b ? "True" : "False",
-        IFormattable f => f.ToString(null, CultureInfo.CurrentCulture),
+        IFormattable f => f.ToString(null, CultureInfo.InvariantCulture),
         _ => value.ToString() ?? "",
     };
 }

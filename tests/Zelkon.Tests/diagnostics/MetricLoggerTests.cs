@@ -38,7 +38,33 @@ public sealed class MetricLoggerTests : IDisposable
         { "ANSWER", [false, "deux mots"], ";", "12.5;ANSWER;Player;42;01/02/2026-03:04:05;False;deux_mots" },
         { "ZELKON_RUNNING", [], ";", "12.5;ZELKON_RUNNING;Player;42;01/02/2026-03:04:05;" },
         { "GO_TO_URL", ["#1 b", 0.25f, 3], ";", "12.5;GO_TO_URL;Player;42;01/02/2026-03:04:05;$1_b;0.25;3" },
+        { "ANSWER", [true, "a;b"], ";", "12.5;ANSWER;Player;42;01/02/2026-03:04:05;True;a_b" },
+        { "ANSWER", [true, "a,b;c"], ",", "12.5;ANSWER;Player;42;01/02/2026-03:04:05;True,a_b_c" },
+        { "ANSWER", [true, "ligne\nsuite\r\nfin\r"], ";", "12.5;ANSWER;Player;42;01/02/2026-03:04:05;True;ligne_suite__fin_" },
+        { "GO_TO_URL", ["x\u2028y\u0085z"], ";", "12.5;GO_TO_URL;Player;42;01/02/2026-03:04:05;x_y_z" },
+        { "ANSWER", [false, "a||b"], "||", "12.5;ANSWER;Player;42;01/02/2026-03:04:05;False||a_b" },
     };
+
+    [Theory]
+    [InlineData("fr-FR")]
+    [InlineData("de-DE")]
+    [InlineData("ar-SA")]
+    [InlineData("fa-IR")]
+    public void NumbersAreWrittenWithADotUnderEverySystemLanguage(string culture)
+    {
+        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo(culture);
+        m_logger.m_typeOfLog = MetricLogger.logType.FILE_LOG;
+        m_logger.m_playerID = "Player";
+        m_logger.m_timeInMsFromBeginning = 12.5f;
+        m_logger.Log("PLAYER_CLIC", 0.25f, -1.5, 1234567, 0.5m);
+        Assert.Equal("12.5;PLAYER_CLIC;Player;42;01/02/2026-03:04:05;0.25;-1.5;1234567;0.5" + Environment.NewLine, FileText());
+
+        var console = new StringWriter();
+        m_logger.ConsoleOut = console;
+        m_logger.m_typeOfLog = MetricLogger.logType.CONSOLE_LOG;
+        m_logger.Log("PLAYER_CLIC", 0.25f);
+        Assert.Equal("12.5 | PLAYER_CLIC | 0.25 | Player | 42 | 01/02/2026-03:04:05" + Environment.NewLine, console.ToString());
+    }
 
     [Theory]
     [MemberData(nameof(Lines))]
