@@ -10,6 +10,9 @@ public sealed class ScriptedRunTests : IDisposable
 {
     private static readonly PlayerOptions FAST = new() { SkipIntro = true, MinLoadTime = 0f };
 
+    /// <summary>The hall's text, two paragraphs, clicked away; then the staircase.</summary>
+    private const string TO_THE_LIBRARY = "until room\nclick 0.3 0.08\nclick 0.3 0.08\nclick 0.3 0.08\nclick 0.3 0.08\nclick 0.828 0.371\n";
+
     private readonly DirectoryInfo m_folder = Directory.CreateTempSubdirectory("zelkon-script-");
 
     public void Dispose() => m_folder.Delete(recursive: true);
@@ -61,7 +64,7 @@ public sealed class ScriptedRunTests : IDisposable
         Assert.StartsWith("Je reste immobile", lectern.GetProperty("question").GetString());
         Assert.False(lectern.GetProperty("password").GetBoolean());
         Assert.Contains(lectern.GetProperty("texts").EnumerateArray(), t => t.GetProperty("text").GetString() == Main.RETURN_STRING
-            && t.GetProperty("shows").GetString() == MainSceneBuilder.VALIDATE_CAPTION);
+            && t.GetProperty("shows").GetString() == InterfaceSceneSetup.VALIDATE_CAPTION);
         Assert.All(result.Events("answer"), a => Assert.True(a.GetProperty("right").GetBoolean()));
         Assert.Contains(result.Events("sound"), s => s.GetProperty("path").GetString() == "Sounds/pas.wav" && s.GetProperty("stream").GetString() == "sound");
         Assert.Contains(result.Events("diary"), d => d.GetProperty("path").GetString() == "Diary/journal1.png.png");
@@ -125,7 +128,7 @@ public sealed class ScriptedRunTests : IDisposable
         using var game = GameFolder.CopyOfDemo();
         File.Delete(Path.Combine(game.Folder.FullName, "Sounds", "pas.wav"));
 
-        var result = Play(game.Folder.FullName, "until room\nclick 0.828 0.371\nuntil warning\nquit");
+        var result = Play(game.Folder.FullName, TO_THE_LIBRARY + "until warning\nquit");
 
         Assert.Equal(ScriptedRun.EXIT_DONE, result.ExitCode);
         Assert.Contains("pas.wav", Assert.Single(result.Events("warning")).GetProperty("text").GetString());
@@ -137,9 +140,11 @@ public sealed class ScriptedRunTests : IDisposable
         var folder = Path.Combine(m_folder.FullName, "made", "metrics");
         var options = FAST with { Metrics = MetricsTarget.File, MetricsDirectory = folder };
 
-        var result = Play(null, "until room\nclick 0.828 0.371\nuntil room", options);
+        var result = Play(null, TO_THE_LIBRARY + "until room", options);
 
         Assert.Equal(ScriptedRun.EXIT_DONE, result.ExitCode);
+        // --skip-intro: straight to the game screen.
+        Assert.Equal(["main"], result.Events("scene").Select(s => s.GetProperty("name").GetString()));
         var file = Assert.Single(Directory.GetFiles(folder));
         var session = Path.GetFileNameWithoutExtension(file)["Player_".Length..];
         var lines = File.ReadAllLines(file).Select(l => l.Split(';')).ToList();
@@ -149,9 +154,9 @@ public sealed class ScriptedRunTests : IDisposable
         Assert.Equal(["ZELKON_RUNNING", "CHANGE_ROOM", "PLAYER_CLIC", "CHANGE_ROOM"], lines.Select(l => l[1]));
         Assert.Equal(["True"], lines[0][5..]);
         Assert.Equal(["Rooms/hall.jpg"], lines[1][5..]);
-        Assert.Equal([0.828f, 0.371f], lines[2][5..].Select(v => float.Parse(v, CultureInfo.CurrentCulture)), new ToleranceComparer(1e-4f));
+        Assert.Equal([0.828f, 0.371f], lines[2][5..].Select(v => float.Parse(v, CultureInfo.InvariantCulture)), new ToleranceComparer(1e-4f));
         Assert.Equal(["Rooms/bibliotheque.jpg"], lines[3][5..]);
-        var times = lines.Select(l => float.Parse(l[0], CultureInfo.CurrentCulture)).ToList();
+        var times = lines.Select(l => float.Parse(l[0], CultureInfo.InvariantCulture)).ToList();
         Assert.Equal(times.Order(), times);
         // The transcript tells the same metrics.
         Assert.Equal(lines.Select(l => l[1]), result.Events("metric").Select(m => m.GetProperty("name").GetString()));
