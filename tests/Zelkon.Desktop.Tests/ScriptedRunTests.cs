@@ -73,6 +73,34 @@ public sealed class ScriptedRunTests : IDisposable
         Assert.Equal(times.Order(), times);
     }
 
+    private const string TEXT_AWAY = "click 0.3 0.08\nclick 0.3 0.08\n";
+
+    // The answer box takes the keyboard when it shows: typing needs no click, until a click elsewhere takes it away.
+    [Theory]
+    [InlineData(TEXT_AWAY + "answer Polaire")]
+    [InlineData(TEXT_AWAY + "clicktext Polaire\nclicktext Valider")]
+    [InlineData("type Polaire\nkey Return")]
+    public void TheLecternsRiddleIsSolvedByEachWayOfAnswering(string lines)
+    {
+        var result = Play(null, TO_THE_LIBRARY + "until room\n" + TEXT_AWAY + TEXT_AWAY + "click 0.5 0.55\nuntil room\n" + lines + "\nuntil room");
+
+        Assert.Equal(ScriptedRun.EXIT_DONE, result.ExitCode);
+        Assert.Equal(["Rooms/hall.jpg", "Rooms/bibliotheque.jpg", "Rooms/pupitre.jpg", "Rooms/cabinet.jpg"],
+            result.Events("room").Select(r => r.GetProperty("image").GetString()));
+        Assert.True(Assert.Single(result.Events("answer")).GetProperty("right").GetBoolean());
+    }
+
+    [Fact]
+    public void ARevealedClueIsInTheTranscript()
+    {
+        var result = Play(null, "until room\nuntil clue 70");
+
+        Assert.Equal(ScriptedRun.EXIT_DONE, result.ExitCode);
+        var clue = Assert.Single(result.Events("clue"));
+        Assert.Equal(("porte", 1), (clue.GetProperty("key").GetString(), clue.GetProperty("number").GetInt32()));
+        Assert.StartsWith("La grande porte est fermée", clue.GetProperty("text").GetString());
+    }
+
     public static TheoryData<string, int, string> FailingLines => new()
     {
         { "until room\nclicktext Nulle part", 2, "no click text shows \"Nulle part\"" },
