@@ -10,7 +10,7 @@ namespace Zelkon.Desktop;
 /// <summary>
 /// A playthrough written as a script, played by the whole player on the headless backend at
 /// 1/60 s frames of virtual time, as fast as the machine goes, with a transcript of JSON lines.
-/// The script's lines: click X Y, clicktext TEXT, drag X1 Y1 X2 Y2, type TEXT, answer TEXT,
+/// The script's lines: click X Y, clicktext TEXT, readtext, drag X1 Y1 X2 Y2, type TEXT, answer TEXT,
 /// key NAME, wait SECONDS, until EVENT [SECONDS], quit; "#" starts a comment.
 /// </summary>
 public static class ScriptedRun
@@ -28,6 +28,8 @@ public static class ScriptedRun
 
     /// <summary>Frames a drag takes from its press to its release.</summary>
     public const int DRAG_FRAMES = 10;
+    /// <summary>Enough clicks for any room text: two a paragraph.</summary>
+    public const int READ_TEXT_CLICKS = 200;
 
     /// <summary>Plays the script at <paramref name="scriptPath"/> on the game, writing the transcript to <paramref name="output"/>; returns the exit code.</summary>
     public static int Run(string? game, string scriptPath, PlayerOptions options, TextWriter output)
@@ -141,6 +143,8 @@ public static class ScriptedRun
                     return Numbers(rest, 4, out var ends) ?? Drag(Place(ends[0], ends[1]), Place(ends[2], ends[3]));
                 case "clicktext":
                     return ClickText(rest);
+                case "readtext":
+                    return ReadText();
                 case "type":
                     if (rest.Length == 0)
                     {
@@ -226,6 +230,24 @@ public static class ScriptedRun
             }
             Frame(s => s.Release());
             return null;
+        }
+
+        /// <summary>Clicks the room's text until it has closed, as a player reads it: the room takes clicks only then.</summary>
+        private string? ReadText()
+        {
+            if (CurrentMain?.m_UIManager is not { } ui)
+            {
+                return "no room is shown";
+            }
+            for (var i = 0; i < READ_TEXT_CLICKS && ui.IsRoomDialogOnScreen(); i++)
+            {
+                if (ui.m_roomDialogCanvasGroup?.SceneObject.GetComponent<RectTransform>() is not { } dialog)
+                {
+                    return "the room's text has no place on the screen";
+                }
+                Click(dialog.GetScreenRect().Center);
+            }
+            return ui.IsRoomDialogOnScreen() ? $"the room's text is still shown after {READ_TEXT_CLICKS} clicks" : null;
         }
 
         private string? ClickText(string text)

@@ -10,8 +10,8 @@ public sealed class ScriptedRunTests : IDisposable
 {
     private static readonly PlayerOptions FAST = new() { SkipIntro = true, MinLoadTime = 0f };
 
-    /// <summary>The hall's text, two paragraphs, clicked away; then the staircase.</summary>
-    private const string TO_THE_LIBRARY = "until room\nclick 0.3 0.08\nclick 0.3 0.08\nclick 0.3 0.08\nclick 0.3 0.08\nclick 0.828 0.371\n";
+    /// <summary>The hall's text read, then the staircase.</summary>
+    private const string TO_THE_LIBRARY = "until room\nreadtext\nclick 0.828 0.371\n";
 
     private readonly DirectoryInfo m_folder = Directory.CreateTempSubdirectory("zelkon-script-");
 
@@ -73,16 +73,16 @@ public sealed class ScriptedRunTests : IDisposable
         Assert.Equal(times.Order(), times);
     }
 
-    private const string TEXT_AWAY = "click 0.3 0.08\nclick 0.3 0.08\n";
+    private const string READ_TEXT = "readtext\n";
 
     // The answer box takes the keyboard when it shows: typing needs no click, until a click elsewhere takes it away.
     [Theory]
-    [InlineData(TEXT_AWAY + "answer Polaire")]
-    [InlineData(TEXT_AWAY + "clicktext Polaire\nclicktext Valider")]
+    [InlineData(READ_TEXT + "answer Polaire")]
+    [InlineData(READ_TEXT + "clicktext Polaire\nclicktext Valider")]
     [InlineData("type Polaire\nkey Return")]
     public void TheLecternsRiddleIsSolvedByEachWayOfAnswering(string lines)
     {
-        var result = Play(null, TO_THE_LIBRARY + "until room\n" + TEXT_AWAY + TEXT_AWAY + "click 0.5 0.55\nuntil room\n" + lines + "\nuntil room");
+        var result = Play(null, TO_THE_LIBRARY + "until room\n" + READ_TEXT + "click 0.5 0.55\nuntil room\n" + lines + "\nuntil room");
 
         Assert.Equal(ScriptedRun.EXIT_DONE, result.ExitCode);
         Assert.Equal(["Rooms/hall.jpg", "Rooms/bibliotheque.jpg", "Rooms/pupitre.jpg", "Rooms/cabinet.jpg"],
