@@ -27,20 +27,34 @@ public static class Program
                 + "room shows after 15 s, 900 frames), printing the debug log; exits with 1 when the game cannot be loaded.",
             HelpName = "FRAMES",
         };
+        var continueSave = new Option<bool>("--continue")
+        {
+            Description = "Go on from the game's save without asking (in the window and with --headless).",
+        };
+        var noSave = new Option<bool>("--no-save") { Description = "Play without reading or writing saves." };
+        var saveDir = new Option<string?>("--save-dir")
+        {
+            Description = "Keep saves in DIR instead of $XDG_DATA_HOME/zelkon/saves (~/.local/share/zelkon/saves).",
+            HelpName = "DIR",
+        };
         // Hidden, for the window tests: the screen to start on, a number of frames, a screenshot of the last.
         var scene = new Option<string?>("--scene") { Hidden = true };
         var frames = new Option<int?>("--frames") { Hidden = true };
         var screenshot = new Option<string?>("--screenshot") { Hidden = true };
-        var root = new RootCommand("Zelkon: plays a point-and-click escape game.") { path, headless, scene, frames, screenshot };
+        var root = new RootCommand("Zelkon: plays a point-and-click escape game.")
+        {
+            path, headless, continueSave, noSave, saveDir, scene, frames, screenshot,
+        };
         root.SetAction(result => Run(result.GetValue(path), result.GetValue(headless),
-            new WindowRun(result.GetValue(scene), result.GetValue(frames) ?? 0, result.GetValue(screenshot))));
+            new WindowRun(result.GetValue(scene), result.GetValue(frames) ?? 0, result.GetValue(screenshot)),
+            new SaveOptions(result.GetValue(noSave), result.GetValue(saveDir), result.GetValue(continueSave))));
         return root.Parse(args).Invoke();
     }
 
     /// <summary>How a window run is cut short for a test: the first screen, the frames to play (0: until closed), a screenshot of the last.</summary>
     private sealed record WindowRun(string? Scene, int Frames, string? Screenshot);
 
-    private static int Run(string? path, int? headlessFrames, WindowRun window)
+    private static int Run(string? path, int? headlessFrames, WindowRun window, SaveOptions saves)
     {
         if (path is not null && !File.Exists(path) && !Directory.Exists(path))
         {
@@ -49,9 +63,9 @@ public static class Program
         }
         if (headlessFrames is { } frames)
         {
-            return frames < 0 ? Fail("--headless needs a number of frames, 0 or more.") : RunHeadless(path, frames, Console.Out);
+            return frames < 0 ? Fail("--headless needs a number of frames, 0 or more.") : RunHeadless(path, frames, Console.Out, saves);
         }
-        return RunWindow(path, window);
+        return RunWindow(path, window, saves);
     }
 
     private static int Fail(string message)
@@ -61,7 +75,8 @@ public static class Program
     }
 
     /// <summary>Plays the game for a number of frames without a window, writing the debug log to <paramref name="output"/>.</summary>
-    public static int RunHeadless(string? path, int frames, TextWriter output)
+    /// <param name="saves">How saves and settings are kept; null for none at all.</param>
+    public static int RunHeadless(string? path, int frames, TextWriter output, SaveOptions? saves = null)
     {
         using var application = Application.CreateHeadless();
         if (path is not null)
@@ -69,6 +84,7 @@ public static class Program
             ZelkonPath.SetCommandLineGame(path);
         }
         GenericLog.LineLogged += output.WriteLine;
+        saves?.Apply(application);
         // Without a window nobody clicks the splash away or watches the intro: play from the game screen.
         ZelkonScenes.Register(application, owner => owner.AddComponent<HeadlessVideoPlayer>());
         application.StartScene(MainSceneBuilder.SCENE_NAME);
@@ -86,7 +102,7 @@ public static class Program
         return 0;
     }
 
-    private static int RunWindow(string? path, WindowRun run)
+    private static int RunWindow(string? path, WindowRun run, SaveOptions saves)
     {
         var backend = RaylibBackend.Open(1280, 720, "Zelkon");
         if (backend is null)
@@ -99,6 +115,7 @@ public static class Program
         {
             ZelkonPath.SetCommandLineGame(path);
         }
+        saves.Apply(application);
         var first = ZelkonScenes.Register(application);
         if (run.Scene is not null && !application.HasScene(run.Scene))
         {

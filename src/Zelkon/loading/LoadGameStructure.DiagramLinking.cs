@@ -250,6 +250,7 @@ public partial class LoadGameStructure
         foreach (var (diagramID, room) in m_diagramIDToRoomDescription)
         {
             int roomID = map.CreateRoom();
+            map.SetRoomName(roomID, diagramID);
             map.SetRoomBackgroundImageURL(roomID, room.backgroundImageURL);
             map.SetRoomBackgroundMusic(roomID, room.backgroundMusicName, room.backgroundMusicMustLoop);
             map.SetRoomDescription(roomID, room.description, room.descriptionMustBeRepeated);
@@ -264,6 +265,7 @@ public partial class LoadGameStructure
                 {
                     continue;
                 }
+                map.SetItemName(itemID, itemDiagramID);
                 map.SetItemBackgroundImageURL(itemID, item.imageURL);
                 if (item.soundName != "")
                 {
@@ -310,7 +312,7 @@ public partial class LoadGameStructure
             {
                 if (fromRoom)
                 {
-                    map.CreateBackTransition(from, transition.outgoingBoudingBox, transition.isImmediateTransition);
+                    map.SetTransitionName(map.CreateBackTransition(from, transition.outgoingBoudingBox, transition.isImmediateTransition), lineID);
                 }
                 continue;
             }
@@ -348,6 +350,7 @@ public partial class LoadGameStructure
             {
                 continue;
             }
+            map.SetTransitionName(result, lineID);
             foreach (var sound in transition.soundNames)
             {
                 map.SetTransitionSound(result, sound);

@@ -15,6 +15,7 @@ public class GameStructureRooms : GameStructure
     private readonly List<Item> m_items = [];
     private readonly List<ClickText> m_clickTexts = [];
     private bool m_roomChangeShouldBeImmediate;
+    private readonly List<Room> m_diaryPagesGiven = [];
 
     public GameStructureRooms(InformationManager informationManager)
         : base(informationManager)
@@ -220,6 +221,28 @@ public class GameStructureRooms : GameStructure
     public bool isRoomChangeImmediate() => m_roomChangeShouldBeImmediate;
 
     public List<Item> getAllItems() => m_items;
+
+    public IReadOnlyList<Room> GetRooms() => m_rooms;
+
+    public void SetRoomName(int roomID, string name) => RoomAt(roomID)?.SetName(name);
+
+    public void SetItemName(int itemID, string name) => ItemAt(itemID)?.SetName(name);
+
+    public void SetTransitionName(int transitionID, string name) => TransitionAt(transitionID)?.SetName(name);
+
+    /// <summary>The rooms whose diary page has been handed out, in the order the pages went to the diary.</summary>
+    public List<Room> GetDiaryPagesGiven() => m_diaryPagesGiven;
+
+    /// <summary>The room's diary page, handed out once; the room is remembered among those that gave theirs.</summary>
+    public string PopDiaryEntry(Room room)
+    {
+        string entry = room.PopDiaryEntry();
+        if (entry.Length > 0)
+        {
+            m_diaryPagesGiven.Add(room);
+        }
+        return entry;
+    }
 
     // Actions of the player.
 

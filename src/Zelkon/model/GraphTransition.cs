@@ -7,6 +7,7 @@ namespace Zelkon;
 public abstract class GraphTransition
 {
     private int m_transitionID = -1;
+    private string m_name = "";
     private TRANSITION_TYPE m_transitionType = TRANSITION_TYPE.NO_TYPE;
     private readonly GraphNode m_nodeFrom;
     private readonly GraphNode? m_nodeTo;
@@ -42,6 +43,11 @@ public abstract class GraphTransition
 
     public int GetTransitionID() => m_transitionID;
 
+    /// <summary>What the author's file calls the transition (a diagram id, or its kind and ends); saves find it by it.</summary>
+    public void SetName(string name) => m_name = name;
+
+    public string GetName() => m_name;
+
     public bool IsActive() => true;
 
     public void AddTransitionSound(string soundName) => m_transitionSounds.Add(soundName);
@@ -58,6 +64,16 @@ public abstract class GraphTransition
     public bool IsUnique() => m_isUnique;
 
     public void TransitionIsFired() => m_hasBeenFiredOnce = true;
+
+    public bool HasBeenFired() => m_hasBeenFiredOnce;
+
+    /// <summary>Puts back a firing of an earlier session: fired once, its events handed out already.</summary>
+    public void RestoreFired()
+    {
+        m_hasBeenFiredOnce = true;
+        m_eventsToAdd.Clear();
+        m_eventsToRemove.Clear();
+    }
 
     /// <summary>A unique transition that has fired carries the player on whenever a firing brings them into its room.</summary>
     public bool ShouldBeAutomaticallyFired() => m_isUnique && m_hasBeenFiredOnce;

@@ -15,6 +15,8 @@ public class Room : GraphNode
     private readonly List<ClickText> m_includedClickText = [];
     private readonly List<RoomClue> m_roomClues = [];
     private readonly List<string> m_cluesToRemoves = [];
+    private bool m_descriptionShown;
+    private bool m_cluesHandedOut;
 
     public Room() => SetNodeType(NODE_TYPE.ROOM_TYPE);
 
@@ -51,10 +53,17 @@ public class Room : GraphNode
         string description = m_roomDescription;
         if (!m_descriptionMustBeRepeated)
         {
+            m_descriptionShown |= description.Length > 0;
             m_roomDescription = "";
         }
         return description;
     }
+
+    /// <summary>True once a description that is not repeated has been handed out.</summary>
+    public bool IsDescriptionShown() => m_descriptionShown;
+
+    /// <summary>True once the room has handed out a clue set.</summary>
+    public bool AreCluesHandedOut() => m_cluesHandedOut;
 
     public void SetDiaryEntry(string diaryName, bool mustBeHighlighted)
     {
@@ -90,6 +99,7 @@ public class Room : GraphNode
         }
         RoomClue clue = m_roomClues[0];
         m_roomClues.RemoveAt(0);
+        m_cluesHandedOut = true;
         return clue;
     }
 

@@ -58,6 +58,7 @@ public class LoadJson
             var roomID = structure.CreateRoom();
             scene.id = roomID;
             scenes[scene.Path] = scene;
+            structure.SetRoomName(roomID, scene.Path);
 
             SetRoom(structure, roomID, scene);
             if (scene.SceneType == 1)
@@ -85,6 +86,7 @@ public class LoadJson
                     continue;
                 }
                 objects[obj.Path] = obj;
+                structure.SetItemName(itemID, obj.Path);
                 console.AppendLine(obj.Image);
                 structure.SetItemBackgroundImageURL(itemID, obj.Image);
                 if (obj.Sound.Path != "")
@@ -110,6 +112,7 @@ public class LoadJson
                 {
                     continue;
                 }
+                structure.SetItemName(itemID, gif.Path);
                 structure.SetItemBackgroundImageURL(itemID, gif.Image);
                 if (gif.Sound.Path != "")
                 {
@@ -148,6 +151,7 @@ public class LoadJson
                 area.scene = scene;
                 var transitionID = structure.CreateBackTransition(roomID, box, true);
                 area.id = transitionID;
+                structure.SetTransitionName(transitionID, "BackClickArea:" + area.Path);
                 if (area.Sound.Path != "")
                 {
                     structure.SetTransitionSound(transitionID, SanitizeSound(area.Sound.Path));
@@ -189,6 +193,7 @@ public class LoadJson
             {
                 continue;
             }
+            structure.SetTransitionName(transitionID, TransitionName(transition.Transition));
             if (transition.Sound.Path != "")
             {
                 structure.SetTransitionSound(transitionID, SanitizeSound(transition.Sound.Path));
@@ -341,6 +346,15 @@ public class LoadJson
                 return Skip("SceneToScene", link.From, link.To, $"has a riddle of unknown kind \"{riddle.Which}\"");
         }
     }
+
+    /// <summary>A file transition has no name of its own: its kind and the Paths of its two ends stand for it.</summary>
+    private static string TransitionName(TransitionImpl impl) => impl.Which switch
+    {
+        "SceneToScene" => impl.Which + ":" + impl.SceneToScene.From + ">" + impl.SceneToScene.To,
+        "ObjectToScene" => impl.Which + ":" + impl.ObjectToScene.From + ">" + impl.ObjectToScene.To,
+        "ClickAreaToScene" => impl.Which + ":" + impl.ClickAreaToScene.From + ">" + impl.ClickAreaToScene.To,
+        _ => impl.Which,
+    };
 
     private static int Skip(string kind, string from, string to, string why)
     {
