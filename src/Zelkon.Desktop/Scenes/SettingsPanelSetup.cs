@@ -81,19 +81,20 @@ public static class SettingsPanelSetup
         PlaceRow(title.RectTransform, row, new Vector2(420, 72), 60);
         title.Alignment = TextAnchor.MiddleLeft;
         title.Color = InterfaceSceneSetup.TEXT_COLOR;
-        var less = InterfaceSceneSetup.CreateButton(box, name + "Less", LESS_CAPTION, InterfaceSceneSetup.ACCENT_COLOR,
-            InterfaceSceneSetup.BUTTON_TEXT_COLOR, 36);
-        PlaceRow(less.GetComponent<RectTransform>()!, row, new Vector2(72, 72), 520);
-        less.OnClick.AddListener(() => step(-1));
+        AddStepButton(box, name + "Less", LESS_CAPTION, row, 520, () => step(-1));
         var value = DefaultControls.CreateLabel(box, name + "Value", "", 32);
         PlaceRow(value.RectTransform, row, new Vector2(260, 72), 600);
         value.Alignment = TextAnchor.MiddleCenter;
         value.Color = InterfaceSceneSetup.ACCENT_COLOR;
-        var more = InterfaceSceneSetup.CreateButton(box, name + "More", MORE_CAPTION, InterfaceSceneSetup.ACCENT_COLOR,
-            InterfaceSceneSetup.BUTTON_TEXT_COLOR, 36);
-        PlaceRow(more.GetComponent<RectTransform>()!, row, new Vector2(72, 72), 868);
-        more.OnClick.AddListener(() => step(1));
+        AddStepButton(box, name + "More", MORE_CAPTION, row, 868, () => step(1));
         return value;
+    }
+
+    private static void AddStepButton(SceneObject box, string name, string caption, int row, float left, Action click)
+    {
+        var button = InterfaceSceneSetup.CreateButton(box, name, caption, InterfaceSceneSetup.ACCENT_COLOR, InterfaceSceneSetup.BUTTON_TEXT_COLOR, 36);
+        PlaceRow(button.GetComponent<RectTransform>()!, row, new Vector2(72, 72), left);
+        button.OnClick.AddListener(click);
     }
 
     /// <summary>Places an element on a row of the box, <paramref name="left"/> units from its left edge.</summary>
