@@ -114,7 +114,11 @@ public static class GameSnapshotModel
         });
         foreach (var (name, frame) in snapshot.StartFrames)
         {
-            if (items.Find(name) is { } item)
+            if (frame < 1)
+            {
+                Warn($"object \"{name}\" starts on frame {frame}; frames count from 1, left out");
+            }
+            else if (items.Find(name) is { } item)
             {
                 item.SetStartFrame(frame);
             }

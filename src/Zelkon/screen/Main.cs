@@ -806,7 +806,12 @@ public class Main : Component
         var items = GameSnapshotModel.Names(map.getAllItems(), item => item.GetName(), "object");
         foreach (var (name, place) in snapshot.Pieces)
         {
-            if (items.Find(name) is { } item && item.IsPuzzlePiece())
+            // A piece's place is relative to the room image: far outside it, it is no place a piece was left at.
+            if (!(MathF.Abs(place.X) <= 1f && MathF.Abs(place.Y) <= 1f))
+            {
+                GameSnapshotModel.Warn($"jigsaw piece \"{name}\" lies outside its room ({place.X}, {place.Y}); it is scattered anew");
+            }
+            else if (items.Find(name) is { } item && item.IsPuzzlePiece())
             {
                 m_restoredPuzzlePlaces[item.GetNodeID()] = new Vector2(place.X, place.Y);
             }
@@ -825,9 +830,17 @@ public class Main : Component
                     var restored = clues.m_cluesList[^1];
                     restored.maxClueIndex = Math.Clamp(set.Revealed, 0, restored.clues.Count);
                     restored.currentClueIndex = Math.Clamp(set.Shown, 0, Math.Max(0, restored.maxClueIndex - 1));
+                    if (restored.maxClueIndex != set.Revealed || restored.currentClueIndex != set.Shown)
+                    {
+                        GameSnapshotModel.Warn($"clue set \"{set.Key}\" names clues it does not have; {restored.maxClueIndex} revealed");
+                    }
                 }
             }
             clues.m_chrono = float.IsFinite(snapshot.ClueTimer) ? Math.Clamp(snapshot.ClueTimer, 0f, clues.m_timeToHandleNewClue) : 0f;
+            if (clues.m_chrono != snapshot.ClueTimer)
+            {
+                GameSnapshotModel.Warn($"the clue timer ({snapshot.ClueTimer} s) is out of its range; it restarts at {clues.m_chrono} s");
+            }
         }
         if (ZelkonPath.instance is { } paths)
         {
