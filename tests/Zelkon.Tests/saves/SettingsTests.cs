@@ -74,18 +74,8 @@ public sealed class SettingsTests : IDisposable
         f.Dialog.AddComponent<TypewriterPace>().Dialog = f.Dialog;
         RunSettings.Change(s => s.TextPace = pace);
         f.Step();
-        var start = f.Time;
         f.UI.DisplayRoomDialog("Ab cd");
-        var seen = new List<(double, string)> { (0, f.DialogText.Text) };
-        while (f.Time < start + 4)
-        {
-            f.Step();
-            if (f.DialogText.Text != seen[^1].Item2)
-            {
-                seen.Add((Math.Round(f.Time - start, 2), f.DialogText.Text));
-            }
-        }
-        return seen;
+        return DialogManagerTests.Record(f, 4);
     }
 
     [Fact]
