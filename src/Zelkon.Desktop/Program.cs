@@ -15,6 +15,11 @@ public static class Program
         {
             return Showcase.Run(args[1..]);
         }
+        // Hidden: writes saves until killed, for the test that kills it while it saves.
+        if (args.Length > 0 && args[0] == "--save-loop")
+        {
+            return SaveLoop.Run(args[1..]);
+        }
         var path = new Argument<string?>("PATH")
         {
             Description = "A game folder (holding Game.zelkon) or a structure file (.zelkon, .dia, .zkn). "
