@@ -181,6 +181,11 @@ public sealed class SaveScreenTests : IDisposable
         Assert.Equal(1.5f * 0.1f, screen.UI.m_dialogManager!.m_characterAnimationTime, 5);
         screen.ClickElement(ButtonNamed(screen, "BackButton"));
         Assert.False(panel.SceneObject.ActiveSelf);
+        screen.PressKey(Key.Escape);
+        screen.ClickElement(ButtonNamed(screen, "SettingsButton"));
+        screen.PressKey(Key.Escape);
+        Assert.False(panel.SceneObject.ActiveSelf);
+        Assert.True(screen.UI.m_exitPanel!.ActiveSelf);
 
         screen = Start();
         Assert.Equal((0.8f, 0.9f, 1.5f, true), (MathF.Round(screen.App.MusicVolume, 3), MathF.Round(screen.App.SoundVolume, 3),

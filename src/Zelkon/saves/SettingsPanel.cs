@@ -24,7 +24,16 @@ public class SettingsPanel : Component
 
     public override void Start() => Refresh();
 
-    public override void Update() => Refresh();
+    public override void Update()
+    {
+        // Escape closes the panel; the interface's own Escape brings the exit panel back under it.
+        if (Input.GetKeyDown(Key.Escape))
+        {
+            SceneObject.SetActive(false);
+            return;
+        }
+        Refresh();
+    }
 
     public void ChangeMusic(int steps) => RunSettings.Change(s => s.MusicVolume = Step(s.MusicVolume, steps));
 

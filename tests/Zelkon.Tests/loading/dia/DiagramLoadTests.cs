@@ -66,6 +66,17 @@ public sealed class DiagramLoadTests : IDisposable
     }
 
     [Fact]
+    public void RoomsAndTransitionsAreNamedByTheirDiagramIds()
+    {
+        RunLoad(Write("Main.dia", SmallGame()));
+
+        var map = m_player.GetMap()!;
+        Assert.Equal(["O0", "O1"], map.GetRooms().Select(r => r.GetName()));
+        // The line from the door, and the back area made for the second room.
+        Assert.Equal(["O7", "BACK0"], map.GetTransitions().Select(t => t.GetName()));
+    }
+
+    [Fact]
     public void TheDebugLogOfALoadShowsThePathTwiceThenTheListingsThenTheInitialRoom()
     {
         var path = Write("Main.dia", SmallGame());
