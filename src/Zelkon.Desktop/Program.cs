@@ -26,12 +26,42 @@ public static class Program
                 + "Without it, the game beside the program (game/) is played.",
             Arity = ArgumentArity.ZeroOrOne,
         };
-        var headless = new Option<int?>("--headless")
+        var headless = new Option<string?>("--headless")
         {
             Description = "Play without a window for FRAMES frames of 1/60 s each, from the game screen on (the first "
-                + "room shows after 15 s, 900 frames), printing the debug log; exits with 1 when the game cannot be loaded.",
+                + "room shows after 15 s, 900 frames), printing the debug log; exits with 1 when the game cannot be loaded. "
+                + "With --script, FRAMES is left out and the script says what to do.",
             HelpName = "FRAMES",
+            Arity = ArgumentArity.ZeroOrOne,
         };
+        var script = new Option<string?>("--script")
+        {
+            Description = "With --headless: play the script FILE (click, clicktext, readtext, drag, type, answer, key, wait, until, quit) "
+                + "and print what happens as JSON lines. Exit codes: 0 the script ran to its end, 1 the game could not be "
+                + "loaded, 2 bad arguments, 3 a script line failed.",
+            HelpName = "FILE",
+        };
+        var log = new Option<string?>("--log")
+        {
+            Description = "Also write every debug-log line to FILE (appended; the file and its folder are made).",
+            HelpName = "FILE",
+        };
+        var metrics = new Option<string?>("--metrics")
+        {
+            Description = "Where metric lines go: none (the default), console or file (one CSV file per player and session).",
+            HelpName = "none|console|file",
+        };
+        var metricsDir = new Option<string?>("--metrics-dir")
+        {
+            Description = "The metrics folder (default metrics/ under the working directory; made when missing).",
+            HelpName = "DIR",
+        };
+        var minLoadTime = new Option<string?>("--min-load-time")
+        {
+            Description = "The least time in seconds the loading cover stays up (15 at the first start; a restart waits only for its load).",
+            HelpName = "SECONDS",
+        };
+        var skipIntro = new Option<bool>("--skip-intro") { Description = "Start at the game screen, without the splash and the intro." };
         var continueSave = new Option<bool>("--continue")
         {
             Description = "Go on from the game's save without asking (in the window and with --headless).",
@@ -42,35 +72,101 @@ public static class Program
             Description = "Keep saves in DIR instead of $XDG_DATA_HOME/zelkon/saves (~/.local/share/zelkon/saves).",
             HelpName = "DIR",
         };
-        // Hidden, for the window tests: the screen to start on, a number of frames, a screenshot of the last.
+        // Hidden, for the window tests: the screen to start on, a number of frames, a screenshot of the last, keys pressed.
         var scene = new Option<string?>("--scene") { Hidden = true };
         var frames = new Option<int?>("--frames") { Hidden = true };
         var screenshot = new Option<string?>("--screenshot") { Hidden = true };
+        var press = new Option<string[]>("--press") { Hidden = true, AllowMultipleArgumentsPerToken = false };
         var root = new RootCommand("Zelkon: plays a point-and-click escape game.")
         {
-            path, headless, continueSave, noSave, saveDir, scene, frames, screenshot,
+            path, headless, script, log, metrics, metricsDir, minLoadTime, skipIntro, continueSave, noSave, saveDir,
+            scene, frames, screenshot, press,
         };
-        root.SetAction(result => Run(result.GetValue(path), result.GetValue(headless),
-            new WindowRun(result.GetValue(scene), result.GetValue(frames) ?? 0, result.GetValue(screenshot)),
-            new SaveOptions(result.GetValue(noSave), result.GetValue(saveDir), result.GetValue(continueSave))));
+        foreach (var verb in Authoring.AuthorCommands.All())
+        {
+            root.Subcommands.Add(verb);
+        }
+        root.SetAction(result =>
+        {
+            if (!TryMakeOptions(result.GetValue(metrics), result.GetValue(metricsDir), result.GetValue(minLoadTime),
+                result.GetValue(skipIntro), result.GetValue(log), out var options, out var problem))
+            {
+                return Fail(problem);
+            }
+            if (result.GetValue(saveDir) is { Length: 0 })
+            {
+                return Fail("--save-dir needs a path.");
+            }
+            options = options with
+            {
+                Saves = new SaveOptions(result.GetValue(noSave), result.GetValue(saveDir), result.GetValue(continueSave)),
+            };
+            var game = result.GetValue(path);
+            if (game is not null && !File.Exists(game) && !Directory.Exists(game))
+            {
+                return Fail($"No game folder or structure file at {game}");
+            }
+            var scriptFile = result.GetValue(script);
+            var headlessGiven = result.GetResult(headless) is not null;
+            if (scriptFile is not null)
+            {
+                return headlessGiven && result.GetValue(headless) is null
+                    ? ScriptedRun.Run(game, scriptFile, options, Console.Out)
+                    : Fail("--script plays without a window: give --headless, without a number of frames.");
+            }
+            if (headlessGiven)
+            {
+                return int.TryParse(result.GetValue(headless), out var count) && count >= 0
+                    ? RunHeadless(game, count, Console.Out, options)
+                    : Fail("--headless needs a number of frames, 0 or more.");
+            }
+            if (!KeyPress.TryParseAll(result.GetValue(press) ?? [], out var keys))
+            {
+                return Fail("--press takes KEY@FRAME.");
+            }
+            return RunWindow(game, options, new WindowRun(result.GetValue(scene), result.GetValue(frames) ?? 0, result.GetValue(screenshot), keys));
+        });
         return root.Parse(args).Invoke();
     }
 
-    /// <summary>How a window run is cut short for a test: the first screen, the frames to play (0: until closed), a screenshot of the last.</summary>
-    private sealed record WindowRun(string? Scene, int Frames, string? Screenshot);
+    /// <summary>How a window run is cut short for a test: the first screen, the frames to play (0: until closed), a screenshot of the last, keys to press.</summary>
+    private sealed record WindowRun(string? Scene, int Frames, string? Screenshot, IReadOnlyList<KeyPress> Keys);
 
-    private static int Run(string? path, int? headlessFrames, WindowRun window, SaveOptions saves)
+    private static bool TryMakeOptions(string? metrics, string? metricsDir, string? minLoadTime, bool skipIntro, string? log,
+        out PlayerOptions options, out string problem)
     {
-        if (path is not null && !File.Exists(path) && !Directory.Exists(path))
+        options = new PlayerOptions();
+        problem = "";
+        var target = MetricsTarget.None;
+        if (metrics is not null && !PlayerOptions.TryParseMetrics(metrics, out target))
         {
-            Console.Error.WriteLine($"No game folder or structure file at {path}");
-            return 2;
+            problem = $"--metrics takes none, console or file, not {metrics}.";
+            return false;
         }
-        if (headlessFrames is { } frames)
+        float? seconds = null;
+        if (minLoadTime is not null)
         {
-            return frames < 0 ? Fail("--headless needs a number of frames, 0 or more.") : RunHeadless(path, frames, Console.Out, saves);
+            if (!PlayerOptions.TryParseSeconds(minLoadTime, out var parsed))
+            {
+                problem = $"--min-load-time takes a number of seconds, 0 or more, not {minLoadTime}.";
+                return false;
+            }
+            seconds = parsed;
         }
-        return RunWindow(path, window, saves);
+        if (metricsDir is { Length: 0 } || log is { Length: 0 })
+        {
+            problem = "--metrics-dir and --log need a path.";
+            return false;
+        }
+        options = new PlayerOptions
+        {
+            Metrics = target,
+            MetricsDirectory = metricsDir ?? PlayerOptions.DEFAULT_METRICS_DIRECTORY,
+            MinLoadTime = seconds,
+            SkipIntro = skipIntro,
+            LogFile = log,
+        };
+        return true;
     }
 
     private static int Fail(string message)
@@ -80,16 +176,15 @@ public static class Program
     }
 
     /// <summary>Plays the game for a number of frames without a window, writing the debug log to <paramref name="output"/>.</summary>
-    /// <param name="saves">How saves and settings are kept; null for none at all.</param>
-    public static int RunHeadless(string? path, int frames, TextWriter output, SaveOptions? saves = null)
+    public static int RunHeadless(string? path, int frames, TextWriter output, PlayerOptions? options = null)
     {
         using var application = Application.CreateHeadless();
-        if (path is not null)
+        using var logFile = Begin(application, path, options ?? new PlayerOptions());
+        if (logFile is null)
         {
-            ZelkonPath.SetCommandLineGame(path);
+            return 2;
         }
         GenericLog.LineLogged += output.WriteLine;
-        saves?.Apply(application);
         // Without a window nobody clicks the splash away or watches the intro: play from the game screen.
         ZelkonScenes.Register(application, owner => owner.AddComponent<HeadlessVideoPlayer>());
         application.StartScene(MainSceneBuilder.SCENE_NAME);
@@ -107,32 +202,58 @@ public static class Program
         return 0;
     }
 
-    private static int RunWindow(string? path, WindowRun run, SaveOptions saves)
+    /// <summary>
+    /// What every run does once its application exists: the options for the screens, the game
+    /// named on the command line, the debug-log file. Null (with the reason on the error console)
+    /// when the log file can't be made.
+    /// </summary>
+    internal static DebugLogFile? Begin(Application application, string? path, PlayerOptions options)
     {
-        var backend = RaylibBackend.Open(1280, 720, "Zelkon");
-        if (backend is null)
-        {
-            Console.Error.WriteLine("No window could be opened; --headless plays without one.");
-            return 1;
-        }
-        using var application = new Application(backend);
+        PlayerOptions.Current = options;
         if (path is not null)
         {
             ZelkonPath.SetCommandLineGame(path);
         }
-        saves.Apply(application);
+        var logFile = DebugLogFile.Open(options.LogFile, out var problem);
+        if (logFile is null)
+        {
+            Console.Error.WriteLine(problem);
+        }
+        options.Saves?.Apply(application);
+        return logFile;
+    }
+
+    private static int RunWindow(string? path, PlayerOptions options, WindowRun run)
+    {
+        var window = RaylibBackend.Open(1280, 720, "Zelkon");
+        if (window is null)
+        {
+            Console.Error.WriteLine("No window could be opened; --headless plays without one.");
+            return 1;
+        }
+        var backend = run.Keys.Count > 0 ? new KeyPressingBackend(window, run.Keys) : (IBackend)window;
+        using var application = new Application(backend);
+        using var logFile = Begin(application, path, options);
+        if (logFile is null)
+        {
+            return 2;
+        }
         var first = ZelkonScenes.Register(application);
+        if (options.SkipIntro)
+        {
+            first = MainSceneBuilder.SCENE_NAME;
+        }
         if (run.Scene is not null && !application.HasScene(run.Scene))
         {
             return Fail($"No screen named {run.Scene}.");
         }
         application.StartScene(run.Scene ?? first);
         var reported = false;
-        while (!application.QuitRequested && !backend.ShouldClose)
+        while (!application.QuitRequested && !window.ShouldClose)
         {
             if (run.Screenshot is not null && application.FrameCount == Math.Max(0, run.Frames - 1))
             {
-                backend.RequestScreenshot(run.Screenshot);
+                window.RequestScreenshot(run.Screenshot);
             }
             application.Step(backend.NextFrame());
             if (run.Frames > 0 && application.FrameCount >= run.Frames)

@@ -17,14 +17,16 @@ namespace Zelkon.Desktop;
 /// </summary>
 public sealed unsafe class RaylibBackend : IBackend
 {
-    public const int TARGET_FPS = 60;
-
-    /// <summary>A longer frame (a stall, a dragged window) counts as this long, so game time does not jump.</summary>
-    public const float MAX_FRAME_TIME = 0.25f;
+    public const int TARGET_FPS = FramePacer.FOREGROUND_FPS;
 
     private const int UNUSED_FRAMES_BEFORE_UNLOAD = 60 * TARGET_FPS;
     private const int SWEEP_EVERY_FRAMES = TARGET_FPS;
-    private const int REDRAW_AT_LEAST_EVERY_FRAMES = TARGET_FPS / 2;
+
+    /// <summary>
+    /// A still picture is drawn again this often, in seconds, in case the desktop lost it. Redrawing
+    /// costs the software renderer several milliseconds over many cores: at idle it is kept rare.
+    /// </summary>
+    private const double REDRAW_AT_LEAST_EVERY = 10.0;
 
     private static readonly (Key Key, KeyboardKey Raylib)[] s_keys = BuildKeyMap();
     private static readonly HashSet<Key> s_repeatingKeys = [Key.Backspace, Key.Delete, Key.Left, Key.Right, Key.Up, Key.Down];
@@ -34,10 +36,10 @@ public sealed unsafe class RaylibBackend : IBackend
     private readonly List<(DrawCommand Command, int Version)> m_shown = [];
     private Letterbox m_shownLetterbox;
     private EngineColor m_shownClearColor;
-    private int m_framesSinceDrawn;
+    private double m_lastDrawnAt;
+    private bool m_shownInForeground;
     private long m_skippedFrames;
-    private double m_frameStart;
-    private double m_lastFrameTime;
+    private readonly FramePacer m_pacer = new(new SystemFrameClock());
     private Application? m_application;
     private long m_frame;
     private string? m_screenshotPath;
@@ -100,7 +102,6 @@ public sealed unsafe class RaylibBackend : IBackend
     public void Attach(Application application)
     {
         m_application = application;
-        m_lastFrameTime = m_frameStart = Raylib.GetTime();
         // The system's pointer is hidden: the engine draws the cursor.
         CursorLayer.Install(application);
     }
@@ -108,14 +109,11 @@ public sealed unsafe class RaylibBackend : IBackend
     /// <summary>Frames that drew nothing new and were not drawn again.</summary>
     public long SkippedFrames => m_skippedFrames;
 
-    public float NextFrame()
-    {
-        // Measured here rather than by raylib: frames that skip drawing skip raylib's own clock too.
-        var now = Raylib.GetTime();
-        var elapsed = now - m_lastFrameTime;
-        m_lastFrameTime = now;
-        return Math.Clamp((float)elapsed, 0f, MAX_FRAME_TIME);
-    }
+    /// <summary>Measured here rather than by raylib: frames that skip drawing skip raylib's own clock too.</summary>
+    public float NextFrame() => m_pacer.NextFrame();
+
+    /// <summary>True while the player has the window in front: focused and not minimised.</summary>
+    public static bool IsWindowInForeground => Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
 
     /// <summary>Writes the next drawn frame, as the window shows it, to a PNG file.</summary>
     public void RequestScreenshot(string path) => m_screenshotPath = Path.GetFullPath(path);
@@ -235,19 +233,11 @@ public sealed unsafe class RaylibBackend : IBackend
         WaitForFrameEnd();
         // Shows the frame and polls input.
         Raylib.EndDrawing();
-        m_framesSinceDrawn = 0;
+        m_lastDrawnAt = Raylib.GetTime();
     }
 
-    /// <summary>Paces frames to the target rate, drawn or not (raylib's own pacing only knows drawn ones).</summary>
-    private void WaitForFrameEnd()
-    {
-        var spare = 1.0 / TARGET_FPS - (Raylib.GetTime() - m_frameStart);
-        if (spare > 0)
-        {
-            Raylib.WaitTime(spare);
-        }
-        m_frameStart = Raylib.GetTime();
-    }
+    /// <summary>Paces frames, drawn or not (raylib's own pacing only knows drawn ones), slower in the background.</summary>
+    private void WaitForFrameEnd() => m_pacer.WaitForFrameEnd(IsWindowInForeground);
 
     /// <summary>
     /// True when the frame would draw what the window already shows: the same quads, textures at
@@ -256,8 +246,11 @@ public sealed unsafe class RaylibBackend : IBackend
     /// </summary>
     private bool IsSameAsShown(List<DrawCommand> frame, Letterbox letterbox, EngineColor clearColor)
     {
+        // Coming back to the front is when a desktop without a compositor has lost the picture.
+        var inForeground = IsWindowInForeground;
         var same = m_screenshotPath is null
-            && ++m_framesSinceDrawn < REDRAW_AT_LEAST_EVERY_FRAMES
+            && Raylib.GetTime() - m_lastDrawnAt < REDRAW_AT_LEAST_EVERY
+            && inForeground == m_shownInForeground
             && !Raylib.IsWindowResized()
             && letterbox == m_shownLetterbox
             && clearColor == m_shownClearColor
@@ -275,6 +268,7 @@ public sealed unsafe class RaylibBackend : IBackend
             }
             m_shownLetterbox = letterbox;
             m_shownClearColor = clearColor;
+            m_shownInForeground = inForeground;
         }
         return same;
     }

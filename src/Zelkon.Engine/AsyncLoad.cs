@@ -48,6 +48,13 @@ public sealed class AsyncLoad : IWait
     {
         if (pathOrUrl.StartsWith("file:", StringComparison.OrdinalIgnoreCase))
         {
+            // "file:////mnt/x" (an empty host followed by an absolute path) names /mnt/x; a URL
+            // parser would read "mnt" as a network host instead.
+            var afterScheme = pathOrUrl.AsSpan(5);
+            if (afterScheme.StartsWith("////"))
+            {
+                pathOrUrl = "file:///" + afterScheme.TrimStart('/').ToString();
+            }
             return Uri.TryCreate(pathOrUrl, UriKind.Absolute, out var uri) && uri.IsFile ? uri.LocalPath : null;
         }
         if (Uri.TryCreate(pathOrUrl, UriKind.Absolute, out var other) && !other.IsFile && other.Scheme.Length > 1)

@@ -19,11 +19,11 @@ public sealed class DemoGameTests : IDisposable
 
     private void GoToLectern()
     {
-        m_screen.WaitForRoom("Rooms/hall.jpg");
+        m_screen.EnterRoom("Rooms/hall.jpg");
         Click(HALL_STAIRCASE);
-        m_screen.WaitForRoom("Rooms/bibliotheque.jpg");
+        m_screen.EnterRoom("Rooms/bibliotheque.jpg");
         Click(LIBRARY_LECTERN);
-        m_screen.WaitForRoom("Rooms/pupitre.jpg");
+        m_screen.EnterRoom("Rooms/pupitre.jpg");
     }
 
     [Fact]
@@ -51,7 +51,7 @@ public sealed class DemoGameTests : IDisposable
     [Fact]
     public void AClickOnAClickAreaLeadsToTheNextRoomAndTheBackAreaReturns()
     {
-        m_screen.WaitForRoom("Rooms/hall.jpg");
+        m_screen.EnterRoom("Rooms/hall.jpg");
         var hallObjects = m_screen.Main.GetSceneItems().Values.ToList();
         Click(HALL_STAIRCASE);
         m_screen.WaitForRoom("Rooms/bibliotheque.jpg");
@@ -69,7 +69,7 @@ public sealed class DemoGameTests : IDisposable
         GoToLectern();
         var texts = m_screen.Main.GetSceneClickTexts().Select(c => c.GetComponent<TextLabel>()!).ToList();
         Assert.Equal(["Sirius", "Véga", "Polaire", "Bételgeuse", Main.RETURN_STRING], texts.Select(t => t.Text));
-        Assert.Equal(["Sirius", "Véga", "Polaire", "Bételgeuse", MainSceneBuilder.VALIDATE_CAPTION], texts.Select(t => t.ShownText));
+        Assert.Equal(["Sirius", "Véga", "Polaire", "Bételgeuse", "Valider"], texts.Select(t => t.ShownText));
         Assert.All(texts, t => Assert.True(m_screen.Drew(t.Display?.Sprite?.Texture)));
         Assert.True(m_screen.Main.m_preventInputByKeyboard!.ActiveSelf);
         Assert.True(m_screen.UI.m_playerInputBoxOffset!.SceneObject.ActiveSelf);

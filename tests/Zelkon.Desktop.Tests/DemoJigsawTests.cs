@@ -34,18 +34,17 @@ public sealed class DemoJigsawTests : IDisposable
 
     private void GoToTable()
     {
-        m_screen.WaitForRoom("Rooms/hall.jpg");
+        m_screen.EnterRoom("Rooms/hall.jpg");
         Click(HALL_STAIRCASE);
-        m_screen.WaitForRoom("Rooms/bibliotheque.jpg");
+        m_screen.EnterRoom("Rooms/bibliotheque.jpg");
         Click(LIBRARY_LECTERN);
-        m_screen.WaitForRoom("Rooms/pupitre.jpg");
+        m_screen.EnterRoom("Rooms/pupitre.jpg");
         m_screen.ClickObject(m_screen.ClickText("Polaire"));
         m_screen.ClickObject(m_screen.ClickText(Main.RETURN_STRING));
-        m_screen.WaitForRoom("Rooms/cabinet.jpg");
+        m_screen.EnterRoom("Rooms/cabinet.jpg");
         Click(STUDY_TABLE);
-        m_screen.WaitForRoom("Rooms/table.jpg");
         // The room's text is read; the pieces don't move while it is shown.
-        m_screen.UI.HideRoomDialog();
+        m_screen.EnterRoom("Rooms/table.jpg");
     }
 
     /// <summary>The room's pieces in the order of its object list.</summary>
@@ -137,10 +136,9 @@ public sealed class DemoJigsawTests : IDisposable
         var depths = first.Select(p => p.Transform.Position.Z).ToList();
 
         Click(BOTTOM_STRIP);
-        m_screen.WaitForRoom("Rooms/cabinet.jpg");
+        m_screen.EnterRoom("Rooms/cabinet.jpg");
         Click(STUDY_TABLE);
-        m_screen.WaitForRoom("Rooms/table.jpg");
-        m_screen.UI.HideRoomDialog();
+        m_screen.EnterRoom("Rooms/table.jpg");
 
         var again = Pieces();
         Assert.All(first, p => Assert.True(p.SceneObject.IsDestroyed));

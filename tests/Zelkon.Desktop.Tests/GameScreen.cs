@@ -50,6 +50,13 @@ public sealed class GameScreen : IDisposable
         Assert.True(shown, $"room {image} not shown; in {(Main.GetEngine() is null ? "no game" : RoomImage)}");
     }
 
+    /// <summary>Waits for the room and reads its text to the end: the room takes clicks only then.</summary>
+    public void EnterRoom(string image)
+    {
+        WaitForRoom(image);
+        DismissDialog();
+    }
+
     public UIManager UI => Main.m_UIManager!;
 
     public UIImage Fade => UI.m_fadeInOutImage!;

@@ -19,7 +19,7 @@ public sealed class IntroScreenTests
         var intro = game.Find<MainIntro>();
 
         Assert.InRange(game.StepUntil(() => game.Player!.IsPlaying), 0, 0.3);
-        Assert.Equal("Tapez avec deux doigts pour passer", intro.m_skipText!.Text);
+        Assert.Equal("Appuyez sur ECHAP pour passer", intro.m_skipText!.Text);
         Assert.Equal(Path.Combine(game.GameFolder, "Videos", "intro.mp4"), game.Player!.Url);
         var overlay = Overlay(game);
         var advice = intro.m_loadingAdviceImage!;
@@ -36,6 +36,21 @@ public sealed class IntroScreenTests
         Assert.Equal(IntroSceneBuilder.SCENE_NAME, game.App.ActiveSceneName);
 
         Assert.InRange(game.StepUntil(() => game.App.ActiveSceneName == "main"), 0, 0.2);
+    }
+
+    [Theory]
+    [InlineData(IntroSceneBuilder.SCENE_NAME, false, "Appuyez sur ECHAP pour passer")]
+    [InlineData(IntroSceneBuilder.SCENE_NAME, true, "Tapez avec deux doigts pour passer")]
+    [InlineData(OutroSceneBuilder.SCENE_NAME, false, "Appuyez sur ECHAP pour quitter")]
+    [InlineData(OutroSceneBuilder.SCENE_NAME, true, "Tapez avec deux doigts pour quitter")]
+    public void TheSkipAndQuitHintsNameTheGestureOfTheMachine(string scene, bool touchScreen, string hint)
+    {
+        using var game = new VideoScreenGame();
+        game.App.Input.HasTouchScreen = touchScreen;
+        game.App.StartScene(scene);
+        game.StepUntil(() => game.Player?.IsPlaying == true);
+        var shown = scene == IntroSceneBuilder.SCENE_NAME ? game.Find<MainIntro>().m_skipText : game.Find<MainOutro>().m_skipText;
+        Assert.Equal(hint, shown!.Text);
     }
 
     public static TheoryData<string> SkipGestures => new() { "escape", "two fingers" };

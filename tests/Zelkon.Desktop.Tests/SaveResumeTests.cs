@@ -31,11 +31,12 @@ public sealed class SaveResumeTests : IDisposable
     private static string State(GameScreen screen)
     {
         var map = screen.Engine.GetGameStructure()!;
-        var fired = map.GetTransitions().Where(t => t.HasBeenFired()).Select(t => t.GetName());
+        var names = GameSnapshotModel.NamesOf(map);
+        var fired = map.GetTransitions().Where(t => t.HasBeenFired()).Select(names.Transitions.NameOf);
         var pieces = screen.Main.TakeSnapshot()!.Pieces.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => $"{p.Key}@{p.Value.X:F3},{p.Value.Y:F3}");
         var clues = screen.UI.m_clueManager!.m_cluesList.Select(c => $"{c.key}:{c.maxClueIndex}/{c.clues.Count}:{string.Join("|", c.clues)}");
-        return $"room {map.GetCurrentRoom()!.GetName()}; events {string.Join(",", map.GetEvents().Order(StringComparer.Ordinal))}; "
-            + $"pile {string.Join(",", map.GetRoomsPile().Select(r => r.GetName()))}; fired {string.Join(",", fired.Order(StringComparer.Ordinal))}; "
+        return $"room {names.Rooms.NameOf(map.GetCurrentRoom()!)}; events {string.Join(",", map.GetEvents().Order(StringComparer.Ordinal))}; "
+            + $"pile {string.Join(",", map.GetRoomsPile().Select(names.Rooms.NameOf))}; fired {string.Join(",", fired.Order(StringComparer.Ordinal))}; "
             + $"clues {string.Join(";", clues)}; pieces {string.Join(",", pieces)}";
     }
 

@@ -34,6 +34,14 @@ public static class InterfaceSceneSetup
     public static readonly Color FIELD_COLOR = new(0.97f, 0.96f, 0.93f);
     public static readonly Color WRONG_ANSWER_COLOR = new(1f, 0.55f, 0.50f);
     public static readonly Color LOADING_COLOR = new(0.03f, 0.03f, 0.05f);
+    public static readonly Color LOG_PANEL_COLOR = new(0f, 0f, 0f, 0.82f);
+    public static readonly Color LOG_TEXT_COLOR = new(0.75f, 0.95f, 0.75f);
+
+    /// <summary>The log's letters: 16 pixels high in a 1280x720 window.</summary>
+    public const float LOG_FONT_SIZE = 24f;
+
+    /// <summary>The share of the screen's width the log covers, from the left edge.</summary>
+    public const float LOG_PANEL_WIDTH = 0.62f;
 
     // Where the sliding elements stand, in canvas units from their anchors.
     public const float DIALOG_LEFT = 40;
@@ -143,8 +151,9 @@ public static class InterfaceSceneSetup
         advice.Enabled = false;
 
         var (restartPanel, restartButton) = BuildRestartPanel(root, ui);
+        restartPanel.m_loadingCaption = loading.SceneObject;
         var exitPanel = BuildExitPanel(root);
-        var debugText = BuildDebugPanel(root);
+        var log = BuildDebugPanel(root);
 
         ui.m_playerInputBoxOffset = offset;
         ui.m_playerInputFieldAnimator = OnScreenSlide.Add(boxRect, ANSWER_SHOWN, ANSWER_HIDDEN);
@@ -175,7 +184,8 @@ public static class InterfaceSceneSetup
             RestartPanel = restartPanel,
             RestartButton = restartButton,
             ExitPanel = exitPanel,
-            DebugText = debugText,
+            DebugText = log.m_logText!,
+            LogPanel = log,
         };
     }
 
@@ -189,12 +199,15 @@ public static class InterfaceSceneSetup
         var script = panel.AddComponent<RestartPanelScript>();
         script.m_diagrammeModifiedText = MODIFIED_TEXT;
         script.m_diagrammeLoadFailedText = LOAD_FAILED_TEXT;
+        script.m_loadErrorWording = LoadFailureWording.French;
         script.m_errorText = message;
         var button = CreateButton(panel.SceneObject, "RestartButton", RESTART_CAPTION, ACCENT_COLOR, BUTTON_TEXT_COLOR, 34);
         PlaceBottom(button.GetComponent<RectTransform>()!, new Vector2(340, 84), new Vector2(0, 40));
         var restart = button.AddComponent<RestartButtonScript>();
         restart.m_panel = panel.SceneObject;
         restart.m_UIManager = ui;
+        // An author restarts after each save: a short fade, not the room change's full one.
+        button.OnClick.AddListener(() => ui.SetFadeInOutTime(PlayerOptions.RESTART_FADE_TIME));
         button.OnClick.AddListener(restart.RestartScene);
         panel.SceneObject.SetActive(false);
         return (script, restart);
@@ -264,21 +277,44 @@ public static class InterfaceSceneSetup
         return dim.SceneObject;
     }
 
-    private static Label BuildDebugPanel(SceneObject root)
+    /// <summary>
+    /// The debug log over the left part of the game, newest line at the bottom, hidden until F3;
+    /// and the mark above the mute switch that counts the warnings that came while it was hidden.
+    /// </summary>
+    private static LogPanel BuildDebugPanel(SceneObject root)
     {
-        var panel = DefaultControls.CreateImage(root, "DebugPanel", new Color(0f, 0f, 0f, 0.7f));
+        var panel = DefaultControls.CreateImage(root, "DebugPanel", LOG_PANEL_COLOR);
         panel.RectTransform.AnchorMin = new Vector2(0, 0);
-        panel.RectTransform.AnchorMax = new Vector2(0.5f, 1);
+        panel.RectTransform.AnchorMax = new Vector2(LOG_PANEL_WIDTH, 1);
         panel.RectTransform.Pivot = new Vector2(0, 0.5f);
         panel.RectTransform.SizeDelta = Vector2.Zero;
         panel.RaycastTarget = false;
-        var text = DefaultControls.CreateLabel(panel.SceneObject, "DebugText", "", 18);
+        var text = DefaultControls.CreateLabel(panel.SceneObject, "DebugText", "", LOG_FONT_SIZE);
         text.RectTransform.Stretch();
-        text.RectTransform.SizeDelta = new Vector2(-24, -24);
+        text.RectTransform.SizeDelta = new Vector2(-32, -32);
         text.Alignment = TextAnchor.LowerLeft;
-        text.Color = new Color(0.75f, 0.95f, 0.75f);
+        text.Color = LOG_TEXT_COLOR;
         panel.SceneObject.SetActive(false);
-        return text;
+
+        var mark = DefaultControls.CreateImage(root, "LogMark", ACCENT_COLOR);
+        mark.RectTransform.SetAnchor(Vector2.Zero);
+        mark.RectTransform.Pivot = Vector2.Zero;
+        mark.RectTransform.SizeDelta = new Vector2(260, 56);
+        mark.RectTransform.AnchoredPosition = new Vector2(40, 128);
+        mark.RaycastTarget = false;
+        var count = DefaultControls.CreateLabel(mark.SceneObject, "Count", "", 30);
+        count.RectTransform.Stretch();
+        count.Alignment = TextAnchor.MiddleCenter;
+        count.Color = BUTTON_TEXT_COLOR;
+        mark.SceneObject.SetActive(false);
+
+        // On the root, which stays active: the key is read while the panel is hidden.
+        var log = root.AddComponent<LogPanel>();
+        log.m_panel = panel.SceneObject;
+        log.m_mark = mark.SceneObject;
+        log.m_markText = count;
+        log.m_logText = text;
+        return log;
     }
 
     internal static Button CreateButton(SceneObject parent, string name, string caption, Color color, Color textColor, float fontSize)

@@ -46,7 +46,7 @@ public class MainIntro : Component
         }
         if (m_skipText is not null)
         {
-            m_skipText.Text = m_androidText;
+            m_skipText.Text = ScreenInput.Hint(m_standaloneText, m_androidText);
         }
     }
 

@@ -65,15 +65,22 @@ public partial class LoadGameStructure
             using Stream raw = new MemoryStream(content, writable: false);
             using Stream source = isCompressed ? new GZipStream(raw, CompressionMode.Decompress) : raw;
             using var reader = XmlReader.Create(source, settings);
-            document.Load(reader);
+            try
+            {
+                document.Load(reader);
+            }
+            catch (ArgumentException e)
+            {
+                // The document refuses some declarations the reader lets through (a version of
+                // "1.0 "): located where the reader stands, like any other malformed XML.
+                var at = reader as IXmlLineInfo;
+                failure = XmlFailure(isCompressed, e.Message, at?.LineNumber ?? 0, at?.LinePosition ?? 0);
+                return null;
+            }
         }
         catch (XmlException e)
         {
-            // A refused DTD carries no position: the message says enough without one.
-            var where = e.LineNumber == 0 ? ""
-                : " (line " + e.LineNumber.ToString(CultureInfo.InvariantCulture) + ", position "
-                    + e.LinePosition.ToString(CultureInfo.InvariantCulture) + ")";
-            failure = "The diagram could not be read as XML" + (isCompressed ? " once unpacked: " : ": ") + e.Message + where;
+            failure = XmlFailure(isCompressed, e.Message, e.LineNumber, e.LinePosition);
             return null;
         }
         catch (InvalidDataException e)
@@ -87,6 +94,15 @@ public partial class LoadGameStructure
             return null;
         }
         return document;
+    }
+
+    private static string XmlFailure(bool isCompressed, string message, int line, int position)
+    {
+        // A refused DTD carries no position: the message says enough without one.
+        var where = line == 0 ? ""
+            : " (line " + line.ToString(CultureInfo.InvariantCulture) + ", position "
+                + position.ToString(CultureInfo.InvariantCulture) + ")";
+        return "The diagram could not be read as XML" + (isCompressed ? " once unpacked: " : ": ") + message + where;
     }
 
     /// <summary>
@@ -544,7 +560,8 @@ public partial class LoadGameStructure
 
     /// <summary>
     /// The box of an "obj_bb" property: x1,y1;x2,y2 in diagram units. A value that is not four
-    /// numbers leaves the box as it was; one whose numbers don't parse is reported with the shape.
+    /// parts leaves the box as it was; one whose numbers don't parse or are not finite is reported
+    /// with the shape and becomes a box that holds no point.
     /// </summary>
     public static BoundingBox GetBoundingBox(XmlNode fatherNode)
     {
@@ -568,11 +585,18 @@ public partial class LoadGameStructure
                 box.y1 = y1;
                 box.x2 = x2;
                 box.y2 = y2;
+                if (x2 < x1 || y2 < y1)
+                {
+                    GenericLog.Log("WARNING : The shape with diagram id " + ShapeIdOf(fatherNode)
+                        + " has a box of negative size (" + value + "); it can never be clicked.");
+                }
             }
             else
             {
+                // A box that holds no point: the shape lies in no room, and a room holds nothing.
+                box = new BoundingBox { x1 = float.NaN, y1 = float.NaN, x2 = float.NaN, y2 = float.NaN };
                 GenericLog.Log("WARNING : The shape with diagram id " + ShapeIdOf(fatherNode)
-                    + " has a box that is not made of numbers (" + value + "); its box keeps its previous value.");
+                    + " has a box that is not made of finite numbers (" + value + "); the shape is skipped.");
             }
         }
         return box;
@@ -644,8 +668,9 @@ public partial class LoadGameStructure
     /// <summary>Lines separated by "\r\n" or "\n"; empty lines stay, a lone "\r" separates nothing.</summary>
     internal static List<string> SplitLines(string text) => [.. text.Split(["\r\n", "\n"], StringSplitOptions.None)];
 
+    /// <summary>"NaN", "Infinity" and numbers beyond the float range read as unreadable.</summary>
     private static bool TryParseCoordinate(string text, out float value) =>
-        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value);
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
 
     /// <summary>
     /// The start of every reader: the shape's id, checked against the kind's own table. Returns the

@@ -41,6 +41,7 @@ public class SpriteSetter : Component
     private string m_url = "";
     private UIManager? m_UIManager;
     private bool m_isReadyToBeClicked;
+    private long m_pressFrame = -1;
 
     // The image of a static file, which this object owns and frees.
     private Sprite? m_ownSprite;
@@ -60,7 +61,8 @@ public class SpriteSetter : Component
 
     /// <summary>
     /// True when the path ends in the letters "gif", whatever their case and accents, with or
-    /// without a dot before them.
+    /// without a dot before them. Compared without the system's language, where "GIF" need not
+    /// be "gif" in another case (Turkish dotless i).
     /// </summary>
     public static bool IsAGifFile(string? url)
     {
@@ -68,7 +70,7 @@ public class SpriteSetter : Component
         {
             return false;
         }
-        return string.Compare(url[^3..], "gif", CultureInfo.CurrentCulture, CompareOptions.IgnoreCase | CompareOptions.IgnoreNonSpace) == 0;
+        return string.Compare(url[^3..], "gif", CultureInfo.InvariantCulture, CompareOptions.IgnoreCase | CompareOptions.IgnoreNonSpace) == 0;
     }
 
     /// <summary>
@@ -206,7 +208,15 @@ public class SpriteSetter : Component
             return;
         }
         toNextSprite = true;
+        // An object with stop frames is played by clicking it: the press is its own, not the room's.
+        if (m_isSpriteStopList.Contains(true))
+        {
+            m_pressFrame = Clock.FrameCount;
+        }
     }
+
+    /// <summary>True in the frame of a press that this object took as a click on itself.</summary>
+    public bool TookThisPress() => m_pressFrame == Clock.FrameCount;
 
     public override void OnPointerOver()
     {

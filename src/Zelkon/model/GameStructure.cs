@@ -23,6 +23,9 @@ public class GameStructure
         }
     }
 
+    /// <summary>Every transition, by identifier; for the authors' tools, which read the whole graph.</summary>
+    public IReadOnlyList<GraphTransition> GetAllTransitions() => m_transitions;
+
     protected bool IsValidTransitionID(int transitionID) => transitionID >= 0 && transitionID < m_transitions.Count;
 
     /// <summary>
@@ -52,13 +55,18 @@ public class GameStructure
             GraphTransition? automatic = room.GetOutgoingTransitions().Find(t => t.ShouldBeAutomaticallyFired());
             if (automatic is null || firedInChain.Contains(automatic))
             {
-                foreach (string soundName in transition.GetTransitionSound())
-                {
-                    m_informationManager.AddTransitionSoundsToPlay(soundName);
-                }
+                QueueTransitionSounds(transition);
                 return;
             }
             transition = automatic;
+        }
+    }
+
+    protected void QueueTransitionSounds(GraphTransition transition)
+    {
+        foreach (string soundName in transition.GetTransitionSound())
+        {
+            m_informationManager.AddTransitionSoundsToPlay(soundName);
         }
     }
 

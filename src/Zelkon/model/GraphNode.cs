@@ -4,7 +4,6 @@ namespace Zelkon;
 public class GraphNode
 {
     private int m_nodeID = -1;
-    private string m_name = "";
     private NODE_TYPE m_nodeType = NODE_TYPE.NO_TYPE;
     private readonly List<GraphTransition> m_outgoingTransitions = [];
     private readonly List<GraphTransition> m_ingoingTransitions = [];
@@ -12,11 +11,6 @@ public class GraphNode
     public void SetNodeID(int id) => m_nodeID = id;
 
     public int GetNodeID() => m_nodeID;
-
-    /// <summary>What the author called the node (a JSON Path, a diagram id); "" when unnamed. Saves find nodes by it.</summary>
-    public void SetName(string name) => m_name = name;
-
-    public string GetName() => m_name;
 
     public void SetNodeType(NODE_TYPE nodeType) => m_nodeType = nodeType;
 

@@ -7,7 +7,6 @@ namespace Zelkon;
 public abstract class GraphTransition
 {
     private int m_transitionID = -1;
-    private string m_name = "";
     private TRANSITION_TYPE m_transitionType = TRANSITION_TYPE.NO_TYPE;
     private readonly GraphNode m_nodeFrom;
     private readonly GraphNode? m_nodeTo;
@@ -42,11 +41,6 @@ public abstract class GraphTransition
     public void SetTransitionID(int id) => m_transitionID = id;
 
     public int GetTransitionID() => m_transitionID;
-
-    /// <summary>What the author's file calls the transition (a diagram id, or its kind and ends); saves find it by it.</summary>
-    public void SetName(string name) => m_name = name;
-
-    public string GetName() => m_name;
 
     public bool IsActive() => true;
 

@@ -79,6 +79,9 @@ public class Room : GraphNode
         return diaryEntryName;
     }
 
+    /// <summary>The diary page not yet handed over, without taking it.</summary>
+    public string GetDiaryEntryName() => m_diaryEntryName;
+
     public bool ShouldDiaryEntryBeHighlighted() => m_diaryEntryMustBeHighlighted;
 
     public void AddRoomClues(string key, List<string> values)

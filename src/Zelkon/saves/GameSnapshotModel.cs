@@ -12,9 +12,7 @@ public static class GameSnapshotModel
     /// <summary>The rules' state: room, events, pile, fired transitions, rooms visited, start frames.</summary>
     public static GameSnapshot Take(GameStructureRooms map)
     {
-        var rooms = Names(map.GetRooms(), r => r.GetName(), "room");
-        var items = Names(map.getAllItems(), i => i.GetName(), "object");
-        var transitions = Names(map.GetTransitions(), t => t.GetName(), "transition");
+        var (rooms, items, transitions) = NamesOf(map);
         var snapshot = new GameSnapshot
         {
             Room = map.GetCurrentRoom() is { } current ? rooms.NameOf(current) : "",
@@ -28,7 +26,7 @@ public static class GameSnapshotModel
                 snapshot.FiredTransitions.Add(transitions.NameOf(transition));
             }
         }
-        foreach (var room in map.GetRooms())
+        foreach (var room in map.GetAllRooms())
         {
             if (room.IsDescriptionShown())
             {
@@ -56,9 +54,7 @@ public static class GameSnapshotModel
     /// </summary>
     public static List<string> Apply(GameSnapshot snapshot, GameStructureRooms map)
     {
-        var rooms = Names(map.GetRooms(), r => r.GetName(), "room");
-        var items = Names(map.getAllItems(), i => i.GetName(), "object");
-        var transitions = Names(map.GetTransitions(), t => t.GetName(), "transition");
+        var (rooms, items, transitions) = NamesOf(map);
 
         if (rooms.Find(snapshot.Room) is { } room)
         {
@@ -147,10 +143,19 @@ public static class GameSnapshotModel
         }
     }
 
-    /// <summary>The snapshot names of the game's elements of one kind.</summary>
-    public static NameIndex<T> Names<T>(IEnumerable<T> elements, Func<T, string> name, string kind)
-        where T : class => new(elements, name, kind);
+    /// <summary>The snapshot names of the game's rooms, objects and transitions: the names their author gave them.</summary>
+    public static SnapshotNames NamesOf(GameStructureRooms map) => new(
+        new NameIndex<Room>(map.GetAllRooms(), r => Key(map.Names.Room(r.GetNodeID())), "room"),
+        new NameIndex<Item>(map.getAllItems(), i => Key(map.Names.Item(i.GetNodeID())), "object"),
+        new NameIndex<GraphTransition>(map.GetTransitions(), t => Key(map.Names.Transition(t.GetTransitionID())), "transition"));
+
+    /// <summary>The author's name; an element without one (a diagram's back area) is named by its kind and where it is.</summary>
+    private static string Key(ElementName name) => name.Name.Length > 0 ? name.Name : name.ToString();
 }
+
+/// <summary>The snapshot names of a game's elements, kind by kind.</summary>
+public sealed record SnapshotNames(NameIndex<Room> Rooms, NameIndex<Item> Items, NameIndex<GraphTransition> Transitions);
+
 
 /// <summary>
 /// Names elements by their author's name. A name given twice is told apart by its rank ("name#2"),

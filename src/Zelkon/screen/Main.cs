@@ -61,6 +61,10 @@ public class Main : Component
     private bool m_isChangingRoom;
     private bool m_isLoadFailed;
 
+    // What the room shows of the model's state, so that a firing that stays in the room changes only what it changed.
+    private List<BoundingBox> m_shownDisplacementAreas = [];
+    private (bool canAnswer, bool isPassword, string question) m_shownAnswerBox;
+
     public Engine? GetEngine() => m_ZelkonEngine;
 
     public bool IsInitDone() => m_initIsDone;
@@ -178,14 +182,7 @@ public class Main : Component
     private void ShowLoadFailure(string error)
     {
         m_isLoadFailed = true;
-        if (m_UIManager?.m_restartPanel is { } panel)
-        {
-            panel.ShowsForLoadError();
-            if (panel.m_errorText is { } label && error.Length > 0)
-            {
-                label.Text += "\n" + error;
-            }
-        }
+        m_UIManager?.m_restartPanel?.ShowsForLoadError(error);
     }
 
     public override void Update()
@@ -214,19 +211,58 @@ public class Main : Component
         {
             m_lastZoomTime = Clock.FixedTime;
         }
-        if (Input.GetPointerUp(0))
+        // Only a built room is checked, and only when one of its pieces has just been put down:
+        // pieces half built, or left solved from an earlier visit, solve nothing.
+        if (m_isSceneLoaded && IsAPieceDroppedInRoom(m_roomID))
         {
             UpdatePuzzleChecker(m_roomID);
-            if (ComputePuzzleCheck(m_roomID))
+            if (ComputePuzzleCheck(m_roomID) && engine.PuzzleSolutionValidated())
             {
-                engine.PuzzleSolutionValidated();
+                ShowFiringInPlace();
             }
         }
-        if (m_isSceneLoaded && CheckStateObjectSolutions())
+        // Objects on their solution frames while the way on is not open yet stay playable and are checked again.
+        if (m_isSceneLoaded && CheckStateObjectSolutions() && engine.ObjectStateSolutionValidated())
         {
-            engine.ObjectStateSolutionValidated();
             PreventClickOnStateObject();
             m_objectStateToSolutionCheck.Clear();
+            ShowFiringInPlace();
+        }
+    }
+
+    private bool IsAPieceDroppedInRoom(int roomID) =>
+        m_puzzleChecker.TryGetValue(roomID, out var checks) && checks.Any(check => check.behavior?.IsDroppedThisFrame() ?? false);
+
+    /// <summary>
+    /// A firing that leaves the player in the room on show brings no room change: its sounds are
+    /// heard at once, and the room's areas and answer box follow the events it changed, without a fade.
+    /// </summary>
+    private void ShowFiringInPlace()
+    {
+        if (m_ZelkonEngine is not { } engine || m_isChangingRoom || engine.GetCurrentRoomID() != m_roomID)
+        {
+            return;
+        }
+        PlayTransitionSounds(engine);
+        var areas = engine.GetListOfDisplacementAreas();
+        if (!areas.SequenceEqual(m_shownDisplacementAreas, ReferenceEqualityComparer.Instance))
+        {
+            BuildDisplacementAreas(areas);
+        }
+        if (m_shownAnswerBox != AnswerBoxOf(engine))
+        {
+            UpdateAnswerBox(engine);
+        }
+    }
+
+    private void PlayTransitionSounds(Engine engine)
+    {
+        foreach (var sound in engine.PopTransitionSounds())
+        {
+            if (ZelkonPath.instance is { } paths)
+            {
+                AudioManager.instance?.PlaySoundByURL(paths.GetSoundPath(sound));
+            }
         }
     }
 
@@ -244,13 +280,7 @@ public class Main : Component
         m_UIManager?.SetFadeInOutTime(engine.isRoomChangeImmediate() ? 0f : m_sceneFadeInOutTime);
         PreventClickOnStateObject();
         m_UIManager?.SceneFadeOut();
-        foreach (var sound in engine.PopTransitionSounds())
-        {
-            if (ZelkonPath.instance is { } paths)
-            {
-                AudioManager.instance?.PlaySoundByURL(paths.GetSoundPath(sound));
-            }
-        }
+        PlayTransitionSounds(engine);
         while (m_UIManager is not null && !m_UIManager.IsSceneFadedOut())
         {
             yield return null;
@@ -444,24 +474,7 @@ public class Main : Component
         m_preventInputByKeyboard?.SetActive(m_sceneClickTexts.Count > 0);
 
         // Displacement areas, all in one frame.
-        DestroyAll(m_sceneGoTos);
-        DestroyAll(m_sceneGoToRadarIcons);
-        var gotoImage = m_gotoObject?.GetComponent<SpriteRenderer>()?.Sprite;
-        if (m_gotoObject is not null && gotoImage is not null)
-        {
-            foreach (var box in engine.GetListOfDisplacementAreas())
-            {
-                var area = SceneObject.Instantiate(m_gotoObject);
-                var icon = m_gotoRadarIcon is not null ? SceneObject.Instantiate(m_gotoRadarIcon) : null;
-                area.GetComponent<SpriteSetter>()?.SetSpriteRelativelyToAnotherOne(gotoImage, roomImage, box.x1, box.y1, box.x2, box.y2, 0);
-                m_sceneGoTos.Add(area);
-                if (icon is not null)
-                {
-                    PlaceRadarIcon(icon, area);
-                    m_sceneGoToRadarIcons.Add(icon);
-                }
-            }
-        }
+        BuildDisplacementAreas(engine.GetListOfDisplacementAreas());
 
         // Diary.
         m_mustHighlightDiary = false;
@@ -522,6 +535,31 @@ public class Main : Component
         m_isSceneLoaded = true;
     }
 
+    private void BuildDisplacementAreas(List<BoundingBox> boxes)
+    {
+        DestroyAll(m_sceneGoTos);
+        DestroyAll(m_sceneGoToRadarIcons);
+        m_shownDisplacementAreas = boxes;
+        var gotoImage = m_gotoObject?.GetComponent<SpriteRenderer>()?.Sprite;
+        if (m_gotoObject is null || gotoImage is null)
+        {
+            return;
+        }
+        var roomImage = m_backgroundDisplay?.GetMainSpriteRenderer();
+        foreach (var box in boxes)
+        {
+            var area = SceneObject.Instantiate(m_gotoObject);
+            var icon = m_gotoRadarIcon is not null ? SceneObject.Instantiate(m_gotoRadarIcon) : null;
+            area.GetComponent<SpriteSetter>()?.SetSpriteRelativelyToAnotherOne(gotoImage, roomImage, box.x1, box.y1, box.x2, box.y2, 0);
+            m_sceneGoTos.Add(area);
+            if (icon is not null)
+            {
+                PlaceRadarIcon(icon, area);
+                m_sceneGoToRadarIcons.Add(icon);
+            }
+        }
+    }
+
     private static void DestroyAll(List<SceneObject> objects)
     {
         foreach (var sceneObject in objects)
@@ -556,6 +594,24 @@ public class Main : Component
             m_UIManager.ClearRoomDialog();
             m_UIManager.HideRoomDialog();
         }
+        UpdateAnswerBox(engine);
+        if (m_mustHighlightDiary)
+        {
+            m_UIManager.HighlightDiaryEntry();
+            m_mustHighlightDiary = false;
+        }
+    }
+
+    private static (bool canAnswer, bool isPassword, string question) AnswerBoxOf(Engine engine) =>
+        (engine.CanAcceptPlayerInput(), engine.GetIsInputPasswordType(), engine.GetInputQuestion());
+
+    private void UpdateAnswerBox(Engine engine)
+    {
+        m_shownAnswerBox = AnswerBoxOf(engine);
+        if (m_UIManager is null)
+        {
+            return;
+        }
         if (engine.CanAcceptPlayerInput())
         {
             m_UIManager.DisplayPlayerInputField(engine.GetIsInputPasswordType());
@@ -565,11 +621,6 @@ public class Main : Component
         else
         {
             m_UIManager.HidePlayerInputField();
-        }
-        if (m_mustHighlightDiary)
-        {
-            m_UIManager.HighlightDiaryEntry();
-            m_mustHighlightDiary = false;
         }
     }
 
@@ -629,6 +680,12 @@ public class Main : Component
         {
             return;
         }
+        // While the room's text is typed or shown, a click only goes on with the text; a press that
+        // a jigsaw piece or a clickable animated object took is theirs alone.
+        if (IsRoomTextShown() || IsPressTakenByAnObject())
+        {
+            return;
+        }
         MetricLogger.instance?.Log("PLAYER_CLIC", pos.X, pos.Y);
         // In the room that ends the game any accepted click ends it, wherever it falls.
         if (engine.IsLeaveScene())
@@ -638,6 +695,7 @@ public class Main : Component
         }
         if (engine.ClicToMove(pos.X, pos.Y))
         {
+            ShowFiringInPlace();
             return;
         }
         // The same press has already been taken by a click text.
@@ -657,9 +715,14 @@ public class Main : Component
         m_lastRadarCreationTime = Clock.Time;
     }
 
+    private bool IsRoomTextShown() => m_UIManager?.IsRoomDialogOnScreen() ?? false;
+
+    private bool IsPressTakenByAnObject() => m_sceneItemsByZelkonIndex.Values.Any(sceneItem =>
+        (sceneItem.GetComponent<SpriteSetter>()?.TookThisPress() ?? false) || (sceneItem.GetComponent<PuzzleBehavior>()?.TookThisPress() ?? false));
+
     public void UserClicOnClickText(SceneObject? clickText, Vector3 pos)
     {
-        if (!m_initIsDone || !m_isClicEnabled || !IsClicEnabledAfterZoom())
+        if (!m_initIsDone || !m_isClicEnabled || !IsClicEnabledAfterZoom() || IsRoomTextShown())
         {
             return;
         }
@@ -715,6 +778,10 @@ public class Main : Component
             right = false;
         }
         MetricLogger.instance?.Log("ANSWER", right, m_UIManager?.GetInputFieldText() ?? "");
+        if (right)
+        {
+            ShowFiringInPlace();
+        }
     }
 
     public bool CheckStateObjectSolutions()
@@ -751,7 +818,7 @@ public class Main : Component
             return null;
         }
         var snapshot = GameSnapshotModel.Take(map);
-        var items = GameSnapshotModel.Names(map.getAllItems(), item => item.GetName(), "object");
+        var items = GameSnapshotModel.NamesOf(map).Items;
         var all = map.getAllItems();
         var places = new Dictionary<int, Vector2>(m_puzzlePlaces);
         // The room on show holds the live frames and pieces; the model has them as they were when it was entered.
@@ -803,7 +870,7 @@ public class Main : Component
     {
         var map = m_ZelkonEngine!.GetGameStructure()!;
         var diary = GameSnapshotModel.Apply(snapshot, map);
-        var items = GameSnapshotModel.Names(map.getAllItems(), item => item.GetName(), "object");
+        var items = GameSnapshotModel.NamesOf(map).Items;
         foreach (var (name, place) in snapshot.Pieces)
         {
             // A piece's place is relative to the room image: far outside it, it is no place a piece was left at.

@@ -39,6 +39,9 @@ public class PuzzleBehavior : Component
     /// <summary>True from an accepted grab to the release: a press that was refused drags nothing.</summary>
     private bool m_isGrabbed;
 
+    private long m_grabFrame = -1;
+    private long m_dropFrame = -1;
+
     static PuzzleBehavior() => Application.AddStaticReset(() =>
     {
         m_z = 0f;
@@ -166,6 +169,7 @@ public class PuzzleBehavior : Component
             return;
         }
         m_isGrabbed = true;
+        m_grabFrame = Clock.FrameCount;
         m_goCenter = Transform.Position;
         m_touchPosition = pointer;
         m_offset = m_touchPosition - m_goCenter;
@@ -183,7 +187,20 @@ public class PuzzleBehavior : Component
         MovePuzzlePiece(m_touchPosition - m_offset);
     }
 
-    public override void OnPointerUp() => m_isGrabbed = false;
+    public override void OnPointerUp()
+    {
+        if (m_isGrabbed)
+        {
+            m_dropFrame = Clock.FrameCount;
+        }
+        m_isGrabbed = false;
+    }
+
+    /// <summary>True in the frame of a press that grabbed this piece.</summary>
+    public bool TookThisPress() => m_grabFrame == Clock.FrameCount;
+
+    /// <summary>True in the frame of the release that ended a drag of this piece.</summary>
+    public bool IsDroppedThisFrame() => m_dropFrame == Clock.FrameCount;
 
     public override void OnPointerOver()
     {

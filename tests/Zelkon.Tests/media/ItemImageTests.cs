@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using ZelkonEngine.Audio;
 using ZelkonEngine.UI;
@@ -80,6 +81,27 @@ public sealed class ItemImageTests : IDisposable
     [InlineData("", false)]
     [InlineData(null, false)]
     public void APathNamesAGifByItsLastThreeLetters(string? path, bool isGif) => Assert.Equal(isGif, SpriteSetter.IsAGifFile(path));
+
+    [Theory]
+    [InlineData("tr-TR", "Items/DOOR.GIF")]
+    [InlineData("tr-TR", "Items/door.gif")]
+    [InlineData("az-Latn-AZ", "Items/DOOR.GIF")]
+    [InlineData("lt-LT", "Items/door.gïf")]
+    [InlineData("fr-FR", "Items/DOOR.GIF")]
+    public void APathNamesAGifWhateverTheSystemLanguage(string culture, string path)
+    {
+        var before = CultureInfo.CurrentCulture;
+        try
+        {
+            CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo(culture);
+            Assert.True(SpriteSetter.IsAGifFile(path));
+            Assert.False(SpriteSetter.IsAGifFile("Items/door.png"));
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = before;
+        }
+    }
 
     [Fact]
     public void AStaticImageIsPlacedOverItsBoxAndFreedOnRelease()

@@ -21,13 +21,21 @@ public class AnswerRulesTests
     {
         var game = new SmallGame();
         game.Riddle(0, 1, [solution]);
-        CultureInfo previous = CultureInfo.CurrentCulture;
-        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo(culture);
-        try
+        UnderCulture(culture, () =>
         {
             Assert.Equal(accepted, game.Map.ReceiveAnswer(answer, out string help));
             Assert.Equal("", help);
             Assert.Equal(accepted ? 1 : 0, game.Room);
+        });
+    }
+
+    private static void UnderCulture(string culture, Action check)
+    {
+        CultureInfo previous = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo(culture);
+        try
+        {
+            check();
         }
         finally
         {
@@ -79,6 +87,36 @@ public class AnswerRulesTests
         Assert.Equal("", help);
         Assert.True(game.Map.ReceiveAnswer("bird", out help));
         Assert.Equal(3, game.Room);
+    }
+
+    [Theory]
+    [InlineData("fr-FR", "l'étoile polaire", "l\u2019étoile polaire", true)]
+    [InlineData("fr-FR", "l\u2019étoile polaire", "L'ÉTOILE POLAIRE", true)]
+    [InlineData("en-US", "it's", "it\u2018s", true)]
+    [InlineData("en-US", "it's", "it\u201Bs", true)]
+    [InlineData("fr-FR", "\"Polaire\"", "\u201CPolaire\u201D", true)]
+    [InlineData("fr-FR", "\u00ABPolaire\u00BB", "\"polaire\"", true)]
+    [InlineData("fr-FR", "\u201Cpolaire\u201D", "\u00ABpolaire\u00BB", true)]
+    [InlineData("fr-FR", "\u00e9toile", "e\u0301toile", true)]
+    [InlineData("fr-FR", "e\u0301toile", "\u00c9TOILE", true)]
+    [InlineData("fr-FR", "l'étoile", "l`étoile", false)]
+    [InlineData("fr-FR", "l'étoile", "l\"étoile", false)]
+    [InlineData("fr-FR", "l'étoile", "l\u2019étoile ", false)]
+    [InlineData("fr-FR", "étoile", "etoile", false)]
+    [InlineData("tr-TR", "\u2019ISTANBUL", "'istanbul", false)]
+    public void Answers_TakeTypographicApostrophesAndQuotesAsPlainOnes_InOneUnicodeForm(string culture, string solution, string answer, bool accepted)
+    {
+        var game = new SmallGame();
+        game.Riddle(0, 1, [solution], ("\u2018wrong\u2019", "not that"));
+        UnderCulture(culture, () =>
+        {
+            Assert.Equal(accepted, game.Map.ReceiveAnswer(answer, out _));
+            Assert.Equal(accepted ? 1 : 0, game.Room);
+            // Foreseen wrong answers are compared the same way.
+            game.Map.TeleportToRoom(0);
+            Assert.False(game.Map.ReceiveAnswer("'WRONG'", out string help));
+            Assert.Equal("not that", help);
+        });
     }
 
     [Fact]
@@ -141,8 +179,7 @@ public class AnswerRulesTests
 
         Assert.True(Validate(game, kind));
         Assert.Equal(3, game.Room);
-        // The flag belongs to click and answer moves only.
-        Assert.False(game.Map.isRoomChangeImmediate());
+        Assert.True(game.Map.isRoomChangeImmediate());
 
         Assert.False(Validate(game, kind));
         Assert.Equal(3, game.Room);

@@ -25,7 +25,8 @@ public sealed class GameSnapshotModelTests : IDisposable
 
     private static void Click(GameStructureRooms map, string areaPath)
     {
-        var transition = map.GetCurrentRoom()!.GetOutgoingTransitions().First(t => t.GetName().Contains(":" + areaPath + ">", StringComparison.Ordinal));
+        var names = GameSnapshotModel.NamesOf(map).Transitions;
+        var transition = map.GetCurrentRoom()!.GetOutgoingTransitions().First(t => names.NameOf(t).StartsWith(areaPath + " -> ", StringComparison.Ordinal));
         var box = ((AreaClicTransition)transition).GetRelativeBoundingBox()!;
         Assert.True(map.ClicToMove((box.x1 + box.x2) / 2f, (box.y1 + box.y2) / 2f), areaPath);
     }
@@ -58,7 +59,7 @@ public sealed class GameSnapshotModelTests : IDisposable
         var snapshot = GameSnapshotModel.Take(played);
         Assert.Equal("cabinet", snapshot.Room);
         Assert.Equal(["hall", "bibliotheque"], snapshot.Pile);
-        Assert.Contains("SceneToScene:pupitre>cabinet", snapshot.FiredTransitions);
+        Assert.Contains("pupitre -> cabinet", snapshot.FiredTransitions);
 
         var fresh = Load(DEMO_TEXT);
         var diary = GameSnapshotModel.Apply(snapshot, fresh);
@@ -67,12 +68,13 @@ public sealed class GameSnapshotModelTests : IDisposable
         Assert.Equal(["journal1.png"], diary);
         Assert.DoesNotContain(m_log, l => l.StartsWith("WARNING", StringComparison.Ordinal));
         // The riddle's transition has fired and spent its events: it carries the player on from now on.
-        var riddle = fresh.GetTransitions().Single(t => t.GetName() == "SceneToScene:pupitre>cabinet");
+        var names = GameSnapshotModel.NamesOf(fresh);
+        var riddle = names.Transitions.Find("pupitre -> cabinet")!;
         Assert.True(riddle.ShouldBeAutomaticallyFired());
         Assert.Empty(riddle.GetEventsToAdd());
-        Assert.Equal("", fresh.GetRooms().Single(r => r.GetName() == "hall").PopDescription());
+        Assert.Equal("", names.Rooms.Find("hall")!.PopDescription());
         // The way back still leads to the library and then the hall.
-        Assert.Equal("bibliotheque", fresh.GetRoomsPile()[^1].GetName());
+        Assert.Equal("bibliotheque", names.Rooms.NameOf(fresh.GetRoomsPile()[^1]));
     }
 
     public static TheoryData<string, string, string> Edits => new()
@@ -80,7 +82,7 @@ public sealed class GameSnapshotModelTests : IDisposable
         // What the edit does to the demo's file, what it replaces, and the warning it gives.
         { "\"Path\": \"cabinet\"", "\"Path\": \"etude\"", "room \"cabinet\" is not in the game" },
         { "\"Path\": \"bibliotheque\"", "\"Path\": \"salle\"", "room \"bibliotheque\" of the way back" },
-        { "\"From\": \"pupitre\"", "\"From\": \"lutrin\"", "transition \"SceneToScene:pupitre>cabinet\"" },
+        { "\"From\": \"pupitre\"", "\"From\": \"lutrin\"", "transition \"pupitre -> cabinet\"" },
         { "\"Path\": \"coupole_cadran_1\"", "\"Path\": \"cadran_a\"", "object \"coupole_cadran_1\"" },
     };
 
@@ -105,10 +107,8 @@ public sealed class GameSnapshotModelTests : IDisposable
     public void ElementsOfTheSameNameAreToldApartByTheirRank()
     {
         var rooms = new[] { new Room(), new Room(), new Room(), new Room() };
-        rooms[0].SetName("a");
-        rooms[1].SetName("a");
-        rooms[3].SetName("b");
-        var names = GameSnapshotModel.Names(rooms, r => r.GetName(), "room");
+        string[] given = ["a", "a", "", "b"];
+        var names = new NameIndex<Room>(rooms, r => given[Array.IndexOf(rooms, r)], "room");
 
         Assert.Equal(["a", "a#2", "#room#1", "b"], rooms.Select(names.NameOf));
         Assert.Same(rooms[1], names.Find("a#2"));

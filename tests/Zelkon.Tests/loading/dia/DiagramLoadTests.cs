@@ -66,17 +66,6 @@ public sealed class DiagramLoadTests : IDisposable
     }
 
     [Fact]
-    public void RoomsAndTransitionsAreNamedByTheirDiagramIds()
-    {
-        RunLoad(Write("Main.dia", SmallGame()));
-
-        var map = m_player.GetMap()!;
-        Assert.Equal(["O0", "O1"], map.GetRooms().Select(r => r.GetName()));
-        // The line from the door, and the back area made for the second room.
-        Assert.Equal(["O7", "BACK0"], map.GetTransitions().Select(t => t.GetName()));
-    }
-
-    [Fact]
     public void TheDebugLogOfALoadShowsThePathTwiceThenTheListingsThenTheInitialRoom()
     {
         var path = Write("Main.dia", SmallGame());
@@ -158,6 +147,9 @@ public sealed class DiagramLoadTests : IDisposable
         { "Damaged.dia", Gzip(Encoding.UTF8.GetBytes(SmallGame()))[..200], "once unpacked" },
         { "Doctype.dia", Encoding.UTF8.GetBytes("<?xml version=\"1.0\"?>\n<!DOCTYPE d [<!ENTITY a \"x\">]>\n<d>&a;</d>"), "DTD" },
         { "Empty.dia", [], "Root element is missing" },
+        { "BadVersion.dia", Encoding.UTF8.GetBytes("<?xml version=\"1.0 \" encoding=\"UTF-8\"?>\n<d/>"), "could not be read as XML: Wrong XML version information" },
+        { "BadVersionPacked.dia", Gzip(Encoding.UTF8.GetBytes("<?xml version=\"1.0 \"?>\n<d/>")), "could not be read as XML once unpacked" },
+        { "BadVersionPlace.dia", Encoding.UTF8.GetBytes("<?xml version=\"1.0 \"?>\n<d/>"), "(line 1, position" },
     };
 
     [Theory]
