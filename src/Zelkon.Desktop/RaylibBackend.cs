@@ -156,8 +156,7 @@ public sealed unsafe class RaylibBackend : IBackend
         var altHeld = state.KeysHeld.Contains(Key.LeftAlt) || state.KeysHeld.Contains(Key.RightAlt);
         if (state.KeysDown.Contains(Key.F11) || (altHeld && (state.KeysDown.Remove(Key.Return) | state.KeysDown.Remove(Key.KeypadEnter))))
         {
-            // Borderless fullscreen keeps the desktop's resolution; the letterbox does the rest.
-            Raylib.ToggleBorderlessWindowed();
+            SetFullscreen(!IsFullscreen);
         }
 
         var typed = new System.Text.StringBuilder();
@@ -202,6 +201,17 @@ public sealed unsafe class RaylibBackend : IBackend
     }
 
     public void OpenUrl(string url) => Platform.OpenWithSystemBrowser(url);
+
+    public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    public void SetFullscreen(bool fullscreen)
+    {
+        if (fullscreen != IsFullscreen)
+        {
+            // Borderless fullscreen keeps the desktop's resolution; the letterbox does the rest.
+            Raylib.ToggleBorderlessWindowed();
+        }
+    }
 
     private void DrawFrame(List<DrawCommand> frame, Letterbox letterbox, EngineColor clearColor)
     {

@@ -40,7 +40,13 @@ public sealed class ShowcaseRun : IDisposable
         {
             arguments.AddRange(["--screenshot", run.ScreenshotPath]);
         }
-        var environment = new Dictionary<string, string> { ["HOME"] = home.FullName };
+        // Saves and settings stay in the run's own home, whatever the machine's XDG folders are.
+        var environment = new Dictionary<string, string>
+        {
+            ["HOME"] = home.FullName,
+            ["XDG_DATA_HOME"] = Path.Combine(home.FullName, "data"),
+            ["XDG_CONFIG_HOME"] = Path.Combine(home.FullName, "config"),
+        };
         List<string> xvfb = ["-a", "-s", $"-screen 0 {SCREEN_WIDTH}x{SCREEN_HEIGHT}x24", .. arguments];
         for (var attempt = 0; ; attempt++)
         {

@@ -26,6 +26,9 @@ public class Engine
     /// <summary>The player whose map the loader fills; tests hand it a structure directly.</summary>
     internal Player GetPlayer() => m_player;
 
+    /// <summary>The game being played, for its snapshot; null before the load.</summary>
+    public GameStructureRooms? GetGameStructure() => m_player.GetMap();
+
     /// <summary>Play time in seconds: the sum of the frame durations given to <see cref="Update"/>.</summary>
     internal float GetTimeInSec() => m_timeInSec;
 

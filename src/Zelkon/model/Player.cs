@@ -50,7 +50,8 @@ public class Player
 
     public List<string>? GetClueIDsToRemove() => m_currentRoom?.GetClueIDsToRemove();
 
-    public string PopCurrentRoomDiaryEntryName() => m_currentRoom?.PopDiaryEntry() ?? "";
+    public string PopCurrentRoomDiaryEntryName() =>
+        m_currentRoom is null ? "" : m_map?.PopDiaryEntry(m_currentRoom) ?? m_currentRoom.PopDiaryEntry();
 
     public bool ShouldDiaryEntryBeHighlighted() => m_currentRoom?.ShouldDiaryEntryBeHighlighted() ?? false;
 

@@ -17,6 +17,8 @@ public class Room : GraphNode
     private readonly List<string> m_cluesToRemoves = [];
     private float m_imageWidth;
     private float m_imageHeight;
+    private bool m_descriptionShown;
+    private bool m_cluesHandedOut;
 
     public Room() => SetNodeType(NODE_TYPE.ROOM_TYPE);
 
@@ -68,10 +70,17 @@ public class Room : GraphNode
         string description = m_roomDescription;
         if (!m_descriptionMustBeRepeated)
         {
+            m_descriptionShown |= description.Length > 0;
             m_roomDescription = "";
         }
         return description;
     }
+
+    /// <summary>True once a description that is not repeated has been handed out.</summary>
+    public bool IsDescriptionShown() => m_descriptionShown;
+
+    /// <summary>True once the room has handed out a clue set.</summary>
+    public bool AreCluesHandedOut() => m_cluesHandedOut;
 
     public void SetDiaryEntry(string diaryName, bool mustBeHighlighted)
     {
@@ -110,6 +119,7 @@ public class Room : GraphNode
         }
         RoomClue clue = m_roomClues[0];
         m_roomClues.RemoveAt(0);
+        m_cluesHandedOut = true;
         return clue;
     }
 
