@@ -15,6 +15,11 @@ public static class Program
         {
             return Showcase.Run(args[1..]);
         }
+        // Hidden: writes saves until killed, for the test that kills it while it saves.
+        if (args.Length > 0 && args[0] == "--save-loop")
+        {
+            return SaveLoop.Run(args[1..]);
+        }
         var path = new Argument<string?>("PATH")
         {
             Description = "A game folder (holding Game.zelkon) or a structure file (.zelkon, .dia, .zkn). "
@@ -57,6 +62,16 @@ public static class Program
             HelpName = "SECONDS",
         };
         var skipIntro = new Option<bool>("--skip-intro") { Description = "Start at the game screen, without the splash and the intro." };
+        var continueSave = new Option<bool>("--continue")
+        {
+            Description = "Go on from the game's save without asking (in the window and with --headless).",
+        };
+        var noSave = new Option<bool>("--no-save") { Description = "Play without reading or writing saves." };
+        var saveDir = new Option<string?>("--save-dir")
+        {
+            Description = "Keep saves in DIR instead of $XDG_DATA_HOME/zelkon/saves (~/.local/share/zelkon/saves).",
+            HelpName = "DIR",
+        };
         // Hidden, for the window tests: the screen to start on, a number of frames, a screenshot of the last, keys pressed,
         // the window's size (as if the player had made it so, instead of the remembered one).
         var size = new Option<string?>("--size") { Hidden = true };
@@ -66,7 +81,8 @@ public static class Program
         var press = new Option<string[]>("--press") { Hidden = true, AllowMultipleArgumentsPerToken = false };
         var root = new RootCommand("Zelkon: plays a point-and-click escape game.")
         {
-            path, headless, script, log, metrics, metricsDir, minLoadTime, skipIntro, scene, frames, screenshot, press, size,
+            path, headless, script, log, metrics, metricsDir, minLoadTime, skipIntro, continueSave, noSave, saveDir,
+            scene, frames, screenshot, press, size,
         };
         foreach (var verb in Authoring.AuthorCommands.All())
         {
@@ -79,6 +95,14 @@ public static class Program
             {
                 return Fail(problem);
             }
+            if (result.GetValue(saveDir) is { Length: 0 })
+            {
+                return Fail("--save-dir needs a path.");
+            }
+            options = options with
+            {
+                Saves = new SaveOptions(result.GetValue(noSave), result.GetValue(saveDir), result.GetValue(continueSave)),
+            };
             var game = result.GetValue(path);
             if (game is not null && !File.Exists(game) && !Directory.Exists(game))
             {
@@ -197,7 +221,7 @@ public static class Program
     /// named on the command line, the debug-log file. Null (with the reason on the error console)
     /// when the log file can't be made.
     /// </summary>
-    internal static DebugLogFile? Begin(Application application, string? path, PlayerOptions options)
+    internal static DebugLogFile? Begin(Application application, string? path, PlayerOptions options, bool? windowFullscreen = null)
     {
         PlayerOptions.Current = options;
         if (path is not null)
@@ -209,13 +233,15 @@ public static class Program
         {
             Console.Error.WriteLine(problem);
         }
+        options.Saves?.Apply(application, windowFullscreen);
         return logFile;
     }
 
     private static int RunWindow(string? path, PlayerOptions options, WindowRun run)
     {
         var placementFile = WindowPlacement.DefaultPath(new ProcessEnvironment());
-        var placement = run.Placement ?? WindowPlacement.Load(placementFile) ?? WindowPlacement.Default;
+        var remembered = run.Placement ?? WindowPlacement.Load(placementFile);
+        var placement = remembered ?? WindowPlacement.Default;
         var window = RaylibBackend.Open(placement, WindowTitle.APPLICATION, placementFile);
         if (window is null)
         {
@@ -224,7 +250,7 @@ public static class Program
         }
         var backend = run.Keys.Count > 0 ? new KeyPressingBackend(window, run.Keys) : (IBackend)window;
         using var application = new Application(backend);
-        using var logFile = Begin(application, path, options);
+        using var logFile = Begin(application, path, options, remembered is null ? null : window.IsFullscreen);
         if (logFile is null)
         {
             return 2;

@@ -113,27 +113,13 @@ public sealed unsafe class RaylibBackend : IBackend
         var backend = new RaylibBackend(audio) { m_placementFile = placementFile, m_windowed = placement with { Fullscreen = false } };
         if (placement.Fullscreen)
         {
-            backend.ToggleFullscreen();
+            backend.SetFullscreen(true);
         }
         return backend;
     }
 
     /// <summary>The window's title bar.</summary>
     public static void SetTitle(string title) => Raylib.SetWindowTitle(title);
-
-    /// <summary>True while the window covers its screen without borders (F11, Alt+Enter).</summary>
-    public static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
-
-    /// <summary>Goes fullscreen or back to the window's size and place.</summary>
-    public void ToggleFullscreen()
-    {
-        if (!IsFullscreen && !Raylib.IsWindowMinimized())
-        {
-            m_windowed = CurrentWindowed();
-        }
-        // Borderless fullscreen keeps the desktop's resolution; the letterbox does the rest.
-        Raylib.ToggleBorderlessWindowed();
-    }
 
     public void Attach(Application application)
     {
@@ -192,7 +178,9 @@ public sealed unsafe class RaylibBackend : IBackend
         var altHeld = state.KeysHeld.Contains(Key.LeftAlt) || state.KeysHeld.Contains(Key.RightAlt);
         if (state.KeysDown.Contains(Key.F11) || (altHeld && (state.KeysDown.Remove(Key.Return) | state.KeysDown.Remove(Key.KeypadEnter))))
         {
-            ToggleFullscreen();
+            // Through the settings, so that the settings panel and the next start agree with the key.
+            var fullscreen = !IsFullscreen;
+            RunSettings.Change(s => s.Fullscreen = fullscreen);
         }
 
         var typed = new System.Text.StringBuilder();
@@ -237,6 +225,24 @@ public sealed unsafe class RaylibBackend : IBackend
     }
 
     public void OpenUrl(string url) => Platform.OpenWithSystemBrowser(url);
+
+    /// <summary>True while the window covers its screen without borders (F11, Alt+Enter, the settings).</summary>
+    public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>Goes fullscreen or back to the window's size and place, remembered as it was before.</summary>
+    public void SetFullscreen(bool fullscreen)
+    {
+        if (fullscreen == IsFullscreen)
+        {
+            return;
+        }
+        if (fullscreen && !Raylib.IsWindowMinimized())
+        {
+            m_windowed = CurrentWindowed();
+        }
+        // Borderless fullscreen keeps the desktop's resolution; the letterbox does the rest.
+        Raylib.ToggleBorderlessWindowed();
+    }
 
     private void DrawFrame(List<DrawCommand> frame, Letterbox letterbox, EngineColor clearColor)
     {
@@ -440,7 +446,7 @@ public sealed unsafe class RaylibBackend : IBackend
             }
             if (gpu.Id != 0)
             {
-                Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
+                ApplySampling(ref gpu, texture);
             }
             else
             {
@@ -453,10 +459,34 @@ public sealed unsafe class RaylibBackend : IBackend
         else if (entry.Version != texture.Version && entry.Gpu.Id != 0)
         {
             Raylib.UpdateTexture(entry.Gpu, texture.Pixels);
+            if (texture.UseMipmaps)
+            {
+                // The smaller copies are made from the old pixels: make them again.
+                var gpu = entry.Gpu;
+                Raylib.GenTextureMipmaps(ref gpu);
+                entry.Gpu = gpu;
+            }
             entry.Version = texture.Version;
         }
         entry.LastDrawnFrame = m_frame;
         return entry.Gpu.Id == 0 ? null : entry.Gpu;
+    }
+
+    /// <summary>How a texture is sampled on the card: its filter, its edges, and whether it has a mipmap chain.</summary>
+    internal static (TextureFilter Filter, TextureWrap Wrap, bool Mipmaps) SamplingOf(Texture texture) => (
+        texture.UseMipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear,
+        texture.ClampEdges ? TextureWrap.Clamp : TextureWrap.Repeat,
+        texture.UseMipmaps);
+
+    private static void ApplySampling(ref Texture2D gpu, Texture texture)
+    {
+        var (filter, wrap, mipmaps) = SamplingOf(texture);
+        if (mipmaps)
+        {
+            Raylib.GenTextureMipmaps(ref gpu);
+        }
+        Raylib.SetTextureFilter(gpu, filter);
+        Raylib.SetTextureWrap(gpu, wrap);
     }
 
     private void SweepTextures()
@@ -568,7 +598,7 @@ public sealed unsafe class RaylibBackend : IBackend
 
     private sealed class GpuTexture(Texture2D gpu, WeakReference<Texture> owner)
     {
-        public Texture2D Gpu { get; } = gpu;
+        public Texture2D Gpu { get; set; } = gpu;
 
         public WeakReference<Texture> Owner { get; } = owner;
 
