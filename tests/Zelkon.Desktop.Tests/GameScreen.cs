@@ -55,6 +55,16 @@ public sealed class GameScreen : IDisposable
         DismissDialog();
     }
 
+    /// <summary>From now on the metrics are written to the returned text, one line each.</summary>
+    public StringWriter RecordMetrics()
+    {
+        var text = new StringWriter();
+        var logger = MetricLogger.instance!;
+        logger.m_typeOfLog = MetricLogger.logType.CONSOLE_LOG;
+        logger.ConsoleOut = text;
+        return text;
+    }
+
     public UIManager UI => Main.m_UIManager!;
 
     public UIImage Fade => UI.m_fadeInOutImage!;

@@ -277,14 +277,15 @@ public class SpriteSetter : Component
                 GenericLog.Log("WARNING " + load.Error);
             }
             var bytes = load.Bytes;
-            var decode = DecodeWork<DecodedGif>.Start(() => GifDecoder.Decode(bytes));
+            var refusal = "";
+            var decode = DecodeWork<DecodedGif>.Start(() => GifDecoder.Decode(bytes, out refusal));
             while (!decode.IsDone)
             {
                 yield return null;
             }
             if (decode.Result is not { } gif || gif.Frames.Count == 0)
             {
-                GenericLog.Log("WARNING no GIF frames could be read from " + url);
+                GenericLog.Log("WARNING no GIF frames could be read from " + url + (refusal == "" ? "" : ": " + refusal));
             }
             else
             {

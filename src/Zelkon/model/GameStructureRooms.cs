@@ -339,7 +339,16 @@ public class GameStructureRooms : GameStructure
 
     private static string PlainForm(string text)
     {
-        var normalised = text.Normalize(NormalizationForm.FormC);
+        string normalised;
+        try
+        {
+            normalised = text.Normalize(NormalizationForm.FormC);
+        }
+        catch (ArgumentException)
+        {
+            // A text holding half of a character pair has no normal form: it is compared as it is.
+            normalised = text;
+        }
         var plain = new StringBuilder(normalised.Length);
         foreach (char c in normalised)
         {

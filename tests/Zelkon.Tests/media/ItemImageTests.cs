@@ -184,6 +184,25 @@ public sealed class ItemImageTests : IDisposable
     }
 
     [Fact]
+    public void AGifClaimingAHugeCanvasIsRefusedWithAWarningNamingTheFile()
+    {
+        using var app = Application.CreateHeadless();
+        var lines = new List<string>();
+        GenericLog.LineLogged += lines.Add;
+        var room = Room(app);
+        var path = Path.Combine(m_folder, "Items/huge.gif");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllBytes(path, new ZelkonEngine.Tests.Imaging.GifWriter(8224, 8224, new byte[12])
+            .Add(new ZelkonEngine.Tests.Imaging.GifWriterFrame(0, 0, 1, 1, [1]) { MinCodeSize = 2 })
+            .ToBytes());
+
+        var item = Item(app, path, room);
+
+        Assert.Empty(item.GetGifSpriteList());
+        Assert.Contains(lines, l => l.StartsWith("WARNING", StringComparison.Ordinal) && l.Contains(path) && l.Contains("8224x8224"));
+    }
+
+    [Fact]
     public void AGifLoopsForEverShowingEachFrameForItsDelayInWholeDisplayFramesPlusOne()
     {
         using var app = Application.CreateHeadless();
