@@ -102,7 +102,17 @@ public static class Program
             }
             return RunWindow(game, options, new WindowRun(result.GetValue(scene), result.GetValue(frames) ?? 0, result.GetValue(screenshot), keys));
         });
-        return root.Parse(args).Invoke();
+        var parsed = root.Parse(args);
+        // A command line that can't be read is a bad argument (2), as the scripted run's codes say.
+        if (parsed.Errors.Count > 0)
+        {
+            foreach (var error in parsed.Errors)
+            {
+                Console.Error.WriteLine(error.Message);
+            }
+            return 2;
+        }
+        return parsed.Invoke();
     }
 
     /// <summary>How a window run is cut short for a test: the first screen, the frames to play (0: until closed), a screenshot of the last, keys to press.</summary>

@@ -197,6 +197,8 @@ public sealed class ScriptedRunTests : IDisposable
     [InlineData("--headless 10 --metrics php")]
     [InlineData("--headless 10 --min-load-time -1")]
     [InlineData("no-such-game --headless 10")]
+    [InlineData("--headless --script")]
+    [InlineData("--headless 10 --no-such-option")]
     public void BadArgumentsExitWithTwo(string commandLine)
     {
         var arguments = commandLine.Split(' ');
