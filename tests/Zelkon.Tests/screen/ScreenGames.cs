@@ -97,6 +97,22 @@ public static class ScreenGames
         + Scene("s", 0)
         + "], \"Transitions\": [" + Transition(0, "{\"ClickAreaToScene\": {\"From\": \"sortie\", \"To\": \"s\"}, \"Which\": \"ClickAreaToScene\"}") + "]}";
 
+    /// <summary>
+    /// One room declared 1600 by 800 whose picture is <paramref name="image"/>, holding a dial and a
+    /// door over its left half that leads to a second room.
+    /// </summary>
+    public static string RoomWithPicture(string image) =>
+        $$"""
+        {"Scenes": [
+          {"Path": "a", "SceneType": 1, "ImageSize": [1600, 800], "Image": "{{image}}", "Sonar": false,
+           "ClickAreas": [{"Path": "door", "Pos": [0, 0], "Size": [0.5, 0.5]}], "Gifs": [{{Dial("dial", "[1, 1, 1, 1, 1, 1]")}}]},
+          {{Scene("b", 0)}}
+        ],
+        "Transitions": [
+          {{Transition(0, """{"ClickAreaToScene": {"From": "door", "To": "b"}, "Which": "ClickAreaToScene"}""")}}
+        ]}
+        """;
+
     private static string Ambience(string music) =>
         ", \"Ambience\": {\"Path\": \"" + music + "\", \"Range\": 1, \"Volume\": 1, \"Repeat\": true}";
 
