@@ -191,6 +191,17 @@ public sealed class ScriptedRunTests : IDisposable
     }
 
     [Theory]
+    [InlineData(false, null, false, false)]
+    [InlineData(true, null, false, false)]
+    [InlineData(false, "saves", false, true)]
+    [InlineData(false, null, true, true)]
+    public void AScriptLeavesThePlayersOwnSavesAloneUnlessTheCommandLineNamesThem(bool noSave, string? folder, bool resume, bool kept)
+    {
+        var options = new PlayerOptions { Saves = new SaveOptions(noSave, folder, resume) };
+        Assert.Equal(kept ? options.Saves : null, ScriptedRun.WithoutTheUsersSaves(options).Saves);
+    }
+
+    [Theory]
     [InlineData("--script walk.txt")]
     [InlineData("--headless 30 --script walk.txt")]
     [InlineData("--headless --script no-such-script.txt")]
