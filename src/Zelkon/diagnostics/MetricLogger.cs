@@ -30,17 +30,23 @@ public class MetricLogger : SingleInstance<MetricLogger>
     public string m_currentDate = "";
     public Dictionary<string, MetricFrequency> m_frequencyManager = new(StringComparer.Ordinal);
 
+    /// <summary>The folder setting <see cref="m_metricPath"/> was made from: a folder set later is obeyed.</summary>
+    private string m_pathMadeFrom = "";
+
     /// <summary>Files that could not be written, so that each is reported once, not once per line.</summary>
     private readonly HashSet<string> m_unwritableFiles = new(StringComparer.Ordinal);
 
     /// <summary>Where console lines go; the console unless a test listens.</summary>
     public TextWriter ConsoleOut { get; set; } = Console.Out;
 
+    /// <summary>Every metric that passes the player and frequency checks, whatever the log type: name and values.</summary>
+    public event Action<string, object[]>? MetricLogged;
+
     protected override void AwakeAsInstance()
     {
         m_sessionID = Random.Shared.Next(0, int.MaxValue);
         m_frequencyManager = new Dictionary<string, MetricFrequency>(StringComparer.Ordinal);
-        m_metricPath = SceneObject.Application.WorkingDirectory.TrimEnd('/') + "/" + m_metricDirectory;
+        m_metricPath = MakeMetricPath();
         m_currentDate = DateTime.Now.ToString(DATE_FORMAT, CultureInfo.InvariantCulture);
         SceneObject.DontDestroyOnLoad(SceneObject);
     }
@@ -74,6 +80,7 @@ public class MetricLogger : SingleInstance<MetricLogger>
             }
             frequency.m_lastTimeCalled = now;
         }
+        MetricLogged?.Invoke(metricName, values);
         switch (m_typeOfLog)
         {
             case logType.FILE_LOG:
@@ -87,7 +94,25 @@ public class MetricLogger : SingleInstance<MetricLogger>
     }
 
     /// <summary>The file that lines of this player and session go to.</summary>
-    public string GetMetricFilePath() => m_metricPath + m_playerID + "_" + m_sessionID.ToString(CultureInfo.InvariantCulture) + ".csv";
+    public string GetMetricFilePath()
+    {
+        if (!string.Equals(m_pathMadeFrom, m_metricDirectory, StringComparison.Ordinal))
+        {
+            m_metricPath = MakeMetricPath();
+        }
+        return m_metricPath + m_playerID + "_" + m_sessionID.ToString(CultureInfo.InvariantCulture) + ".csv";
+    }
+
+    /// <summary>The folder setting under the working directory (an absolute folder stays as it is), ending with "/".</summary>
+    private string MakeMetricPath()
+    {
+        m_pathMadeFrom = m_metricDirectory;
+        var directory = m_metricDirectory;
+        var path = Path.IsPathRooted(directory)
+            ? directory
+            : SceneObject.Application.WorkingDirectory.TrimEnd('/') + "/" + directory;
+        return path.EndsWith('/') ? path : path + "/";
+    }
 
     private void WriteFileLine(string metricName, string valuesText)
     {
@@ -104,6 +129,8 @@ public class MetricLogger : SingleInstance<MetricLogger>
         var path = GetMetricFilePath();
         try
         {
+            // The folder is made when the first line needs it: an author who asks for metrics gets them.
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             File.AppendAllText(path, line, new UTF8Encoding(false));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)

@@ -10,6 +10,13 @@ public partial class LoadGameStructure
 {
     private const string BACK_TRANSITION_ID_PREFIX = "BACK";
 
+    // The displacement area each line record started at before linking moved its start to the
+    // area's room, and the area of each back record: the authors' tools name the area drawn.
+    private readonly Dictionary<string, string> m_areaOfTransitionRecord = new(StringComparer.Ordinal);
+
+    /// <summary>The displacement area a line started at, or that a back record was made from; "" for none.</summary>
+    public string GetAreaOfTransitionRecord(string recordID) => m_areaOfTransitionRecord.GetValueOrDefault(recordID, "");
+
     /// <summary>
     /// Puts objects, click texts and displacement areas in the rooms whose image holds one of their
     /// two corners. An element that touches several rooms is listed in each; its room and relative
@@ -17,33 +24,53 @@ public partial class LoadGameStructure
     /// </summary>
     public void InclusionManagement()
     {
-        foreach (var (roomID, room) in m_diagramIDToRoomDescription)
+        var roomIDs = new string[m_diagramIDToRoomDescription.Count];
+        var rooms = new RoomDescription[roomIDs.Length];
+        for (int i = 0; i < rooms.Length; i++)
         {
-            foreach (var displacement in m_diagramIDToDisplacementDescription.Values)
+            (roomIDs[i], rooms[i]) = m_diagramIDToRoomDescription.GetAt(i);
+        }
+        // An index of the room boxes keeps the load linear in the size of the diagram.
+        var index = new RoomBoxIndex([.. rooms.Select(r => r.bb)]);
+
+        foreach (var displacement in m_diagramIDToDisplacementDescription.Values)
+        {
+            var holders = index.RoomsHolding(displacement.bb);
+            if (holders.Count > 0)
             {
-                if (room.bb.PartiallyIncludes(displacement.bb))
-                {
-                    displacement.roomFromID = roomID;
-                }
+                displacement.roomFromID = roomIDs[holders[^1]];
             }
-            foreach (var (itemID, item) in m_diagramIDToItemDescription)
+        }
+        foreach (var (itemID, item) in m_diagramIDToItemDescription)
+        {
+            PlaceInRooms(index, rooms, roomIDs, itemID, item.absoluteBB, room => room.includedItems, (roomID, relative) =>
             {
-                if (room.bb.PartiallyIncludes(item.absoluteBB))
-                {
-                    item.includingRoomID = roomID;
-                    item.relativeBB = item.absoluteBB.GetRelativeBB(room.bb);
-                    room.includedItems.Add(itemID);
-                }
-            }
-            foreach (var (clickTextID, clickText) in m_diagramIDToClickTextDescription)
+                item.includingRoomID = roomID;
+                item.relativeBB = relative;
+            });
+        }
+        foreach (var (clickTextID, clickText) in m_diagramIDToClickTextDescription)
+        {
+            PlaceInRooms(index, rooms, roomIDs, clickTextID, clickText.absoluteBB, room => room.includedClickText, (roomID, relative) =>
             {
-                if (room.bb.PartiallyIncludes(clickText.absoluteBB))
-                {
-                    clickText.includingRoomID = roomID;
-                    clickText.relativeBB = clickText.absoluteBB.GetRelativeBB(room.bb);
-                    room.includedClickText.Add(clickTextID);
-                }
-            }
+                clickText.includingRoomID = roomID;
+                clickText.relativeBB = relative;
+            });
+        }
+    }
+
+    /// <summary>Lists an element in every room that holds it and places it in the last of them.</summary>
+    private static void PlaceInRooms(RoomBoxIndex index, RoomDescription[] rooms, string[] roomIDs, string elementID, BoundingBox box,
+        Func<RoomDescription, List<string>> listOf, Action<string, BoundingBox> placeIn)
+    {
+        var holders = index.RoomsHolding(box);
+        foreach (var holder in holders)
+        {
+            listOf(rooms[holder]).Add(elementID);
+        }
+        if (holders.Count > 0)
+        {
+            placeIn(roomIDs[holders[^1]], box.GetRelativeBB(rooms[holders[^1]].bb));
         }
     }
 
@@ -56,8 +83,12 @@ public partial class LoadGameStructure
         var objectStateMarkers = new HashSet<string>(m_ObjectStateSolutionIDs, StringComparer.Ordinal);
         var puzzleMarkers = new HashSet<string>(m_puzzleSolutionIDs, StringComparer.Ordinal);
         var initialStateMarkers = new HashSet<string>(m_initialStateIDs, StringComparer.Ordinal);
+        // Areas a line has used count as gone from the table at once; they leave it after the
+        // loop, in one pass, since taking entries out one by one would cost a shift each.
+        var usedAreas = new HashSet<string>(StringComparer.Ordinal);
 
-        foreach (var transition in m_diagramIDToTransitionDescription.Values)
+        m_areaOfTransitionRecord.Clear();
+        foreach (var (lineID, transition) in m_diagramIDToTransitionDescription)
         {
             var to = transition.toID;
 
@@ -83,6 +114,7 @@ public partial class LoadGameStructure
                 diaryRoom.newDiaryItemMustBeHighlighted = diary.mustBeHighlighted;
             }
             else if (m_diagramIDToDisplacementDescription.TryGetValue(transition.fromID, out var displacement)
+                && !usedAreas.Contains(transition.fromID)
                 && m_diagramIDToRoomDescription.ContainsKey(to))
             {
                 displacement.roomToID = to;
@@ -91,10 +123,12 @@ public partial class LoadGameStructure
                 {
                     transition.outgoingBoudingBox = displacement.bb.GetRelativeBB(roomFrom.bb);
                     var areaID = transition.fromID;
+                    m_areaOfTransitionRecord[lineID] = areaID;
                     transition.fromID = displacement.roomFromID;
                     transition.isBackTransition = false;
-                    m_diagramIDToDisplacementDescription.Remove(areaID);
-                    GenericLog.Log("COUNT " + m_diagramIDToDisplacementDescription.Count.ToString(CultureInfo.InvariantCulture));
+                    usedAreas.Add(areaID);
+                    int left = m_diagramIDToDisplacementDescription.Count - usedAreas.Count;
+                    GenericLog.Log("COUNT " + left.ToString(CultureInfo.InvariantCulture));
                 }
             }
             else if (m_diagramIDToSoundDescription.TryGetValue(transition.fromID, out var lineSound)
@@ -173,14 +207,29 @@ public partial class LoadGameStructure
             }
         }
 
+        RemoveUsedAreas(usedAreas);
         CreateBackTransitionRecords();
+    }
+
+    private void RemoveUsedAreas(HashSet<string> usedAreas)
+    {
+        if (usedAreas.Count == 0)
+        {
+            return;
+        }
+        var kept = m_diagramIDToDisplacementDescription.Where(entry => !usedAreas.Contains(entry.Key)).ToList();
+        m_diagramIDToDisplacementDescription.Clear();
+        foreach (var (id, area) in kept)
+        {
+            m_diagramIDToDisplacementDescription.Add(id, area);
+        }
     }
 
     /// <summary>Every area left unlinked becomes a back area of its room, numbered BACK0, BACK1...</summary>
     private void CreateBackTransitionRecords()
     {
         int number = 0;
-        foreach (var displacement in m_diagramIDToDisplacementDescription.Values)
+        foreach (var (areaID, displacement) in m_diagramIDToDisplacementDescription)
         {
             var back = new TransitionDescription();
             var id = BACK_TRANSITION_ID_PREFIX + number.ToString(CultureInfo.InvariantCulture);
@@ -192,6 +241,7 @@ public partial class LoadGameStructure
                 id += "'";
             }
             m_diagramIDToTransitionDescription.Add(id, back);
+            m_areaOfTransitionRecord[id] = areaID;
             if (m_diagramIDToRoomDescription.TryGetValue(displacement.roomFromID, out var room))
             {
                 back.outgoingBoudingBox = displacement.bb.GetRelativeBB(room.bb);
@@ -199,6 +249,14 @@ public partial class LoadGameStructure
                 back.isBackTransition = true;
             }
         }
+    }
+
+    /// <summary>A line as the author drew it: its shape, and the area it starts at when it starts at one.</summary>
+    private ElementName LineName(string lineID, ElementName from, ElementName to)
+    {
+        var area = GetAreaOfTransitionRecord(lineID);
+        var start = area == "" ? "" : "area " + area + " in ";
+        return new ElementName("line", start + from.Name + " -> " + to.Name, ElementName.ShapeDetail(lineID));
     }
 
     public void DisplayAllRooms()
@@ -266,10 +324,12 @@ public partial class LoadGameStructure
         {
             int roomID = map.CreateRoom();
             map.SetRoomBackgroundImageURL(roomID, room.backgroundImageURL);
+            map.SetRoomImageSize(roomID, room.bb.x2 - room.bb.x1, room.bb.y2 - room.bb.y1);
             map.SetRoomBackgroundMusic(roomID, room.backgroundMusicName, room.backgroundMusicMustLoop);
             map.SetRoomDescription(roomID, room.description, room.descriptionMustBeRepeated);
             map.SetRoomDiaryEntry(roomID, room.diaryItem, room.newDiaryItemMustBeHighlighted);
             roomIDs[diagramID] = roomID;
+            map.Names.SetRoom(roomID, new ElementName("room", room.backgroundImageURL, ElementName.ShapeDetail(diagramID)));
 
             foreach (var itemDiagramID in room.includedItems)
             {
@@ -283,6 +343,8 @@ public partial class LoadGameStructure
                 {
                     continue;
                 }
+                map.Names.SetItem(itemID, new ElementName(item.isPuzzlePiece ? "puzzle piece" : "object", item.imageURL,
+                    ElementName.ShapeDetail(itemDiagramID)));
                 map.SetItemBackgroundImageURL(itemID, item.imageURL);
                 if (item.soundName != "")
                 {
@@ -318,6 +380,8 @@ public partial class LoadGameStructure
                 {
                     continue;
                 }
+                map.Names.SetClickText(clickTextID, new ElementName(clickText.isURL ? "link text" : "click text", clickText.text,
+                    ElementName.ShapeDetail(clickTextDiagramID)));
                 if (clickText.soundName != "")
                 {
                     map.SetClickTextSoundName(clickTextID, clickText.soundName);
@@ -333,7 +397,9 @@ public partial class LoadGameStructure
             {
                 if (fromRoom && IsPlaceable(transition.outgoingBoudingBox, lineID))
                 {
-                    map.CreateBackTransition(from, transition.outgoingBoudingBox, transition.isImmediateTransition);
+                    int back = map.CreateBackTransition(from, transition.outgoingBoudingBox, transition.isImmediateTransition);
+                    map.Names.SetTransition(back, new ElementName("back area", "",
+                        ElementName.ShapeDetail(GetAreaOfTransitionRecord(lineID)) + ", in " + map.Names.Room(from)));
                 }
                 continue;
             }
@@ -375,6 +441,7 @@ public partial class LoadGameStructure
             {
                 continue;
             }
+            map.Names.SetTransition(result, LineName(lineID, map.Names.Room(from), map.Names.Room(to)));
             foreach (var sound in transition.soundNames)
             {
                 map.SetTransitionSound(result, sound);

@@ -62,6 +62,8 @@ public class FileToSprite : Component
             }
             else
             {
+                // Rooms and objects are mostly shown smaller than their pictures.
+                texture.UseMipmaps = true;
                 m_sprite = Sprite.FromTexture(texture);
                 m_sprite.Name = m_fileName;
             }

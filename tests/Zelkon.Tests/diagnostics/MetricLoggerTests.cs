@@ -124,7 +124,10 @@ public sealed class MetricLoggerTests : IDisposable
     {
         m_logger.m_typeOfLog = MetricLogger.logType.FILE_LOG;
         m_logger.m_playerID = "Player";
-        m_logger.m_metricPath = Path.Combine(m_folder, "no such folder") + "/";
+        // A file where the folder should be: the folder can't be made.
+        var blocker = Path.Combine(m_folder, "a file");
+        File.WriteAllText(blocker, "");
+        m_logger.m_metricPath = blocker + "/";
         m_logger.Log("PLAYER_CLIC", 1f, 1f);
         m_logger.Log("PLAYER_CLIC", 2f, 2f);
         Assert.Single(m_debug, l => l.StartsWith("WARNING", StringComparison.Ordinal) && l.Contains("Player_42.csv"));
@@ -139,6 +142,21 @@ public sealed class MetricLoggerTests : IDisposable
         Assert.Same(m_logger, MetricLogger.instance);
         Assert.Equal(["logger"], m_app.Objects.Live.Select(o => o.Name));
         Assert.Equal(m_folder.TrimEnd('/') + "/metrics/", m_logger.m_metricPath);
+    }
+
+    [Theory]
+    [InlineData("later/", "later")]
+    [InlineData("deep/er/", "deep/er")]
+    [InlineData("ABSOLUTE", "absolute here")]
+    public void AMetricFolderSetAfterCreationIsObeyedAndMade(string directory, string expected)
+    {
+        var absolute = Path.Combine(m_folder, "absolute here");
+        m_logger.m_metricDirectory = directory == "ABSOLUTE" ? absolute : directory;
+        m_logger.m_typeOfLog = MetricLogger.logType.FILE_LOG;
+        m_logger.m_playerID = "Player";
+        m_logger.Log("PLAYER_CLIC", 1f, 1f);
+        Assert.True(File.Exists(Path.Combine(m_folder, expected, "Player_42.csv")));
+        Assert.Empty(Directory.GetFiles(Path.Combine(m_folder, "metrics")));
     }
 
     [Theory]

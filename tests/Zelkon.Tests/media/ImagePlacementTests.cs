@@ -144,9 +144,14 @@ public sealed class ImagePlacementTests : IDisposable
         Assert.Equal("b", manager.GetMainSpriteRenderer()!.Sprite!.Texture.Name);
         Assert.Null(manager.GetComponent<FileToSprite>());
 
+        var second = manager.GetMainSpriteRenderer()!.Sprite!.Texture;
         manager.ChangeImageFromURL(Path.Combine(m_folder, "none.png"));
         Assert.True(app.StepUntil(() => !manager.IsLoadingNewImage(), maxFrames: 10));
-        Assert.Null(manager.GetMainSpriteRenderer()!.Sprite);
+        // A stand-in of the screen's proportions, without a declared size.
+        Assert.True(second.IsDestroyed);
+        var standIn = manager.GetMainSpriteRenderer()!.Sprite!.Texture;
+        Assert.Equal("placeholder none.png", standIn.Name);
+        Assert.Equal((1024, 576), (standIn.Width, standIn.Height));
     }
 
     [Fact]

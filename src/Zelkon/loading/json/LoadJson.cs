@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 
 namespace Zelkon.Json;
@@ -58,6 +59,7 @@ public class LoadJson
             var roomID = structure.CreateRoom();
             scene.id = roomID;
             scenes[scene.Path] = scene;
+            structure.Names.SetRoom(roomID, new ElementName("scene", scene.Path));
 
             SetRoom(structure, roomID, scene);
             if (scene.SceneType == 1)
@@ -85,6 +87,7 @@ public class LoadJson
                     continue;
                 }
                 objects[obj.Path] = obj;
+                structure.Names.SetItem(itemID, new ElementName("object", obj.Path, InScene(scene)));
                 console.AppendLine(obj.Image);
                 structure.SetItemBackgroundImageURL(itemID, obj.Image);
                 if (obj.Sound.Path != "")
@@ -110,6 +113,7 @@ public class LoadJson
                 {
                     continue;
                 }
+                structure.Names.SetItem(itemID, new ElementName("animated object", gif.Path, InScene(scene)));
                 structure.SetItemBackgroundImageURL(itemID, gif.Image);
                 if (gif.Sound.Path != "")
                 {
@@ -148,6 +152,7 @@ public class LoadJson
                 area.scene = scene;
                 var transitionID = structure.CreateBackTransition(roomID, box, true);
                 area.id = transitionID;
+                structure.Names.SetTransition(transitionID, new ElementName("back click area", area.Path, InScene(scene)));
                 if (area.Sound.Path != "")
                 {
                     structure.SetTransitionSound(transitionID, SanitizeSound(area.Sound.Path));
@@ -167,6 +172,7 @@ public class LoadJson
                 {
                     continue;
                 }
+                structure.Names.SetClickText(clickTextID, new ElementName("text area", text.Path, InScene(scene)));
                 if (text.Sound.Path != "")
                 {
                     structure.SetClickTextSoundName(clickTextID, SanitizeSound(text.Sound.Path));
@@ -175,8 +181,9 @@ public class LoadJson
             }
         }
 
-        foreach (var transition in game.Transitions)
+        for (var index = 0; index < game.Transitions.Count; index++)
         {
+            var transition = game.Transitions[index];
             if (transition is null)
             {
                 continue;
@@ -189,6 +196,7 @@ public class LoadJson
             {
                 continue;
             }
+            structure.Names.SetTransition(transitionID, TransitionName(transition, index));
             if (transition.Sound.Path != "")
             {
                 structure.SetTransitionSound(transitionID, SanitizeSound(transition.Sound.Path));
@@ -238,6 +246,10 @@ public class LoadJson
             }
         }
         structure.SetRoomBackgroundImageURL(roomID, scene.Image);
+        if (scene.ImageSize.Count >= 2)
+        {
+            structure.SetRoomImageSize(roomID, scene.ImageSize[0], scene.ImageSize[1]);
+        }
         structure.SetRoomBackgroundMusic(roomID, SanitizeSound(scene.Ambience.Path), scene.Ambience.Repeat);
         structure.SetRoomDescription(roomID, description, scene.RepeatText);
         structure.SetRadarOnOff(roomID, scene.Sonar);
@@ -341,6 +353,22 @@ public class LoadJson
                 return Skip("SceneToScene", link.From, link.To, $"has a riddle of unknown kind \"{riddle.Which}\"");
         }
     }
+
+    /// <summary>A transition as its author finds it in the file: its ends and its place in Transitions.</summary>
+    public static ElementName TransitionName(TransitionBase transition, int index)
+    {
+        var impl = transition.Transition;
+        var (from, to) = impl.Which switch
+        {
+            "SceneToScene" => (impl.SceneToScene.From, impl.SceneToScene.To),
+            "ObjectToScene" => (impl.ObjectToScene.From, impl.ObjectToScene.To),
+            "ClickAreaToScene" => (impl.ClickAreaToScene.From, impl.ClickAreaToScene.To),
+            _ => ("?", "?"),
+        };
+        return new ElementName("transition", from + " -> " + to, "Transitions[" + index.ToString(CultureInfo.InvariantCulture) + "], " + impl.Which);
+    }
+
+    private static string InScene(Scene scene) => "in scene " + scene.Path;
 
     private static int Skip(string kind, string from, string to, string why)
     {

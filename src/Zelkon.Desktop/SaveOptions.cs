@@ -1,0 +1,29 @@
+using ZelkonEngine;
+
+namespace Zelkon.Desktop;
+
+/// <summary>How a run keeps its games and the player's settings, from the command line.</summary>
+/// <param name="NoSave">Plays without reading or writing saves.</param>
+/// <param name="SaveDirectory">The folder of saves instead of the user's data folder.</param>
+/// <param name="Continue">Goes on from the game's save without asking.</param>
+public sealed record SaveOptions(bool NoSave = false, string? SaveDirectory = null, bool Continue = false)
+{
+    /// <summary>Reads and applies the settings, and turns saving on unless the run plays without saves.</summary>
+    public void Apply(Application application)
+    {
+        RunSettings.Load(PlayerSettings.DefaultPath(application.Environment));
+        RunSettings.ApplyTo(application);
+        if (NoSave)
+        {
+            return;
+        }
+        var folder = SaveDirectory is null
+            ? SaveStore.DefaultFolder(application.Environment)
+            : Path.GetFullPath(SaveDirectory, application.WorkingDirectory);
+        GameSaves.Configure(new SaveStore(folder));
+        if (Continue)
+        {
+            GameSaves.Continue();
+        }
+    }
+}
