@@ -221,7 +221,7 @@ public static class Program
     /// named on the command line, the debug-log file. Null (with the reason on the error console)
     /// when the log file can't be made.
     /// </summary>
-    internal static DebugLogFile? Begin(Application application, string? path, PlayerOptions options)
+    internal static DebugLogFile? Begin(Application application, string? path, PlayerOptions options, bool? windowFullscreen = null)
     {
         PlayerOptions.Current = options;
         if (path is not null)
@@ -233,14 +233,15 @@ public static class Program
         {
             Console.Error.WriteLine(problem);
         }
-        options.Saves?.Apply(application);
+        options.Saves?.Apply(application, windowFullscreen);
         return logFile;
     }
 
     private static int RunWindow(string? path, PlayerOptions options, WindowRun run)
     {
         var placementFile = WindowPlacement.DefaultPath(new ProcessEnvironment());
-        var placement = run.Placement ?? WindowPlacement.Load(placementFile) ?? WindowPlacement.Default;
+        var remembered = run.Placement ?? WindowPlacement.Load(placementFile);
+        var placement = remembered ?? WindowPlacement.Default;
         var window = RaylibBackend.Open(placement, WindowTitle.APPLICATION, placementFile);
         if (window is null)
         {
@@ -249,7 +250,7 @@ public static class Program
         }
         var backend = run.Keys.Count > 0 ? new KeyPressingBackend(window, run.Keys) : (IBackend)window;
         using var application = new Application(backend);
-        using var logFile = Begin(application, path, options);
+        using var logFile = Begin(application, path, options, remembered is null ? null : window.IsFullscreen);
         if (logFile is null)
         {
             return 2;

@@ -8,10 +8,18 @@ namespace Zelkon.Desktop;
 /// <param name="Continue">Goes on from the game's save without asking.</param>
 public sealed record SaveOptions(bool NoSave = false, string? SaveDirectory = null, bool Continue = false)
 {
-    /// <summary>Reads and applies the settings, and turns saving on unless the run plays without saves.</summary>
-    public void Apply(Application application)
+    /// <summary>
+    /// Reads and applies the settings, and turns saving on unless the run plays without saves. A
+    /// window that opened as it was left (<paramref name="windowFullscreen"/>) keeps its fullscreen
+    /// state over the settings file's.
+    /// </summary>
+    public void Apply(Application application, bool? windowFullscreen = null)
     {
         RunSettings.Load(PlayerSettings.DefaultPath(application.Environment));
+        if (windowFullscreen is { } fullscreen)
+        {
+            RunSettings.Current.Fullscreen = fullscreen;
+        }
         RunSettings.ApplyTo(application);
         if (NoSave)
         {
