@@ -230,7 +230,7 @@ public class GameStructureRooms : GameStructure
 
     /// <summary>
     /// The names the author gave the elements (paths of the JSON file, shape ids of a diagram),
-    /// filled by the loaders and read only by the authors' tools.
+    /// filled by the loaders when asked to keep them and read only by the authors' tools.
     /// </summary>
     public ElementNames Names { get; } = new();
 
