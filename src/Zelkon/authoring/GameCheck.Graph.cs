@@ -24,7 +24,7 @@ public sealed partial class GameCheck
                 {
                     var adders = addedBy[blocking].Select(l => l.Name.ToString());
                     Warning(link.Name, "is blocked by event \"" + blocking + "\", which nothing removes once added (by "
-                        + string.Join(", ", adders) + "): from then on it never fires; whether it can fire before, the check can't tell");
+                        + List(adders) + "): from then on it never fires; whether it can fire before, the check can't tell");
                 }
             }
         }
@@ -57,7 +57,7 @@ public sealed partial class GameCheck
             {
                 var needed = entering[room.ID].Where(l => rooms.Contains(l.From))
                     .SelectMany(l => l.Required).Where(e => !events.Contains(e)).Distinct();
-                var list = string.Join(", ", needed);
+                var list = List(needed);
                 Error(room.Name, list == ""
                     ? "it can be reached only through rooms that events keep out of reach"
                     : "every way to this room needs events that no transition the player can fire adds (" + list + ")");
