@@ -319,6 +319,8 @@ public partial class LoadGameStructure
     {
         var roomIDs = new Dictionary<string, int>(StringComparer.Ordinal);
         var map = new GameStructureRooms(playerToSet.GetInformationManager());
+        // Filled only for the authors' tools: a play's load builds no names.
+        var names = m_keepElementNames ? map.Names : null;
 
         foreach (var (diagramID, room) in m_diagramIDToRoomDescription)
         {
@@ -329,7 +331,7 @@ public partial class LoadGameStructure
             map.SetRoomDescription(roomID, room.description, room.descriptionMustBeRepeated);
             map.SetRoomDiaryEntry(roomID, room.diaryItem, room.newDiaryItemMustBeHighlighted);
             roomIDs[diagramID] = roomID;
-            map.Names.SetRoom(roomID, new ElementName("room", room.backgroundImageURL, ElementName.ShapeDetail(diagramID)));
+            names?.SetRoom(roomID, new ElementName("room", room.backgroundImageURL, ElementName.ShapeDetail(diagramID)));
 
             foreach (var itemDiagramID in room.includedItems)
             {
@@ -343,7 +345,7 @@ public partial class LoadGameStructure
                 {
                     continue;
                 }
-                map.Names.SetItem(itemID, new ElementName(item.isPuzzlePiece ? "puzzle piece" : "object", item.imageURL,
+                names?.SetItem(itemID, new ElementName(item.isPuzzlePiece ? "puzzle piece" : "object", item.imageURL,
                     ElementName.ShapeDetail(itemDiagramID)));
                 map.SetItemBackgroundImageURL(itemID, item.imageURL);
                 if (item.soundName != "")
@@ -380,7 +382,7 @@ public partial class LoadGameStructure
                 {
                     continue;
                 }
-                map.Names.SetClickText(clickTextID, new ElementName(clickText.isURL ? "link text" : "click text", clickText.text,
+                names?.SetClickText(clickTextID, new ElementName(clickText.isURL ? "link text" : "click text", clickText.text,
                     ElementName.ShapeDetail(clickTextDiagramID)));
                 if (clickText.soundName != "")
                 {
@@ -398,7 +400,7 @@ public partial class LoadGameStructure
                 if (fromRoom && IsPlaceable(transition.outgoingBoudingBox, lineID))
                 {
                     int back = map.CreateBackTransition(from, transition.outgoingBoudingBox, transition.isImmediateTransition);
-                    map.Names.SetTransition(back, new ElementName("back area", "",
+                    names?.SetTransition(back, new ElementName("back area", "",
                         ElementName.ShapeDetail(GetAreaOfTransitionRecord(lineID)) + ", in " + map.Names.Room(from)));
                 }
                 continue;
@@ -441,7 +443,7 @@ public partial class LoadGameStructure
             {
                 continue;
             }
-            map.Names.SetTransition(result, LineName(lineID, map.Names.Room(from), map.Names.Room(to)));
+            names?.SetTransition(result, LineName(lineID, map.Names.Room(from), map.Names.Room(to)));
             foreach (var sound in transition.soundNames)
             {
                 map.SetTransitionSound(result, sound);
