@@ -19,9 +19,6 @@ public partial class LoadGameStructure
     private bool m_isLoadFailed;
     private string m_loadError = "";
 
-    /// <summary>Whether the structure built keeps the author's name of each element, for the authors' tools.</summary>
-    public bool m_keepElementNames;
-
     public void SetRootFileName(string rootFileName) => m_rootFileName = rootFileName;
 
     public string GetRootFileName() => m_rootFileName;
@@ -65,7 +62,7 @@ public partial class LoadGameStructure
     private IEnumerator LoadJSON(Player playerToSet)
     {
         Console.WriteLine("LoadJSON: " + m_rootFileName);
-        var translator = new LoadJson { KeepElementNames = m_keepElementNames };
+        var translator = new LoadJson();
         m_fileSystemTimeWhenLoaded = LastWriteTime(m_rootFileName);
         var fetch = AsyncLoad.LoadText(m_rootFileName);
         yield return Read(fetch, "game", (AsyncLoad file, out string error) =>
