@@ -128,6 +128,26 @@ public sealed class SaveScreenTests : IDisposable
     }
 
     [Fact]
+    public void AFiringThatStaysInTheRoomIsSavedToo()
+    {
+        var image = Path.Combine(GameScreen.DemoFolder, "Rooms", "hall.jpg").Replace("\\", "/");
+        var area = """{"Path": "bouton", "Pos": [0.4, 0.4], "Size": [0.2, 0.1]}""";
+        var link = """{"Fade": 0, "EventsToAdd": ["appuye"], "Transition": {"Which": "ClickAreaToScene", "ClickAreaToScene": {"From": "bouton", "To": "a"}}}""";
+        using var game = GameFolder.WithGame($$"""
+            {"Scenes": [{"Path": "a", "SceneType": 1, "ImageSize": [1280, 720], "Image": "{{image}}", "ClickAreas": [{{area}}]}],
+             "Transitions": [{{link}}]}
+            """);
+        var screen = Start(game.Folder.FullName);
+        screen.WaitForRoom(image);
+        Assert.Empty(new SaveStore(SaveFolder).Read(game.StructureFile)!.Events);
+
+        screen.ClickBox(0.4f, 0.4f, 0.2f, 0.1f * 1280f / 720f);
+        screen.App.StepFrames(2, GameScreen.FRAME_TIME);
+
+        Assert.Equal(["appuye"], new SaveStore(SaveFolder).Read(game.StructureFile)!.Events);
+    }
+
+    [Fact]
     public void TheSplashOffersToContinueOrToStartAnewByMouseOrKeyboard()
     {
         var screen = Start(fromTheSplash: true);

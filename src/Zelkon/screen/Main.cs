@@ -253,6 +253,7 @@ public class Main : Component
         {
             UpdateAnswerBox(engine);
         }
+        SaveGame();
     }
 
     private void PlayTransitionSounds(Engine engine)
@@ -297,9 +298,15 @@ public class Main : Component
         Cursor.Visible = true;
         m_isClicEnabled = true;
         m_isChangingRoom = false;
-        if (GameSaves.IsEnabled && ZelkonPath.instance is { } savePaths && TakeSnapshot() is { } snapshot)
+        SaveGame();
+    }
+
+    /// <summary>A room change (or a firing that stays in the room) is shown: the run saves the game, when it keeps saves.</summary>
+    private void SaveGame()
+    {
+        if (GameSaves.IsEnabled && ZelkonPath.instance is { } paths && TakeSnapshot() is { } snapshot)
         {
-            GameSaves.RoomChanged(savePaths.GetZelkonDiagramPath(), snapshot);
+            GameSaves.RoomChanged(paths.GetZelkonDiagramPath(), snapshot);
         }
     }
 
