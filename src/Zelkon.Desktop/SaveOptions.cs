@@ -6,12 +6,13 @@ namespace Zelkon.Desktop;
 /// <param name="NoSave">Plays without reading or writing saves.</param>
 /// <param name="SaveDirectory">The folder of saves instead of the user's data folder.</param>
 /// <param name="Continue">Goes on from the game's save without asking.</param>
-public sealed record SaveOptions(bool NoSave = false, string? SaveDirectory = null, bool Continue = false)
+/// <param name="SettingsFile">The settings file instead of the user's (for tests).</param>
+public sealed record SaveOptions(bool NoSave = false, string? SaveDirectory = null, bool Continue = false, string? SettingsFile = null)
 {
     /// <summary>Reads and applies the settings, and turns saving on unless the run plays without saves.</summary>
     public void Apply(Application application)
     {
-        RunSettings.Load(PlayerSettings.DefaultPath(application.Environment));
+        RunSettings.Load(SettingsFile ?? PlayerSettings.DefaultPath(application.Environment));
         RunSettings.ApplyTo(application);
         if (NoSave)
         {
