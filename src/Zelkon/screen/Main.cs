@@ -145,7 +145,15 @@ public class Main : Component
         m_isClicEnabled = true;
         if (GameSaves.TakePending(paths.GetZelkonDiagramPath()) is { } snapshot)
         {
-            RestoreSnapshot(snapshot);
+            // The diary's pages go back one at a time, in their order: each is painted over the ones before.
+            foreach (var page in RestoreSnapshot(snapshot))
+            {
+                m_UIManager?.AddDiaryImage(paths.GetDiaryPath(page));
+                while (m_UIManager is not null && m_UIManager.IsDiaryImageStillLoading())
+                {
+                    yield return null;
+                }
+            }
         }
         MetricLogger.instance?.Log("ZELKON_RUNNING", true);
         if (GifPreLoader.instance is { } cache && cache.m_mustPreload && m_itemObject is not null)
@@ -872,8 +880,8 @@ public class Main : Component
         return snapshot;
     }
 
-    /// <summary>Puts a snapshot back into the game just loaded, before its first room is shown.</summary>
-    private void RestoreSnapshot(GameSnapshot snapshot)
+    /// <summary>Puts a snapshot back into the game just loaded, before its first room is shown; returns the diary pages to put back.</summary>
+    private List<string> RestoreSnapshot(GameSnapshot snapshot)
     {
         var map = m_ZelkonEngine!.GetGameStructure()!;
         var diary = GameSnapshotModel.Apply(snapshot, map);
@@ -916,13 +924,7 @@ public class Main : Component
                 GameSnapshotModel.Warn($"the clue timer ({snapshot.ClueTimer} s) is out of its range; it restarts at {clues.m_chrono} s");
             }
         }
-        if (ZelkonPath.instance is { } paths)
-        {
-            foreach (var page in diary)
-            {
-                m_UIManager?.AddDiaryImage(paths.GetDiaryPath(page));
-            }
-        }
+        return diary;
     }
 
     // Jigsaw puzzles.
