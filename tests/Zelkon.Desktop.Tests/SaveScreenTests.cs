@@ -150,9 +150,11 @@ public sealed class SaveScreenTests : IDisposable
     [Fact]
     public void TheSplashOffersToContinueOrToStartAnewByMouseOrKeyboard()
     {
+        // Without a save the splash is as it always was: its first frame's click starts the game.
         var screen = Start(fromTheSplash: true);
-        screen.App.StepFrames(20, GameScreen.FRAME_TIME);
+        screen.Click(new System.Numerics.Vector2(100, 100));
         Assert.False(Find<ResumeChoice>().IsOffered);
+        Assert.True(screen.App.StepUntil(() => screen.App.ActiveSceneName != SplashSceneBuilder.SCENE_NAME, 100, GameScreen.FRAME_TIME));
 
         new SaveStore(SaveFolder).Write(DemoStructure, new GameSnapshot { Room = "bibliotheque", Pile = ["hall"] });
         screen = Start(fromTheSplash: true);
