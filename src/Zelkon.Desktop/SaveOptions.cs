@@ -9,6 +9,9 @@ namespace Zelkon.Desktop;
 /// <param name="SettingsFile">The settings file instead of the user's (for tests).</param>
 public sealed record SaveOptions(bool NoSave = false, string? SaveDirectory = null, bool Continue = false, string? SettingsFile = null)
 {
+    /// <summary>Whether the splash asks to continue a saved game: only in the window, where a player answers.</summary>
+    public bool AsksOnSplash { get; init; } = true;
+
     /// <summary>Reads and applies the settings, and turns saving on unless the run plays without saves.</summary>
     public void Apply(Application application)
     {
@@ -21,7 +24,7 @@ public sealed record SaveOptions(bool NoSave = false, string? SaveDirectory = nu
         var folder = SaveDirectory is null
             ? SaveStore.DefaultFolder(application.Environment)
             : Path.GetFullPath(SaveDirectory, application.WorkingDirectory);
-        GameSaves.Configure(new SaveStore(folder));
+        GameSaves.Configure(new SaveStore(folder), AsksOnSplash);
         if (Continue)
         {
             GameSaves.Continue();

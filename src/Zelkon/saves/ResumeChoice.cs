@@ -39,7 +39,7 @@ public class ResumeChoice : Component
 
     public override void Start()
     {
-        if (!GameSaves.IsEnabled || GameSaves.Store is null || GameSaves.IsContinuing || Splash is null)
+        if (!GameSaves.OffersChoice || GameSaves.Store is null || GameSaves.IsContinuing || Splash is null)
         {
             return;
         }
