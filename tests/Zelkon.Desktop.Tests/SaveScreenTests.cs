@@ -22,7 +22,7 @@ public sealed class SaveScreenTests : IDisposable
     private static string DemoStructure => Path.Combine(GameScreen.DemoFolder, "Game.zelkon");
 
     /// <summary>Starts the program's screens with saves in the test's folder and settings under its config folder, as the command line does.</summary>
-    private GameScreen Start(string? game = null, bool fromTheSplash = false, bool continuing = false)
+    private GameScreen Start(string? game = null, bool fromTheSplash = false, bool continuing = false, bool asks = true)
     {
         m_screen?.Dispose();
         m_log.Clear();
@@ -30,7 +30,7 @@ public sealed class SaveScreenTests : IDisposable
         {
             app.Environment = new DictionaryEnvironment(new() { ["HOME"] = m_home.FullName, ["XDG_CONFIG_HOME"] = Path.Combine(m_home.FullName, "config") });
             GenericLog.LineLogged += m_log.Add;
-            new SaveOptions(SaveDirectory: SaveFolder, Continue: continuing).Apply(app);
+            new SaveOptions(SaveDirectory: SaveFolder, Continue: continuing) { AsksOnSplash = asks }.Apply(app);
         });
         m_screen = screen;
         return screen;
@@ -177,6 +177,16 @@ public sealed class SaveScreenTests : IDisposable
         screen.PressKey(Key.Right);
         Assert.Equal(1, choice.Selected);
         screen.PressKey(Key.Return);
+        WaitThroughTheIntroFor(screen, "hall");
+    }
+
+    [Fact]
+    public void ARunThatDoesNotAskStartsAnewFromTheSplashOverASave()
+    {
+        new SaveStore(SaveFolder).Write(DemoStructure, new GameSnapshot { Room = "bibliotheque", Pile = ["hall"] });
+        var screen = Start(fromTheSplash: true, asks: false);
+        screen.Click(new System.Numerics.Vector2(100, 100));
+
         WaitThroughTheIntroFor(screen, "hall");
     }
 
