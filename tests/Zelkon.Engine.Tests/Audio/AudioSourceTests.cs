@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using ZelkonEngine.Audio;
 
 namespace ZelkonEngine.Tests.Audio;
@@ -28,6 +29,37 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     private void Step(int frames = 1) => m_app.StepFrames(frames, FRAME);
+
+    [Fact]
+    public void APlayThatIsOverKeepsTheClipsNameButLetsTheClipAndTheSourceGo()
+    {
+        var (play, clip, source) = PlayAndDestroyTheSpeaker();
+        Step();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.True(play.IsOver);
+        Assert.Equal("clip", play.ClipName);
+        Assert.False(clip.TryGetTarget(out _), "the history keeps the clip's samples");
+        Assert.False(source.TryGetTarget(out _), "the history keeps the destroyed speaker");
+        Assert.Null(play.Clip);
+        Assert.Null(play.Source);
+    }
+
+    // Apart, so that no local of the test holds the speaker or its clip.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private (AudioPlayback, WeakReference<AudioClip>, WeakReference<AudioSource>) PlayAndDestroyTheSpeaker()
+    {
+        var source = NewSource();
+        source.Play();
+        Step();
+        var play = Device.LastPlayOf(source)!;
+        Assert.Same(source, play.Source);
+        Assert.Same(source.Clip, play.Clip);
+        SceneObject.Destroy(source.SceneObject);
+        return (play, new WeakReference<AudioClip>(source.Clip!), new WeakReference<AudioSource>(source));
+    }
 
     [Theory]
     [InlineData(1f, 1f, 4)]
