@@ -22,6 +22,8 @@ public sealed class AudioPlayback
         m_playingSource = source;
         m_playingClip = clip;
         ClipName = clip.Name;
+        ClipLength = clip.Length;
+        HeardTime = source.Time;
         StartTime = startTime;
         Volume = source.EffectiveVolume;
         Pitch = source.Pitch;
@@ -59,6 +61,18 @@ public sealed class AudioPlayback
     public bool IsPaused { get; internal set; }
 
     public bool IsOver => EndTime is not null;
+
+    /// <summary>Where the listener is in the clip: game time, plus what the device played on through stalls.</summary>
+    internal double HeardTime { get; set; }
+
+    internal float ClipLength { get; }
+
+    /// <summary>Moves the heard position on, round the clip when it loops.</summary>
+    internal void Hear(double seconds)
+    {
+        var heard = HeardTime + seconds;
+        HeardTime = ClipLength <= 0 ? 0 : Loop ? heard % ClipLength : Math.Min(heard, ClipLength);
+    }
 
     internal void End(double time)
     {

@@ -65,7 +65,30 @@ public sealed class SilentAudioDevice : IAudioDevice
         }
     }
 
-    public void Seek(AudioSource source) { }
+    public void Seek(AudioSource source)
+    {
+        if (m_current.TryGetValue(source, out var playback))
+        {
+            playback.HeardTime = source.Time;
+        }
+    }
+
+    public double HeardTime(AudioSource source) => m_current.TryGetValue(source, out var playback) ? playback.HeardTime : source.Time;
+
+    /// <summary>
+    /// The machine stalled for that long beyond the game time its frame counted: every sound that
+    /// plays goes on by as much, as a real device's would.
+    /// </summary>
+    public void PlayOn(double seconds)
+    {
+        foreach (var playback in m_current.Values)
+        {
+            if (!playback.IsPaused)
+            {
+                playback.Hear(seconds * (float.IsNaN(playback.Pitch) ? 0f : Math.Clamp(playback.Pitch, 0f, AudioSource.MAX_PITCH)));
+            }
+        }
+    }
 
     public void Update(AudioSource source, float elapsed)
     {
@@ -73,14 +96,15 @@ public sealed class SilentAudioDevice : IAudioDevice
         {
             return;
         }
-        if (!playback.IsPaused)
-        {
-            playback.PlayedSeconds += elapsed;
-        }
         playback.Volume = source.EffectiveVolume;
         playback.MaxVolume = Math.Max(playback.MaxVolume, playback.Volume);
         playback.Pitch = source.Pitch;
         playback.Loop = source.Loop;
+        if (!playback.IsPaused)
+        {
+            playback.PlayedSeconds += elapsed;
+            playback.Hear(elapsed * source.PlaybackRate);
+        }
     }
 
     public void Shutdown()

@@ -30,6 +30,30 @@ public sealed class AudioSourceTests : IDisposable
 
     private void Step(int frames = 1) => m_app.StepFrames(frames, FRAME);
 
+    [Theory]
+    [InlineData(false, false, 1.0)]
+    [InlineData(true, false, 0.75)]
+    [InlineData(false, true, 0.5)]
+    public void TheSoundHeardPlaysOnThroughAStallThatGameTimeCountsShort(bool loop, bool paused, double heardAfter)
+    {
+        var source = NewSource(1f);
+        source.Loop = loop;
+        source.Play();
+        Step(2);
+        Assert.Equal(0.5, source.HeardTime, 6);
+        if (paused)
+        {
+            source.Pause();
+        }
+
+        // A stall of 1.25 s counts as one 0.25 s frame of game time; the device played on through
+        // all of it: to the clip's end, or round the loop, or not at all while paused.
+        m_app.Headless.StepHitch(1.25f);
+
+        Assert.Equal(paused ? 0.5f : 0.75f, source.Time, 5);
+        Assert.Equal(heardAfter, source.HeardTime, 5);
+    }
+
     [Fact]
     public void APlayThatIsOverKeepsTheClipsNameButLetsTheClipAndTheSourceGo()
     {
