@@ -15,43 +15,172 @@ public static class Program
         {
             return Showcase.Run(args[1..]);
         }
+        // Hidden: writes saves until killed, for the test that kills it while it saves.
+        if (args.Length > 0 && args[0] == "--save-loop")
+        {
+            return SaveLoop.Run(args[1..]);
+        }
         var path = new Argument<string?>("PATH")
         {
             Description = "A game folder (holding Game.zelkon) or a structure file (.zelkon, .dia, .zkn). "
                 + "Without it, the game beside the program (game/) is played.",
             Arity = ArgumentArity.ZeroOrOne,
         };
-        var headless = new Option<int?>("--headless")
+        var headless = new Option<string?>("--headless")
         {
             Description = "Play without a window for FRAMES frames of 1/60 s each, from the game screen on (the first "
-                + "room shows after 15 s, 900 frames), printing the debug log; exits with 1 when the game cannot be loaded.",
+                + "room shows after 15 s, 900 frames), printing the debug log; exits with 1 when the game cannot be loaded. "
+                + "With --script, FRAMES is left out and the script says what to do.",
             HelpName = "FRAMES",
+            Arity = ArgumentArity.ZeroOrOne,
         };
-        // Hidden, for the window tests: the screen to start on, a number of frames, a screenshot of the last.
+        var script = new Option<string?>("--script")
+        {
+            Description = "With --headless: play the script FILE (click, clicktext, readtext, drag, type, answer, key, wait, until, quit) "
+                + "and print what happens as JSON lines. Exit codes: 0 the script ran to its end, 1 the game could not be "
+                + "loaded, 2 bad arguments, 3 a script line failed.",
+            HelpName = "FILE",
+        };
+        var log = new Option<string?>("--log")
+        {
+            Description = "Also write every debug-log line to FILE (appended; the file and its folder are made).",
+            HelpName = "FILE",
+        };
+        var metrics = new Option<string?>("--metrics")
+        {
+            Description = "Where metric lines go: none (the default), console or file (one CSV file per player and session).",
+            HelpName = "none|console|file",
+        };
+        var metricsDir = new Option<string?>("--metrics-dir")
+        {
+            Description = "The metrics folder (default metrics/ under the working directory; made when missing).",
+            HelpName = "DIR",
+        };
+        var minLoadTime = new Option<string?>("--min-load-time")
+        {
+            Description = "The least time in seconds the loading cover stays up (15 at the first start; a restart waits only for its load).",
+            HelpName = "SECONDS",
+        };
+        var skipIntro = new Option<bool>("--skip-intro") { Description = "Start at the game screen, without the splash and the intro." };
+        var continueSave = new Option<bool>("--continue")
+        {
+            Description = "Go on from the game's save without asking (in the window and with --headless).",
+        };
+        var noSave = new Option<bool>("--no-save") { Description = "Play without reading or writing saves." };
+        var saveDir = new Option<string?>("--save-dir")
+        {
+            Description = "Keep saves in DIR instead of $XDG_DATA_HOME/zelkon/saves (~/.local/share/zelkon/saves).",
+            HelpName = "DIR",
+        };
+        // Hidden, for the window tests: the screen to start on, a number of frames, a screenshot of the last, keys pressed,
+        // the window's size (as if the player had made it so, instead of the remembered one).
+        var size = new Option<string?>("--size") { Hidden = true };
         var scene = new Option<string?>("--scene") { Hidden = true };
         var frames = new Option<int?>("--frames") { Hidden = true };
         var screenshot = new Option<string?>("--screenshot") { Hidden = true };
-        var root = new RootCommand("Zelkon: plays a point-and-click escape game.") { path, headless, scene, frames, screenshot };
-        root.SetAction(result => Run(result.GetValue(path), result.GetValue(headless),
-            new WindowRun(result.GetValue(scene), result.GetValue(frames) ?? 0, result.GetValue(screenshot))));
+        var press = new Option<string[]>("--press") { Hidden = true, AllowMultipleArgumentsPerToken = false };
+        var root = new RootCommand("Zelkon: plays a point-and-click escape game.")
+        {
+            path, headless, script, log, metrics, metricsDir, minLoadTime, skipIntro, continueSave, noSave, saveDir,
+            scene, frames, screenshot, press, size,
+        };
+        foreach (var verb in Authoring.AuthorCommands.All())
+        {
+            root.Subcommands.Add(verb);
+        }
+        root.SetAction(result =>
+        {
+            if (!TryMakeOptions(result.GetValue(metrics), result.GetValue(metricsDir), result.GetValue(minLoadTime),
+                result.GetValue(skipIntro), result.GetValue(log), out var options, out var problem))
+            {
+                return Fail(problem);
+            }
+            if (result.GetValue(saveDir) is { Length: 0 })
+            {
+                return Fail("--save-dir needs a path.");
+            }
+            options = options with
+            {
+                Saves = new SaveOptions(result.GetValue(noSave), result.GetValue(saveDir), result.GetValue(continueSave)),
+            };
+            var game = result.GetValue(path);
+            if (game is not null && !File.Exists(game) && !Directory.Exists(game))
+            {
+                return Fail($"No game folder or structure file at {game}");
+            }
+            var scriptFile = result.GetValue(script);
+            var headlessGiven = result.GetResult(headless) is not null;
+            if (scriptFile is not null)
+            {
+                return headlessGiven && result.GetValue(headless) is null
+                    ? ScriptedRun.Run(game, scriptFile, options, Console.Out)
+                    : Fail("--script plays without a window: give --headless, without a number of frames.");
+            }
+            if (headlessGiven)
+            {
+                return int.TryParse(result.GetValue(headless), out var count) && count >= 0
+                    ? RunHeadless(game, count, Console.Out, options)
+                    : Fail("--headless needs a number of frames, 0 or more.");
+            }
+            if (!KeyPress.TryParseAll(result.GetValue(press) ?? [], out var keys))
+            {
+                return Fail("--press takes KEY@FRAME.");
+            }
+            WindowPlacement? placement = null;
+            if (result.GetValue(size) is { } sizeText)
+            {
+                if (!Showcase.TryParseSize(sizeText, out var width, out var height))
+                {
+                    return Fail($"--size takes WIDTHxHEIGHT, not {sizeText}.");
+                }
+                placement = new WindowPlacement(width, height);
+            }
+            return RunWindow(game, options, new WindowRun(result.GetValue(scene), result.GetValue(frames) ?? 0, result.GetValue(screenshot), keys, placement));
+        });
         return root.Parse(args).Invoke();
     }
 
-    /// <summary>How a window run is cut short for a test: the first screen, the frames to play (0: until closed), a screenshot of the last.</summary>
-    private sealed record WindowRun(string? Scene, int Frames, string? Screenshot);
+    /// <summary>
+    /// How a window run is cut short for a test: the first screen, the frames to play (0: until
+    /// closed), a screenshot of the last, keys to press, a placement instead of the remembered one.
+    /// </summary>
+    private sealed record WindowRun(string? Scene, int Frames, string? Screenshot, IReadOnlyList<KeyPress> Keys, WindowPlacement? Placement);
 
-    private static int Run(string? path, int? headlessFrames, WindowRun window)
+    private static bool TryMakeOptions(string? metrics, string? metricsDir, string? minLoadTime, bool skipIntro, string? log,
+        out PlayerOptions options, out string problem)
     {
-        if (path is not null && !File.Exists(path) && !Directory.Exists(path))
+        options = new PlayerOptions();
+        problem = "";
+        var target = MetricsTarget.None;
+        if (metrics is not null && !PlayerOptions.TryParseMetrics(metrics, out target))
         {
-            Console.Error.WriteLine($"No game folder or structure file at {path}");
-            return 2;
+            problem = $"--metrics takes none, console or file, not {metrics}.";
+            return false;
         }
-        if (headlessFrames is { } frames)
+        float? seconds = null;
+        if (minLoadTime is not null)
         {
-            return frames < 0 ? Fail("--headless needs a number of frames, 0 or more.") : RunHeadless(path, frames, Console.Out);
+            if (!PlayerOptions.TryParseSeconds(minLoadTime, out var parsed))
+            {
+                problem = $"--min-load-time takes a number of seconds, 0 or more, not {minLoadTime}.";
+                return false;
+            }
+            seconds = parsed;
         }
-        return RunWindow(path, window);
+        if (metricsDir is { Length: 0 } || log is { Length: 0 })
+        {
+            problem = "--metrics-dir and --log need a path.";
+            return false;
+        }
+        options = new PlayerOptions
+        {
+            Metrics = target,
+            MetricsDirectory = metricsDir ?? PlayerOptions.DEFAULT_METRICS_DIRECTORY,
+            MinLoadTime = seconds,
+            SkipIntro = skipIntro,
+            LogFile = log,
+        };
+        return true;
     }
 
     private static int Fail(string message)
@@ -61,12 +190,13 @@ public static class Program
     }
 
     /// <summary>Plays the game for a number of frames without a window, writing the debug log to <paramref name="output"/>.</summary>
-    public static int RunHeadless(string? path, int frames, TextWriter output)
+    public static int RunHeadless(string? path, int frames, TextWriter output, PlayerOptions? options = null)
     {
         using var application = Application.CreateHeadless();
-        if (path is not null)
+        using var logFile = Begin(application, path, options ?? new PlayerOptions());
+        if (logFile is null)
         {
-            ZelkonPath.SetCommandLineGame(path);
+            return 2;
         }
         GenericLog.LineLogged += output.WriteLine;
         // Without a window nobody clicks the splash away or watches the intro: play from the game screen.
@@ -86,31 +216,68 @@ public static class Program
         return 0;
     }
 
-    private static int RunWindow(string? path, WindowRun run)
+    /// <summary>
+    /// What every run does once its application exists: the options for the screens, the game
+    /// named on the command line, the debug-log file. Null (with the reason on the error console)
+    /// when the log file can't be made.
+    /// </summary>
+    internal static DebugLogFile? Begin(Application application, string? path, PlayerOptions options, bool? windowFullscreen = null)
     {
-        var backend = RaylibBackend.Open(1280, 720, "Zelkon");
-        if (backend is null)
-        {
-            Console.Error.WriteLine("No window could be opened; --headless plays without one.");
-            return 1;
-        }
-        using var application = new Application(backend);
+        PlayerOptions.Current = options;
         if (path is not null)
         {
             ZelkonPath.SetCommandLineGame(path);
         }
+        var logFile = DebugLogFile.Open(options.LogFile, out var problem);
+        if (logFile is null)
+        {
+            Console.Error.WriteLine(problem);
+        }
+        options.Saves?.Apply(application, windowFullscreen);
+        return logFile;
+    }
+
+    private static int RunWindow(string? path, PlayerOptions options, WindowRun run)
+    {
+        var placementFile = WindowPlacement.DefaultPath(new ProcessEnvironment());
+        var remembered = run.Placement ?? WindowPlacement.Load(placementFile);
+        var placement = remembered ?? WindowPlacement.Default;
+        var window = RaylibBackend.Open(placement, WindowTitle.APPLICATION, placementFile);
+        if (window is null)
+        {
+            Console.Error.WriteLine("No window could be opened; --headless plays without one.");
+            return 1;
+        }
+        var backend = run.Keys.Count > 0 ? new KeyPressingBackend(window, run.Keys) : (IBackend)window;
+        using var application = new Application(backend);
+        using var logFile = Begin(application, path, options, remembered is null ? null : window.IsFullscreen);
+        if (logFile is null)
+        {
+            return 2;
+        }
         var first = ZelkonScenes.Register(application);
+        if (options.SkipIntro)
+        {
+            first = MainSceneBuilder.SCENE_NAME;
+        }
         if (run.Scene is not null && !application.HasScene(run.Scene))
         {
             return Fail($"No screen named {run.Scene}.");
         }
         application.StartScene(run.Scene ?? first);
         var reported = false;
-        while (!application.QuitRequested && !backend.ShouldClose)
+        var titled = false;
+        while (!application.QuitRequested && !window.ShouldClose)
         {
+            // The game is known once its folder is settled; the title bar names it from then on.
+            if (!titled && ZelkonPath.instance is { } paths && paths.ArePathGenerated())
+            {
+                RaylibBackend.SetTitle(WindowTitle.For(paths.GetZelkonGameDataPath(), paths.GetZelkonDiagramPath(), paths.m_gameStructureRootFileName));
+                titled = true;
+            }
             if (run.Screenshot is not null && application.FrameCount == Math.Max(0, run.Frames - 1))
             {
-                backend.RequestScreenshot(run.Screenshot);
+                window.RequestScreenshot(run.Screenshot);
             }
             application.Step(backend.NextFrame());
             if (run.Frames > 0 && application.FrameCount >= run.Frames)

@@ -31,5 +31,9 @@ public static class Input
 
     public static string Clipboard => State.Clipboard;
 
+    public static bool HasKeyboard => State.HasKeyboard;
+
+    public static bool HasTouchScreen => State.HasTouchScreen;
+
     public static bool IsControlHeld => GetKey(Key.LeftControl) || GetKey(Key.RightControl);
 }

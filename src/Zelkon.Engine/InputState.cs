@@ -41,6 +41,12 @@ public sealed class InputState
 
     public string TypedText { get; set; } = "";
 
+    /// <summary>The machine has a keyboard of its own (not only one drawn on screen). Stays across frames.</summary>
+    public bool HasKeyboard { get; set; } = true;
+
+    /// <summary>The machine has a touch screen. Stays across frames.</summary>
+    public bool HasTouchScreen { get; set; }
+
     /// <summary>Text the platform's clipboard holds, for paste.</summary>
     public string Clipboard { get; set; } = "";
 

@@ -7,7 +7,7 @@ public class ClickTextCaptionTests
     [InlineData("+1", "1")]
     [InlineData("+abc", "abc")]
     [InlineData("+", "+")]
-    [InlineData("!!!", MainSceneBuilder.VALIDATE_CAPTION)]
+    [InlineData("!!!", "Valider")]
     [InlineData("!!!!", "!!!!")]
     [InlineData("Polaire", "Polaire")]
     public void MarksForTheDriverAreNotShown(string text, string shown) => Assert.Equal(shown, MainSceneBuilder.ClickTextCaption(text));

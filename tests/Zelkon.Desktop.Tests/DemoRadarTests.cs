@@ -14,7 +14,7 @@ public sealed class DemoRadarTests : IDisposable
     [Fact]
     public void AClickBesideTheDoorDropsAWaveThatShowsTheDoorsIconOnlyAndTheIconHidesAgain()
     {
-        m_screen.WaitForRoom("Rooms/hall.jpg");
+        m_screen.EnterRoom("Rooms/hall.jpg");
         var icons = m_screen.Main.GetSceneGoToRadarIcons().Select(i => i.GetComponent<RadarIconAppearsOnCollision>()!).ToList();
         Assert.Equal(2, icons.Count);
         var (door, staircase) = (icons[0], icons[1]);

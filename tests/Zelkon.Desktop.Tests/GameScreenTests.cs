@@ -57,10 +57,15 @@ public sealed class GameScreenTests
         var panel = screen.UI.m_restartPanel!;
         Assert.True(panel.SceneObject.ActiveInHierarchy);
         Assert.StartsWith(InterfaceSceneSetup.LOAD_FAILED_TEXT + "\n", panel.m_errorText!.Text);
-        // Why, for the author: on the panel and in the debug log.
+        // Why, for the author: on the panel in the interface's words, and in the debug log in full.
         Assert.Contains(game.StructureFile, panel.m_errorText.Text);
+        Assert.Contains("l'enveloppe autour du jeu", panel.m_errorText.Text);
+        Assert.DoesNotContain("Cannot load", panel.m_errorText.Text);
         Assert.Contains(game.StructureFile, screen.Main.m_androidErrorText!.Text);
         Assert.False(screen.Main.IsInitDone());
+        // Nothing is loading any more: the caption does not stay under the panel.
+        screen.App.StepFrames(2, GameScreen.FRAME_TIME);
+        Assert.DoesNotContain(screen.App.Headless.LastFrame, c => c.What == "Loading");
     }
 
     [Fact]

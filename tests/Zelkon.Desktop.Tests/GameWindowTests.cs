@@ -1,5 +1,6 @@
 using SkiaSharp;
 using Zelkon.Testing;
+using ZelkonEngine;
 
 namespace Zelkon.Desktop.Tests;
 
@@ -35,5 +36,48 @@ public class GameWindowTests
             }
         }
         Assert.True(matching > places * 0.8, $"Only {matching} of {places} places show the hall's picture. {run.Errors}");
+    }
+
+    [ToolFact("xvfb-run")]
+    public void F3ShowsTheDebugLogOverTheGame()
+    {
+        // The cover goes as soon as the hall is built; F3 is pressed a little before the screenshot.
+        using var run = ShowcaseRun.StartProgram(
+            ["--scene", MainSceneBuilder.SCENE_NAME, "--min-load-time", "0", "--frames", "240", "--press", "F3@200"], NO_SOUND_CARD, screenshot: true);
+        using var shot = run.LoadScreenshot();
+        using var hall = SKBitmap.Decode(Path.Combine(GameScreen.DemoFolder, "Rooms", "hall.jpg"));
+        Assert.Equal(0, run.ExitCode);
+
+        // Over the left part the hall is dimmed by the panel; the right part shows it as it is.
+        var (dimmed, clear, places) = (0, 0, 0);
+        var panelRight = InterfaceSceneSetup.LOG_PANEL_WIDTH * 1280;
+        for (var y = 200; y < 420; y += 20)
+        {
+            for (var x = 40; x < 1240; x += 40)
+            {
+                if (Math.Abs(x - panelRight) < 40)
+                {
+                    continue;
+                }
+                var expected = hall.GetPixel(x * hall.Width / 1280, y * hall.Height / 720);
+                var (wx, wy) = ShowcaseRun.ToWindow(x * 1.5f, y * 1.5f, shot.Width, shot.Height);
+                var found = shot.GetPixel(wx, wy);
+                var (e, f) = (expected.Red + expected.Green + expected.Blue, found.Red + found.Green + found.Blue);
+                if (x < panelRight)
+                {
+                    places++;
+                    dimmed += f <= e * 0.4 + 30 ? 1 : 0;
+                }
+                else
+                {
+                    clear += Math.Abs(e - f) < 60 ? 1 : 0;
+                }
+            }
+        }
+        Assert.True(dimmed > places * 0.9, $"Only {dimmed} of {places} places under the panel are dimmed. {run.Errors}");
+        Assert.True(clear > 0, "The game beside the panel is not shown.");
+        // The log's light green letters stand in the panel's lower part, where the newest lines are.
+        var letters = ShowcaseRun.CountNear(shot, new RectF(0, 700, panelRight * 1.5f, 380), InterfaceSceneSetup.LOG_TEXT_COLOR, 60);
+        Assert.True(letters > 2000, $"Only {letters} pixels of the log's letters.");
     }
 }

@@ -19,7 +19,7 @@ public sealed class IntroScreenTests
         var intro = game.Find<MainIntro>();
 
         Assert.InRange(game.StepUntil(() => game.Player!.IsPlaying), 0, 0.3);
-        Assert.Equal("Tapez avec deux doigts pour passer", intro.m_skipText!.Text);
+        Assert.Equal("Appuyez sur ECHAP pour passer", intro.m_skipText!.Text);
         Assert.Equal(Path.Combine(game.GameFolder, "Videos", "intro.mp4"), game.Player!.Url);
         var overlay = Overlay(game);
         var advice = intro.m_loadingAdviceImage!;
@@ -36,6 +36,21 @@ public sealed class IntroScreenTests
         Assert.Equal(IntroSceneBuilder.SCENE_NAME, game.App.ActiveSceneName);
 
         Assert.InRange(game.StepUntil(() => game.App.ActiveSceneName == "main"), 0, 0.2);
+    }
+
+    [Theory]
+    [InlineData(IntroSceneBuilder.SCENE_NAME, false, "Appuyez sur ECHAP pour passer")]
+    [InlineData(IntroSceneBuilder.SCENE_NAME, true, "Tapez avec deux doigts pour passer")]
+    [InlineData(OutroSceneBuilder.SCENE_NAME, false, "Appuyez sur ECHAP pour quitter")]
+    [InlineData(OutroSceneBuilder.SCENE_NAME, true, "Tapez avec deux doigts pour quitter")]
+    public void TheSkipAndQuitHintsNameTheGestureOfTheMachine(string scene, bool touchScreen, string hint)
+    {
+        using var game = new VideoScreenGame();
+        game.App.Input.HasTouchScreen = touchScreen;
+        game.App.StartScene(scene);
+        game.StepUntil(() => game.Player?.IsPlaying == true);
+        var shown = scene == IntroSceneBuilder.SCENE_NAME ? game.Find<MainIntro>().m_skipText : game.Find<MainOutro>().m_skipText;
+        Assert.Equal(hint, shown!.Text);
     }
 
     public static TheoryData<string> SkipGestures => new() { "escape", "two fingers" };
@@ -60,6 +75,29 @@ public sealed class IntroScreenTests
         Assert.InRange(Overlay(game).Alpha, 0.5f, 0.6f);
         // The rest of the overlay's fade, then the advice image's 2 s.
         Assert.InRange(game.StepUntil(() => game.App.ActiveSceneName == "main"), 2.8, 3.15);
+    }
+
+    [Fact]
+    public void LeavingBeforeTheVideoIsPreparedStopsItSoItNeverPlaysBehindTheCover()
+    {
+        using var game = new VideoScreenGame { VideoLength = 30 };
+        game.App.StartScene(IntroSceneBuilder.SCENE_NAME);
+        var player = (HeadlessVideoPlayer)game.Player!;
+        player.PrepareFrames = 40;
+        game.Step(3);
+        Assert.False(player.IsPrepared);
+
+        game.PressKey(Key.Escape);
+        var played = false;
+        game.StepUntil(() =>
+        {
+            played |= player.IsPlaying;
+            return game.App.ActiveSceneName == "main";
+        });
+
+        Assert.Equal("main", game.App.ActiveSceneName);
+        Assert.False(played);
+        Assert.Equal(0, player.PlayCalls);
     }
 
     [Fact]

@@ -19,7 +19,7 @@ public sealed class OutroScreenTests
         Assert.False(game.Player!.IsPlaying);
         Assert.True(game.StepUntil(() => game.Player.IsPlaying) < 0.3);
         Assert.Equal(Path.Combine(game.GameFolder, "Videos", "outro.mp4"), game.Player.Url);
-        Assert.Equal("Tapez avec deux doigts pour quitter", outro.m_skipText!.Text);
+        Assert.Equal("Appuyez sur ECHAP pour quitter", outro.m_skipText!.Text);
     }
 
     [Theory]

@@ -53,6 +53,47 @@ public sealed class AsyncLoadTests : IDisposable
         Assert.Contains(source, error);
     }
 
+    [Theory]
+    [InlineData("file:////mnt/sdcard/data/Zelkon/game/Game.zelkon", "/mnt/sdcard/data/Zelkon/game/Game.zelkon")]
+    [InlineData("file://///mnt/x.png", "/mnt/x.png")]
+    [InlineData("FILE:////mnt/a%20b/x.png", "/mnt/a b/x.png")]
+    [InlineData("file:///mnt/x.png", "/mnt/x.png")]
+    [InlineData("/mnt/x.png", "/mnt/x.png")]
+    [InlineData("Rooms/x.png", "Rooms/x.png")]
+    [InlineData("http://example.invalid/x.png", null)]
+    public void AFileUrlNamesItsLocalPath(string source, string? path) => Assert.Equal(path, AsyncLoad.ToLocalPath(source));
+
+    [Fact]
+    public void AFileUrlWithFourSlashesLoadsTheAbsolutePath()
+    {
+        var path = Path.Combine(m_folder, "Game.zelkon");
+        File.WriteAllText(path, "{}");
+        var load = AsyncLoad.LoadText("file:///" + path);
+        m_app.Step(0.016f);
+        Assert.Null(load.Error);
+        Assert.Equal("{}", load.Text);
+    }
+
+    [Fact]
+    public void AFileThatIsNotRegularOrLargerThanTheLimitIsRefusedNamingIt()
+    {
+        var large = Path.Combine(m_folder, "huge.ogg");
+        using (var sparse = File.Create(large))
+        {
+            sparse.SetLength(ContentLimits.MAX_FILE_BYTES + 1);
+        }
+        var device = AsyncLoad.Load("/dev/zero");
+        var tooLarge = AsyncLoad.Load(large);
+        var folder = AsyncLoad.Load(m_folder);
+
+        m_app.Step(0.016f);
+
+        Assert.Contains("/dev/zero is not a regular file", device.Error);
+        Assert.Contains(large + " is larger than 1024 MB", tooLarge.Error);
+        Assert.Contains(m_folder + " is not a regular file", folder.Error);
+        Assert.Empty(device.Bytes);
+    }
+
     private sealed class Host : Component
     {
     }

@@ -141,6 +141,46 @@ public sealed class HitShapeTests : IDisposable
         { 10, 3.1f, false },
     };
 
+    public static TheoryData<float, float> OutOfRangeBoxes => new()
+    {
+        { float.NaN, 1 },
+        { 0, float.NaN },
+        { float.PositiveInfinity, 1 },
+        { float.NegativeInfinity, float.PositiveInfinity },
+        { float.MaxValue, float.MaxValue },
+    };
+
+    [Theory]
+    [MemberData(nameof(OutOfRangeBoxes))]
+    public void ABoxPlacedOrScaledOutOfRangeNeverThrowsAndHoldsNoFinitePointWhenNaN(float position, float scale)
+    {
+        var boxObject = new SceneObject("box");
+        boxObject.Transform.LocalPosition = new Vector3(position, 0, 0);
+        boxObject.Transform.LocalScale = new Vector3(scale, scale, 1);
+        var box = boxObject.AddComponent<BoxHitShape>();
+        box.Size = new Vector2(2, 2);
+        var circleObject = new SceneObject("circle");
+        var circle = circleObject.AddComponent<CircleHitShape>();
+        circle.Radius = 5;
+        var other = new SceneObject("other").AddComponent<BoxHitShape>();
+        other.Size = new Vector2(2, 2);
+
+        var touches = new[]
+        {
+            HitShapeGeometry.Overlap(box, circle),
+            HitShapeGeometry.Overlap(circle, box),
+            HitShapeGeometry.Overlap(box, other),
+            box.OverlapPoint(Vector2.Zero),
+            box.OverlapPoint(new Vector2(float.NaN, 0)),
+            circle.OverlapPoint(new Vector2(float.NaN, float.PositiveInfinity)),
+        };
+
+        if (float.IsNaN(position) || float.IsNaN(scale))
+        {
+            Assert.All(touches, Assert.False);
+        }
+    }
+
     [Theory]
     [MemberData(nameof(BoxAndCirclePoints))]
     public void BoxesAndCirclesFollowTheirObjectsTurnAndScale(float x, float y, bool inside)

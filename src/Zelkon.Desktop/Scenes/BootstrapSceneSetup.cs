@@ -15,8 +15,10 @@ public static class BootstrapSceneSetup
         VideoScreenSetup.EnsureApplicationObjects();
         if (MetricLogger.instance is null)
         {
-            // Nothing is written unless an author asks: the logger's own default.
-            new SceneObject("MetricLogger").AddComponent<MetricLogger>();
+            // Nothing is written unless an author asks (--metrics): the logger's own default.
+            var logger = new SceneObject("MetricLogger").AddComponent<MetricLogger>();
+            logger.m_typeOfLog = PlayerOptions.Current.MetricLogType;
+            logger.m_metricDirectory = PlayerOptions.Current.MetricsDirectory;
         }
         if (MouseCursorGlobal.instance is null)
         {

@@ -16,6 +16,8 @@ public static class ClueSceneSetup
     public const string PREVIOUS_CAPTION = "‹ Précédent";
     public const string NEXT_CAPTION = "Suivant ›";
 
+    public const float CLUE_MIN_FONT_SIZE = 14f;
+
     public static readonly Vector2 BUTTON_POSITION = new(-40, -40);
     public static readonly Vector2 BUTTON_SIZE = new(220, 84);
     public static readonly Vector2 PANEL_SIZE = new(820, 250);
@@ -55,6 +57,10 @@ public static class ClueSceneSetup
         clues.m_clueText = SceneLayout.Place(
             SceneLayout.Text(panel.SceneObject, "ClueText", "", 30, SceneColors.PARCHMENT, TextAnchor.UpperLeft),
             SceneLayout.TOP_LEFT, new Vector2(36, -62), new Vector2(PANEL_SIZE.X - 72, 110));
+        // A long clue shrinks to its line, as the room text does, rather than running out of the panel.
+        var fit = clues.m_clueText.AddComponent<ShrinkTextToFit>();
+        fit.m_maxFontSize = clues.m_clueText.FontSize;
+        fit.m_minFontSize = CLUE_MIN_FONT_SIZE;
 
         var previous = SceneLayout.Place(SceneLayout.DarkButton(panel.SceneObject, "PreviousButton", PREVIOUS_CAPTION, 24), SceneLayout.BOTTOM_RIGHT, new Vector2(-236, 18), new Vector2(200, 52));
         var next = SceneLayout.Place(SceneLayout.DarkButton(panel.SceneObject, "NextButton", NEXT_CAPTION, 24), SceneLayout.BOTTOM_RIGHT, new Vector2(-24, 18), new Vector2(200, 52));

@@ -39,4 +39,7 @@ public sealed class InterfaceScene
 
     /// <summary>The on-screen debug log text, in a panel hidden at first (its parent).</summary>
     public required Label DebugText { get; init; }
+
+    /// <summary>F3 shows and hides the debug log's panel; a mark counts the warnings that came while it was hidden.</summary>
+    public required LogPanel LogPanel { get; init; }
 }

@@ -34,6 +34,14 @@ public static class InterfaceSceneSetup
     public static readonly Color FIELD_COLOR = new(0.97f, 0.96f, 0.93f);
     public static readonly Color WRONG_ANSWER_COLOR = new(1f, 0.55f, 0.50f);
     public static readonly Color LOADING_COLOR = new(0.03f, 0.03f, 0.05f);
+    public static readonly Color LOG_PANEL_COLOR = new(0f, 0f, 0f, 0.82f);
+    public static readonly Color LOG_TEXT_COLOR = new(0.75f, 0.95f, 0.75f);
+
+    /// <summary>The log's letters: 16 pixels high in a 1280x720 window.</summary>
+    public const float LOG_FONT_SIZE = 24f;
+
+    /// <summary>The share of the screen's width the log covers, from the left edge.</summary>
+    public const float LOG_PANEL_WIDTH = 0.62f;
 
     // Where the sliding elements stand, in canvas units from their anchors.
     public const float DIALOG_LEFT = 40;
@@ -143,8 +151,9 @@ public static class InterfaceSceneSetup
         advice.Enabled = false;
 
         var (restartPanel, restartButton) = BuildRestartPanel(root, ui);
+        restartPanel.m_loadingCaption = loading.SceneObject;
         var exitPanel = BuildExitPanel(root);
-        var debugText = BuildDebugPanel(root);
+        var log = BuildDebugPanel(root);
 
         ui.m_playerInputBoxOffset = offset;
         ui.m_playerInputFieldAnimator = OnScreenSlide.Add(boxRect, ANSWER_SHOWN, ANSWER_HIDDEN);
@@ -175,7 +184,8 @@ public static class InterfaceSceneSetup
             RestartPanel = restartPanel,
             RestartButton = restartButton,
             ExitPanel = exitPanel,
-            DebugText = debugText,
+            DebugText = log.m_logText!,
+            LogPanel = log,
         };
     }
 
@@ -189,12 +199,15 @@ public static class InterfaceSceneSetup
         var script = panel.AddComponent<RestartPanelScript>();
         script.m_diagrammeModifiedText = MODIFIED_TEXT;
         script.m_diagrammeLoadFailedText = LOAD_FAILED_TEXT;
+        script.m_loadErrorWording = LoadFailureWording.French;
         script.m_errorText = message;
         var button = CreateButton(panel.SceneObject, "RestartButton", RESTART_CAPTION, ACCENT_COLOR, BUTTON_TEXT_COLOR, 34);
         PlaceBottom(button.GetComponent<RectTransform>()!, new Vector2(340, 84), new Vector2(0, 40));
         var restart = button.AddComponent<RestartButtonScript>();
         restart.m_panel = panel.SceneObject;
         restart.m_UIManager = ui;
+        // An author restarts after each save: a short fade, not the room change's full one.
+        button.OnClick.AddListener(() => ui.SetFadeInOutTime(PlayerOptions.RESTART_FADE_TIME));
         button.OnClick.AddListener(restart.RestartScene);
         panel.SceneObject.SetActive(false);
         return (script, restart);
@@ -210,11 +223,19 @@ public static class InterfaceSceneSetup
     /// <summary>A small plate at the bottom left: checked, the music is muted.</summary>
     private static Toggle BuildMuteToggle(SceneObject root)
     {
-        var plate = DefaultControls.CreateImage(root, "MuteToggle", BAND_COLOR);
-        plate.RectTransform.SetAnchor(Vector2.Zero);
-        plate.RectTransform.Pivot = Vector2.Zero;
-        plate.RectTransform.SizeDelta = new Vector2(380, 72);
-        plate.RectTransform.AnchoredPosition = new Vector2(40, 40);
+        var toggle = CreateToggle(root, "MuteToggle", MUTE_CAPTION, 380);
+        var plate = toggle.GetComponent<RectTransform>()!;
+        plate.SetAnchor(Vector2.Zero);
+        plate.Pivot = Vector2.Zero;
+        plate.AnchoredPosition = new Vector2(40, 40);
+        return toggle;
+    }
+
+    /// <summary>A plate <paramref name="width"/> wide with a check box and its caption; a click anywhere on it flips it.</summary>
+    internal static Toggle CreateToggle(SceneObject parent, string name, string captionText, float width)
+    {
+        var plate = DefaultControls.CreateImage(parent, name, BAND_COLOR);
+        plate.RectTransform.SizeDelta = new Vector2(width, 72);
         var toggle = plate.AddComponent<Toggle>();
         var box = DefaultControls.CreateImage(plate.SceneObject, "Box", FIELD_COLOR);
         box.RectTransform.SetAnchor(new Vector2(0, 0.5f));
@@ -224,10 +245,10 @@ public static class InterfaceSceneSetup
         var check = DefaultControls.CreateImage(box.SceneObject, "Checkmark", ACCENT_COLOR);
         check.RectTransform.SizeDelta = new Vector2(24, 24);
         toggle.Graphic = check;
-        var caption = DefaultControls.CreateLabel(plate.SceneObject, "Label", MUTE_CAPTION, 28);
+        var caption = DefaultControls.CreateLabel(plate.SceneObject, "Label", captionText, 28);
         caption.RectTransform.SetAnchor(new Vector2(0, 0.5f));
         caption.RectTransform.Pivot = new Vector2(0, 0.5f);
-        caption.RectTransform.SizeDelta = new Vector2(290, 60);
+        caption.RectTransform.SizeDelta = new Vector2(width - 90, 60);
         caption.RectTransform.AnchoredPosition = new Vector2(74, 0);
         caption.Alignment = TextAnchor.MiddleLeft;
         caption.Color = TEXT_COLOR;
@@ -256,24 +277,47 @@ public static class InterfaceSceneSetup
         return dim.SceneObject;
     }
 
-    private static Label BuildDebugPanel(SceneObject root)
+    /// <summary>
+    /// The debug log over the left part of the game, newest line at the bottom, hidden until F3;
+    /// and the mark above the mute switch that counts the warnings that came while it was hidden.
+    /// </summary>
+    private static LogPanel BuildDebugPanel(SceneObject root)
     {
-        var panel = DefaultControls.CreateImage(root, "DebugPanel", new Color(0f, 0f, 0f, 0.7f));
+        var panel = DefaultControls.CreateImage(root, "DebugPanel", LOG_PANEL_COLOR);
         panel.RectTransform.AnchorMin = new Vector2(0, 0);
-        panel.RectTransform.AnchorMax = new Vector2(0.5f, 1);
+        panel.RectTransform.AnchorMax = new Vector2(LOG_PANEL_WIDTH, 1);
         panel.RectTransform.Pivot = new Vector2(0, 0.5f);
         panel.RectTransform.SizeDelta = Vector2.Zero;
         panel.RaycastTarget = false;
-        var text = DefaultControls.CreateLabel(panel.SceneObject, "DebugText", "", 18);
+        var text = DefaultControls.CreateLabel(panel.SceneObject, "DebugText", "", LOG_FONT_SIZE);
         text.RectTransform.Stretch();
-        text.RectTransform.SizeDelta = new Vector2(-24, -24);
+        text.RectTransform.SizeDelta = new Vector2(-32, -32);
         text.Alignment = TextAnchor.LowerLeft;
-        text.Color = new Color(0.75f, 0.95f, 0.75f);
+        text.Color = LOG_TEXT_COLOR;
         panel.SceneObject.SetActive(false);
-        return text;
+
+        var mark = DefaultControls.CreateImage(root, "LogMark", ACCENT_COLOR);
+        mark.RectTransform.SetAnchor(Vector2.Zero);
+        mark.RectTransform.Pivot = Vector2.Zero;
+        mark.RectTransform.SizeDelta = new Vector2(260, 56);
+        mark.RectTransform.AnchoredPosition = new Vector2(40, 128);
+        mark.RaycastTarget = false;
+        var count = DefaultControls.CreateLabel(mark.SceneObject, "Count", "", 30);
+        count.RectTransform.Stretch();
+        count.Alignment = TextAnchor.MiddleCenter;
+        count.Color = BUTTON_TEXT_COLOR;
+        mark.SceneObject.SetActive(false);
+
+        // On the root, which stays active: the key is read while the panel is hidden.
+        var log = root.AddComponent<LogPanel>();
+        log.m_panel = panel.SceneObject;
+        log.m_mark = mark.SceneObject;
+        log.m_markText = count;
+        log.m_logText = text;
+        return log;
     }
 
-    private static Button CreateButton(SceneObject parent, string name, string caption, Color color, Color textColor, float fontSize)
+    internal static Button CreateButton(SceneObject parent, string name, string caption, Color color, Color textColor, float fontSize)
     {
         var button = DefaultControls.CreateButton(parent, name, caption, fontSize);
         if (button.TargetGraphic is { } background)
@@ -292,7 +336,7 @@ public static class InterfaceSceneSetup
     /// width against the panel's (negative: narrower) and its height, <paramref name="top"/> its
     /// offset from the panel's top edge.
     /// </summary>
-    private static Label CreateTopLabel(SceneObject panel, string name, string text, float fontSize, Vector2 size, float top)
+    internal static Label CreateTopLabel(SceneObject panel, string name, string text, float fontSize, Vector2 size, float top)
     {
         var label = DefaultControls.CreateLabel(panel, name, text, fontSize);
         label.RectTransform.AnchorMin = new Vector2(0, 1);
@@ -305,7 +349,7 @@ public static class InterfaceSceneSetup
         return label;
     }
 
-    private static void PlaceBottom(RectTransform rect, Vector2 size, Vector2 position)
+    internal static void PlaceBottom(RectTransform rect, Vector2 size, Vector2 position)
     {
         rect.SetAnchor(new Vector2(0.5f, 0));
         rect.Pivot = new Vector2(0.5f, 0);
@@ -314,7 +358,7 @@ public static class InterfaceSceneSetup
     }
 
     /// <summary>A thin line in the accent colour along the top or bottom edge of a panel.</summary>
-    private static void AddEdge(SceneObject panel, bool bottom)
+    internal static void AddEdge(SceneObject panel, bool bottom)
     {
         var edge = DefaultControls.CreateImage(panel, bottom ? "BottomEdge" : "TopEdge", ACCENT_COLOR with { A = 0.7f });
         edge.RectTransform.AnchorMin = new Vector2(0, bottom ? 0 : 1);

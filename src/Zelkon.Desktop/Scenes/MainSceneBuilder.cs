@@ -24,9 +24,6 @@ public static class MainSceneBuilder
 
     public const float RESTART_MESSAGE_MIN_FONT_SIZE = 14f;
 
-    /// <summary>The caption of a click text that validates the answer.</summary>
-    public const string VALIDATE_CAPTION = "OK";
-
     /// <summary>Builds the screen's objects in the current application; returns the driver.</summary>
     public static Main Build(Application application)
     {
@@ -63,6 +60,9 @@ public static class MainSceneBuilder
         main.m_UIManager = manager;
         main.m_androidErrorText = ui.DebugText;
         main.m_preventInputByKeyboard = ui.PreventInputByKeyboard;
+        ui.RestartButton.m_gameScreen = main;
+        SettingsPanelSetup.Build(ui);
+        ui.DialogManager.AddComponent<TypewriterPace>().Dialog = ui.DialogManager;
         // A failed load adds the loader's reason under the panel's message: keep it all inside.
         if (ui.RestartPanel.m_errorText is { } message)
         {
@@ -107,11 +107,11 @@ public static class MainSceneBuilder
 
     /// <summary>
     /// What a click text shows: the game file's behaviour marks are for the driver, not the player,
-    /// so "+1" shows "1" and the validating "!!!" shows "OK" (the authored word is not kept).
+    /// so "+1" shows "1" and the validating "!!!" shows the validate button's own word.
     /// </summary>
     public static string ClickTextCaption(string text) => text switch
     {
-        Main.RETURN_STRING => VALIDATE_CAPTION,
+        Main.RETURN_STRING => InterfaceSceneSetup.VALIDATE_CAPTION,
         _ when text.Length > Main.ADD_STRING.Length && text.StartsWith(Main.ADD_STRING, StringComparison.Ordinal) => text[Main.ADD_STRING.Length..],
         _ => text,
     };

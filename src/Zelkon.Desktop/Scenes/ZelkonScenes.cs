@@ -21,7 +21,14 @@ public static class ZelkonScenes
         application.RegisterScene(MainSceneBuilder.SCENE_NAME, app =>
         {
             BootstrapSceneSetup.Build();
+            // A game screen built again is the restart an author asks for after saving the game.
+            var isRestart = CurrentMain is not null;
             CurrentMain = MainSceneBuilder.Build(app);
+            CurrentMain.m_minimumWaitTimeForFirstLoad = PlayerOptions.Current.LoadCoverTime(isRestart);
+            if (isRestart)
+            {
+                CurrentMain.SceneObject.AddComponent<QuickFirstRoom>().m_main = CurrentMain;
+            }
         });
         return first;
     }

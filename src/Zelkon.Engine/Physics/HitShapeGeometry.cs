@@ -11,6 +11,11 @@ internal static class HitShapeGeometry
         var worldB = WorldMatrix.Of(b.Transform);
         var (minA, maxA) = a.WorldBox(worldA);
         var (minB, maxB) = b.WorldBox(worldB);
+        if (HasNaN(minA) || HasNaN(maxA) || HasNaN(minB) || HasNaN(maxB))
+        {
+            // Placed or scaled by a NaN: the shape is nowhere, so it touches nothing.
+            return false;
+        }
         var min = Vector2.Max(minA, minB);
         var max = Vector2.Min(maxA, maxB);
         if (min.X > max.X || min.Y > max.Y)
@@ -28,6 +33,8 @@ internal static class HitShapeGeometry
             _ => false,
         };
     }
+
+    private static bool HasNaN(Vector2 v) => float.IsNaN(v.X) || float.IsNaN(v.Y);
 
     private static bool OutlineOverlap(OutlineHitShape outline, HitShape other, Vector2 min, Vector2 max) =>
         outline.OverlapsWithin(other, min, max)
@@ -100,15 +107,21 @@ internal static class HitShapeGeometry
             var a = polygon[i];
             var b = polygon[(i + 1) % polygon.Length];
             var cross = (b.X - a.X) * (point.Y - a.Y) - (b.Y - a.Y) * (point.X - a.X);
+            if (float.IsNaN(cross))
+            {
+                // A shape or point out of every range (an infinite or NaN box) holds nothing.
+                return false;
+            }
             if (cross == 0f)
             {
                 continue;
             }
+            var side = cross > 0f ? 1f : -1f;
             if (sign == 0f)
             {
-                sign = MathF.Sign(cross);
+                sign = side;
             }
-            else if (MathF.Sign(cross) != sign)
+            else if (side != sign)
             {
                 return false;
             }

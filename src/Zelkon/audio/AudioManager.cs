@@ -16,7 +16,17 @@ public class AudioManager : SingleInstance<AudioManager>
     public AudioSource? m_secondarySoundStream;
     private bool m_isMusicLoaded;
 
+    public const string MUSIC_STREAM = "music";
+    public const string SOUND_STREAM = "sound";
+    public const string OBJECT_STREAM = "object";
+
+    /// <summary>A sound of the game folder starts playing: its path and the stream (music, sound or object).</summary>
+    public event Action<string, string>? SoundStarted;
+
     protected override void AwakeAsInstance() => SceneObject.DontDestroyOnLoad(SceneObject);
+
+    /// <summary>Tells the listeners that a sound started; the objects' launchers report theirs here too.</summary>
+    public void ReportSoundStarted(string path, string stream) => SoundStarted?.Invoke(path, stream);
 
     public void PlaySound(AudioClip? soundClipToPlay, float volume, float pitch) =>
         Play(m_soundStream, soundClipToPlay, volume, pitch);
@@ -106,6 +116,7 @@ public class AudioManager : SingleInstance<AudioManager>
         }
         stream.Clip = clip;
         stream.Play();
+        ReportSoundStarted(url, MUSIC_STREAM);
         m_isMusicLoaded = true;
     }
 
@@ -118,6 +129,7 @@ public class AudioManager : SingleInstance<AudioManager>
         {
             stream.Clip = clip;
             stream.Play();
+            ReportSoundStarted(url, SOUND_STREAM);
         }
     }
 

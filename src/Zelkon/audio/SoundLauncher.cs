@@ -11,6 +11,7 @@ public class SoundLauncher : Component
 {
     private AudioSource? m_soundStream;
     private bool m_soundIsReadyToPlay;
+    private string m_loadedPath = "";
 
     public override void Awake() => m_soundStream = GetComponent<AudioSource>();
 
@@ -31,7 +32,7 @@ public class SoundLauncher : Component
     {
         if (m_soundIsReadyToPlay)
         {
-            m_soundStream?.Play();
+            Play();
         }
     }
 
@@ -46,6 +47,7 @@ public class SoundLauncher : Component
         if (clip is not null && m_soundStream is not null)
         {
             m_soundStream.Clip = clip;
+            m_loadedPath = url;
             m_soundIsReadyToPlay = true;
         }
     }
@@ -56,6 +58,16 @@ public class SoundLauncher : Component
         {
             yield return null;
         }
-        m_soundStream?.Play();
+        Play();
+    }
+
+    private void Play()
+    {
+        if (m_soundStream is null)
+        {
+            return;
+        }
+        m_soundStream.Play();
+        AudioManager.instance?.ReportSoundStarted(m_loadedPath, AudioManager.OBJECT_STREAM);
     }
 }

@@ -30,17 +30,23 @@ public class MetricLogger : SingleInstance<MetricLogger>
     public string m_currentDate = "";
     public Dictionary<string, MetricFrequency> m_frequencyManager = new(StringComparer.Ordinal);
 
+    /// <summary>The folder setting <see cref="m_metricPath"/> was made from: a folder set later is obeyed.</summary>
+    private string m_pathMadeFrom = "";
+
     /// <summary>Files that could not be written, so that each is reported once, not once per line.</summary>
     private readonly HashSet<string> m_unwritableFiles = new(StringComparer.Ordinal);
 
     /// <summary>Where console lines go; the console unless a test listens.</summary>
     public TextWriter ConsoleOut { get; set; } = Console.Out;
 
+    /// <summary>Every metric that passes the player and frequency checks, whatever the log type: name and values.</summary>
+    public event Action<string, object[]>? MetricLogged;
+
     protected override void AwakeAsInstance()
     {
         m_sessionID = Random.Shared.Next(0, int.MaxValue);
         m_frequencyManager = new Dictionary<string, MetricFrequency>(StringComparer.Ordinal);
-        m_metricPath = SceneObject.Application.WorkingDirectory.TrimEnd('/') + "/" + m_metricDirectory;
+        m_metricPath = MakeMetricPath();
         m_currentDate = DateTime.Now.ToString(DATE_FORMAT, CultureInfo.InvariantCulture);
         SceneObject.DontDestroyOnLoad(SceneObject);
     }
@@ -74,20 +80,39 @@ public class MetricLogger : SingleInstance<MetricLogger>
             }
             frequency.m_lastTimeCalled = now;
         }
-        var valuesText = string.Join(m_separator, values.Select(ValueText));
+        MetricLogged?.Invoke(metricName, values);
         switch (m_typeOfLog)
         {
             case logType.FILE_LOG:
-                WriteFileLine(metricName, valuesText);
+                WriteFileLine(metricName, string.Join(m_separator, values.Select(v => FileValueText(ValueText(v)))));
                 break;
             case logType.CONSOLE_LOG:
-                ConsoleOut.WriteLine(string.Join(" | ", Now(), metricName, valuesText, m_playerID, m_sessionID.ToString(CultureInfo.CurrentCulture), m_currentDate));
+                var valuesText = string.Join(m_separator, values.Select(ValueText));
+                ConsoleOut.WriteLine(string.Join(" | ", Now(), metricName, valuesText, m_playerID, m_sessionID.ToString(CultureInfo.InvariantCulture), m_currentDate));
                 break;
         }
     }
 
     /// <summary>The file that lines of this player and session go to.</summary>
-    public string GetMetricFilePath() => m_metricPath + m_playerID + "_" + m_sessionID.ToString(CultureInfo.InvariantCulture) + ".csv";
+    public string GetMetricFilePath()
+    {
+        if (!string.Equals(m_pathMadeFrom, m_metricDirectory, StringComparison.Ordinal))
+        {
+            m_metricPath = MakeMetricPath();
+        }
+        return m_metricPath + m_playerID + "_" + m_sessionID.ToString(CultureInfo.InvariantCulture) + ".csv";
+    }
+
+    /// <summary>The folder setting under the working directory (an absolute folder stays as it is), ending with "/".</summary>
+    private string MakeMetricPath()
+    {
+        m_pathMadeFrom = m_metricDirectory;
+        var directory = m_metricDirectory;
+        var path = Path.IsPathRooted(directory)
+            ? directory
+            : SceneObject.Application.WorkingDirectory.TrimEnd('/') + "/" + directory;
+        return path.EndsWith('/') ? path : path + "/";
+    }
 
     private void WriteFileLine(string metricName, string valuesText)
     {
@@ -96,7 +121,7 @@ public class MetricLogger : SingleInstance<MetricLogger>
             .Append(Now()).Append(';')
             .Append(metricName).Append(';')
             .Append(m_playerID).Append(';')
-            .Append(m_sessionID.ToString(CultureInfo.CurrentCulture)).Append(';')
+            .Append(m_sessionID.ToString(CultureInfo.InvariantCulture)).Append(';')
             .Append(m_currentDate).Append(';')
             .Append(fileValues)
             .Append(Environment.NewLine)
@@ -104,6 +129,8 @@ public class MetricLogger : SingleInstance<MetricLogger>
         var path = GetMetricFilePath();
         try
         {
+            // The folder is made when the first line needs it: an author who asks for metrics gets them.
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             File.AppendAllText(path, line, new UTF8Encoding(false));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
@@ -116,14 +143,30 @@ public class MetricLogger : SingleInstance<MetricLogger>
         }
     }
 
-    private string Now() => m_timeInMsFromBeginning.ToString(CultureInfo.CurrentCulture);
+    /// <summary>
+    /// A value as it goes into a file line: whatever it holds, it stays one field of one record,
+    /// so the value separator, the fields' ";" and line breaks inside it become "_".
+    /// </summary>
+    private string FileValueText(string text)
+    {
+        if (m_separator.Length > 0)
+        {
+            text = text.Replace(m_separator, "_", StringComparison.Ordinal);
+        }
+        return text.IndexOfAny(FIELD_BREAKERS) < 0 ? text : string.Join('_', text.Split(FIELD_BREAKERS));
+    }
+
+    private static readonly char[] FIELD_BREAKERS = [';', '\r', '\n', '\u0085', '\u2028', '\u2029'];
+
+    // Numbers are written alike whatever the system language, so files from any machine read the same.
+    private string Now() => m_timeInMsFromBeginning.ToString(CultureInfo.InvariantCulture);
 
     private static string ValueText(object? value) => value switch
     {
         null => "",
         string s => s,
         bool b => b ? "True" : "False",
-        IFormattable f => f.ToString(null, CultureInfo.CurrentCulture),
+        IFormattable f => f.ToString(null, CultureInfo.InvariantCulture),
         _ => value.ToString() ?? "",
     };
 }

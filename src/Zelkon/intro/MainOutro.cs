@@ -89,7 +89,7 @@ public class MainOutro : Component
             }
             if (m_skipText is not null)
             {
-                m_skipText.Text = m_androidText;
+                m_skipText.Text = ScreenInput.Hint(m_standaloneText, m_androidText);
             }
         }
         yield return null;

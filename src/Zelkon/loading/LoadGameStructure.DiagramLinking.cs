@@ -10,6 +10,13 @@ public partial class LoadGameStructure
 {
     private const string BACK_TRANSITION_ID_PREFIX = "BACK";
 
+    // The displacement area each line record started at before linking moved its start to the
+    // area's room, and the area of each back record: the authors' tools name the area drawn.
+    private readonly Dictionary<string, string> m_areaOfTransitionRecord = new(StringComparer.Ordinal);
+
+    /// <summary>The displacement area a line started at, or that a back record was made from; "" for none.</summary>
+    public string GetAreaOfTransitionRecord(string recordID) => m_areaOfTransitionRecord.GetValueOrDefault(recordID, "");
+
     /// <summary>
     /// Puts objects, click texts and displacement areas in the rooms whose image holds one of their
     /// two corners. An element that touches several rooms is listed in each; its room and relative
@@ -80,7 +87,8 @@ public partial class LoadGameStructure
         // loop, in one pass, since taking entries out one by one would cost a shift each.
         var usedAreas = new HashSet<string>(StringComparer.Ordinal);
 
-        foreach (var transition in m_diagramIDToTransitionDescription.Values)
+        m_areaOfTransitionRecord.Clear();
+        foreach (var (lineID, transition) in m_diagramIDToTransitionDescription)
         {
             var to = transition.toID;
 
@@ -115,6 +123,7 @@ public partial class LoadGameStructure
                 {
                     transition.outgoingBoudingBox = displacement.bb.GetRelativeBB(roomFrom.bb);
                     var areaID = transition.fromID;
+                    m_areaOfTransitionRecord[lineID] = areaID;
                     transition.fromID = displacement.roomFromID;
                     transition.isBackTransition = false;
                     usedAreas.Add(areaID);
@@ -220,7 +229,7 @@ public partial class LoadGameStructure
     private void CreateBackTransitionRecords()
     {
         int number = 0;
-        foreach (var displacement in m_diagramIDToDisplacementDescription.Values)
+        foreach (var (areaID, displacement) in m_diagramIDToDisplacementDescription)
         {
             var back = new TransitionDescription();
             var id = BACK_TRANSITION_ID_PREFIX + number.ToString(CultureInfo.InvariantCulture);
@@ -232,6 +241,7 @@ public partial class LoadGameStructure
                 id += "'";
             }
             m_diagramIDToTransitionDescription.Add(id, back);
+            m_areaOfTransitionRecord[id] = areaID;
             if (m_diagramIDToRoomDescription.TryGetValue(displacement.roomFromID, out var room))
             {
                 back.outgoingBoudingBox = displacement.bb.GetRelativeBB(room.bb);
@@ -239,6 +249,14 @@ public partial class LoadGameStructure
                 back.isBackTransition = true;
             }
         }
+    }
+
+    /// <summary>A line as the author drew it: its shape, and the area it starts at when it starts at one.</summary>
+    private ElementName LineName(string lineID, ElementName from, ElementName to)
+    {
+        var area = GetAreaOfTransitionRecord(lineID);
+        var start = area == "" ? "" : "area " + area + " in ";
+        return new ElementName("line", start + from.Name + " -> " + to.Name, ElementName.ShapeDetail(lineID));
     }
 
     public void DisplayAllRooms()
@@ -278,6 +296,21 @@ public partial class LoadGameStructure
     }
 
     /// <summary>
+    /// Whether a room-relative box can go into the game: one placed in a room of no width or
+    /// height, or past the float range, would hold no point or every point.
+    /// </summary>
+    private static bool IsPlaceable(BoundingBox? relativeBB, string diagramID)
+    {
+        if (relativeBB is null || relativeBB.IsFinite())
+        {
+            return true;
+        }
+        GenericLog.Log("WARNING : The shape with diagram id " + diagramID
+            + " has a box that cannot be placed in its room (a room without width or height, or numbers out of range); it is skipped.");
+        return false;
+    }
+
+    /// <summary>
     /// Builds the game graph from the records, places the player in the initial room and hands the
     /// structure to the player. Returns false, without handing anything over, when the diagram names
     /// no initial room: a game without a room to start in cannot be played.
@@ -291,19 +324,27 @@ public partial class LoadGameStructure
         {
             int roomID = map.CreateRoom();
             map.SetRoomBackgroundImageURL(roomID, room.backgroundImageURL);
+            map.SetRoomImageSize(roomID, room.bb.x2 - room.bb.x1, room.bb.y2 - room.bb.y1);
             map.SetRoomBackgroundMusic(roomID, room.backgroundMusicName, room.backgroundMusicMustLoop);
             map.SetRoomDescription(roomID, room.description, room.descriptionMustBeRepeated);
             map.SetRoomDiaryEntry(roomID, room.diaryItem, room.newDiaryItemMustBeHighlighted);
             roomIDs[diagramID] = roomID;
+            map.Names.SetRoom(roomID, new ElementName("room", room.backgroundImageURL, ElementName.ShapeDetail(diagramID)));
 
             foreach (var itemDiagramID in room.includedItems)
             {
                 var item = m_diagramIDToItemDescription[itemDiagramID];
+                if (!IsPlaceable(item.relativeBB, itemDiagramID))
+                {
+                    continue;
+                }
                 int itemID = map.CreateItem(roomID, item.relativeBB);
                 if (itemID == GameStructureRooms.CREATION_ERROR)
                 {
                     continue;
                 }
+                map.Names.SetItem(itemID, new ElementName(item.isPuzzlePiece ? "puzzle piece" : "object", item.imageURL,
+                    ElementName.ShapeDetail(itemDiagramID)));
                 map.SetItemBackgroundImageURL(itemID, item.imageURL);
                 if (item.soundName != "")
                 {
@@ -330,11 +371,17 @@ public partial class LoadGameStructure
             foreach (var clickTextDiagramID in room.includedClickText)
             {
                 var clickText = m_diagramIDToClickTextDescription[clickTextDiagramID];
+                if (!IsPlaceable(clickText.relativeBB, clickTextDiagramID))
+                {
+                    continue;
+                }
                 int clickTextID = map.CreateClickText(roomID, clickText.relativeBB);
                 if (clickTextID == GameStructureRooms.CREATION_ERROR)
                 {
                     continue;
                 }
+                map.Names.SetClickText(clickTextID, new ElementName(clickText.isURL ? "link text" : "click text", clickText.text,
+                    ElementName.ShapeDetail(clickTextDiagramID)));
                 if (clickText.soundName != "")
                 {
                     map.SetClickTextSoundName(clickTextID, clickText.soundName);
@@ -348,9 +395,11 @@ public partial class LoadGameStructure
             bool fromRoom = roomIDs.TryGetValue(transition.fromID, out var from);
             if (transition.isBackTransition)
             {
-                if (fromRoom)
+                if (fromRoom && IsPlaceable(transition.outgoingBoudingBox, lineID))
                 {
-                    map.CreateBackTransition(from, transition.outgoingBoudingBox, transition.isImmediateTransition);
+                    int back = map.CreateBackTransition(from, transition.outgoingBoudingBox, transition.isImmediateTransition);
+                    map.Names.SetTransition(back, new ElementName("back area", "",
+                        ElementName.ShapeDetail(GetAreaOfTransitionRecord(lineID)) + ", in " + map.Names.Room(from)));
                 }
                 continue;
             }
@@ -374,6 +423,10 @@ public partial class LoadGameStructure
             }
             else if (transition.outgoingBoudingBox is not null)
             {
+                if (!IsPlaceable(transition.outgoingBoudingBox, lineID))
+                {
+                    continue;
+                }
                 result = map.CreateClickableTransition(from, to, transition.outgoingBoudingBox,
                     transition.isImmediateTransition, transition.isUniqueTransition);
             }
@@ -388,6 +441,7 @@ public partial class LoadGameStructure
             {
                 continue;
             }
+            map.Names.SetTransition(result, LineName(lineID, map.Names.Room(from), map.Names.Room(to)));
             foreach (var sound in transition.soundNames)
             {
                 map.SetTransitionSound(result, sound);

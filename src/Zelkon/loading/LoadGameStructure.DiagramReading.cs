@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.IO.Compression;
+using System.Text;
 using System.Xml;
 
 namespace Zelkon;
@@ -44,9 +45,17 @@ public partial class LoadGameStructure
     /// null with a message naming the fault (and, for XML, its line and position) when the file
     /// can't be read.
     /// </summary>
-    public static XmlDocument? ParseDiagram(byte[] content, out string failure)
+    public static XmlDocument? ParseDiagram(byte[] content, out string failure) => ParseDiagram(content, out failure, out _);
+
+    /// <summary>
+    /// <see cref="ParseDiagram(byte[], out string)"/>, reading a plain diagram meant as UTF-8 whose
+    /// bytes are not all UTF-8 with U+FFFD in their place rather than refusing it;
+    /// <paramref name="notUtf8Line"/> is then the line of the first bad byte (0 otherwise).
+    /// </summary>
+    public static XmlDocument? ParseDiagram(byte[] content, out string failure, out int notUtf8Line)
     {
         failure = "";
+        notUtf8Line = 0;
         var settings = new XmlReaderSettings
         {
             DtdProcessing = DtdProcessing.Prohibit,
@@ -64,16 +73,26 @@ public partial class LoadGameStructure
         {
             using Stream raw = new MemoryStream(content, writable: false);
             using Stream source = isCompressed ? new GZipStream(raw, CompressionMode.Decompress) : raw;
-            using var reader = XmlReader.Create(source, settings);
-            document.Load(reader);
+            notUtf8Line = isCompressed || !IsMeantAsUtf8(content) ? 0 : AsyncLoad.FirstLineNotUtf8(content);
+            using var reader = notUtf8Line > 0
+                ? XmlReader.Create(new StringReader(Encoding.UTF8.GetString(content.AsSpan(content.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? 3 : 0))), settings)
+                : XmlReader.Create(source, settings);
+            try
+            {
+                document.Load(reader);
+            }
+            catch (ArgumentException e)
+            {
+                // The document refuses some declarations the reader lets through (a version of
+                // "1.0 "): located where the reader stands, like any other malformed XML.
+                var at = reader as IXmlLineInfo;
+                failure = XmlFailure(isCompressed, e.Message, at?.LineNumber ?? 0, at?.LinePosition ?? 0);
+                return null;
+            }
         }
         catch (XmlException e)
         {
-            // A refused DTD carries no position: the message says enough without one.
-            var where = e.LineNumber == 0 ? ""
-                : " (line " + e.LineNumber.ToString(CultureInfo.InvariantCulture) + ", position "
-                    + e.LinePosition.ToString(CultureInfo.InvariantCulture) + ")";
-            failure = "The diagram could not be read as XML" + (isCompressed ? " once unpacked: " : ": ") + e.Message + where;
+            failure = XmlFailure(isCompressed, e.Message, e.LineNumber, e.LinePosition);
             return null;
         }
         catch (InvalidDataException e)
@@ -89,6 +108,34 @@ public partial class LoadGameStructure
         return document;
     }
 
+    /// <summary>Whether the XML declaration, if any, names UTF-8 (or no encoding, which means UTF-8).</summary>
+    private static bool IsMeantAsUtf8(ReadOnlySpan<byte> content)
+    {
+        var head = Encoding.ASCII.GetString(content[..Math.Min(content.Length, 200)]);
+        if (!head.StartsWith("<?xml", StringComparison.Ordinal))
+        {
+            return !content.StartsWith((ReadOnlySpan<byte>)[0xFF, 0xFE]) && !content.StartsWith((ReadOnlySpan<byte>)[0xFE, 0xFF]);
+        }
+        var end = head.IndexOf("?>", StringComparison.Ordinal);
+        var declaration = end < 0 ? head : head[..end];
+        var at = declaration.IndexOf("encoding", StringComparison.Ordinal);
+        if (at < 0)
+        {
+            return true;
+        }
+        var value = declaration[(at + "encoding".Length)..].TrimStart(' ', '=', '"', '\'');
+        return value.StartsWith("UTF-8", StringComparison.OrdinalIgnoreCase) || value.StartsWith("UTF8", StringComparison.OrdinalIgnoreCase);
+    }
+
+    private static string XmlFailure(bool isCompressed, string message, int line, int position)
+    {
+        // A refused DTD carries no position: the message says enough without one.
+        var where = line == 0 ? ""
+            : " (line " + line.ToString(CultureInfo.InvariantCulture) + ", position "
+                + position.ToString(CultureInfo.InvariantCulture) + ")";
+        return "The diagram could not be read as XML" + (isCompressed ? " once unpacked: " : ": ") + message + where;
+    }
+
     /// <summary>
     /// Every step of a diagram load after the fetch, in one go: parse, both reading passes,
     /// inclusion, linking, the listings, and the translation into <paramref name="playerToSet"/>'s
@@ -97,10 +144,14 @@ public partial class LoadGameStructure
     public bool ReadDiagram(byte[] content, Player playerToSet, out string error)
     {
         ClearDiagramTables();
-        var document = ParseDiagram(content, out error);
+        var document = ParseDiagram(content, out error, out var notUtf8Line);
         if (document is null)
         {
             return false;
+        }
+        if (notUtf8Line > 0)
+        {
+            GenericLog.Log($"WARNING : {m_rootFileName} is not valid UTF-8 text, first at line {notUtf8Line}; what is not shows as \uFFFD in the game's texts");
         }
         GenericLog.Log("XML LOAD COMPLETE");
         LoadNodes(document);
@@ -544,7 +595,8 @@ public partial class LoadGameStructure
 
     /// <summary>
     /// The box of an "obj_bb" property: x1,y1;x2,y2 in diagram units. A value that is not four
-    /// numbers leaves the box as it was; one whose numbers don't parse is reported with the shape.
+    /// parts leaves the box as it was; one whose numbers don't parse or are not finite is reported
+    /// with the shape and becomes a box that holds no point.
     /// </summary>
     public static BoundingBox GetBoundingBox(XmlNode fatherNode)
     {
@@ -568,11 +620,18 @@ public partial class LoadGameStructure
                 box.y1 = y1;
                 box.x2 = x2;
                 box.y2 = y2;
+                if (x2 < x1 || y2 < y1)
+                {
+                    GenericLog.Log("WARNING : The shape with diagram id " + ShapeIdOf(fatherNode)
+                        + " has a box of negative size (" + value + "); it can never be clicked.");
+                }
             }
             else
             {
+                // A box that holds no point: the shape lies in no room, and a room holds nothing.
+                box = new BoundingBox { x1 = float.NaN, y1 = float.NaN, x2 = float.NaN, y2 = float.NaN };
                 GenericLog.Log("WARNING : The shape with diagram id " + ShapeIdOf(fatherNode)
-                    + " has a box that is not made of numbers (" + value + "); its box keeps its previous value.");
+                    + " has a box that is not made of finite numbers (" + value + "); the shape is skipped.");
             }
         }
         return box;
@@ -644,8 +703,9 @@ public partial class LoadGameStructure
     /// <summary>Lines separated by "\r\n" or "\n"; empty lines stay, a lone "\r" separates nothing.</summary>
     internal static List<string> SplitLines(string text) => [.. text.Split(["\r\n", "\n"], StringSplitOptions.None)];
 
+    /// <summary>"NaN", "Infinity" and numbers beyond the float range read as unreadable.</summary>
     private static bool TryParseCoordinate(string text, out float value) =>
-        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value);
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
 
     /// <summary>
     /// The start of every reader: the shape's id, checked against the kind's own table. Returns the

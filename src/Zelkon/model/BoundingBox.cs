@@ -33,6 +33,9 @@ public class BoundingBox
     private static float At(float[]? values, int index) =>
         values is not null && index < values.Length ? values[index] : float.NaN;
 
+    /// <summary>Whether all four coordinates are numbers within range (neither NaN nor infinite).</summary>
+    public bool IsFinite() => float.IsFinite(x1) && float.IsFinite(y1) && float.IsFinite(x2) && float.IsFinite(y2);
+
     /// <summary>Whether the point lies in the box, edges included; a NaN coordinate lies nowhere.</summary>
     public bool IncludesPoint(float px, float py) => x1 <= px && px <= x2 && y1 <= py && py <= y2;
 

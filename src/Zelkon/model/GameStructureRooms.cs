@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 
 namespace Zelkon;
 
@@ -15,6 +16,7 @@ public class GameStructureRooms : GameStructure
     private readonly List<Item> m_items = [];
     private readonly List<ClickText> m_clickTexts = [];
     private bool m_roomChangeShouldBeImmediate;
+    private readonly List<Room> m_diaryPagesGiven = [];
 
     public GameStructureRooms(InformationManager informationManager)
         : base(informationManager)
@@ -35,6 +37,8 @@ public class GameStructureRooms : GameStructure
         RoomAt(roomID)?.SetDescription(description, mustBeRepeated);
 
     public void SetRoomBackgroundImageURL(int roomID, string imageURL) => RoomAt(roomID)?.SetBackgroundImageURL(imageURL);
+
+    public void SetRoomImageSize(int roomID, float width, float height) => RoomAt(roomID)?.SetImageSize(width, height);
 
     public void SetRoomBackgroundMusic(int roomID, string soundName, bool mustLoop) =>
         RoomAt(roomID)?.SetBackgroundSoundName(soundName, mustLoop);
@@ -221,6 +225,32 @@ public class GameStructureRooms : GameStructure
 
     public List<Item> getAllItems() => m_items;
 
+    /// <summary>Every room, by identifier; for the authors' tools, which read the whole graph.</summary>
+    public IReadOnlyList<Room> GetAllRooms() => m_rooms;
+
+    /// <summary>Every click text, by identifier.</summary>
+    public IReadOnlyList<ClickText> GetAllClickTexts() => m_clickTexts;
+
+    /// <summary>
+    /// The names the author gave the elements (paths of the JSON file, shape ids of a diagram),
+    /// filled by the loaders and read by the authors' tools and the saves, never by the rules.
+    /// </summary>
+    public ElementNames Names { get; } = new();
+
+    /// <summary>The rooms whose diary page has been handed out, in the order the pages went to the diary.</summary>
+    public List<Room> GetDiaryPagesGiven() => m_diaryPagesGiven;
+
+    /// <summary>The room's diary page, handed out once; the room is remembered among those that gave theirs.</summary>
+    public string PopDiaryEntry(Room room)
+    {
+        string entry = room.PopDiaryEntry();
+        if (entry.Length > 0)
+        {
+            m_diaryPagesGiven.Add(room);
+        }
+        return entry;
+    }
+
     // Actions of the player.
 
     /// <summary>
@@ -247,16 +277,21 @@ public class GameStructureRooms : GameStructure
             }
             if (transition.GetTransitionType() == TRANSITION_TYPE.CLIC_AREA_TYPE)
             {
-                m_roomsPile.Add(room);
                 FireTransition(transition);
+                // A firing that leaves the player where they stand ("take the key") is no room to go back from.
+                if (GetCurrentRoom() != room)
+                {
+                    m_roomsPile.Add(room);
+                }
                 m_roomChangeShouldBeImmediate = transition.IsImmediate();
             }
             else if (m_roomsPile.Count > 0)
             {
-                // A back move is not a firing: no events, no sound, no automatic transition.
+                // A back move is not a firing: no events, no automatic transition; only its sounds are heard.
                 Room previous = m_roomsPile[^1];
                 m_roomsPile.RemoveAt(m_roomsPile.Count - 1);
                 TeleportToRoom(previous);
+                QueueTransitionSounds(transition);
             }
             return true;
         }
@@ -311,14 +346,44 @@ public class GameStructureRooms : GameStructure
         return false;
     }
 
-    /// <summary>As typed, under the current culture, letter case ignored; nothing trimmed or normalised.</summary>
+    /// <summary>
+    /// Under the current culture, letter case ignored, nothing trimmed. Keyboards and word
+    /// processors type curly apostrophes and quotes where authors wrote straight ones, and the
+    /// same accented letter may come composed or not: both texts are brought to one form first.
+    /// </summary>
     private static bool AnswersMatch(string expected, string answer) =>
-        string.Compare(expected, answer, CultureInfo.CurrentCulture, CompareOptions.IgnoreCase) == 0;
+        string.Compare(PlainForm(expected), PlainForm(answer), CultureInfo.CurrentCulture, CompareOptions.IgnoreCase) == 0;
+
+    private static string PlainForm(string text)
+    {
+        string normalised;
+        try
+        {
+            normalised = text.Normalize(NormalizationForm.FormC);
+        }
+        catch (ArgumentException)
+        {
+            // A text holding half of a character pair has no normal form: it is compared as it is.
+            normalised = text;
+        }
+        var plain = new StringBuilder(normalised.Length);
+        foreach (char c in normalised)
+        {
+            plain.Append(c switch
+            {
+                '\u2018' or '\u2019' or '\u201B' => '\'',
+                '\u201C' or '\u201D' or '\u00AB' or '\u00BB' => '"',
+                _ => c,
+            });
+        }
+        return plain.ToString();
+    }
 
     public bool ObjectStateSolutionValidated() => FireFirstReady(TRANSITION_TYPE.OBJECT_STATE_SOLUTION_TYPE);
 
     public bool PuzzleSolutionValidated() => FireFirstReady(TRANSITION_TYPE.PUZZLE_SOLUTION_TYPE);
 
+    /// <summary>A validation's move is shown with its own transition's fade setting, as a click's or an answer's.</summary>
     private bool FireFirstReady(TRANSITION_TYPE transitionType)
     {
         GraphTransition? transition = FirstReady(transitionType);
@@ -327,6 +392,7 @@ public class GameStructureRooms : GameStructure
             return false;
         }
         FireTransition(transition);
+        m_roomChangeShouldBeImmediate = transition.IsImmediate();
         return true;
     }
 

@@ -27,6 +27,9 @@ public class Main : Component
     private int m_roomID = -1;
     private Dictionary<int, PuzzleSavePos> m_puzzleSavPositions = [];
     private Dictionary<int, List<PuzzleSolutionCheck>> m_puzzleChecker = [];
+    // Where pieces were left, relative to their room image, for a snapshot; and the places a snapshot put back.
+    private readonly Dictionary<int, Vector2> m_puzzlePlaces = [];
+    private readonly Dictionary<int, Vector2> m_restoredPuzzlePlaces = [];
     public SceneObject? m_clickTextObject;
     public SceneObject? m_clickTextRadarIcon;
     private List<SceneObject> m_sceneClickTexts = [];
@@ -57,6 +60,10 @@ public class Main : Component
     // Room changes reported while one is being shown wait for it: two builds never interleave.
     private bool m_isChangingRoom;
     private bool m_isLoadFailed;
+
+    // What the room shows of the model's state, so that a firing that stays in the room changes only what it changed.
+    private List<BoundingBox> m_shownDisplacementAreas = [];
+    private (bool canAnswer, bool isPassword, string question) m_shownAnswerBox;
 
     public Engine? GetEngine() => m_ZelkonEngine;
 
@@ -136,6 +143,10 @@ public class Main : Component
             yield return null;
         }
         m_isClicEnabled = true;
+        if (GameSaves.TakePending(paths.GetZelkonDiagramPath()) is { } snapshot)
+        {
+            RestoreSnapshot(snapshot);
+        }
         MetricLogger.instance?.Log("ZELKON_RUNNING", true);
         if (GifPreLoader.instance is { } cache && cache.m_mustPreload && m_itemObject is not null)
         {
@@ -171,14 +182,7 @@ public class Main : Component
     private void ShowLoadFailure(string error)
     {
         m_isLoadFailed = true;
-        if (m_UIManager?.m_restartPanel is { } panel)
-        {
-            panel.ShowsForLoadError();
-            if (panel.m_errorText is { } label && error.Length > 0)
-            {
-                label.Text += "\n" + error;
-            }
-        }
+        m_UIManager?.m_restartPanel?.ShowsForLoadError(error);
     }
 
     public override void Update()
@@ -207,19 +211,58 @@ public class Main : Component
         {
             m_lastZoomTime = Clock.FixedTime;
         }
-        if (Input.GetPointerUp(0))
+        // Only a built room is checked, and only when one of its pieces has just been put down:
+        // pieces half built, or left solved from an earlier visit, solve nothing.
+        if (m_isSceneLoaded && IsAPieceDroppedInRoom(m_roomID))
         {
             UpdatePuzzleChecker(m_roomID);
-            if (ComputePuzzleCheck(m_roomID))
+            if (ComputePuzzleCheck(m_roomID) && engine.PuzzleSolutionValidated())
             {
-                engine.PuzzleSolutionValidated();
+                ShowFiringInPlace();
             }
         }
-        if (m_isSceneLoaded && CheckStateObjectSolutions())
+        // Objects on their solution frames while the way on is not open yet stay playable and are checked again.
+        if (m_isSceneLoaded && CheckStateObjectSolutions() && engine.ObjectStateSolutionValidated())
         {
-            engine.ObjectStateSolutionValidated();
             PreventClickOnStateObject();
             m_objectStateToSolutionCheck.Clear();
+            ShowFiringInPlace();
+        }
+    }
+
+    private bool IsAPieceDroppedInRoom(int roomID) =>
+        m_puzzleChecker.TryGetValue(roomID, out var checks) && checks.Any(check => check.behavior?.IsDroppedThisFrame() ?? false);
+
+    /// <summary>
+    /// A firing that leaves the player in the room on show brings no room change: its sounds are
+    /// heard at once, and the room's areas and answer box follow the events it changed, without a fade.
+    /// </summary>
+    private void ShowFiringInPlace()
+    {
+        if (m_ZelkonEngine is not { } engine || m_isChangingRoom || engine.GetCurrentRoomID() != m_roomID)
+        {
+            return;
+        }
+        PlayTransitionSounds(engine);
+        var areas = engine.GetListOfDisplacementAreas();
+        if (!areas.SequenceEqual(m_shownDisplacementAreas, ReferenceEqualityComparer.Instance))
+        {
+            BuildDisplacementAreas(areas);
+        }
+        if (m_shownAnswerBox != AnswerBoxOf(engine))
+        {
+            UpdateAnswerBox(engine);
+        }
+    }
+
+    private void PlayTransitionSounds(Engine engine)
+    {
+        foreach (var sound in engine.PopTransitionSounds())
+        {
+            if (ZelkonPath.instance is { } paths)
+            {
+                AudioManager.instance?.PlaySoundByURL(paths.GetSoundPath(sound));
+            }
         }
     }
 
@@ -234,16 +277,11 @@ public class Main : Component
         Cursor.Visible = false;
         m_isSceneLoaded = false;
         m_isClicEnabled = false;
+        SetZoomEnabled(false);
         m_UIManager?.SetFadeInOutTime(engine.isRoomChangeImmediate() ? 0f : m_sceneFadeInOutTime);
         PreventClickOnStateObject();
         m_UIManager?.SceneFadeOut();
-        foreach (var sound in engine.PopTransitionSounds())
-        {
-            if (ZelkonPath.instance is { } paths)
-            {
-                AudioManager.instance?.PlaySoundByURL(paths.GetSoundPath(sound));
-            }
-        }
+        PlayTransitionSounds(engine);
         while (m_UIManager is not null && !m_UIManager.IsSceneFadedOut())
         {
             yield return null;
@@ -259,7 +297,20 @@ public class Main : Component
         Cursor.SetDefault();
         Cursor.Visible = true;
         m_isClicEnabled = true;
+        SetZoomEnabled(true);
         m_isChangingRoom = false;
+        if (GameSaves.IsEnabled && ZelkonPath.instance is { } savePaths && TakeSnapshot() is { } snapshot)
+        {
+            GameSaves.RoomChanged(savePaths.GetZelkonDiagramPath(), snapshot);
+        }
+    }
+
+    private void SetZoomEnabled(bool enabled)
+    {
+        if (SceneObject.GetComponent<ZoomOnClic>() is { } zoom)
+        {
+            zoom.Enabled = enabled;
+        }
     }
 
     private IEnumerator UpdateSceneCoroutine()
@@ -283,7 +334,7 @@ public class Main : Component
         GenericLog.Log("GETCURRENTROOMBACKGROUND PATH : " + backgroundName);
         if (m_backgroundDisplay is not null)
         {
-            m_backgroundDisplay.ChangeImageFromURL(ZelkonPath.Join(paths.GetZelkonGameDataPath(), backgroundName));
+            m_backgroundDisplay.ChangeImageFromURL(ZelkonPath.Join(paths.GetZelkonGameDataPath(), backgroundName), engine.GetCurrentRoomImageSize());
             while (m_backgroundDisplay.IsLoadingNewImage())
             {
                 yield return null;
@@ -303,6 +354,7 @@ public class Main : Component
             if (sceneItem.GetComponent<PuzzleBehavior>() is { } piece && piece.IsDragDropEnabled())
             {
                 AddPuzzleSavPos(id, sceneItem.Transform.LocalPosition, sceneItem.Transform.LocalScale);
+                m_puzzlePlaces[id] = piece.GetNormalisedPosition();
             }
             SceneObject.Destroy(sceneItem);
         }
@@ -355,7 +407,11 @@ public class Main : Component
                 else
                 {
                     AddPuzzlePieceToChecker(m_roomID, puzzlePiece);
-                    puzzlePiece.RandomizePos();
+                    // A piece a snapshot put back lies where the player left it; one that no longer fits is scattered.
+                    if (!m_restoredPuzzlePlaces.Remove(id, out var place) || !puzzlePiece.MoveToNormalisedPosition(place))
+                    {
+                        puzzlePiece.RandomizePos();
+                    }
                 }
             }
             if (description.Length > 0 && sceneItem.GetComponent<TextLabel>() is { } itemLabel)
@@ -428,24 +484,7 @@ public class Main : Component
         m_preventInputByKeyboard?.SetActive(m_sceneClickTexts.Count > 0);
 
         // Displacement areas, all in one frame.
-        DestroyAll(m_sceneGoTos);
-        DestroyAll(m_sceneGoToRadarIcons);
-        var gotoImage = m_gotoObject?.GetComponent<SpriteRenderer>()?.Sprite;
-        if (m_gotoObject is not null && gotoImage is not null)
-        {
-            foreach (var box in engine.GetListOfDisplacementAreas())
-            {
-                var area = SceneObject.Instantiate(m_gotoObject);
-                var icon = m_gotoRadarIcon is not null ? SceneObject.Instantiate(m_gotoRadarIcon) : null;
-                area.GetComponent<SpriteSetter>()?.SetSpriteRelativelyToAnotherOne(gotoImage, roomImage, box.x1, box.y1, box.x2, box.y2, 0);
-                m_sceneGoTos.Add(area);
-                if (icon is not null)
-                {
-                    PlaceRadarIcon(icon, area);
-                    m_sceneGoToRadarIcons.Add(icon);
-                }
-            }
-        }
+        BuildDisplacementAreas(engine.GetListOfDisplacementAreas());
 
         // Diary.
         m_mustHighlightDiary = false;
@@ -506,6 +545,31 @@ public class Main : Component
         m_isSceneLoaded = true;
     }
 
+    private void BuildDisplacementAreas(List<BoundingBox> boxes)
+    {
+        DestroyAll(m_sceneGoTos);
+        DestroyAll(m_sceneGoToRadarIcons);
+        m_shownDisplacementAreas = boxes;
+        var gotoImage = m_gotoObject?.GetComponent<SpriteRenderer>()?.Sprite;
+        if (m_gotoObject is null || gotoImage is null)
+        {
+            return;
+        }
+        var roomImage = m_backgroundDisplay?.GetMainSpriteRenderer();
+        foreach (var box in boxes)
+        {
+            var area = SceneObject.Instantiate(m_gotoObject);
+            var icon = m_gotoRadarIcon is not null ? SceneObject.Instantiate(m_gotoRadarIcon) : null;
+            area.GetComponent<SpriteSetter>()?.SetSpriteRelativelyToAnotherOne(gotoImage, roomImage, box.x1, box.y1, box.x2, box.y2, 0);
+            m_sceneGoTos.Add(area);
+            if (icon is not null)
+            {
+                PlaceRadarIcon(icon, area);
+                m_sceneGoToRadarIcons.Add(icon);
+            }
+        }
+    }
+
     private static void DestroyAll(List<SceneObject> objects)
     {
         foreach (var sceneObject in objects)
@@ -540,6 +604,24 @@ public class Main : Component
             m_UIManager.ClearRoomDialog();
             m_UIManager.HideRoomDialog();
         }
+        UpdateAnswerBox(engine);
+        if (m_mustHighlightDiary)
+        {
+            m_UIManager.HighlightDiaryEntry();
+            m_mustHighlightDiary = false;
+        }
+    }
+
+    private static (bool canAnswer, bool isPassword, string question) AnswerBoxOf(Engine engine) =>
+        (engine.CanAcceptPlayerInput(), engine.GetIsInputPasswordType(), engine.GetInputQuestion());
+
+    private void UpdateAnswerBox(Engine engine)
+    {
+        m_shownAnswerBox = AnswerBoxOf(engine);
+        if (m_UIManager is null)
+        {
+            return;
+        }
         if (engine.CanAcceptPlayerInput())
         {
             m_UIManager.DisplayPlayerInputField(engine.GetIsInputPasswordType());
@@ -549,11 +631,6 @@ public class Main : Component
         else
         {
             m_UIManager.HidePlayerInputField();
-        }
-        if (m_mustHighlightDiary)
-        {
-            m_UIManager.HighlightDiaryEntry();
-            m_mustHighlightDiary = false;
         }
     }
 
@@ -613,6 +690,12 @@ public class Main : Component
         {
             return;
         }
+        // While the room's text is typed or shown, a click only goes on with the text; a press that
+        // a jigsaw piece or a clickable animated object took is theirs alone.
+        if (IsRoomTextShown() || IsPressTakenByAnObject())
+        {
+            return;
+        }
         MetricLogger.instance?.Log("PLAYER_CLIC", pos.X, pos.Y);
         // In the room that ends the game any accepted click ends it, wherever it falls.
         if (engine.IsLeaveScene())
@@ -622,6 +705,7 @@ public class Main : Component
         }
         if (engine.ClicToMove(pos.X, pos.Y))
         {
+            ShowFiringInPlace();
             return;
         }
         // The same press has already been taken by a click text.
@@ -641,9 +725,14 @@ public class Main : Component
         m_lastRadarCreationTime = Clock.Time;
     }
 
+    private bool IsRoomTextShown() => m_UIManager?.IsRoomDialogOnScreen() ?? false;
+
+    private bool IsPressTakenByAnObject() => m_sceneItemsByZelkonIndex.Values.Any(sceneItem =>
+        (sceneItem.GetComponent<SpriteSetter>()?.TookThisPress() ?? false) || (sceneItem.GetComponent<PuzzleBehavior>()?.TookThisPress() ?? false));
+
     public void UserClicOnClickText(SceneObject? clickText, Vector3 pos)
     {
-        if (!m_initIsDone || !m_isClicEnabled || !IsClicEnabledAfterZoom())
+        if (!m_initIsDone || !m_isClicEnabled || !IsClicEnabledAfterZoom() || IsRoomTextShown())
         {
             return;
         }
@@ -699,6 +788,10 @@ public class Main : Component
             right = false;
         }
         MetricLogger.instance?.Log("ANSWER", right, m_UIManager?.GetInputFieldText() ?? "");
+        if (right)
+        {
+            ShowFiringInPlace();
+        }
     }
 
     public bool CheckStateObjectSolutions()
@@ -722,6 +815,116 @@ public class Main : Component
         foreach (var sceneItem in m_sceneItemsByZelkonIndex.Values)
         {
             sceneItem.GetComponent<SpriteSetter>()?.PreventClic();
+        }
+    }
+
+    // Snapshots.
+
+    /// <summary>The state of the game in play, rules and screen; null before the game is loaded.</summary>
+    public GameSnapshot? TakeSnapshot()
+    {
+        if (!m_initIsDone || m_ZelkonEngine?.GetGameStructure() is not { } map)
+        {
+            return null;
+        }
+        var snapshot = GameSnapshotModel.Take(map);
+        var items = GameSnapshotModel.NamesOf(map).Items;
+        var all = map.getAllItems();
+        var places = new Dictionary<int, Vector2>(m_puzzlePlaces);
+        // The room on show holds the live frames and pieces; the model has them as they were when it was entered.
+        if (m_isSceneLoaded)
+        {
+            foreach (var (id, sceneItem) in m_sceneItemsByZelkonIndex)
+            {
+                if (id < 0 || id >= all.Count)
+                {
+                    continue;
+                }
+                if (sceneItem.GetComponent<SpriteSetter>() is { } setter && all[id].GetStopFrames().Count > 0)
+                {
+                    snapshot.StartFrames[items.NameOf(all[id])] = setter.GetCurrentSpriteFrameNum();
+                }
+                if (sceneItem.GetComponent<PuzzleBehavior>() is { } piece && piece.IsDragDropEnabled())
+                {
+                    places[id] = piece.GetNormalisedPosition();
+                }
+            }
+        }
+        foreach (var (id, place) in m_restoredPuzzlePlaces)
+        {
+            places.TryAdd(id, place);
+        }
+        foreach (var (id, place) in places)
+        {
+            if (id >= 0 && id < all.Count)
+            {
+                snapshot.Pieces[items.NameOf(all[id])] = new PiecePlace { X = place.X, Y = place.Y };
+            }
+        }
+        if (m_UIManager?.m_clueManager is { } clues)
+        {
+            snapshot.ClueTimer = clues.m_chrono;
+            snapshot.Clues = clues.m_cluesList.ConvertAll(set => new ClueSetState
+            {
+                Key = set.key,
+                Texts = [.. set.clues],
+                Revealed = set.maxClueIndex,
+                Shown = set.currentClueIndex,
+            });
+        }
+        return snapshot;
+    }
+
+    /// <summary>Puts a snapshot back into the game just loaded, before its first room is shown.</summary>
+    private void RestoreSnapshot(GameSnapshot snapshot)
+    {
+        var map = m_ZelkonEngine!.GetGameStructure()!;
+        var diary = GameSnapshotModel.Apply(snapshot, map);
+        var items = GameSnapshotModel.NamesOf(map).Items;
+        foreach (var (name, place) in snapshot.Pieces)
+        {
+            // A piece's place is relative to the room image: far outside it, it is no place a piece was left at.
+            if (!(MathF.Abs(place.X) <= 1f && MathF.Abs(place.Y) <= 1f))
+            {
+                GameSnapshotModel.Warn($"jigsaw piece \"{name}\" lies outside its room ({place.X}, {place.Y}); it is scattered anew");
+            }
+            else if (items.Find(name) is { } item && item.IsPuzzlePiece())
+            {
+                m_restoredPuzzlePlaces[item.GetNodeID()] = new Vector2(place.X, place.Y);
+            }
+            else
+            {
+                GameSnapshotModel.Warn($"jigsaw piece \"{name}\" is not in the game; left out");
+            }
+        }
+        if (m_UIManager?.m_clueManager is { } clues)
+        {
+            foreach (var set in snapshot.Clues)
+            {
+                clues.AddClues(set.Key, set.Texts);
+                if (clues.m_cluesList.Count > 0 && clues.m_cluesList[^1].key == set.Key)
+                {
+                    var restored = clues.m_cluesList[^1];
+                    restored.maxClueIndex = Math.Clamp(set.Revealed, 0, restored.clues.Count);
+                    restored.currentClueIndex = Math.Clamp(set.Shown, 0, Math.Max(0, restored.maxClueIndex - 1));
+                    if (restored.maxClueIndex != set.Revealed || restored.currentClueIndex != set.Shown)
+                    {
+                        GameSnapshotModel.Warn($"clue set \"{set.Key}\" names clues it does not have; {restored.maxClueIndex} revealed");
+                    }
+                }
+            }
+            clues.m_chrono = float.IsFinite(snapshot.ClueTimer) ? Math.Clamp(snapshot.ClueTimer, 0f, clues.m_timeToHandleNewClue) : 0f;
+            if (clues.m_chrono != snapshot.ClueTimer)
+            {
+                GameSnapshotModel.Warn($"the clue timer ({snapshot.ClueTimer} s) is out of its range; it restarts at {clues.m_chrono} s");
+            }
+        }
+        if (ZelkonPath.instance is { } paths)
+        {
+            foreach (var page in diary)
+            {
+                m_UIManager?.AddDiaryImage(paths.GetDiaryPath(page));
+            }
         }
     }
 

@@ -39,6 +39,9 @@ public class PuzzleBehavior : Component
     /// <summary>True from an accepted grab to the release: a press that was refused drags nothing.</summary>
     private bool m_isGrabbed;
 
+    private long m_grabFrame = -1;
+    private long m_dropFrame = -1;
+
     static PuzzleBehavior() => Application.AddStaticReset(() =>
     {
         m_z = 0f;
@@ -120,6 +123,17 @@ public class PuzzleBehavior : Component
         return true;
     }
 
+    /// <summary>
+    /// Moves the piece to a place given as <see cref="GetNormalisedPosition"/> gives it, if all of
+    /// it stays inside the room image; false, and the piece stays, otherwise.
+    /// </summary>
+    public bool MoveToNormalisedPosition(Vector2 place)
+    {
+        var local = Transform.LocalPosition;
+        var target = new Vector3(place.X * GetForegroundWidth(), place.Y * GetForegroundHeight(), local.Z);
+        return float.IsFinite(target.X) && float.IsFinite(target.Y) && MovePuzzlePiece(Transform.Position + (target - local));
+    }
+
     /// <summary>Puts the piece at a random place wholly inside the room image; after 20 refusals it stays.</summary>
     public void RandomizePos()
     {
@@ -155,6 +169,7 @@ public class PuzzleBehavior : Component
             return;
         }
         m_isGrabbed = true;
+        m_grabFrame = Clock.FrameCount;
         m_goCenter = Transform.Position;
         m_touchPosition = pointer;
         m_offset = m_touchPosition - m_goCenter;
@@ -172,7 +187,20 @@ public class PuzzleBehavior : Component
         MovePuzzlePiece(m_touchPosition - m_offset);
     }
 
-    public override void OnPointerUp() => m_isGrabbed = false;
+    public override void OnPointerUp()
+    {
+        if (m_isGrabbed)
+        {
+            m_dropFrame = Clock.FrameCount;
+        }
+        m_isGrabbed = false;
+    }
+
+    /// <summary>True in the frame of a press that grabbed this piece.</summary>
+    public bool TookThisPress() => m_grabFrame == Clock.FrameCount;
+
+    /// <summary>True in the frame of the release that ended a drag of this piece.</summary>
+    public bool IsDroppedThisFrame() => m_dropFrame == Clock.FrameCount;
 
     public override void OnPointerOver()
     {

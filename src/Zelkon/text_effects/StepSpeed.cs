@@ -79,10 +79,17 @@ public class StepSpeed : Component
         my_rect = new RectF(posW, posH, w, h);
     }
 
-    /// <summary>Characters per pixel of area for a font size: smaller letters fit more.</summary>
+    /// <summary>
+    /// Characters per pixel of area for a font size: smaller letters fit more. The straight line
+    /// holds up to size 25; past it the ratio keeps falling with the letters' area instead of
+    /// reaching zero (nothing typed) or going negative.
+    /// </summary>
     public float GetRatio(int fontSize)
     {
-        ratio = (26 - fontSize) * 0.007f / 13f;
+        const int LAST_LINEAR_SIZE = 25;
+        ratio = fontSize <= LAST_LINEAR_SIZE
+            ? (float)(26.0 - fontSize) * 0.007f / 13f
+            : 0.007f / 13f * (float)(LAST_LINEAR_SIZE / (double)fontSize * (LAST_LINEAR_SIZE / (double)fontSize));
         return ratio;
     }
 
@@ -136,7 +143,8 @@ public class StepSpeed : Component
         str ??= "";
         length_txt = str.Length;
         size_zone = (int)(rect.Width * rect.Height);
-        size_max_display = ratio * size_zone;
+        // A rectangle too small for one character still shows one per page, so the text goes on.
+        size_max_display = Math.Max(1f, ratio * size_zone);
         var start = Math.Min(x, str.Length);
         if (size_max_display >= length_txt)
         {
@@ -147,8 +155,8 @@ public class StepSpeed : Component
         {
             part_txt = str.Substring(start, Math.Min((int)size_max_display, str.Length - start));
             index_of_space = part_txt.LastIndexOf(' ');
-            // A page without a space is cut where the rectangle ends.
-            show_txt = index_of_space < 0 ? part_txt : part_txt[..index_of_space];
+            // A page without a space (or only a leading one) is cut where the rectangle ends.
+            show_txt = index_of_space <= 0 ? part_txt : part_txt[..index_of_space];
         }
         else
         {

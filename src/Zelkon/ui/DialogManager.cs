@@ -77,7 +77,7 @@ public class DialogManager : Component
             m_index = -1;
             return;
         }
-        if (!Input.GetPointerDown(0))
+        if (!Input.GetPointerDown(0) || IsPressOnAnotherInterfaceElement())
         {
             return;
         }
@@ -94,6 +94,23 @@ public class DialogManager : Component
         {
             StartRoutine(AnimateText());
         }
+    }
+
+    /// <summary>A press on a panel or a button is theirs: only presses on the dialog or on the room go on with the text.</summary>
+    private bool IsPressOnAnotherInterfaceElement()
+    {
+        if (EventSystem.Raycast(Input.PointerPosition) is not { } hit)
+        {
+            return false;
+        }
+        for (var element = hit.Transform; element is not null; element = element.Parent)
+        {
+            if (ReferenceEquals(element, Transform))
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     private IEnumerator AnimateText()

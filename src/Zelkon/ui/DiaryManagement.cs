@@ -33,6 +33,9 @@ public class DiaryManagement : Component
     private int m_pagesLoading;
     private Routine? m_fade;
 
+    /// <summary>A page has been laid on the diary: its full path (an author's tools listen here).</summary>
+    public event Action<string>? PageAdded;
+
     public override void Awake() => m_hasAlreadyAnImage = false;
 
     public override void Update() => RefreshButton();
@@ -153,6 +156,10 @@ public class DiaryManagement : Component
         {
             MergeToBackgroundImage(page);
         }
+        if (page is not null)
+        {
+            PageAdded?.Invoke(filename);
+        }
         SceneObject.Destroy(loader);
         m_pagesLoading--;
         m_isLoadingImage = m_pagesLoading > 0;
@@ -164,6 +171,7 @@ public class DiaryManagement : Component
         m_mustStopFadeIn = false;
         m_mustStopFadeOut = true;
         m_diaryPanel?.SetActive(true);
+        SetCatchesPointer(true);
         while (!m_mustStopFadeIn && m_diaryCanvasGroup is not null && m_diaryCanvasGroup.Alpha < 1f)
         {
             m_diaryCanvasGroup.Alpha = Math.Min(1f, m_diaryCanvasGroup.Alpha + Clock.DeltaTime * m_fadeInOutSpeed);
@@ -176,6 +184,9 @@ public class DiaryManagement : Component
     {
         m_mustStopFadeIn = true;
         m_mustStopFadeOut = false;
+        // A diary on its way out is no longer in the way: the room takes clicks from the first
+        // frame of the closing, not once the fade has ended.
+        SetCatchesPointer(false);
         while (!m_mustStopFadeOut && m_diaryCanvasGroup is not null && m_diaryCanvasGroup.Alpha > 0f)
         {
             m_diaryCanvasGroup.Alpha = Math.Max(0f, m_diaryCanvasGroup.Alpha - Clock.DeltaTime * m_fadeInOutSpeed);
@@ -186,6 +197,14 @@ public class DiaryManagement : Component
             m_diaryPanel?.SetActive(false);
         }
         yield return null;
+    }
+
+    private void SetCatchesPointer(bool catches)
+    {
+        if (m_diaryCanvasGroup is not null)
+        {
+            m_diaryCanvasGroup.BlocksRaycasts = catches;
+        }
     }
 
     private void RefreshButton() => m_diaryButton?.SetActive(m_hasAlreadyAnImage);

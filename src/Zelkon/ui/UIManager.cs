@@ -21,6 +21,7 @@ public class UIManager : Component
     public CanvasGroup? m_roomDialogCanvasGroup;
     public Label? m_roomDialogText;
     private bool m_isRoomDialogOnScreen;
+    private bool m_isPlayerInputFieldOnScreen;
     public InputField? m_playerInputField;
     public Label? m_playerQuestionField;
     public SceneObject? m_preventInputByKeyboard;
@@ -38,6 +39,7 @@ public class UIManager : Component
     private bool m_mustHighlightNewDiaryEntry;
     private bool m_advicePanelHasBeenDisplayed;
     public ClueManager? m_clueManager;
+    private bool m_answerFieldHadKeyboard;
 
     public override void Start() => StartRoutine(ShowLoadingAdvice());
 
@@ -51,19 +53,27 @@ public class UIManager : Component
 
         UpdateTouchKeyboard();
 
+        // An answer box slid away, or behind the exit panel, validates nothing: Return there belongs
+        // to whatever else is shown.
         var field = m_playerInputField;
-        if (field is not null && field.Text.Length > 0
+        if (m_isPlayerInputFieldOnScreen && field is not null && field.Text.Length > 0 && !IsExitPanelShown()
             && (Input.GetKey(Key.Return) || Input.GetKey(Key.KeypadEnter) || m_androidKeyboardSwitchFromVisibleToInvisible))
         {
             m_androidKeyboardSwitchFromVisibleToInvisible = false;
             ValidateAnswer();
         }
 
-        if (Input.GetKeyDown(Key.Escape) && m_exitPanel is not null)
+        // Escape in the answer field ends the editing only. The field has let go of the keyboard
+        // before this update runs, so whether it had it is what the last update saw.
+        var wasEditing = m_answerFieldHadKeyboard || (field?.IsFocused ?? false);
+        m_answerFieldHadKeyboard = field?.IsFocused ?? false;
+        if (Input.GetKeyDown(Key.Escape) && m_exitPanel is not null && !wasEditing)
         {
             m_exitPanel.SetActive(!m_exitPanel.ActiveSelf);
         }
     }
+
+    private bool IsExitPanelShown() => m_exitPanel is not null && m_exitPanel.ActiveInHierarchy;
 
     // ---- Room dialog ----
 
@@ -102,19 +112,32 @@ public class UIManager : Component
 
     public void DisplayPlayerInputField(bool isPassword)
     {
+        m_isPlayerInputFieldOnScreen = true;
         m_playerInputFieldAnimator?.SetBool(ANIMATOR_DISPLAY_VARIABLE_NAME, true);
         if (m_playerInputField is not null)
         {
             m_playerInputField.ContentType = isPassword ? ContentType.Password : ContentType.Standard;
+            // With a keyboard at hand typing goes in at once; on a touch screen alone the focus
+            // would raise the on-screen keyboard over the room, so the player taps the field first.
+            if (Input.HasKeyboard)
+            {
+                m_playerInputField.ActivateInputField();
+            }
         }
     }
 
     public void HidePlayerInputField()
     {
+        m_isPlayerInputFieldOnScreen = false;
         m_playerInputFieldAnimator?.SetBool(ANIMATOR_DISPLAY_VARIABLE_NAME, false);
-        // A field that slid away keeps no keyboard: nobody types into what they can't see.
+        // A field that slid away keeps no keyboard and no text: nobody types into what they can't
+        // see, and what was typed for another room is no answer here.
         m_playerInputField?.DeactivateInputField();
+        EmptyAnswerField();
     }
+
+    /// <summary>True between <see cref="DisplayPlayerInputField"/> and <see cref="HidePlayerInputField"/>.</summary>
+    public bool IsPlayerInputFieldOnScreen() => m_isPlayerInputFieldOnScreen;
 
     public void ChangeQuestion(string question)
     {

@@ -77,6 +77,23 @@ public sealed class ClueSceneSetupTests : IDisposable
         Assert.False(m_clues.IsCluePanelOn());
     }
 
+    [Theory]
+    [InlineData(STAIRS, true)]
+    [InlineData(DOOR + " " + DOOR + " " + DOOR + " " + STAIRS, false)]
+    public void ALongClueShrinksToFitItsLineAndAShortOneKeepsItsSize(string clue, bool keepsSize)
+    {
+        m_clues.AddClues("porte", [clue]);
+        m_clues.SceneLoaded();
+        m_scene.StepSeconds(Minute);
+        Click("ClueButton");
+        m_scene.StepSeconds(0.5f);
+
+        var label = m_clues.m_clueText!;
+        var lines = TextRasterizer.Wrap(label.Text, label.Font, label.FontSize, label.RectTransform.Size.X, label.WrapText).Count;
+        Assert.True(lines * TextRasterizer.LineHeight(label.Font, label.FontSize, label.LineSpacing) <= label.RectTransform.Size.Y);
+        Assert.Equal(keepsSize, label.FontSize == 30f);
+    }
+
     [Fact]
     public void ThePagingButtonsGoThroughTheRevealedClues()
     {

@@ -38,7 +38,33 @@ public sealed class MetricLoggerTests : IDisposable
         { "ANSWER", [false, "deux mots"], ";", "12.5;ANSWER;Player;42;01/02/2026-03:04:05;False;deux_mots" },
         { "ZELKON_RUNNING", [], ";", "12.5;ZELKON_RUNNING;Player;42;01/02/2026-03:04:05;" },
         { "GO_TO_URL", ["#1 b", 0.25f, 3], ";", "12.5;GO_TO_URL;Player;42;01/02/2026-03:04:05;$1_b;0.25;3" },
+        { "ANSWER", [true, "a;b"], ";", "12.5;ANSWER;Player;42;01/02/2026-03:04:05;True;a_b" },
+        { "ANSWER", [true, "a,b;c"], ",", "12.5;ANSWER;Player;42;01/02/2026-03:04:05;True,a_b_c" },
+        { "ANSWER", [true, "ligne\nsuite\r\nfin\r"], ";", "12.5;ANSWER;Player;42;01/02/2026-03:04:05;True;ligne_suite__fin_" },
+        { "GO_TO_URL", ["x\u2028y\u0085z"], ";", "12.5;GO_TO_URL;Player;42;01/02/2026-03:04:05;x_y_z" },
+        { "ANSWER", [false, "a||b"], "||", "12.5;ANSWER;Player;42;01/02/2026-03:04:05;False||a_b" },
     };
+
+    [Theory]
+    [InlineData("fr-FR")]
+    [InlineData("de-DE")]
+    [InlineData("ar-SA")]
+    [InlineData("fa-IR")]
+    public void NumbersAreWrittenWithADotUnderEverySystemLanguage(string culture)
+    {
+        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo(culture);
+        m_logger.m_typeOfLog = MetricLogger.logType.FILE_LOG;
+        m_logger.m_playerID = "Player";
+        m_logger.m_timeInMsFromBeginning = 12.5f;
+        m_logger.Log("PLAYER_CLIC", 0.25f, -1.5, 1234567, 0.5m);
+        Assert.Equal("12.5;PLAYER_CLIC;Player;42;01/02/2026-03:04:05;0.25;-1.5;1234567;0.5" + Environment.NewLine, FileText());
+
+        var console = new StringWriter();
+        m_logger.ConsoleOut = console;
+        m_logger.m_typeOfLog = MetricLogger.logType.CONSOLE_LOG;
+        m_logger.Log("PLAYER_CLIC", 0.25f);
+        Assert.Equal("12.5 | PLAYER_CLIC | 0.25 | Player | 42 | 01/02/2026-03:04:05" + Environment.NewLine, console.ToString());
+    }
 
     [Theory]
     [MemberData(nameof(Lines))]
@@ -98,7 +124,10 @@ public sealed class MetricLoggerTests : IDisposable
     {
         m_logger.m_typeOfLog = MetricLogger.logType.FILE_LOG;
         m_logger.m_playerID = "Player";
-        m_logger.m_metricPath = Path.Combine(m_folder, "no such folder") + "/";
+        // A file where the folder should be: the folder can't be made.
+        var blocker = Path.Combine(m_folder, "a file");
+        File.WriteAllText(blocker, "");
+        m_logger.m_metricPath = blocker + "/";
         m_logger.Log("PLAYER_CLIC", 1f, 1f);
         m_logger.Log("PLAYER_CLIC", 2f, 2f);
         Assert.Single(m_debug, l => l.StartsWith("WARNING", StringComparison.Ordinal) && l.Contains("Player_42.csv"));
@@ -113,6 +142,21 @@ public sealed class MetricLoggerTests : IDisposable
         Assert.Same(m_logger, MetricLogger.instance);
         Assert.Equal(["logger"], m_app.Objects.Live.Select(o => o.Name));
         Assert.Equal(m_folder.TrimEnd('/') + "/metrics/", m_logger.m_metricPath);
+    }
+
+    [Theory]
+    [InlineData("later/", "later")]
+    [InlineData("deep/er/", "deep/er")]
+    [InlineData("ABSOLUTE", "absolute here")]
+    public void AMetricFolderSetAfterCreationIsObeyedAndMade(string directory, string expected)
+    {
+        var absolute = Path.Combine(m_folder, "absolute here");
+        m_logger.m_metricDirectory = directory == "ABSOLUTE" ? absolute : directory;
+        m_logger.m_typeOfLog = MetricLogger.logType.FILE_LOG;
+        m_logger.m_playerID = "Player";
+        m_logger.Log("PLAYER_CLIC", 1f, 1f);
+        Assert.True(File.Exists(Path.Combine(m_folder, expected, "Player_42.csv")));
+        Assert.Empty(Directory.GetFiles(Path.Combine(m_folder, "metrics")));
     }
 
     [Theory]

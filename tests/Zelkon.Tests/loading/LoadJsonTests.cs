@@ -344,6 +344,11 @@ public sealed class LoadJsonTests : IDisposable
     [InlineData("[100]")]
     [InlineData("[100, 0]")]
     [InlineData("[]")]
+    [InlineData("[0, 100]")]
+    [InlineData("[-100, 50]")]
+    [InlineData("[100, -50]")]
+    [InlineData("[1e39, 50]")]
+    [InlineData("[100, 1e-44]")]
     public void ASceneWithoutAUsableImageSizeKeepsItsRoomButNotItsElements(string imageSize)
     {
         var elements = """
@@ -373,6 +378,42 @@ public sealed class LoadJsonTests : IDisposable
 
         Assert.Single(map.getAllItems());
         Assert.Contains(m_log, l => l.StartsWith("WARNING", StringComparison.Ordinal) && l.Contains("short"));
+    }
+
+    [Theory]
+    [InlineData("[1e39, 0]", "[0.1, 0.1]")]
+    [InlineData("[0, -1e39]", "[0.1, 0.1]")]
+    [InlineData("[0, 0]", "[1e39, 0.1]")]
+    [InlineData("[3e38, 0]", "[3e38, 0.1]")]
+    [InlineData("[0, 0]", "[0.1, 3e38]")]
+    public void AnElementWhoseBoxIsNotFiniteIsSkippedWithTheUnreadableNumberWarning(string pos, string size)
+    {
+        var bad = $$"""{"Path": "bad", "Pos": {{pos}}, "Size": {{size}}}""";
+        var map = Load(Game(Scene("a", $$"""
+            "Objects": [{{bad}}, {"Path": "fine", "Pos": [0, 0], "Size": [1, 1]}],
+            "Gifs": [{{bad}}],
+            "TextAreas": [{{bad}}],
+            "ClickAreas": [{{bad}}],
+            "BackClickAreas": [{{bad}}]
+            """, 1) + "," + Scene("b"), Link("ClickAreaToScene", "bad", "b")));
+        var room = Initial(map);
+
+        Assert.Equal(1, Assert.Single(map.getAllItems()).GetRelativePosition().x2);
+        Assert.Empty(room.GetIncludedClickText());
+        Assert.Empty(room.GetOutgoingTransitions());
+        var warnings = m_log.Where(l => l.StartsWith("WARNING", StringComparison.Ordinal) && l.Contains("\"bad\"")).ToList();
+        Assert.Equal(5, warnings.Count(l => l.Contains("does not hold two finite numbers")));
+    }
+
+    [Fact]
+    public void ANegativeSizeIsReported()
+    {
+        var map = Load(Game(Scene("a", """
+            "ClickAreas": [{"Path": "flat", "Pos": [0.5, 0.5], "Size": [-0.1, 0.1]}]
+            """, 1)));
+
+        Assert.Contains(m_log, l => l.StartsWith("WARNING", StringComparison.Ordinal) && l.Contains("\"flat\"") && l.Contains("negative"));
+        Assert.Empty(map.getAllItems());
     }
 
     [Fact]

@@ -21,13 +21,21 @@ public class AnswerRulesTests
     {
         var game = new SmallGame();
         game.Riddle(0, 1, [solution]);
-        CultureInfo previous = CultureInfo.CurrentCulture;
-        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo(culture);
-        try
+        UnderCulture(culture, () =>
         {
             Assert.Equal(accepted, game.Map.ReceiveAnswer(answer, out string help));
             Assert.Equal("", help);
             Assert.Equal(accepted ? 1 : 0, game.Room);
+        });
+    }
+
+    private static void UnderCulture(string culture, Action check)
+    {
+        CultureInfo previous = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo(culture);
+        try
+        {
+            check();
         }
         finally
         {
@@ -81,6 +89,47 @@ public class AnswerRulesTests
         Assert.Equal(3, game.Room);
     }
 
+    [Theory]
+    [InlineData("fr-FR", "l'étoile polaire", "l\u2019étoile polaire", true)]
+    [InlineData("fr-FR", "l\u2019étoile polaire", "L'ÉTOILE POLAIRE", true)]
+    [InlineData("en-US", "it's", "it\u2018s", true)]
+    [InlineData("en-US", "it's", "it\u201Bs", true)]
+    [InlineData("fr-FR", "\"Polaire\"", "\u201CPolaire\u201D", true)]
+    [InlineData("fr-FR", "\u00ABPolaire\u00BB", "\"polaire\"", true)]
+    [InlineData("fr-FR", "\u201Cpolaire\u201D", "\u00ABpolaire\u00BB", true)]
+    [InlineData("fr-FR", "\u00e9toile", "e\u0301toile", true)]
+    [InlineData("fr-FR", "e\u0301toile", "\u00c9TOILE", true)]
+    [InlineData("fr-FR", "l'étoile", "l`étoile", false)]
+    [InlineData("fr-FR", "l'étoile", "l\"étoile", false)]
+    [InlineData("fr-FR", "l'étoile", "l\u2019étoile ", false)]
+    [InlineData("fr-FR", "étoile", "etoile", false)]
+    [InlineData("tr-TR", "\u2019ISTANBUL", "'istanbul", false)]
+    public void Answers_TakeTypographicApostrophesAndQuotesAsPlainOnes_InOneUnicodeForm(string culture, string solution, string answer, bool accepted)
+    {
+        var game = new SmallGame();
+        game.Riddle(0, 1, [solution], ("\u2018wrong\u2019", "not that"));
+        UnderCulture(culture, () =>
+        {
+            Assert.Equal(accepted, game.Map.ReceiveAnswer(answer, out _));
+            Assert.Equal(accepted ? 1 : 0, game.Room);
+            // Foreseen wrong answers are compared the same way.
+            game.Map.TeleportToRoom(0);
+            Assert.False(game.Map.ReceiveAnswer("'WRONG'", out string help));
+            Assert.Equal("not that", help);
+        });
+    }
+
+    [Fact]
+    public void Answers_HoldingHalfACharacterPair_AreComparedAsTheyAre()
+    {
+        var game = new SmallGame();
+        game.Riddle(0, 1, ["\ud83d\u2019", "cl\ud83d"]);
+
+        Assert.False(game.Map.ReceiveAnswer("\ud83d", out _));
+        Assert.True(game.Map.ReceiveAnswer("CL\ud83d", out _));
+        Assert.Equal(1, game.Room);
+    }
+
     [Fact]
     public void CorrectAnswer_SetsTheImmediateFlagOfItsTransition()
     {
@@ -118,10 +167,10 @@ public class AnswerRulesTests
     public static TheoryData<TRANSITION_TYPE> ValidationKinds =>
         new() { TRANSITION_TYPE.OBJECT_STATE_SOLUTION_TYPE, TRANSITION_TYPE.PUZZLE_SOLUTION_TYPE };
 
-    private static int Create(SmallGame game, TRANSITION_TYPE kind, int from, int to) =>
+    private static int Create(SmallGame game, TRANSITION_TYPE kind, int from, int to, bool isImmediate = true) =>
         kind == TRANSITION_TYPE.PUZZLE_SOLUTION_TYPE
-            ? game.Map.CreatePuzzleSolutionTransition(from, to, true, false)
-            : game.Map.CreateStateObjectSolutionTransition(from, to, true, false);
+            ? game.Map.CreatePuzzleSolutionTransition(from, to, isImmediate, false)
+            : game.Map.CreateStateObjectSolutionTransition(from, to, isImmediate, false);
 
     private static bool Validate(SmallGame game, TRANSITION_TYPE kind) =>
         kind == TRANSITION_TYPE.PUZZLE_SOLUTION_TYPE ? game.Map.PuzzleSolutionValidated() : game.Map.ObjectStateSolutionValidated();
@@ -141,10 +190,31 @@ public class AnswerRulesTests
 
         Assert.True(Validate(game, kind));
         Assert.Equal(3, game.Room);
-        // The flag belongs to click and answer moves only.
-        Assert.False(game.Map.isRoomChangeImmediate());
+        Assert.True(game.Map.isRoomChangeImmediate());
 
         Assert.False(Validate(game, kind));
         Assert.Equal(3, game.Room);
+    }
+
+    public static TheoryData<TRANSITION_TYPE, bool> ValidationKindsAndFades => new()
+    {
+        { TRANSITION_TYPE.OBJECT_STATE_SOLUTION_TYPE, true },
+        { TRANSITION_TYPE.OBJECT_STATE_SOLUTION_TYPE, false },
+        { TRANSITION_TYPE.PUZZLE_SOLUTION_TYPE, true },
+        { TRANSITION_TYPE.PUZZLE_SOLUTION_TYPE, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(ValidationKindsAndFades))]
+    public void Validation_IsShownWithItsOwnFadeSetting_NotTheLastClicks(TRANSITION_TYPE kind, bool isImmediate)
+    {
+        var game = new SmallGame();
+        game.Area(0, 1, isImmediate: !isImmediate);
+        Create(game, kind, 1, 2, isImmediate);
+
+        Assert.True(game.ClickArea());
+        Assert.Equal(!isImmediate, game.Map.isRoomChangeImmediate());
+        Assert.True(Validate(game, kind));
+        Assert.Equal(isImmediate, game.Map.isRoomChangeImmediate());
     }
 }

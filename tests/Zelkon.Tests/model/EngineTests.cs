@@ -44,10 +44,11 @@ public class EngineTests
         Assert.Equal(["step.wav"], engine.PopTransitionSounds());
         Assert.Empty(engine.PopTransitionSounds());
 
-        // The pile grew: the back area returns to room 0, which again changes nothing for the screen.
+        // The player never left: the back area has nowhere to return to, and changes nothing for the screen.
         Assert.True(engine.ClicToMove(0.75f, 0.5f));
         engine.Update(0.02f);
         Assert.Empty(engine.PopPlayerModifInfos());
+        Assert.Equal(0, engine.GetCurrentRoomID());
     }
 
     [Fact]

@@ -126,16 +126,19 @@ public class TransitionRulesTests
     }
 
     [Fact]
-    public void BackMoves_FollowTheRoomPile_WithoutFiring()
+    public void BackMoves_FollowTheRoomPile_WithoutFiring_AndPlayTheirSounds()
     {
         var game = new SmallGame();
         game.Area(0, 1, isImmediate: true);
         game.Area(1, 2);
         int back1 = game.Back(1);
-        game.Back(2);
-        game.Back(0);
+        int back2 = game.Back(2);
+        int back0 = game.Back(0);
         game.Map.AddEventToAdd(back1, "back");
         game.Map.SetTransitionSound(back1, "back.wav");
+        game.Map.SetTransitionSound(back2, "door.wav");
+        game.Map.SetTransitionSound(back2, "steps.wav");
+        game.Map.SetTransitionSound(back0, "nowhere.wav");
 
         Assert.True(game.ClickArea());
         Assert.True(game.Map.isRoomChangeImmediate());
@@ -146,13 +149,47 @@ public class TransitionRulesTests
 
         Assert.True(game.ClickBack());
         Assert.Equal(1, game.Room);
+        Assert.Equal(["door.wav", "steps.wav"], game.Info.PopTransitionSoundsToPlay());
         Assert.True(game.ClickBack());
         Assert.Equal(0, game.Room);
         Assert.False(game.Map.HasEvent("back"));
-        Assert.Empty(game.Info.PopTransitionSoundsToPlay());
+        Assert.Equal(["back.wav"], game.Info.PopTransitionSoundsToPlay());
         Assert.False(game.Map.isRoomChangeImmediate());
 
-        // The pile is empty again: the back area still takes the click and nothing moves.
+        // The pile is empty again: the back area still takes the click, nothing moves and nothing sounds.
+        Assert.True(game.ClickBack());
+        Assert.Equal(0, game.Room);
+        Assert.Empty(game.Info.PopTransitionSoundsToPlay());
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AClickThatLeavesThePlayerInTheRoom_PushesNothingOnThePile(bool throughAnotherRoom)
+    {
+        var game = new SmallGame();
+        game.Area(0, 1);
+        int takeKey = game.Map.CreateClickableTransition(1, throughAnotherRoom ? 2 : 1, SmallGame.Box(0, 0, 0.5f, 0.5f), false, throughAnotherRoom);
+        game.Map.AddEventToAdd(takeKey, "key");
+        game.Back(1);
+        if (throughAnotherRoom)
+        {
+            // Room 2 sends the player straight back to room 1 once that unique way has been taken.
+            game.Area(2, 1, isUnique: true);
+            game.Map.TeleportToRoom(2);
+            Assert.True(game.ClickArea());
+            game.Map.TeleportToRoom(0);
+        }
+
+        Assert.True(game.ClickArea());
+        Assert.Equal(1, game.Room);
+        for (int i = 0; i < 3; i++)
+        {
+            Assert.True(game.Map.ClicToMove(0.25f, 0.25f));
+            Assert.Equal(1, game.Room);
+        }
+        Assert.True(game.Map.HasEvent("key"));
+
         Assert.True(game.ClickBack());
         Assert.Equal(0, game.Room);
     }

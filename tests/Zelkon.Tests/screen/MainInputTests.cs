@@ -11,6 +11,8 @@ public sealed class MainInputTests : IDisposable
     public MainInputTests()
     {
         m_screen.WaitForRoom();
+        // The room's text has been read: clicks are the room's again.
+        m_screen.UI.HideRoomDialog();
         m_screen.ClearMetrics();
     }
 

@@ -137,6 +137,35 @@ public sealed class StepSpeedTests : IDisposable
         Assert.Equal("mnopqrstuvwx", typer.show_txt);
     }
 
+    [Theory]
+    [InlineData(8)]
+    [InlineData(25)]
+    [InlineData(26)]
+    [InlineData(30)]
+    [InlineData(72)]
+    [InlineData(400)]
+    [InlineData(int.MaxValue)]
+    public void AnyFontSizeTypesTheWholeTextPageByPage(int fontSize)
+    {
+        const string TEXT = "Chut... Tu entends ? Cours vers la porte !";
+        var typer = NewTyper(TEXT, fontSize);
+        Assert.True(typer.ratio > 0, $"ratio {typer.ratio} at size {fontSize}");
+
+        var pages = new List<string>();
+        for (var click = 0; click < 2 * TEXT.Length; click++)
+        {
+            m_app.StepFrames(60, FRAME);
+            pages.Add(typer.slow_string);
+            if (typer.txt_full || typer.is_over)
+            {
+                break;
+            }
+            Click();
+        }
+
+        Assert.Equal(TEXT.Replace(" ", ""), string.Concat(pages).Replace(" ", ""));
+    }
+
     [Fact]
     public void EachCharacterPlaysTheClickAndTheTextIsDrawnAtTheRectangle()
     {

@@ -237,6 +237,29 @@ public sealed class DiaryManagementTests : IDisposable
     }
 
     [Fact]
+    public void AClosingDiaryLetsThePointerThroughFromItsFirstFrame()
+    {
+        AddPage(m_pages.Page("journal1", 4, 3, (10, 20, 30, 255)));
+        m_diary.TogglePanelOnOff();
+        Step(30);
+        // The button stands aside, so that only the panel is under the pointer.
+        m_diary.m_diaryButton!.GetComponent<RectTransform>()!.AnchoredPosition = new(500, 500);
+        var page = m_diary.m_backgroundImage!.RectTransform.GetScreenRect();
+        m_app.Headless.Script(s => s.PointerPosition = new(page.X + page.Width / 2, page.Y + page.Height / 2));
+        Step();
+        Assert.True(EventSystem.IsPointerOverUIElement());
+
+        m_diary.TogglePanelOnOff();
+        Step();
+        Assert.True(Group.Alpha > 0.5f);
+        Assert.False(EventSystem.IsPointerOverUIElement());
+
+        // Opened again half-way, it catches the pointer at once.
+        m_diary.TogglePanelOnOff();
+        Assert.True(EventSystem.IsPointerOverUIElement());
+    }
+
+    [Fact]
     public void ReopeningDuringAFadeOutKeepsThePanelShownAndFadesBackIn()
     {
         AddPage(m_pages.Page("journal1", 4, 3, (10, 20, 30, 255)));

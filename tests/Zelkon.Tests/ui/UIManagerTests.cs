@@ -50,6 +50,7 @@ public sealed class UIManagerTests
     public void HoldingReturnValidatesOnceAndTheHandlersReadTheAnswerFirst()
     {
         using var f = new InterfaceFixture();
+        f.UI.DisplayPlayerInputField(false);
         f.UI.ChangeTextToAnswer("lune");
         f.App.Headless.Script(s => s.PressKey(Key.Return));
         f.Step(5);
@@ -66,6 +67,7 @@ public sealed class UIManagerTests
     public void KeypadEnterValidatesTooButNotAnEmptyField()
     {
         using var f = new InterfaceFixture();
+        f.UI.DisplayPlayerInputField(false);
         f.App.Headless.Script(s => s.PressKey(Key.KeypadEnter));
         f.Step(2);
         Assert.Empty(f.Answers);
@@ -78,6 +80,7 @@ public sealed class UIManagerTests
     public void TheAnswerBoxRisesOverTheTouchKeyboardAndItsClosingValidates()
     {
         using var f = new InterfaceFixture();
+        f.UI.DisplayPlayerInputField(false);
         TouchScreenKeyboard.IsVisible = true;
         TouchScreenKeyboard.CoveredHeight = 400;
         f.UI.ChangeTextToAnswer("étoile");
@@ -97,6 +100,7 @@ public sealed class UIManagerTests
     public void TheKeyboardClosingOnAnEmptyFieldValidatesOnTheFirstFrameWithText()
     {
         using var f = new InterfaceFixture();
+        f.UI.DisplayPlayerInputField(false);
         TouchScreenKeyboard.IsVisible = true;
         f.Step();
         TouchScreenKeyboard.IsVisible = false;
@@ -109,6 +113,43 @@ public sealed class UIManagerTests
         f.UI.AddTextToAnswer("+lune");
         f.Step();
         Assert.Equal(["+lune"], f.Answers);
+    }
+
+    [Theory]
+    [InlineData(Key.Return)]
+    [InlineData(Key.KeypadEnter)]
+    public void AHiddenAnswerBoxLosesItsTextAndValidatesNothing(Key key)
+    {
+        using var f = new InterfaceFixture();
+        f.UI.DisplayPlayerInputField(false);
+        f.UI.ChangeTextToAnswer("lune");
+        f.UI.HidePlayerInputField();
+        Assert.Equal("", f.UI.GetInputFieldText());
+
+        // Text put in while the box is away (a click text, say) is not validated by the key either.
+        f.UI.AddTextToAnswer("soleil");
+        f.App.Headless.Script(s => s.PressKey(key));
+        f.Step(3);
+        Assert.Empty(f.Answers);
+
+        f.UI.DisplayPlayerInputField(false);
+        f.Step();
+        Assert.Equal(["soleil"], f.Answers);
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void TheShownAnswerBoxTakesTheKeyboardWhenTheMachineHasOne(bool hasKeyboard, bool focused)
+    {
+        using var f = new InterfaceFixture();
+        f.App.Input.HasKeyboard = hasKeyboard;
+        f.UI.DisplayPlayerInputField(false);
+        Assert.Equal(focused, f.Field.IsFocused);
+
+        f.App.Headless.Script(s => s.Type("lune"));
+        f.Step();
+        Assert.Equal(focused ? "lune" : "", f.UI.GetInputFieldText());
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 
 namespace Zelkon.Json;
@@ -58,6 +59,7 @@ public class LoadJson
             var roomID = structure.CreateRoom();
             scene.id = roomID;
             scenes[scene.Path] = scene;
+            structure.Names.SetRoom(roomID, new ElementName("scene", scene.Path));
 
             SetRoom(structure, roomID, scene);
             if (scene.SceneType == 1)
@@ -67,7 +69,7 @@ public class LoadJson
 
             if (HasElements(scene) && !HasUsableImageSize(scene))
             {
-                GenericLog.Log($"WARNING: scene \"{scene.Path}\" has no usable ImageSize (two numbers, a height other than 0); its objects, areas and texts are skipped");
+                GenericLog.Log($"WARNING: scene \"{scene.Path}\" has no usable ImageSize (two numbers above 0); its objects, areas and texts are skipped");
                 continue;
             }
 
@@ -85,6 +87,7 @@ public class LoadJson
                     continue;
                 }
                 objects[obj.Path] = obj;
+                structure.Names.SetItem(itemID, new ElementName("object", obj.Path, InScene(scene)));
                 console.AppendLine(obj.Image);
                 structure.SetItemBackgroundImageURL(itemID, obj.Image);
                 if (obj.Sound.Path != "")
@@ -110,6 +113,7 @@ public class LoadJson
                 {
                     continue;
                 }
+                structure.Names.SetItem(itemID, new ElementName("animated object", gif.Path, InScene(scene)));
                 structure.SetItemBackgroundImageURL(itemID, gif.Image);
                 if (gif.Sound.Path != "")
                 {
@@ -148,6 +152,7 @@ public class LoadJson
                 area.scene = scene;
                 var transitionID = structure.CreateBackTransition(roomID, box, true);
                 area.id = transitionID;
+                structure.Names.SetTransition(transitionID, new ElementName("back click area", area.Path, InScene(scene)));
                 if (area.Sound.Path != "")
                 {
                     structure.SetTransitionSound(transitionID, SanitizeSound(area.Sound.Path));
@@ -167,6 +172,7 @@ public class LoadJson
                 {
                     continue;
                 }
+                structure.Names.SetClickText(clickTextID, new ElementName("text area", text.Path, InScene(scene)));
                 if (text.Sound.Path != "")
                 {
                     structure.SetClickTextSoundName(clickTextID, SanitizeSound(text.Sound.Path));
@@ -175,8 +181,9 @@ public class LoadJson
             }
         }
 
-        foreach (var transition in game.Transitions)
+        for (var index = 0; index < game.Transitions.Count; index++)
         {
+            var transition = game.Transitions[index];
             if (transition is null)
             {
                 continue;
@@ -189,6 +196,7 @@ public class LoadJson
             {
                 continue;
             }
+            structure.Names.SetTransition(transitionID, TransitionName(transition, index));
             if (transition.Sound.Path != "")
             {
                 structure.SetTransitionSound(transitionID, SanitizeSound(transition.Sound.Path));
@@ -238,6 +246,10 @@ public class LoadJson
             }
         }
         structure.SetRoomBackgroundImageURL(roomID, scene.Image);
+        if (scene.ImageSize.Count >= 2)
+        {
+            structure.SetRoomImageSize(roomID, scene.ImageSize[0], scene.ImageSize[1]);
+        }
         structure.SetRoomBackgroundMusic(roomID, SanitizeSound(scene.Ambience.Path), scene.Ambience.Repeat);
         structure.SetRoomDescription(roomID, description, scene.RepeatText);
         structure.SetRadarOnOff(roomID, scene.Sonar);
@@ -342,6 +354,22 @@ public class LoadJson
         }
     }
 
+    /// <summary>A transition as its author finds it in the file: its ends and its place in Transitions.</summary>
+    public static ElementName TransitionName(TransitionBase transition, int index)
+    {
+        var impl = transition.Transition;
+        var (from, to) = impl.Which switch
+        {
+            "SceneToScene" => (impl.SceneToScene.From, impl.SceneToScene.To),
+            "ObjectToScene" => (impl.ObjectToScene.From, impl.ObjectToScene.To),
+            "ClickAreaToScene" => (impl.ClickAreaToScene.From, impl.ClickAreaToScene.To),
+            _ => ("?", "?"),
+        };
+        return new ElementName("transition", from + " -> " + to, "Transitions[" + index.ToString(CultureInfo.InvariantCulture) + "], " + impl.Which);
+    }
+
+    private static string InScene(Scene scene) => "in scene " + scene.Path;
+
     private static int Skip(string kind, string from, string to, string why)
     {
         GenericLog.Log($"WARNING: transition {kind} from \"{from}\" to \"{to}\" skipped: it {why}");
@@ -391,25 +419,38 @@ public class LoadJson
     private static bool HasElements(Scene scene) =>
         scene.Objects.Count + scene.Gifs.Count + scene.ClickAreas.Count + scene.BackClickAreas.Count + scene.TextAreas.Count > 0;
 
+    /// <summary>Two sides above zero whose ratio is a number: anything else would place the elements nowhere.</summary>
     private static bool HasUsableImageSize(Scene scene)
     {
         var size = scene.ImageSize;
-        return size.Count >= 2 && size[1] != 0 && float.IsFinite(size[0] / size[1]);
+        if (size.Count < 2 || !(size[0] > 0) || !(size[1] > 0))
+        {
+            return false;
+        }
+        var ratio = size[0] / size[1];
+        return float.IsFinite(ratio) && ratio > 0;
     }
 
     /// <summary>
     /// The room-relative box of an element: the file gives the height in units of the image
     /// width, the room wants it in units of the image height. Null, with a warning, when the
-    /// element's position or size holds fewer than two numbers.
+    /// element's position or size holds fewer than two numbers, or numbers that are not finite
+    /// (the reader takes 1e39 as infinity) or overflow once placed. A negative size is kept but
+    /// reported: such a box holds no point.
     /// </summary>
     private static BoundingBox? itemBox(List<float> pos, List<float> size, Scene scene, string path)
     {
-        if (pos.Count < 2 || size.Count < 2)
+        var box = pos.Count < 2 || size.Count < 2 ? null
+            : BoundingBox.FromRect(pos[0], pos[1], size[0], size[1] * (scene.ImageSize[0] / scene.ImageSize[1]));
+        if (box is null || !box.IsFinite() || !float.IsFinite(size[0]) || !float.IsFinite(size[1]))
         {
-            GenericLog.Log($"WARNING: element \"{path}\" of scene \"{scene.Path}\" skipped: its Pos or Size does not hold two numbers");
+            GenericLog.Log($"WARNING: element \"{path}\" of scene \"{scene.Path}\" skipped: its Pos or Size does not hold two finite numbers");
             return null;
         }
-        var ratio = scene.ImageSize[0] / scene.ImageSize[1];
-        return BoundingBox.FromRect(pos[0], pos[1], size[0], size[1] * ratio);
+        if (size[0] < 0 || size[1] < 0)
+        {
+            GenericLog.Log($"WARNING: element \"{path}\" of scene \"{scene.Path}\" has a negative Size; it can never be clicked");
+        }
+        return box;
     }
 }

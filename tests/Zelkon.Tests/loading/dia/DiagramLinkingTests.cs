@@ -34,6 +34,17 @@ public class DiagramLinkingTests
     }
 
     [Fact]
+    public void ARoomDeclaresTheSizeOfItsShapesBoxForItsPicture()
+    {
+        var (map, placed) = Translate(Link(Room("A", 2, 1, 18, 10), Initial("A")));
+        Assert.True(placed);
+        var player = new Player(new InformationManager());
+        player.SetMap(map!);
+        player.Update();
+        Assert.Equal((16f, 9f), player.GetCurrentRoomImageSize());
+    }
+
+    [Fact]
     public void AnElementBelongsToEveryRoomThatHoldsOneOfItsCornersAndTakesItsPlaceFromTheLast()
     {
         var loader = Link(
@@ -61,6 +72,63 @@ public class DiagramLinkingTests
         // The area's top-left corner is in A, its bottom-right one in B: B is the later room.
         Assert.Equal("B", loader.m_diagramIDToDisplacementDescription["area"].roomFromID);
         Assert.Equal("B", loader.m_diagramIDToTransitionDescription["BACK0"].fromID);
+    }
+
+    public static TheoryData<string> OutOfRangeBoxes => new() { "NaN,0;1,1", "0,0;Infinity,1", "0,-Infinity;1,1", "1e39,0;2,1", "0,0;1,-1e39" };
+
+    [Theory]
+    [MemberData(nameof(OutOfRangeBoxes))]
+    public void AShapeWhoseBoxIsNotFiniteIsSkippedWithTheUnreadableNumberWarning(string box)
+    {
+        using var log = new LogCapture();
+        var loader = Link(
+            Room("A", 0, 0, 10, 10),
+            Room("B", 20, 0, 30, 10),
+            Initial("A"),
+            Shape("Standard - Image", "item", File("Items/i.png"), Box(box)),
+            Shape("Flowchart - Box", "text", Box(box), Text("hi")),
+            Shape("Standard - Box", "back", Box(box)),
+            Shape("Standard - Box", "door", Box(box)),
+            Line("toB", "door", "B"));
+
+        var (map, placed) = Translate(loader);
+
+        Assert.True(placed);
+        var room = map!.GetCurrentRoom()!;
+        Assert.Empty(map.getAllItems());
+        Assert.Empty(room.GetIncludedClickText());
+        Assert.Empty(room.GetOutgoingTransitions());
+        foreach (var id in new[] { "item", "text", "back", "door" })
+        {
+            Assert.Single(log.Warnings, w => w.Contains("diagram id " + id + " ") && w.Contains("not made of finite numbers"));
+        }
+    }
+
+    [Fact]
+    public void AnElementOfARoomWithoutWidthIsSkippedWithAWarning()
+    {
+        using var log = new LogCapture();
+        var loader = Link(
+            Room("A", 0, 0, 0, 10),
+            Initial("A"),
+            Item("item", 0, 1, 0, 2),
+            Area("back", 0, 3, 0, 4));
+
+        var (map, _) = Translate(loader);
+
+        Assert.Empty(map!.getAllItems());
+        Assert.Empty(map.GetCurrentRoom()!.GetOutgoingTransitions());
+        Assert.Single(log.Warnings, w => w.Contains("diagram id item ") && w.Contains("cannot be placed"));
+        Assert.Single(log.Warnings, w => w.Contains("diagram id BACK0 ") && w.Contains("cannot be placed"));
+    }
+
+    [Fact]
+    public void ABoxOfNegativeSizeIsReported()
+    {
+        using var log = new LogCapture();
+        Link(Room("A", 0, 0, 10, 10), Area("flat", 5, 5, 4, 6));
+
+        Assert.Single(log.Warnings, w => w.Contains("diagram id flat ") && w.Contains("negative size"));
     }
 
     [Fact]

@@ -147,6 +147,9 @@ public sealed class DiagramLoadTests : IDisposable
         { "Damaged.dia", Gzip(Encoding.UTF8.GetBytes(SmallGame()))[..200], "once unpacked" },
         { "Doctype.dia", Encoding.UTF8.GetBytes("<?xml version=\"1.0\"?>\n<!DOCTYPE d [<!ENTITY a \"x\">]>\n<d>&a;</d>"), "DTD" },
         { "Empty.dia", [], "Root element is missing" },
+        { "BadVersion.dia", Encoding.UTF8.GetBytes("<?xml version=\"1.0 \" encoding=\"UTF-8\"?>\n<d/>"), "could not be read as XML: Wrong XML version information" },
+        { "BadVersionPacked.dia", Gzip(Encoding.UTF8.GetBytes("<?xml version=\"1.0 \"?>\n<d/>")), "could not be read as XML once unpacked" },
+        { "BadVersionPlace.dia", Encoding.UTF8.GetBytes("<?xml version=\"1.0 \"?>\n<d/>"), "(line 1, position" },
     };
 
     [Theory]
@@ -162,6 +165,22 @@ public sealed class DiagramLoadTests : IDisposable
         Assert.Null(m_player.GetMap());
         Assert.Contains(path, m_loader.GetLoadError());
         Assert.Contains(reason, m_loader.GetLoadError());
+    }
+
+    [Fact]
+    public void ADiagramThatIsNotUtf8LoadsWithOneWarningNamingTheFirstBadLine()
+    {
+        var xml = SmallGame().Replace("A cold hall.", "Une salle glac\u00e9e.");
+        var line = xml[..xml.IndexOf("glac", StringComparison.Ordinal)].Count(c => c == '\n') + 1;
+        var path = Write("Latin1.dia", Encoding.Latin1.GetBytes(xml));
+
+        RunLoad(path);
+
+        Assert.True(m_loader.IsStructureLoaded());
+        var warning = Assert.Single(m_log.Warnings);
+        Assert.Contains(path, warning);
+        Assert.Contains($"not valid UTF-8 text, first at line {line};", warning);
+        Assert.Equal("Une salle glac\uFFFDe.", m_player.GetMap()!.GetCurrentRoom()!.GetDescription());
     }
 
     [Fact]

@@ -177,7 +177,10 @@ public class DiagramReadingTests
     [InlineData(" 1e1 ,-2.5; +3 ,4", "[(10;-2.5) (3;4)]")]
     [InlineData("1,2;3", "[(0;0) (0;0)]")]
     [InlineData("1,2;3,4;", "[(0;0) (0;0)]")]
-    [InlineData("1,,2;3", "[(0;0) (0;0)]")]
+    [InlineData("1,,2;3", "[(NaN;NaN) (NaN;NaN)]")]
+    [InlineData("NaN,0;1,1", "[(NaN;NaN) (NaN;NaN)]")]
+    [InlineData("0,0;Infinity,1", "[(NaN;NaN) (NaN;NaN)]")]
+    [InlineData("0,0;1,3.5e38", "[(NaN;NaN) (NaN;NaN)]")]
     public void ABoxIsFourNumbersSplitAtCommasAndSemicolons(string value, string expected)
     {
         var loader = Read(Diagram(Shape("Standard - Box", "B", Box(value))));
@@ -387,7 +390,8 @@ public class DiagramReadingTests
             Shape("Flowchart - Punched Card", "nostyle", "<dia:attribute name=\"text\"><dia:composite><dia:attribute name=\"string\"><dia:string>#Hi#</dia:string></dia:attribute><dia:attribute name=\"font\"><dia:font/></dia:attribute></dia:composite></dia:attribute>"),
             Line("line", "A", "B", Enum("end_arrow", "32"), Enum("end_arrow", null), Enum("line_style", "1"), Enum("line_style", null))));
 
-        Assert.Equal("[(0;0) (0;0)]", loader.m_diagramIDToDisplacementDescription["box"].bb.ToString());
+        // An unreadable box holds no point, so the shape lies in no room.
+        Assert.Equal("[(NaN;NaN) (NaN;NaN)]", loader.m_diagramIDToDisplacementDescription["box"].bb.ToString());
         Assert.Equal("", loader.m_diagramIDToClickTextDescription["short"].text);
         Assert.Equal(("Hi", false), (loader.m_diagramIDToInformationDescription["nostyle"].information, loader.m_diagramIDToInformationDescription["nostyle"].mustRemain));
         var line = loader.m_diagramIDToTransitionDescription["line"];

@@ -1,0 +1,115 @@
+using System.ComponentModel;
+using System.Diagnostics;
+using System.Text;
+
+namespace ZelkonEngine;
+
+/// <summary>
+/// Finds and starts the programs the player drives (ffmpeg, Graphviz's dot). They are always
+/// started with an argument list, never through a shell.
+/// </summary>
+public static class ProgramLauncher
+{
+    /// <summary>The program's full path: itself when rooted and present, else the first match on PATH; null when absent.</summary>
+    public static string? Find(string program)
+    {
+        if (string.IsNullOrEmpty(program))
+        {
+            return null;
+        }
+        if (Path.IsPathRooted(program))
+        {
+            return File.Exists(program) ? program : null;
+        }
+        var path = Environment.GetEnvironmentVariable("PATH") ?? "";
+        foreach (var directory in path.Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
+        {
+            var candidate = Path.Combine(directory, program);
+            if (File.Exists(candidate))
+            {
+                return candidate;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Starts a program with its output and errors piped; null (with the reason) when it cannot start.</summary>
+    public static Process? Start(string program, IEnumerable<string> arguments, out string? error)
+    {
+        var info = new ProcessStartInfo(program)
+        {
+            UseShellExecute = false,
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            CreateNoWindow = true,
+        };
+        foreach (var argument in arguments)
+        {
+            info.ArgumentList.Add(argument);
+        }
+        try
+        {
+            var process = Process.Start(info);
+            error = process is null ? $"{program} did not start" : null;
+            // Nothing is ever typed to it.
+            process?.StandardInput.Close();
+            return process;
+        }
+        catch (Exception e) when (e is Win32Exception or InvalidOperationException or IOException)
+        {
+            error = $"{program} did not start: {e.Message}";
+            return null;
+        }
+    }
+
+    /// <summary>Keeps the end of what a process writes on its error stream (draining it, so it never blocks on a full pipe).</summary>
+    public static Func<string> CollectErrors(Process process)
+    {
+        var text = new StringBuilder();
+        process.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data is null)
+            {
+                return;
+            }
+            lock (text)
+            {
+                text.AppendLine(e.Data);
+                if (text.Length > 2000)
+                {
+                    text.Remove(0, text.Length - 2000);
+                }
+            }
+        };
+        process.BeginErrorReadLine();
+        return () =>
+        {
+            lock (text)
+            {
+                return text.ToString().Trim();
+            }
+        };
+    }
+
+    /// <summary>Ends a process and everything it started; safe on one that has already ended.</summary>
+    public static void Kill(Process? process)
+    {
+        if (process is null)
+        {
+            return;
+        }
+        try
+        {
+            if (!process.HasExited)
+            {
+                process.Kill(entireProcessTree: true);
+            }
+        }
+        catch (Exception e) when (e is Win32Exception or InvalidOperationException or NotSupportedException)
+        {
+            // Already gone.
+        }
+        process.Dispose();
+    }
+}

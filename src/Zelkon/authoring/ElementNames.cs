@@ -1,0 +1,61 @@
+namespace Zelkon;
+
+/// <summary>
+/// How an author names one element: its kind in the author's words ("scene", "object", "line"),
+/// the name the author gave it (a JSON Path, an image file of a diagram) and where to find it
+/// (the shape id that the diagram editor shows, the place in the JSON file).
+/// </summary>
+public sealed record ElementName(string Kind, string Name, string? Detail = null)
+{
+    /// <summary>The diagram shape an element was drawn as.</summary>
+    public static string ShapeDetail(string shapeID) => "shape " + shapeID;
+
+    /// <summary>The element as a report line names it: kind "name" (detail).</summary>
+    public override string ToString()
+    {
+        var text = Name.Length > 0 ? Kind + " \"" + Name + "\"" : Kind;
+        return Detail is null ? text : text + " (" + Detail + ")";
+    }
+}
+
+/// <summary>
+/// The author's names of a game's elements, by their identifiers in the game graph. The loaders
+/// fill them; only the authors' tools (check, map) read them, so the player behaves the same
+/// whether they are there or not.
+/// </summary>
+public sealed class ElementNames
+{
+    private readonly Dictionary<int, ElementName> m_rooms = [];
+    private readonly Dictionary<int, ElementName> m_items = [];
+    private readonly Dictionary<int, ElementName> m_clickTexts = [];
+    private readonly Dictionary<int, ElementName> m_transitions = [];
+
+    public void SetRoom(int roomID, ElementName name) => Set(m_rooms, roomID, name);
+
+    public void SetItem(int itemID, ElementName name) => Set(m_items, itemID, name);
+
+    public void SetClickText(int clickTextID, ElementName name) => Set(m_clickTexts, clickTextID, name);
+
+    public void SetTransition(int transitionID, ElementName name) => Set(m_transitions, transitionID, name);
+
+    public ElementName Room(int roomID) => Get(m_rooms, roomID, "room");
+
+    public ElementName Item(int itemID) => Get(m_items, itemID, "object");
+
+    public ElementName ClickText(int clickTextID) => Get(m_clickTexts, clickTextID, "click text");
+
+    public ElementName Transition(int transitionID) => Get(m_transitions, transitionID, "transition");
+
+    private static void Set(Dictionary<int, ElementName> names, int id, ElementName name)
+    {
+        // A failed creation (-1) made no element to name.
+        if (id >= 0)
+        {
+            names[id] = name;
+        }
+    }
+
+    /// <summary>An element a loader did not name is named by its number.</summary>
+    private static ElementName Get(Dictionary<int, ElementName> names, int id, string kind) =>
+        names.TryGetValue(id, out var name) ? name : new ElementName(kind + " #" + id, "");
+}
