@@ -61,9 +61,9 @@ public sealed class SystemFrameClock : IFrameClock
     public void Wait(double seconds)
     {
         // Raylib's own wait spins through the last twentieth of any wait, a core's worth of work at
-        // idle: the bulk is slept here, in whole milliseconds, and raylib only finishes the rest.
+        // idle: the whole milliseconds are slept here, and raylib only finishes the fraction left.
         var start = Now;
-        var coarse = (int)(seconds * 1000) - 1;
+        var coarse = (int)(seconds * 1000);
         if (coarse > 0)
         {
             Thread.Sleep(coarse);

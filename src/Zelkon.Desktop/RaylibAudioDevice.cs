@@ -6,7 +6,8 @@ namespace Zelkon.Desktop;
 /// <summary>
 /// Sound through raylib's device: each playing source feeds its clip's float samples into an
 /// audio stream of its own, a buffer at a time, so that loops are seamless and a position can be
-/// set. Volume, mute and pitch follow the source each frame.
+/// set. A streamed clip (long music) is decoded buffer by buffer as it plays. Volume, mute and
+/// pitch follow the source each frame.
 /// </summary>
 internal sealed unsafe class RaylibAudioDevice : IAudioDevice
 {
@@ -108,6 +109,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
         m_isClosed = true;
         foreach (var voice in m_voices.Values.Concat(m_idle).Concat(m_draining.Select(d => d.Voice)))
         {
+            voice.Reader?.Dispose();
             Raylib.UnloadAudioStream(voice.Stream);
         }
         m_voices.Clear();
@@ -119,8 +121,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
     private void Begin(Voice voice, AudioSource source)
     {
         Raylib.StopAudioStream(voice.Stream);
-        var clip = voice.Clip!;
-        voice.Cursor = Math.Clamp((int)(source.Time * clip.SampleRate), 0, clip.SampleFrames - 1);
+        voice.Reader!.Seek((long)(source.Time * voice.SampleRate));
         Follow(voice, source);
         Feed(voice, source.Loop);
         Raylib.PlayAudioStream(voice.Stream);
@@ -145,31 +146,19 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
     /// <summary>Fills every half of the stream's buffer that has been played; past a clip's end, silence.</summary>
     private void Feed(Voice voice, bool loop)
     {
-        if (voice.Clip is not { } clip)
+        if (voice.Reader is not { } reader)
         {
             return;
         }
-        var channels = clip.Channels;
-        var needed = STREAM_BUFFER_FRAMES * channels;
+        var needed = STREAM_BUFFER_FRAMES * voice.Channels;
         if (m_chunk.Length < needed)
         {
             m_chunk = new float[needed];
         }
         while (Raylib.IsAudioStreamProcessed(voice.Stream))
         {
-            var written = 0;
-            while (written < STREAM_BUFFER_FRAMES && voice.Cursor < clip.SampleFrames)
-            {
-                var count = Math.Min(STREAM_BUFFER_FRAMES - written, clip.SampleFrames - voice.Cursor);
-                Array.Copy(clip.Samples, voice.Cursor * channels, m_chunk, written * channels, count * channels);
-                written += count;
-                voice.Cursor += count;
-                if (voice.Cursor >= clip.SampleFrames && loop)
-                {
-                    voice.Cursor = 0;
-                }
-            }
-            Array.Clear(m_chunk, written * channels, needed - written * channels);
+            var written = reader.Read(m_chunk.AsSpan(0, needed), loop);
+            Array.Clear(m_chunk, written, needed - written);
             fixed (float* data = m_chunk)
             {
                 Raylib.UpdateAudioStream(voice.Stream, data, STREAM_BUFFER_FRAMES);
@@ -191,7 +180,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
             var stream = Raylib.LoadAudioStream((uint)clip.SampleRate, 32, (uint)clip.Channels);
             voice = new Voice(stream, clip.SampleRate, clip.Channels);
         }
-        voice.Clip = clip;
+        voice.Reader = clip.OpenReader();
         voice.Volume = -1f;
         voice.Pitch = -1f;
         return voice;
@@ -222,7 +211,8 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
     private void Retire(Voice voice)
     {
         Raylib.StopAudioStream(voice.Stream);
-        voice.Clip = null;
+        voice.Reader?.Dispose();
+        voice.Reader = null;
         if (m_idle.Count < MAX_IDLE_STREAMS)
         {
             m_idle.Add(voice);
@@ -241,11 +231,8 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
 
         public int Channels { get; } = channels;
 
-        /// <summary>The clip it plays; none while the stream waits for reuse.</summary>
-        public AudioClip? Clip { get; set; }
-
-        /// <summary>The next sample frame of the clip to hand to the stream.</summary>
-        public int Cursor { get; set; }
+        /// <summary>Reads the clip it plays; none while the stream waits for reuse.</summary>
+        public AudioClipReader? Reader { get; set; }
 
         public float Volume { get; set; }
 

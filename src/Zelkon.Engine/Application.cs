@@ -12,6 +12,8 @@ public sealed class Application : IDisposable
     private readonly List<IEngineSystem> m_systems = [];
     private string? m_pendingScene;
     private bool m_disposed;
+    private float m_musicVolume = 1f;
+    private float m_soundVolume = 1f;
 
     public Application(IBackend backend)
     {
@@ -69,6 +71,20 @@ public sealed class Application : IDisposable
     public int LogicalWidth { get; set; } = 1920;
 
     public int LogicalHeight { get; set; } = 1080;
+
+    /// <summary>The player's music volume, from 0 to 1: scales every music source.</summary>
+    public float MusicVolume
+    {
+        get => m_musicVolume;
+        set => m_musicVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+    }
+
+    /// <summary>The player's sound volume, from 0 to 1: scales every source that is not music.</summary>
+    public float SoundVolume
+    {
+        get => m_soundVolume;
+        set => m_soundVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+    }
 
     /// <summary>Colour behind everything drawn.</summary>
     public Color ClearColor { get; set; } = Color.Black;

@@ -49,6 +49,11 @@ public class HeadlessBackend : IBackend
 
     public void OpenUrl(string url) { }
 
+    /// <summary>No window: the state asked for is only kept, for tests to read.</summary>
+    public bool IsFullscreen { get; private set; }
+
+    public void SetFullscreen(bool fullscreen) => IsFullscreen = fullscreen;
+
     /// <summary>Keeps account of what plays, for how long and how loud.</summary>
     public Audio.SilentAudioDevice Audio { get; } = new();
 

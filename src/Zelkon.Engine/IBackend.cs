@@ -26,5 +26,13 @@ public interface IBackend
     /// <summary>Where audio sources sound; a silent device when the machine has none.</summary>
     Audio.IAudioDevice AudioDevice { get; }
 
+    /// <summary>True while the window fills the screen; a backend without a window never does.</summary>
+    bool IsFullscreen => false;
+
+    /// <summary>Fills the screen with the window, or gives it back its size, as the player's fullscreen key does.</summary>
+    void SetFullscreen(bool fullscreen)
+    {
+    }
+
     void Shutdown();
 }

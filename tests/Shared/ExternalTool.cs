@@ -34,6 +34,24 @@ public static class ExternalTool
         TimeSpan? timeout = null,
         IReadOnlyDictionary<string, string>? environment = null)
     {
+        using var process = Start(program, arguments, workingDirectory, environment);
+        var error = process.StandardError.ReadToEndAsync();
+        var output = process.StandardOutput.ReadToEndAsync();
+        if (!process.WaitForExit(timeout ?? TimeSpan.FromMinutes(2)))
+        {
+            process.Kill(entireProcessTree: true);
+            return (-1, $"{program} did not finish", "");
+        }
+        return (process.ExitCode, error.Result, output.Result);
+    }
+
+    /// <summary>Starts a program with an argument list, its stderr and stdout redirected; the caller reads them and ends it.</summary>
+    public static Process Start(
+        string program,
+        IEnumerable<string> arguments,
+        string? workingDirectory = null,
+        IReadOnlyDictionary<string, string>? environment = null)
+    {
         var info = new ProcessStartInfo(Require(program))
         {
             UseShellExecute = false,
@@ -49,15 +67,7 @@ public static class ExternalTool
         {
             info.Environment[name] = value;
         }
-        using var process = Process.Start(info)!;
-        var error = process.StandardError.ReadToEndAsync();
-        var output = process.StandardOutput.ReadToEndAsync();
-        if (!process.WaitForExit(timeout ?? TimeSpan.FromMinutes(2)))
-        {
-            process.Kill(entireProcessTree: true);
-            return (-1, $"{program} did not finish", "");
-        }
-        return (process.ExitCode, error.Result, output.Result);
+        return Process.Start(info)!;
     }
 }
 

@@ -26,9 +26,11 @@ public sealed class GameScreen : IDisposable
     public static string DemoFolder => Path.Combine(AppContext.BaseDirectory, "game");
 
     /// <summary>Starts the game screen (or the first screen of a run, the splash) on the game at <paramref name="game"/> (the demo without one).</summary>
-    public static GameScreen Start(string? game = null, bool fromTheSplash = false)
+    /// <param name="setUp">Runs on the application before its first screen starts, as the command line's options do.</param>
+    public static GameScreen Start(string? game = null, bool fromTheSplash = false, Action<Application>? setUp = null)
     {
         var application = Application.CreateHeadless();
+        setUp?.Invoke(application);
         if (game is not null)
         {
             ZelkonPath.SetCommandLineGame(game);
@@ -53,6 +55,16 @@ public sealed class GameScreen : IDisposable
     {
         WaitForRoom(image);
         DismissDialog();
+    }
+
+    /// <summary>From now on the metrics are written to the returned text, one line each.</summary>
+    public StringWriter RecordMetrics()
+    {
+        var text = new StringWriter();
+        var logger = MetricLogger.instance!;
+        logger.m_typeOfLog = MetricLogger.logType.CONSOLE_LOG;
+        logger.ConsoleOut = text;
+        return text;
     }
 
     public UIManager UI => Main.m_UIManager!;

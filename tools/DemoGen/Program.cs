@@ -13,6 +13,10 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "--icon")
+        {
+            return WriteIcon(args.Length > 1 ? Path.GetFullPath(args[1]) : Path.Combine(RepositoryRoot(), "assets", "icon"));
+        }
         if (args.Length > 0 && args[0] == "--dia")
         {
             return DiaDemo.Write(args.Length > 1 ? Path.GetFullPath(args[1]) : Path.Combine(RepositoryRoot(), "samples", "demo-dia"));
@@ -116,6 +120,16 @@ public static class Program
             canvas.Flush();
             return jpeg ? Draw.Jpeg(bitmap) : Draw.Png(bitmap);
         }
+    }
+
+    /// <summary>The player's icon, as the window and the Linux menus take it (PNG) and as Windows does (ICO).</summary>
+    private static int WriteIcon(string output)
+    {
+        var png = Render(IconPainter.SIZE, IconPainter.SIZE, IconPainter.Paint, jpeg: false);
+        Save(output, "zelkon.png", png);
+        Save(output, "zelkon.ico", IconPainter.Ico(png));
+        Console.WriteLine($"{output}: zelkon.png, zelkon.ico");
+        return 0;
     }
 
     private static void Save(string output, string relative, byte[] bytes)

@@ -24,6 +24,7 @@ public static class AudioSceneSetup
         var sound = AddStream(root, "SoundStream", SOUND_VOLUME, loop: false);
         var secondary = AddStream(root, "SecondarySoundStream", SECONDARY_SOUND_VOLUME, loop: false);
         var manager = root.AddComponent<AudioManager>();
+        music.IsMusic = true;
         manager.m_musicStream = music;
         manager.m_soundStream = sound;
         manager.m_secondarySoundStream = secondary;

@@ -223,11 +223,19 @@ public static class InterfaceSceneSetup
     /// <summary>A small plate at the bottom left: checked, the music is muted.</summary>
     private static Toggle BuildMuteToggle(SceneObject root)
     {
-        var plate = DefaultControls.CreateImage(root, "MuteToggle", BAND_COLOR);
-        plate.RectTransform.SetAnchor(Vector2.Zero);
-        plate.RectTransform.Pivot = Vector2.Zero;
-        plate.RectTransform.SizeDelta = new Vector2(380, 72);
-        plate.RectTransform.AnchoredPosition = new Vector2(40, 40);
+        var toggle = CreateToggle(root, "MuteToggle", MUTE_CAPTION, 380);
+        var plate = toggle.GetComponent<RectTransform>()!;
+        plate.SetAnchor(Vector2.Zero);
+        plate.Pivot = Vector2.Zero;
+        plate.AnchoredPosition = new Vector2(40, 40);
+        return toggle;
+    }
+
+    /// <summary>A plate <paramref name="width"/> wide with a check box and its caption; a click anywhere on it flips it.</summary>
+    internal static Toggle CreateToggle(SceneObject parent, string name, string captionText, float width)
+    {
+        var plate = DefaultControls.CreateImage(parent, name, BAND_COLOR);
+        plate.RectTransform.SizeDelta = new Vector2(width, 72);
         var toggle = plate.AddComponent<Toggle>();
         var box = DefaultControls.CreateImage(plate.SceneObject, "Box", FIELD_COLOR);
         box.RectTransform.SetAnchor(new Vector2(0, 0.5f));
@@ -237,10 +245,10 @@ public static class InterfaceSceneSetup
         var check = DefaultControls.CreateImage(box.SceneObject, "Checkmark", ACCENT_COLOR);
         check.RectTransform.SizeDelta = new Vector2(24, 24);
         toggle.Graphic = check;
-        var caption = DefaultControls.CreateLabel(plate.SceneObject, "Label", MUTE_CAPTION, 28);
+        var caption = DefaultControls.CreateLabel(plate.SceneObject, "Label", captionText, 28);
         caption.RectTransform.SetAnchor(new Vector2(0, 0.5f));
         caption.RectTransform.Pivot = new Vector2(0, 0.5f);
-        caption.RectTransform.SizeDelta = new Vector2(290, 60);
+        caption.RectTransform.SizeDelta = new Vector2(width - 90, 60);
         caption.RectTransform.AnchoredPosition = new Vector2(74, 0);
         caption.Alignment = TextAnchor.MiddleLeft;
         caption.Color = TEXT_COLOR;
@@ -309,7 +317,7 @@ public static class InterfaceSceneSetup
         return log;
     }
 
-    private static Button CreateButton(SceneObject parent, string name, string caption, Color color, Color textColor, float fontSize)
+    internal static Button CreateButton(SceneObject parent, string name, string caption, Color color, Color textColor, float fontSize)
     {
         var button = DefaultControls.CreateButton(parent, name, caption, fontSize);
         if (button.TargetGraphic is { } background)
@@ -328,7 +336,7 @@ public static class InterfaceSceneSetup
     /// width against the panel's (negative: narrower) and its height, <paramref name="top"/> its
     /// offset from the panel's top edge.
     /// </summary>
-    private static Label CreateTopLabel(SceneObject panel, string name, string text, float fontSize, Vector2 size, float top)
+    internal static Label CreateTopLabel(SceneObject panel, string name, string text, float fontSize, Vector2 size, float top)
     {
         var label = DefaultControls.CreateLabel(panel, name, text, fontSize);
         label.RectTransform.AnchorMin = new Vector2(0, 1);
@@ -341,7 +349,7 @@ public static class InterfaceSceneSetup
         return label;
     }
 
-    private static void PlaceBottom(RectTransform rect, Vector2 size, Vector2 position)
+    internal static void PlaceBottom(RectTransform rect, Vector2 size, Vector2 position)
     {
         rect.SetAnchor(new Vector2(0.5f, 0));
         rect.Pivot = new Vector2(0.5f, 0);
@@ -350,7 +358,7 @@ public static class InterfaceSceneSetup
     }
 
     /// <summary>A thin line in the accent colour along the top or bottom edge of a panel.</summary>
-    private static void AddEdge(SceneObject panel, bool bottom)
+    internal static void AddEdge(SceneObject panel, bool bottom)
     {
         var edge = DefaultControls.CreateImage(panel, bottom ? "BottomEdge" : "TopEdge", ACCENT_COLOR with { A = 0.7f });
         edge.RectTransform.AnchorMin = new Vector2(0, bottom ? 0 : 1);

@@ -60,6 +60,9 @@ public static class MainSceneBuilder
         main.m_UIManager = manager;
         main.m_androidErrorText = ui.DebugText;
         main.m_preventInputByKeyboard = ui.PreventInputByKeyboard;
+        ui.RestartButton.m_gameScreen = main;
+        SettingsPanelSetup.Build(ui);
+        ui.DialogManager.AddComponent<TypewriterPace>().Dialog = ui.DialogManager;
         // A failed load adds the loader's reason under the panel's message: keep it all inside.
         if (ui.RestartPanel.m_errorText is { } message)
         {

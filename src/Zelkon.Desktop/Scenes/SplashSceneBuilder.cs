@@ -1,3 +1,4 @@
+using System.Numerics;
 using Zelkon.Desktop.Scenes;
 using ZelkonEngine;
 using ZelkonEngine.UI;
@@ -15,6 +16,11 @@ public static class SplashSceneBuilder
     public const string SCENE_NAME = "splash";
     public const string TITLE_TEXT = "Zelkon";
     public const string CLICK_TEXT = "Cliquez pour commencer";
+    public const string CONTINUE_CAPTION = "Continuer";
+    public const string NEW_GAME_CAPTION = "Nouvelle partie";
+
+    /// <summary>The colour of the resume button not chosen (the chosen one has the accent colour).</summary>
+    public static readonly Color OTHER_CHOICE_COLOR = new(0.62f, 0.62f, 0.66f);
 
     public static void Register(Application application, string nextScene = IntroSceneBuilder.SCENE_NAME) =>
         application.RegisterScene(SCENE_NAME, app => Build(app, nextScene));
@@ -32,9 +38,12 @@ public static class SplashSceneBuilder
         title.Color = SceneColors.AMBER;
         var hint = DefaultControls.CreateLabel(root, "ClickText", CLICK_TEXT, VideoScreenSetup.HINT_FONT_SIZE);
         hint.RectTransform.Stretch();
-        hint.RectTransform.SizeDelta = new System.Numerics.Vector2(0, -120);
+        hint.RectTransform.SizeDelta = new Vector2(0, -120);
         hint.Alignment = TextAnchor.LowerCenter;
         hint.Color = VideoScreenSetup.HINT_COLOR;
+
+        // Before the fade images, so that the fades cover the buttons too.
+        var choice = AddResumeChoice(root, hint.SceneObject);
 
         var fadeOut = DefaultControls.CreateImage(root, "FadeInOut", Color.Black);
         fadeOut.RectTransform.Stretch();
@@ -51,6 +60,31 @@ public static class SplashSceneBuilder
         var splash = root.AddComponent<MainSplash>();
         splash.m_UIManager = ui;
         splash.m_sceneNameToChangeTo = nextScene;
+        choice.Splash = splash;
         return splash;
+    }
+
+    /// <summary>"Continuer" and "Nouvelle partie" side by side under the title, shown when the game has a save.</summary>
+    private static ResumeChoice AddResumeChoice(SceneObject root, SceneObject hint)
+    {
+        var choices = RectTransform.Create("ResumeChoices", root);
+        choices.Stretch();
+        var resume = InterfaceSceneSetup.CreateButton(choices.SceneObject, "ContinueButton", CONTINUE_CAPTION,
+            InterfaceSceneSetup.ACCENT_COLOR, InterfaceSceneSetup.BUTTON_TEXT_COLOR, 40);
+        InterfaceSceneSetup.PlaceBottom(resume.GetComponent<RectTransform>()!, new Vector2(440, 96), new Vector2(-250, 200));
+        var newGame = InterfaceSceneSetup.CreateButton(choices.SceneObject, "NewGameButton", NEW_GAME_CAPTION,
+            OTHER_CHOICE_COLOR, InterfaceSceneSetup.BUTTON_TEXT_COLOR, 40);
+        InterfaceSceneSetup.PlaceBottom(newGame.GetComponent<RectTransform>()!, new Vector2(440, 96), new Vector2(250, 200));
+        var choice = root.AddComponent<ResumeChoice>();
+        resume.OnClick.AddListener(choice.ContinueGame);
+        newGame.OnClick.AddListener(choice.StartNewGame);
+        choices.SceneObject.SetActive(false);
+        choice.Choices = choices.SceneObject;
+        choice.ContinueButton = resume;
+        choice.NewGameButton = newGame;
+        choice.ClickHint = hint;
+        choice.SelectedColor = InterfaceSceneSetup.ACCENT_COLOR;
+        choice.OtherColor = OTHER_CHOICE_COLOR;
+        return choice;
     }
 }

@@ -42,8 +42,15 @@ public sealed class AudioSource : Component
 
     public bool Mute { get; set; }
 
-    /// <summary>The volume that reaches the device: 0 while muted.</summary>
-    public float EffectiveVolume => Mute ? 0f : m_volume;
+    /// <summary>Music follows the application's music volume; every other source its sound volume.</summary>
+    public bool IsMusic { get; set; }
+
+    /// <summary>The volume that reaches the device: 0 while muted, scaled by the application's volume for its kind.</summary>
+    public float EffectiveVolume => Mute ? 0f : m_volume * GroupVolume;
+
+    private float GroupVolume => SceneObject?.Application is { } application
+        ? (IsMusic ? application.MusicVolume : application.SoundVolume)
+        : 1f;
 
     /// <summary>How fast the position moves: the pitch, kept between 0 and <see cref="MAX_PITCH"/>.</summary>
     public float PlaybackRate => float.IsNaN(Pitch) ? 0f : Math.Clamp(Pitch, 0f, MAX_PITCH);

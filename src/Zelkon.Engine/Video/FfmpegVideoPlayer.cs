@@ -364,6 +364,8 @@ public sealed class FfmpegVideoPlayer : Component, IVideoPlayer
         Time = Math.Min(Time, end);
         IsPlaying = false;
         m_hasEnded = true;
+        // A sound track longer than the picture ends with it.
+        AudioOutput?.Stop();
         CloseDecoders();
         EndReached?.Invoke(this);
     }

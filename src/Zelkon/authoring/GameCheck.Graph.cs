@@ -104,7 +104,7 @@ public sealed partial class GameCheck
 
     private void CheckRiddles()
     {
-        foreach (var transition in Structure.GetAllTransitions().OfType<SolutionTransition>())
+        foreach (var transition in Structure.GetTransitions().OfType<SolutionTransition>())
         {
             if (transition.GetSolutions().Contains(""))
             {

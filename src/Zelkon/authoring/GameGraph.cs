@@ -55,7 +55,7 @@ public sealed class GameGraph
             .Select(room => new GraphRoom(room.GetNodeID(), structure.Names.Room(room.GetNodeID()), room.GetBackgroundImageURL(),
                 room.GetNodeID() == initial, room.GetOutgoingTransitions().Count == 0))
             .ToList();
-        var links = structure.GetAllTransitions()
+        var links = structure.GetTransitions()
             .Select(t => new GraphLink(t.GetTransitionID(), structure.Names.Transition(t.GetTransitionID()), t.GetNodeFrom().GetNodeID(),
                 t.GetNodeTo()?.GetNodeID(), KindOf(t.GetTransitionType()), t.IsUnique(),
                 [.. t.GetRequieredEvents()], [.. t.GetBlockingEvents()], [.. t.GetEventsToAdd()], [.. t.GetEventsToRemove()]))

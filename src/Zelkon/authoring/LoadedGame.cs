@@ -50,7 +50,7 @@ public sealed class LoadedGame : IDisposable
     {
         var application = Application.CreateHeadless();
         var player = new Player(new InformationManager());
-        var game = new LoadedGame(application, new LoadGameStructure { m_keepElementNames = true }, player);
+        var game = new LoadedGame(application, new LoadGameStructure(), player);
         GenericLog.LineLogged += game.OnLine;
         // The loaders trace to the console; the tools' own output goes there.
         var console = Console.Out;

@@ -18,12 +18,21 @@ public class MainSplash : Component
         m_UIManager.SceneFadeIn();
     }
 
+    /// <summary>While true a click does not leave the splash: a choice on it (continue or start anew) must be made first.</summary>
+    public bool m_mustWaitForChoice;
+
+    /// <summary>Fades out and loads the next screen, as a click does.</summary>
+    public void Proceed()
+    {
+        m_UIManager?.SceneFadeOut();
+        m_mustSwitchScene = true;
+    }
+
     public override void Update()
     {
-        if (Input.GetPointerDown(0))
+        if (Input.GetPointerDown(0) && !m_mustWaitForChoice)
         {
-            m_UIManager?.SceneFadeOut();
-            m_mustSwitchScene = true;
+            Proceed();
         }
         if (m_mustSwitchScene && (m_UIManager is null || m_UIManager.IsSceneFadedOut()))
         {

@@ -319,18 +319,18 @@ public partial class LoadGameStructure
     {
         var roomIDs = new Dictionary<string, int>(StringComparer.Ordinal);
         var map = new GameStructureRooms(playerToSet.GetInformationManager());
-        // Filled only for the authors' tools: a play's load builds no names.
-        var names = m_keepElementNames ? map.Names : null;
+        var names = map.Names;
 
         foreach (var (diagramID, room) in m_diagramIDToRoomDescription)
         {
             int roomID = map.CreateRoom();
             map.SetRoomBackgroundImageURL(roomID, room.backgroundImageURL);
+            map.SetRoomImageSize(roomID, room.bb.x2 - room.bb.x1, room.bb.y2 - room.bb.y1);
             map.SetRoomBackgroundMusic(roomID, room.backgroundMusicName, room.backgroundMusicMustLoop);
             map.SetRoomDescription(roomID, room.description, room.descriptionMustBeRepeated);
             map.SetRoomDiaryEntry(roomID, room.diaryItem, room.newDiaryItemMustBeHighlighted);
             roomIDs[diagramID] = roomID;
-            names?.SetRoom(roomID, new ElementName("room", room.backgroundImageURL, ElementName.ShapeDetail(diagramID)));
+            names.SetRoom(roomID, new ElementName("room", room.backgroundImageURL, ElementName.ShapeDetail(diagramID)));
 
             foreach (var itemDiagramID in room.includedItems)
             {
@@ -344,7 +344,7 @@ public partial class LoadGameStructure
                 {
                     continue;
                 }
-                names?.SetItem(itemID, new ElementName(item.isPuzzlePiece ? "puzzle piece" : "object", item.imageURL,
+                names.SetItem(itemID, new ElementName(item.isPuzzlePiece ? "puzzle piece" : "object", item.imageURL,
                     ElementName.ShapeDetail(itemDiagramID)));
                 map.SetItemBackgroundImageURL(itemID, item.imageURL);
                 if (item.soundName != "")
@@ -381,7 +381,7 @@ public partial class LoadGameStructure
                 {
                     continue;
                 }
-                names?.SetClickText(clickTextID, new ElementName(clickText.isURL ? "link text" : "click text", clickText.text,
+                names.SetClickText(clickTextID, new ElementName(clickText.isURL ? "link text" : "click text", clickText.text,
                     ElementName.ShapeDetail(clickTextDiagramID)));
                 if (clickText.soundName != "")
                 {
@@ -399,7 +399,7 @@ public partial class LoadGameStructure
                 if (fromRoom && IsPlaceable(transition.outgoingBoudingBox, lineID))
                 {
                     int back = map.CreateBackTransition(from, transition.outgoingBoudingBox, transition.isImmediateTransition);
-                    names?.SetTransition(back, new ElementName("back area", "",
+                    names.SetTransition(back, new ElementName("back area", "",
                         ElementName.ShapeDetail(GetAreaOfTransitionRecord(lineID)) + ", in " + map.Names.Room(from)));
                 }
                 continue;
@@ -442,7 +442,7 @@ public partial class LoadGameStructure
             {
                 continue;
             }
-            names?.SetTransition(result, LineName(lineID, map.Names.Room(from), map.Names.Room(to)));
+            names.SetTransition(result, LineName(lineID, map.Names.Room(from), map.Names.Room(to)));
             foreach (var sound in transition.soundNames)
             {
                 map.SetTransitionSound(result, sound);

@@ -26,6 +26,9 @@ public class Engine
     /// <summary>The player whose map the loader fills; tests hand it a structure directly.</summary>
     internal Player GetPlayer() => m_player;
 
+    /// <summary>The game being played, for its snapshot; null before the load.</summary>
+    public GameStructureRooms? GetGameStructure() => m_player.GetMap();
+
     /// <summary>Play time in seconds: the sum of the frame durations given to <see cref="Update"/>.</summary>
     internal float GetTimeInSec() => m_timeInSec;
 
@@ -128,6 +131,9 @@ public class Engine
     public List<string>? GetClueIDsToRemove() => m_player.GetClueIDsToRemove();
 
     public string GetCurrentRoomBackgroundImageURL() => m_player.GetCurrentRoomBackgroundImageURL();
+
+    /// <summary>The size the game declares for the current room's image, (0, 0) when it declares none.</summary>
+    public (float width, float height) GetCurrentRoomImageSize() => m_player.GetCurrentRoomImageSize();
 
     public string GetCurrentRoomBackgroundMusicName() => m_player.GetCurrentRoomBackgroundMusicName();
 

@@ -23,9 +23,6 @@ public class GameStructure
         }
     }
 
-    /// <summary>Every transition, by identifier; for the authors' tools, which read the whole graph.</summary>
-    public IReadOnlyList<GraphTransition> GetAllTransitions() => m_transitions;
-
     protected bool IsValidTransitionID(int transitionID) => transitionID >= 0 && transitionID < m_transitions.Count;
 
     /// <summary>
@@ -75,6 +72,17 @@ public class GameStructure
     public void AddEvent(string eventName) => m_currentEvents.TryAdd(eventName, eventName);
 
     public void RemoveEvent(string eventName) => m_currentEvents.Remove(eventName);
+
+    /// <summary>The events present, in no particular order.</summary>
+    public List<string> GetEvents() => [.. m_currentEvents.Keys];
+
+    public void ClearEvents() => m_currentEvents.Clear();
+
+    /// <summary>Every transition, in creation order.</summary>
+    public IReadOnlyList<GraphTransition> GetTransitions() => m_transitions;
+
+    /// <summary>The rooms left by clicking, the last one on top.</summary>
+    public List<Room> GetRoomsPile() => m_roomsPile;
 
     /// <summary>Ready when every required event is present and no blocking event is.</summary>
     public bool IsTransitionEventReady(GraphTransition transition)

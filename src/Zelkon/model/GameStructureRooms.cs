@@ -16,6 +16,7 @@ public class GameStructureRooms : GameStructure
     private readonly List<Item> m_items = [];
     private readonly List<ClickText> m_clickTexts = [];
     private bool m_roomChangeShouldBeImmediate;
+    private readonly List<Room> m_diaryPagesGiven = [];
 
     public GameStructureRooms(InformationManager informationManager)
         : base(informationManager)
@@ -36,6 +37,8 @@ public class GameStructureRooms : GameStructure
         RoomAt(roomID)?.SetDescription(description, mustBeRepeated);
 
     public void SetRoomBackgroundImageURL(int roomID, string imageURL) => RoomAt(roomID)?.SetBackgroundImageURL(imageURL);
+
+    public void SetRoomImageSize(int roomID, float width, float height) => RoomAt(roomID)?.SetImageSize(width, height);
 
     public void SetRoomBackgroundMusic(int roomID, string soundName, bool mustLoop) =>
         RoomAt(roomID)?.SetBackgroundSoundName(soundName, mustLoop);
@@ -230,9 +233,23 @@ public class GameStructureRooms : GameStructure
 
     /// <summary>
     /// The names the author gave the elements (paths of the JSON file, shape ids of a diagram),
-    /// filled by the loaders when asked to keep them and read only by the authors' tools.
+    /// filled by the loaders and read by the authors' tools and the saves, never by the rules.
     /// </summary>
     public ElementNames Names { get; } = new();
+
+    /// <summary>The rooms whose diary page has been handed out, in the order the pages went to the diary.</summary>
+    public List<Room> GetDiaryPagesGiven() => m_diaryPagesGiven;
+
+    /// <summary>The room's diary page, handed out once; the room is remembered among those that gave theirs.</summary>
+    public string PopDiaryEntry(Room room)
+    {
+        string entry = room.PopDiaryEntry();
+        if (entry.Length > 0)
+        {
+            m_diaryPagesGiven.Add(room);
+        }
+        return entry;
+    }
 
     // Actions of the player.
 
@@ -339,7 +356,16 @@ public class GameStructureRooms : GameStructure
 
     private static string PlainForm(string text)
     {
-        var normalised = text.Normalize(NormalizationForm.FormC);
+        string normalised;
+        try
+        {
+            normalised = text.Normalize(NormalizationForm.FormC);
+        }
+        catch (ArgumentException)
+        {
+            // A text holding half of a character pair has no normal form: it is compared as it is.
+            normalised = text;
+        }
         var plain = new StringBuilder(normalised.Length);
         foreach (char c in normalised)
         {

@@ -59,6 +59,16 @@ public abstract class GraphTransition
 
     public void TransitionIsFired() => m_hasBeenFiredOnce = true;
 
+    public bool HasBeenFired() => m_hasBeenFiredOnce;
+
+    /// <summary>Puts back a firing of an earlier session: fired once, its events handed out already.</summary>
+    public void RestoreFired()
+    {
+        m_hasBeenFiredOnce = true;
+        m_eventsToAdd.Clear();
+        m_eventsToRemove.Clear();
+    }
+
     /// <summary>A unique transition that has fired carries the player on whenever a firing brings them into its room.</summary>
     public bool ShouldBeAutomaticallyFired() => m_isUnique && m_hasBeenFiredOnce;
 

@@ -50,11 +50,14 @@ public class Player
 
     public List<string>? GetClueIDsToRemove() => m_currentRoom?.GetClueIDsToRemove();
 
-    public string PopCurrentRoomDiaryEntryName() => m_currentRoom?.PopDiaryEntry() ?? "";
+    public string PopCurrentRoomDiaryEntryName() =>
+        m_currentRoom is null ? "" : m_map?.PopDiaryEntry(m_currentRoom) ?? m_currentRoom.PopDiaryEntry();
 
     public bool ShouldDiaryEntryBeHighlighted() => m_currentRoom?.ShouldDiaryEntryBeHighlighted() ?? false;
 
     public string GetCurrentRoomBackgroundImageURL() => m_currentRoom?.GetBackgroundImageURL() ?? "";
+
+    public (float width, float height) GetCurrentRoomImageSize() => m_currentRoom?.GetImageSize() ?? (0f, 0f);
 
     public string GetCurrentRoomBackgroundMusicName() => m_currentRoom?.GetBackgroundMusicName() ?? "";
 

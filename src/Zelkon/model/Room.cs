@@ -15,12 +15,31 @@ public class Room : GraphNode
     private readonly List<ClickText> m_includedClickText = [];
     private readonly List<RoomClue> m_roomClues = [];
     private readonly List<string> m_cluesToRemoves = [];
+    private float m_imageWidth;
+    private float m_imageHeight;
+    private bool m_descriptionShown;
+    private bool m_cluesHandedOut;
 
     public Room() => SetNodeType(NODE_TYPE.ROOM_TYPE);
 
     public void SetBackgroundImageURL(string url) => m_backgroundImageURL = url;
 
     public string GetBackgroundImageURL() => m_backgroundImageURL;
+
+    /// <summary>
+    /// The size the game gives the room's image (pixels in a JSON game, the shape's box in a
+    /// diagram): only its proportions count, for a stand-in when the image itself cannot be shown.
+    /// A size that is not two positive finite numbers is not kept.
+    /// </summary>
+    public void SetImageSize(float width, float height)
+    {
+        var usable = float.IsFinite(width) && float.IsFinite(height) && width > 0f && height > 0f;
+        m_imageWidth = usable ? width : 0f;
+        m_imageHeight = usable ? height : 0f;
+    }
+
+    /// <summary>The declared image size, (0, 0) when the game gave none.</summary>
+    public (float width, float height) GetImageSize() => (m_imageWidth, m_imageHeight);
 
     /// <summary>True means the radar is shown in this room.</summary>
     public void SetRadar(bool radar) => m_radarOffState = radar;
@@ -51,10 +70,17 @@ public class Room : GraphNode
         string description = m_roomDescription;
         if (!m_descriptionMustBeRepeated)
         {
+            m_descriptionShown |= description.Length > 0;
             m_roomDescription = "";
         }
         return description;
     }
+
+    /// <summary>True once a description that is not repeated has been handed out.</summary>
+    public bool IsDescriptionShown() => m_descriptionShown;
+
+    /// <summary>True once the room has handed out a clue set.</summary>
+    public bool AreCluesHandedOut() => m_cluesHandedOut;
 
     public void SetDiaryEntry(string diaryName, bool mustBeHighlighted)
     {
@@ -93,6 +119,7 @@ public class Room : GraphNode
         }
         RoomClue clue = m_roomClues[0];
         m_roomClues.RemoveAt(0);
+        m_cluesHandedOut = true;
         return clue;
     }
 

@@ -27,6 +27,9 @@ public class Main : Component
     private int m_roomID = -1;
     private Dictionary<int, PuzzleSavePos> m_puzzleSavPositions = [];
     private Dictionary<int, List<PuzzleSolutionCheck>> m_puzzleChecker = [];
+    // Where pieces were left, relative to their room image, for a snapshot; and the places a snapshot put back.
+    private readonly Dictionary<int, Vector2> m_puzzlePlaces = [];
+    private readonly Dictionary<int, Vector2> m_restoredPuzzlePlaces = [];
     public SceneObject? m_clickTextObject;
     public SceneObject? m_clickTextRadarIcon;
     private List<SceneObject> m_sceneClickTexts = [];
@@ -140,6 +143,10 @@ public class Main : Component
             yield return null;
         }
         m_isClicEnabled = true;
+        if (GameSaves.TakePending(paths.GetZelkonDiagramPath()) is { } snapshot)
+        {
+            RestoreSnapshot(snapshot);
+        }
         MetricLogger.instance?.Log("ZELKON_RUNNING", true);
         if (GifPreLoader.instance is { } cache && cache.m_mustPreload && m_itemObject is not null)
         {
@@ -270,6 +277,7 @@ public class Main : Component
         Cursor.Visible = false;
         m_isSceneLoaded = false;
         m_isClicEnabled = false;
+        SetZoomEnabled(false);
         m_UIManager?.SetFadeInOutTime(engine.isRoomChangeImmediate() ? 0f : m_sceneFadeInOutTime);
         PreventClickOnStateObject();
         m_UIManager?.SceneFadeOut();
@@ -289,7 +297,20 @@ public class Main : Component
         Cursor.SetDefault();
         Cursor.Visible = true;
         m_isClicEnabled = true;
+        SetZoomEnabled(true);
         m_isChangingRoom = false;
+        if (GameSaves.IsEnabled && ZelkonPath.instance is { } savePaths && TakeSnapshot() is { } snapshot)
+        {
+            GameSaves.RoomChanged(savePaths.GetZelkonDiagramPath(), snapshot);
+        }
+    }
+
+    private void SetZoomEnabled(bool enabled)
+    {
+        if (SceneObject.GetComponent<ZoomOnClic>() is { } zoom)
+        {
+            zoom.Enabled = enabled;
+        }
     }
 
     private IEnumerator UpdateSceneCoroutine()
@@ -313,7 +334,7 @@ public class Main : Component
         GenericLog.Log("GETCURRENTROOMBACKGROUND PATH : " + backgroundName);
         if (m_backgroundDisplay is not null)
         {
-            m_backgroundDisplay.ChangeImageFromURL(ZelkonPath.Join(paths.GetZelkonGameDataPath(), backgroundName));
+            m_backgroundDisplay.ChangeImageFromURL(ZelkonPath.Join(paths.GetZelkonGameDataPath(), backgroundName), engine.GetCurrentRoomImageSize());
             while (m_backgroundDisplay.IsLoadingNewImage())
             {
                 yield return null;
@@ -333,6 +354,7 @@ public class Main : Component
             if (sceneItem.GetComponent<PuzzleBehavior>() is { } piece && piece.IsDragDropEnabled())
             {
                 AddPuzzleSavPos(id, sceneItem.Transform.LocalPosition, sceneItem.Transform.LocalScale);
+                m_puzzlePlaces[id] = piece.GetNormalisedPosition();
             }
             SceneObject.Destroy(sceneItem);
         }
@@ -385,7 +407,11 @@ public class Main : Component
                 else
                 {
                     AddPuzzlePieceToChecker(m_roomID, puzzlePiece);
-                    puzzlePiece.RandomizePos();
+                    // A piece a snapshot put back lies where the player left it; one that no longer fits is scattered.
+                    if (!m_restoredPuzzlePlaces.Remove(id, out var place) || !puzzlePiece.MoveToNormalisedPosition(place))
+                    {
+                        puzzlePiece.RandomizePos();
+                    }
                 }
             }
             if (description.Length > 0 && sceneItem.GetComponent<TextLabel>() is { } itemLabel)
@@ -789,6 +815,116 @@ public class Main : Component
         foreach (var sceneItem in m_sceneItemsByZelkonIndex.Values)
         {
             sceneItem.GetComponent<SpriteSetter>()?.PreventClic();
+        }
+    }
+
+    // Snapshots.
+
+    /// <summary>The state of the game in play, rules and screen; null before the game is loaded.</summary>
+    public GameSnapshot? TakeSnapshot()
+    {
+        if (!m_initIsDone || m_ZelkonEngine?.GetGameStructure() is not { } map)
+        {
+            return null;
+        }
+        var snapshot = GameSnapshotModel.Take(map);
+        var items = GameSnapshotModel.NamesOf(map).Items;
+        var all = map.getAllItems();
+        var places = new Dictionary<int, Vector2>(m_puzzlePlaces);
+        // The room on show holds the live frames and pieces; the model has them as they were when it was entered.
+        if (m_isSceneLoaded)
+        {
+            foreach (var (id, sceneItem) in m_sceneItemsByZelkonIndex)
+            {
+                if (id < 0 || id >= all.Count)
+                {
+                    continue;
+                }
+                if (sceneItem.GetComponent<SpriteSetter>() is { } setter && all[id].GetStopFrames().Count > 0)
+                {
+                    snapshot.StartFrames[items.NameOf(all[id])] = setter.GetCurrentSpriteFrameNum();
+                }
+                if (sceneItem.GetComponent<PuzzleBehavior>() is { } piece && piece.IsDragDropEnabled())
+                {
+                    places[id] = piece.GetNormalisedPosition();
+                }
+            }
+        }
+        foreach (var (id, place) in m_restoredPuzzlePlaces)
+        {
+            places.TryAdd(id, place);
+        }
+        foreach (var (id, place) in places)
+        {
+            if (id >= 0 && id < all.Count)
+            {
+                snapshot.Pieces[items.NameOf(all[id])] = new PiecePlace { X = place.X, Y = place.Y };
+            }
+        }
+        if (m_UIManager?.m_clueManager is { } clues)
+        {
+            snapshot.ClueTimer = clues.m_chrono;
+            snapshot.Clues = clues.m_cluesList.ConvertAll(set => new ClueSetState
+            {
+                Key = set.key,
+                Texts = [.. set.clues],
+                Revealed = set.maxClueIndex,
+                Shown = set.currentClueIndex,
+            });
+        }
+        return snapshot;
+    }
+
+    /// <summary>Puts a snapshot back into the game just loaded, before its first room is shown.</summary>
+    private void RestoreSnapshot(GameSnapshot snapshot)
+    {
+        var map = m_ZelkonEngine!.GetGameStructure()!;
+        var diary = GameSnapshotModel.Apply(snapshot, map);
+        var items = GameSnapshotModel.NamesOf(map).Items;
+        foreach (var (name, place) in snapshot.Pieces)
+        {
+            // A piece's place is relative to the room image: far outside it, it is no place a piece was left at.
+            if (!(MathF.Abs(place.X) <= 1f && MathF.Abs(place.Y) <= 1f))
+            {
+                GameSnapshotModel.Warn($"jigsaw piece \"{name}\" lies outside its room ({place.X}, {place.Y}); it is scattered anew");
+            }
+            else if (items.Find(name) is { } item && item.IsPuzzlePiece())
+            {
+                m_restoredPuzzlePlaces[item.GetNodeID()] = new Vector2(place.X, place.Y);
+            }
+            else
+            {
+                GameSnapshotModel.Warn($"jigsaw piece \"{name}\" is not in the game; left out");
+            }
+        }
+        if (m_UIManager?.m_clueManager is { } clues)
+        {
+            foreach (var set in snapshot.Clues)
+            {
+                clues.AddClues(set.Key, set.Texts);
+                if (clues.m_cluesList.Count > 0 && clues.m_cluesList[^1].key == set.Key)
+                {
+                    var restored = clues.m_cluesList[^1];
+                    restored.maxClueIndex = Math.Clamp(set.Revealed, 0, restored.clues.Count);
+                    restored.currentClueIndex = Math.Clamp(set.Shown, 0, Math.Max(0, restored.maxClueIndex - 1));
+                    if (restored.maxClueIndex != set.Revealed || restored.currentClueIndex != set.Shown)
+                    {
+                        GameSnapshotModel.Warn($"clue set \"{set.Key}\" names clues it does not have; {restored.maxClueIndex} revealed");
+                    }
+                }
+            }
+            clues.m_chrono = float.IsFinite(snapshot.ClueTimer) ? Math.Clamp(snapshot.ClueTimer, 0f, clues.m_timeToHandleNewClue) : 0f;
+            if (clues.m_chrono != snapshot.ClueTimer)
+            {
+                GameSnapshotModel.Warn($"the clue timer ({snapshot.ClueTimer} s) is out of its range; it restarts at {clues.m_chrono} s");
+            }
+        }
+        if (ZelkonPath.instance is { } paths)
+        {
+            foreach (var page in diary)
+            {
+                m_UIManager?.AddDiaryImage(paths.GetDiaryPath(page));
+            }
         }
     }
 

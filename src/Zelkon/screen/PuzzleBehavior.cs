@@ -123,6 +123,17 @@ public class PuzzleBehavior : Component
         return true;
     }
 
+    /// <summary>
+    /// Moves the piece to a place given as <see cref="GetNormalisedPosition"/> gives it, if all of
+    /// it stays inside the room image; false, and the piece stays, otherwise.
+    /// </summary>
+    public bool MoveToNormalisedPosition(Vector2 place)
+    {
+        var local = Transform.LocalPosition;
+        var target = new Vector3(place.X * GetForegroundWidth(), place.Y * GetForegroundHeight(), local.Z);
+        return float.IsFinite(target.X) && float.IsFinite(target.Y) && MovePuzzlePiece(Transform.Position + (target - local));
+    }
+
     /// <summary>Puts the piece at a random place wholly inside the room image; after 20 refusals it stays.</summary>
     public void RandomizePos()
     {

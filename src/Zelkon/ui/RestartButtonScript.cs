@@ -9,6 +9,9 @@ public class RestartButtonScript : Component
     public string m_sceneName = "main";
     public SceneObject? m_panel;
     public UIManager? m_UIManager;
+
+    /// <summary>The game screen whose place a restart keeps, when the run keeps places.</summary>
+    public Main? m_gameScreen;
     private bool m_mustSwitchScene;
 
     // The switch waits for the frames after the click, even when the fade is instant.
@@ -16,6 +19,7 @@ public class RestartButtonScript : Component
 
     public void RestartScene()
     {
+        GameSaves.Restarting(m_gameScreen?.TakeSnapshot());
         m_UIManager?.SceneFadeOut();
         m_mustSwitchScene = true;
         m_restartFrame = Clock.FrameCount;

@@ -24,15 +24,15 @@ public sealed class FfmpegVideoPlayerTests : IDisposable
         m_folder.Delete(recursive: true);
     }
 
-    private string MakeVideo(bool withSound = true)
+    private string MakeVideo(bool withSound = true, int soundSeconds = 1)
     {
         var output = Path.Combine(m_folder.FullName, "tiny.mp4");
-        List<string> arguments = ["-hide_banner", "-loglevel", "error", "-nostdin", "-y", "-f", "lavfi", "-i", "testsrc2=size=64x48:rate=10"];
+        List<string> arguments = ["-hide_banner", "-loglevel", "error", "-nostdin", "-y", "-f", "lavfi", "-t", "1", "-i", "testsrc2=size=64x48:rate=10"];
         if (withSound)
         {
-            arguments.AddRange(["-f", "lavfi", "-i", "sine=frequency=440:sample_rate=8000"]);
+            arguments.AddRange(["-f", "lavfi", "-t", soundSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture), "-i", "sine=frequency=440:sample_rate=8000"]);
         }
-        arguments.AddRange(["-t", "1", "-c:v", "mpeg4", "-pix_fmt", "yuv420p"]);
+        arguments.AddRange(["-c:v", "mpeg4", "-pix_fmt", "yuv420p"]);
         arguments.AddRange(withSound ? ["-c:a", "aac"] : ["-an"]);
         arguments.Add(output);
         var (code, error, _) = ExternalTool.Run("ffmpeg", arguments);
@@ -110,6 +110,24 @@ public sealed class FfmpegVideoPlayerTests : IDisposable
         m_app.Step(FRAME);
         Assert.True(source.IsPlaying);
         Assert.Equal(time + FRAME, player.Time, 4);
+    }
+
+    [ToolFact("ffmpeg", "ffprobe")]
+    public void ASoundTrackLongerThanThePictureEndsWithIt()
+    {
+        var player = NewPlayer(MakeVideo(soundSeconds: 3));
+        var ended = false;
+        player.EndReached += _ => ended = true;
+        player.Play();
+        Assert.True(m_app.StepUntil(() => player.IsPlaying || player.Error is not null, 10, FRAME));
+        var source = player.AudioOutput!;
+        Assert.True(source.Clip!.Length > 2f);
+
+        Assert.True(m_app.StepUntil(() => ended || player.Error is not null, 100, FRAME));
+        Assert.Null(player.Error);
+        Assert.False(source.IsPlaying);
+        m_app.StepFrames(5, FRAME);
+        Assert.False(source.IsPlaying);
     }
 
     [ToolFact("ffmpeg", "ffprobe")]

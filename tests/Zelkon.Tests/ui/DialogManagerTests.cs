@@ -6,7 +6,7 @@ namespace Zelkon.Tests.UI;
 public sealed class DialogManagerTests
 {
     /// <summary>Steps until the label stops changing for good, noting when each text first shows.</summary>
-    private static List<(double Time, string Text)> Record(InterfaceFixture f, double seconds)
+    internal static List<(double Time, string Text)> Record(InterfaceFixture f, double seconds)
     {
         var start = f.Time;
         var seen = new List<(double, string)> { (0, f.DialogText.Text) };

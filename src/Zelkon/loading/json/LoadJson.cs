@@ -11,9 +11,6 @@ public class LoadJson
 {
     private const string SOUND_FOLDER_PREFIX = "Sounds/";
 
-    /// <summary>Whether the structure keeps the author's name of each element (<see cref="GameStructureRooms.Names"/>).</summary>
-    public bool KeepElementNames { get; set; }
-
     /// <summary>
     /// Translates <paramref name="json"/> (the whole file text) for <paramref name="player"/>.
     /// Returns false, with the reason in <paramref name="error"/>, when the text holds no valid
@@ -47,8 +44,7 @@ public class LoadJson
     {
         error = "";
         var structure = new GameStructureRooms(player.GetInformationManager());
-        // Filled only for the authors' tools: a play's load builds no names.
-        var names = KeepElementNames ? structure.Names : null;
+        var names = structure.Names;
         // Only these three kinds are named by transitions, so only they are looked up by Path.
         var scenes = new Dictionary<string, Scene>(game.Scenes.Count, StringComparer.Ordinal);
         var objects = new Dictionary<string, Object>(game.Scenes.Sum(scene => scene?.Objects.Count ?? 0), StringComparer.Ordinal);
@@ -64,7 +60,7 @@ public class LoadJson
             var roomID = structure.CreateRoom();
             scene.id = roomID;
             scenes[scene.Path] = scene;
-            names?.SetRoom(roomID, new ElementName("scene", scene.Path));
+            names.SetRoom(roomID, new ElementName("scene", scene.Path));
 
             SetRoom(structure, roomID, scene);
             if (scene.SceneType == 1)
@@ -92,7 +88,7 @@ public class LoadJson
                     continue;
                 }
                 objects[obj.Path] = obj;
-                names?.SetItem(itemID, new ElementName("object", obj.Path, InScene(scene)));
+                names.SetItem(itemID, new ElementName("object", obj.Path, InScene(scene)));
                 console.AppendLine(obj.Image);
                 structure.SetItemBackgroundImageURL(itemID, obj.Image);
                 if (obj.Sound.Path != "")
@@ -118,7 +114,7 @@ public class LoadJson
                 {
                     continue;
                 }
-                names?.SetItem(itemID, new ElementName("animated object", gif.Path, InScene(scene)));
+                names.SetItem(itemID, new ElementName("animated object", gif.Path, InScene(scene)));
                 structure.SetItemBackgroundImageURL(itemID, gif.Image);
                 if (gif.Sound.Path != "")
                 {
@@ -157,7 +153,7 @@ public class LoadJson
                 area.scene = scene;
                 var transitionID = structure.CreateBackTransition(roomID, box, true);
                 area.id = transitionID;
-                names?.SetTransition(transitionID, new ElementName("back click area", area.Path, InScene(scene)));
+                names.SetTransition(transitionID, new ElementName("back click area", area.Path, InScene(scene)));
                 if (area.Sound.Path != "")
                 {
                     structure.SetTransitionSound(transitionID, SanitizeSound(area.Sound.Path));
@@ -177,7 +173,7 @@ public class LoadJson
                 {
                     continue;
                 }
-                names?.SetClickText(clickTextID, new ElementName("text area", text.Path, InScene(scene)));
+                names.SetClickText(clickTextID, new ElementName("text area", text.Path, InScene(scene)));
                 if (text.Sound.Path != "")
                 {
                     structure.SetClickTextSoundName(clickTextID, SanitizeSound(text.Sound.Path));
@@ -201,7 +197,7 @@ public class LoadJson
             {
                 continue;
             }
-            names?.SetTransition(transitionID, TransitionName(transition, index));
+            names.SetTransition(transitionID, TransitionName(transition, index));
             if (transition.Sound.Path != "")
             {
                 structure.SetTransitionSound(transitionID, SanitizeSound(transition.Sound.Path));
@@ -251,6 +247,10 @@ public class LoadJson
             }
         }
         structure.SetRoomBackgroundImageURL(roomID, scene.Image);
+        if (scene.ImageSize.Count >= 2)
+        {
+            structure.SetRoomImageSize(roomID, scene.ImageSize[0], scene.ImageSize[1]);
+        }
         structure.SetRoomBackgroundMusic(roomID, SanitizeSound(scene.Ambience.Path), scene.Ambience.Repeat);
         structure.SetRoomDescription(roomID, description, scene.RepeatText);
         structure.SetRadarOnOff(roomID, scene.Sonar);

@@ -1,0 +1,37 @@
+using ZelkonEngine;
+
+namespace Zelkon.Desktop;
+
+/// <summary>How a run keeps its games and the player's settings, from the command line.</summary>
+/// <param name="NoSave">Plays without reading or writing saves.</param>
+/// <param name="SaveDirectory">The folder of saves instead of the user's data folder.</param>
+/// <param name="Continue">Goes on from the game's save without asking.</param>
+public sealed record SaveOptions(bool NoSave = false, string? SaveDirectory = null, bool Continue = false)
+{
+    /// <summary>
+    /// Reads and applies the settings, and turns saving on unless the run plays without saves. A
+    /// window that opened as it was left (<paramref name="windowFullscreen"/>) keeps its fullscreen
+    /// state over the settings file's.
+    /// </summary>
+    public void Apply(Application application, bool? windowFullscreen = null)
+    {
+        RunSettings.Load(PlayerSettings.DefaultPath(application.Environment));
+        if (windowFullscreen is { } fullscreen)
+        {
+            RunSettings.Current.Fullscreen = fullscreen;
+        }
+        RunSettings.ApplyTo(application);
+        if (NoSave)
+        {
+            return;
+        }
+        var folder = SaveDirectory is null
+            ? SaveStore.DefaultFolder(application.Environment)
+            : Path.GetFullPath(SaveDirectory, application.WorkingDirectory);
+        GameSaves.Configure(new SaveStore(folder));
+        if (Continue)
+        {
+            GameSaves.Continue();
+        }
+    }
+}
