@@ -63,6 +63,7 @@ public class LoadJson
             names.SetRoom(roomID, new ElementName("scene", scene.Path));
 
             SetRoom(structure, roomID, scene);
+            var inScene = InScene(scene);
             if (scene.SceneType == 1)
             {
                 initialScene = scene;
@@ -88,7 +89,7 @@ public class LoadJson
                     continue;
                 }
                 objects[obj.Path] = obj;
-                names.SetItem(itemID, new ElementName("object", obj.Path, InScene(scene)));
+                names.SetItem(itemID, new ElementName("object", obj.Path, inScene));
                 console.AppendLine(obj.Image);
                 structure.SetItemBackgroundImageURL(itemID, obj.Image);
                 if (obj.Sound.Path != "")
@@ -114,7 +115,7 @@ public class LoadJson
                 {
                     continue;
                 }
-                names.SetItem(itemID, new ElementName("animated object", gif.Path, InScene(scene)));
+                names.SetItem(itemID, new ElementName("animated object", gif.Path, inScene));
                 structure.SetItemBackgroundImageURL(itemID, gif.Image);
                 if (gif.Sound.Path != "")
                 {
@@ -153,7 +154,7 @@ public class LoadJson
                 area.scene = scene;
                 var transitionID = structure.CreateBackTransition(roomID, box, true);
                 area.id = transitionID;
-                names.SetTransition(transitionID, new ElementName("back click area", area.Path, InScene(scene)));
+                names.SetTransition(transitionID, new ElementName("back click area", area.Path, inScene));
                 if (area.Sound.Path != "")
                 {
                     structure.SetTransitionSound(transitionID, SanitizeSound(area.Sound.Path));
@@ -173,7 +174,7 @@ public class LoadJson
                 {
                     continue;
                 }
-                names.SetClickText(clickTextID, new ElementName("text area", text.Path, InScene(scene)));
+                names.SetClickText(clickTextID, new ElementName("text area", text.Path, inScene));
                 if (text.Sound.Path != "")
                 {
                     structure.SetClickTextSoundName(clickTextID, SanitizeSound(text.Sound.Path));
