@@ -3,6 +3,9 @@ namespace Zelkon;
 /// <summary>The game as a graph: rooms that can't be reached or can't lead to an ending, events that can't work, unique cycles, riddles.</summary>
 public sealed partial class GameCheck
 {
+    // The transitions an event always present in their room blocks, found by the pass over events.
+    private Dictionary<int, string> m_blocked = [];
+
     private void CheckEvents(GameGraph graph)
     {
         var added = graph.AddedEvents();
@@ -20,7 +23,7 @@ public sealed partial class GameCheck
                 {
                     Warning(link.Name, "is blocked by event \"" + blocking + "\", which no transition adds: that condition always holds");
                 }
-                else if (!removed.Contains(blocking))
+                else if (!removed.Contains(blocking) && !m_blocked.ContainsKey(link.ID))
                 {
                     var adders = addedBy[blocking].Select(l => l.Name.ToString());
                     Warning(link.Name, "is blocked by event \"" + blocking + "\", which nothing removes once added (by "
@@ -42,7 +45,8 @@ public sealed partial class GameCheck
             Error(FileName, "the game has no ending: every room has a way out, so no click ends the game");
         }
         var (rooms, links, _) = graph.Play(withEvents: false);
-        var (eventRooms, eventLinks, events) = graph.Play(withEvents: true);
+        var (eventRooms, eventLinks, events, blocked) = PlayWithEvents(graph);
+        m_blocked = blocked;
         var initial = graph.InitialRoom >= 0 ? graph.Rooms[graph.InitialRoom].Name.ToString() : "the initial room";
         var reachEnding = graph.RoomsThatReachAnEnding(links);
         var entering = graph.Links.Where(l => l.To is not null).ToLookup(l => l.To!.Value);
@@ -58,9 +62,11 @@ public sealed partial class GameCheck
                 var needed = entering[room.ID].Where(l => rooms.Contains(l.From))
                     .SelectMany(l => l.Required).Where(e => !events.Contains(e)).Distinct();
                 var list = List(needed);
-                Error(room.Name, list == ""
-                    ? "it can be reached only through rooms that events keep out of reach"
-                    : "every way to this room needs events that no transition the player can fire adds (" + list + ")");
+                Error(room.Name, list != ""
+                    ? "every way to this room needs events that no transition the player can fire adds (" + list + ")"
+                    : entering[room.ID].Any(l => blocked.ContainsKey(l.ID))
+                    ? "every way to this room is blocked by an event that is always present in the room it leaves"
+                    : "it can be reached only through rooms that events keep out of reach");
             }
             else if (!reachEnding.Contains(room.ID))
             {
@@ -78,6 +84,39 @@ public sealed partial class GameCheck
             {
                 Warning(link.Name, "can never fire: the events it requires ("
                     + string.Join(", ", link.Required.Where(e => !events.Contains(e))) + ") are added only by transitions that can't fire");
+            }
+        }
+    }
+
+    /// <summary>
+    /// The forward pass over events, then again without the transitions that an event certainly
+    /// present in their room blocks, until no more are found; those are reported, with the event.
+    /// </summary>
+    private (HashSet<int> rooms, HashSet<int> links, HashSet<string> events, Dictionary<int, string> blocked) PlayWithEvents(GameGraph graph)
+    {
+        var blocked = new Dictionary<int, string>();
+        while (true)
+        {
+            var (rooms, links, events) = graph.Play(withEvents: true, never: blocked.Keys.ToHashSet());
+            var certain = graph.CertainEvents(rooms, links);
+            var found = false;
+            foreach (var link in graph.Links.Where(l => links.Contains(l.ID)))
+            {
+                if (link.Blocking.FirstOrDefault(certain[link.From].Contains) is { } always)
+                {
+                    blocked[link.ID] = always;
+                    found = true;
+                }
+            }
+            if (!found)
+            {
+                foreach (var (id, always) in blocked.OrderBy(b => b.Key))
+                {
+                    var link = graph.Links[id];
+                    Warning(link.Name, "can never fire: it is blocked by event \"" + always + "\", which is always present in "
+                        + graph.Rooms[link.From].Name + " (every way there adds it, and nothing removes it)");
+                }
+                return (rooms, links, events, blocked);
             }
         }
     }

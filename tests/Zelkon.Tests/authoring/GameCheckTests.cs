@@ -56,6 +56,13 @@ public sealed class GameCheckTests
         }
     }
 
+    /// <summary>The dungeon's way in adds an event that nothing removes; its way out is blocked by it.</summary>
+    private static void TrapDungeon(JsonObject game)
+    {
+        AddDungeon(game, Riddle("oubliette", "aube", "x", required: ["!piege"]));
+        DemoCopy.Transition(game, "hall_escalier", "oubliette")["EventsToAdd"] = new JsonArray("piege");
+    }
+
     public static TheoryData<string, Action<JsonObject>, CheckLevel, string, string> JsonFaults => new()
     {
         {
@@ -111,6 +118,15 @@ public sealed class GameCheckTests
         {
             "a way out that needs an event only a later firing adds", g => AddDungeon(g,
                 Riddle("oubliette", "aube", "x", required: ["sortie"]), Riddle("oubliette", "oubliette", "y", required: ["sortie"], added: ["sortie"])),
+            CheckLevel.Error, "scene \"oubliette\"", "no ending can be reached from this room with the events the game can add"
+        },
+        {
+            "a way out blocked by an event every way in adds", TrapDungeon,
+            CheckLevel.Warning, "transition \"oubliette -> aube\"",
+            "can never fire: it is blocked by event \"piege\", which is always present in scene \"oubliette\" (every way there adds it"
+        },
+        {
+            "the room that event traps", TrapDungeon,
             CheckLevel.Error, "scene \"oubliette\"", "no ending can be reached from this room with the events the game can add"
         },
         {
