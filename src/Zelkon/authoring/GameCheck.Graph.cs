@@ -88,37 +88,17 @@ public sealed partial class GameCheck
         }
     }
 
-    /// <summary>
-    /// The forward pass over events, then again without the transitions that an event certainly
-    /// present in their room blocks, until no more are found; those are reported, with the event.
-    /// </summary>
+    /// <summary>The forward pass over events; the transitions it finds blocked for good are reported, with the event.</summary>
     private (HashSet<int> rooms, HashSet<int> links, HashSet<string> events, Dictionary<int, string> blocked) PlayWithEvents(GameGraph graph)
     {
-        var blocked = new Dictionary<int, string>();
-        while (true)
+        var play = graph.PlayThroughEvents();
+        foreach (var (id, always) in play.blocked.OrderBy(b => b.Key))
         {
-            var (rooms, links, events) = graph.Play(withEvents: true, never: blocked.Keys.ToHashSet());
-            var certain = graph.CertainEvents(rooms, links);
-            var found = false;
-            foreach (var link in graph.Links.Where(l => links.Contains(l.ID)))
-            {
-                if (link.Blocking.FirstOrDefault(certain[link.From].Contains) is { } always)
-                {
-                    blocked[link.ID] = always;
-                    found = true;
-                }
-            }
-            if (!found)
-            {
-                foreach (var (id, always) in blocked.OrderBy(b => b.Key))
-                {
-                    var link = graph.Links[id];
-                    Warning(link.Name, "can never fire: it is blocked by event \"" + always + "\", which is always present in "
-                        + graph.Rooms[link.From].Name + " (every way there adds it, and nothing removes it)");
-                }
-                return (rooms, links, events, blocked);
-            }
+            var link = graph.Links[id];
+            Warning(link.Name, "can never fire: it is blocked by event \"" + always + "\", which is always present in "
+                + graph.Rooms[link.From].Name + " (every way there adds it, and nothing removes it)");
         }
+        return play;
     }
 
     private void CheckUniqueCycles(GameGraph graph)

@@ -140,6 +140,34 @@ public sealed class GameGraph
     }
 
     /// <summary>
+    /// Play following events: <see cref="Play"/> with events, then again without the transitions
+    /// that an event certainly present in their room blocks, until no more are found. Returns the
+    /// rooms, transitions and events of the last pass and each transition left out, with its event.
+    /// </summary>
+    public (HashSet<int> rooms, HashSet<int> links, HashSet<string> events, Dictionary<int, string> blocked) PlayThroughEvents()
+    {
+        var blocked = new Dictionary<int, string>();
+        while (true)
+        {
+            var (rooms, links, events) = Play(withEvents: true, never: blocked.Keys.ToHashSet());
+            var certain = CertainEvents(rooms, links);
+            var found = false;
+            foreach (var link in Links.Where(l => links.Contains(l.ID)))
+            {
+                if (link.Blocking.FirstOrDefault(certain[link.From].Contains) is { } always)
+                {
+                    blocked[link.ID] = always;
+                    found = true;
+                }
+            }
+            if (!found)
+            {
+                return (rooms, links, events, blocked);
+            }
+        }
+    }
+
+    /// <summary>
     /// The events certainly present whenever the player stands in each of the given rooms, play
     /// going through the given transitions only: those that every way into the room has added, of
     /// the events nothing removes (those stay once added, even when a back area returns to the room).
