@@ -319,7 +319,6 @@ public partial class LoadGameStructure
     {
         var roomIDs = new Dictionary<string, int>(StringComparer.Ordinal);
         var map = new GameStructureRooms(playerToSet.GetInformationManager());
-        var names = map.Names;
 
         foreach (var (diagramID, room) in m_diagramIDToRoomDescription)
         {
@@ -330,7 +329,7 @@ public partial class LoadGameStructure
             map.SetRoomDescription(roomID, room.description, room.descriptionMustBeRepeated);
             map.SetRoomDiaryEntry(roomID, room.diaryItem, room.newDiaryItemMustBeHighlighted);
             roomIDs[diagramID] = roomID;
-            names.SetRoom(roomID, new ElementName("room", room.backgroundImageURL, ElementName.ShapeDetail(diagramID)));
+            map.Names.SetRoom(roomID, new ElementName("room", room.backgroundImageURL, ElementName.ShapeDetail(diagramID)));
 
             foreach (var itemDiagramID in room.includedItems)
             {
@@ -344,7 +343,7 @@ public partial class LoadGameStructure
                 {
                     continue;
                 }
-                names.SetItem(itemID, new ElementName(item.isPuzzlePiece ? "puzzle piece" : "object", item.imageURL,
+                map.Names.SetItem(itemID, new ElementName(item.isPuzzlePiece ? "puzzle piece" : "object", item.imageURL,
                     ElementName.ShapeDetail(itemDiagramID)));
                 map.SetItemBackgroundImageURL(itemID, item.imageURL);
                 if (item.soundName != "")
@@ -381,7 +380,7 @@ public partial class LoadGameStructure
                 {
                     continue;
                 }
-                names.SetClickText(clickTextID, new ElementName(clickText.isURL ? "link text" : "click text", clickText.text,
+                map.Names.SetClickText(clickTextID, new ElementName(clickText.isURL ? "link text" : "click text", clickText.text,
                     ElementName.ShapeDetail(clickTextDiagramID)));
                 if (clickText.soundName != "")
                 {
@@ -399,7 +398,7 @@ public partial class LoadGameStructure
                 if (fromRoom && IsPlaceable(transition.outgoingBoudingBox, lineID))
                 {
                     int back = map.CreateBackTransition(from, transition.outgoingBoudingBox, transition.isImmediateTransition);
-                    names.SetTransition(back, new ElementName("back area", "",
+                    map.Names.SetTransition(back, new ElementName("back area", "",
                         ElementName.ShapeDetail(GetAreaOfTransitionRecord(lineID)) + ", in " + map.Names.Room(from)));
                 }
                 continue;
@@ -442,7 +441,7 @@ public partial class LoadGameStructure
             {
                 continue;
             }
-            names.SetTransition(result, LineName(lineID, map.Names.Room(from), map.Names.Room(to)));
+            map.Names.SetTransition(result, LineName(lineID, map.Names.Room(from), map.Names.Room(to)));
             foreach (var sound in transition.soundNames)
             {
                 map.SetTransitionSound(result, sound);

@@ -44,7 +44,6 @@ public class LoadJson
     {
         error = "";
         var structure = new GameStructureRooms(player.GetInformationManager());
-        var names = structure.Names;
         // Only these three kinds are named by transitions, so only they are looked up by Path.
         var scenes = new Dictionary<string, Scene>(game.Scenes.Count, StringComparer.Ordinal);
         var objects = new Dictionary<string, Object>(game.Scenes.Sum(scene => scene?.Objects.Count ?? 0), StringComparer.Ordinal);
@@ -60,7 +59,7 @@ public class LoadJson
             var roomID = structure.CreateRoom();
             scene.id = roomID;
             scenes[scene.Path] = scene;
-            names.SetRoom(roomID, new ElementName("scene", scene.Path));
+            structure.Names.SetRoom(roomID, new ElementName("scene", scene.Path));
 
             SetRoom(structure, roomID, scene);
             var inScene = InScene(scene);
@@ -89,7 +88,7 @@ public class LoadJson
                     continue;
                 }
                 objects[obj.Path] = obj;
-                names.SetItem(itemID, new ElementName("object", obj.Path, inScene));
+                structure.Names.SetItem(itemID, new ElementName("object", obj.Path, inScene));
                 console.AppendLine(obj.Image);
                 structure.SetItemBackgroundImageURL(itemID, obj.Image);
                 if (obj.Sound.Path != "")
@@ -115,7 +114,7 @@ public class LoadJson
                 {
                     continue;
                 }
-                names.SetItem(itemID, new ElementName("animated object", gif.Path, inScene));
+                structure.Names.SetItem(itemID, new ElementName("animated object", gif.Path, inScene));
                 structure.SetItemBackgroundImageURL(itemID, gif.Image);
                 if (gif.Sound.Path != "")
                 {
@@ -154,7 +153,7 @@ public class LoadJson
                 area.scene = scene;
                 var transitionID = structure.CreateBackTransition(roomID, box, true);
                 area.id = transitionID;
-                names.SetTransition(transitionID, new ElementName("back click area", area.Path, inScene));
+                structure.Names.SetTransition(transitionID, new ElementName("back click area", area.Path, inScene));
                 if (area.Sound.Path != "")
                 {
                     structure.SetTransitionSound(transitionID, SanitizeSound(area.Sound.Path));
@@ -174,7 +173,7 @@ public class LoadJson
                 {
                     continue;
                 }
-                names.SetClickText(clickTextID, new ElementName("text area", text.Path, inScene));
+                structure.Names.SetClickText(clickTextID, new ElementName("text area", text.Path, inScene));
                 if (text.Sound.Path != "")
                 {
                     structure.SetClickTextSoundName(clickTextID, SanitizeSound(text.Sound.Path));
@@ -198,7 +197,7 @@ public class LoadJson
             {
                 continue;
             }
-            names.SetTransition(transitionID, TransitionName(transition, index));
+            structure.Names.SetTransition(transitionID, TransitionName(transition, index));
             if (transition.Sound.Path != "")
             {
                 structure.SetTransitionSound(transitionID, SanitizeSound(transition.Sound.Path));
