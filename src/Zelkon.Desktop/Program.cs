@@ -137,7 +137,17 @@ public static class Program
             }
             return RunWindow(game, options, new WindowRun(result.GetValue(scene), result.GetValue(frames) ?? 0, result.GetValue(screenshot), keys, placement));
         });
-        return root.Parse(args).Invoke();
+        var parsed = root.Parse(args);
+        // A command line that can't be read is a bad argument (2), as the scripted run's codes say.
+        if (parsed.Errors.Count > 0)
+        {
+            foreach (var error in parsed.Errors)
+            {
+                Console.Error.WriteLine(error.Message);
+            }
+            return 2;
+        }
+        return parsed.Invoke();
     }
 
     /// <summary>
