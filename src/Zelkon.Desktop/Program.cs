@@ -101,7 +101,11 @@ public static class Program
             }
             options = options with
             {
-                Saves = new SaveOptions(result.GetValue(noSave), result.GetValue(saveDir), result.GetValue(continueSave)),
+                // A run without a window has nobody to answer the splash: it starts anew unless told to continue.
+                Saves = new SaveOptions(result.GetValue(noSave), result.GetValue(saveDir), result.GetValue(continueSave))
+                {
+                    AsksOnSplash = result.GetResult(headless) is null,
+                },
             };
             var game = result.GetValue(path);
             if (game is not null && !File.Exists(game) && !Directory.Exists(game))

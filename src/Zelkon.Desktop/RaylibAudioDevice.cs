@@ -63,6 +63,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
         if (m_voices.TryGetValue(source, out var voice))
         {
             Raylib.PauseAudioStream(voice.Stream);
+            voice.PausedAt ??= Raylib.GetTime();
         }
     }
 
@@ -71,7 +72,33 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
         if (m_voices.TryGetValue(source, out var voice))
         {
             Raylib.ResumeAudioStream(voice.Stream);
+            if (voice.PausedAt is { } pausedAt)
+            {
+                voice.ClockStart += Raylib.GetTime() - pausedAt;
+                voice.PausedAt = null;
+            }
         }
+    }
+
+    /// <summary>
+    /// The stream plays in real time from where it started, but never past what it was given: after
+    /// a stall longer than its buffers it ran dry, and its clock starts again from there.
+    /// </summary>
+    public double HeardTime(AudioSource source)
+    {
+        if (!m_voices.TryGetValue(source, out var voice))
+        {
+            return source.Time;
+        }
+        var now = voice.PausedAt ?? Raylib.GetTime();
+        var played = (now - voice.ClockStart) * voice.Pitch;
+        if (played > voice.FedSeconds)
+        {
+            played = voice.FedSeconds;
+            voice.ClockStart = now - played / voice.Pitch;
+        }
+        var heard = voice.StartPosition + played;
+        return voice.Length <= 0 ? 0 : source.Loop ? heard % voice.Length : Math.Min(heard, voice.Length);
     }
 
     public void Seek(AudioSource source)
@@ -122,6 +149,10 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
     {
         Raylib.StopAudioStream(voice.Stream);
         voice.Reader!.Seek((long)(source.Time * voice.SampleRate));
+        voice.StartPosition = source.Time;
+        voice.ClockStart = Raylib.GetTime();
+        voice.PausedAt = null;
+        voice.FedSeconds = 0;
         Follow(voice, source);
         Feed(voice, source.Loop);
         Raylib.PlayAudioStream(voice.Stream);
@@ -138,6 +169,15 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
         var pitch = Math.Max(MIN_PITCH, source.PlaybackRate);
         if (pitch != voice.Pitch)
         {
+            // The heard clock runs at the pitch: what was heard so far counts at the old one.
+            if (voice.Pitch > 0)
+            {
+                var now = voice.PausedAt ?? Raylib.GetTime();
+                var played = Math.Min((now - voice.ClockStart) * voice.Pitch, voice.FedSeconds);
+                voice.StartPosition += played;
+                voice.FedSeconds -= played;
+                voice.ClockStart = now;
+            }
             voice.Pitch = pitch;
             Raylib.SetAudioStreamPitch(voice.Stream, pitch);
         }
@@ -159,6 +199,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
         {
             var written = reader.Read(m_chunk.AsSpan(0, needed), loop);
             Array.Clear(m_chunk, written, needed - written);
+            voice.FedSeconds += (double)written / voice.Channels / voice.SampleRate;
             fixed (float* data = m_chunk)
             {
                 Raylib.UpdateAudioStream(voice.Stream, data, STREAM_BUFFER_FRAMES);
@@ -181,6 +222,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
             voice = new Voice(stream, clip.SampleRate, clip.Channels);
         }
         voice.Reader = clip.OpenReader();
+        voice.Length = clip.Length;
         voice.Volume = -1f;
         voice.Pitch = -1f;
         return voice;
@@ -233,6 +275,18 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
 
         /// <summary>Reads the clip it plays; none while the stream waits for reuse.</summary>
         public AudioClipReader? Reader { get; set; }
+
+        public float Length { get; set; }
+
+        /// <summary>The clip's position when the heard clock last started, and the machine time it started at.</summary>
+        public double StartPosition { get; set; }
+
+        public double ClockStart { get; set; }
+
+        /// <summary>Seconds of the clip handed to the stream since the heard clock started.</summary>
+        public double FedSeconds { get; set; }
+
+        public double? PausedAt { get; set; }
 
         public float Volume { get; set; }
 

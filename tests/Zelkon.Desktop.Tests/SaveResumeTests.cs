@@ -37,8 +37,13 @@ public sealed class SaveResumeTests : IDisposable
         var clues = screen.UI.m_clueManager!.m_cluesList.Select(c => $"{c.key}:{c.maxClueIndex}/{c.clues.Count}:{string.Join("|", c.clues)}");
         return $"room {names.Rooms.NameOf(map.GetCurrentRoom()!)}; events {string.Join(",", map.GetEvents().Order(StringComparer.Ordinal))}; "
             + $"pile {string.Join(",", map.GetRoomsPile().Select(names.Rooms.NameOf))}; fired {string.Join(",", fired.Order(StringComparer.Ordinal))}; "
-            + $"clues {string.Join(";", clues)}; pieces {string.Join(",", pieces)}";
+            + $"clues {string.Join(";", clues)}; pieces {string.Join(",", pieces)}; diary {Diary(screen)}";
     }
+
+    /// <summary>The diary picture as built from its pages: a hash of its pixels, or "none".</summary>
+    private static string Diary(GameScreen screen) => screen.UI.m_diaryManagement!.m_backgroundImage!.Texture is { } picture
+        ? Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(picture.Pixels))[..12]
+        : "none";
 
     [Fact]
     public void ADemoStoppedInTheDomeContinuesInTheDomeWithItsEventsPuzzleRiddleAndClues()
@@ -57,6 +62,7 @@ public sealed class SaveResumeTests : IDisposable
         Assert.Contains("events carte_vue,passage_ouvert;", before);
         Assert.Contains("porte:1/2", before);
         Assert.Contains("pieces table_", before);
+        Assert.DoesNotContain("diary none", before);
 
         var again = StartWithSaves(continuing: true);
         again.WaitForRoom("Rooms/coupole.jpg");

@@ -145,7 +145,15 @@ public class Main : Component
         m_isClicEnabled = true;
         if (GameSaves.TakePending(paths.GetZelkonDiagramPath()) is { } snapshot)
         {
-            RestoreSnapshot(snapshot);
+            // The diary's pages go back one at a time, in their order: each is painted over the ones before.
+            foreach (var page in RestoreSnapshot(snapshot))
+            {
+                m_UIManager?.AddDiaryImage(paths.GetDiaryPath(page));
+                while (m_UIManager is not null && m_UIManager.IsDiaryImageStillLoading())
+                {
+                    yield return null;
+                }
+            }
         }
         MetricLogger.instance?.Log("ZELKON_RUNNING", true);
         if (GifPreLoader.instance is { } cache && cache.m_mustPreload && m_itemObject is not null)
@@ -253,6 +261,7 @@ public class Main : Component
         {
             UpdateAnswerBox(engine);
         }
+        SaveGame();
     }
 
     private void PlayTransitionSounds(Engine engine)
@@ -299,9 +308,15 @@ public class Main : Component
         m_isClicEnabled = true;
         SetZoomEnabled(true);
         m_isChangingRoom = false;
-        if (GameSaves.IsEnabled && ZelkonPath.instance is { } savePaths && TakeSnapshot() is { } snapshot)
+        SaveGame();
+    }
+
+    /// <summary>A room change (or a firing that stays in the room) is shown: the run saves the game, when it keeps saves.</summary>
+    private void SaveGame()
+    {
+        if (GameSaves.IsEnabled && ZelkonPath.instance is { } paths && TakeSnapshot() is { } snapshot)
         {
-            GameSaves.RoomChanged(savePaths.GetZelkonDiagramPath(), snapshot);
+            GameSaves.RoomChanged(paths.GetZelkonDiagramPath(), snapshot);
         }
     }
 
@@ -875,8 +890,8 @@ public class Main : Component
         return snapshot;
     }
 
-    /// <summary>Puts a snapshot back into the game just loaded, before its first room is shown.</summary>
-    private void RestoreSnapshot(GameSnapshot snapshot)
+    /// <summary>Puts a snapshot back into the game just loaded, before its first room is shown; returns the diary pages to put back.</summary>
+    private List<string> RestoreSnapshot(GameSnapshot snapshot)
     {
         var map = m_ZelkonEngine!.GetGameStructure()!;
         var diary = GameSnapshotModel.Apply(snapshot, map);
@@ -919,13 +934,7 @@ public class Main : Component
                 GameSnapshotModel.Warn($"the clue timer ({snapshot.ClueTimer} s) is out of its range; it restarts at {clues.m_chrono} s");
             }
         }
-        if (ZelkonPath.instance is { } paths)
-        {
-            foreach (var page in diary)
-            {
-                m_UIManager?.AddDiaryImage(paths.GetDiaryPath(page));
-            }
-        }
+        return diary;
     }
 
     // Jigsaw puzzles.

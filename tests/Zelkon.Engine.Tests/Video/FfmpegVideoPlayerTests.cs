@@ -24,10 +24,11 @@ public sealed class FfmpegVideoPlayerTests : IDisposable
         m_folder.Delete(recursive: true);
     }
 
-    private string MakeVideo(bool withSound = true, int soundSeconds = 1)
+    private string MakeVideo(bool withSound = true, int soundSeconds = 1, int seconds = 1, int framesPerSecond = 10)
     {
         var output = Path.Combine(m_folder.FullName, "tiny.mp4");
-        List<string> arguments = ["-hide_banner", "-loglevel", "error", "-nostdin", "-y", "-f", "lavfi", "-t", "1", "-i", "testsrc2=size=64x48:rate=10"];
+        List<string> arguments = ["-hide_banner", "-loglevel", "error", "-nostdin", "-y", "-f", "lavfi",
+            "-t", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture), "-i", $"testsrc2=size=64x48:rate={framesPerSecond}"];
         if (withSound)
         {
             arguments.AddRange(["-f", "lavfi", "-t", soundSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture), "-i", "sine=frequency=440:sample_rate=8000"]);
@@ -81,6 +82,45 @@ public sealed class FfmpegVideoPlayerTests : IDisposable
 
         m_app.StepFrames(5, FRAME);
         Assert.Equal(1, ends);
+    }
+
+    [ToolFact("ffmpeg", "ffprobe")]
+    public void ThePictureKeepsWithinFiftyMillisecondsOfTheSoundAcrossStalls()
+    {
+        const int FPS = 25;
+        var player = NewPlayer(MakeVideo(soundSeconds: 4, seconds: 4, framesPerSecond: FPS));
+        player.Play();
+        Assert.True(m_app.StepUntil(() => player.IsPlaying || player.Error is not null, 10, 1f / FPS));
+        var sound = player.AudioOutput;
+        Assert.NotNull(sound);
+
+        // Every fifth frame the machine stalls for 0.4 s: game time counts 0.25 s of it, the sound plays on.
+        var worst = 0.0;
+        var stalls = 0;
+        for (var frame = 1; player.IsPlaying && sound.IsPlaying && frame < 200; frame++)
+        {
+            if (frame % 5 == 0)
+            {
+                m_app.Headless.StepHitch(0.4f);
+                stalls++;
+            }
+            else
+            {
+                m_app.Step(1f / FPS);
+            }
+            if (!sound.IsPlaying)
+            {
+                break;
+            }
+            var heard = sound.HeardTime;
+            var shownFrom = (double)player.ShownFrameIndex / FPS;
+            // The sound heard falls within the shown frame's own time, give or take the tolerance.
+            var gap = Math.Max(shownFrom - heard, heard - (shownFrom + 1.0 / FPS));
+            worst = Math.Max(worst, Math.Max(gap, Math.Abs(player.Time - heard)));
+        }
+
+        Assert.True(stalls >= 4, $"only {stalls} stalls before the sound ended");
+        Assert.True(worst <= 0.05, $"the picture was {worst * 1000:0} ms away from the sound");
     }
 
     [ToolFact("ffmpeg", "ffprobe")]
