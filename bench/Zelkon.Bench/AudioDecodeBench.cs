@@ -5,8 +5,10 @@ using ZelkonEngine.Audio;
 namespace Zelkon.Bench;
 
 /// <summary>
-/// Decoding a minute of stereo music (OGG, MP3, WAV) into a clip, against ffmpeg decoding the same
-/// files to raw floats. Music is decoded while a room is built, so its time is what a room change waits.
+/// Decoding a minute of stereo music (OGG, MP3, WAV) from a clip's reader, as a device reads it,
+/// against ffmpeg decoding the same files to raw floats; and the memory a playing ten-minute OGG
+/// takes, against the file's own size. Long compressed music is streamed: the room change waits
+/// only for the file's headers, and the rest is decoded as it plays.
 /// </summary>
 public sealed class AudioDecodeBench : IBench
 {
@@ -14,7 +16,10 @@ public sealed class AudioDecodeBench : IBench
 
     public string Name => "audio";
 
-    public string Description => "decode 60 s of OGG, MP3 and WAV music, against ffmpeg (options: SECONDS)";
+    public string Description => "decode 60 s of OGG, MP3 and WAV music, against ffmpeg; memory of a playing 10-minute OGG (options: SECONDS)";
+
+    private const int STREAMED_SECONDS = 600;
+    private const double STREAMED_MARGIN_MB = 20;
 
     public int Run(string[] args)
     {
@@ -32,13 +37,15 @@ public sealed class AudioDecodeBench : IBench
                 var path = Path.Combine(folder.FullName, "music." + extension);
                 RunFfmpeg("-f", "lavfi", "-i", $"sine=frequency=440:sample_rate=44100:duration={seconds}", "-ac", "2", "-c:a", codec, path);
                 var bytes = File.ReadAllBytes(path);
-                AudioClip.FromBytes(bytes);
-                var ours = Median(() => AudioClip.FromBytes(bytes));
+                ReadThrough(bytes, int.MaxValue);
+                var open = Median(() => AudioClip.FromBytes(bytes));
+                var ours = Median(() => ReadThrough(bytes, int.MaxValue));
                 var theirs = Median(() => RunFfmpeg("-i", path, "-f", "f32le", "/dev/null"));
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"{extension}: {bytes.Length / 1024} KiB, ours {ours * 1000:F0} ms, ffmpeg {theirs * 1000:F0} ms, ratio {ours / theirs:F2}"));
+                    $"{extension}: {bytes.Length / 1024} KiB, {(AudioClip.FromBytes(bytes)!.IsStreamed ? "streamed" : "decoded whole")}, "
+                    + $"ready to play in {open * 1000:F1} ms, read through {ours * 1000:F0} ms, ffmpeg {theirs * 1000:F0} ms, ratio {ours / theirs:F2}"));
             }
-            return 0;
+            return MeasureStreamedMemory(folder.FullName) ? 0 : 1;
         }
         finally
         {
@@ -57,6 +64,50 @@ public sealed class AudioDecodeBench : IBench
         }
         times.Sort();
         return times[times.Count / 2];
+    }
+
+    /// <summary>Makes a clip and reads up to that many seconds of it, a device's buffer at a time.</summary>
+    private static void ReadThrough(byte[] bytes, int seconds)
+    {
+        var clip = AudioClip.FromBytes(bytes)!;
+        using var reader = clip.OpenReader();
+        var buffer = new float[4096 * clip.Channels];
+        long frames = 0, limit = (long)seconds * clip.SampleRate;
+        int got;
+        while (frames < limit && (got = reader.Read(buffer, loop: false)) > 0)
+        {
+            frames += got / clip.Channels;
+        }
+    }
+
+    /// <summary>
+    /// The managed heap taken by a ten-minute stereo OGG loaded and a minute into playing (bytes,
+    /// clip and reader alive), against the file's size plus the margin.
+    /// </summary>
+    private static bool MeasureStreamedMemory(string folder)
+    {
+        var path = Path.Combine(folder, "long.ogg");
+        // Pink noise encodes at a music-like bit rate; a pure tone would make a tiny file.
+        RunFfmpeg("-f", "lavfi", "-i", $"anoisesrc=color=pink:amplitude=0.3:sample_rate=44100:duration={STREAMED_SECONDS}",
+            "-ac", "2", "-c:a", "libvorbis", path);
+        var fileBytes = new FileInfo(path).Length;
+        var before = GC.GetTotalMemory(forceFullCollection: true);
+        var bytes = File.ReadAllBytes(path);
+        var clip = AudioClip.FromBytes(bytes)!;
+        using var reader = clip.OpenReader();
+        var buffer = new float[4096 * clip.Channels];
+        for (long frames = 0; frames < 60L * clip.SampleRate;)
+        {
+            frames += reader.Read(buffer, loop: true) / clip.Channels;
+        }
+        var playing = GC.GetTotalMemory(forceFullCollection: true) - before;
+        GC.KeepAlive(bytes);
+        var decodedWhole = (double)clip.SampleFrames * clip.Channels * sizeof(float);
+        var limit = fileBytes + STREAMED_MARGIN_MB * 1e6;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"playing {STREAMED_SECONDS / 60}-minute OGG: file {fileBytes / 1e6:F1} MB, {(clip.IsStreamed ? "streamed" : "decoded whole")}, "
+            + $"managed heap {playing / 1e6:F1} MB while playing (limit: file + {STREAMED_MARGIN_MB} MB = {limit / 1e6:F1} MB; decoded whole it would be {decodedWhole / 1e6:F0} MB)"));
+        return playing <= limit;
     }
 
     private static void RunFfmpeg(params string[] arguments) =>

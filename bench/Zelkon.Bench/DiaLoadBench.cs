@@ -100,7 +100,7 @@ public sealed class DiaLoadBench : IBench
         return diagram;
     }
 
-    private static bool RunXmllint(string path)
+    internal static bool RunXmllint(string path)
     {
         try
         {
@@ -119,7 +119,7 @@ public sealed class DiaLoadBench : IBench
     }
 
     /// <summary>Median wall time of one call, after a warm-up; null when the call fails.</summary>
-    private static double? Measure(int runs, Func<bool> action)
+    internal static double? Measure(int runs, Func<bool> action)
     {
         for (var i = 0; i < WARMUP; i++)
         {

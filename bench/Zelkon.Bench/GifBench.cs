@@ -71,7 +71,7 @@ public sealed class GifBench : IBench
             int frames = gif?.Frames.Count ?? 0;
             string same = gif is null ? "-" : SameFrames(gif, ComposeWithSkia(files[f])) ? "yes" : "NO";
             double o = Median(OUR_ROUNDS, () => GifDecoder.Decode(files[f]));
-            double one = Median(OUR_ROUNDS, () => GifDecoder.Decode(files[f], GifDecoder.MAX_DECODED_BYTES, long.MaxValue));
+            double one = Median(OUR_ROUNDS, () => GifDecoder.Decode(files[f], ContentLimits.MAX_GIF_FRAME_BYTES, long.MaxValue));
             double s = Median(REFERENCE_ROUNDS, () => ComposeWithSkia(files[f]));
             double m = Median(REFERENCE_ROUNDS, () => Coalesce(paths[f]));
             ours += o;

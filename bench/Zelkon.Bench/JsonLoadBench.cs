@@ -64,7 +64,7 @@ public sealed class JsonLoadBench : IBench
         }
     }
 
-    private static ((double ms, double bytes) first, (double ms, double bytes) second) MeasurePair(int runs, Action first, Action second)
+    internal static ((double ms, double bytes) first, (double ms, double bytes) second) MeasurePair(int runs, Action first, Action second)
     {
         for (var i = 0; i < WARMUP; i++)
         {
@@ -82,7 +82,7 @@ public sealed class JsonLoadBench : IBench
     }
 
     /// <summary>Wall time and allocated bytes of one call, from a collected heap.</summary>
-    private static (double ms, long bytes) Once(Action action, bool allThreads)
+    internal static (double ms, long bytes) Once(Action action, bool allThreads)
     {
         GC.Collect();
         GC.WaitForPendingFinalizers();

@@ -72,7 +72,9 @@ public static class Program
             Description = "Keep saves in DIR instead of $XDG_DATA_HOME/zelkon/saves (~/.local/share/zelkon/saves).",
             HelpName = "DIR",
         };
-        // Hidden, for the window tests: the screen to start on, a number of frames, a screenshot of the last, keys pressed.
+        // Hidden, for the window tests: the screen to start on, a number of frames, a screenshot of the last, keys pressed,
+        // the window's size (as if the player had made it so, instead of the remembered one).
+        var size = new Option<string?>("--size") { Hidden = true };
         var scene = new Option<string?>("--scene") { Hidden = true };
         var frames = new Option<int?>("--frames") { Hidden = true };
         var screenshot = new Option<string?>("--screenshot") { Hidden = true };
@@ -80,7 +82,7 @@ public static class Program
         var root = new RootCommand("Zelkon: plays a point-and-click escape game.")
         {
             path, headless, script, log, metrics, metricsDir, minLoadTime, skipIntro, continueSave, noSave, saveDir,
-            scene, frames, screenshot, press,
+            scene, frames, screenshot, press, size,
         };
         foreach (var verb in Authoring.AuthorCommands.All())
         {
@@ -128,13 +130,35 @@ public static class Program
             {
                 return Fail("--press takes KEY@FRAME.");
             }
-            return RunWindow(game, options, new WindowRun(result.GetValue(scene), result.GetValue(frames) ?? 0, result.GetValue(screenshot), keys));
+            WindowPlacement? placement = null;
+            if (result.GetValue(size) is { } sizeText)
+            {
+                if (!Showcase.TryParseSize(sizeText, out var width, out var height))
+                {
+                    return Fail($"--size takes WIDTHxHEIGHT, not {sizeText}.");
+                }
+                placement = new WindowPlacement(width, height);
+            }
+            return RunWindow(game, options, new WindowRun(result.GetValue(scene), result.GetValue(frames) ?? 0, result.GetValue(screenshot), keys, placement));
         });
-        return root.Parse(args).Invoke();
+        var parsed = root.Parse(args);
+        // A command line that can't be read is a bad argument (2), as the scripted run's codes say.
+        if (parsed.Errors.Count > 0)
+        {
+            foreach (var error in parsed.Errors)
+            {
+                Console.Error.WriteLine(error.Message);
+            }
+            return 2;
+        }
+        return parsed.Invoke();
     }
 
-    /// <summary>How a window run is cut short for a test: the first screen, the frames to play (0: until closed), a screenshot of the last, keys to press.</summary>
-    private sealed record WindowRun(string? Scene, int Frames, string? Screenshot, IReadOnlyList<KeyPress> Keys);
+    /// <summary>
+    /// How a window run is cut short for a test: the first screen, the frames to play (0: until
+    /// closed), a screenshot of the last, keys to press, a placement instead of the remembered one.
+    /// </summary>
+    private sealed record WindowRun(string? Scene, int Frames, string? Screenshot, IReadOnlyList<KeyPress> Keys, WindowPlacement? Placement);
 
     private static bool TryMakeOptions(string? metrics, string? metricsDir, string? minLoadTime, bool skipIntro, string? log,
         out PlayerOptions options, out string problem)
@@ -211,7 +235,7 @@ public static class Program
     /// named on the command line, the debug-log file. Null (with the reason on the error console)
     /// when the log file can't be made.
     /// </summary>
-    internal static DebugLogFile? Begin(Application application, string? path, PlayerOptions options)
+    internal static DebugLogFile? Begin(Application application, string? path, PlayerOptions options, bool? windowFullscreen = null)
     {
         PlayerOptions.Current = options;
         if (path is not null)
@@ -223,13 +247,16 @@ public static class Program
         {
             Console.Error.WriteLine(problem);
         }
-        options.Saves?.Apply(application);
+        options.Saves?.Apply(application, windowFullscreen);
         return logFile;
     }
 
     private static int RunWindow(string? path, PlayerOptions options, WindowRun run)
     {
-        var window = RaylibBackend.Open(1280, 720, "Zelkon");
+        var placementFile = WindowPlacement.DefaultPath(new ProcessEnvironment());
+        var remembered = run.Placement ?? WindowPlacement.Load(placementFile);
+        var placement = remembered ?? WindowPlacement.Default;
+        var window = RaylibBackend.Open(placement, WindowTitle.APPLICATION, placementFile);
         if (window is null)
         {
             Console.Error.WriteLine("No window could be opened; --headless plays without one.");
@@ -237,7 +264,7 @@ public static class Program
         }
         var backend = run.Keys.Count > 0 ? new KeyPressingBackend(window, run.Keys) : (IBackend)window;
         using var application = new Application(backend);
-        using var logFile = Begin(application, path, options);
+        using var logFile = Begin(application, path, options, remembered is null ? null : window.IsFullscreen);
         if (logFile is null)
         {
             return 2;
@@ -253,8 +280,15 @@ public static class Program
         }
         application.StartScene(run.Scene ?? first);
         var reported = false;
+        var titled = false;
         while (!application.QuitRequested && !window.ShouldClose)
         {
+            // The game is known once its folder is settled; the title bar names it from then on.
+            if (!titled && ZelkonPath.instance is { } paths && paths.ArePathGenerated())
+            {
+                RaylibBackend.SetTitle(WindowTitle.For(paths.GetZelkonGameDataPath(), paths.GetZelkonDiagramPath(), paths.m_gameStructureRootFileName));
+                titled = true;
+            }
             if (run.Screenshot is not null && application.FrameCount == Math.Max(0, run.Frames - 1))
             {
                 window.RequestScreenshot(run.Screenshot);

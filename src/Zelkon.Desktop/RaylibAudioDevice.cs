@@ -6,7 +6,8 @@ namespace Zelkon.Desktop;
 /// <summary>
 /// Sound through raylib's device: each playing source feeds its clip's float samples into an
 /// audio stream of its own, a buffer at a time, so that loops are seamless and a position can be
-/// set. Volume, mute and pitch follow the source each frame.
+/// set. A streamed clip (long music) is decoded buffer by buffer as it plays. Volume, mute and
+/// pitch follow the source each frame.
 /// </summary>
 internal sealed unsafe class RaylibAudioDevice : IAudioDevice
 {
@@ -62,6 +63,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
         if (m_voices.TryGetValue(source, out var voice))
         {
             Raylib.PauseAudioStream(voice.Stream);
+            voice.PausedAt ??= Raylib.GetTime();
         }
     }
 
@@ -70,7 +72,33 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
         if (m_voices.TryGetValue(source, out var voice))
         {
             Raylib.ResumeAudioStream(voice.Stream);
+            if (voice.PausedAt is { } pausedAt)
+            {
+                voice.ClockStart += Raylib.GetTime() - pausedAt;
+                voice.PausedAt = null;
+            }
         }
+    }
+
+    /// <summary>
+    /// The stream plays in real time from where it started, but never past what it was given: after
+    /// a stall longer than its buffers it ran dry, and its clock starts again from there.
+    /// </summary>
+    public double HeardTime(AudioSource source)
+    {
+        if (!m_voices.TryGetValue(source, out var voice))
+        {
+            return source.Time;
+        }
+        var now = voice.PausedAt ?? Raylib.GetTime();
+        var played = (now - voice.ClockStart) * voice.Pitch;
+        if (played > voice.FedSeconds)
+        {
+            played = voice.FedSeconds;
+            voice.ClockStart = now - played / voice.Pitch;
+        }
+        var heard = voice.StartPosition + played;
+        return voice.Length <= 0 ? 0 : source.Loop ? heard % voice.Length : Math.Min(heard, voice.Length);
     }
 
     public void Seek(AudioSource source)
@@ -108,6 +136,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
         m_isClosed = true;
         foreach (var voice in m_voices.Values.Concat(m_idle).Concat(m_draining.Select(d => d.Voice)))
         {
+            voice.Reader?.Dispose();
             Raylib.UnloadAudioStream(voice.Stream);
         }
         m_voices.Clear();
@@ -119,8 +148,11 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
     private void Begin(Voice voice, AudioSource source)
     {
         Raylib.StopAudioStream(voice.Stream);
-        var clip = voice.Clip!;
-        voice.Cursor = Math.Clamp((int)(source.Time * clip.SampleRate), 0, clip.SampleFrames - 1);
+        voice.Reader!.Seek((long)(source.Time * voice.SampleRate));
+        voice.StartPosition = source.Time;
+        voice.ClockStart = Raylib.GetTime();
+        voice.PausedAt = null;
+        voice.FedSeconds = 0;
         Follow(voice, source);
         Feed(voice, source.Loop);
         Raylib.PlayAudioStream(voice.Stream);
@@ -137,6 +169,15 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
         var pitch = Math.Max(MIN_PITCH, source.PlaybackRate);
         if (pitch != voice.Pitch)
         {
+            // The heard clock runs at the pitch: what was heard so far counts at the old one.
+            if (voice.Pitch > 0)
+            {
+                var now = voice.PausedAt ?? Raylib.GetTime();
+                var played = Math.Min((now - voice.ClockStart) * voice.Pitch, voice.FedSeconds);
+                voice.StartPosition += played;
+                voice.FedSeconds -= played;
+                voice.ClockStart = now;
+            }
             voice.Pitch = pitch;
             Raylib.SetAudioStreamPitch(voice.Stream, pitch);
         }
@@ -145,31 +186,20 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
     /// <summary>Fills every half of the stream's buffer that has been played; past a clip's end, silence.</summary>
     private void Feed(Voice voice, bool loop)
     {
-        if (voice.Clip is not { } clip)
+        if (voice.Reader is not { } reader)
         {
             return;
         }
-        var channels = clip.Channels;
-        var needed = STREAM_BUFFER_FRAMES * channels;
+        var needed = STREAM_BUFFER_FRAMES * voice.Channels;
         if (m_chunk.Length < needed)
         {
             m_chunk = new float[needed];
         }
         while (Raylib.IsAudioStreamProcessed(voice.Stream))
         {
-            var written = 0;
-            while (written < STREAM_BUFFER_FRAMES && voice.Cursor < clip.SampleFrames)
-            {
-                var count = Math.Min(STREAM_BUFFER_FRAMES - written, clip.SampleFrames - voice.Cursor);
-                Array.Copy(clip.Samples, voice.Cursor * channels, m_chunk, written * channels, count * channels);
-                written += count;
-                voice.Cursor += count;
-                if (voice.Cursor >= clip.SampleFrames && loop)
-                {
-                    voice.Cursor = 0;
-                }
-            }
-            Array.Clear(m_chunk, written * channels, needed - written * channels);
+            var written = reader.Read(m_chunk.AsSpan(0, needed), loop);
+            Array.Clear(m_chunk, written, needed - written);
+            voice.FedSeconds += (double)written / voice.Channels / voice.SampleRate;
             fixed (float* data = m_chunk)
             {
                 Raylib.UpdateAudioStream(voice.Stream, data, STREAM_BUFFER_FRAMES);
@@ -191,7 +221,8 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
             var stream = Raylib.LoadAudioStream((uint)clip.SampleRate, 32, (uint)clip.Channels);
             voice = new Voice(stream, clip.SampleRate, clip.Channels);
         }
-        voice.Clip = clip;
+        voice.Reader = clip.OpenReader();
+        voice.Length = clip.Length;
         voice.Volume = -1f;
         voice.Pitch = -1f;
         return voice;
@@ -222,7 +253,8 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
     private void Retire(Voice voice)
     {
         Raylib.StopAudioStream(voice.Stream);
-        voice.Clip = null;
+        voice.Reader?.Dispose();
+        voice.Reader = null;
         if (m_idle.Count < MAX_IDLE_STREAMS)
         {
             m_idle.Add(voice);
@@ -241,11 +273,20 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
 
         public int Channels { get; } = channels;
 
-        /// <summary>The clip it plays; none while the stream waits for reuse.</summary>
-        public AudioClip? Clip { get; set; }
+        /// <summary>Reads the clip it plays; none while the stream waits for reuse.</summary>
+        public AudioClipReader? Reader { get; set; }
 
-        /// <summary>The next sample frame of the clip to hand to the stream.</summary>
-        public int Cursor { get; set; }
+        public float Length { get; set; }
+
+        /// <summary>The clip's position when the heard clock last started, and the machine time it started at.</summary>
+        public double StartPosition { get; set; }
+
+        public double ClockStart { get; set; }
+
+        /// <summary>Seconds of the clip handed to the stream since the heard clock started.</summary>
+        public double FedSeconds { get; set; }
+
+        public double? PausedAt { get; set; }
 
         public float Volume { get; set; }
 

@@ -44,6 +44,8 @@ public sealed unsafe class RaylibBackend : IBackend
     private long m_frame;
     private string? m_screenshotPath;
     private bool m_isClosed;
+    private string? m_placementFile;
+    private WindowPlacement m_windowed = WindowPlacement.Default;
 
     private RaylibBackend(IAudioDevice audioDevice) => AudioDevice = audioDevice;
 
@@ -60,7 +62,14 @@ public sealed unsafe class RaylibBackend : IBackend
     public int UploadedTextureCount => m_textures.Count;
 
     /// <summary>Opens the window and the sound device; null when no window can be opened (no display).</summary>
-    public static RaylibBackend? Open(int width = 1280, int height = 720, string title = "Zelkon")
+    public static RaylibBackend? Open(int width = WindowPlacement.DEFAULT_WIDTH, int height = WindowPlacement.DEFAULT_HEIGHT, string title = "Zelkon") =>
+        Open(new WindowPlacement(width, height), title, placementFile: null);
+
+    /// <summary>
+    /// Opens the window where <paramref name="placement"/> says, as far as the screens allow, and
+    /// keeps the window's placement in <paramref name="placementFile"/> when it closes (when given).
+    /// </summary>
+    public static RaylibBackend? Open(WindowPlacement placement, string title, string? placementFile)
     {
         // Raylib goes on after a failed window and crashes: the display is tried first. The probe
         // stays connected until the window is open, since an X server left without clients resets
@@ -72,8 +81,11 @@ public sealed unsafe class RaylibBackend : IBackend
             return null;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(width, height, title);
+        // On a high-density screen the window gets as many pixels as it covers; raylib scales the
+        // window points we draw in, and the letterbox fills them, so nothing is blown up.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
+        placement = placement.WithinLimits();
+        Raylib.InitWindow(placement.Width, placement.Height, title);
         CloseDisplayProbe(probe);
         if (!Raylib.IsWindowReady())
         {
@@ -82,8 +94,10 @@ public sealed unsafe class RaylibBackend : IBackend
         }
         // Escape belongs to the game (it skips videos), not to raylib.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(320, 180);
+        Raylib.SetWindowMinSize(WindowPlacement.MIN_WIDTH, WindowPlacement.MIN_HEIGHT);
         Raylib.HideCursor();
+        SetIcon();
+        placement = FitOnScreens(placement);
 
         Raylib.InitAudioDevice();
         IAudioDevice audio;
@@ -96,8 +110,16 @@ public sealed unsafe class RaylibBackend : IBackend
             Console.Error.WriteLine("No sound device: playing silently.");
             audio = new SilentAudioDevice();
         }
-        return new RaylibBackend(audio);
+        var backend = new RaylibBackend(audio) { m_placementFile = placementFile, m_windowed = placement with { Fullscreen = false } };
+        if (placement.Fullscreen)
+        {
+            backend.SetFullscreen(true);
+        }
+        return backend;
     }
+
+    /// <summary>The window's title bar.</summary>
+    public static void SetTitle(string title) => Raylib.SetWindowTitle(title);
 
     public void Attach(Application application)
     {
@@ -113,7 +135,7 @@ public sealed unsafe class RaylibBackend : IBackend
     public float NextFrame() => m_pacer.NextFrame();
 
     /// <summary>True while the player has the window in front: focused and not minimised.</summary>
-    public static bool IsWindowInForeground => Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
+    public static bool IsWindowInForeground => FramePacer.IsForeground(RaylibWindowState.Instance);
 
     /// <summary>Writes the next drawn frame, as the window shows it, to a PNG file.</summary>
     public void RequestScreenshot(string path) => m_screenshotPath = Path.GetFullPath(path);
@@ -156,7 +178,9 @@ public sealed unsafe class RaylibBackend : IBackend
         var altHeld = state.KeysHeld.Contains(Key.LeftAlt) || state.KeysHeld.Contains(Key.RightAlt);
         if (state.KeysDown.Contains(Key.F11) || (altHeld && (state.KeysDown.Remove(Key.Return) | state.KeysDown.Remove(Key.KeypadEnter))))
         {
-            SetFullscreen(!IsFullscreen);
+            // Through the settings, so that the settings panel and the next start agree with the key.
+            var fullscreen = !IsFullscreen;
+            RunSettings.Change(s => s.Fullscreen = fullscreen);
         }
 
         var typed = new System.Text.StringBuilder();
@@ -202,15 +226,22 @@ public sealed unsafe class RaylibBackend : IBackend
 
     public void OpenUrl(string url) => Platform.OpenWithSystemBrowser(url);
 
+    /// <summary>True while the window covers its screen without borders (F11, Alt+Enter, the settings).</summary>
     public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
+    /// <summary>Goes fullscreen or back to the window's size and place, remembered as it was before.</summary>
     public void SetFullscreen(bool fullscreen)
     {
-        if (fullscreen != IsFullscreen)
+        if (fullscreen == IsFullscreen)
         {
-            // Borderless fullscreen keeps the desktop's resolution; the letterbox does the rest.
-            Raylib.ToggleBorderlessWindowed();
+            return;
         }
+        if (fullscreen && !Raylib.IsWindowMinimized())
+        {
+            m_windowed = CurrentWindowed();
+        }
+        // Borderless fullscreen keeps the desktop's resolution; the letterbox does the rest.
+        Raylib.ToggleBorderlessWindowed();
     }
 
     private void DrawFrame(List<DrawCommand> frame, Letterbox letterbox, EngineColor clearColor)
@@ -237,7 +268,7 @@ public sealed unsafe class RaylibBackend : IBackend
     }
 
     /// <summary>Paces frames, drawn or not (raylib's own pacing only knows drawn ones), slower in the background.</summary>
-    private void WaitForFrameEnd() => m_pacer.WaitForFrameEnd(IsWindowInForeground);
+    private void WaitForFrameEnd() => m_pacer.WaitForFrameEnd(RaylibWindowState.Instance);
 
     /// <summary>
     /// True when the frame would draw what the window already shows: the same quads, textures at
@@ -286,12 +317,85 @@ public sealed unsafe class RaylibBackend : IBackend
         }
         m_textures.Clear();
         AudioDevice.Shutdown();
+        KeepPlacement();
         Raylib.CloseWindow();
+    }
+
+    /// <summary>What the window goes back to when it leaves fullscreen, as it is now.</summary>
+    private static WindowPlacement CurrentWindowed()
+    {
+        var position = Raylib.GetWindowPosition();
+        return new WindowPlacement(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), (int)position.X, (int)position.Y);
+    }
+
+    private void KeepPlacement()
+    {
+        if (m_placementFile is null)
+        {
+            return;
+        }
+        // A minimised window's size says nothing: it is kept as it was seen last.
+        var placement = IsFullscreen ? m_windowed with { Fullscreen = true }
+            : Raylib.IsWindowMinimized() ? m_windowed
+            : CurrentWindowed();
+        placement.Save(m_placementFile);
+    }
+
+    /// <summary>
+    /// No larger than the screen the window opened on, and at its remembered place only when that
+    /// place is still on a screen (a second monitor may have gone).
+    /// </summary>
+    private static WindowPlacement FitOnScreens(WindowPlacement placement)
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var (screenWidth, screenHeight) = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if (screenWidth > 0 && screenHeight > 0 && (placement.Width > screenWidth || placement.Height > screenHeight))
+        {
+            placement = placement with { Width = Math.Min(placement.Width, screenWidth), Height = Math.Min(placement.Height, screenHeight) };
+            Raylib.SetWindowSize(placement.Width, placement.Height);
+        }
+        if (placement is { X: { } x, Y: { } y })
+        {
+            var onAScreen = Enumerable.Range(0, Raylib.GetMonitorCount()).Any(i =>
+            {
+                var at = Raylib.GetMonitorPosition(i);
+                // The title bar's corner must be reachable to drag the window back.
+                return x + 40 > at.X && x < at.X + Raylib.GetMonitorWidth(i) - 40 && y >= at.Y && y < at.Y + Raylib.GetMonitorHeight(i) - 40;
+            });
+            if (onAScreen)
+            {
+                Raylib.SetWindowPosition(x, y);
+            }
+            else
+            {
+                placement = placement with { X = null, Y = null };
+            }
+        }
+        return placement;
+    }
+
+    /// <summary>The player's icon, beside the program; a window without one is no fault.</summary>
+    private static void SetIcon()
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, "icon", "zelkon.png");
+        if (!File.Exists(path))
+        {
+            return;
+        }
+        var image = Raylib.LoadImage(path);
+        if (image.Width > 0)
+        {
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            Raylib.SetWindowIcon(image);
+        }
+        Raylib.UnloadImage(image);
     }
 
     private Letterbox UpdateLetterbox(Application application)
     {
         Letterbox = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), application.LogicalWidth, application.LogicalHeight);
+        // Window points are larger than pixels on a high-density screen.
+        application.PixelDensity = Letterbox.Scale * Raylib.GetWindowScaleDPI().X;
         return Letterbox;
     }
 
@@ -342,7 +446,7 @@ public sealed unsafe class RaylibBackend : IBackend
             }
             if (gpu.Id != 0)
             {
-                Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
+                ApplySampling(ref gpu, texture);
             }
             else
             {
@@ -355,10 +459,34 @@ public sealed unsafe class RaylibBackend : IBackend
         else if (entry.Version != texture.Version && entry.Gpu.Id != 0)
         {
             Raylib.UpdateTexture(entry.Gpu, texture.Pixels);
+            if (texture.UseMipmaps)
+            {
+                // The smaller copies are made from the old pixels: make them again.
+                var gpu = entry.Gpu;
+                Raylib.GenTextureMipmaps(ref gpu);
+                entry.Gpu = gpu;
+            }
             entry.Version = texture.Version;
         }
         entry.LastDrawnFrame = m_frame;
         return entry.Gpu.Id == 0 ? null : entry.Gpu;
+    }
+
+    /// <summary>How a texture is sampled on the card: its filter, its edges, and whether it has a mipmap chain.</summary>
+    internal static (TextureFilter Filter, TextureWrap Wrap, bool Mipmaps) SamplingOf(Texture texture) => (
+        texture.UseMipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear,
+        texture.ClampEdges ? TextureWrap.Clamp : TextureWrap.Repeat,
+        texture.UseMipmaps);
+
+    private static void ApplySampling(ref Texture2D gpu, Texture texture)
+    {
+        var (filter, wrap, mipmaps) = SamplingOf(texture);
+        if (mipmaps)
+        {
+            Raylib.GenTextureMipmaps(ref gpu);
+        }
+        Raylib.SetTextureFilter(gpu, filter);
+        Raylib.SetTextureWrap(gpu, wrap);
     }
 
     private void SweepTextures()
@@ -458,9 +586,19 @@ public sealed unsafe class RaylibBackend : IBackend
         return [.. map];
     }
 
+    /// <summary>The window as raylib's platform layer reports it.</summary>
+    private sealed class RaylibWindowState : IWindowState
+    {
+        public static RaylibWindowState Instance { get; } = new();
+
+        public bool IsFocused => Raylib.IsWindowFocused();
+
+        public bool IsMinimised => Raylib.IsWindowMinimized();
+    }
+
     private sealed class GpuTexture(Texture2D gpu, WeakReference<Texture> owner)
     {
-        public Texture2D Gpu { get; } = gpu;
+        public Texture2D Gpu { get; set; } = gpu;
 
         public WeakReference<Texture> Owner { get; } = owner;
 

@@ -12,10 +12,18 @@ public sealed record SaveOptions(bool NoSave = false, string? SaveDirectory = nu
     /// <summary>Whether the splash asks to continue a saved game: only in the window, where a player answers.</summary>
     public bool AsksOnSplash { get; init; } = true;
 
-    /// <summary>Reads and applies the settings, and turns saving on unless the run plays without saves.</summary>
-    public void Apply(Application application)
+    /// <summary>
+    /// Reads and applies the settings, and turns saving on unless the run plays without saves. A
+    /// window that opened as it was left (<paramref name="windowFullscreen"/>) keeps its fullscreen
+    /// state over the settings file's.
+    /// </summary>
+    public void Apply(Application application, bool? windowFullscreen = null)
     {
         RunSettings.Load(SettingsFile ?? PlayerSettings.DefaultPath(application.Environment));
+        if (windowFullscreen is { } fullscreen)
+        {
+            RunSettings.Current.Fullscreen = fullscreen;
+        }
         RunSettings.ApplyTo(application);
         if (NoSave)
         {

@@ -136,7 +136,7 @@ public static class Showcase
         speaker.Play();
     }
 
-    private static bool TryParseSize(string text, out int width, out int height)
+    internal static bool TryParseSize(string text, out int width, out int height)
     {
         var parts = text.Split('x');
         width = height = 0;

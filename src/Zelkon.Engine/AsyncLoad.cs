@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text;
 
 namespace ZelkonEngine;
@@ -70,7 +71,7 @@ public sealed class AsyncLoad : IWait
     private static byte[] ReadAll(string source)
     {
         var path = ToLocalPath(source) ?? throw new IOException($"Only files can be loaded: {source}");
-        return File.ReadAllBytes(path);
+        return ContentLimits.ReadFile(path);
     }
 
     /// <summary>Takes the task's outcome when it has one; with waitForResult the frame waits for it.</summary>
@@ -121,6 +122,30 @@ public sealed class AsyncLoad : IWait
     {
         Error = error;
         IsDone = true;
+    }
+
+    /// <summary>
+    /// The line (from 1) of the first byte sequence that is not UTF-8, or 0 when all of them are;
+    /// the text of such a file carries U+FFFD in their place.
+    /// </summary>
+    public static int FirstLineNotUtf8(ReadOnlySpan<byte> bytes)
+    {
+        if (System.Text.Unicode.Utf8.IsValid(bytes))
+        {
+            return 0;
+        }
+        var valid = bytes;
+        while (!valid.IsEmpty)
+        {
+            var status = Rune.DecodeFromUtf8(valid, out _, out var consumed);
+            if (status is OperationStatus.InvalidData or OperationStatus.NeedMoreData)
+            {
+                var at = bytes.Length - valid.Length;
+                return bytes[..at].Count((byte)'\n') + 1;
+            }
+            valid = valid[consumed..];
+        }
+        return 0;
     }
 
     private static string DecodeText(byte[] bytes)

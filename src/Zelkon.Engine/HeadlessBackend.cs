@@ -20,6 +20,21 @@ public class HeadlessBackend : IBackend
 
     public float NextFrame() => FrameDuration;
 
+    /// <summary>Game time a frame counts at most, as in the window: a longer stall is counted short.</summary>
+    public const float MAX_FRAME_TIME = 0.25f;
+
+    /// <summary>
+    /// Steps one frame that took <paramref name="machineSeconds"/>: game time counts at most
+    /// <see cref="MAX_FRAME_TIME"/> of it, while the sounds play on through all of it, as a sound
+    /// device does when the player stalls.
+    /// </summary>
+    public void StepHitch(float machineSeconds)
+    {
+        var counted = Math.Min(machineSeconds, MAX_FRAME_TIME);
+        Audio.PlayOn(machineSeconds - counted);
+        Application!.Step(counted);
+    }
+
     /// <summary>Gives the next frame's input: each call is one frame, in order.</summary>
     public void Script(Action<InputState> frameInput) => m_scripts.Enqueue(frameInput);
 

@@ -1,4 +1,5 @@
 using ZelkonEngine;
+using ZelkonEngine.UI;
 
 namespace Zelkon.Desktop.Tests;
 
@@ -102,13 +103,96 @@ public sealed class DemoGameTests : IDisposable
         m_screen.WaitForRoom("Rooms/cabinet.jpg");
     }
 
+    /// <summary>Waits until the hall's text is being typed, letter by letter.</summary>
+    private DialogManager WhileTheHallsTextIsTyped()
+    {
+        m_screen.WaitForRoom("Rooms/hall.jpg");
+        var dialog = m_screen.UI.m_dialogManager!;
+        Assert.True(m_screen.App.StepUntil(() => dialog.IsTyping() && m_screen.UI.m_roomDialogText!.Text.Length > 0, 100, GameScreen.FRAME_TIME));
+        return dialog;
+    }
+
+    [Fact]
+    public void WhileTheHallsTextIsTypedAClickOnTheStaircaseOnlyShowsTheText()
+    {
+        var dialog = WhileTheHallsTextIsTyped();
+        var metrics = m_screen.RecordMetrics();
+
+        Click(HALL_STAIRCASE);
+        Assert.False(dialog.IsTyping());
+        m_screen.App.StepFrames(60, GameScreen.FRAME_TIME);
+        Assert.Equal("Rooms/hall.jpg", m_screen.RoomImage);
+        Assert.Null(m_screen.Main.GetLastCreatedRadar());
+        Assert.DoesNotContain("PLAYER_CLIC", metrics.ToString());
+
+        m_screen.DismissDialog();
+        Click(HALL_STAIRCASE);
+        m_screen.WaitForRoom("Rooms/bibliotheque.jpg");
+        Assert.Contains("PLAYER_CLIC", metrics.ToString());
+    }
+
+    [Fact]
+    public void ThePanelsButtonsDoNotGoOnWithTheRoomText()
+    {
+        var dialog = WhileTheHallsTextIsTyped();
+        var exitPanel = m_screen.UI.m_exitPanel!;
+
+        m_screen.PressKey(Key.Escape);
+        Assert.True(exitPanel.ActiveSelf);
+        m_screen.ClickElement(SceneObject.Find("ResumeButton")!.GetComponent<Button>()!);
+        Assert.False(exitPanel.ActiveSelf);
+
+        var diary = m_screen.UI.m_diaryManagement!;
+        m_screen.ClickElement(SceneObject.Find("DiaryButton")!.GetComponent<Button>()!);
+        Assert.True(diary.IsDiaryDisplayed());
+        m_screen.ClickElement(SceneObject.Find("CloseButton")!.GetComponent<Button>()!);
+        Assert.False(diary.IsDiaryDisplayed());
+
+        m_screen.ClickElement(SceneObject.Find("MuteToggle")!.GetComponent<Toggle>()!);
+
+        Assert.True(dialog.IsTyping());
+        Assert.Equal(0, dialog.GetParagraphIndex());
+        // A click on the dialog itself still shows its paragraph whole.
+        m_screen.ClickElement(m_screen.UI.m_roomDialogCanvasGroup!);
+        Assert.False(dialog.IsTyping());
+    }
+
+    [Fact]
+    public void EscapeInTheAnswerFieldEndsTheEditingOnly_AndReturnAnswersNothingBehindTheExitPanel()
+    {
+        GoToLectern();
+        var exitPanel = m_screen.UI.m_exitPanel!;
+        var field = m_screen.UI.m_playerInputField!;
+        m_screen.App.StepFrames(20, GameScreen.FRAME_TIME);
+        m_screen.ClickElement(field);
+        m_screen.Type("Polaire");
+        Assert.True(field.IsFocused);
+
+        m_screen.PressKey(Key.Escape);
+        Assert.False(field.IsFocused);
+        Assert.False(exitPanel.ActiveSelf);
+        Assert.Equal("Polaire", m_screen.UI.GetInputFieldText());
+
+        m_screen.PressKey(Key.Escape);
+        Assert.True(exitPanel.ActiveSelf);
+        m_screen.PressKey(Key.Return);
+        m_screen.App.StepFrames(40, GameScreen.FRAME_TIME);
+        Assert.Equal("Rooms/pupitre.jpg", m_screen.Engine.GetCurrentRoomBackgroundImageURL());
+        Assert.Equal("Polaire", m_screen.UI.GetInputFieldText());
+
+        m_screen.PressKey(Key.Escape);
+        Assert.False(exitPanel.ActiveSelf);
+        m_screen.PressKey(Key.Return);
+        m_screen.WaitForRoom("Rooms/cabinet.jpg");
+    }
+
     [Fact]
     public void TheMusicSwitchSilencesTheAmbienceButNotTheSounds()
     {
         m_screen.WaitForRoom("Rooms/hall.jpg");
         var audio = AudioManager.instance!;
         Assert.True(audio.m_musicStream!.IsPlaying);
-        var button = SceneObject.Find("MuteToggle")!.GetComponent<ZelkonEngine.UI.Toggle>()!;
+        var button = SceneObject.Find("MuteToggle")!.GetComponent<Toggle>()!;
         m_screen.ClickElement(button);
         Assert.True(audio.m_musicStream.Mute);
         Assert.True(audio.m_musicStream.IsPlaying);

@@ -32,7 +32,7 @@ public sealed class DemoJigsawTests : IDisposable
 
     private void Click(float[] box) => m_screen.ClickBox(box[0], box[1], box[2], box[3]);
 
-    private void GoToTable()
+    private void GoToStudy()
     {
         m_screen.EnterRoom("Rooms/hall.jpg");
         Click(HALL_STAIRCASE);
@@ -42,6 +42,11 @@ public sealed class DemoJigsawTests : IDisposable
         m_screen.ClickObject(m_screen.ClickText("Polaire"));
         m_screen.ClickObject(m_screen.ClickText(Main.RETURN_STRING));
         m_screen.EnterRoom("Rooms/cabinet.jpg");
+    }
+
+    private void GoToTable()
+    {
+        GoToStudy();
         Click(STUDY_TABLE);
         // The room's text is read; the pieces don't move while it is shown.
         m_screen.EnterRoom("Rooms/table.jpg");
@@ -122,6 +127,51 @@ public sealed class DemoJigsawTests : IDisposable
             DragTo(pieces[i], AuthoredPlace(i, dx: 0.08f));
             Near(AuthoredPlace(i, dx: 0.08f), At(pieces[i]));
         }
+        m_screen.WaitForRoom("Rooms/carte.jpg");
+    }
+
+    [Fact]
+    public void APressHeldWhileTheTableIsBuiltSolvesNothing()
+    {
+        GoToStudy();
+
+        // Pressed on the table in the study, released once the first piece of the map is on the table.
+        var table = m_screen.ScreenPointOnRoom(STUDY_TABLE[0] + STUDY_TABLE[2] / 2f, STUDY_TABLE[1] + STUDY_TABLE[3] / 2f);
+        m_screen.App.Headless.Script(s => s.Press(table));
+        m_screen.App.Step(GameScreen.FRAME_TIME);
+        Assert.True(m_screen.App.StepUntil(() => m_screen.RoomImage == "Rooms/table.jpg" && !m_screen.Main.IsSceneLoaded()
+            && m_screen.Main.GetRoomID() == m_screen.Engine.GetCurrentRoomID() && m_screen.Main.GetSceneItems().Count == 1,
+            GameScreen.MAX_FRAMES, GameScreen.FRAME_TIME));
+        m_screen.App.Headless.Script(s => s.Release());
+        m_screen.App.Step(GameScreen.FRAME_TIME);
+
+        m_screen.EnterRoom("Rooms/table.jpg");
+        m_screen.App.StepFrames(40, GameScreen.FRAME_TIME);
+        Assert.Equal("Rooms/table.jpg", m_screen.Engine.GetCurrentRoomBackgroundImageURL());
+    }
+
+    [Fact]
+    public void ASolvedMapIsOnlyReportedAgainWhenAPieceIsPutDown()
+    {
+        GoToTable();
+        var pieces = Pieces();
+        for (var i = 0; i < pieces.Count; i++)
+        {
+            DragTo(pieces[i], AuthoredPlace(i));
+        }
+        m_screen.EnterRoom("Rooms/carte.jpg");
+        Click(BOTTOM_STRIP);
+        m_screen.EnterRoom("Rooms/cabinet.jpg");
+        Click(STUDY_TABLE);
+
+        // The click that closes the table's text, and a click beside the pieces, leave the map where it lies.
+        m_screen.EnterRoom("Rooms/table.jpg");
+        m_screen.Click(m_screen.ScreenPointOnRoom(0.05f, 0.5f));
+        m_screen.App.StepFrames(40, GameScreen.FRAME_TIME);
+        Assert.Equal("Rooms/table.jpg", m_screen.Engine.GetCurrentRoomBackgroundImageURL());
+
+        var again = Pieces();
+        DragTo(again[0], AuthoredPlace(0));
         m_screen.WaitForRoom("Rooms/carte.jpg");
     }
 

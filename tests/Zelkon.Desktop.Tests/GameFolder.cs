@@ -31,5 +31,19 @@ public sealed class GameFolder : IDisposable
         return WithGame($$"""{"Scenes": [{"Path": "aube", "SceneType": 1, "ImageSize": [1280, 720], "Image": "{{image}}"}], "Transitions": []}""");
     }
 
+    /// <summary>A copy of the demo game (its source in the repository), to change or break.</summary>
+    public static GameFolder CopyOfDemo()
+    {
+        var folder = new GameFolder(Directory.CreateTempSubdirectory("zelkon-game-"));
+        var demo = Zelkon.Testing.SampleGames.DemoFolder;
+        foreach (var file in Directory.EnumerateFiles(demo, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(folder.Folder.FullName, Path.GetRelativePath(demo, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        return folder;
+    }
+
     public void Dispose() => Folder.Delete(recursive: true);
 }

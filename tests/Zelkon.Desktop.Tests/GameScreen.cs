@@ -42,11 +42,11 @@ public sealed class GameScreen : IDisposable
 
     public string RoomImage => Engine.GetCurrentRoomBackgroundImageURL();
 
-    /// <summary>Steps until the room whose image is given is built, faded in and takes clicks.</summary>
-    public void WaitForRoom(string image)
+    /// <summary>Steps until the room whose image is given is built, faded in and takes clicks; longer frames wait in fewer steps.</summary>
+    public void WaitForRoom(string image, float frameTime = FRAME_TIME)
     {
         var shown = App.StepUntil(() => Main.GetEngine() is not null && Main.IsInitDone() && RoomImage == image
-            && Main.IsSceneLoaded() && Main.IsClicEnabled() && Fade.FadeAlpha == 0f, MAX_FRAMES, FRAME_TIME);
+            && Main.IsSceneLoaded() && Main.IsClicEnabled() && Fade.FadeAlpha == 0f, MAX_FRAMES, frameTime);
         Assert.True(shown, $"room {image} not shown; in {(Main.GetEngine() is null ? "no game" : RoomImage)}");
     }
 
@@ -55,6 +55,16 @@ public sealed class GameScreen : IDisposable
     {
         WaitForRoom(image);
         DismissDialog();
+    }
+
+    /// <summary>From now on the metrics are written to the returned text, one line each.</summary>
+    public StringWriter RecordMetrics()
+    {
+        var text = new StringWriter();
+        var logger = MetricLogger.instance!;
+        logger.m_typeOfLog = MetricLogger.logType.CONSOLE_LOG;
+        logger.ConsoleOut = text;
+        return text;
     }
 
     public UIManager UI => Main.m_UIManager!;

@@ -78,6 +78,29 @@ public sealed class IntroScreenTests
     }
 
     [Fact]
+    public void LeavingBeforeTheVideoIsPreparedStopsItSoItNeverPlaysBehindTheCover()
+    {
+        using var game = new VideoScreenGame { VideoLength = 30 };
+        game.App.StartScene(IntroSceneBuilder.SCENE_NAME);
+        var player = (HeadlessVideoPlayer)game.Player!;
+        player.PrepareFrames = 40;
+        game.Step(3);
+        Assert.False(player.IsPrepared);
+
+        game.PressKey(Key.Escape);
+        var played = false;
+        game.StepUntil(() =>
+        {
+            played |= player.IsPlaying;
+            return game.App.ActiveSceneName == "main";
+        });
+
+        Assert.Equal("main", game.App.ActiveSceneName);
+        Assert.False(played);
+        Assert.Equal(0, player.PlayCalls);
+    }
+
+    [Fact]
     public void AMissingVideoAndAMissingAdviceImageStillLeadToTheGameScreen()
     {
         using var game = new VideoScreenGame(withVideos: false, withAdvice: false);

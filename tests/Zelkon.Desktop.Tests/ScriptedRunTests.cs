@@ -10,6 +10,9 @@ public sealed class ScriptedRunTests : IDisposable
 {
     private static readonly PlayerOptions FAST = new() { SkipIntro = true, MinLoadTime = 0f };
 
+    /// <summary>The hall's text read, then the staircase.</summary>
+    private const string TO_THE_LIBRARY = "until room\nreadtext\nclick 0.828 0.371\n";
+
     private readonly DirectoryInfo m_folder = Directory.CreateTempSubdirectory("zelkon-script-");
 
     public void Dispose() => m_folder.Delete(recursive: true);
@@ -70,6 +73,34 @@ public sealed class ScriptedRunTests : IDisposable
         Assert.Equal(times.Order(), times);
     }
 
+    private const string READ_TEXT = "readtext\n";
+
+    // The answer box takes the keyboard when it shows: typing needs no click, until a click elsewhere takes it away.
+    [Theory]
+    [InlineData(READ_TEXT + "answer Polaire")]
+    [InlineData(READ_TEXT + "clicktext Polaire\nclicktext Valider")]
+    [InlineData("type Polaire\nkey Return")]
+    public void TheLecternsRiddleIsSolvedByEachWayOfAnswering(string lines)
+    {
+        var result = Play(null, TO_THE_LIBRARY + "until room\n" + READ_TEXT + "click 0.5 0.55\nuntil room\n" + lines + "\nuntil room");
+
+        Assert.Equal(ScriptedRun.EXIT_DONE, result.ExitCode);
+        Assert.Equal(["Rooms/hall.jpg", "Rooms/bibliotheque.jpg", "Rooms/pupitre.jpg", "Rooms/cabinet.jpg"],
+            result.Events("room").Select(r => r.GetProperty("image").GetString()));
+        Assert.True(Assert.Single(result.Events("answer")).GetProperty("right").GetBoolean());
+    }
+
+    [Fact]
+    public void ARevealedClueIsInTheTranscript()
+    {
+        var result = Play(null, "until room\nuntil clue 70");
+
+        Assert.Equal(ScriptedRun.EXIT_DONE, result.ExitCode);
+        var clue = Assert.Single(result.Events("clue"));
+        Assert.Equal(("porte", 1), (clue.GetProperty("key").GetString(), clue.GetProperty("number").GetInt32()));
+        Assert.StartsWith("La grande porte est fermée", clue.GetProperty("text").GetString());
+    }
+
     public static TheoryData<string, int, string> FailingLines => new()
     {
         { "until room\nclicktext Nulle part", 2, "no click text shows \"Nulle part\"" },
@@ -122,11 +153,10 @@ public sealed class ScriptedRunTests : IDisposable
     [Fact]
     public void TheDebugLogsWarningsArriveAsWarningEvents()
     {
-        var game = Path.Combine(m_folder.FullName, "game");
-        CopyFolder(SampleGames.DemoFolder, game);
-        File.Delete(Path.Combine(game, "Sounds", "pas.wav"));
+        using var game = GameFolder.CopyOfDemo();
+        File.Delete(Path.Combine(game.Folder.FullName, "Sounds", "pas.wav"));
 
-        var result = Play(game, "until room\nreadtext\nclick 0.828 0.371\nuntil warning\nquit");
+        var result = Play(game.Folder.FullName, TO_THE_LIBRARY + "until warning\nquit");
 
         Assert.Equal(ScriptedRun.EXIT_DONE, result.ExitCode);
         Assert.Contains("pas.wav", Assert.Single(result.Events("warning")).GetProperty("text").GetString());
@@ -138,9 +168,11 @@ public sealed class ScriptedRunTests : IDisposable
         var folder = Path.Combine(m_folder.FullName, "made", "metrics");
         var options = FAST with { Metrics = MetricsTarget.File, MetricsDirectory = folder };
 
-        var result = Play(null, "until room\nreadtext\nclick 0.828 0.371\nuntil room", options);
+        var result = Play(null, TO_THE_LIBRARY + "until room", options);
 
         Assert.Equal(ScriptedRun.EXIT_DONE, result.ExitCode);
+        // --skip-intro: straight to the game screen.
+        Assert.Equal(["main"], result.Events("scene").Select(s => s.GetProperty("name").GetString()));
         var file = Assert.Single(Directory.GetFiles(folder));
         var session = Path.GetFileNameWithoutExtension(file)["Player_".Length..];
         var lines = File.ReadAllLines(file).Select(l => l.Split(';')).ToList();
@@ -159,12 +191,25 @@ public sealed class ScriptedRunTests : IDisposable
     }
 
     [Theory]
+    [InlineData(false, null, false, false)]
+    [InlineData(true, null, false, false)]
+    [InlineData(false, "saves", false, true)]
+    [InlineData(false, null, true, true)]
+    public void AScriptLeavesThePlayersOwnSavesAloneUnlessTheCommandLineNamesThem(bool noSave, string? folder, bool resume, bool kept)
+    {
+        var options = new PlayerOptions { Saves = new SaveOptions(noSave, folder, resume) };
+        Assert.Equal(kept ? options.Saves : null, ScriptedRun.WithoutTheUsersSaves(options).Saves);
+    }
+
+    [Theory]
     [InlineData("--script walk.txt")]
     [InlineData("--headless 30 --script walk.txt")]
     [InlineData("--headless --script no-such-script.txt")]
     [InlineData("--headless 10 --metrics php")]
     [InlineData("--headless 10 --min-load-time -1")]
     [InlineData("no-such-game --headless 10")]
+    [InlineData("--headless --script")]
+    [InlineData("--headless 10 --no-such-option")]
     public void BadArgumentsExitWithTwo(string commandLine)
     {
         var arguments = commandLine.Split(' ');
@@ -177,16 +222,6 @@ public sealed class ScriptedRunTests : IDisposable
         finally
         {
             Console.SetError(error);
-        }
-    }
-
-    private static void CopyFolder(string from, string to)
-    {
-        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(to, Path.GetRelativePath(from, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
         }
     }
 

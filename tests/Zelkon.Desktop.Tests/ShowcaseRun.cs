@@ -27,8 +27,11 @@ public sealed class ShowcaseRun : IDisposable
     public static ShowcaseRun Start(int frames, string asoundrc, bool screenshot, string size = "1280x720") =>
         StartProgram(["--showcase", "--frames", frames.ToString(), "--size", size], asoundrc, screenshot);
 
-    /// <summary>Runs the program with the given arguments, adding --screenshot and the shot's path when asked.</summary>
-    public static ShowcaseRun StartProgram(IEnumerable<string> programArguments, string asoundrc, bool screenshot)
+    /// <summary>
+    /// Runs the program with the given arguments, adding --screenshot and the shot's path when
+    /// asked; the settings folder is the run's own unless <paramref name="configFolder"/> is given.
+    /// </summary>
+    public static ShowcaseRun StartProgram(IEnumerable<string> programArguments, string asoundrc, bool screenshot, string? configFolder = null)
     {
         var home = Directory.CreateTempSubdirectory("zelkon-window-");
         var run = new ShowcaseRun(home);
@@ -47,6 +50,10 @@ public sealed class ShowcaseRun : IDisposable
             ["XDG_DATA_HOME"] = Path.Combine(home.FullName, "data"),
             ["XDG_CONFIG_HOME"] = Path.Combine(home.FullName, "config"),
         };
+        if (configFolder is not null)
+        {
+            environment["XDG_CONFIG_HOME"] = configFolder;
+        }
         List<string> xvfb = ["-a", "-s", $"-screen 0 {SCREEN_WIDTH}x{SCREEN_HEIGHT}x24", .. arguments];
         for (var attempt = 0; ; attempt++)
         {

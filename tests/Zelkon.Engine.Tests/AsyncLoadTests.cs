@@ -74,6 +74,26 @@ public sealed class AsyncLoadTests : IDisposable
         Assert.Equal("{}", load.Text);
     }
 
+    [Fact]
+    public void AFileThatIsNotRegularOrLargerThanTheLimitIsRefusedNamingIt()
+    {
+        var large = Path.Combine(m_folder, "huge.ogg");
+        using (var sparse = File.Create(large))
+        {
+            sparse.SetLength(ContentLimits.MAX_FILE_BYTES + 1);
+        }
+        var device = AsyncLoad.Load("/dev/zero");
+        var tooLarge = AsyncLoad.Load(large);
+        var folder = AsyncLoad.Load(m_folder);
+
+        m_app.Step(0.016f);
+
+        Assert.Contains("/dev/zero is not a regular file", device.Error);
+        Assert.Contains(large + " is larger than 1024 MB", tooLarge.Error);
+        Assert.Contains(m_folder + " is not a regular file", folder.Error);
+        Assert.Empty(device.Bytes);
+    }
+
     private sealed class Host : Component
     {
     }

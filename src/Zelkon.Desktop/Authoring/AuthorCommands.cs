@@ -67,7 +67,7 @@ public static class AuthorCommands
         return report.HasErrors ? FAILED : OK;
     }
 
-    public static int RunMap(string path, string output, TextWriter error)
+    public static int RunMap(string path, string output, TextWriter error, string dotProgram = Graphviz.PROGRAM)
     {
         var format = Path.GetExtension(output).ToLowerInvariant() switch
         {
@@ -85,7 +85,7 @@ public static class AuthorCommands
             error.WriteLine($"No game folder or structure file at {path}");
             return BAD_ARGUMENTS;
         }
-        if (Graphviz.Find() is not { } dot)
+        if (Graphviz.Find(dotProgram) is not { } dot)
         {
             error.WriteLine(Graphviz.MISSING);
             return NO_GRAPHVIZ;

@@ -13,7 +13,7 @@ public static class Graphviz
     private static readonly TimeSpan TIMEOUT = TimeSpan.FromMinutes(2);
 
     /// <summary>The program's path, or null when it is not installed.</summary>
-    public static string? Find() => ProgramLauncher.Find(PROGRAM);
+    public static string? Find(string program = PROGRAM) => ProgramLauncher.Find(program);
 
     /// <summary>
     /// Draws the DOT file into <paramref name="output"/> in the format "svg" or "png". Returns

@@ -36,9 +36,9 @@ public static class RadarSceneSetup
     public const float ICON_FADE_IN = 0.25f;
     public const float ICON_FADE_OUT = 0.5f;
 
-    /// <summary>Drawn in front of the room's objects; the wave in front of the icons.</summary>
-    public const int ICON_ORDER_IN_LAYER = 100;
-    public const int RADAR_ORDER_IN_LAYER = 101;
+    /// <summary>Drawn in front of every element of the room; the wave in front of the icons.</summary>
+    public const int ICON_ORDER_IN_LAYER = SpriteSetter.RADAR_ICON_ORDER_IN_LAYER;
+    public const int RADAR_ORDER_IN_LAYER = SpriteSetter.RADAR_WAVE_ORDER_IN_LAYER;
 
     public const string RADAR_STATE = "RadarWave";
     public const string ICON_IDLE_STATE = "IconIdle";

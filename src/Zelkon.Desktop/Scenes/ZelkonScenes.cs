@@ -25,6 +25,10 @@ public static class ZelkonScenes
             var isRestart = CurrentMain is not null;
             CurrentMain = MainSceneBuilder.Build(app);
             CurrentMain.m_minimumWaitTimeForFirstLoad = PlayerOptions.Current.LoadCoverTime(isRestart);
+            if (isRestart)
+            {
+                CurrentMain.SceneObject.AddComponent<QuickFirstRoom>().m_main = CurrentMain;
+            }
         });
         return first;
     }

@@ -1,16 +1,24 @@
-using NLayer;
-using NVorbis;
-
 namespace ZelkonEngine.Audio;
 
 /// <summary>
-/// A sound in memory: interleaved float samples from -1 to 1, with its channel count and sample
-/// rate. Decoded from the bytes of a WAV, OGG Vorbis or MP3 file, recognised by their content.
+/// A sound: interleaved float samples from -1 to 1, with its channel count and sample rate. Made
+/// from the bytes of a WAV, OGG Vorbis or MP3 file, recognised by their content. Short sounds are
+/// decoded whole; long compressed ones (music, mostly) keep the file's bytes and are decoded a
+/// chunk at a time as they play (<see cref="IsStreamed"/>). Either way a device reads them
+/// through <see cref="OpenReader"/>.
 /// </summary>
 public sealed class AudioClip
 {
     public const int MAX_CHANNELS = 8;
     public const int MAX_SAMPLE_RATE = 384_000;
+
+    /// <summary>From this length on a compressed sound is streamed: decoded whole it would take 3.5 MB in stereo at 44.1 kHz.</summary>
+    public const float STREAM_MIN_SECONDS = 10f;
+
+    // Decoded when a streamed clip is made, to be sure the data decodes at all.
+    private const int PROBE_FRAMES = 1024;
+
+    private readonly byte[]? m_encoded;
 
     // About 95 s of stereo at 44.1 kHz; longer sounds grow their buffer as they decode.
     private const long MAX_PREALLOCATED_SAMPLES = 8L << 20;
@@ -21,19 +29,36 @@ public sealed class AudioClip
         Samples = samples;
         Channels = channels;
         SampleRate = sampleRate;
+        SampleFrames = samples.Length / channels;
+    }
+
+    private AudioClip(string name, byte[] encoded, int channels, int sampleRate, int sampleFrames)
+    {
+        Name = name;
+        Samples = [];
+        m_encoded = encoded;
+        Channels = channels;
+        SampleRate = sampleRate;
+        SampleFrames = sampleFrames;
     }
 
     public string Name { get; set; }
 
-    /// <summary>Interleaved samples: frame after frame, one sample per channel in each.</summary>
+    /// <summary>
+    /// Interleaved samples of a decoded clip: frame after frame, one sample per channel in each.
+    /// Empty for a streamed clip, whose samples only exist as they are read.
+    /// </summary>
     public float[] Samples { get; }
+
+    /// <summary>True when the clip holds its file's bytes and decodes them as it is read.</summary>
+    public bool IsStreamed => m_encoded is not null;
 
     public int Channels { get; }
 
     public int SampleRate { get; }
 
-    /// <summary>Number of sample frames (one sample of every channel).</summary>
-    public int SampleFrames => Samples.Length / Channels;
+    /// <summary>Number of sample frames (one sample of every channel); for a streamed clip, as the file's headers say.</summary>
+    public int SampleFrames { get; }
 
     /// <summary>Duration in seconds at pitch 1.</summary>
     public float Length => (float)SampleFrames / SampleRate;
@@ -60,8 +85,7 @@ public sealed class AudioClip
             return DetectFormat(bytes) switch
             {
                 AudioFileFormat.Wav => WavReader.Read(bytes, name),
-                AudioFileFormat.Ogg => ReadVorbis(bytes, name),
-                AudioFileFormat.Mp3 => ReadMp3(bytes, name),
+                AudioFileFormat.Ogg or AudioFileFormat.Mp3 => ReadCompressed(bytes, name),
                 _ => null,
             };
         }
@@ -90,26 +114,32 @@ public sealed class AudioClip
         return AudioFileFormat.Unknown;
     }
 
-    private static AudioClip? ReadVorbis(byte[] bytes, string name)
-    {
-        using var reader = new VorbisReader(new MemoryStream(bytes, writable: false), closeOnDispose: true);
-        return ReadAll(reader.Channels, reader.SampleRate, reader.TotalSamples * reader.Channels, name, buffer => reader.ReadSamples(buffer));
-    }
+    /// <summary>Reads the clip's samples from its start; a streamed clip is decoded as the reader goes.</summary>
+    public AudioClipReader OpenReader() => new(this, m_encoded is null ? null : SampleDecoder.Open(m_encoded));
 
-    private static AudioClip? ReadMp3(byte[] bytes, string name)
+    private static AudioClip? ReadCompressed(byte[] bytes, string name)
     {
-        using var reader = new MpegFile(new MemoryStream(bytes, writable: false));
-        // The length is counted in bytes of float samples.
-        return ReadAll(reader.Channels, reader.SampleRate, reader.Length / sizeof(float), name, buffer => reader.ReadSamples(buffer, 0, buffer.Length));
-    }
-
-    /// <summary>Reads every sample; the expected count (a header's word, maybe wrong) only sizes the first buffer.</summary>
-    private static AudioClip? ReadAll(int channels, int sampleRate, long expected, string name, Func<float[], int> read)
-    {
-        if (channels is <= 0 or > MAX_CHANNELS)
+        using var decoder = SampleDecoder.Open(bytes)!;
+        int channels = decoder.Channels, sampleRate = decoder.SampleRate;
+        if (channels is <= 0 or > MAX_CHANNELS || sampleRate is <= 0 or > MAX_SAMPLE_RATE)
         {
             return null;
         }
+        var frames = decoder.HeaderFrames;
+        if (frames < STREAM_MIN_SECONDS * sampleRate)
+        {
+            return ReadAll(channels, sampleRate, frames * channels, name, decoder.Read);
+        }
+        if (decoder.Read(new float[PROBE_FRAMES * channels]) <= 0)
+        {
+            return null;
+        }
+        return new AudioClip(name, bytes, channels, sampleRate, (int)Math.Min(frames, int.MaxValue));
+    }
+
+    /// <summary>Reads every sample; the expected count (a header's word, maybe wrong) only sizes the first buffer.</summary>
+    private static AudioClip? ReadAll(int channels, int sampleRate, long expected, string name, SpanReader read)
+    {
         // Capped: a damaged header must not make a small file ask for a huge buffer.
         var samples = new float[Math.Clamp(expected, 0, MAX_PREALLOCATED_SAMPLES) + channels];
         var count = 0;
@@ -127,4 +157,6 @@ public sealed class AudioClip
         Array.Resize(ref samples, count);
         return Create(name, samples, channels, sampleRate);
     }
+
+    private delegate int SpanReader(Span<float> buffer);
 }

@@ -27,7 +27,7 @@ public sealed class AudioClipLoad : IWait
         var name = Path.GetFileNameWithoutExtension(path ?? pathOrUrl);
         var work = DecodeWork<AudioClip>.Start(() => path is null
             ? throw new IOException($"Only files can be loaded: {pathOrUrl}")
-            : AudioClip.FromBytes(File.ReadAllBytes(path), name));
+            : AudioClip.FromBytes(ContentLimits.ReadFile(path), name));
         return new AudioClipLoad(work, name);
     }
 

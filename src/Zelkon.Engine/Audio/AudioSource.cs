@@ -75,6 +75,12 @@ public sealed class AudioSource : Component
         }
     }
 
+    /// <summary>
+    /// Where the listener is in the clip, in seconds: the device's own position, which may run
+    /// ahead of <see cref="Time"/> after a stall of the player.
+    /// </summary>
+    public double HeardTime => m_isStarted ? AudioSystem.For(SceneObject.Application).Device.HeardTime(this) : m_time;
+
     /// <summary>Plays the clip from its start, replacing what this source played. Nothing without a clip or while inactive.</summary>
     public void Play()
     {

@@ -29,6 +29,13 @@ public interface IAudioDevice
     /// <summary>The source's Time was set while it plays.</summary>
     void Seek(AudioSource source);
 
+    /// <summary>
+    /// Where in its clip the listener is now, in seconds. A device that plays in real time has
+    /// played on through a frame that game time counted short (a stall of the player), so it may be
+    /// ahead of the source's Time; pictures that go with the sound follow this.
+    /// </summary>
+    double HeardTime(AudioSource source);
+
     /// <summary>Once per frame for each source that sounds or is paused: elapsed is the game time since the last call.</summary>
     void Update(AudioSource source, float elapsed);
 

@@ -3,7 +3,8 @@ namespace ZelkonEngine.Audio;
 /// <summary>
 /// A device without sound that keeps account of what plays: which clip on which source, from
 /// when, for how long in game time and at which volume. Headless runs and machines without a
-/// sound card use it.
+/// sound card use it. It never reads samples, and a play that is over holds neither its clip
+/// nor its source (see <see cref="AudioPlayback"/>).
 /// </summary>
 public sealed class SilentAudioDevice : IAudioDevice
 {
@@ -22,10 +23,10 @@ public sealed class SilentAudioDevice : IAudioDevice
     public IEnumerable<AudioPlayback> Current => m_current.Values.OrderBy(p => p.StartTime);
 
     /// <summary>The latest play of a source, over or not.</summary>
-    public AudioPlayback? LastPlayOf(AudioSource source) => m_history.LastOrDefault(p => p.Source == source);
+    public AudioPlayback? LastPlayOf(AudioSource source) => m_history.LastOrDefault(p => ReferenceEquals(p.Source, source));
 
     /// <summary>The latest play of a clip, on any source.</summary>
-    public AudioPlayback? LastPlayOf(AudioClip clip) => m_history.LastOrDefault(p => p.Clip == clip);
+    public AudioPlayback? LastPlayOf(AudioClip clip) => m_history.LastOrDefault(p => ReferenceEquals(p.Clip, clip));
 
     public void Start(AudioSource source)
     {
@@ -64,7 +65,30 @@ public sealed class SilentAudioDevice : IAudioDevice
         }
     }
 
-    public void Seek(AudioSource source) { }
+    public void Seek(AudioSource source)
+    {
+        if (m_current.TryGetValue(source, out var playback))
+        {
+            playback.HeardTime = source.Time;
+        }
+    }
+
+    public double HeardTime(AudioSource source) => m_current.TryGetValue(source, out var playback) ? playback.HeardTime : source.Time;
+
+    /// <summary>
+    /// The machine stalled for that long beyond the game time its frame counted: every sound that
+    /// plays goes on by as much, as a real device's would.
+    /// </summary>
+    public void PlayOn(double seconds)
+    {
+        foreach (var playback in m_current.Values)
+        {
+            if (!playback.IsPaused)
+            {
+                playback.Hear(seconds * (float.IsNaN(playback.Pitch) ? 0f : Math.Clamp(playback.Pitch, 0f, AudioSource.MAX_PITCH)));
+            }
+        }
+    }
 
     public void Update(AudioSource source, float elapsed)
     {
@@ -72,14 +96,15 @@ public sealed class SilentAudioDevice : IAudioDevice
         {
             return;
         }
-        if (!playback.IsPaused)
-        {
-            playback.PlayedSeconds += elapsed;
-        }
         playback.Volume = source.EffectiveVolume;
         playback.MaxVolume = Math.Max(playback.MaxVolume, playback.Volume);
         playback.Pitch = source.Pitch;
         playback.Loop = source.Loop;
+        if (!playback.IsPaused)
+        {
+            playback.PlayedSeconds += elapsed;
+            playback.Hear(elapsed * source.PlaybackRate);
+        }
     }
 
     public void Shutdown()
@@ -96,7 +121,7 @@ public sealed class SilentAudioDevice : IAudioDevice
     {
         if (m_current.Remove(source, out var playback))
         {
-            playback.EndTime = Now;
+            playback.End(Now);
         }
     }
 }

@@ -27,6 +27,12 @@ public sealed class TextLabel : Component
     /// <summary>Height of the letters in pixels of the object's image.</summary>
     public float FontSize { get; set; } = 32f;
 
+    /// <summary>
+    /// The height the letters are drawn at: <see cref="FontSize"/>, or less for a text whose lines
+    /// would not all fit the image (a long link, a word cut between letters).
+    /// </summary>
+    public float ShownFontSize { get; private set; }
+
     public Color Color { get; set; } = Color.White;
 
     public TextAnchor Alignment { get; set; } = TextAnchor.MiddleCenter;
@@ -68,8 +74,8 @@ public sealed class TextLabel : Component
         }
         var width = (int)MathF.Max(1f, area.Rect.Width);
         var height = (int)MathF.Max(1f, area.Rect.Height * aspect);
-        var lines = TextRasterizer.Wrap(shown, UIFont.Default, FontSize, width);
-        var texture = TextRasterizer.Render(lines, UIFont.Default, FontSize, 1f, 1f, Alignment, width, height);
+        var (size, lines) = Fit(shown, width, height);
+        var texture = TextRasterizer.Render(lines, UIFont.Default, size, 1f, 1f, Alignment, width, height);
         renderer.Sprite?.Texture.Destroy();
         renderer.Sprite = new Sprite(texture, new RectF(0, 0, texture.Width, texture.Height), area.Pivot, area.PixelsPerUnit * texture.Width / width);
         m_display.Transform.LocalPosition = Vector3.Zero;
@@ -78,6 +84,23 @@ public sealed class TextLabel : Component
         m_renderedFor = area;
         m_renderedSize = FontSize;
         m_renderedAspect = aspect;
+        ShownFontSize = size;
+    }
+
+    /// <summary>Smallest share of the font size a text is shrunk to; below it, lines are cut off.</summary>
+    private const float MIN_SHRINK = 0.25f;
+
+    /// <summary>The largest size, from the font size down, at which the wrapped lines fit the height, and those lines.</summary>
+    private (float size, List<string> lines) Fit(string text, int width, int height)
+    {
+        var size = FontSize;
+        var lines = TextRasterizer.Wrap(text, UIFont.Default, size, width);
+        while (size * 0.9f >= FontSize * MIN_SHRINK && lines.Count * TextRasterizer.LineHeight(UIFont.Default, size) > height)
+        {
+            size *= 0.9f;
+            lines = TextRasterizer.Wrap(text, UIFont.Default, size, width);
+        }
+        return (size, lines);
     }
 
     public override void OnDestroy()

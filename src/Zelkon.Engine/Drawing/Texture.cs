@@ -53,6 +53,15 @@ public sealed class Texture
 
     public string Name { get; set; } = "";
 
+    /// <summary>
+    /// The backend keeps a chain of smaller copies and filters between them (trilinear), so that
+    /// a large image shown small stays smooth instead of shimmering. Otherwise filtering is bilinear.
+    /// </summary>
+    public bool UseMipmaps { get; set; }
+
+    /// <summary>Sampling stops at the edge pixels instead of wrapping round to the opposite side.</summary>
+    public bool ClampEdges { get; set; }
+
     public void Apply() => Version++;
 
     /// <summary>The pixel at column x, row y from the top; clear outside the texture.</summary>

@@ -14,24 +14,26 @@ public sealed class TextureLoad : IWait
     private bool m_isMade;
     private Texture? m_texture;
 
-    private TextureLoad(DecodeWork<DecodedImage> work, string name)
+    // Written by the decoding thread before its work ends, read only once the work is done.
+    private string m_refusal = "";
+
+    private TextureLoad(Func<TextureLoad, DecodedImage?> work, string name)
     {
-        m_work = work;
         m_name = name;
+        m_work = DecodeWork<DecodedImage>.Start(() => work(this));
     }
 
     /// <summary>Decodes bytes already in memory (those of an <see cref="AsyncLoad"/>, say).</summary>
     public static TextureLoad FromBytes(byte[] bytes, string name = "") =>
-        new(DecodeWork<DecodedImage>.Start(() => ImageDecoder.Decode(bytes)), name);
+        new(load => ImageDecoder.Decode(bytes, out load.m_refusal), name);
 
     /// <summary>Reads a file path or file: URL and decodes it; the texture is named after the file.</summary>
     public static TextureLoad FromFile(string pathOrUrl)
     {
         var path = AsyncLoad.ToLocalPath(pathOrUrl);
-        var work = DecodeWork<DecodedImage>.Start(() => path is null
+        return new TextureLoad(load => path is null
             ? throw new IOException($"Only files can be loaded: {pathOrUrl}")
-            : ImageDecoder.Decode(File.ReadAllBytes(path)));
-        return new TextureLoad(work, Path.GetFileNameWithoutExtension(path ?? pathOrUrl));
+            : ImageDecoder.Decode(ContentLimits.ReadFile(path), out load.m_refusal), Path.GetFileNameWithoutExtension(path ?? pathOrUrl));
     }
 
     public bool IsDone => m_work.IsDone;
@@ -50,8 +52,12 @@ public sealed class TextureLoad : IWait
         }
     }
 
-    /// <summary>Null on success; otherwise what went wrong.</summary>
-    public string? Error => !m_work.IsDone ? null : m_work.Error ?? (Texture is null ? $"Not an image: {m_name}" : null);
+    /// <summary>Why the decoder refused the image (too large), once done; "" otherwise.</summary>
+    public string Refusal => m_work.IsDone ? m_refusal : "";
+
+    /// <summary>Null on success; otherwise what went wrong (for an image refused by its size, why).</summary>
+    public string? Error => !m_work.IsDone ? null
+        : m_work.Error ?? (Texture is not null ? null : m_refusal != "" ? $"{m_name}: {m_refusal}" : $"Not an image: {m_name}");
 
     bool IWait.KeepWaiting => !IsDone;
 }

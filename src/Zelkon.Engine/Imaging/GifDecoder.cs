@@ -14,12 +14,6 @@ namespace ZelkonEngine.Imaging;
 /// </summary>
 public static class GifDecoder
 {
-    /// <summary>Widest or tallest canvas accepted.</summary>
-    public const int MAX_CANVAS_SIDE = 16384;
-
-    /// <summary>Pixel memory of all frames together beyond which decoding stops.</summary>
-    public const long MAX_DECODED_BYTES = 2L << 30;
-
     // One frame's colour indices: caps the scratch memory a lying header can ask for.
     private const int MAX_FRAME_PIXELS = 1 << 28;
 
@@ -33,13 +27,26 @@ public static class GifDecoder
     private const byte APPLICATION = 0xFF;
 
     /// <summary>The decoded GIF, or null when the bytes are not a readable GIF.</summary>
-    public static DecodedGif? Decode(ReadOnlySpan<byte> bytes) => Decode(bytes, MAX_DECODED_BYTES, PARALLEL_MIN_PIXELS);
+    public static DecodedGif? Decode(ReadOnlySpan<byte> bytes) => Decode(bytes, out _);
+
+    /// <summary>
+    /// The decoded GIF, or null; a canvas past <see cref="ContentLimits.MAX_IMAGE_SIDE"/>, or
+    /// frames that would take more than <see cref="ContentLimits.MAX_GIF_FRAME_BYTES"/> together,
+    /// are refused before they are decoded, with the reason in <paramref name="refusal"/> ("" for
+    /// bytes that are simply no GIF).
+    /// </summary>
+    public static DecodedGif? Decode(ReadOnlySpan<byte> bytes, out string refusal) =>
+        Decode(bytes, ContentLimits.MAX_GIF_FRAME_BYTES, PARALLEL_MIN_PIXELS, out refusal);
 
     /// <summary><see cref="Decode(ReadOnlySpan{byte})"/> on a pool thread.</summary>
-    public static Task<DecodedGif?> DecodeAsync(byte[]? bytes) => Task.Run(() => Decode(bytes, MAX_DECODED_BYTES, PARALLEL_MIN_PIXELS));
+    public static Task<DecodedGif?> DecodeAsync(byte[]? bytes) => Task.Run(() => Decode(bytes, out _));
 
-    internal static DecodedGif? Decode(ReadOnlySpan<byte> bytes, long maxDecodedBytes, long parallelMinPixels)
+    internal static DecodedGif? Decode(ReadOnlySpan<byte> bytes, long maxDecodedBytes, long parallelMinPixels) =>
+        Decode(bytes, maxDecodedBytes, parallelMinPixels, out _);
+
+    internal static DecodedGif? Decode(ReadOnlySpan<byte> bytes, long maxDecodedBytes, long parallelMinPixels, out string refusal)
     {
+        refusal = "";
         if (bytes.Length < 13 || !bytes[..6].SequenceEqual("GIF87a"u8) && !bytes[..6].SequenceEqual("GIF89a"u8))
         {
             return null;
@@ -59,10 +66,14 @@ public static class GifDecoder
             globalTable = bytes.Slice(pos, size);
             pos += size;
         }
-        if (width > MAX_CANVAS_SIDE || height > MAX_CANVAS_SIDE)
+        if (ContentLimits.ImageSizeRefusal(width, height) is { } tooLarge)
         {
+            refusal = tooLarge;
             return null;
         }
+        // Every image block becomes one composed frame of the whole canvas: counted first, so a
+        // GIF too large for memory is refused before any frame is made.
+        int imageCount = CountImages(bytes, pos);
 
         var frames = new List<GifFrame>();
         var batch = new List<GifImageBlock>();
@@ -159,8 +170,13 @@ public static class GifDecoder
                 if (width == 0 || height == 0)
                 {
                     // A canvas of no size: take the first frame's extent, as readers do.
-                    width = Math.Min(MAX_CANVAS_SIDE, left + frameWidth);
-                    height = Math.Min(MAX_CANVAS_SIDE, top + frameHeight);
+                    width = Math.Min(ContentLimits.MAX_IMAGE_SIDE, left + frameWidth);
+                    height = Math.Min(ContentLimits.MAX_IMAGE_SIDE, top + frameHeight);
+                }
+                if (ContentLimits.GifFramesRefusal(imageCount, 4L * width * height, maxDecodedBytes) is { } tooMany)
+                {
+                    refusal = tooMany;
+                    return null;
                 }
                 canvas = new GifCanvas(width, height);
             }
@@ -225,6 +241,51 @@ public static class GifDecoder
         }
         canvas.Compose(batch, frames, inParallel);
         batch.Clear();
+    }
+
+    /// <summary>The image blocks from <paramref name="pos"/> on, walked the way the decoder walks them.</summary>
+    private static int CountImages(ReadOnlySpan<byte> bytes, int pos)
+    {
+        int count = 0;
+        while (pos < bytes.Length)
+        {
+            byte introducer = bytes[pos++];
+            if (introducer == TRAILER)
+            {
+                break;
+            }
+            if (introducer == EXTENSION)
+            {
+                // The label, then the data.
+                pos++;
+                if (pos >= bytes.Length || !SkipSubBlocks(bytes, ref pos))
+                {
+                    break;
+                }
+                continue;
+            }
+            if (introducer != IMAGE)
+            {
+                continue;
+            }
+            if (pos + 10 > bytes.Length)
+            {
+                break;
+            }
+            byte imageFlags = bytes[pos + 8];
+            pos += 9;
+            if ((imageFlags & 0x80) != 0)
+            {
+                pos += 3 * (2 << (imageFlags & 7));
+            }
+            // The minimum code size, then the data.
+            if (++pos > bytes.Length || !SkipSubBlocks(bytes, ref pos))
+            {
+                break;
+            }
+            count++;
+        }
+        return count;
     }
 
     private static int ReadU16(ReadOnlySpan<byte> bytes, int pos) => bytes[pos] | bytes[pos + 1] << 8;

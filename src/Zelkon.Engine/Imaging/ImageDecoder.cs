@@ -9,12 +9,17 @@ namespace ZelkonEngine.Imaging;
 /// </summary>
 public static class ImageDecoder
 {
-    /// <summary>Widest or tallest image accepted; larger headers are refused before any allocation.</summary>
-    public const int MAX_SIDE = 16384;
-
     /// <summary>The decoded image, or null when the bytes are not an image Skia can read.</summary>
-    public static DecodedImage? Decode(ReadOnlySpan<byte> bytes)
+    public static DecodedImage? Decode(ReadOnlySpan<byte> bytes) => Decode(bytes, out _);
+
+    /// <summary>
+    /// The decoded image, or null; an image past <see cref="ContentLimits.MAX_IMAGE_SIDE"/> is
+    /// refused from its header, before any allocation, with the reason in <paramref name="refusal"/>
+    /// ("" for bytes that are simply no image).
+    /// </summary>
+    public static DecodedImage? Decode(ReadOnlySpan<byte> bytes, out string refusal)
     {
+        refusal = "";
         if (bytes.IsEmpty)
         {
             return null;
@@ -27,8 +32,13 @@ public static class ImageDecoder
         }
         int width = codec.Info.Width;
         int height = codec.Info.Height;
-        if (width <= 0 || height <= 0 || width > MAX_SIDE || height > MAX_SIDE)
+        if (width <= 0 || height <= 0)
         {
+            return null;
+        }
+        if (ContentLimits.ImageSizeRefusal(width, height) is { } tooLarge)
+        {
+            refusal = tooLarge;
             return null;
         }
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);

@@ -20,6 +20,9 @@ public sealed class FfmpegVideoPlayer : Component, IVideoPlayer
     /// <summary>Game time allowed past the announced duration when the decoder lags, before the video ends anyway.</summary>
     public const double END_GRACE_SECONDS = 1;
 
+    /// <summary>How far the picture may drift from the sound heard before it is set on it again.</summary>
+    public const double SYNC_TOLERANCE_SECONDS = 0.02;
+
     private string m_url = "";
     private Task<(VideoProbe? Probe, string? Error)>? m_probeTask;
     private VideoProbe? m_probe;
@@ -191,6 +194,7 @@ public sealed class FfmpegVideoPlayer : Component, IVideoPlayer
             return;
         }
         Time += Clock.DeltaTime;
+        FollowTheSound();
         ShowFrameOfTime();
         if (Error is null)
         {
@@ -310,6 +314,26 @@ public sealed class FfmpegVideoPlayer : Component, IVideoPlayer
         }
     }
 
+    /// <summary>
+    /// Keeps the picture on the sound the listener hears. Game time counts a stalled frame short
+    /// while the sound device plays on: the picture then skips ahead to the sound, dropping frames,
+    /// instead of letting the gap grow with every stall.
+    /// </summary>
+    private void FollowTheSound()
+    {
+        if (AudioOutput is { IsPlaying: true } output && m_clip is not null && ReferenceEquals(output.Clip, m_clip))
+        {
+            var heard = output.HeardTime;
+            if (Math.Abs(heard - Time) > SYNC_TOLERANCE_SECONDS)
+            {
+                Time = heard;
+            }
+        }
+    }
+
+    /// <summary>The index of the frame on the texture, for tests.</summary>
+    internal int ShownFrameIndex => m_shownIndex;
+
     private void ShowFrameOfTime()
     {
         var reader = m_reader!;
@@ -364,6 +388,8 @@ public sealed class FfmpegVideoPlayer : Component, IVideoPlayer
         Time = Math.Min(Time, end);
         IsPlaying = false;
         m_hasEnded = true;
+        // A sound track longer than the picture ends with it.
+        AudioOutput?.Stop();
         CloseDecoders();
         EndReached?.Invoke(this);
     }

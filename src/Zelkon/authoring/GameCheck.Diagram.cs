@@ -8,52 +8,18 @@ namespace Zelkon;
 /// </summary>
 public sealed partial class GameCheck
 {
-    // The pairs of shape kinds a line may join, read from its start to its end.
-    private static readonly HashSet<(string from, string to)> LINK_RULES =
-    [
-        ("information text", "room"), ("sound", "room"), ("diary page", "room"), ("displacement area", "room"),
-        ("sound", "line"), ("room", "room"), ("solution", "line"), ("information text", "line"), ("wrong answers", "line"),
-        ("object-state solution marker", "line"), ("puzzle solution marker", "line"), ("information text", "object"),
-        ("stop state", "object"), ("sound", "object"), ("sound", "click text"), ("initial-state marker", "room"),
-    ];
-
-    private static readonly Dictionary<string, string> KIND_OF_TYPE = new(StringComparer.Ordinal)
-    {
-        [GlobalXMLTags.INFORMATION_TYPE] = "information text",
-        [GlobalXMLTags.DISPLACEMENT_AREA_TYPE] = "displacement area",
-        [GlobalXMLTags.INITIAL_STATE_TYPE] = "initial-state marker",
-        [GlobalXMLTags.CLICK_TEXT_TYPE] = "click text",
-        [GlobalXMLTags.URL_TYPE] = "click text",
-        [GlobalXMLTags.DIARY_TYPE] = "diary page",
-        [GlobalXMLTags.OBJECT_STOP_STATE_TYPE] = "stop state",
-        [GlobalXMLTags.OBJECT_STATES_SOLUTION_TYPE] = "object-state solution marker",
-        [GlobalXMLTags.PUZZLE_SOLUTION_TYPE] = "puzzle solution marker",
-        [GlobalXMLTags.TRANSITION_TYPE] = "line",
-        [GlobalXMLTags.SOUND_TYPE] = "sound",
-        [GlobalXMLTags.SOUND_FORCE_NO_LOOP_TYPE] = "sound",
-        [GlobalXMLTags.SOLUTION_TYPE] = "solution",
-        [GlobalXMLTags.WRONG_ANSWER_TYPE] = "wrong answers",
-    };
-
     private void CheckDiagram()
     {
-        var document = LoadGameStructure.ParseDiagram(File.ReadAllBytes(m_game.StructureFile), out _);
+        var document = LoadGameStructure.ParseDiagram(ContentLimits.ReadFile(m_game.StructureFile), out _);
         if (document is null)
         {
             return;
         }
-        var types = new Dictionary<string, string>(StringComparer.Ordinal);
-        foreach (var shape in LoadGameStructure.Descendants(document, GlobalXMLTags.OBJECT))
-        {
-            if (shape.Attributes?[GlobalXMLTags.ID_ATTRIBUTE]?.Value is { } id && shape.Attributes[GlobalXMLTags.TYPE_ATTRIBUTE]?.Value is { } type)
-            {
-                types.TryAdd(id, type);
-            }
-        }
         var loader = m_game.Loader;
+        var shapes = new DiagramShapes(loader, document);
         CheckPlacement(loader, document);
-        CheckImages(loader, types);
-        CheckLines(loader, types);
+        CheckImages(loader, shapes.Types);
+        CheckLines(loader, shapes);
     }
 
     /// <summary>Objects, click texts and areas belong to the rooms whose image holds one of their two corners.</summary>
@@ -129,36 +95,13 @@ public sealed partial class GameCheck
         }
     }
 
-    private void CheckLines(LoadGameStructure loader, Dictionary<string, string> types)
+    private void CheckLines(LoadGameStructure loader, DiagramShapes shapes)
     {
-        string KindOf(string id)
-        {
-            if (loader.m_diagramIDToRoomDescription.ContainsKey(id))
-            {
-                return "room";
-            }
-            if (loader.m_diagramIDToItemDescription.ContainsKey(id))
-            {
-                return "object";
-            }
-            if (!types.TryGetValue(id, out var type))
-            {
-                return "";
-            }
-            return KIND_OF_TYPE.TryGetValue(type, out var kind) ? kind : "shape of type \"" + type + "\"";
-        }
         var usedAreas = new Dictionary<string, string>(StringComparer.Ordinal);
-        foreach (var (lineID, line) in loader.m_diagramIDToTransitionDescription)
+        foreach (var (lineID, from, to) in shapes.Lines())
         {
-            if (!types.ContainsKey(lineID))
-            {
-                // A back record made from an area, not a line of the drawing.
-                continue;
-            }
             var where = new ElementName("line", "", ElementName.ShapeDetail(lineID));
             var area = loader.GetAreaOfTransitionRecord(lineID);
-            var from = area != "" ? area : line.fromID;
-            var to = line.toID;
             if (from == "" && to == "")
             {
                 Warning(where, "both its ends are free: it joins nothing and is left out");
@@ -169,18 +112,18 @@ public sealed partial class GameCheck
                 // The loader has said that this line is not connected at both ends.
                 continue;
             }
-            var fromKind = KindOf(from);
-            var toKind = KindOf(to);
+            var fromKind = shapes.KindOf(from);
+            var toKind = shapes.KindOf(to);
             if (fromKind == "" || toKind == "")
             {
                 Error(where, "its " + (fromKind == "" ? "start" : "end") + " is attached to shape " + (fromKind == "" ? from : to)
                     + ", which the diagram does not hold: it leads nowhere");
                 continue;
             }
-            if (!LINK_RULES.Contains((fromKind, toKind)))
+            if (!DiagramShapes.LINK_RULES.Contains((fromKind, toKind)))
             {
-                Warning(where, "joins a " + fromKind + " (shape " + from + ") to a " + toKind + " (shape " + to
-                    + "), which no rule gives a meaning" + (LINK_RULES.Contains((toKind, fromKind)) ? " in that direction: draw it the other way" : "")
+                Warning(where, "joins " + WithArticle(fromKind) + " (shape " + from + ") to " + WithArticle(toKind) + " (shape " + to
+                    + "), which no rule gives a meaning" + (DiagramShapes.LINK_RULES.Contains((toKind, fromKind)) ? " in that direction: draw it the other way" : "")
                     + "; it is left out");
                 continue;
             }
@@ -201,6 +144,8 @@ public sealed partial class GameCheck
             }
         }
     }
+
+    private static string WithArticle(string kind) => ("aeio".Contains(kind[0]) ? "an " : "a ") + kind;
 
     private static string RoomName(LoadGameStructure loader, string roomID) =>
         new ElementName("room", loader.m_diagramIDToRoomDescription[roomID].backgroundImageURL, ElementName.ShapeDetail(roomID)).ToString();

@@ -7,6 +7,7 @@ public sealed partial class GameCheck
     {
         var added = graph.AddedEvents();
         var removed = graph.RemovedEvents();
+        var addedBy = graph.Links.SelectMany(l => l.Added.Distinct().Select(e => (e, l))).ToLookup(p => p.e, p => p.l);
         foreach (var link in graph.Links)
         {
             foreach (var required in link.Required.Distinct().Where(e => !added.Contains(e)))
@@ -21,9 +22,9 @@ public sealed partial class GameCheck
                 }
                 else if (!removed.Contains(blocking))
                 {
-                    var adders = graph.Links.Where(l => l.Added.Contains(blocking)).Select(l => l.Name.ToString());
+                    var adders = addedBy[blocking].Select(l => l.Name.ToString());
                     Warning(link.Name, "is blocked by event \"" + blocking + "\", which nothing removes once added (by "
-                        + string.Join(", ", adders) + "): from then on it never fires; whether it can fire before, the check can't tell");
+                        + List(adders) + "): from then on it never fires; whether it can fire before, the check can't tell");
                 }
             }
         }
@@ -44,6 +45,7 @@ public sealed partial class GameCheck
         var (eventRooms, eventLinks, events) = graph.Play(withEvents: true);
         var initial = graph.InitialRoom >= 0 ? graph.Rooms[graph.InitialRoom].Name.ToString() : "the initial room";
         var reachEnding = graph.RoomsThatReachAnEnding(links);
+        var entering = graph.Links.Where(l => l.To is not null).ToLookup(l => l.To!.Value);
         var eventReachEnding = graph.RoomsThatReachAnEnding(eventLinks);
         foreach (var room in graph.Rooms)
         {
@@ -53,9 +55,9 @@ public sealed partial class GameCheck
             }
             else if (!eventRooms.Contains(room.ID))
             {
-                var needed = graph.Links.Where(l => l.To == room.ID && rooms.Contains(l.From))
+                var needed = entering[room.ID].Where(l => rooms.Contains(l.From))
                     .SelectMany(l => l.Required).Where(e => !events.Contains(e)).Distinct();
-                var list = string.Join(", ", needed);
+                var list = List(needed);
                 Error(room.Name, list == ""
                     ? "it can be reached only through rooms that events keep out of reach"
                     : "every way to this room needs events that no transition the player can fire adds (" + list + ")");
@@ -69,9 +71,10 @@ public sealed partial class GameCheck
                 Error(room.Name, "no ending can be reached from this room with the events the game can add: a player who comes here is stuck");
             }
         }
+        var added = graph.AddedEvents();
         foreach (var link in graph.Links)
         {
-            if (eventRooms.Contains(link.From) && !eventLinks.Contains(link.ID) && link.Required.All(graph.AddedEvents().Contains))
+            if (eventRooms.Contains(link.From) && !eventLinks.Contains(link.ID) && link.Required.All(added.Contains))
             {
                 Warning(link.Name, "can never fire: the events it requires ("
                     + string.Join(", ", link.Required.Where(e => !events.Contains(e))) + ") are added only by transitions that can't fire");
@@ -86,9 +89,17 @@ public sealed partial class GameCheck
             var first = cycle[0];
             Error(first.Name, cycle.Count == 1 && first.To == first.From
                 ? "is unique and leads back to its own room: once it has fired, every entry into the room fires it again, until the chain stops"
-                : "forms a cycle of unique transitions with " + string.Join(", ", cycle.Skip(1).Select(l => l.Name.ToString()))
+                : "forms a cycle of unique transitions with " + List(cycle.Skip(1).Select(l => l.Name.ToString()))
                     + ": once they have fired, entering one of their rooms carries the player around the cycle until the chain stops");
         }
+    }
+
+    /// <summary>Names joined by commas; a long list ends with how many more there are.</summary>
+    private static string List(IEnumerable<string> names, int shown = 5)
+    {
+        var all = names.ToList();
+        var text = string.Join(", ", all.Take(shown));
+        return all.Count > shown ? text + " and " + (all.Count - shown) + " more" : text;
     }
 
     private void CheckRiddles()

@@ -76,7 +76,7 @@ public sealed partial class GameCheck
         {
             if (line.StartsWith(LoadGameStructure.LOAD_FAILED_LOG_PREFIX, StringComparison.Ordinal))
             {
-                Error(FileName, line[LoadGameStructure.LOAD_FAILED_LOG_PREFIX.Length..]);
+                Error(FileName, line[LoadGameStructure.LOAD_FAILED_LOG_PREFIX.Length..] + DiagramHint());
             }
             else if (line.StartsWith("WARNING", StringComparison.Ordinal)
                 && !(m_game.Structure is not null && !m_game.IsDiagram && line.Contains(NAMES_NOTHING_MARK, StringComparison.Ordinal)))
@@ -84,6 +84,18 @@ public sealed partial class GameCheck
                 Warning(FileName, WarningPrefix().Replace(line, ""));
             }
         }
+    }
+
+    /// <summary>A folder is played through its Game.zelkon: when it has none but holds a diagram, say how to name it.</summary>
+    private string DiagramHint()
+    {
+        var folder = Path.GetDirectoryName(m_game.StructureFile);
+        if (File.Exists(m_game.StructureFile) || folder is null || !Directory.Exists(folder))
+        {
+            return "";
+        }
+        var diagrams = Directory.EnumerateFiles(folder).Where(LoadGameStructure.IsDiagram).Select(Path.GetFileName).Order().ToList();
+        return diagrams.Count == 0 ? "" : " (the folder holds " + string.Join(", ", diagrams) + ": name the diagram itself)";
     }
 
     /// <summary>
@@ -96,7 +108,7 @@ public sealed partial class GameCheck
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(m_game.StructureFile);
+            bytes = ContentLimits.ReadFile(m_game.StructureFile);
             if (m_game.IsDiagram && bytes.Length >= 2 && bytes[0] == 0x1f && bytes[1] == 0x8b)
             {
                 using var unpacked = new MemoryStream();

@@ -92,23 +92,47 @@ public sealed class GameGraph
         {
             return (rooms, links, events);
         }
-        rooms.Add(InitialRoom);
-        for (var changed = true; changed;)
+        var leaving = Links.ToLookup(l => l.From);
+        // A transition whose room is reached but that lacks an event waits for that event.
+        var waiting = new Dictionary<string, List<GraphLink>>(StringComparer.Ordinal);
+        var ready = new Stack<GraphLink>();
+        void Reach(int room)
         {
-            changed = false;
-            foreach (var link in Links)
+            if (rooms.Add(room))
             {
-                if (links.Contains(link.ID) || !rooms.Contains(link.From) || (withEvents && !link.Required.All(events.Contains)))
+                foreach (var link in leaving[room])
                 {
-                    continue;
+                    ready.Push(link);
                 }
-                links.Add(link.ID);
-                changed = true;
-                if (link.To is { } to)
+            }
+        }
+        Reach(InitialRoom);
+        while (ready.TryPop(out var link))
+        {
+            var missing = withEvents ? link.Required.FirstOrDefault(e => !events.Contains(e)) : null;
+            if (missing is not null)
+            {
+                if (!waiting.TryGetValue(missing, out var list))
                 {
-                    rooms.Add(to);
+                    waiting[missing] = list = [];
                 }
-                events.UnionWith(link.Added);
+                list.Add(link);
+                continue;
+            }
+            if (!links.Add(link.ID))
+            {
+                continue;
+            }
+            if (link.To is { } to)
+            {
+                Reach(to);
+            }
+            foreach (var added in link.Added)
+            {
+                if (events.Add(added) && waiting.Remove(added, out var woken))
+                {
+                    woken.ForEach(ready.Push);
+                }
             }
         }
         return (rooms, links, events);
@@ -121,23 +145,34 @@ public sealed class GameGraph
     public HashSet<int> RoomsThatReachAnEnding(IReadOnlySet<int> usableLinks)
     {
         var usable = Links.Where(l => usableLinks.Contains(l.ID)).ToList();
+        var entering = usable.Where(l => l.To is not null).ToLookup(l => l.To!.Value);
         var clickSources = usable.Where(l => l.Kind == LinkKind.Click).Select(l => l.From).ToHashSet();
-        var reaching = Rooms.Where(r => r.IsEnding).Select(r => r.ID).ToHashSet();
-        for (var changed = true; changed;)
+        var backRooms = usable.Where(l => l.To is null).Select(l => l.From).Distinct().ToList();
+        var reaching = new HashSet<int>();
+        var queue = new Queue<int>();
+        var backsReach = false;
+        void Mark(int room)
         {
-            changed = false;
-            foreach (var link in usable)
+            if (reaching.Add(room))
             {
-                if (reaching.Contains(link.From))
-                {
-                    continue;
-                }
-                var leadsToEnding = link.To is { } to ? reaching.Contains(to) : clickSources.Overlaps(reaching);
-                if (leadsToEnding)
-                {
-                    reaching.Add(link.From);
-                    changed = true;
-                }
+                queue.Enqueue(room);
+            }
+        }
+        foreach (var room in Rooms.Where(r => r.IsEnding))
+        {
+            Mark(room.ID);
+        }
+        while (queue.TryDequeue(out var room))
+        {
+            foreach (var link in entering[room])
+            {
+                Mark(link.From);
+            }
+            // Once a room that a click area leaves can reach an ending, every back area can return there.
+            if (!backsReach && clickSources.Contains(room))
+            {
+                backsReach = true;
+                backRooms.ForEach(Mark);
             }
         }
         return reaching;
@@ -151,44 +186,64 @@ public sealed class GameGraph
     public List<List<GraphLink>> UniqueCycles()
     {
         var unique = Links.Where(l => l.IsUnique && l.To is not null).ToList();
-        var reach = new Dictionary<int, HashSet<int>>();
-        HashSet<int> ReachFrom(int room)
+        var component = StronglyConnected(unique);
+        // A transition lies on a cycle when both its rooms are in one component: one that leads back to itself, or one of a larger component.
+        return [.. unique.Where(l => component[l.From] == component[l.To!.Value])
+            .GroupBy(l => component[l.From]).OrderBy(g => g.Min(l => l.ID)).Select(g => g.OrderBy(l => l.ID).ToList())];
+    }
+
+    /// <summary>The strongly connected component of each room over the given transitions (Kosaraju, without recursion).</summary>
+    private Dictionary<int, int> StronglyConnected(List<GraphLink> links)
+    {
+        var forward = links.ToLookup(l => l.From, l => l.To!.Value);
+        var backward = links.ToLookup(l => l.To!.Value, l => l.From);
+        var order = new List<int>();
+        var seen = new HashSet<int>();
+        foreach (var start in Rooms.Select(r => r.ID))
         {
-            if (!reach.TryGetValue(room, out var seen))
-            {
-                seen = [];
-                var queue = new Queue<int>([room]);
-                while (queue.TryDequeue(out var current))
-                {
-                    foreach (var link in unique.Where(l => l.From == current))
-                    {
-                        if (seen.Add(link.To!.Value))
-                        {
-                            queue.Enqueue(link.To.Value);
-                        }
-                    }
-                }
-                reach[room] = seen;
-            }
-            return seen;
-        }
-        // A transition lies on a cycle when its source can be reached again from its target; the
-        // cycles are told apart by the smallest room they pass through.
-        var cycles = new SortedDictionary<int, List<GraphLink>>();
-        foreach (var link in unique)
-        {
-            var to = link.To!.Value;
-            if (to != link.From && !ReachFrom(to).Contains(link.From))
+            if (!seen.Add(start))
             {
                 continue;
             }
-            var members = ReachFrom(link.From).Where(r => ReachFrom(r).Contains(link.From)).Append(link.From).Min();
-            if (!cycles.TryGetValue(members, out var cycle))
+            var stack = new Stack<(int room, IEnumerator<int> next)>();
+            stack.Push((start, forward[start].GetEnumerator()));
+            while (stack.TryPeek(out var top))
             {
-                cycles[members] = cycle = [];
+                if (top.next.MoveNext())
+                {
+                    if (seen.Add(top.next.Current))
+                    {
+                        stack.Push((top.next.Current, forward[top.next.Current].GetEnumerator()));
+                    }
+                }
+                else
+                {
+                    stack.Pop();
+                    order.Add(top.room);
+                }
             }
-            cycle.Add(link);
         }
-        return [.. cycles.Values];
+        var component = new Dictionary<int, int>();
+        for (var i = order.Count - 1; i >= 0; i--)
+        {
+            var root = order[i];
+            if (component.ContainsKey(root))
+            {
+                continue;
+            }
+            var pending = new Stack<int>([root]);
+            component[root] = root;
+            while (pending.TryPop(out var room))
+            {
+                foreach (var from in backward[room])
+                {
+                    if (component.TryAdd(from, root))
+                    {
+                        pending.Push(from);
+                    }
+                }
+            }
+        }
+        return component;
     }
 }

@@ -74,7 +74,16 @@ public class MainIntro : Component
         {
             if (!m_isAlreadyChangingScene)
             {
-                m_videoPlayer?.Pause();
+                // A video still being prepared would start behind the cover, with its sound: it is
+                // stopped; a playing one holds its frame under the fade.
+                if (m_videoPlayer is { IsPrepared: false } preparing)
+                {
+                    preparing.Stop();
+                }
+                else
+                {
+                    m_videoPlayer?.Pause();
+                }
                 m_isAlreadyChangingScene = true;
                 StartRoutine(LeaveRoutine());
             }
@@ -93,13 +102,16 @@ public class MainIntro : Component
         player.Prepare();
         while (!player.IsPrepared)
         {
-            if (player.Error is not null)
+            if (player.Error is not null || m_isAlreadyChangingScene)
             {
                 yield break;
             }
             yield return null;
         }
-        player.Play();
+        if (!m_isAlreadyChangingScene)
+        {
+            player.Play();
+        }
     }
 
     private IEnumerator LeaveRoutine()

@@ -324,6 +324,7 @@ public partial class LoadGameStructure
         {
             int roomID = map.CreateRoom();
             map.SetRoomBackgroundImageURL(roomID, room.backgroundImageURL);
+            map.SetRoomImageSize(roomID, room.bb.x2 - room.bb.x1, room.bb.y2 - room.bb.y1);
             map.SetRoomBackgroundMusic(roomID, room.backgroundMusicName, room.backgroundMusicMustLoop);
             map.SetRoomDescription(roomID, room.description, room.descriptionMustBeRepeated);
             map.SetRoomDiaryEntry(roomID, room.diaryItem, room.newDiaryItemMustBeHighlighted);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.IO.Compression;
+using System.Text;
 using System.Xml;
 
 namespace Zelkon;
@@ -44,9 +45,17 @@ public partial class LoadGameStructure
     /// null with a message naming the fault (and, for XML, its line and position) when the file
     /// can't be read.
     /// </summary>
-    public static XmlDocument? ParseDiagram(byte[] content, out string failure)
+    public static XmlDocument? ParseDiagram(byte[] content, out string failure) => ParseDiagram(content, out failure, out _);
+
+    /// <summary>
+    /// <see cref="ParseDiagram(byte[], out string)"/>, reading a plain diagram meant as UTF-8 whose
+    /// bytes are not all UTF-8 with U+FFFD in their place rather than refusing it;
+    /// <paramref name="notUtf8Line"/> is then the line of the first bad byte (0 otherwise).
+    /// </summary>
+    public static XmlDocument? ParseDiagram(byte[] content, out string failure, out int notUtf8Line)
     {
         failure = "";
+        notUtf8Line = 0;
         var settings = new XmlReaderSettings
         {
             DtdProcessing = DtdProcessing.Prohibit,
@@ -64,7 +73,10 @@ public partial class LoadGameStructure
         {
             using Stream raw = new MemoryStream(content, writable: false);
             using Stream source = isCompressed ? new GZipStream(raw, CompressionMode.Decompress) : raw;
-            using var reader = XmlReader.Create(source, settings);
+            notUtf8Line = isCompressed || !IsMeantAsUtf8(content) ? 0 : AsyncLoad.FirstLineNotUtf8(content);
+            using var reader = notUtf8Line > 0
+                ? XmlReader.Create(new StringReader(Encoding.UTF8.GetString(content.AsSpan(content.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? 3 : 0))), settings)
+                : XmlReader.Create(source, settings);
             try
             {
                 document.Load(reader);
@@ -96,6 +108,25 @@ public partial class LoadGameStructure
         return document;
     }
 
+    /// <summary>Whether the XML declaration, if any, names UTF-8 (or no encoding, which means UTF-8).</summary>
+    private static bool IsMeantAsUtf8(ReadOnlySpan<byte> content)
+    {
+        var head = Encoding.ASCII.GetString(content[..Math.Min(content.Length, 200)]);
+        if (!head.StartsWith("<?xml", StringComparison.Ordinal))
+        {
+            return !content.StartsWith((ReadOnlySpan<byte>)[0xFF, 0xFE]) && !content.StartsWith((ReadOnlySpan<byte>)[0xFE, 0xFF]);
+        }
+        var end = head.IndexOf("?>", StringComparison.Ordinal);
+        var declaration = end < 0 ? head : head[..end];
+        var at = declaration.IndexOf("encoding", StringComparison.Ordinal);
+        if (at < 0)
+        {
+            return true;
+        }
+        var value = declaration[(at + "encoding".Length)..].TrimStart(' ', '=', '"', '\'');
+        return value.StartsWith("UTF-8", StringComparison.OrdinalIgnoreCase) || value.StartsWith("UTF8", StringComparison.OrdinalIgnoreCase);
+    }
+
     private static string XmlFailure(bool isCompressed, string message, int line, int position)
     {
         // A refused DTD carries no position: the message says enough without one.
@@ -113,10 +144,14 @@ public partial class LoadGameStructure
     public bool ReadDiagram(byte[] content, Player playerToSet, out string error)
     {
         ClearDiagramTables();
-        var document = ParseDiagram(content, out error);
+        var document = ParseDiagram(content, out error, out var notUtf8Line);
         if (document is null)
         {
             return false;
+        }
+        if (notUtf8Line > 0)
+        {
+            GenericLog.Log($"WARNING : {m_rootFileName} is not valid UTF-8 text, first at line {notUtf8Line}; what is not shows as \uFFFD in the game's texts");
         }
         GenericLog.Log("XML LOAD COMPLETE");
         LoadNodes(document);

@@ -65,7 +65,15 @@ public partial class LoadGameStructure
         var translator = new LoadJson();
         m_fileSystemTimeWhenLoaded = LastWriteTime(m_rootFileName);
         var fetch = AsyncLoad.LoadText(m_rootFileName);
-        yield return Read(fetch, "game", (AsyncLoad file, out string error) => translator.Load(file.Text, playerToSet, out error), "JSON LOAD COMPLETE");
+        yield return Read(fetch, "game", (AsyncLoad file, out string error) =>
+        {
+            var loaded = translator.Load(file.Text, playerToSet, out error);
+            if (loaded)
+            {
+                WarnIfNotUtf8(file.Bytes);
+            }
+            return loaded;
+        }, "JSON LOAD COMPLETE");
     }
 
     /// <summary>The diagram route: read the shapes and lines, work out what they mean, build the graph.</summary>
@@ -124,6 +132,16 @@ public partial class LoadGameStructure
             GenericLog.Log(completeLog);
         }
         m_isStructureLoaded = true;
+    }
+
+    /// <summary>A file that is not all UTF-8 still loads, but its author hears where the damage starts, once.</summary>
+    private void WarnIfNotUtf8(ReadOnlySpan<byte> bytes)
+    {
+        var line = AsyncLoad.FirstLineNotUtf8(bytes);
+        if (line > 0)
+        {
+            GenericLog.Log($"WARNING: {m_rootFileName} is not valid UTF-8 text, first at line {line}; what is not shows as \uFFFD in the game's texts");
+        }
     }
 
     private void Fail(string message)

@@ -57,10 +57,13 @@ public class FileToSprite : Component
             {
                 // Otherwise the users that wait for the end of loading would take "no image" for success.
                 m_hasLoadingFailed = true;
-                GenericLog.Log("WARNING the file is not a readable image: " + m_fileName);
+                GenericLog.Log("WARNING the file is not a readable image: " + m_fileName
+                    + (decode.Refusal == "" ? "" : " (" + decode.Refusal + ")"));
             }
             else
             {
+                // Rooms and objects are mostly shown smaller than their pictures.
+                texture.UseMipmaps = true;
                 m_sprite = Sprite.FromTexture(texture);
                 m_sprite.Name = m_fileName;
             }

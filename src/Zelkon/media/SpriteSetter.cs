@@ -34,6 +34,14 @@ public class SpriteSetter : Component
     /// <summary>A template setting that nothing consults.</summary>
     public bool clickByClick;
 
+    /// <summary>
+    /// Drawing orders above every element of a room, whatever orders its GIF frames were given
+    /// (each decoded frame takes the next order, so a game's GIFs climb without end): the radar's
+    /// icons, and its wave in front of them.
+    /// </summary>
+    public const int RADAR_ICON_ORDER_IN_LAYER = int.MaxValue - 1;
+    public const int RADAR_WAVE_ORDER_IN_LAYER = int.MaxValue;
+
     private int m_currentGIFFrameIndex;
     private static int gifOrderInLayer;
     private bool m_mustResetCoroutine;
@@ -277,14 +285,15 @@ public class SpriteSetter : Component
                 GenericLog.Log("WARNING " + load.Error);
             }
             var bytes = load.Bytes;
-            var decode = DecodeWork<DecodedGif>.Start(() => GifDecoder.Decode(bytes));
+            var refusal = "";
+            var decode = DecodeWork<DecodedGif>.Start(() => GifDecoder.Decode(bytes, out refusal));
             while (!decode.IsDone)
             {
                 yield return null;
             }
             if (decode.Result is not { } gif || gif.Frames.Count == 0)
             {
-                GenericLog.Log("WARNING no GIF frames could be read from " + url);
+                GenericLog.Log("WARNING no GIF frames could be read from " + url + (refusal == "" ? "" : ": " + refusal));
             }
             else
             {
@@ -297,9 +306,11 @@ public class SpriteSetter : Component
                     {
                         continue;
                     }
+                    // A frame's border must not pick up the opposite edge's pixels when scaled.
+                    texture.ClampEdges = true;
                     var sprite = new Sprite(texture, new RectF(0, 0, gif.Width, gif.Height), new Vector2(0.5f, 0.5f), 1f) { Name = url };
                     var delay = MathF.Max(frame.DelayMs / 1000f, MIN_FRAME_DELAY);
-                    var order = layer ?? gifOrderInLayer++;
+                    var order = layer ?? NextGifOrderInLayer();
                     frames.Add(new GifSprite(sprite, delay, order));
                     m_gifSpriteList = frames;
                     // One frame image per display frame, so a long GIF spreads its cost.
@@ -314,6 +325,9 @@ public class SpriteSetter : Component
         m_isSpriteStopList = Enumerable.Repeat(false, m_gifSpriteList.Count).ToList();
         m_gifIsLoaded = true;
     }
+
+    /// <summary>The next GIF frame's order, which stays below the radar's however many frames come.</summary>
+    private static int NextGifOrderInLayer() => gifOrderInLayer < RADAR_ICON_ORDER_IN_LAYER - 1 ? gifOrderInLayer++ : gifOrderInLayer;
 
     /// <summary>The drawing order fixed by a "_layer" digit in the path, or null when it has none.</summary>
     private static int? LayerOf(string url)

@@ -27,6 +27,15 @@ public class ZoomOnClic : Component
 
     public bool IsZooming() => m_isZooming;
 
+    /// <summary>
+    /// A disabled zoom (while a room changes) takes no wheel or pinch: the next room is placed for
+    /// the initial view, and a zoom made meanwhile would leave it shrunk.
+    /// </summary>
+    public override void OnDisable() => m_isZooming = false;
+
+    /// <summary>Fingers seen before the zoom was disabled say nothing of how they move now.</summary>
+    public override void OnEnable() => m_lastTouchPositions.Clear();
+
     public override void Start()
     {
         m_camera = GetComponent<Camera>();
@@ -66,14 +75,20 @@ public class ZoomOnClic : Component
         var zoomIn = false;
         var zoomOut = false;
 
+        // The desktop convention: the wheel turned forward zooms in, toward the point under the
+        // pointer, and back zooms out. A wheel over a panel (the diary, the clues) scrolls nothing here.
         var wheel = Input.Wheel;
-        if (wheel < 0f)
+        if (wheel != 0f && PointerOverUi.IsPointerOverUi())
+        {
+            wheel = 0f;
+        }
+        if (wheel > 0f)
         {
             zoomIn = true;
             target = m_camera.ScreenToWorldPoint(Input.PointerPosition);
             speed *= m_mouseScroolMultiplier;
         }
-        else if (wheel > 0f)
+        else if (wheel < 0f)
         {
             zoomOut = true;
             speed *= m_mouseScroolMultiplier;

@@ -132,6 +132,9 @@ public class Engine
 
     public string GetCurrentRoomBackgroundImageURL() => m_player.GetCurrentRoomBackgroundImageURL();
 
+    /// <summary>The size the game declares for the current room's image, (0, 0) when it declares none.</summary>
+    public (float width, float height) GetCurrentRoomImageSize() => m_player.GetCurrentRoomImageSize();
+
     public string GetCurrentRoomBackgroundMusicName() => m_player.GetCurrentRoomBackgroundMusicName();
 
     public bool MustCurrentRoomBackgroudMusicLoop() => m_player.MustCurrentRoomBackgroudMusicLoop();

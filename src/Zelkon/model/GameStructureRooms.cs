@@ -38,6 +38,8 @@ public class GameStructureRooms : GameStructure
 
     public void SetRoomBackgroundImageURL(int roomID, string imageURL) => RoomAt(roomID)?.SetBackgroundImageURL(imageURL);
 
+    public void SetRoomImageSize(int roomID, float width, float height) => RoomAt(roomID)?.SetImageSize(width, height);
+
     public void SetRoomBackgroundMusic(int roomID, string soundName, bool mustLoop) =>
         RoomAt(roomID)?.SetBackgroundSoundName(soundName, mustLoop);
 
@@ -354,7 +356,16 @@ public class GameStructureRooms : GameStructure
 
     private static string PlainForm(string text)
     {
-        var normalised = text.Normalize(NormalizationForm.FormC);
+        string normalised;
+        try
+        {
+            normalised = text.Normalize(NormalizationForm.FormC);
+        }
+        catch (ArgumentException)
+        {
+            // A text holding half of a character pair has no normal form: it is compared as it is.
+            normalised = text;
+        }
         var plain = new StringBuilder(normalised.Length);
         foreach (char c in normalised)
         {

@@ -57,6 +57,8 @@ public class Player
 
     public string GetCurrentRoomBackgroundImageURL() => m_currentRoom?.GetBackgroundImageURL() ?? "";
 
+    public (float width, float height) GetCurrentRoomImageSize() => m_currentRoom?.GetImageSize() ?? (0f, 0f);
+
     public string GetCurrentRoomBackgroundMusicName() => m_currentRoom?.GetBackgroundMusicName() ?? "";
 
     public bool MustCurrentRoomBackgroudMusicLoop() => m_currentRoom?.MusicMustLoop() ?? false;

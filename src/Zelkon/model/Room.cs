@@ -15,6 +15,8 @@ public class Room : GraphNode
     private readonly List<ClickText> m_includedClickText = [];
     private readonly List<RoomClue> m_roomClues = [];
     private readonly List<string> m_cluesToRemoves = [];
+    private float m_imageWidth;
+    private float m_imageHeight;
     private bool m_descriptionShown;
     private bool m_cluesHandedOut;
 
@@ -23,6 +25,21 @@ public class Room : GraphNode
     public void SetBackgroundImageURL(string url) => m_backgroundImageURL = url;
 
     public string GetBackgroundImageURL() => m_backgroundImageURL;
+
+    /// <summary>
+    /// The size the game gives the room's image (pixels in a JSON game, the shape's box in a
+    /// diagram): only its proportions count, for a stand-in when the image itself cannot be shown.
+    /// A size that is not two positive finite numbers is not kept.
+    /// </summary>
+    public void SetImageSize(float width, float height)
+    {
+        var usable = float.IsFinite(width) && float.IsFinite(height) && width > 0f && height > 0f;
+        m_imageWidth = usable ? width : 0f;
+        m_imageHeight = usable ? height : 0f;
+    }
+
+    /// <summary>The declared image size, (0, 0) when the game gave none.</summary>
+    public (float width, float height) GetImageSize() => (m_imageWidth, m_imageHeight);
 
     /// <summary>True means the radar is shown in this room.</summary>
     public void SetRadar(bool radar) => m_radarOffState = radar;

@@ -286,6 +286,7 @@ public class Main : Component
         Cursor.Visible = false;
         m_isSceneLoaded = false;
         m_isClicEnabled = false;
+        SetZoomEnabled(false);
         m_UIManager?.SetFadeInOutTime(engine.isRoomChangeImmediate() ? 0f : m_sceneFadeInOutTime);
         PreventClickOnStateObject();
         m_UIManager?.SceneFadeOut();
@@ -305,6 +306,7 @@ public class Main : Component
         Cursor.SetDefault();
         Cursor.Visible = true;
         m_isClicEnabled = true;
+        SetZoomEnabled(true);
         m_isChangingRoom = false;
         SaveGame();
     }
@@ -315,6 +317,14 @@ public class Main : Component
         if (GameSaves.IsEnabled && ZelkonPath.instance is { } paths && TakeSnapshot() is { } snapshot)
         {
             GameSaves.RoomChanged(paths.GetZelkonDiagramPath(), snapshot);
+        }
+    }
+
+    private void SetZoomEnabled(bool enabled)
+    {
+        if (SceneObject.GetComponent<ZoomOnClic>() is { } zoom)
+        {
+            zoom.Enabled = enabled;
         }
     }
 
@@ -339,7 +349,7 @@ public class Main : Component
         GenericLog.Log("GETCURRENTROOMBACKGROUND PATH : " + backgroundName);
         if (m_backgroundDisplay is not null)
         {
-            m_backgroundDisplay.ChangeImageFromURL(ZelkonPath.Join(paths.GetZelkonGameDataPath(), backgroundName));
+            m_backgroundDisplay.ChangeImageFromURL(ZelkonPath.Join(paths.GetZelkonGameDataPath(), backgroundName), engine.GetCurrentRoomImageSize());
             while (m_backgroundDisplay.IsLoadingNewImage())
             {
                 yield return null;

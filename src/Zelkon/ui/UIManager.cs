@@ -53,9 +53,9 @@ public class UIManager : Component
 
         UpdateTouchKeyboard();
 
-        // An answer box slid away validates nothing: Return there belongs to whatever else is shown.
+        // An answer box slid away, or behind the exit panel, validates nothing: Return there belongs
+        // to whatever else is shown.
         var field = m_playerInputField;
-        // Behind the exit panel the game waits for the player's choice: Return answers nothing.
         if (m_isPlayerInputFieldOnScreen && field is not null && field.Text.Length > 0 && !IsExitPanelShown()
             && (Input.GetKey(Key.Return) || Input.GetKey(Key.KeypadEnter) || m_androidKeyboardSwitchFromVisibleToInvisible))
         {

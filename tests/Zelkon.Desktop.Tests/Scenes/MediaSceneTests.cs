@@ -54,7 +54,7 @@ public sealed class MediaSceneTests
         app.Headless.Script(s =>
         {
             s.PointerPosition = quarter;
-            s.Wheel = -1f;
+            s.Wheel = 1f;
         });
         app.Step(DT);
         Assert.True(media.Zoom.IsZooming());

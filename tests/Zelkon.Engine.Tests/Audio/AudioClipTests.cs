@@ -130,6 +130,79 @@ public class AudioClipTests
         Assert.True(clip is null || clip.Length < 1.0f);
     }
 
+    [ToolTheory(FFMPEG)]
+    [InlineData("ogg", "libvorbis", 12.0, true)]
+    [InlineData("mp3", "libmp3lame", 12.0, true)]
+    [InlineData("ogg", "libvorbis", 1.0, false)]
+    public void LongSoundsStreamAndEveryClipReadsWholeSeeksAndLoopsWithoutAGap(string extension, string codec, double seconds, bool streamed)
+    {
+        var clip = AudioClip.FromBytes(Encode(extension, codec, seconds), "music");
+
+        Assert.NotNull(clip);
+        Assert.Equal(streamed, clip.IsStreamed);
+        Assert.Equal(streamed, clip.Samples.Length == 0);
+        using var reader = clip.OpenReader();
+        var whole = Read(reader, int.MaxValue, loop: false);
+        // The headers' length is what plays (an MP3 may end a frame early or late).
+        Assert.InRange(whole.Length / 2, clip.SampleFrames - 1152, clip.SampleFrames + 1152);
+        var rms = Math.Sqrt(whole.Average(s => (double)s * s));
+        Assert.InRange(rms, 0.03, 0.12);
+
+        reader.Seek(0);
+        var looped = Read(reader, whole.Length + 6000, loop: true);
+        Assert.Equal(whole, looped[..whole.Length]);
+        Assert.Equal(whole[..6000], looped[whole.Length..]);
+
+        // From the middle on: exactly there for a decoded clip; a decoder's seek lands within a block of it.
+        var middle = clip.SampleFrames / 2;
+        reader.Seek(middle);
+        var rest = Read(reader, int.MaxValue, loop: false);
+        if (streamed)
+        {
+            Assert.InRange(rest.Length / 2, whole.Length / 2 - middle - 2304, whole.Length / 2 - middle + 2304);
+        }
+        else
+        {
+            Assert.Equal(whole[(middle * 2)..], rest);
+        }
+    }
+
+    [ToolTheory(FFMPEG)]
+    [InlineData("ogg", "libvorbis")]
+    [InlineData("mp3", "libmp3lame")]
+    public void AStreamedFileCutInTheMiddleEndsEarlyWithoutThrowing(string extension, string codec)
+    {
+        var bytes = Encode(extension, codec, seconds: 24.0);
+
+        var clip = AudioClip.FromBytes(bytes[..(bytes.Length / 2)]);
+
+        if (clip is not null)
+        {
+            using var reader = clip.OpenReader();
+            var read = Read(reader, int.MaxValue, loop: false);
+            Assert.True(read.Length / 2 <= clip.SampleFrames + 1152);
+            // Looping what there is goes on rather than stopping or spinning.
+            Assert.Equal(20000, Read(reader, 20000, loop: true).Length);
+        }
+    }
+
+    /// <summary>Up to <paramref name="count"/> samples, in reads of an odd size so that chunks never line up with the decoder's.</summary>
+    private static float[] Read(AudioClipReader reader, int count, bool loop)
+    {
+        var result = new List<float>();
+        var buffer = new float[3001];
+        while (result.Count < count)
+        {
+            var got = reader.Read(buffer.AsSpan(0, Math.Min(buffer.Length, count - result.Count)), loop);
+            if (got == 0)
+            {
+                break;
+            }
+            result.AddRange(buffer.AsSpan(0, got));
+        }
+        return [.. result];
+    }
+
     private static byte[] Encode(string extension, string codec, double seconds)
     {
         var folder = Directory.CreateTempSubdirectory("zelkon-audio-");

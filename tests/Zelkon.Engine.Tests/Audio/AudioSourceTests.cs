@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using ZelkonEngine.Audio;
 
 namespace ZelkonEngine.Tests.Audio;
@@ -28,6 +29,61 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     private void Step(int frames = 1) => m_app.StepFrames(frames, FRAME);
+
+    [Theory]
+    [InlineData(false, false, 1.0)]
+    [InlineData(true, false, 0.75)]
+    [InlineData(false, true, 0.5)]
+    public void TheSoundHeardPlaysOnThroughAStallThatGameTimeCountsShort(bool loop, bool paused, double heardAfter)
+    {
+        var source = NewSource(1f);
+        source.Loop = loop;
+        source.Play();
+        Step(2);
+        Assert.Equal(0.5, source.HeardTime, 6);
+        if (paused)
+        {
+            source.Pause();
+        }
+
+        // A stall of 1.25 s counts as one 0.25 s frame of game time; the device played on through
+        // all of it: to the clip's end, or round the loop, or not at all while paused.
+        m_app.Headless.StepHitch(1.25f);
+
+        Assert.Equal(paused ? 0.5f : 0.75f, source.Time, 5);
+        Assert.Equal(heardAfter, source.HeardTime, 5);
+    }
+
+    [Fact]
+    public void APlayThatIsOverKeepsTheClipsNameButLetsTheClipAndTheSourceGo()
+    {
+        var (play, clip, source) = PlayAndDestroyTheSpeaker();
+        Step();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.True(play.IsOver);
+        Assert.Equal("clip", play.ClipName);
+        Assert.False(clip.TryGetTarget(out _), "the history keeps the clip's samples");
+        Assert.False(source.TryGetTarget(out _), "the history keeps the destroyed speaker");
+        Assert.Null(play.Clip);
+        Assert.Null(play.Source);
+    }
+
+    // Apart, so that no local of the test holds the speaker or its clip.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private (AudioPlayback, WeakReference<AudioClip>, WeakReference<AudioSource>) PlayAndDestroyTheSpeaker()
+    {
+        var source = NewSource();
+        source.Play();
+        Step();
+        var play = Device.LastPlayOf(source)!;
+        Assert.Same(source, play.Source);
+        Assert.Same(source.Clip, play.Clip);
+        SceneObject.Destroy(source.SceneObject);
+        return (play, new WeakReference<AudioClip>(source.Clip!), new WeakReference<AudioSource>(source));
+    }
 
     [Theory]
     [InlineData(1f, 1f, 4)]

@@ -130,7 +130,7 @@ public class GifDecoderTests
                 }
                 // Every other round through the threaded path, whatever the size.
                 long parallelMinPixels = round % 2 == 0 ? GifDecoder.PARALLEL_MIN_PIXELS : 0;
-                DecodedGif? gif = GifDecoder.Decode(bytes, GifDecoder.MAX_DECODED_BYTES, parallelMinPixels);
+                DecodedGif? gif = GifDecoder.Decode(bytes, ContentLimits.MAX_GIF_FRAME_BYTES, parallelMinPixels);
                 if (gif is not null)
                 {
                     Assert.All(gif.Frames, f => Assert.Equal(gif.Width * gif.Height * 4, f.Image.Pixels.Length));
@@ -155,6 +155,21 @@ public class GifDecoderTests
         Assert.True(GifDecoder.Decode(bytes) is null, name);
     }
 
+    [Theory]
+    [InlineData(0, 4)]
+    [InlineData(4, 0)]
+    [InlineData(0, 0)]
+    public void AFirstFrameOfNoSizeDecodesAsAClearFrame(int width, int height)
+    {
+        byte[] bytes = new GifWriter(8, 8, GifFixtures.Palette(4))
+            .Add(new GifWriterFrame(0, 0, width, height, []) { MinCodeSize = 2 })
+            .ToBytes();
+
+        DecodedGif gif = Decode(bytes);
+
+        Assert.All(Assert.Single(gif.Frames).Image.Pixels, b => Assert.Equal(0, b));
+    }
+
     [Fact]
     public void FrameClaimingHugeSizeOnSmallCanvasDecodesWhatItHolds()
     {
@@ -169,13 +184,48 @@ public class GifDecoderTests
     }
 
     [Fact]
-    public void DecodingStopsAtTheMemoryBudget()
+    public void AGifWhoseFramesWouldPassTheMemoryBudgetIsRefusedBeforeDecoding()
     {
         byte[] bytes = GifFixtures.All["restore to background"]().ToBytes();
-        DecodedGif? gif = GifDecoder.Decode(bytes, 16 * 12 * 4 * 2, GifDecoder.PARALLEL_MIN_PIXELS);
-        Assert.NotNull(gif);
-        Assert.Equal(2, gif.Frames.Count);
-        Assert.False(gif.IsComplete);
+        int frames = GifDecoder.Decode(bytes)!.Frames.Count;
+
+        DecodedGif? refused = GifDecoder.Decode(bytes, 16 * 12 * 4 * (frames - 1), GifDecoder.PARALLEL_MIN_PIXELS, out var refusal);
+        DecodedGif? fits = GifDecoder.Decode(bytes, 16 * 12 * 4 * frames, GifDecoder.PARALLEL_MIN_PIXELS, out var none);
+
+        Assert.Null(refused);
+        Assert.Contains($"its {frames} frames would take", refusal);
+        Assert.Equal(frames, fits!.Frames.Count);
+        Assert.Equal("", none);
+    }
+
+    [Theory]
+    [InlineData(8224, 8224, true)]
+    [InlineData(8193, 1, true)]
+    [InlineData(8192, 1, false)]
+    public void AGifCanvasLargerThanTheSideLimitIsRefused(int width, int height, bool refused)
+    {
+        byte[] bytes = new GifWriter(width, height, GifFixtures.Palette(4))
+            .Add(new GifWriterFrame(0, 0, 2, 1, [1, 2]) { MinCodeSize = 2 })
+            .ToBytes();
+
+        var gif = GifDecoder.Decode(bytes, out var refusal);
+
+        Assert.Equal(refused, gif is null);
+        Assert.Equal(refused, refusal.Contains("more than 8192 on a side"));
+    }
+
+    [Fact]
+    public void ManyFramesOfALargeCanvasAreRefusedAtTheRealBudget()
+    {
+        // 4096 x 4096 takes 64 MB a frame: nine frames pass 512 MB, eight just fit.
+        var writer = new GifWriter(4096, 4096, GifFixtures.Palette(4));
+        for (int i = 0; i < 9; i++)
+        {
+            writer.Add(new GifWriterFrame(0, 0, 1, 1, [1]) { MinCodeSize = 2 });
+        }
+
+        Assert.Null(GifDecoder.Decode(writer.ToBytes(), out var refusal));
+        Assert.Contains("its 9 frames would take 576 MB, more than 512 MB", refusal);
     }
 
     [Theory]
@@ -183,8 +233,8 @@ public class GifDecoderTests
     public void BlocksDecodedInParallelGiveTheSameFrames(string fixture)
     {
         byte[] bytes = GifFixtures.All[fixture]().ToBytes();
-        DecodedGif sequential = GifDecoder.Decode(bytes, GifDecoder.MAX_DECODED_BYTES, long.MaxValue)!;
-        DecodedGif parallel = GifDecoder.Decode(bytes, GifDecoder.MAX_DECODED_BYTES, 0)!;
+        DecodedGif sequential = GifDecoder.Decode(bytes, ContentLimits.MAX_GIF_FRAME_BYTES, long.MaxValue)!;
+        DecodedGif parallel = GifDecoder.Decode(bytes, ContentLimits.MAX_GIF_FRAME_BYTES, 0)!;
         Assert.Equal(sequential.Frames.Count, parallel.Frames.Count);
         for (int i = 0; i < sequential.Frames.Count; i++)
         {

@@ -54,15 +54,25 @@ public class ImageDecoderTests
         Assert.True(ImageDecoder.Decode(bytes) is null, name);
     }
 
-    [Fact]
-    public void HeaderClaimingAHugeImageGivesNull()
+    [Theory]
+    [InlineData(20000, 20000, true)]
+    [InlineData(16384, 16384, true)]
+    [InlineData(8193, 1, true)]
+    [InlineData(1, 8193, true)]
+    [InlineData(8192, 2, false)]
+    public void HeaderClaimingAnImageLargerThanTheSideLimitIsRefusedWithItsReason(int width, int height, bool refused)
     {
         byte[] png = Png(1, 1, [1, 2, 3, 255]);
-        // IHDR data starts at byte 16: say 20000 x 20000 and mend the chunk's checksum.
-        BigEndian(20000).CopyTo(png, 16);
-        BigEndian(20000).CopyTo(png, 20);
+        // IHDR data starts at byte 16: say width x height and mend the chunk's checksum.
+        BigEndian(width).CopyTo(png, 16);
+        BigEndian(height).CopyTo(png, 20);
         BigEndian((int)Crc32(png[12..29])).CopyTo(png, 29);
-        Assert.Null(ImageDecoder.Decode(png));
+
+        var image = ImageDecoder.Decode(png, out var refusal);
+
+        Assert.Equal(refused, image is null);
+        Assert.Equal(refused, refusal.Contains("more than 8192 on a side"));
+        Assert.Equal(refused, refusal.Contains($"{width}x{height}"));
     }
 
     [Fact]

@@ -24,15 +24,16 @@ public sealed class FfmpegVideoPlayerTests : IDisposable
         m_folder.Delete(recursive: true);
     }
 
-    private string MakeVideo(bool withSound = true)
+    private string MakeVideo(bool withSound = true, int soundSeconds = 1, int seconds = 1, int framesPerSecond = 10)
     {
         var output = Path.Combine(m_folder.FullName, "tiny.mp4");
-        List<string> arguments = ["-hide_banner", "-loglevel", "error", "-nostdin", "-y", "-f", "lavfi", "-i", "testsrc2=size=64x48:rate=10"];
+        List<string> arguments = ["-hide_banner", "-loglevel", "error", "-nostdin", "-y", "-f", "lavfi",
+            "-t", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture), "-i", $"testsrc2=size=64x48:rate={framesPerSecond}"];
         if (withSound)
         {
-            arguments.AddRange(["-f", "lavfi", "-i", "sine=frequency=440:sample_rate=8000"]);
+            arguments.AddRange(["-f", "lavfi", "-t", soundSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture), "-i", "sine=frequency=440:sample_rate=8000"]);
         }
-        arguments.AddRange(["-t", "1", "-c:v", "mpeg4", "-pix_fmt", "yuv420p"]);
+        arguments.AddRange(["-c:v", "mpeg4", "-pix_fmt", "yuv420p"]);
         arguments.AddRange(withSound ? ["-c:a", "aac"] : ["-an"]);
         arguments.Add(output);
         var (code, error, _) = ExternalTool.Run("ffmpeg", arguments);
@@ -84,6 +85,45 @@ public sealed class FfmpegVideoPlayerTests : IDisposable
     }
 
     [ToolFact("ffmpeg", "ffprobe")]
+    public void ThePictureKeepsWithinFiftyMillisecondsOfTheSoundAcrossStalls()
+    {
+        const int FPS = 25;
+        var player = NewPlayer(MakeVideo(soundSeconds: 4, seconds: 4, framesPerSecond: FPS));
+        player.Play();
+        Assert.True(m_app.StepUntil(() => player.IsPlaying || player.Error is not null, 10, 1f / FPS));
+        var sound = player.AudioOutput;
+        Assert.NotNull(sound);
+
+        // Every fifth frame the machine stalls for 0.4 s: game time counts 0.25 s of it, the sound plays on.
+        var worst = 0.0;
+        var stalls = 0;
+        for (var frame = 1; player.IsPlaying && sound.IsPlaying && frame < 200; frame++)
+        {
+            if (frame % 5 == 0)
+            {
+                m_app.Headless.StepHitch(0.4f);
+                stalls++;
+            }
+            else
+            {
+                m_app.Step(1f / FPS);
+            }
+            if (!sound.IsPlaying)
+            {
+                break;
+            }
+            var heard = sound.HeardTime;
+            var shownFrom = (double)player.ShownFrameIndex / FPS;
+            // The sound heard falls within the shown frame's own time, give or take the tolerance.
+            var gap = Math.Max(shownFrom - heard, heard - (shownFrom + 1.0 / FPS));
+            worst = Math.Max(worst, Math.Max(gap, Math.Abs(player.Time - heard)));
+        }
+
+        Assert.True(stalls >= 4, $"only {stalls} stalls before the sound ended");
+        Assert.True(worst <= 0.05, $"the picture was {worst * 1000:0} ms away from the sound");
+    }
+
+    [ToolFact("ffmpeg", "ffprobe")]
     public void PlaysTheSoundThroughAnAudioSourceAndPausesItWithThePicture()
     {
         var player = NewPlayer(MakeVideo());
@@ -110,6 +150,24 @@ public sealed class FfmpegVideoPlayerTests : IDisposable
         m_app.Step(FRAME);
         Assert.True(source.IsPlaying);
         Assert.Equal(time + FRAME, player.Time, 4);
+    }
+
+    [ToolFact("ffmpeg", "ffprobe")]
+    public void ASoundTrackLongerThanThePictureEndsWithIt()
+    {
+        var player = NewPlayer(MakeVideo(soundSeconds: 3));
+        var ended = false;
+        player.EndReached += _ => ended = true;
+        player.Play();
+        Assert.True(m_app.StepUntil(() => player.IsPlaying || player.Error is not null, 10, FRAME));
+        var source = player.AudioOutput!;
+        Assert.True(source.Clip!.Length > 2f);
+
+        Assert.True(m_app.StepUntil(() => ended || player.Error is not null, 100, FRAME));
+        Assert.Null(player.Error);
+        Assert.False(source.IsPlaying);
+        m_app.StepFrames(5, FRAME);
+        Assert.False(source.IsPlaying);
     }
 
     [ToolFact("ffmpeg", "ffprobe")]

@@ -101,7 +101,7 @@ public sealed class AudioManagerTests : IDisposable
         StartMusic(m_files.Wav("cellar.wav", 5f), true);
 
         var plays = Device.History.Where(p => p.Source == Music).ToList();
-        Assert.Equal(["hall", "cellar"], plays.Select(p => p.Clip.Name));
+        Assert.Equal(["hall", "cellar"], plays.Select(p => p.ClipName));
         Assert.True(plays[0].IsOver);
         Assert.False(plays[1].IsOver);
 
@@ -225,7 +225,7 @@ public sealed class AudioManagerTests : IDisposable
         m_manager.PlaySoundByURL(m_files.Wav("bell.wav", 3f));
         Step(3);
 
-        Assert.Equal(["door", "bell"], Device.History.Select(p => p.Clip.Name));
+        Assert.Equal(["door", "bell"], Device.History.Select(p => p.ClipName));
         Assert.True(Device.History[0].IsOver);
         Assert.False(Sound.Loop);
         Assert.Equal(0.7f, Device.History[1].Volume);

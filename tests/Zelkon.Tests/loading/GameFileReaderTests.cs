@@ -96,6 +96,32 @@ public class GameFileReaderTests
         Assert.Contains("envelope", error);
     }
 
+    public static TheoryData<string, string> WrongShapes => new()
+    {
+        { """{"Scenes": [], "Transitions": []}""", "bare game object, without the authoring tool's envelope" },
+        { """{"Scenes": [{"Path": "a", "SceneType": 1, "ImageSize": [100, 50], "Image": "a long enough room image name.png"}], "Transitions": []}""", "bare game object" },
+        { "[1, 2, 3]", "the file holds a JSON array, not a game object" },
+        { "\"Game\"", "the file holds a JSON string" },
+        { "42", "the file holds a JSON number" },
+        { """{"Document": [], "Tool": ""}""", "the envelope's \"Document\" is a JSON array, not an object" },
+        { """{"Document": {"Process": 5}}""", "the envelope's \"Process\" is a JSON number, not a game object" },
+        { Utf16(System.Text.Encoding.Unicode), "UTF-16" },
+        { Utf16(System.Text.Encoding.BigEndianUnicode), "UTF-16" },
+        { Utf16(new System.Text.UnicodeEncoding(bigEndian: false, byteOrderMark: false)), "UTF-16" },
+    };
+
+    /// <summary>A playable game file saved as UTF-16, as the loader's UTF-8 reading turns it into text.</summary>
+    private static string Utf16(System.Text.Encoding encoding) =>
+        System.Text.Encoding.UTF8.GetString([.. encoding.GetPreamble(), .. encoding.GetBytes(GameFileText.OneScene())]);
+
+    [Theory]
+    [MemberData(nameof(WrongShapes))]
+    public void AFileOfTheWrongShapeOrEncodingIsNamedAsSuch(string text, string reason)
+    {
+        Assert.Null(GameFileReader.Read(text, out var error));
+        Assert.Contains(reason, error);
+    }
+
     [Fact]
     public void InvalidJsonIsLocatedByLineAndPositionInTheFile()
     {

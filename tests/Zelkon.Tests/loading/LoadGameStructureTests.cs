@@ -84,6 +84,21 @@ public sealed class LoadGameStructureTests : IDisposable
     }
 
     [Fact]
+    public void AFileThatIsNotUtf8LoadsWithOneWarningNamingTheFirstBadLine()
+    {
+        var text = GameFileText.Wrap("{\"Scenes\": [{\"Path\": \"a\", \"SceneType\": 1, \"ImageSize\": [100, 50],\n\"StartText\": \"Caf\u00e9 ferm\u00e9\"}], \"Transitions\": []}");
+        var path = Path.Combine(m_folder, "Latin1.zelkon");
+        File.WriteAllBytes(path, System.Text.Encoding.Latin1.GetBytes(text));
+
+        RunLoad(path);
+
+        Assert.True(m_loader.IsStructureLoaded());
+        var warning = Assert.Single(m_log, l => l.StartsWith("WARNING", StringComparison.Ordinal));
+        Assert.Contains(path, warning);
+        Assert.Contains("not valid UTF-8 text, first at line 5", warning);
+    }
+
+    [Fact]
     public void AFailedLoadFollowedByAGoodOneEndsLoaded()
     {
         var path = Write("Game.zelkon", "{}");

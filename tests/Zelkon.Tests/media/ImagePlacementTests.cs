@@ -74,6 +74,24 @@ public sealed class ImagePlacementTests : IDisposable
         Assert.Contains(lines, l => l.StartsWith("WARNING", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData("", "is not a regular file")]
+    [InlineData("wide.png", "more than 8192 on a side")]
+    public void AnImageBeyondTheLimitsIsRefusedWithAWarningNamingTheFile(string name, string reason)
+    {
+        using var app = Application.CreateHeadless();
+        var path = name == "" ? "/dev/zero" : MediaFiles.Png(m_folder, name, 8193, 2);
+        var lines = new List<string>();
+        GenericLog.LineLogged += lines.Add;
+        var loader = new SceneObject("loader").AddComponent<FileToSprite>();
+
+        loader.CreateSpriteFromFile(path);
+
+        Assert.True(app.StepUntil(() => !loader.IsSpriteLoading(), maxFrames: 5));
+        Assert.True(loader.HasLoadingFailed());
+        Assert.Contains(lines, l => l.StartsWith("WARNING", StringComparison.Ordinal) && l.Contains(path) && l.Contains(reason));
+    }
+
     public static TheoryData<int, int, float> Fits => new()
     {
         // Wider than the view: fitted to its width, strips above and below.
@@ -126,9 +144,14 @@ public sealed class ImagePlacementTests : IDisposable
         Assert.Equal("b", manager.GetMainSpriteRenderer()!.Sprite!.Texture.Name);
         Assert.Null(manager.GetComponent<FileToSprite>());
 
+        var second = manager.GetMainSpriteRenderer()!.Sprite!.Texture;
         manager.ChangeImageFromURL(Path.Combine(m_folder, "none.png"));
         Assert.True(app.StepUntil(() => !manager.IsLoadingNewImage(), maxFrames: 10));
-        Assert.Null(manager.GetMainSpriteRenderer()!.Sprite);
+        // A stand-in of the screen's proportions, without a declared size.
+        Assert.True(second.IsDestroyed);
+        var standIn = manager.GetMainSpriteRenderer()!.Sprite!.Texture;
+        Assert.Equal("placeholder none.png", standIn.Name);
+        Assert.Equal((1024, 576), (standIn.Width, standIn.Height));
     }
 
     [Fact]

@@ -184,6 +184,78 @@ public sealed class ItemImageTests : IDisposable
     }
 
     [Fact]
+    public void AGifClaimingAHugeCanvasIsRefusedWithAWarningNamingTheFile()
+    {
+        using var app = Application.CreateHeadless();
+        var lines = new List<string>();
+        GenericLog.LineLogged += lines.Add;
+        var room = Room(app);
+        var path = Path.Combine(m_folder, "Items/huge.gif");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllBytes(path, new ZelkonEngine.Tests.Imaging.GifWriter(8224, 8224, new byte[12])
+            .Add(new ZelkonEngine.Tests.Imaging.GifWriterFrame(0, 0, 1, 1, [1]) { MinCodeSize = 2 })
+            .ToBytes());
+
+        var item = Item(app, path, room);
+
+        Assert.Empty(item.GetGifSpriteList());
+        Assert.Contains(lines, l => l.StartsWith("WARNING", StringComparison.Ordinal) && l.Contains(path) && l.Contains("8224x8224"));
+    }
+
+    [Fact]
+    public void PicturesAskForMipmapsAndGifFramesForClampedEdges()
+    {
+        using var app = Application.CreateHeadless();
+        var room = Room(app);
+        var still = Item(app, MediaFiles.Png(m_folder, "Items/key.png", 40, 20), room).GetComponent<SpriteRenderer>()!.Sprite!.Texture;
+        Assert.True(still.UseMipmaps);
+        var frames = Item(app, MediaFiles.Gif(m_folder, "Items/dial.gif", 8, 8, 10, 10), room).GetGifSpriteList();
+        Assert.Equal(2, frames.Count);
+        Assert.All(frames, f => Assert.True(f.sprite.Texture.ClampEdges));
+
+        // The room picture too, through the room display.
+        var display = new SceneObject("room display").AddComponent<MultiresManager>();
+        display.m_mainSprite = display.AddComponent<SpriteRenderer>();
+        display.ChangeImageFromURL(MediaFiles.Png(m_folder, "Rooms/hall.png", 64, 36));
+        Assert.True(app.StepUntil(() => display.m_mainSprite.Sprite is not null, maxFrames: 30, dt: DT));
+        Assert.True(display.m_mainSprite.Sprite!.Texture.UseMipmaps);
+    }
+
+    [Fact]
+    public void TheRadarIconIsDrawnAboveAnimatedObjectsHoweverManyGifFramesTheGameDecoded()
+    {
+        using var app = Application.CreateHeadless();
+        var room = Room(app, mustPreload: false);
+        var gif = MediaFiles.Gif(m_folder, "Items/candle.gif", 8, 8, 10, 10, 10, 10, 10, 10);
+        var items = new List<SpriteSetter>();
+        for (var i = 0; i < 25; i++)
+        {
+            var item = new SceneObject("candle " + i);
+            item.AddComponent<SpriteRenderer>();
+            var setter = item.AddComponent<SpriteSetter>();
+            RoutineHost.instance!.StartRoutine(setter.SetSpriteByURLRelativelyToAnotherOneCoroutine(gif, room, 0.4f, 0.4f, 0.6f, 0.6f, 0, null));
+            Assert.True(app.StepUntil(setter.IsSpriteLoaded, maxFrames: 30, dt: DT));
+            items.Add(setter);
+        }
+        var last = items[^1];
+        last.setFrameIndex(6);
+        last.StartGifLoop();
+        var icon = new SceneObject("radar icon").AddComponent<SpriteRenderer>();
+        icon.Sprite = Sprite.FromTexture(new Texture(4, 4));
+        icon.OrderInLayer = SpriteSetter.RADAR_ICON_ORDER_IN_LAYER;
+        var wave = new SceneObject("radar wave").AddComponent<SpriteRenderer>();
+        wave.Sprite = Sprite.FromTexture(new Texture(4, 4));
+        wave.OrderInLayer = SpriteSetter.RADAR_WAVE_ORDER_IN_LAYER;
+        app.Step(DT);
+
+        // 150 frames decoded: the last ones took orders far above any fixed number of objects.
+        Assert.True(last.GetComponent<SpriteRenderer>()!.OrderInLayer > 100);
+        var drawn = app.Headless.LastFrame.Select(c => c.What).ToList();
+        Assert.True(drawn.IndexOf("candle 24") < drawn.IndexOf("radar icon"));
+        Assert.True(drawn.IndexOf("radar icon") < drawn.IndexOf("radar wave"));
+    }
+
+    [Fact]
     public void AGifLoopsForEverShowingEachFrameForItsDelayInWholeDisplayFramesPlusOne()
     {
         using var app = Application.CreateHeadless();

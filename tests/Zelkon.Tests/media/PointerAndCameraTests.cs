@@ -7,6 +7,8 @@ namespace Zelkon.Tests.Media;
 public sealed class PointerAndCameraTests
 {
     private const float INIT_SIZE = 5f;
+    private const float FORWARD = 1f;
+    private const float BACK = -1f;
 
     private sealed class Screen
     {
@@ -96,7 +98,7 @@ public sealed class PointerAndCameraTests
         for (var i = 0; i < zoomSteps; i++)
         {
             // Zoom toward a point off centre, so the camera also moves.
-            screen.Wheel(-1f, new Vector2(1500f, 300f));
+            screen.Wheel(FORWARD, new Vector2(1500f, 300f));
         }
         Assert.Equal(zoomSteps > 0, screen.Camera.OrthographicSize < INIT_SIZE);
 
@@ -194,7 +196,7 @@ public sealed class PointerAndCameraTests
         var screen = Build(app);
         var start = screen.Camera.Transform.Position;
 
-        screen.Wheel(-1f, new Vector2(1700f, 200f));
+        screen.Wheel(FORWARD, new Vector2(1700f, 200f));
         Assert.True(screen.Zoom.IsZooming());
         Assert.Equal(INIT_SIZE / 2f, screen.Camera.OrthographicSize);
         // At the limit nothing moves.
@@ -202,9 +204,29 @@ public sealed class PointerAndCameraTests
         app.Step(1f / 60f);
         Assert.False(screen.Zoom.IsZooming());
 
-        screen.Wheel(1f, new Vector2(100f, 100f));
+        screen.Wheel(BACK, new Vector2(100f, 100f));
         Assert.Equal(INIT_SIZE, screen.Camera.OrthographicSize);
         Assert.Equal(start, screen.Camera.Transform.Position);
+    }
+
+    [Fact]
+    public void AWheelOverAnInterfacePanelDoesNotZoom()
+    {
+        using var app = Application.CreateHeadless();
+        var screen = Build(app);
+        var panel = DefaultControls.CreateImage(Canvas.Create().SceneObject, "Clue panel", Color.Black);
+        panel.RectTransform.SetAnchor(new Vector2(1, 1));
+        panel.RectTransform.Pivot = new Vector2(1, 1);
+        panel.RectTransform.SizeDelta = new Vector2(800, 250);
+        app.Step(1f / 60f);
+
+        screen.Wheel(FORWARD, new Vector2(1800f, 100f));
+        Assert.False(screen.Zoom.IsZooming());
+        Assert.Equal(INIT_SIZE, screen.Camera.OrthographicSize);
+
+        screen.Wheel(FORWARD, new Vector2(100f, 900f));
+        Assert.True(screen.Zoom.IsZooming());
+        Assert.True(screen.Camera.OrthographicSize < INIT_SIZE);
     }
 
     [Fact]
@@ -218,7 +240,7 @@ public sealed class PointerAndCameraTests
 
         for (var i = 0; i < 4; i++)
         {
-            screen.Wheel(-1f, pointer);
+            screen.Wheel(FORWARD, pointer);
             var under = screen.Camera.ScreenToWorldPoint(pointer);
             Assert.Equal(target.X, under.X, 3);
             Assert.Equal(target.Y, under.Y, 3);
@@ -229,7 +251,7 @@ public sealed class PointerAndCameraTests
         for (var i = 0; i < 4; i++)
         {
             // Wherever the pointer is: zooming out goes back along the zoom in.
-            screen.Wheel(1f, new Vector2(10f, 1000f));
+            screen.Wheel(BACK, new Vector2(10f, 1000f));
             var under = screen.Camera.ScreenToWorldPoint(pointer);
             Assert.Equal(target.X, under.X, 3);
             Assert.Equal(target.Y, under.Y, 3);
@@ -249,14 +271,14 @@ public sealed class PointerAndCameraTests
         var target = screen.Camera.ScreenToWorldPoint(edge);
 
         // The corners then slide along the top edge: the two lines coincide and have no crossing.
-        screen.Wheel(-1f, edge);
-        screen.Wheel(-1f, edge);
-        screen.Wheel(1f, edge);
+        screen.Wheel(FORWARD, edge);
+        screen.Wheel(FORWARD, edge);
+        screen.Wheel(BACK, edge);
         var under = screen.Camera.ScreenToWorldPoint(edge);
         Assert.Equal(INIT_SIZE - 0.5f, screen.Camera.OrthographicSize, 4);
         Assert.Equal(target.X, under.X, 3);
         Assert.Equal(target.Y, under.Y, 3);
-        screen.Wheel(1f, edge);
+        screen.Wheel(BACK, edge);
 
         Assert.Equal(INIT_SIZE, screen.Camera.OrthographicSize);
         Assert.Equal(start, screen.Camera.Transform.Position);
@@ -307,7 +329,7 @@ public sealed class PointerAndCameraTests
     {
         using var app = Application.CreateHeadless();
         var screen = Build(app, speed: 0.5f, multiplier: 1f);
-        screen.Wheel(-1f, new Vector2(1500f, 300f));
+        screen.Wheel(FORWARD, new Vector2(1500f, 300f));
 
         screen.Zoom.reinit();
 
@@ -315,7 +337,7 @@ public sealed class PointerAndCameraTests
         Assert.Equal(new Vector3(0f, 0f, -10f), screen.Camera.Transform.Position);
 
         var alone = new SceneObject("no camera").AddComponent<ZoomOnClic>();
-        screen.Wheel(-1f, new Vector2(100f, 100f));
+        screen.Wheel(FORWARD, new Vector2(100f, 100f));
         Assert.False(alone.IsZooming());
         alone.reinit();
     }

@@ -120,6 +120,17 @@ public class AnswerRulesTests
     }
 
     [Fact]
+    public void Answers_HoldingHalfACharacterPair_AreComparedAsTheyAre()
+    {
+        var game = new SmallGame();
+        game.Riddle(0, 1, ["\ud83d\u2019", "cl\ud83d"]);
+
+        Assert.False(game.Map.ReceiveAnswer("\ud83d", out _));
+        Assert.True(game.Map.ReceiveAnswer("CL\ud83d", out _));
+        Assert.Equal(1, game.Room);
+    }
+
+    [Fact]
     public void CorrectAnswer_SetsTheImmediateFlagOfItsTransition()
     {
         var game = new SmallGame();
@@ -156,10 +167,10 @@ public class AnswerRulesTests
     public static TheoryData<TRANSITION_TYPE> ValidationKinds =>
         new() { TRANSITION_TYPE.OBJECT_STATE_SOLUTION_TYPE, TRANSITION_TYPE.PUZZLE_SOLUTION_TYPE };
 
-    private static int Create(SmallGame game, TRANSITION_TYPE kind, int from, int to) =>
+    private static int Create(SmallGame game, TRANSITION_TYPE kind, int from, int to, bool isImmediate = true) =>
         kind == TRANSITION_TYPE.PUZZLE_SOLUTION_TYPE
-            ? game.Map.CreatePuzzleSolutionTransition(from, to, true, false)
-            : game.Map.CreateStateObjectSolutionTransition(from, to, true, false);
+            ? game.Map.CreatePuzzleSolutionTransition(from, to, isImmediate, false)
+            : game.Map.CreateStateObjectSolutionTransition(from, to, isImmediate, false);
 
     private static bool Validate(SmallGame game, TRANSITION_TYPE kind) =>
         kind == TRANSITION_TYPE.PUZZLE_SOLUTION_TYPE ? game.Map.PuzzleSolutionValidated() : game.Map.ObjectStateSolutionValidated();
@@ -183,5 +194,27 @@ public class AnswerRulesTests
 
         Assert.False(Validate(game, kind));
         Assert.Equal(3, game.Room);
+    }
+
+    public static TheoryData<TRANSITION_TYPE, bool> ValidationKindsAndFades => new()
+    {
+        { TRANSITION_TYPE.OBJECT_STATE_SOLUTION_TYPE, true },
+        { TRANSITION_TYPE.OBJECT_STATE_SOLUTION_TYPE, false },
+        { TRANSITION_TYPE.PUZZLE_SOLUTION_TYPE, true },
+        { TRANSITION_TYPE.PUZZLE_SOLUTION_TYPE, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(ValidationKindsAndFades))]
+    public void Validation_IsShownWithItsOwnFadeSetting_NotTheLastClicks(TRANSITION_TYPE kind, bool isImmediate)
+    {
+        var game = new SmallGame();
+        game.Area(0, 1, isImmediate: !isImmediate);
+        Create(game, kind, 1, 2, isImmediate);
+
+        Assert.True(game.ClickArea());
+        Assert.Equal(!isImmediate, game.Map.isRoomChangeImmediate());
+        Assert.True(Validate(game, kind));
+        Assert.Equal(isImmediate, game.Map.isRoomChangeImmediate());
     }
 }

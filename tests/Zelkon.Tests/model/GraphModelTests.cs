@@ -6,6 +6,19 @@ public class GraphModelTests
     private static BoundingBox Box(float x1, float y1, float x2, float y2) => SmallGame.Box(x1, y1, x2, y2);
 
     [Theory]
+    [InlineData(1600f, 800f, 1600f, 800f)]
+    [InlineData(0f, 800f, 0f, 0f)]
+    [InlineData(1600f, -1f, 0f, 0f)]
+    [InlineData(float.NaN, 800f, 0f, 0f)]
+    [InlineData(float.PositiveInfinity, 800f, 0f, 0f)]
+    public void ARoomKeepsOnlyAPositiveFiniteImageSize(float width, float height, float keptWidth, float keptHeight)
+    {
+        var room = new Room();
+        room.SetImageSize(width, height);
+        Assert.Equal((keptWidth, keptHeight), room.GetImageSize());
+    }
+
+    [Theory]
     [InlineData(0.2f, 0.2f, 0.4f, 0.4f, true, true)]
     [InlineData(0.1f, 0.1f, 0.9f, 0.9f, true, true)]
     [InlineData(0.5f, 0.5f, 2f, 2f, true, false)]

@@ -30,6 +30,36 @@ public sealed class MainRoomChangeTests : IDisposable
         Assert.Empty(m_screen.Main.GetObjectStateToSolutionCheck());
     }
 
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(-1f)]
+    public void AWheelTurnedDuringARoomChangeLeavesTheNextRoomAtTheInitialView(float wheel)
+    {
+        var camera = m_screen.Main.GetComponent<Camera>()!;
+        m_screen.Main.AddComponent<ZoomOnClic>();
+        m_screen.App.Step(ScreenFixture.FRAME_TIME);
+        var initial = camera.OrthographicSize;
+
+        Answer("abc");
+        m_screen.App.Step(ScreenFixture.FRAME_TIME);
+        Assert.False(m_screen.Main.IsSceneLoaded());
+        while (!(m_screen.Main.IsSceneLoaded() && m_screen.Main.IsClicEnabled()))
+        {
+            m_screen.App.Headless.Script(s =>
+            {
+                s.PointerPosition = new(1800, 1000);
+                s.Wheel = wheel;
+            });
+            m_screen.App.Step(ScreenFixture.FRAME_TIME);
+        }
+        Assert.Equal(initial, camera.OrthographicSize);
+
+        // In the room, the wheel zooms again.
+        m_screen.App.Headless.Script(s => s.Wheel = 1f);
+        m_screen.App.Step(ScreenFixture.FRAME_TIME);
+        Assert.True(camera.OrthographicSize < initial);
+    }
+
     [Fact]
     public void ComingBackRebuildsTheRoomOnceWithEachDialOnTheFrameItWasLeftOn()
     {

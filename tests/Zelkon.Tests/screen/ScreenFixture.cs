@@ -52,6 +52,7 @@ public sealed class ScreenFixture : IDisposable
         item.AddComponent<SpriteRenderer>();
         item.AddComponent<SpriteSetter>();
         item.AddComponent<TextLabel>();
+        item.AddComponent<PuzzleBehavior>();
         Main.m_itemObject = item;
         var clickText = Child(templates, "Click text");
         clickText.AddComponent<SpriteRenderer>().Sprite = Sprite.FromTexture(new Texture(8, 8));
@@ -59,6 +60,11 @@ public sealed class ScreenFixture : IDisposable
         clickText.AddComponent<TextLabel>();
         clickText.AddComponent<MustTextBeConsideredAsURL>();
         Main.m_clickTextObject = clickText;
+        // Areas are unseen boxes: a clear image, which no pointer test finds.
+        var area = Child(templates, "Area");
+        area.AddComponent<SpriteRenderer>().Sprite = Sprite.FromTexture(new Texture(8, 8));
+        area.AddComponent<SpriteSetter>();
+        Main.m_gotoObject = area;
         var radar = Child(templates, "Radar");
         radar.Tag = "Radar";
         Main.m_radarObject = radar;
@@ -93,6 +99,33 @@ public sealed class ScreenFixture : IDisposable
         var child = new SceneObject(name);
         child.Transform.SetParent(parent.Transform, false);
         return child;
+    }
+
+    /// <summary>Gives the room image the click relay of the program's scene, for tests that press the pointer.</summary>
+    public void RelayRoomClicks()
+    {
+        var relay = Main.m_backgroundDisplay!.SceneObject.AddComponent<DetectClicOnSprite>();
+        relay.m_mustChangeCursor = false;
+        relay.m_functionToSendTheClicInformationTo!.AddListener(Main.UserClicOnBackground);
+    }
+
+    /// <summary>Presses and releases the pointer at a screen point, a frame each.</summary>
+    public void Click(Vector2 screen)
+    {
+        App.Headless.Script(s => s.Press(screen));
+        App.Step(FRAME_TIME);
+        App.Headless.Script(s => s.Release());
+        App.Step(FRAME_TIME);
+    }
+
+    /// <summary>The screen point of a place given relative to the room image (0 to 1 from its top-left).</summary>
+    public Vector2 ScreenPointOnRoom(float x, float y)
+    {
+        var room = Main.m_backgroundDisplay!.GetMainSpriteRenderer()!;
+        var bounds = room.Bounds;
+        var world = new Vector3(bounds.Min.X + x * bounds.Size.X, bounds.Max.Y - y * bounds.Size.Y, 0f);
+        var screen = Camera.Main!.WorldToScreenPoint(world);
+        return new Vector2(screen.X, screen.Y);
     }
 
     /// <summary>Steps until the room is built and takes clicks; the number of frames it took.</summary>

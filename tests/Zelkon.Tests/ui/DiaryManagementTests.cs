@@ -194,7 +194,7 @@ public sealed class DiaryManagementTests : IDisposable
         Assert.True(m_app.StepUntil(() => !m_diary.m_buttonBlink.m_isAlreadyBlinking, 50, FRAME));
 
         Assert.Equal(BUTTON_COLOR, button.Color);
-        var plays = m_app.Headless.Audio.History.Where(p => p.Clip.Name == "chime").ToList();
+        var plays = m_app.Headless.Audio.History.Where(p => p.ClipName == "chime").ToList();
         Assert.Single(plays);
     }
 

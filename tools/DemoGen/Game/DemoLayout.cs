@@ -69,6 +69,9 @@ public static class DemoLayout
         new(780, 420, 170, 170),
     ];
 
+    // Eyepiece: a link to the astronomer whose name the ring bears, above the back strip
+    public static readonly PixelBox EYEPIECE_LINK = new(650, 578, 620, 62);
+
     // Dawn
     public static readonly PixelBox DAWN_BIRDS = new(720, 110, 240, 120);
 }

@@ -22,4 +22,5 @@ public sealed class DemoRoom
     public List<DemoArea> ClickAreas { get; } = [];
     public List<DemoArea> BackAreas { get; } = [];
     public List<DemoTextArea> TextAreas { get; } = [];
+    public List<DemoLink> Links { get; } = [];
 }

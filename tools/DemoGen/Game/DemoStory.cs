@@ -195,7 +195,8 @@ public static class DemoStory
             Ambience = inside,
         };
         open.CluesToRemove.AddRange(["coffre", "cabinet", "bibliotheque"]);
-        open.Objects.Add(new DemoObject("coffre_cle", "Items/cle.png", SAFE_KEY, DemoSound.NONE));
+        // The key's tag says which door it opens.
+        open.Objects.Add(new DemoObject("coffre_cle", "Items/cle.png", SAFE_KEY, DemoSound.NONE, Description: "Porte"));
         open.BackAreas.Add(new DemoArea("coffre_ouvert_retour", BACK_STRIP, back));
         game.Rooms.Add(open);
 
@@ -243,6 +244,7 @@ public static class DemoStory
             "M = 1000, DC = 600, IX = 9 : le code du coffre est 1609.",
         ]));
         eyepiece.BackAreas.Add(new DemoArea("lunette_retour", BACK_STRIP, back));
+        eyepiece.Links.Add(new DemoLink("lunette_galilee", EYEPIECE_LINK, "https://fr.wikipedia.org/wiki/Galilée"));
         game.Rooms.Add(eyepiece);
 
         var dawn = new DemoRoom

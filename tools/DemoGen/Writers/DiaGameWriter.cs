@@ -28,6 +28,7 @@ public static class DiaGameWriter
     private const string INFORMATION = "Flowchart - Punched Card";
     private const string INITIAL_STATE = "Flowchart - Summing Junction";
     private const string CLICK_TEXT = "Flowchart - Box";
+    private const string LINK_TEXT = "Flowchart - Data Source";
     private const string DIARY = "Flowchart - Delay";
     private const string STOP_STATE = "Flowchart - Diamond";
     private const string OBJECT_STATES_SOLUTION = "Flowchart - Sort";
@@ -118,6 +119,12 @@ public static class DiaGameWriter
                 {
                     pending.Add((Sound(diagram, slot, o.Sound), id));
                 }
+                if (o.Description.Length > 0)
+                {
+                    // The text written on the object: an information text whose line ends at the object.
+                    var (dx, dy) = slot.Take(1.6);
+                    pending.Add((diagram.AddTextShape(INFORMATION, o.Description, false, dx, dy, SLOT_WIDTH, 1.6, "#fff6d5", TEXT_HEIGHT), id));
+                }
             }
             foreach (var g in room.Gifs)
             {
@@ -153,6 +160,12 @@ public static class DiaGameWriter
                 {
                     pending.Add((Sound(diagram, slot, t.Sound), id));
                 }
+            }
+            // After the room's other click texts, so that theirs keep their numbers.
+            foreach (var l in room.Links)
+            {
+                diagram.AddTextShape(LINK_TEXT, l.Url, false, x + l.Box.X / PIXELS_PER_UNIT, y + l.Box.Y / PIXELS_PER_UNIT,
+                    l.Box.W / PIXELS_PER_UNIT, l.Box.H / PIXELS_PER_UNIT, "#ffffff", TEXT_HEIGHT, lineWidth: 0);
             }
             foreach (var a in room.ClickAreas)
             {

@@ -30,6 +30,15 @@ public static class GameFileEnvelope
     /// </summary>
     public static string DescribeMismatch(string text)
     {
+        if (LooksLikeUtf16(text))
+        {
+            return "the file is UTF-16 text: the player reads structure files as UTF-8, save it again in that encoding";
+        }
+        var shape = DescribeShape(text);
+        if (shape != "")
+        {
+            return shape;
+        }
         var expected = $"the envelope around the game did not have the expected length ({LEADING_LENGTH} characters before the game object, {TRAILING_LENGTH} after it)";
         if (text.Length < TOTAL_LENGTH)
         {
@@ -46,6 +55,78 @@ public static class GameFileEnvelope
         }
         return LooksLikeObject(Cut(text).Span) ? "" : expected;
     }
+
+    /// <summary>
+    /// Text read as UTF-8 from UTF-16 bytes: a NUL beside every ASCII character, on one side only
+    /// (a byte-order mark, if any, has become replacement characters).
+    /// </summary>
+    private static bool LooksLikeUtf16(string text)
+    {
+        var probe = text.AsSpan().TrimStart('\uFFFD');
+        probe = probe[..Math.Min(probe.Length, 64)];
+        int evenZeros = 0, oddZeros = 0;
+        for (var i = 0; i < probe.Length; i++)
+        {
+            if (probe[i] != '\0')
+            {
+                continue;
+            }
+            if (i % 2 == 0)
+            {
+                evenZeros++;
+            }
+            else
+            {
+                oddZeros++;
+            }
+        }
+        return probe.Length >= 8 && (evenZeros == 0) != (oddZeros == 0) && evenZeros + oddZeros >= probe.Length / 2 - 1;
+    }
+
+    /// <summary>
+    /// Names a file that is JSON but not of the envelope's shape: a bare game object, a value that
+    /// is no object, or a Document or Process that is no object. "" when that is not the fault.
+    /// </summary>
+    private static string DescribeShape(string text)
+    {
+        try
+        {
+            using var document = JsonDocument.Parse(text, new JsonDocumentOptions { MaxDepth = 256 });
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                return $"the file holds a JSON {KindName(root.ValueKind)}, not a game object in the authoring tool's envelope";
+            }
+            if (!root.TryGetProperty("Document", out var envelope))
+            {
+                return root.TryGetProperty("Scenes", out _) || root.TryGetProperty("Transitions", out _)
+                    ? "the file holds a bare game object, without the authoring tool's envelope around it (an object whose \"Document\" holds the game under \"Process\")"
+                    : "";
+            }
+            if (envelope.ValueKind != JsonValueKind.Object)
+            {
+                return $"the envelope's \"Document\" is a JSON {KindName(envelope.ValueKind)}, not an object";
+            }
+            if (envelope.TryGetProperty("Process", out var game) && game.ValueKind != JsonValueKind.Object)
+            {
+                return $"the envelope's \"Process\" is a JSON {KindName(game.ValueKind)}, not a game object";
+            }
+            return "";
+        }
+        catch (JsonException)
+        {
+            return "";
+        }
+    }
+
+    private static string KindName(JsonValueKind kind) => kind switch
+    {
+        JsonValueKind.Array => "array",
+        JsonValueKind.String => "string",
+        JsonValueKind.Number => "number",
+        JsonValueKind.True or JsonValueKind.False => "boolean",
+        _ => "null",
+    };
 
     /// <summary>
     /// Finds, in a whole authoring-tool file, the character range of the object under

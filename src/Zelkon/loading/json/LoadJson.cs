@@ -246,6 +246,10 @@ public class LoadJson
             }
         }
         structure.SetRoomBackgroundImageURL(roomID, scene.Image);
+        if (scene.ImageSize.Count >= 2)
+        {
+            structure.SetRoomImageSize(roomID, scene.ImageSize[0], scene.ImageSize[1]);
+        }
         structure.SetRoomBackgroundMusic(roomID, SanitizeSound(scene.Ambience.Path), scene.Ambience.Repeat);
         structure.SetRoomDescription(roomID, description, scene.RepeatText);
         structure.SetRadarOnOff(roomID, scene.Sonar);

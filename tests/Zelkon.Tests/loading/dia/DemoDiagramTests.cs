@@ -5,7 +5,8 @@ namespace Zelkon.Tests.loading.dia;
 
 /// <summary>
 /// The demo game drawn as a diagram (samples/demo-dia): it loads cleanly, it is the JSON demo's game
-/// but for what a diagram can't say (events, clues, radar). The editor's save of it is checked with the editor's tests.
+/// but for what a diagram can't say (events, clues, radar) and what only a diagram says (a link text,
+/// a text written on an object). The editor's save of it is checked with the editor's tests.
 /// </summary>
 [Collection("Application")]
 public sealed class DemoDiagramTests
@@ -55,14 +56,17 @@ public sealed class DemoDiagramTests
             Assert.Equal(j.Items.Count, d.Items.Count);
             for (int i = 0; i < j.Items.Count; i++)
             {
-                Assert.Equal(j.Items[i] with { Box = d.Items[i].Box }, d.Items[i]);
+                // Only a diagram writes a text on an object.
+                Assert.Equal(j.Items[i] with { Box = d.Items[i].Box, Description = d.Items[i].Description }, d.Items[i]);
                 GraphSnapshot.AssertClose(j.Items[i].Box, d.Items[i].Box, 1e-4f);
             }
-            Assert.Equal(j.ClickTexts.Count, d.ClickTexts.Count);
+            // Only a diagram has link texts; they follow the room's other click texts.
+            var texts = d.ClickTexts.Where(c => !c.IsURL).ToList();
+            Assert.Equal(j.ClickTexts.Count, texts.Count);
             for (int i = 0; i < j.ClickTexts.Count; i++)
             {
-                Assert.Equal(j.ClickTexts[i] with { Box = d.ClickTexts[i].Box }, d.ClickTexts[i]);
-                GraphSnapshot.AssertClose(j.ClickTexts[i].Box, d.ClickTexts[i].Box, 1e-4f);
+                Assert.Equal(j.ClickTexts[i] with { Box = texts[i].Box }, texts[i]);
+                GraphSnapshot.AssertClose(j.ClickTexts[i].Box, texts[i].Box, 1e-4f);
             }
             // The JSON loader creates back areas with their rooms, the diagram after every line.
             // Riddles and moves are the same, in the same order.
@@ -81,6 +85,33 @@ public sealed class DemoDiagramTests
         Assert.Contains(dia.Rooms.SelectMany(r => r.Transitions), t => t.Type == TRANSITION_TYPE.SOLUTION_TYPE && t.Password);
         Assert.Contains(dia.Rooms.SelectMany(r => r.Transitions), t => t.Type == TRANSITION_TYPE.OBJECT_STATE_SOLUTION_TYPE);
         Assert.Contains(dia.Rooms.SelectMany(r => r.Transitions), t => t.Type == TRANSITION_TYPE.PUZZLE_SOLUTION_TYPE);
+    }
+
+    [Fact]
+    public void TheDemoDiagramDrawsEveryShapeKindAndEveryLinkRule()
+    {
+        using var game = LoadedGame.Load(DiagramPath);
+        var document = LoadGameStructure.ParseDiagram(File.ReadAllBytes(DiagramPath), out _)!;
+        var shapes = new DiagramShapes(game.Loader, document);
+
+        var kinds = typeof(GlobalXMLTags).GetFields().Where(f => f.Name.EndsWith("_TYPE", StringComparison.Ordinal))
+            .Select(f => (string)f.GetValue(null)!).ToHashSet();
+        Assert.Subset(shapes.Types.Values.ToHashSet(), kinds);
+        Assert.Contains(game.Structure!.getAllItems(), i => i.IsPuzzlePiece());
+        var joins = shapes.Lines().Select(l => (shapes.KindOf(l.from), shapes.KindOf(l.to))).ToHashSet();
+        Assert.Equal(DiagramShapes.LINK_RULES.Order(), joins.Order());
+    }
+
+    [Fact]
+    public void TheDemoDiagramHasALinkTextAndATextOnAnObject()
+    {
+        var dia = DiaEditorResaveTests.LoadSnapshot(DiagramPath);
+
+        var link = Assert.Single(dia.Rooms.SelectMany(r => r.ClickTexts), c => c.IsURL);
+        Assert.StartsWith("https://", link.Text);
+        Assert.Equal("Rooms/lunette.jpg", dia.Rooms.Single(r => r.ClickTexts.Contains(link)).Image);
+        var key = Assert.Single(dia.Rooms.SelectMany(r => r.Items), i => i.Description != "");
+        Assert.Equal(("Items/cle.png", "Porte"), (key.Image, key.Description));
     }
 
     private static List<GraphSnapshot.TransitionSnap> Ordered(GraphSnapshot.RoomSnap room) =>

@@ -34,6 +34,17 @@ public class DiagramLinkingTests
     }
 
     [Fact]
+    public void ARoomDeclaresTheSizeOfItsShapesBoxForItsPicture()
+    {
+        var (map, placed) = Translate(Link(Room("A", 2, 1, 18, 10), Initial("A")));
+        Assert.True(placed);
+        var player = new Player(new InformationManager());
+        player.SetMap(map!);
+        player.Update();
+        Assert.Equal((16f, 9f), player.GetCurrentRoomImageSize());
+    }
+
+    [Fact]
     public void AnElementBelongsToEveryRoomThatHoldsOneOfItsCornersAndTakesItsPlaceFromTheLast()
     {
         var loader = Link(

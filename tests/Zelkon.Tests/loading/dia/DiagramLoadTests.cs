@@ -168,6 +168,22 @@ public sealed class DiagramLoadTests : IDisposable
     }
 
     [Fact]
+    public void ADiagramThatIsNotUtf8LoadsWithOneWarningNamingTheFirstBadLine()
+    {
+        var xml = SmallGame().Replace("A cold hall.", "Une salle glac\u00e9e.");
+        var line = xml[..xml.IndexOf("glac", StringComparison.Ordinal)].Count(c => c == '\n') + 1;
+        var path = Write("Latin1.dia", Encoding.Latin1.GetBytes(xml));
+
+        RunLoad(path);
+
+        Assert.True(m_loader.IsStructureLoaded());
+        var warning = Assert.Single(m_log.Warnings);
+        Assert.Contains(path, warning);
+        Assert.Contains($"not valid UTF-8 text, first at line {line};", warning);
+        Assert.Equal("Une salle glac\uFFFDe.", m_player.GetMap()!.GetCurrentRoom()!.GetDescription());
+    }
+
+    [Fact]
     public void AMissingDiagramEndsFailed()
     {
         RunLoad(Path.Combine(m_folder, "Nowhere.dia"));

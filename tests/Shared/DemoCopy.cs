@@ -1,0 +1,89 @@
+using System.Text;
+using System.Text.Json.Nodes;
+
+namespace Zelkon.Testing;
+
+/// <summary>
+/// A game folder of its own for a test: the demo's structure file, changed by the test, beside
+/// links to the demo's picture, sound, diary, video and interface folders. Removed afterwards.
+/// </summary>
+public sealed class DemoCopy : IDisposable
+{
+    private const int LEADING = 80;
+    private const int TRAILING = 68;
+
+    private static readonly string[] FOLDERS = ["Rooms", "Items", "Puzzles", "Sounds", "Diary", "Videos", "UI"];
+
+    private DemoCopy(DirectoryInfo folder) => Folder = folder.FullName;
+
+    public string Folder { get; }
+
+    public string StructureFile => Path.Combine(Folder, "Game.zelkon");
+
+    /// <summary>The demo with its game object (Scenes, Transitions) changed by <paramref name="change"/>.</summary>
+    public static DemoCopy With(Action<JsonObject> change)
+    {
+        var copy = Empty();
+        var text = File.ReadAllText(Path.Combine(SampleGames.DemoFolder, "Game.zelkon"));
+        var game = JsonNode.Parse(text[LEADING..^TRAILING])!.AsObject();
+        change(game);
+        File.WriteAllText(copy.StructureFile, text[..LEADING] + game.ToJsonString() + text[^TRAILING..], new UTF8Encoding(false));
+        return copy;
+    }
+
+    /// <summary>The demo's folders without a structure file.</summary>
+    public static DemoCopy Empty()
+    {
+        var copy = new DemoCopy(Directory.CreateTempSubdirectory("zelkon-demo-"));
+        foreach (var folder in FOLDERS)
+        {
+            Directory.CreateSymbolicLink(Path.Combine(copy.Folder, folder), Path.Combine(SampleGames.DemoFolder, folder));
+        }
+        return copy;
+    }
+
+    /// <summary>The scene of that Path.</summary>
+    public static JsonObject Scene(JsonObject game, string path) =>
+        game["Scenes"]!.AsArray().Select(s => s!.AsObject()).First(s => (string?)s["Path"] == path);
+
+    /// <summary>The transition whose ends are these Paths.</summary>
+    public static JsonObject Transition(JsonObject game, string from, string to) =>
+        game["Transitions"]!.AsArray().Select(t => t!.AsObject()).First(t =>
+        {
+            var impl = t["Transition"]!;
+            var ends = impl[(string)impl["Which"]!]!;
+            return (string?)ends["From"] == from && (string?)ends["To"] == to;
+        });
+
+    /// <summary>A new click-area transition between two Paths, fading, not unique, without events.</summary>
+    public static JsonObject ClickAreaTransition(string area, string to, bool unique = false) => new()
+    {
+        ["Fade"] = 1,
+        ["Sound"] = new JsonObject { ["Path"] = "" },
+        ["Unique"] = unique,
+        ["Transition"] = new JsonObject
+        {
+            ["Which"] = "ClickAreaToScene",
+            ["ClickAreaToScene"] = new JsonObject { ["From"] = area, ["To"] = to },
+        },
+    };
+
+    /// <summary>A copy of a scene under another Path, not the initial one.</summary>
+    public static JsonObject CopyOfScene(JsonObject game, string path, string newPath)
+    {
+        var scene = Scene(game, path).DeepClone().AsObject();
+        scene["Path"] = newPath;
+        scene["SceneType"] = 0;
+        return scene;
+    }
+
+    public void Dispose()
+    {
+        // The links go first, on their own, so that nothing can reach into the demo's folders.
+        foreach (var folder in FOLDERS)
+        {
+            File.Delete(Path.Combine(Folder, folder));
+        }
+        Directory.Delete(Folder, recursive: true);
+    }
+}
