@@ -10,7 +10,7 @@ namespace Zelkon.Desktop;
 /// <summary>
 /// The real window: raylib over OpenGL. The application's fixed logical screen is letterboxed into
 /// the window at its real size; F11 and Alt+Enter toggle fullscreen; frames are paced at 60 per
-/// second. Textures are uploaded on first draw, again when their version changes, and freed when
+/// second, 10 while the window is in the background or minimised. Textures are uploaded on first draw, again when their version changes, and freed when
 /// destroyed, collected, or left undrawn for a minute. A frame that would draw what the window
 /// already shows is not drawn again, which leaves the processor idle while a room stands still.
 /// Sound goes through raylib's device, or through the silent device when the machine has none.
