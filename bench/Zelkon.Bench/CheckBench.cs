@@ -39,7 +39,8 @@ public sealed class CheckBench : IBench
         }
     }
 
-    private static double Median(int runs, Action action)
+    /// <summary>The median time of <paramref name="runs"/> runs, in milliseconds, after one run to warm up.</summary>
+    internal static double Median(int runs, Action action)
     {
         action();
         var times = new List<double>();

@@ -26,7 +26,8 @@ public sealed class SaveCommandLineTests : IDisposable
     [Fact]
     public void ANewGameIsSavedAndContinueGoesOnFromTheSave()
     {
-        var (exit, log) = Run();
+        var (exit, log) = Run(continuing: true);
+        Assert.Contains("WARNING: save: no save of ", log);
         Assert.Equal(0, exit);
         Assert.EndsWith("room 0." + Environment.NewLine, log);
         var structure = Path.Combine(GameScreen.DemoFolder, "Game.zelkon");

@@ -34,7 +34,9 @@ public sealed class SaveResumeTests : IDisposable
         var names = GameSnapshotModel.NamesOf(map);
         var fired = map.GetTransitions().Where(t => t.HasBeenFired()).Select(names.Transitions.NameOf);
         var pieces = screen.Main.TakeSnapshot()!.Pieces.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => $"{p.Key}@{p.Value.X:F3},{p.Value.Y:F3}");
-        var clues = screen.UI.m_clueManager!.m_cluesList.Select(c => $"{c.key}:{c.maxClueIndex}/{c.clues.Count}:{string.Join("|", c.clues)}");
+        var manager = screen.UI.m_clueManager!;
+        var clues = manager.m_cluesList.Select(c => $"{c.key}:{c.maxClueIndex}/{c.clues.Count}:{string.Join("|", c.clues)}")
+            .Append(manager.IsNewClueUnseen() ? "unseen " + manager.m_backgroundClueButtonImage!.Color : "seen");
         return $"room {names.Rooms.NameOf(map.GetCurrentRoom()!)}; events {string.Join(",", map.GetEvents().Order(StringComparer.Ordinal))}; "
             + $"pile {string.Join(",", map.GetRoomsPile().Select(names.Rooms.NameOf))}; fired {string.Join(",", fired.Order(StringComparer.Ordinal))}; "
             + $"clues {string.Join(";", clues)}; pieces {string.Join(",", pieces)}; diary {Diary(screen)}";
@@ -61,6 +63,7 @@ public sealed class SaveResumeTests : IDisposable
         var before = State(first);
         Assert.Contains("events carte_vue,passage_ouvert;", before);
         Assert.Contains("porte:1/2", before);
+        Assert.Contains(";unseen ", before);
         Assert.Contains("pieces table_", before);
         Assert.DoesNotContain("diary none", before);
 

@@ -112,13 +112,7 @@ public sealed class SaveScreenTests : IDisposable
         var structure = Path.Combine(game, "Game.zelkon");
         var text = File.ReadAllText(structure);
         Assert.Contains(before, text);
-        File.WriteAllText(structure, text.Replace(before, after, StringComparison.Ordinal));
-        File.SetLastWriteTimeUtc(structure, DateTime.UtcNow.AddMinutes(1));
-        var panel = screen.UI.m_restartPanel!;
-        Assert.True(screen.App.StepUntil(() => panel.SceneObject.ActiveInHierarchy, 100, GameScreen.FRAME_TIME));
-        var first = screen.Main;
-        screen.ClickElement(Find<RestartButtonScript>());
-        Assert.True(screen.App.StepUntil(() => ZelkonScenes.CurrentMain != first, 200, GameScreen.FRAME_TIME));
+        EditAndRestart(screen, structure, text.Replace(before, after, StringComparison.Ordinal));
 
         screen.WaitForRoom("Rooms/" + room + ".jpg");
         Assert.Equal(events, screen.Engine.GetGameStructure()!.GetEvents());
@@ -127,6 +121,38 @@ public sealed class SaveScreenTests : IDisposable
             Assert.Contains(m_log, l => l.StartsWith("WARNING: save: room \"bibliotheque\"", StringComparison.Ordinal));
         }
         Assert.Equal(!noSave, Directory.Exists(SaveFolder));
+    }
+
+    /// <summary>Writes the structure file anew, seen as saved again, and restarts from the restart panel.</summary>
+    private void EditAndRestart(GameScreen screen, string structure, string text)
+    {
+        File.WriteAllText(structure, text);
+        File.SetLastWriteTimeUtc(structure, DateTime.UtcNow.AddMinutes(1));
+        var panel = screen.UI.m_restartPanel!;
+        Assert.True(screen.App.StepUntil(() => panel.SceneObject.ActiveInHierarchy, 100, GameScreen.FRAME_TIME));
+        var first = screen.Main;
+        screen.ClickElement(Find<RestartButtonScript>());
+        Assert.True(screen.App.StepUntil(() => ZelkonScenes.CurrentMain != first, 200, GameScreen.FRAME_TIME));
+    }
+
+    [Fact]
+    public void AfterARestartOnABrokenFileTheNextRestartStillComesBackInTheSameRoom()
+    {
+        var game = DemoCopy();
+        var structure = Path.Combine(game, "Game.zelkon");
+        var text = File.ReadAllText(structure);
+        var screen = Start(game);
+        var hand = new DemoHand(screen);
+        hand.Enter("hall");
+        hand.Click(STAIRCASE);
+        hand.Enter("bibliotheque");
+
+        EditAndRestart(screen, structure, text[..(text.Length / 2)]);
+        Assert.True(screen.App.StepUntil(() => screen.Main.IsLoadFailed(), 200, GameScreen.FRAME_TIME));
+        EditAndRestart(screen, structure, text);
+
+        screen.WaitForRoom("Rooms/bibliotheque.jpg");
+        Assert.Equal("hall", GameSnapshotModel.NamesOf(screen.Engine.GetGameStructure()!).Rooms.NameOf(screen.Engine.GetGameStructure()!.GetRoomsPile()[^1]));
     }
 
     [Fact]

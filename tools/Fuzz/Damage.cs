@@ -22,6 +22,12 @@ public static class Damage
         "Sounds/cle.wav", new string('a', 5000), "\u00e9\uFFFD\u20ac", "\n\n", "!x", "GIF", ".",
     ];
 
+    // Numbers that overflow a box's arithmetic, or give it no size, in the forms each format reads.
+    private static readonly string[] ODD_BOX_NUMBERS = ["1e39", "-1e39", "3.4e38", "-3.4e38", "NaN", "Infinity", "0", "-1", "1e-45"];
+
+    // The keys of the two formats whose numbers place things: JSON positions and sizes, diagram boxes.
+    private static readonly string[] BOX_MARKERS = ["\"Pos\"", "\"Size\"", "\"ImageSize\"", "obj_bb"];
+
     private static readonly string[] ODD_TOKENS =
     [
         "{", "}", "[", "]", ",", ":", "\"", "\\", "<", ">", "&", "/", "\0", "<!--", "]]>", "&amp;", "&#0;",
@@ -51,7 +57,19 @@ public static class Damage
         for (var i = 0; i < count; i++)
         {
             var at = random.Next(Math.Max(1, builder.Length));
-            if (random.Next(3) == 0)
+            if (random.Next(2) == 0)
+            {
+                // A box or an image size: where an odd number reaches the screen's geometry.
+                var marker = BOX_MARKERS[random.Next(BOX_MARKERS.Length)];
+                var found = builder.ToString().IndexOf(marker, at, StringComparison.Ordinal);
+                at = found >= 0 ? found : builder.ToString().IndexOf(marker, StringComparison.Ordinal);
+                if (at < 0)
+                {
+                    continue;
+                }
+                ReplaceNumber(builder, at + random.Next(8), ODD_BOX_NUMBERS[random.Next(ODD_BOX_NUMBERS.Length)]);
+            }
+            else if (random.Next(3) == 0)
             {
                 ReplaceQuoted(builder, at, escape(ODD_STRINGS[random.Next(ODD_STRINGS.Length)]));
             }

@@ -44,7 +44,7 @@ public sealed partial class GameCheck
         {
             CheckSound(names.ClickText(clickText.GetNodeID()), "sound", clickText.GetSoundName());
         }
-        foreach (var transition in Structure.GetAllTransitions())
+        foreach (var transition in Structure.GetTransitions())
         {
             foreach (var sound in transition.GetTransitionSound())
             {

@@ -3,6 +3,9 @@ namespace Zelkon;
 /// <summary>The game as a graph: rooms that can't be reached or can't lead to an ending, events that can't work, unique cycles, riddles.</summary>
 public sealed partial class GameCheck
 {
+    // The transitions an event always present in their room blocks, found by the pass over events.
+    private Dictionary<int, string> m_blocked = [];
+
     private void CheckEvents(GameGraph graph)
     {
         var added = graph.AddedEvents();
@@ -20,7 +23,7 @@ public sealed partial class GameCheck
                 {
                     Warning(link.Name, "is blocked by event \"" + blocking + "\", which no transition adds: that condition always holds");
                 }
-                else if (!removed.Contains(blocking))
+                else if (!removed.Contains(blocking) && !m_blocked.ContainsKey(link.ID))
                 {
                     var adders = addedBy[blocking].Select(l => l.Name.ToString());
                     Warning(link.Name, "is blocked by event \"" + blocking + "\", which nothing removes once added (by "
@@ -42,7 +45,8 @@ public sealed partial class GameCheck
             Error(FileName, "the game has no ending: every room has a way out, so no click ends the game");
         }
         var (rooms, links, _) = graph.Play(withEvents: false);
-        var (eventRooms, eventLinks, events) = graph.Play(withEvents: true);
+        var (eventRooms, eventLinks, events, blocked) = PlayWithEvents(graph);
+        m_blocked = blocked;
         var initial = graph.InitialRoom >= 0 ? graph.Rooms[graph.InitialRoom].Name.ToString() : "the initial room";
         var reachEnding = graph.RoomsThatReachAnEnding(links);
         var entering = graph.Links.Where(l => l.To is not null).ToLookup(l => l.To!.Value);
@@ -58,9 +62,11 @@ public sealed partial class GameCheck
                 var needed = entering[room.ID].Where(l => rooms.Contains(l.From))
                     .SelectMany(l => l.Required).Where(e => !events.Contains(e)).Distinct();
                 var list = List(needed);
-                Error(room.Name, list == ""
-                    ? "it can be reached only through rooms that events keep out of reach"
-                    : "every way to this room needs events that no transition the player can fire adds (" + list + ")");
+                Error(room.Name, list != ""
+                    ? "every way to this room needs events that no transition the player can fire adds (" + list + ")"
+                    : entering[room.ID].Any(l => blocked.ContainsKey(l.ID))
+                    ? "every way to this room is blocked by an event that is always present in the room it leaves"
+                    : "it can be reached only through rooms that events keep out of reach");
             }
             else if (!reachEnding.Contains(room.ID))
             {
@@ -80,6 +86,19 @@ public sealed partial class GameCheck
                     + string.Join(", ", link.Required.Where(e => !events.Contains(e))) + ") are added only by transitions that can't fire");
             }
         }
+    }
+
+    /// <summary>The forward pass over events; the transitions it finds blocked for good are reported, with the event.</summary>
+    private (HashSet<int> rooms, HashSet<int> links, HashSet<string> events, Dictionary<int, string> blocked) PlayWithEvents(GameGraph graph)
+    {
+        var play = graph.PlayThroughEvents();
+        foreach (var (id, always) in play.blocked.OrderBy(b => b.Key))
+        {
+            var link = graph.Links[id];
+            Warning(link.Name, "can never fire: it is blocked by event \"" + always + "\", which is always present in "
+                + graph.Rooms[link.From].Name + " (every way there adds it, and nothing removes it)");
+        }
+        return play;
     }
 
     private void CheckUniqueCycles(GameGraph graph)
@@ -104,7 +123,7 @@ public sealed partial class GameCheck
 
     private void CheckRiddles()
     {
-        foreach (var transition in Structure.GetAllTransitions().OfType<SolutionTransition>())
+        foreach (var transition in Structure.GetTransitions().OfType<SolutionTransition>())
         {
             if (transition.GetSolutions().Contains(""))
             {

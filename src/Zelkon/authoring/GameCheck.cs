@@ -49,8 +49,8 @@ public sealed partial class GameCheck
         }
         CheckFiles();
         var graph = GameGraph.Of(Structure);
-        CheckEvents(graph);
         CheckReachability(graph);
+        CheckEvents(graph);
         CheckUniqueCycles(graph);
         CheckRiddles();
         if (m_game.IsDiagram)

@@ -55,7 +55,7 @@ public sealed class GameGraph
             .Select(room => new GraphRoom(room.GetNodeID(), structure.Names.Room(room.GetNodeID()), room.GetBackgroundImageURL(),
                 room.GetNodeID() == initial, room.GetOutgoingTransitions().Count == 0))
             .ToList();
-        var links = structure.GetAllTransitions()
+        var links = structure.GetTransitions()
             .Select(t => new GraphLink(t.GetTransitionID(), structure.Names.Transition(t.GetTransitionID()), t.GetNodeFrom().GetNodeID(),
                 t.GetNodeTo()?.GetNodeID(), KindOf(t.GetTransitionType()), t.IsUnique(),
                 [.. t.GetRequieredEvents()], [.. t.GetBlockingEvents()], [.. t.GetEventsToAdd()], [.. t.GetEventsToRemove()]))
@@ -82,8 +82,9 @@ public sealed class GameGraph
     /// The transitions that can fire at some point of play, and the rooms the player can stand in:
     /// from the initial room, transition after transition. With <paramref name="withEvents"/> a
     /// transition counts only once every event it requires has been added by one that counts.
+    /// Transitions in <paramref name="never"/> are known never to fire.
     /// </summary>
-    public (HashSet<int> rooms, HashSet<int> links, HashSet<string> events) Play(bool withEvents)
+    public (HashSet<int> rooms, HashSet<int> links, HashSet<string> events) Play(bool withEvents, IReadOnlySet<int>? never = null)
     {
         var rooms = new HashSet<int>();
         var links = new HashSet<int>();
@@ -92,7 +93,7 @@ public sealed class GameGraph
         {
             return (rooms, links, events);
         }
-        var leaving = Links.ToLookup(l => l.From);
+        var leaving = Links.Where(l => never is null || !never.Contains(l.ID)).ToLookup(l => l.From);
         // A transition whose room is reached but that lacks an event waits for that event.
         var waiting = new Dictionary<string, List<GraphLink>>(StringComparer.Ordinal);
         var ready = new Stack<GraphLink>();
@@ -136,6 +137,70 @@ public sealed class GameGraph
             }
         }
         return (rooms, links, events);
+    }
+
+    /// <summary>
+    /// Play following events: <see cref="Play"/> with events, then again without the transitions
+    /// that an event certainly present in their room blocks, until no more are found. Returns the
+    /// rooms, transitions and events of the last pass and each transition left out, with its event.
+    /// </summary>
+    public (HashSet<int> rooms, HashSet<int> links, HashSet<string> events, Dictionary<int, string> blocked) PlayThroughEvents()
+    {
+        var blocked = new Dictionary<int, string>();
+        while (true)
+        {
+            var (rooms, links, events) = Play(withEvents: true, never: blocked.Keys.ToHashSet());
+            var certain = CertainEvents(rooms, links);
+            var found = false;
+            foreach (var link in Links.Where(l => links.Contains(l.ID)))
+            {
+                if (link.Blocking.FirstOrDefault(certain[link.From].Contains) is { } always)
+                {
+                    blocked[link.ID] = always;
+                    found = true;
+                }
+            }
+            if (!found)
+            {
+                return (rooms, links, events, blocked);
+            }
+        }
+    }
+
+    /// <summary>
+    /// The events certainly present whenever the player stands in each of the given rooms, play
+    /// going through the given transitions only: those that every way into the room has added, of
+    /// the events nothing removes (those stay once added, even when a back area returns to the room).
+    /// </summary>
+    public Dictionary<int, HashSet<string>> CertainEvents(IReadOnlySet<int> rooms, IReadOnlySet<int> usableLinks)
+    {
+        var lasting = AddedEvents();
+        lasting.ExceptWith(RemovedEvents());
+        var usable = Links.Where(l => usableLinks.Contains(l.ID) && l.To is { } to && rooms.Contains(to) && rooms.Contains(l.From)).ToList();
+        var entering = usable.ToLookup(l => l.To!.Value);
+        var leaving = usable.ToLookup(l => l.From, l => l.To!.Value);
+        // From "everything" down: a room's set shrinks to what each way in brings, until nothing changes.
+        var certain = rooms.ToDictionary(r => r, r => r == InitialRoom ? new HashSet<string>(StringComparer.Ordinal) : new HashSet<string>(lasting, StringComparer.Ordinal));
+        var pending = new Queue<int>(rooms.Where(r => r != InitialRoom));
+        var queued = new HashSet<int>(pending);
+        while (pending.TryDequeue(out var room))
+        {
+            queued.Remove(room);
+            var meet = new HashSet<string>(lasting, StringComparer.Ordinal);
+            foreach (var link in entering[room])
+            {
+                meet.IntersectWith(certain[link.From].Concat(link.Added.Where(lasting.Contains)));
+            }
+            if (meet.Count < certain[room].Count)
+            {
+                certain[room] = meet;
+                foreach (var next in leaving[room].Where(r => r != InitialRoom && queued.Add(r)))
+                {
+                    pending.Enqueue(next);
+                }
+            }
+        }
+        return certain;
     }
 
     /// <summary>

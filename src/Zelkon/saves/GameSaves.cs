@@ -67,9 +67,13 @@ public static class GameSaves
     {
         var pending = s_pending;
         s_pending = null;
-        if (pending is null && IsContinuing)
+        if (pending is null && IsContinuing && Store is not null)
         {
-            pending = Store?.Read(structurePath);
+            if (!Store.Exists(structurePath))
+            {
+                GameSnapshotModel.Warn($"no save of {structurePath} to continue in {Store.Folder}; a new game starts");
+            }
+            pending = Store.Read(structurePath);
         }
         IsContinuing = false;
         return pending;

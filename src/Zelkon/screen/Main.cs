@@ -879,6 +879,7 @@ public class Main : Component
         if (m_UIManager?.m_clueManager is { } clues)
         {
             snapshot.ClueTimer = clues.m_chrono;
+            snapshot.NewClueUnseen = clues.IsNewClueUnseen() && clues.m_cluesList.Count > 0 && clues.m_cluesList[0].maxClueIndex > 0;
             snapshot.Clues = clues.m_cluesList.ConvertAll(set => new ClueSetState
             {
                 Key = set.key,
@@ -927,6 +928,10 @@ public class Main : Component
                         GameSnapshotModel.Warn($"clue set \"{set.Key}\" names clues it does not have; {restored.maxClueIndex} revealed");
                     }
                 }
+            }
+            if (snapshot.NewClueUnseen && clues.m_cluesList.Count > 0 && clues.m_cluesList[0].maxClueIndex > 0)
+            {
+                clues.RestoreNewClueUnseen();
             }
             clues.m_chrono = float.IsFinite(snapshot.ClueTimer) ? Math.Clamp(snapshot.ClueTimer, 0f, clues.m_timeToHandleNewClue) : 0f;
             if (clues.m_chrono != snapshot.ClueTimer)

@@ -62,6 +62,7 @@ public class LoadJson
             structure.Names.SetRoom(roomID, new ElementName("scene", scene.Path));
 
             SetRoom(structure, roomID, scene);
+            var inScene = InScene(scene);
             if (scene.SceneType == 1)
             {
                 initialScene = scene;
@@ -87,7 +88,7 @@ public class LoadJson
                     continue;
                 }
                 objects[obj.Path] = obj;
-                structure.Names.SetItem(itemID, new ElementName("object", obj.Path, InScene(scene)));
+                structure.Names.SetItem(itemID, new ElementName("object", obj.Path, inScene));
                 console.AppendLine(obj.Image);
                 structure.SetItemBackgroundImageURL(itemID, obj.Image);
                 if (obj.Sound.Path != "")
@@ -113,7 +114,7 @@ public class LoadJson
                 {
                     continue;
                 }
-                structure.Names.SetItem(itemID, new ElementName("animated object", gif.Path, InScene(scene)));
+                structure.Names.SetItem(itemID, new ElementName("animated object", gif.Path, inScene));
                 structure.SetItemBackgroundImageURL(itemID, gif.Image);
                 if (gif.Sound.Path != "")
                 {
@@ -152,7 +153,7 @@ public class LoadJson
                 area.scene = scene;
                 var transitionID = structure.CreateBackTransition(roomID, box, true);
                 area.id = transitionID;
-                structure.Names.SetTransition(transitionID, new ElementName("back click area", area.Path, InScene(scene)));
+                structure.Names.SetTransition(transitionID, new ElementName("back click area", area.Path, inScene));
                 if (area.Sound.Path != "")
                 {
                     structure.SetTransitionSound(transitionID, SanitizeSound(area.Sound.Path));
@@ -172,7 +173,7 @@ public class LoadJson
                 {
                     continue;
                 }
-                structure.Names.SetClickText(clickTextID, new ElementName("text area", text.Path, InScene(scene)));
+                structure.Names.SetClickText(clickTextID, new ElementName("text area", text.Path, inScene));
                 if (text.Sound.Path != "")
                 {
                     structure.SetClickTextSoundName(clickTextID, SanitizeSound(text.Sound.Path));
