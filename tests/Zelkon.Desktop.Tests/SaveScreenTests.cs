@@ -89,17 +89,19 @@ public sealed class SaveScreenTests : IDisposable
         Assert.Equal("bibliotheque", new SaveStore(SaveFolder).Read(DemoStructure)!.Room);
     }
 
-    public static TheoryData<string, string, string, bool> Edits => new()
+    public static TheoryData<string, string, string, bool, string?> Edits => new()
     {
-        // The edit of the structure file, the room the restart comes back in, and whether the run plays without saves.
-        { "Un éclair déchire la nuit.", "Un grand éclair déchire la nuit.", "bibliotheque", false },
-        { "\"Path\": \"bibliotheque\"", "\"Path\": \"salle_de_lecture\"", "hall", false },
-        { "Un éclair déchire la nuit.", "Un grand éclair déchire la nuit.", "bibliotheque", true },
+        // The edit of the structure file, the room the restart comes back in, whether the run plays
+        // without saves, and how the room's text then begins.
+        { "Un éclair déchire la nuit.", "Un grand éclair déchire la nuit.", "bibliotheque", false, "La bibliothèque du professeur" },
+        { "\"Path\": \"bibliotheque\"", "\"Path\": \"salle_de_lecture\"", "hall", false, null },
+        { "Un éclair déchire la nuit.", "Un grand éclair déchire la nuit.", "bibliotheque", true, "La bibliothèque du professeur" },
+        { "La bibliothèque du professeur", "La grande bibliothèque du professeur", "bibliotheque", false, "La grande bibliothèque du professeur" },
     };
 
     [Theory]
     [MemberData(nameof(Edits))]
-    public void TheRestartAfterAnEditOfTheStructureFileComesBackInTheSameRoom(string before, string after, string room, bool noSave)
+    public void TheRestartAfterAnEditOfTheStructureFileComesBackInTheSameRoom(string before, string after, string room, bool noSave, string? textShown)
     {
         var game = DemoCopy();
         var screen = Start(game, noSave: noSave);
@@ -121,6 +123,12 @@ public sealed class SaveScreenTests : IDisposable
             Assert.Contains(m_log, l => l.StartsWith("WARNING: save: room \"bibliotheque\"", StringComparison.Ordinal));
         }
         Assert.Equal(!noSave, Directory.Exists(SaveFolder));
+        // The room comes back with its text, as the author has just written it.
+        if (textShown is not null)
+        {
+            Assert.True(screen.UI.IsRoomDialogOnScreen());
+            Assert.StartsWith(textShown, string.Join("\n", screen.UI.m_dialogManager!.m_splitDialog!));
+        }
     }
 
     /// <summary>Writes the structure file anew, seen as saved again, and restarts from the restart panel.</summary>

@@ -92,13 +92,15 @@ public static class GameSaves
 
     /// <summary>
     /// The game screen is about to load again: the place of the game being played (or, after a
-    /// failed load, the last place known) is put back in the new load.
+    /// failed load, the last place known) is put back in the new load. The room comes back with
+    /// its text shown anew: the author restarts to see what was just written.
     /// </summary>
     public static void Restarting(GameSnapshot? current)
     {
         if (IsEnabled)
         {
             s_pending = current ?? s_last;
+            s_pending?.DescriptionsShown.Remove(s_pending.Room);
         }
     }
 }
