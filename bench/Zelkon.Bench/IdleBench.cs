@@ -77,6 +77,7 @@ public sealed class IdleBench : IBench
         // Without a sound card the device fails at once; with one the program would play to it.
         info.Environment["HOME"] = folder;
         info.Environment["XDG_CONFIG_HOME"] = Path.Combine(folder, "config");
+        info.Environment["XDG_DATA_HOME"] = Path.Combine(folder, "data");
         using var process = Process.Start(info)!;
         process.ErrorDataReceived += (_, _) => { };
         process.OutputDataReceived += (_, _) => { };
