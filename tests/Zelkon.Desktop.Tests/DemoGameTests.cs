@@ -158,7 +158,7 @@ public sealed class DemoGameTests : IDisposable
     }
 
     [Fact]
-    public void EscapeInTheAnswerFieldEndsTheEditingOnly_AndReturnAnswersNothingBehindTheExitPanel()
+    public void EscapeInTheAnswerFieldEndsTheEditingOnly_AndReturnAnswersNothingBehindTheExitPanelOrTheSettings()
     {
         GoToLectern();
         var exitPanel = m_screen.UI.m_exitPanel!;
@@ -179,6 +179,16 @@ public sealed class DemoGameTests : IDisposable
         m_screen.App.StepFrames(40, GameScreen.FRAME_TIME);
         Assert.Equal("Rooms/pupitre.jpg", m_screen.Engine.GetCurrentRoomBackgroundImageURL());
         Assert.Equal("Polaire", m_screen.UI.GetInputFieldText());
+
+        // Nor behind the settings, shown in the exit panel's place.
+        var settings = m_screen.UI.m_settingsPanel!;
+        m_screen.ClickElement(m_screen.App.Objects.Live.Select(o => o.GetComponent<Button>()).OfType<Button>().Single(b => b.Name == "SettingsButton"));
+        Assert.True(settings.ActiveSelf);
+        m_screen.PressKey(Key.Return);
+        m_screen.App.StepFrames(40, GameScreen.FRAME_TIME);
+        Assert.Equal("Rooms/pupitre.jpg", m_screen.Engine.GetCurrentRoomBackgroundImageURL());
+        m_screen.PressKey(Key.Escape);
+        Assert.False(settings.ActiveSelf);
 
         m_screen.PressKey(Key.Escape);
         Assert.False(exitPanel.ActiveSelf);

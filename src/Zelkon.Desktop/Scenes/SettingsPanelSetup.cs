@@ -49,6 +49,7 @@ public static class SettingsPanelSetup
         hide.m_objectToHide = dim.SceneObject;
         back.OnClick.AddListener(hide.Hide);
         dim.SceneObject.SetActive(false);
+        ui.UIManager.m_settingsPanel = dim.SceneObject;
 
         AddOpenButton(ui.ExitPanel, dim.SceneObject);
         return panel;

@@ -33,6 +33,9 @@ public class UIManager : Component
     public float m_inputFieldErrorBlinkingTime = 0.2f;
     public RestartPanelScript? m_restartPanel;
     public SceneObject? m_exitPanel;
+
+    /// <summary>The settings panel, reached from the exit panel and shown in its place; none when the screen has no settings.</summary>
+    public SceneObject? m_settingsPanel;
     public DiaryManagement? m_diaryManagement;
     private bool m_androidKeyboardHasBeenVisible;
     private bool m_androidKeyboardSwitchFromVisibleToInvisible;
@@ -53,10 +56,10 @@ public class UIManager : Component
 
         UpdateTouchKeyboard();
 
-        // An answer box slid away, or behind the exit panel, validates nothing: Return there belongs
-        // to whatever else is shown.
+        // An answer box slid away, or behind the exit panel or the settings, validates nothing: Return
+        // there belongs to whatever else is shown.
         var field = m_playerInputField;
-        if (m_isPlayerInputFieldOnScreen && field is not null && field.Text.Length > 0 && !IsExitPanelShown()
+        if (m_isPlayerInputFieldOnScreen && field is not null && field.Text.Length > 0 && !IsAPanelShown()
             && (Input.GetKey(Key.Return) || Input.GetKey(Key.KeypadEnter) || m_androidKeyboardSwitchFromVisibleToInvisible))
         {
             m_androidKeyboardSwitchFromVisibleToInvisible = false;
@@ -73,7 +76,7 @@ public class UIManager : Component
         }
     }
 
-    private bool IsExitPanelShown() => m_exitPanel is not null && m_exitPanel.ActiveInHierarchy;
+    private bool IsAPanelShown() => (m_exitPanel?.ActiveInHierarchy ?? false) || (m_settingsPanel?.ActiveInHierarchy ?? false);
 
     // ---- Room dialog ----
 
