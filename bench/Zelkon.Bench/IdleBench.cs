@@ -16,8 +16,8 @@ public sealed class IdleBench : IBench
     private const int WIDTH = 1280;
     private const int HEIGHT = 720;
 
-    // The first room shows 15 s after the game screen starts, then fades in and types its text.
-    private const double SETTLE_SECONDS = 20;
+    // Without the loading cover's wait the room shows at once, fades in for 1 s and types its text.
+    private const double SETTLE_SECONDS = 6;
     private const double BARE_SETTLE_SECONDS = 2;
 
     public string Name => "idle";
@@ -39,7 +39,7 @@ public sealed class IdleBench : IBench
             var screenshot = Path.Combine(work.FullName, "still.png");
             // The screenshot is of the last frame, a little after the measured time.
             var frames = (int)((SETTLE_SECONDS + seconds + 1) * 60);
-            var player = Measure(display, work.FullName, [Beside("Zelkon.Desktop"), game, "--scene", "main", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", screenshot],
+            var player = Measure(display, work.FullName, [Beside("Zelkon.Desktop"), game, "--scene", "main", "--min-load-time", "0", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", screenshot],
                 SETTLE_SECONDS, seconds, waitForExit: true);
             if (!File.Exists(screenshot))
             {
@@ -49,9 +49,9 @@ public sealed class IdleBench : IBench
             var bare = Measure(display, work.FullName, [Beside("Zelkon.Bench"), "idle", "--bare-loop", screenshot],
                 BARE_SETTLE_SECONDS, seconds, waitForExit: false);
             Console.WriteLine($"idle: {WIDTH}x{HEIGHT} under Xvfb, {Environment.ProcessorCount} cores, {seconds:F0} s each");
-            Console.WriteLine($"idle: still room  {player:P1} of a core");
-            Console.WriteLine($"idle: bare loop   {bare:P1} of a core (raylib redrawing the same picture at 60 fps)");
-            return 0;
+            Console.WriteLine($"idle: still room  {player.Program:P1} of a core (target: under 5 %), X server {player.Server:P1}");
+            Console.WriteLine($"idle: bare loop   {bare.Program:P1} of a core (raylib redrawing the same picture at 60 fps), X server {bare.Server:P1}");
+            return player.Program < 0.05 ? 0 : 1;
         }
         finally
         {
@@ -59,8 +59,8 @@ public sealed class IdleBench : IBench
         }
     }
 
-    /// <summary>Starts a process on the display, lets it settle, and returns its CPU share over the measured time.</summary>
-    private static double Measure(PrivateDisplay display, string folder, string[] arguments, double settle, double seconds, bool waitForExit)
+    /// <summary>Starts a process on the display, lets it settle, and returns its CPU share and the X server's over the measured time.</summary>
+    private static (double Program, double Server) Measure(PrivateDisplay display, string folder, string[] arguments, double settle, double seconds, bool waitForExit)
     {
         var info = new ProcessStartInfo(arguments[0])
         {
@@ -88,10 +88,12 @@ public sealed class IdleBench : IBench
             throw new InvalidOperationException($"{Path.GetFileName(arguments[0])} ended before it was measured (exit code {process.ExitCode}).");
         }
         var cpu = process.TotalProcessorTime;
+        var server = display.ServerProcessorTime;
         var watch = Stopwatch.StartNew();
         Thread.Sleep(TimeSpan.FromSeconds(seconds));
         process.Refresh();
         var share = (process.TotalProcessorTime - cpu).TotalSeconds / watch.Elapsed.TotalSeconds;
+        var serverShare = (display.ServerProcessorTime - server).TotalSeconds / watch.Elapsed.TotalSeconds;
         if (waitForExit)
         {
             if (!process.WaitForExit(TimeSpan.FromSeconds(30)))
@@ -104,7 +106,7 @@ public sealed class IdleBench : IBench
             process.Kill();
             process.WaitForExit();
         }
-        return share;
+        return (share, serverShare);
     }
 
     /// <summary>A program built beside the benchmarks, started through its own launcher.</summary>
@@ -154,6 +156,15 @@ public sealed class IdleBench : IBench
         }
 
         public string Name { get; }
+
+        public TimeSpan ServerProcessorTime
+        {
+            get
+            {
+                m_server.Refresh();
+                return m_server.TotalProcessorTime;
+            }
+        }
 
         public static PrivateDisplay Start(int width, int height)
         {

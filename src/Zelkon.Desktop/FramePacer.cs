@@ -11,6 +11,14 @@ public interface IFrameClock
     void Wait(double seconds);
 }
 
+/// <summary>What the window's system says of it: whether the player has it in front.</summary>
+public interface IWindowState
+{
+    bool IsFocused { get; }
+
+    bool IsMinimised { get; }
+}
+
 /// <summary>
 /// Paces the window's frame loop: 60 frames a second while the player looks at the window, 10 while
 /// it is in the background or minimised, which keeps the sound fed and the game's timers going at a
@@ -30,6 +38,9 @@ public sealed class FramePacer(IFrameClock clock)
 
     public static double FrameInterval(bool isForeground) => 1.0 / (isForeground ? FOREGROUND_FPS : BACKGROUND_FPS);
 
+    /// <summary>In front: focused and not minimised.</summary>
+    public static bool IsForeground(IWindowState window) => window.IsFocused && !window.IsMinimised;
+
     /// <summary>The duration of the frame that just ended, for the game's clocks.</summary>
     public float NextFrame()
     {
@@ -38,6 +49,9 @@ public sealed class FramePacer(IFrameClock clock)
         m_lastFrameTime = now;
         return Math.Clamp((float)elapsed, 0f, MAX_FRAME_TIME);
     }
+
+    /// <summary>Waits out what is left of the frame's time at the rate the window's state calls for.</summary>
+    public void WaitForFrameEnd(IWindowState window) => WaitForFrameEnd(IsForeground(window));
 
     /// <summary>Waits out what is left of this frame's share of time; a late frame does not make the next one short.</summary>
     public void WaitForFrameEnd(bool isForeground)

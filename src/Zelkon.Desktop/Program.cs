@@ -101,7 +101,11 @@ public static class Program
             }
             options = options with
             {
-                Saves = new SaveOptions(result.GetValue(noSave), result.GetValue(saveDir), result.GetValue(continueSave)),
+                // A run without a window has nobody to answer the splash: it starts anew unless told to continue.
+                Saves = new SaveOptions(result.GetValue(noSave), result.GetValue(saveDir), result.GetValue(continueSave))
+                {
+                    AsksOnSplash = result.GetResult(headless) is null,
+                },
             };
             var game = result.GetValue(path);
             if (game is not null && !File.Exists(game) && !Directory.Exists(game))
@@ -137,7 +141,17 @@ public static class Program
             }
             return RunWindow(game, options, new WindowRun(result.GetValue(scene), result.GetValue(frames) ?? 0, result.GetValue(screenshot), keys, placement));
         });
-        return root.Parse(args).Invoke();
+        var parsed = root.Parse(args);
+        // A command line that can't be read is a bad argument (2), as the scripted run's codes say.
+        if (parsed.Errors.Count > 0)
+        {
+            foreach (var error in parsed.Errors)
+            {
+                Console.Error.WriteLine(error.Message);
+            }
+            return 2;
+        }
+        return parsed.Invoke();
     }
 
     /// <summary>

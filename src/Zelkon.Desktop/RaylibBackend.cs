@@ -10,7 +10,7 @@ namespace Zelkon.Desktop;
 /// <summary>
 /// The real window: raylib over OpenGL. The application's fixed logical screen is letterboxed into
 /// the window at its real size; F11 and Alt+Enter toggle fullscreen; frames are paced at 60 per
-/// second. Textures are uploaded on first draw, again when their version changes, and freed when
+/// second, 10 while the window is in the background or minimised. Textures are uploaded on first draw, again when their version changes, and freed when
 /// destroyed, collected, or left undrawn for a minute. A frame that would draw what the window
 /// already shows is not drawn again, which leaves the processor idle while a room stands still.
 /// Sound goes through raylib's device, or through the silent device when the machine has none.
@@ -135,7 +135,7 @@ public sealed unsafe class RaylibBackend : IBackend
     public float NextFrame() => m_pacer.NextFrame();
 
     /// <summary>True while the player has the window in front: focused and not minimised.</summary>
-    public static bool IsWindowInForeground => Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
+    public static bool IsWindowInForeground => FramePacer.IsForeground(RaylibWindowState.Instance);
 
     /// <summary>Writes the next drawn frame, as the window shows it, to a PNG file.</summary>
     public void RequestScreenshot(string path) => m_screenshotPath = Path.GetFullPath(path);
@@ -268,7 +268,7 @@ public sealed unsafe class RaylibBackend : IBackend
     }
 
     /// <summary>Paces frames, drawn or not (raylib's own pacing only knows drawn ones), slower in the background.</summary>
-    private void WaitForFrameEnd() => m_pacer.WaitForFrameEnd(IsWindowInForeground);
+    private void WaitForFrameEnd() => m_pacer.WaitForFrameEnd(RaylibWindowState.Instance);
 
     /// <summary>
     /// True when the frame would draw what the window already shows: the same quads, textures at
@@ -394,6 +394,8 @@ public sealed unsafe class RaylibBackend : IBackend
     private Letterbox UpdateLetterbox(Application application)
     {
         Letterbox = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), application.LogicalWidth, application.LogicalHeight);
+        // Window points are larger than pixels on a high-density screen.
+        application.PixelDensity = Letterbox.Scale * Raylib.GetWindowScaleDPI().X;
         return Letterbox;
     }
 
@@ -582,6 +584,16 @@ public sealed unsafe class RaylibBackend : IBackend
             (Key.LeftAlt, KeyboardKey.LeftAlt), (Key.RightAlt, KeyboardKey.RightAlt),
         ]);
         return [.. map];
+    }
+
+    /// <summary>The window as raylib's platform layer reports it.</summary>
+    private sealed class RaylibWindowState : IWindowState
+    {
+        public static RaylibWindowState Instance { get; } = new();
+
+        public bool IsFocused => Raylib.IsWindowFocused();
+
+        public bool IsMinimised => Raylib.IsWindowMinimized();
     }
 
     private sealed class GpuTexture(Texture2D gpu, WeakReference<Texture> owner)

@@ -6,8 +6,12 @@ namespace Zelkon.Desktop;
 /// <param name="NoSave">Plays without reading or writing saves.</param>
 /// <param name="SaveDirectory">The folder of saves instead of the user's data folder.</param>
 /// <param name="Continue">Goes on from the game's save without asking.</param>
-public sealed record SaveOptions(bool NoSave = false, string? SaveDirectory = null, bool Continue = false)
+/// <param name="SettingsFile">The settings file instead of the user's (for tests).</param>
+public sealed record SaveOptions(bool NoSave = false, string? SaveDirectory = null, bool Continue = false, string? SettingsFile = null)
 {
+    /// <summary>Whether the splash asks to continue a saved game: only in the window, where a player answers.</summary>
+    public bool AsksOnSplash { get; init; } = true;
+
     /// <summary>
     /// Reads and applies the settings, and turns saving on unless the run plays without saves. A
     /// window that opened as it was left (<paramref name="windowFullscreen"/>) keeps its fullscreen
@@ -15,7 +19,7 @@ public sealed record SaveOptions(bool NoSave = false, string? SaveDirectory = nu
     /// </summary>
     public void Apply(Application application, bool? windowFullscreen = null)
     {
-        RunSettings.Load(PlayerSettings.DefaultPath(application.Environment));
+        RunSettings.Load(SettingsFile ?? PlayerSettings.DefaultPath(application.Environment));
         if (windowFullscreen is { } fullscreen)
         {
             RunSettings.Current.Fullscreen = fullscreen;
@@ -28,7 +32,7 @@ public sealed record SaveOptions(bool NoSave = false, string? SaveDirectory = nu
         var folder = SaveDirectory is null
             ? SaveStore.DefaultFolder(application.Environment)
             : Path.GetFullPath(SaveDirectory, application.WorkingDirectory);
-        GameSaves.Configure(new SaveStore(folder));
+        GameSaves.Configure(new SaveStore(folder), AsksOnSplash);
         if (Continue)
         {
             GameSaves.Continue();

@@ -51,7 +51,7 @@ public static class ScriptedRun
         try
         {
             using var application = Application.CreateHeadless();
-            using var logFile = Program.Begin(application, game, options);
+            using var logFile = Program.Begin(application, game, WithoutTheUsersSaves(options));
             if (logFile is null)
             {
                 return EXIT_BAD_ARGUMENTS;
@@ -69,6 +69,14 @@ public static class ScriptedRun
             Console.SetOut(console);
         }
     }
+
+    /// <summary>
+    /// A script plays the same on every machine and leaves the player's own games alone: it reads
+    /// no settings and reads or writes no save, unless the command line names a save folder or
+    /// asks to continue.
+    /// </summary>
+    public static PlayerOptions WithoutTheUsersSaves(PlayerOptions options) =>
+        options.Saves is { SaveDirectory: null, Continue: false } ? options with { Saves = null } : options;
 
     /// <summary>A script line's words: the command and the rest of the line, comments taken off.</summary>
     public static (string Command, string Text)? Split(string line)

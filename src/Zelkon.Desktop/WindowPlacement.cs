@@ -21,25 +21,9 @@ public sealed record WindowPlacement(int Width, int Height, int? X = null, int? 
 
     private static readonly JsonSerializerOptions s_options = new() { WriteIndented = true };
 
-    /// <summary>$XDG_CONFIG_HOME/zelkon/window.json, by default ~/.config/zelkon/; the roaming application data folder on Windows.</summary>
-    public static string DefaultPath(IEnvironment environment)
-    {
-        string folder;
-        if (OperatingSystem.IsWindows())
-        {
-            folder = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
-        }
-        else if (environment.GetVariable("XDG_CONFIG_HOME") is { Length: > 0 } config && Path.IsPathRooted(config))
-        {
-            folder = config;
-        }
-        else
-        {
-            var home = environment.GetVariable("HOME");
-            folder = Path.Combine(string.IsNullOrEmpty(home) ? Environment.GetFolderPath(Environment.SpecialFolder.UserProfile) : home, ".config");
-        }
-        return Path.Combine(folder, "zelkon", FILE_NAME);
-    }
+    /// <summary>Beside the player's settings: $XDG_CONFIG_HOME/zelkon/window.json, by default in ~/.config/zelkon/.</summary>
+    public static string DefaultPath(IEnvironment environment) =>
+        Path.Combine(Path.GetDirectoryName(PlayerSettings.DefaultPath(environment))!, FILE_NAME);
 
     /// <summary>The placement kept in the file; null when there is none or it cannot be read (the window then opens as by default).</summary>
     public static WindowPlacement? Load(string path)
@@ -60,22 +44,7 @@ public sealed record WindowPlacement(int Width, int Height, int? X = null, int? 
     }
 
     /// <summary>Writes the file whole or not at all, so that a run cut short never leaves half of it.</summary>
-    public bool Save(string path)
-    {
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            var temporary = path + ".tmp";
-            File.WriteAllText(temporary, JsonSerializer.Serialize(this, s_options));
-            File.Move(temporary, path, overwrite: true);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"WARNING: the window's placement cannot be kept in {path}: {e.Message}");
-            return false;
-        }
-    }
+    public bool Save(string path) => AtomicFile.WriteAllText(path, JsonSerializer.Serialize(this, s_options));
 
     /// <summary>No smaller than the window may be made, whatever the file says.</summary>
     public WindowPlacement WithinLimits() => this with { Width = Math.Max(MIN_WIDTH, Width), Height = Math.Max(MIN_HEIGHT, Height) };

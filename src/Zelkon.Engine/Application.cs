@@ -72,6 +72,16 @@ public sealed class Application : IDisposable
 
     public int LogicalHeight { get; set; } = 1080;
 
+    /// <summary>Real screen pixels per logical pixel where the logical screen is shown; the window sets it, 1 without one.</summary>
+    public float PixelDensity { get; set; } = 1f;
+
+    /// <summary>
+    /// How densely texts are drawn into their textures, so that they stay sharp on a large or
+    /// high-density screen: the screen's density in quarter steps (a window being resized draws its
+    /// texts again at each step only), never below one texture pixel per logical pixel.
+    /// </summary>
+    public float TextDensity => float.IsFinite(PixelDensity) ? Math.Clamp(MathF.Ceiling(PixelDensity * 4f) / 4f, 1f, 4f) : 1f;
+
     /// <summary>The player's music volume, from 0 to 1: scales every music source.</summary>
     public float MusicVolume
     {

@@ -71,8 +71,8 @@ public sealed class SceneObject
         return null;
     }
 
-    public IEnumerable<T> GetComponents<T>() where T : class =>
-        m_components.Where(c => !c.IsDestroyed).OfType<T>();
+    /// <summary>The object's live components of a kind, in the order they were added; walked without allocating.</summary>
+    public ComponentList<T> GetComponents<T>() where T : class => new(m_components);
 
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {

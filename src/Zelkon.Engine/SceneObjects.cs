@@ -8,6 +8,7 @@ public sealed class SceneObjects
     private readonly List<SceneObject> m_objectsToDestroy = [];
     private readonly List<Component> m_componentsToDestroy = [];
     private long m_nextIndex;
+    private int m_lastActiveCount;
 
     internal SceneObjects(Application application) => m_application = application;
 
@@ -23,16 +24,28 @@ public sealed class SceneObjects
     /// <summary>Every enabled component on an active object, in creation order of their objects.</summary>
     internal List<Component> ActiveComponents()
     {
-        var result = new List<Component>();
-        foreach (var sceneObject in m_live)
+        var result = ActiveComponents<Component>(m_lastActiveCount);
+        m_lastActiveCount = result.Count;
+        return result;
+    }
+
+    /// <summary>The active components of a kind, in the same order.</summary>
+    internal List<T> ActiveComponents<T>(int capacity = 0) where T : Component
+    {
+        // Asked several times a frame, even while nothing changes: the object's hierarchy is
+        // walked once, not again for each of its components.
+        var result = new List<T>(capacity);
+        for (var i = 0; i < m_live.Count; i++)
         {
+            var sceneObject = m_live[i];
             if (!sceneObject.ActiveInHierarchy)
             {
                 continue;
             }
-            foreach (var component in sceneObject.Components)
+            var components = sceneObject.Components;
+            for (var c = 0; c < components.Count; c++)
             {
-                if (component.IsActiveAndEnabled && component.Awoken)
+                if (components[c] is T { Enabled: true, IsDestroyed: false, Awoken: true } component)
                 {
                     result.Add(component);
                 }

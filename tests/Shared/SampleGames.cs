@@ -1,7 +1,7 @@
 namespace Zelkon.Testing;
 
 /// <summary>The repository's sample games, found from the tests' build folder upwards.</summary>
-public static class SampleGames
+internal static class SampleGames
 {
     /// <summary>The samples folder of the repository (the folder that holds Zelkon.slnx) above this build.</summary>
     public static string SamplesFolder

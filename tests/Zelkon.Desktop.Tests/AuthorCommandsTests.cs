@@ -126,7 +126,7 @@ public sealed class AuthorCommandsTests
         using (var game = LoadedGame.Load(SampleGames.DemoFolder))
         {
             rooms = game.Structure!.GetAllRooms().Count;
-            transitions = game.Structure.GetAllTransitions().Count;
+            transitions = game.Structure.GetTransitions().Count;
         }
         var svg = XDocument.Load(output);
         var nodes = Groups(svg, "node");

@@ -11,16 +11,20 @@ public class FramePacerTests
     private const double FRAME_WORK = 0.004;
 
     [Theory]
-    [InlineData(true, 60)]
-    [InlineData(false, 10)]
-    public void AWindowInTheBackgroundRunsAtTenFramesASecondWhileGameTimeKeepsItsPace(bool inForeground, int expectedRate)
+    [InlineData(true, false, 60)]
+    [InlineData(false, false, 10)]
+    [InlineData(true, true, 10)]
+    [InlineData(false, true, 10)]
+    public void AWindowInTheBackgroundRunsAtTenFramesASecondWhileGameTimeKeepsItsPace(bool focused, bool minimised, int expectedRate)
     {
         var clock = new VirtualClock();
         using var app = Application.CreateHeadless();
         var timer = new SceneObject("timer").AddComponent<TimerProbe>();
         var pacer = new FramePacer(clock);
+        var window = new WindowState(focused, minimised);
+        var inForeground = expectedRate == FramePacer.FOREGROUND_FPS;
 
-        var frames = RunFor(app, pacer, clock, 5.0, _ => inForeground);
+        var frames = RunFor(app, pacer, clock, 5.0, window);
 
         Assert.InRange(frames / 5.0, expectedRate - 1, expectedRate);
         // Game time is the time that went by: a 3-second timer ends after 3 s, not after 3 s worth of frames.
@@ -35,10 +39,10 @@ public class FramePacerTests
         var clock = new VirtualClock();
         using var app = Application.CreateHeadless();
         var pacer = new FramePacer(clock);
-        RunFor(app, pacer, clock, 1.0, _ => false);
+        RunFor(app, pacer, clock, 1.0, new WindowState(Focused: false, Minimised: false));
 
         var before = clock.Now;
-        var frames = RunFor(app, pacer, clock, 2.0 / 60, _ => true);
+        var frames = RunFor(app, pacer, clock, 2.0 / 60, new WindowState(Focused: true, Minimised: false));
 
         // The first frame back still counts the slow frame before it; the second one is a full-rate frame.
         Assert.Equal(2, frames);
@@ -67,7 +71,7 @@ public class FramePacerTests
     }
 
     /// <summary>The window's loop on the virtual clock; returns the number of frames it ran.</summary>
-    private static int RunFor(Application app, FramePacer pacer, VirtualClock clock, double seconds, Func<double, bool> inForeground)
+    private static int RunFor(Application app, FramePacer pacer, VirtualClock clock, double seconds, IWindowState window)
     {
         var end = clock.Now + seconds - 1e-9;
         var frames = 0;
@@ -75,10 +79,17 @@ public class FramePacerTests
         {
             app.Step(pacer.NextFrame());
             clock.Wait(FRAME_WORK);
-            pacer.WaitForFrameEnd(inForeground(clock.Now));
+            pacer.WaitForFrameEnd(window);
             frames++;
         }
         return frames;
+    }
+
+    private sealed record WindowState(bool Focused, bool Minimised) : IWindowState
+    {
+        public bool IsFocused => Focused;
+
+        public bool IsMinimised => Minimised;
     }
 
     private sealed class VirtualClock : IFrameClock

@@ -65,8 +65,10 @@ public class GameWindowTests
                 var (e, f) = (expected.Red + expected.Green + expected.Blue, found.Red + found.Green + found.Blue);
                 if (x < panelRight)
                 {
+                    // The log's letters may cover the place itself (how many depends on the paths it
+                    // prints): the panel's dark ground shows between them, close by.
                     places++;
-                    dimmed += f <= e * 0.4 + 30 ? 1 : 0;
+                    dimmed += DarkestAround(shot, wx, wy, 4) <= e * 0.4 + 30 ? 1 : 0;
                 }
                 else
                 {
@@ -79,5 +81,20 @@ public class GameWindowTests
         // The log's light green letters stand in the panel's lower part, where the newest lines are.
         var letters = ShowcaseRun.CountNear(shot, new RectF(0, 700, panelRight * 1.5f, 380), InterfaceSceneSetup.LOG_TEXT_COLOR, 60);
         Assert.True(letters > 2000, $"Only {letters} pixels of the log's letters.");
+    }
+
+    private static int DarkestAround(SKBitmap shot, int x, int y, int radius)
+    {
+        var darkest = int.MaxValue;
+        for (var dy = -radius; dy <= radius; dy++)
+        {
+            for (var dx = -radius; dx <= radius; dx++)
+            {
+                var (px, py) = (Math.Clamp(x + dx, 0, shot.Width - 1), Math.Clamp(y + dy, 0, shot.Height - 1));
+                var pixel = shot.GetPixel(px, py);
+                darkest = Math.Min(darkest, pixel.Red + pixel.Green + pixel.Blue);
+            }
+        }
+        return darkest;
     }
 }

@@ -34,11 +34,18 @@ public sealed class SaveResumeTests : IDisposable
         var names = GameSnapshotModel.NamesOf(map);
         var fired = map.GetTransitions().Where(t => t.HasBeenFired()).Select(names.Transitions.NameOf);
         var pieces = screen.Main.TakeSnapshot()!.Pieces.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => $"{p.Key}@{p.Value.X:F3},{p.Value.Y:F3}");
-        var clues = screen.UI.m_clueManager!.m_cluesList.Select(c => $"{c.key}:{c.maxClueIndex}/{c.clues.Count}:{string.Join("|", c.clues)}");
+        var manager = screen.UI.m_clueManager!;
+        var clues = manager.m_cluesList.Select(c => $"{c.key}:{c.maxClueIndex}/{c.clues.Count}:{string.Join("|", c.clues)}")
+            .Append(manager.IsNewClueUnseen() ? "unseen " + manager.m_backgroundClueButtonImage!.Color : "seen");
         return $"room {names.Rooms.NameOf(map.GetCurrentRoom()!)}; events {string.Join(",", map.GetEvents().Order(StringComparer.Ordinal))}; "
             + $"pile {string.Join(",", map.GetRoomsPile().Select(names.Rooms.NameOf))}; fired {string.Join(",", fired.Order(StringComparer.Ordinal))}; "
-            + $"clues {string.Join(";", clues)}; pieces {string.Join(",", pieces)}";
+            + $"clues {string.Join(";", clues)}; pieces {string.Join(",", pieces)}; diary {Diary(screen)}";
     }
+
+    /// <summary>The diary picture as built from its pages: a hash of its pixels, or "none".</summary>
+    private static string Diary(GameScreen screen) => screen.UI.m_diaryManagement!.m_backgroundImage!.Texture is { } picture
+        ? Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(picture.Pixels))[..12]
+        : "none";
 
     [Fact]
     public void ADemoStoppedInTheDomeContinuesInTheDomeWithItsEventsPuzzleRiddleAndClues()
@@ -56,7 +63,9 @@ public sealed class SaveResumeTests : IDisposable
         var before = State(first);
         Assert.Contains("events carte_vue,passage_ouvert;", before);
         Assert.Contains("porte:1/2", before);
+        Assert.Contains(";unseen ", before);
         Assert.Contains("pieces table_", before);
+        Assert.DoesNotContain("diary none", before);
 
         var again = StartWithSaves(continuing: true);
         again.WaitForRoom("Rooms/coupole.jpg");

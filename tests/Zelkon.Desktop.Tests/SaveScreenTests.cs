@@ -22,7 +22,7 @@ public sealed class SaveScreenTests : IDisposable
     private static string DemoStructure => Path.Combine(GameScreen.DemoFolder, "Game.zelkon");
 
     /// <summary>Starts the program's screens with saves in the test's folder and settings under its config folder, as the command line does.</summary>
-    private GameScreen Start(string? game = null, bool fromTheSplash = false, bool continuing = false)
+    private GameScreen Start(string? game = null, bool fromTheSplash = false, bool continuing = false, bool asks = true)
     {
         m_screen?.Dispose();
         m_log.Clear();
@@ -30,7 +30,7 @@ public sealed class SaveScreenTests : IDisposable
         {
             app.Environment = new DictionaryEnvironment(new() { ["HOME"] = m_home.FullName, ["XDG_CONFIG_HOME"] = Path.Combine(m_home.FullName, "config") });
             GenericLog.LineLogged += m_log.Add;
-            new SaveOptions(SaveDirectory: SaveFolder, Continue: continuing).Apply(app);
+            new SaveOptions(SaveDirectory: SaveFolder, Continue: continuing) { AsksOnSplash = asks }.Apply(app);
         });
         m_screen = screen;
         return screen;
@@ -111,13 +111,7 @@ public sealed class SaveScreenTests : IDisposable
         var structure = Path.Combine(game, "Game.zelkon");
         var text = File.ReadAllText(structure);
         Assert.Contains(before, text);
-        File.WriteAllText(structure, text.Replace(before, after, StringComparison.Ordinal));
-        File.SetLastWriteTimeUtc(structure, DateTime.UtcNow.AddMinutes(1));
-        var panel = screen.UI.m_restartPanel!;
-        Assert.True(screen.App.StepUntil(() => panel.SceneObject.ActiveInHierarchy, 100, GameScreen.FRAME_TIME));
-        var first = screen.Main;
-        screen.ClickElement(Find<RestartButtonScript>());
-        Assert.True(screen.App.StepUntil(() => ZelkonScenes.CurrentMain != first, 200, GameScreen.FRAME_TIME));
+        EditAndRestart(screen, structure, text.Replace(before, after, StringComparison.Ordinal));
 
         screen.WaitForRoom("Rooms/" + room + ".jpg");
         Assert.Equal(events, screen.Engine.GetGameStructure()!.GetEvents());
@@ -127,12 +121,66 @@ public sealed class SaveScreenTests : IDisposable
         }
     }
 
+    /// <summary>Writes the structure file anew, seen as saved again, and restarts from the restart panel.</summary>
+    private void EditAndRestart(GameScreen screen, string structure, string text)
+    {
+        File.WriteAllText(structure, text);
+        File.SetLastWriteTimeUtc(structure, DateTime.UtcNow.AddMinutes(1));
+        var panel = screen.UI.m_restartPanel!;
+        Assert.True(screen.App.StepUntil(() => panel.SceneObject.ActiveInHierarchy, 100, GameScreen.FRAME_TIME));
+        var first = screen.Main;
+        screen.ClickElement(Find<RestartButtonScript>());
+        Assert.True(screen.App.StepUntil(() => ZelkonScenes.CurrentMain != first, 200, GameScreen.FRAME_TIME));
+    }
+
+    [Fact]
+    public void AfterARestartOnABrokenFileTheNextRestartStillComesBackInTheSameRoom()
+    {
+        var game = DemoCopy();
+        var structure = Path.Combine(game, "Game.zelkon");
+        var text = File.ReadAllText(structure);
+        var screen = Start(game);
+        var hand = new DemoHand(screen);
+        hand.Enter("hall");
+        hand.Click(STAIRCASE);
+        hand.Enter("bibliotheque");
+
+        EditAndRestart(screen, structure, text[..(text.Length / 2)]);
+        Assert.True(screen.App.StepUntil(() => screen.Main.IsLoadFailed(), 200, GameScreen.FRAME_TIME));
+        EditAndRestart(screen, structure, text);
+
+        screen.WaitForRoom("Rooms/bibliotheque.jpg");
+        Assert.Equal("hall", GameSnapshotModel.NamesOf(screen.Engine.GetGameStructure()!).Rooms.NameOf(screen.Engine.GetGameStructure()!.GetRoomsPile()[^1]));
+    }
+
+    [Fact]
+    public void AFiringThatStaysInTheRoomIsSavedToo()
+    {
+        var image = Path.Combine(GameScreen.DemoFolder, "Rooms", "hall.jpg").Replace("\\", "/");
+        var area = """{"Path": "bouton", "Pos": [0.4, 0.4], "Size": [0.2, 0.1]}""";
+        var link = """{"Fade": 0, "EventsToAdd": ["appuye"], "Transition": {"Which": "ClickAreaToScene", "ClickAreaToScene": {"From": "bouton", "To": "a"}}}""";
+        using var game = GameFolder.WithGame($$"""
+            {"Scenes": [{"Path": "a", "SceneType": 1, "ImageSize": [1280, 720], "Image": "{{image}}", "ClickAreas": [{{area}}]}],
+             "Transitions": [{{link}}]}
+            """);
+        var screen = Start(game.Folder.FullName);
+        screen.WaitForRoom(image);
+        Assert.Empty(new SaveStore(SaveFolder).Read(game.StructureFile)!.Events);
+
+        screen.ClickBox(0.4f, 0.4f, 0.2f, 0.1f * 1280f / 720f);
+        screen.App.StepFrames(2, GameScreen.FRAME_TIME);
+
+        Assert.Equal(["appuye"], new SaveStore(SaveFolder).Read(game.StructureFile)!.Events);
+    }
+
     [Fact]
     public void TheSplashOffersToContinueOrToStartAnewByMouseOrKeyboard()
     {
+        // Without a save the splash is as it always was: its first frame's click starts the game.
         var screen = Start(fromTheSplash: true);
-        screen.App.StepFrames(20, GameScreen.FRAME_TIME);
+        screen.Click(new System.Numerics.Vector2(100, 100));
         Assert.False(Find<ResumeChoice>().IsOffered);
+        Assert.True(screen.App.StepUntil(() => screen.App.ActiveSceneName != SplashSceneBuilder.SCENE_NAME, 100, GameScreen.FRAME_TIME));
 
         new SaveStore(SaveFolder).Write(DemoStructure, new GameSnapshot { Room = "bibliotheque", Pile = ["hall"] });
         screen = Start(fromTheSplash: true);
@@ -155,6 +203,16 @@ public sealed class SaveScreenTests : IDisposable
         screen.PressKey(Key.Right);
         Assert.Equal(1, choice.Selected);
         screen.PressKey(Key.Return);
+        WaitThroughTheIntroFor(screen, "hall");
+    }
+
+    [Fact]
+    public void ARunThatDoesNotAskStartsAnewFromTheSplashOverASave()
+    {
+        new SaveStore(SaveFolder).Write(DemoStructure, new GameSnapshot { Room = "bibliotheque", Pile = ["hall"] });
+        var screen = Start(fromTheSplash: true, asks: false);
+        screen.Click(new System.Numerics.Vector2(100, 100));
+
         WaitThroughTheIntroFor(screen, "hall");
     }
 

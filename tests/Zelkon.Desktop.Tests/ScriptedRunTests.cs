@@ -191,12 +191,25 @@ public sealed class ScriptedRunTests : IDisposable
     }
 
     [Theory]
+    [InlineData(false, null, false, false)]
+    [InlineData(true, null, false, false)]
+    [InlineData(false, "saves", false, true)]
+    [InlineData(false, null, true, true)]
+    public void AScriptLeavesThePlayersOwnSavesAloneUnlessTheCommandLineNamesThem(bool noSave, string? folder, bool resume, bool kept)
+    {
+        var options = new PlayerOptions { Saves = new SaveOptions(noSave, folder, resume) };
+        Assert.Equal(kept ? options.Saves : null, ScriptedRun.WithoutTheUsersSaves(options).Saves);
+    }
+
+    [Theory]
     [InlineData("--script walk.txt")]
     [InlineData("--headless 30 --script walk.txt")]
     [InlineData("--headless --script no-such-script.txt")]
     [InlineData("--headless 10 --metrics php")]
     [InlineData("--headless 10 --min-load-time -1")]
     [InlineData("no-such-game --headless 10")]
+    [InlineData("--headless --script")]
+    [InlineData("--headless 10 --no-such-option")]
     public void BadArgumentsExitWithTwo(string commandLine)
     {
         var arguments = commandLine.Split(' ');

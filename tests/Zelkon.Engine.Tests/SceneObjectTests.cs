@@ -29,6 +29,10 @@ public sealed class SceneObjectTests : IDisposable
         public override void OnDestroy() => Log.Add("OnDestroy");
     }
 
+    private sealed class Other : Component
+    {
+    }
+
     /// <summary>The class-wide instance pattern: the first stays, later ones remove themselves.</summary>
     private sealed class Single : Component
     {
@@ -208,6 +212,29 @@ public sealed class SceneObjectTests : IDisposable
         Assert.Equal(["Awake", "OnEnable", "Start", "FixedUpdate", "Update"], recorder.Log);
         parent.SetActive(false);
         Assert.Equal("OnDisable", recorder.Log[^1]);
+    }
+
+    [Fact]
+    public void AnObjectsComponentsOfAKindComeInTheOrderAddedWithoutTheDestroyedOnes()
+    {
+        var sceneObject = new SceneObject("holder");
+        var first = sceneObject.AddComponent<Recorder>();
+        sceneObject.AddComponent<Other>();
+        var second = sceneObject.AddComponent<Recorder>();
+        var third = sceneObject.AddComponent<Recorder>();
+
+        SceneObject.Destroy(second);
+
+        Assert.Equal([first, third], sceneObject.GetComponents<Recorder>().ToList());
+        Assert.Equal(3, sceneObject.GetComponents<Component>().Count());
+        // Adding while walking them fails as it does for any list, rather than walking a changing one.
+        Assert.Throws<InvalidOperationException>(() =>
+        {
+            foreach (var recorder in sceneObject.GetComponents<Recorder>())
+            {
+                recorder.SceneObject.AddComponent<Recorder>();
+            }
+        });
     }
 
     [Fact]

@@ -11,6 +11,30 @@ namespace DemoGen;
 /// choice is seeded, so a second run writes the same files.</summary>
 public static class Program
 {
+    /// <summary>Files of the demo's folder written by hand, not by the generator: a new run keeps them.</summary>
+    public static readonly string[] HAND_WRITTEN_FILES = ["walkthrough.txt"];
+
+    /// <summary>Empties the folder (making it when missing), all but its hand-written files.</summary>
+    public static void EmptyOutput(string output)
+    {
+        Directory.CreateDirectory(output);
+        foreach (var entry in new DirectoryInfo(output).EnumerateFileSystemInfos())
+        {
+            if (entry is FileInfo && HAND_WRITTEN_FILES.Contains(entry.Name))
+            {
+                continue;
+            }
+            if (entry is DirectoryInfo directory && directory.LinkTarget is null)
+            {
+                directory.Delete(recursive: true);
+            }
+            else
+            {
+                entry.Delete();
+            }
+        }
+    }
+
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "--icon")
@@ -22,11 +46,7 @@ public static class Program
             return DiaDemo.Write(args.Length > 1 ? Path.GetFullPath(args[1]) : Path.Combine(RepositoryRoot(), "samples", "demo-dia"));
         }
         var output = args.Length > 0 ? Path.GetFullPath(args[0]) : Path.Combine(RepositoryRoot(), "samples", "demo");
-        if (Directory.Exists(output))
-        {
-            Directory.Delete(output, recursive: true);
-        }
-        Directory.CreateDirectory(output);
+        EmptyOutput(output);
         var game = DemoStory.Build();
 
         foreach (var (name, paint) in RoomPainter.All())

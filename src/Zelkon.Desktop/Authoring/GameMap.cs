@@ -22,7 +22,7 @@ public static class GameMap
     /// <summary>The DOT text of the map; <paramref name="thumbnails"/> gives each room's picture file, when it has one.</summary>
     public static string ToDot(GameGraph graph, IReadOnlyDictionary<int, string> thumbnails)
     {
-        var reachable = graph.Play(withEvents: true).rooms;
+        var reachable = graph.PlayThroughEvents().rooms;
         var dot = new DotWriter("map");
         dot.Defaults("graph", ("rankdir", "LR"), ("fontname", "DejaVu Sans"), ("nodesep", "0.4"), ("ranksep", "0.9"));
         dot.Defaults("node", ("shape", "box"), ("style", "rounded,filled"), ("fontname", "DejaVu Sans"), ("margin", "0.05"));

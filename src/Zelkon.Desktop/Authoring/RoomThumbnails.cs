@@ -1,4 +1,5 @@
 using SkiaSharp;
+using ZelkonEngine;
 using ZelkonEngine.Imaging;
 
 namespace Zelkon.Desktop.Authoring;
@@ -19,7 +20,7 @@ public static class RoomThumbnails
         foreach (var room in graph.Rooms)
         {
             var source = room.Image == "" ? null : game.GameFile(room.Image);
-            if (source is null || !File.Exists(source) || Thumbnail(File.ReadAllBytes(source)) is not { } png)
+            if (source is null || !File.Exists(source) || Thumbnail(ReadOrNothing(source)) is not { } png)
             {
                 continue;
             }
@@ -31,6 +32,19 @@ public static class RoomThumbnails
     }
 
     /// <summary>The image shrunk to fit <see cref="WIDTH"/> x <see cref="HEIGHT"/>, as PNG; null when it can't be decoded.</summary>
+    /// <summary>The file's bytes; none for a file the player would refuse too (a device, a file past the size limit).</summary>
+    private static byte[] ReadOrNothing(string path)
+    {
+        try
+        {
+            return ContentLimits.ReadFile(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return [];
+        }
+    }
+
     public static byte[]? Thumbnail(byte[] imageFile)
     {
         var image = ImageDecoder.Decode(imageFile);

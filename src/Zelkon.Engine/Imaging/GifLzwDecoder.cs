@@ -26,8 +26,8 @@ internal sealed class GifLzwDecoder
     private readonly int[] m_length = new int[MAX_CODES];
     private byte[] m_output = [];
 
-    /// <summary>Colour indices of the last decoded frame, in stream order.</summary>
-    public ReadOnlySpan<byte> Output => m_output.AsSpan(ROOTS);
+    /// <summary>Colour indices of the last decoded frame, in stream order (none before a frame that held any).</summary>
+    public ReadOnlySpan<byte> Output => m_output.Length < ROOTS ? default : m_output.AsSpan(ROOTS);
 
     /// <summary>
     /// Decodes <paramref name="data"/> (sub-blocks already joined) into <see cref="Output"/>

@@ -163,7 +163,7 @@ public sealed class HitShapeSystem : IEngineSystem
     }
 
     private static List<HitShape> ActiveShapes(Application application) =>
-        application.Objects.ActiveComponents().OfType<HitShape>().ToList();
+        application.Objects.ActiveComponents<HitShape>();
 
     private static DrawOrderKey DrawKeyOf(HitShape shape)
     {

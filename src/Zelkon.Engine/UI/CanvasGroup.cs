@@ -25,31 +25,21 @@ public sealed class CanvasGroup : Component
     public bool IgnoreParentGroups { get; set; }
 
     /// <summary>The product of the alphas of the enabled groups on the object and its parents.</summary>
-    public static float GetAlpha(SceneObject sceneObject)
-    {
-        var alpha = 1f;
-        Walk(sceneObject, g => alpha *= g.Alpha);
-        return alpha;
-    }
+    public static float GetAlpha(SceneObject sceneObject) => Combine(sceneObject).Alpha;
 
     /// <summary>False when an enabled group on the object or a parent is not interactable.</summary>
-    public static bool AllowsInteraction(SceneObject sceneObject)
-    {
-        var allowed = true;
-        Walk(sceneObject, g => allowed &= g.Interactable);
-        return allowed;
-    }
+    public static bool AllowsInteraction(SceneObject sceneObject) => Combine(sceneObject).Interactable;
 
     /// <summary>False when an enabled group on the object or a parent lets the pointer through.</summary>
-    public static bool AllowsRaycasts(SceneObject sceneObject)
-    {
-        var allowed = true;
-        Walk(sceneObject, g => allowed &= g.BlocksRaycasts);
-        return allowed;
-    }
+    public static bool AllowsRaycasts(SceneObject sceneObject) => Combine(sceneObject).BlocksRaycasts;
 
-    private static void Walk(SceneObject sceneObject, Action<CanvasGroup> visit)
+    /// <summary>
+    /// The groups over an element, from it up to the first that ignores its parents, taken together.
+    /// Asked for every element drawn or pointed at, each frame: it makes no garbage.
+    /// </summary>
+    private static (float Alpha, bool Interactable, bool BlocksRaycasts) Combine(SceneObject sceneObject)
     {
+        var (alpha, interactable, blocksRaycasts) = (1f, true, true);
         for (var o = sceneObject; o is not null; o = o.Parent)
         {
             var stop = false;
@@ -59,13 +49,16 @@ public sealed class CanvasGroup : Component
                 {
                     continue;
                 }
-                visit(group);
+                alpha *= group.Alpha;
+                interactable &= group.Interactable;
+                blocksRaycasts &= group.BlocksRaycasts;
                 stop |= group.IgnoreParentGroups;
             }
             if (stop)
             {
-                return;
+                break;
             }
         }
+        return (alpha, interactable, blocksRaycasts);
     }
 }

@@ -28,9 +28,10 @@ public sealed class ImmediateTextLayer : IEngineSystem, IDrawSource
 
     internal void Queue(RectF rect, string text, float size, Color color, TextAnchor alignment, bool wrap, UIFont font)
     {
-        var frame = Application.Current!.FrameCount;
+        var application = Application.Current!;
+        var frame = application.FrameCount;
         m_queue.RemoveAll(e => e.Frame < frame);
-        m_queue.Add(new Entry(new TextKey(text, size, alignment, wrap, rect.Width, rect.Height, font), rect, color, frame));
+        m_queue.Add(new Entry(new TextKey(text, size, alignment, wrap, rect.Width, rect.Height, font, application.TextDensity), rect, color, frame));
     }
 
     public void Collect(Application application, List<DrawCommand> frame)
@@ -75,7 +76,7 @@ public sealed class ImmediateTextLayer : IEngineSystem, IDrawSource
             return cached.Texture;
         }
         var lines = TextRasterizer.Wrap(key.Text, key.Font, key.Size, key.Width, key.Wrap);
-        var pixelsPerUnit = TextRasterizer.FitPixelsPerUnit(key.Width, key.Height, 1f);
+        var pixelsPerUnit = TextRasterizer.FitPixelsPerUnit(key.Width, key.Height, key.Density);
         var width = Math.Max(1, (int)MathF.Ceiling(key.Width * pixelsPerUnit));
         var height = Math.Max(1, (int)MathF.Ceiling(key.Height * pixelsPerUnit));
         var texture = TextRasterizer.Render(lines, key.Font, key.Size, pixelsPerUnit, 1f, key.Alignment, width, height);
@@ -84,7 +85,7 @@ public sealed class ImmediateTextLayer : IEngineSystem, IDrawSource
         return texture;
     }
 
-    private readonly record struct TextKey(string Text, float Size, TextAnchor Alignment, bool Wrap, float Width, float Height, UIFont Font);
+    private readonly record struct TextKey(string Text, float Size, TextAnchor Alignment, bool Wrap, float Width, float Height, UIFont Font, float Density);
 
     private readonly record struct Entry(TextKey Key, RectF Rect, Color Color, long Frame);
 

@@ -39,7 +39,7 @@ public class Label : Graphic
     public Texture? GetTexture()
     {
         var canvas = RectTransform.Canvas;
-        return GetTexture(canvas?.ScaleFactor ?? 1f);
+        return GetTexture((canvas?.ScaleFactor ?? 1f) * SceneObject.Application.TextDensity);
     }
 
     public override void OnDestroy()
@@ -51,7 +51,7 @@ public class Label : Graphic
 
     internal override void Emit(in UIDrawState state, List<DrawCommand> frame)
     {
-        var texture = GetTexture(state.PixelsPerUnit);
+        var texture = GetTexture(state.PixelsPerUnit * SceneObject.Application.TextDensity);
         if (texture is null)
         {
             return;

@@ -20,8 +20,7 @@ public sealed record ElementName(string Kind, string Name, string? Detail = null
 
 /// <summary>
 /// The author's names of a game's elements, by their identifiers in the game graph. The loaders
-/// fill them; only the authors' tools (check, map) read them, so the player behaves the same
-/// whether they are there or not.
+/// fill them; the authors' tools (check, map) and the saves read them, the rules never.
 /// </summary>
 public sealed class ElementNames
 {

@@ -10,7 +10,7 @@ public sealed partial class GameCheck
 {
     private void CheckDiagram()
     {
-        var document = LoadGameStructure.ParseDiagram(File.ReadAllBytes(m_game.StructureFile), out _);
+        var document = LoadGameStructure.ParseDiagram(ContentLimits.ReadFile(m_game.StructureFile), out _);
         if (document is null)
         {
             return;

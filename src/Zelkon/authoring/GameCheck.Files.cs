@@ -44,7 +44,7 @@ public sealed partial class GameCheck
         {
             CheckSound(names.ClickText(clickText.GetNodeID()), "sound", clickText.GetSoundName());
         }
-        foreach (var transition in Structure.GetAllTransitions())
+        foreach (var transition in Structure.GetTransitions())
         {
             foreach (var sound in transition.GetTransitionSound())
             {
@@ -114,10 +114,20 @@ public sealed partial class GameCheck
         {
             return;
         }
-        var gif = GifDecoder.Decode(File.ReadAllBytes(path));
+        DecodedGif? gif;
+        var refusal = "";
+        try
+        {
+            gif = GifDecoder.Decode(ContentLimits.ReadFile(path), out refusal);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            gif = null;
+            refusal = e.Message;
+        }
         if (gif is null)
         {
-            Error(where, "\"" + item.GetImageURL() + "\" can't be read as a GIF");
+            Error(where, "\"" + item.GetImageURL() + "\" can't be read as a GIF" + (refusal == "" ? "" : ": " + refusal));
             return;
         }
         var count = gif.Frames.Count;

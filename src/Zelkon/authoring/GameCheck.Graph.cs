@@ -3,10 +3,14 @@ namespace Zelkon;
 /// <summary>The game as a graph: rooms that can't be reached or can't lead to an ending, events that can't work, unique cycles, riddles.</summary>
 public sealed partial class GameCheck
 {
+    // The transitions an event always present in their room blocks, found by the pass over events.
+    private Dictionary<int, string> m_blocked = [];
+
     private void CheckEvents(GameGraph graph)
     {
         var added = graph.AddedEvents();
         var removed = graph.RemovedEvents();
+        var addedBy = graph.Links.SelectMany(l => l.Added.Distinct().Select(e => (e, l))).ToLookup(p => p.e, p => p.l);
         foreach (var link in graph.Links)
         {
             foreach (var required in link.Required.Distinct().Where(e => !added.Contains(e)))
@@ -19,11 +23,11 @@ public sealed partial class GameCheck
                 {
                     Warning(link.Name, "is blocked by event \"" + blocking + "\", which no transition adds: that condition always holds");
                 }
-                else if (!removed.Contains(blocking))
+                else if (!removed.Contains(blocking) && !m_blocked.ContainsKey(link.ID))
                 {
-                    var adders = graph.Links.Where(l => l.Added.Contains(blocking)).Select(l => l.Name.ToString());
+                    var adders = addedBy[blocking].Select(l => l.Name.ToString());
                     Warning(link.Name, "is blocked by event \"" + blocking + "\", which nothing removes once added (by "
-                        + string.Join(", ", adders) + "): from then on it never fires; whether it can fire before, the check can't tell");
+                        + List(adders) + "): from then on it never fires; whether it can fire before, the check can't tell");
                 }
             }
         }
@@ -41,9 +45,11 @@ public sealed partial class GameCheck
             Error(FileName, "the game has no ending: every room has a way out, so no click ends the game");
         }
         var (rooms, links, _) = graph.Play(withEvents: false);
-        var (eventRooms, eventLinks, events) = graph.Play(withEvents: true);
+        var (eventRooms, eventLinks, events, blocked) = PlayWithEvents(graph);
+        m_blocked = blocked;
         var initial = graph.InitialRoom >= 0 ? graph.Rooms[graph.InitialRoom].Name.ToString() : "the initial room";
         var reachEnding = graph.RoomsThatReachAnEnding(links);
+        var entering = graph.Links.Where(l => l.To is not null).ToLookup(l => l.To!.Value);
         var eventReachEnding = graph.RoomsThatReachAnEnding(eventLinks);
         foreach (var room in graph.Rooms)
         {
@@ -53,12 +59,14 @@ public sealed partial class GameCheck
             }
             else if (!eventRooms.Contains(room.ID))
             {
-                var needed = graph.Links.Where(l => l.To == room.ID && rooms.Contains(l.From))
+                var needed = entering[room.ID].Where(l => rooms.Contains(l.From))
                     .SelectMany(l => l.Required).Where(e => !events.Contains(e)).Distinct();
-                var list = string.Join(", ", needed);
-                Error(room.Name, list == ""
-                    ? "it can be reached only through rooms that events keep out of reach"
-                    : "every way to this room needs events that no transition the player can fire adds (" + list + ")");
+                var list = List(needed);
+                Error(room.Name, list != ""
+                    ? "every way to this room needs events that no transition the player can fire adds (" + list + ")"
+                    : entering[room.ID].Any(l => blocked.ContainsKey(l.ID))
+                    ? "every way to this room is blocked by an event that is always present in the room it leaves"
+                    : "it can be reached only through rooms that events keep out of reach");
             }
             else if (!reachEnding.Contains(room.ID))
             {
@@ -69,14 +77,28 @@ public sealed partial class GameCheck
                 Error(room.Name, "no ending can be reached from this room with the events the game can add: a player who comes here is stuck");
             }
         }
+        var added = graph.AddedEvents();
         foreach (var link in graph.Links)
         {
-            if (eventRooms.Contains(link.From) && !eventLinks.Contains(link.ID) && link.Required.All(graph.AddedEvents().Contains))
+            if (eventRooms.Contains(link.From) && !eventLinks.Contains(link.ID) && link.Required.All(added.Contains))
             {
                 Warning(link.Name, "can never fire: the events it requires ("
                     + string.Join(", ", link.Required.Where(e => !events.Contains(e))) + ") are added only by transitions that can't fire");
             }
         }
+    }
+
+    /// <summary>The forward pass over events; the transitions it finds blocked for good are reported, with the event.</summary>
+    private (HashSet<int> rooms, HashSet<int> links, HashSet<string> events, Dictionary<int, string> blocked) PlayWithEvents(GameGraph graph)
+    {
+        var play = graph.PlayThroughEvents();
+        foreach (var (id, always) in play.blocked.OrderBy(b => b.Key))
+        {
+            var link = graph.Links[id];
+            Warning(link.Name, "can never fire: it is blocked by event \"" + always + "\", which is always present in "
+                + graph.Rooms[link.From].Name + " (every way there adds it, and nothing removes it)");
+        }
+        return play;
     }
 
     private void CheckUniqueCycles(GameGraph graph)
@@ -86,14 +108,22 @@ public sealed partial class GameCheck
             var first = cycle[0];
             Error(first.Name, cycle.Count == 1 && first.To == first.From
                 ? "is unique and leads back to its own room: once it has fired, every entry into the room fires it again, until the chain stops"
-                : "forms a cycle of unique transitions with " + string.Join(", ", cycle.Skip(1).Select(l => l.Name.ToString()))
+                : "forms a cycle of unique transitions with " + List(cycle.Skip(1).Select(l => l.Name.ToString()))
                     + ": once they have fired, entering one of their rooms carries the player around the cycle until the chain stops");
         }
     }
 
+    /// <summary>Names joined by commas; a long list ends with how many more there are.</summary>
+    private static string List(IEnumerable<string> names, int shown = 5)
+    {
+        var all = names.ToList();
+        var text = string.Join(", ", all.Take(shown));
+        return all.Count > shown ? text + " and " + (all.Count - shown) + " more" : text;
+    }
+
     private void CheckRiddles()
     {
-        foreach (var transition in Structure.GetAllTransitions().OfType<SolutionTransition>())
+        foreach (var transition in Structure.GetTransitions().OfType<SolutionTransition>())
         {
             if (transition.GetSolutions().Contains(""))
             {

@@ -49,8 +49,8 @@ public sealed partial class GameCheck
         }
         CheckFiles();
         var graph = GameGraph.Of(Structure);
-        CheckEvents(graph);
         CheckReachability(graph);
+        CheckEvents(graph);
         CheckUniqueCycles(graph);
         CheckRiddles();
         if (m_game.IsDiagram)
@@ -108,7 +108,7 @@ public sealed partial class GameCheck
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(m_game.StructureFile);
+            bytes = ContentLimits.ReadFile(m_game.StructureFile);
             if (m_game.IsDiagram && bytes.Length >= 2 && bytes[0] == 0x1f && bytes[1] == 0x8b)
             {
                 using var unpacked = new MemoryStream();

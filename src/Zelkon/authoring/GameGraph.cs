@@ -55,7 +55,7 @@ public sealed class GameGraph
             .Select(room => new GraphRoom(room.GetNodeID(), structure.Names.Room(room.GetNodeID()), room.GetBackgroundImageURL(),
                 room.GetNodeID() == initial, room.GetOutgoingTransitions().Count == 0))
             .ToList();
-        var links = structure.GetAllTransitions()
+        var links = structure.GetTransitions()
             .Select(t => new GraphLink(t.GetTransitionID(), structure.Names.Transition(t.GetTransitionID()), t.GetNodeFrom().GetNodeID(),
                 t.GetNodeTo()?.GetNodeID(), KindOf(t.GetTransitionType()), t.IsUnique(),
                 [.. t.GetRequieredEvents()], [.. t.GetBlockingEvents()], [.. t.GetEventsToAdd()], [.. t.GetEventsToRemove()]))
@@ -82,8 +82,9 @@ public sealed class GameGraph
     /// The transitions that can fire at some point of play, and the rooms the player can stand in:
     /// from the initial room, transition after transition. With <paramref name="withEvents"/> a
     /// transition counts only once every event it requires has been added by one that counts.
+    /// Transitions in <paramref name="never"/> are known never to fire.
     /// </summary>
-    public (HashSet<int> rooms, HashSet<int> links, HashSet<string> events) Play(bool withEvents)
+    public (HashSet<int> rooms, HashSet<int> links, HashSet<string> events) Play(bool withEvents, IReadOnlySet<int>? never = null)
     {
         var rooms = new HashSet<int>();
         var links = new HashSet<int>();
@@ -92,26 +93,114 @@ public sealed class GameGraph
         {
             return (rooms, links, events);
         }
-        rooms.Add(InitialRoom);
-        for (var changed = true; changed;)
+        var leaving = Links.Where(l => never is null || !never.Contains(l.ID)).ToLookup(l => l.From);
+        // A transition whose room is reached but that lacks an event waits for that event.
+        var waiting = new Dictionary<string, List<GraphLink>>(StringComparer.Ordinal);
+        var ready = new Stack<GraphLink>();
+        void Reach(int room)
         {
-            changed = false;
-            foreach (var link in Links)
+            if (rooms.Add(room))
             {
-                if (links.Contains(link.ID) || !rooms.Contains(link.From) || (withEvents && !link.Required.All(events.Contains)))
+                foreach (var link in leaving[room])
                 {
-                    continue;
+                    ready.Push(link);
                 }
-                links.Add(link.ID);
-                changed = true;
-                if (link.To is { } to)
+            }
+        }
+        Reach(InitialRoom);
+        while (ready.TryPop(out var link))
+        {
+            var missing = withEvents ? link.Required.FirstOrDefault(e => !events.Contains(e)) : null;
+            if (missing is not null)
+            {
+                if (!waiting.TryGetValue(missing, out var list))
                 {
-                    rooms.Add(to);
+                    waiting[missing] = list = [];
                 }
-                events.UnionWith(link.Added);
+                list.Add(link);
+                continue;
+            }
+            if (!links.Add(link.ID))
+            {
+                continue;
+            }
+            if (link.To is { } to)
+            {
+                Reach(to);
+            }
+            foreach (var added in link.Added)
+            {
+                if (events.Add(added) && waiting.Remove(added, out var woken))
+                {
+                    woken.ForEach(ready.Push);
+                }
             }
         }
         return (rooms, links, events);
+    }
+
+    /// <summary>
+    /// Play following events: <see cref="Play"/> with events, then again without the transitions
+    /// that an event certainly present in their room blocks, until no more are found. Returns the
+    /// rooms, transitions and events of the last pass and each transition left out, with its event.
+    /// </summary>
+    public (HashSet<int> rooms, HashSet<int> links, HashSet<string> events, Dictionary<int, string> blocked) PlayThroughEvents()
+    {
+        var blocked = new Dictionary<int, string>();
+        while (true)
+        {
+            var (rooms, links, events) = Play(withEvents: true, never: blocked.Keys.ToHashSet());
+            var certain = CertainEvents(rooms, links);
+            var found = false;
+            foreach (var link in Links.Where(l => links.Contains(l.ID)))
+            {
+                if (link.Blocking.FirstOrDefault(certain[link.From].Contains) is { } always)
+                {
+                    blocked[link.ID] = always;
+                    found = true;
+                }
+            }
+            if (!found)
+            {
+                return (rooms, links, events, blocked);
+            }
+        }
+    }
+
+    /// <summary>
+    /// The events certainly present whenever the player stands in each of the given rooms, play
+    /// going through the given transitions only: those that every way into the room has added, of
+    /// the events nothing removes (those stay once added, even when a back area returns to the room).
+    /// </summary>
+    public Dictionary<int, HashSet<string>> CertainEvents(IReadOnlySet<int> rooms, IReadOnlySet<int> usableLinks)
+    {
+        var lasting = AddedEvents();
+        lasting.ExceptWith(RemovedEvents());
+        var usable = Links.Where(l => usableLinks.Contains(l.ID) && l.To is { } to && rooms.Contains(to) && rooms.Contains(l.From)).ToList();
+        var entering = usable.ToLookup(l => l.To!.Value);
+        var leaving = usable.ToLookup(l => l.From, l => l.To!.Value);
+        // From "everything" down: a room's set shrinks to what each way in brings, until nothing changes.
+        var certain = rooms.ToDictionary(r => r, r => r == InitialRoom ? new HashSet<string>(StringComparer.Ordinal) : new HashSet<string>(lasting, StringComparer.Ordinal));
+        var pending = new Queue<int>(rooms.Where(r => r != InitialRoom));
+        var queued = new HashSet<int>(pending);
+        while (pending.TryDequeue(out var room))
+        {
+            queued.Remove(room);
+            var meet = new HashSet<string>(lasting, StringComparer.Ordinal);
+            foreach (var link in entering[room])
+            {
+                meet.IntersectWith(certain[link.From].Concat(link.Added.Where(lasting.Contains)));
+            }
+            if (meet.Count < certain[room].Count)
+            {
+                certain[room] = meet;
+                foreach (var next in leaving[room].Where(r => r != InitialRoom && queued.Add(r)))
+                {
+                    pending.Enqueue(next);
+                }
+            }
+        }
+        return certain;
     }
 
     /// <summary>
@@ -121,23 +210,34 @@ public sealed class GameGraph
     public HashSet<int> RoomsThatReachAnEnding(IReadOnlySet<int> usableLinks)
     {
         var usable = Links.Where(l => usableLinks.Contains(l.ID)).ToList();
+        var entering = usable.Where(l => l.To is not null).ToLookup(l => l.To!.Value);
         var clickSources = usable.Where(l => l.Kind == LinkKind.Click).Select(l => l.From).ToHashSet();
-        var reaching = Rooms.Where(r => r.IsEnding).Select(r => r.ID).ToHashSet();
-        for (var changed = true; changed;)
+        var backRooms = usable.Where(l => l.To is null).Select(l => l.From).Distinct().ToList();
+        var reaching = new HashSet<int>();
+        var queue = new Queue<int>();
+        var backsReach = false;
+        void Mark(int room)
         {
-            changed = false;
-            foreach (var link in usable)
+            if (reaching.Add(room))
             {
-                if (reaching.Contains(link.From))
-                {
-                    continue;
-                }
-                var leadsToEnding = link.To is { } to ? reaching.Contains(to) : clickSources.Overlaps(reaching);
-                if (leadsToEnding)
-                {
-                    reaching.Add(link.From);
-                    changed = true;
-                }
+                queue.Enqueue(room);
+            }
+        }
+        foreach (var room in Rooms.Where(r => r.IsEnding))
+        {
+            Mark(room.ID);
+        }
+        while (queue.TryDequeue(out var room))
+        {
+            foreach (var link in entering[room])
+            {
+                Mark(link.From);
+            }
+            // Once a room that a click area leaves can reach an ending, every back area can return there.
+            if (!backsReach && clickSources.Contains(room))
+            {
+                backsReach = true;
+                backRooms.ForEach(Mark);
             }
         }
         return reaching;
@@ -151,44 +251,64 @@ public sealed class GameGraph
     public List<List<GraphLink>> UniqueCycles()
     {
         var unique = Links.Where(l => l.IsUnique && l.To is not null).ToList();
-        var reach = new Dictionary<int, HashSet<int>>();
-        HashSet<int> ReachFrom(int room)
+        var component = StronglyConnected(unique);
+        // A transition lies on a cycle when both its rooms are in one component: one that leads back to itself, or one of a larger component.
+        return [.. unique.Where(l => component[l.From] == component[l.To!.Value])
+            .GroupBy(l => component[l.From]).OrderBy(g => g.Min(l => l.ID)).Select(g => g.OrderBy(l => l.ID).ToList())];
+    }
+
+    /// <summary>The strongly connected component of each room over the given transitions (Kosaraju, without recursion).</summary>
+    private Dictionary<int, int> StronglyConnected(List<GraphLink> links)
+    {
+        var forward = links.ToLookup(l => l.From, l => l.To!.Value);
+        var backward = links.ToLookup(l => l.To!.Value, l => l.From);
+        var order = new List<int>();
+        var seen = new HashSet<int>();
+        foreach (var start in Rooms.Select(r => r.ID))
         {
-            if (!reach.TryGetValue(room, out var seen))
-            {
-                seen = [];
-                var queue = new Queue<int>([room]);
-                while (queue.TryDequeue(out var current))
-                {
-                    foreach (var link in unique.Where(l => l.From == current))
-                    {
-                        if (seen.Add(link.To!.Value))
-                        {
-                            queue.Enqueue(link.To.Value);
-                        }
-                    }
-                }
-                reach[room] = seen;
-            }
-            return seen;
-        }
-        // A transition lies on a cycle when its source can be reached again from its target; the
-        // cycles are told apart by the smallest room they pass through.
-        var cycles = new SortedDictionary<int, List<GraphLink>>();
-        foreach (var link in unique)
-        {
-            var to = link.To!.Value;
-            if (to != link.From && !ReachFrom(to).Contains(link.From))
+            if (!seen.Add(start))
             {
                 continue;
             }
-            var members = ReachFrom(link.From).Where(r => ReachFrom(r).Contains(link.From)).Append(link.From).Min();
-            if (!cycles.TryGetValue(members, out var cycle))
+            var stack = new Stack<(int room, IEnumerator<int> next)>();
+            stack.Push((start, forward[start].GetEnumerator()));
+            while (stack.TryPeek(out var top))
             {
-                cycles[members] = cycle = [];
+                if (top.next.MoveNext())
+                {
+                    if (seen.Add(top.next.Current))
+                    {
+                        stack.Push((top.next.Current, forward[top.next.Current].GetEnumerator()));
+                    }
+                }
+                else
+                {
+                    stack.Pop();
+                    order.Add(top.room);
+                }
             }
-            cycle.Add(link);
         }
-        return [.. cycles.Values];
+        var component = new Dictionary<int, int>();
+        for (var i = order.Count - 1; i >= 0; i--)
+        {
+            var root = order[i];
+            if (component.ContainsKey(root))
+            {
+                continue;
+            }
+            var pending = new Stack<int>([root]);
+            component[root] = root;
+            while (pending.TryPop(out var room))
+            {
+                foreach (var from in backward[room])
+                {
+                    if (component.TryAdd(from, root))
+                    {
+                        pending.Push(from);
+                    }
+                }
+            }
+        }
+        return component;
     }
 }

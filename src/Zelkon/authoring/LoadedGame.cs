@@ -14,6 +14,8 @@ public sealed class LoadedGame : IDisposable
 
     private readonly Application m_application;
     private readonly List<string> m_log = [];
+    // The load runs on the thread that asked for it; lines other threads log are not this game's.
+    private readonly int m_thread = Environment.CurrentManagedThreadId;
 
     private LoadedGame(Application application, LoadGameStructure loader, Player player)
     {
@@ -49,7 +51,7 @@ public sealed class LoadedGame : IDisposable
         var application = Application.CreateHeadless();
         var player = new Player(new InformationManager());
         var game = new LoadedGame(application, new LoadGameStructure(), player);
-        GenericLog.LineLogged += game.m_log.Add;
+        GenericLog.LineLogged += game.OnLine;
         // The loaders trace to the console; the tools' own output goes there.
         var console = Console.Out;
         Console.SetOut(TextWriter.Null);
@@ -67,9 +69,17 @@ public sealed class LoadedGame : IDisposable
         finally
         {
             Console.SetOut(console);
-            GenericLog.LineLogged -= game.m_log.Add;
+            GenericLog.LineLogged -= game.OnLine;
         }
         return game;
+    }
+
+    private void OnLine(string line)
+    {
+        if (Environment.CurrentManagedThreadId == m_thread)
+        {
+            m_log.Add(line);
+        }
     }
 
     /// <summary>A full path in the game folder for a name the structure gives relative to it.</summary>

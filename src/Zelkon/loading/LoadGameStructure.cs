@@ -48,11 +48,13 @@ public partial class LoadGameStructure
     /// <summary>Whether the structure file has been saved again since the load started.</summary>
     public bool IsFileModifiedSinceLoaded()
     {
-        if (m_fileSystemTimeWhenLoaded == DateTime.MinValue || !File.Exists(m_rootFileName))
+        if (m_fileSystemTimeWhenLoaded == DateTime.MinValue || string.IsNullOrEmpty(m_rootFileName))
         {
             return false;
         }
-        return LastWriteTime(m_rootFileName) != m_fileSystemTimeWhenLoaded;
+        // Asked every frame: one look at the disk tells both whether the file is there and when it changed.
+        var file = new FileInfo(m_rootFileName);
+        return file.Exists && file.LastWriteTimeUtc != m_fileSystemTimeWhenLoaded;
     }
 
     /// <summary>".dia" and ".zkn", in these letters only, name a diagram; anything else is a JSON game.</summary>

@@ -23,9 +23,6 @@ public class GameStructure
         }
     }
 
-    /// <summary>Every transition, by identifier; for the authors' tools, which read the whole graph.</summary>
-    public IReadOnlyList<GraphTransition> GetAllTransitions() => m_transitions;
-
     protected bool IsValidTransitionID(int transitionID) => transitionID >= 0 && transitionID < m_transitions.Count;
 
     /// <summary>

@@ -19,16 +19,21 @@ public static class GameSaves
     /// <summary>Where saves are read and written; null when the run plays without saves.</summary>
     public static SaveStore? Store { get; private set; }
 
-    /// <summary>Turns saving on for this run, with saves in <paramref name="store"/>.</summary>
-    public static void Configure(SaveStore store)
+    /// <summary>True when the splash asks whether to continue a game that has a save; a run without a window never asks.</summary>
+    public static bool OffersChoice { get; private set; }
+
+    /// <summary>Turns saving on for this run, with saves in <paramref name="store"/>; <paramref name="offersChoice"/>: the splash asks.</summary>
+    public static void Configure(SaveStore store, bool offersChoice = true)
     {
         IsEnabled = true;
         Store = store;
+        OffersChoice = offersChoice;
     }
 
     public static void Reset()
     {
         IsEnabled = false;
+        OffersChoice = false;
         Store = null;
         IsContinuing = false;
         s_pending = null;
@@ -59,9 +64,13 @@ public static class GameSaves
     {
         var pending = s_pending;
         s_pending = null;
-        if (pending is null && IsContinuing)
+        if (pending is null && IsContinuing && Store is not null)
         {
-            pending = Store?.Read(structurePath);
+            if (!Store.Exists(structurePath))
+            {
+                GameSnapshotModel.Warn($"no save of {structurePath} to continue in {Store.Folder}; a new game starts");
+            }
+            pending = Store.Read(structurePath);
         }
         IsContinuing = false;
         return pending;

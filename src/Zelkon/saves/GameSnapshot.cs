@@ -41,6 +41,9 @@ public sealed class GameSnapshot
 
     /// <summary>Seconds the clue timer has run towards the next clue.</summary>
     public float ClueTimer { get; set; }
+
+    /// <summary>A clue has been revealed that the player has not opened the panel to see yet.</summary>
+    public bool NewClueUnseen { get; set; }
 }
 
 /// <summary>A jigsaw piece's place relative to the room image's size.</summary>

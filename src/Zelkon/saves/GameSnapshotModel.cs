@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Zelkon;
 
 /// <summary>
@@ -143,8 +145,13 @@ public static class GameSnapshotModel
         }
     }
 
+    // A game's names don't change while it is played: they are worked out once per loaded game.
+    private static readonly ConditionalWeakTable<GameStructureRooms, SnapshotNames> s_names = new();
+
     /// <summary>The snapshot names of the game's rooms, objects and transitions: the names their author gave them.</summary>
-    public static SnapshotNames NamesOf(GameStructureRooms map) => new(
+    public static SnapshotNames NamesOf(GameStructureRooms map) => s_names.GetValue(map, MakeNames);
+
+    private static SnapshotNames MakeNames(GameStructureRooms map) => new(
         new NameIndex<Room>(map.GetAllRooms(), r => Key(map.Names.Room(r.GetNodeID())), "room"),
         new NameIndex<Item>(map.getAllItems(), i => Key(map.Names.Item(i.GetNodeID())), "object"),
         new NameIndex<GraphTransition>(map.GetTransitions(), t => Key(map.Names.Transition(t.GetTransitionID())), "transition"));

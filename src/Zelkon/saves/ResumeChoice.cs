@@ -34,24 +34,33 @@ public class ResumeChoice : Component
     public int Selected { get; private set; }
 
     private bool m_isTaken;
+    private bool m_isLooking;
+    private bool m_wasClickedWhileLooking;
 
     public override void Start()
     {
-        if (!GameSaves.IsEnabled || GameSaves.Store is null || GameSaves.IsContinuing || Splash is null)
+        if (!GameSaves.OffersChoice || GameSaves.Store is null || GameSaves.IsContinuing || Splash is null)
         {
             return;
         }
         // A click before the save is looked for must not start a new game over it.
         Splash.m_mustWaitForChoice = true;
+        m_isLooking = true;
         StartRoutine(Offer());
     }
 
     private IEnumerator Offer()
     {
         yield return ZelkonPath.WaitUntilGenerated();
+        m_isLooking = false;
         if (!GameSaves.HasSave(ZelkonPath.instance!.GetZelkonDiagramPath()))
         {
             Splash!.m_mustWaitForChoice = false;
+            // Without a save, a click made while it was looked for starts the game, as it always did.
+            if (m_wasClickedWhileLooking)
+            {
+                Splash.Proceed();
+            }
             yield break;
         }
         IsOffered = true;
@@ -62,6 +71,7 @@ public class ResumeChoice : Component
 
     public override void Update()
     {
+        m_wasClickedWhileLooking |= m_isLooking && Input.GetPointerDown(0);
         if (!IsOffered || m_isTaken)
         {
             return;

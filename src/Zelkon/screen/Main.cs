@@ -145,7 +145,15 @@ public class Main : Component
         m_isClicEnabled = true;
         if (GameSaves.TakePending(paths.GetZelkonDiagramPath()) is { } snapshot)
         {
-            RestoreSnapshot(snapshot);
+            // The diary's pages go back one at a time, in their order: each is painted over the ones before.
+            foreach (var page in RestoreSnapshot(snapshot))
+            {
+                m_UIManager?.AddDiaryImage(paths.GetDiaryPath(page));
+                while (m_UIManager is not null && m_UIManager.IsDiaryImageStillLoading())
+                {
+                    yield return null;
+                }
+            }
         }
         MetricLogger.instance?.Log("ZELKON_RUNNING", true);
         if (GifPreLoader.instance is { } cache && cache.m_mustPreload && m_itemObject is not null)
@@ -253,6 +261,7 @@ public class Main : Component
         {
             UpdateAnswerBox(engine);
         }
+        SaveGame();
     }
 
     private void PlayTransitionSounds(Engine engine)
@@ -299,9 +308,15 @@ public class Main : Component
         m_isClicEnabled = true;
         SetZoomEnabled(true);
         m_isChangingRoom = false;
-        if (GameSaves.IsEnabled && ZelkonPath.instance is { } savePaths && TakeSnapshot() is { } snapshot)
+        SaveGame();
+    }
+
+    /// <summary>A room change (or a firing that stays in the room) is shown: the run saves the game, when it keeps saves.</summary>
+    private void SaveGame()
+    {
+        if (GameSaves.IsEnabled && ZelkonPath.instance is { } paths && TakeSnapshot() is { } snapshot)
         {
-            GameSaves.RoomChanged(savePaths.GetZelkonDiagramPath(), snapshot);
+            GameSaves.RoomChanged(paths.GetZelkonDiagramPath(), snapshot);
         }
     }
 
@@ -864,6 +879,7 @@ public class Main : Component
         if (m_UIManager?.m_clueManager is { } clues)
         {
             snapshot.ClueTimer = clues.m_chrono;
+            snapshot.NewClueUnseen = clues.IsNewClueUnseen() && clues.m_cluesList.Count > 0 && clues.m_cluesList[0].maxClueIndex > 0;
             snapshot.Clues = clues.m_cluesList.ConvertAll(set => new ClueSetState
             {
                 Key = set.key,
@@ -875,8 +891,8 @@ public class Main : Component
         return snapshot;
     }
 
-    /// <summary>Puts a snapshot back into the game just loaded, before its first room is shown.</summary>
-    private void RestoreSnapshot(GameSnapshot snapshot)
+    /// <summary>Puts a snapshot back into the game just loaded, before its first room is shown; returns the diary pages to put back.</summary>
+    private List<string> RestoreSnapshot(GameSnapshot snapshot)
     {
         var map = m_ZelkonEngine!.GetGameStructure()!;
         var diary = GameSnapshotModel.Apply(snapshot, map);
@@ -913,19 +929,17 @@ public class Main : Component
                     }
                 }
             }
+            if (snapshot.NewClueUnseen && clues.m_cluesList.Count > 0 && clues.m_cluesList[0].maxClueIndex > 0)
+            {
+                clues.RestoreNewClueUnseen();
+            }
             clues.m_chrono = float.IsFinite(snapshot.ClueTimer) ? Math.Clamp(snapshot.ClueTimer, 0f, clues.m_timeToHandleNewClue) : 0f;
             if (clues.m_chrono != snapshot.ClueTimer)
             {
                 GameSnapshotModel.Warn($"the clue timer ({snapshot.ClueTimer} s) is out of its range; it restarts at {clues.m_chrono} s");
             }
         }
-        if (ZelkonPath.instance is { } paths)
-        {
-            foreach (var page in diary)
-            {
-                m_UIManager?.AddDiaryImage(paths.GetDiaryPath(page));
-            }
-        }
+        return diary;
     }
 
     // Jigsaw puzzles.

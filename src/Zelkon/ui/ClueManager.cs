@@ -167,6 +167,19 @@ public class ClueManager : Component
         }
     }
 
+    /// <summary>True while a revealed clue waits for the player to open the panel and see it.</summary>
+    public bool IsNewClueUnseen() => !m_newClueHasBeenChecked;
+
+    /// <summary>Puts back a revealed clue not seen yet: the button takes the new-clue colour and the timer waits for it to be seen.</summary>
+    public void RestoreNewClueUnseen()
+    {
+        if (m_backgroundClueButtonImage is not null)
+        {
+            m_backgroundClueButtonImage.Color = m_newClueColor;
+        }
+        m_newClueHasBeenChecked = false;
+    }
+
     /// <summary>True while the panel is open (or opening).</summary>
     public bool IsCluePanelOn() => m_cluePanelIsOn;
 

@@ -19,7 +19,7 @@ public class RestartButtonScript : Component
 
     public void RestartScene()
     {
-        GameSaves.Restarting(m_gameScreen?.TakeSnapshot());
+        GameSaves.Restarting(GameSaves.IsEnabled ? m_gameScreen?.TakeSnapshot() : null);
         m_UIManager?.SceneFadeOut();
         m_mustSwitchScene = true;
         m_restartFrame = Clock.FrameCount;

@@ -216,6 +216,24 @@ public sealed class AudioSourceTests : IDisposable
         Assert.Single(Device.History);
     }
 
+    [Theory]
+    [InlineData(true, 0.3f)]
+    [InlineData(false, 0.6f)]
+    public void TheApplicationsMusicAndSoundVolumesScaleTheirSources(bool isMusic, float expected)
+    {
+        var source = NewSource(10f);
+        source.Volume = 0.6f;
+        source.IsMusic = isMusic;
+        source.Play();
+        m_app.MusicVolume = 0.5f;
+        m_app.SoundVolume = 2f;
+        Step();
+
+        Assert.Equal(expected, Device.LastPlayOf(source)!.Volume, 5);
+        m_app.MusicVolume = float.NaN;
+        Assert.Equal(1f, m_app.MusicVolume);
+    }
+
     [Fact]
     public void SettingTheTimeMovesThePlay()
     {

@@ -155,6 +155,21 @@ public class GifDecoderTests
         Assert.True(GifDecoder.Decode(bytes) is null, name);
     }
 
+    [Theory]
+    [InlineData(0, 4)]
+    [InlineData(4, 0)]
+    [InlineData(0, 0)]
+    public void AFirstFrameOfNoSizeDecodesAsAClearFrame(int width, int height)
+    {
+        byte[] bytes = new GifWriter(8, 8, GifFixtures.Palette(4))
+            .Add(new GifWriterFrame(0, 0, width, height, []) { MinCodeSize = 2 })
+            .ToBytes();
+
+        DecodedGif gif = Decode(bytes);
+
+        Assert.All(Assert.Single(gif.Frames).Image.Pixels, b => Assert.Equal(0, b));
+    }
+
     [Fact]
     public void FrameClaimingHugeSizeOnSmallCanvasDecodesWhatItHolds()
     {

@@ -82,6 +82,32 @@ public sealed class DrawingTests : IDisposable
         Assert.True(text.Texture!.IsDestroyed);
     }
 
+    [Theory]
+    [InlineData(1f, 200)]
+    // A window smaller than the logical screen: texts keep one texture pixel per logical pixel.
+    [InlineData(0.667f, 200)]
+    [InlineData(2f, 400)]
+    // Densities go in quarter steps, upwards, so a window being resized does not redraw its texts each frame.
+    [InlineData(1.1f, 250)]
+    [InlineData(float.NaN, 200)]
+    public void TextsAreDrawnAsDenselyAsTheScreenShowsThemOverTheSameRectangles(float density, int expectedWidth)
+    {
+        var label = UIFixture.Element("label", m_ui.Canvas.SceneObject, 0, 600, 200, 100).AddComponent<Label>();
+        label.Text = "Énigme";
+        new SceneObject("writer").AddComponent<Writer>();
+        m_ui.App.PixelDensity = density;
+
+        m_ui.App.Step(1f / 60f);
+
+        var frame = m_ui.App.Headless.LastFrame;
+        var drawnLabel = frame.Single(c => c.What == "label");
+        var immediate = frame.Single(c => c.What == "ImmediateText");
+        Assert.Equal((expectedWidth, expectedWidth / 2), (drawnLabel.Texture!.Width, drawnLabel.Texture.Height));
+        Assert.Equal(new RectF(0, 380, 200, 100), drawnLabel.Destination);
+        Assert.Equal(expectedWidth, immediate.Texture!.Width);
+        Assert.Equal(new RectF(200, 100, 200, 200), immediate.Destination);
+    }
+
     private sealed class Writer : Component
     {
         public override void Update() => ImmediateText.Draw(new RectF(200, 100, 200, 200), "Un chien domestiqué", 16f);

@@ -183,7 +183,7 @@ public sealed class FfmpegVideoPlayerTests : IDisposable
         Assert.Null(player.AudioOutput);
     }
 
-    public static TheoryData<string> Failures => new() { "missing", "not a video", "no ffmpeg", "not a file" };
+    public static TheoryData<string> Failures => new() { "missing", "not a video", "no ffmpeg", "not a file", "a device" };
 
     [ToolTheory("ffmpeg", "ffprobe")]
     [MemberData(nameof(Failures))]
@@ -197,6 +197,10 @@ public sealed class FfmpegVideoPlayerTests : IDisposable
         if (failure == "not a file")
         {
             url = "https://example.com/intro.mp4";
+        }
+        if (failure == "a device")
+        {
+            File.CreateSymbolicLink(url, "/dev/zero");
         }
         var player = NewPlayer(url);
         if (failure == "no ffmpeg")
@@ -219,6 +223,10 @@ public sealed class FfmpegVideoPlayerTests : IDisposable
         Assert.False(player.IsPlaying);
         Assert.False(ended);
         Assert.Null(player.Texture);
+        if (failure == "a device")
+        {
+            Assert.Equal(url + " is not a regular file", player.Error);
+        }
     }
 
     [ToolFact("ffmpeg", "ffprobe")]

@@ -56,6 +56,13 @@ public sealed class GameCheckTests
         }
     }
 
+    /// <summary>The dungeon's way in adds an event that nothing removes; its way out is blocked by it.</summary>
+    private static void TrapDungeon(JsonObject game)
+    {
+        AddDungeon(game, Riddle("oubliette", "aube", "x", required: ["!piege"]));
+        DemoCopy.Transition(game, "hall_escalier", "oubliette")["EventsToAdd"] = new JsonArray("piege");
+    }
+
     public static TheoryData<string, Action<JsonObject>, CheckLevel, string, string> JsonFaults => new()
     {
         {
@@ -111,6 +118,15 @@ public sealed class GameCheckTests
         {
             "a way out that needs an event only a later firing adds", g => AddDungeon(g,
                 Riddle("oubliette", "aube", "x", required: ["sortie"]), Riddle("oubliette", "oubliette", "y", required: ["sortie"], added: ["sortie"])),
+            CheckLevel.Error, "scene \"oubliette\"", "no ending can be reached from this room with the events the game can add"
+        },
+        {
+            "a way out blocked by an event every way in adds", TrapDungeon,
+            CheckLevel.Warning, "transition \"oubliette -> aube\"",
+            "can never fire: it is blocked by event \"piege\", which is always present in scene \"oubliette\" (every way there adds it"
+        },
+        {
+            "the room that event traps", TrapDungeon,
             CheckLevel.Error, "scene \"oubliette\"", "no ending can be reached from this room with the events the game can add"
         },
         {
@@ -176,16 +192,26 @@ public sealed class GameCheckTests
             fault + ":\n" + string.Join("\n", report.Problems));
     }
 
-    [Fact]
-    public void AStructureFileThatIsNotUtf8_IsAnError()
+    [Theory]
+    [InlineData("Game.zelkon", false, true)]
+    [InlineData("Main.dia", false, true)]
+    [InlineData("Main.dia", true, false)]
+    public void AStructureFileInLatin1_IsAnErrorUnlessItsXmlDeclarationSaysSo(string file, bool declared, bool isError)
     {
         using var game = DemoCopy.Empty();
-        var demo = File.ReadAllText(Path.Combine(SampleGames.DemoFolder, "Game.zelkon"));
-        File.WriteAllBytes(game.StructureFile, Encoding.Latin1.GetBytes(demo));
+        var text = file.EndsWith(".dia", StringComparison.Ordinal)
+            ? DiaXml.Diagram([.. PLAYABLE, Information("O9", 0, 20)]).Replace("Un texte.", "Un été.", StringComparison.Ordinal)
+            : File.ReadAllText(Path.Combine(SampleGames.DemoFolder, "Game.zelkon"));
+        if (declared)
+        {
+            text = text.Replace("encoding=\"UTF-8\"", "encoding=\"ISO-8859-1\"", StringComparison.Ordinal);
+        }
+        var path = Path.Combine(game.Folder, file);
+        File.WriteAllBytes(path, Encoding.Latin1.GetBytes(text));
 
-        var report = GameCheck.Run(game.StructureFile);
+        var report = GameCheck.Run(path);
 
-        Assert.Contains(report.Problems, p => p.Level == CheckLevel.Error && p.Where == "Game.zelkon" && p.What.StartsWith("the file is not UTF-8"));
+        Assert.Equal(isError, report.Problems.Any(p => p.Level == CheckLevel.Error && p.Where == file && p.What.StartsWith("the file is not UTF-8")));
     }
 
     [Fact]
@@ -264,6 +290,11 @@ public sealed class GameCheckTests
         {
             "an area outside every room, linked", [DiaXml.Shape("Standard - Box", "O9", DiaXml.Box(50, 50, 52, 52)), DiaXml.Line("L9", "O9", "O2")],
             CheckLevel.Warning, "line (shape L9)", "starts at displacement area O9, which lies in no room: it is left out"
+        },
+        {
+            "a unique line from an area back to its own room",
+            [DiaXml.Shape("Standard - Box", "O9", DiaXml.Box(21, 1, 23, 3)), DiaXml.Line("L9", "O9", "O2", DiaXml.Enum("line_style", "1"))],
+            CheckLevel.Error, "line \"area O9 in Rooms/aube.jpg -> Rooms/aube.jpg\" (shape L9)", "is unique and leads back to its own room"
         },
         {
             "a room image the folder lacks", [Image("O9", "Rooms/absente.jpg", 0, 30, 16, 39)],

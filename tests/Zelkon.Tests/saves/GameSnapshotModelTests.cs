@@ -103,6 +103,39 @@ public sealed class GameSnapshotModelTests : IDisposable
         Assert.Equal(snapshot.Events.Order(), fresh.GetEvents().Order());
     }
 
+    private static GameStructureRooms LoadDiagram(string path)
+    {
+        using var app = ZelkonEngine.Application.CreateHeadless();
+        new ZelkonEngine.SceneObject("host").AddComponent<RoutineHost>();
+        var player = new Player(new InformationManager());
+        var loader = new LoadGameStructure();
+        loader.SetRootFileName(path);
+        loader.Load(player);
+        Assert.True(app.StepUntil(() => loader.IsStructureLoaded() || loader.IsLoadFailed(), maxFrames: 100));
+        return player.GetMap()!;
+    }
+
+    [Fact]
+    public void ADiagramGamesSnapshotNamesItsRoomsByTheirPicturesAndFitsAFreshLoad()
+    {
+        var path = Path.Combine(SampleGames.SamplesFolder, "demo-dia", "Main.dia");
+        var played = LoadDiagram(path);
+        var names = GameSnapshotModel.NamesOf(played);
+        Assert.Equal("Rooms/hall.jpg", names.Rooms.NameOf(played.GetCurrentRoom()!).Replace("./", "", StringComparison.Ordinal));
+        var staircase = played.GetCurrentRoom()!.GetOutgoingTransitions().OfType<AreaClicTransition>()
+            .First(t => t.GetNodeTo() is Room to && to.GetBackgroundImageURL().Contains("bibliotheque", StringComparison.Ordinal));
+        var box = staircase.GetRelativeBoundingBox()!;
+        Assert.True(played.ClicToMove((box.x1 + box.x2) / 2f, (box.y1 + box.y2) / 2f));
+        var snapshot = GameSnapshotModel.Take(played);
+
+        var fresh = LoadDiagram(path);
+        GameSnapshotModel.Apply(snapshot, fresh);
+
+        Assert.Equal(Json(snapshot), Json(GameSnapshotModel.Take(fresh)));
+        Assert.Contains("bibliotheque", fresh.GetCurrentRoom()!.GetBackgroundImageURL(), StringComparison.Ordinal);
+        Assert.DoesNotContain(m_log, l => l.StartsWith(GameSnapshotModel.WARNING_PREFIX, StringComparison.Ordinal));
+    }
+
     [Fact]
     public void ElementsOfTheSameNameAreToldApartByTheirRank()
     {

@@ -67,6 +67,32 @@ public sealed class SettingsTests : IDisposable
         Assert.True(next.Headless.IsFullscreen);
     }
 
+    [Theory]
+    // Steps of the music volume, then of the text pace, and what the panel then shows.
+    [InlineData(-3, 1, "70 %", "Lent")]
+    [InlineData(-12, -5, "0 %", "Instantané")]
+    [InlineData(4, 9, "100 %", "Très lent")]
+    [InlineData(-1, -1, "90 %", "Rapide")]
+    public void ThePanelStepsStopAtTheirEnds(int musicSteps, int paceSteps, string music, string pace)
+    {
+        using var app = ZelkonEngine.Application.CreateHeadless();
+        var panel = new ZelkonEngine.SceneObject("Settings").AddComponent<SettingsPanel>();
+        panel.MusicValue = ZelkonEngine.UI.DefaultControls.CreateLabel(panel.SceneObject, "Music", "", 20);
+        panel.TextPaceValue = ZelkonEngine.UI.DefaultControls.CreateLabel(panel.SceneObject, "Pace", "", 20);
+        for (var i = 0; i < Math.Abs(musicSteps); i++)
+        {
+            panel.ChangeMusic(Math.Sign(musicSteps));
+        }
+        for (var i = 0; i < Math.Abs(paceSteps); i++)
+        {
+            panel.ChangeTextPace(Math.Sign(paceSteps));
+        }
+        app.Step(0.1f);
+
+        Assert.Equal((music, pace), (panel.MusicValue.Text, panel.TextPaceValue.Text));
+        Assert.Equal(RunSettings.Current.MusicVolume, app.MusicVolume);
+    }
+
     /// <summary>When each text of "Ab cd" first shows, with the typewriter at a pace.</summary>
     private static List<(double Time, string Text)> Typed(float pace)
     {

@@ -66,12 +66,12 @@ public class LoadJson
             structure.Names.SetRoom(roomID, new ElementName("scene", scene.Path));
 
             SetRoom(structure, roomID, scene);
+            var inScene = InScene(scene);
             if (scene.SceneType == 1)
             {
                 initialScene = scene;
             }
 
-            var inScene = InScene(scene);
             if (HasElements(scene) && !HasUsableImageSize(scene))
             {
                 GenericLog.Log($"WARNING: scene \"{scene.Path}\" has no usable ImageSize (two numbers above 0); its objects, areas and texts are skipped");
