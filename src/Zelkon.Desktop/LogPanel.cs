@@ -21,6 +21,7 @@ public sealed class LogPanel : Component
     public Label? m_logText;
 
     private int m_waiting;
+    private int m_markCount;
 
     /// <summary>Warnings and failed loads that arrived while the log was hidden.</summary>
     public int WaitingCount => m_waiting;
@@ -73,9 +74,11 @@ public sealed class LogPanel : Component
         {
             m_mark.SetActive(show);
         }
-        if (show && m_markText is not null)
+        // The text is made again only when the count changed, not on every frame it shows.
+        if (show && m_markText is not null && m_markCount != m_waiting)
         {
             m_markText.Text = "⚠ " + m_waiting + "  (F3)";
+            m_markCount = m_waiting;
         }
     }
 }

@@ -207,7 +207,8 @@ public static class Program
     public static int RunHeadless(string? path, int frames, TextWriter output, PlayerOptions? options = null)
     {
         using var application = Application.CreateHeadless();
-        using var logFile = Begin(application, path, options ?? new PlayerOptions());
+        // As a script does, a run that nobody watches leaves the player's own saves and settings alone.
+        using var logFile = Begin(application, path, ScriptedRun.WithoutTheUsersSaves(options ?? new PlayerOptions()));
         if (logFile is null)
         {
             return 2;

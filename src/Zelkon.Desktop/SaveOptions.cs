@@ -13,7 +13,8 @@ public sealed record SaveOptions(bool NoSave = false, string? SaveDirectory = nu
     public bool AsksOnSplash { get; init; } = true;
 
     /// <summary>
-    /// Reads and applies the settings, and turns saving on unless the run plays without saves. A
+    /// Reads and applies the settings, and turns saving on (without saves when the run plays without
+    /// them: a restart still keeps the place). A
     /// window that opened as it was left (<paramref name="windowFullscreen"/>) keeps its fullscreen
     /// state over the settings file's.
     /// </summary>
@@ -27,6 +28,8 @@ public sealed record SaveOptions(bool NoSave = false, string? SaveDirectory = nu
         RunSettings.ApplyTo(application);
         if (NoSave)
         {
+            // Nothing is read or written, but an author's restart still comes back in the same room.
+            GameSaves.Configure(null, offersChoice: false);
             return;
         }
         var folder = SaveDirectory is null

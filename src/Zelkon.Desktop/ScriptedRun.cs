@@ -71,7 +71,7 @@ public static class ScriptedRun
     }
 
     /// <summary>
-    /// A script plays the same on every machine and leaves the player's own games alone: it reads
+    /// A run without a window plays the same on every machine and leaves the player's own games alone: it reads
     /// no settings and reads or writes no save, unless the command line names a save folder or
     /// asks to continue.
     /// </summary>

@@ -1,3 +1,5 @@
+using ZelkonEngine;
+
 namespace Zelkon.Desktop.Tests;
 
 /// <summary>The headless command line with saves: a new game writes one, --continue goes on from it, --no-save leaves none.</summary>
@@ -49,5 +51,28 @@ public sealed class SaveCommandLineTests : IDisposable
 
         Assert.EndsWith("room 0." + Environment.NewLine, log);
         Assert.False(Directory.Exists(Saves));
+    }
+
+    [Fact]
+    public void AHeadlessRunLeavesThePlayersOwnSaveAlone()
+    {
+        var previous = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        Environment.SetEnvironmentVariable("XDG_DATA_HOME", Path.Combine(m_folder.FullName, "data"));
+        try
+        {
+            var structure = Path.Combine(GameScreen.DemoFolder, "Game.zelkon");
+            var own = new SaveStore(SaveStore.DefaultFolder(new ProcessEnvironment()));
+            own.Write(structure, new GameSnapshot { Room = "bibliotheque", Pile = ["hall"] });
+
+            var output = new StringWriter();
+            Assert.Equal(0, Program.RunHeadless(null, 1000, output, new PlayerOptions { Saves = new SaveOptions() }));
+
+            Assert.EndsWith("room 0." + Environment.NewLine, output.ToString());
+            Assert.Equal("bibliotheque", own.Read(structure)!.Room);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", previous);
+        }
     }
 }

@@ -22,7 +22,7 @@ public sealed class SaveScreenTests : IDisposable
     private static string DemoStructure => Path.Combine(GameScreen.DemoFolder, "Game.zelkon");
 
     /// <summary>Starts the program's screens with saves in the test's folder and settings under its config folder, as the command line does.</summary>
-    private GameScreen Start(string? game = null, bool fromTheSplash = false, bool continuing = false, bool asks = true)
+    private GameScreen Start(string? game = null, bool fromTheSplash = false, bool continuing = false, bool asks = true, bool noSave = false)
     {
         m_screen?.Dispose();
         m_log.Clear();
@@ -30,7 +30,7 @@ public sealed class SaveScreenTests : IDisposable
         {
             app.Environment = new DictionaryEnvironment(new() { ["HOME"] = m_home.FullName, ["XDG_CONFIG_HOME"] = Path.Combine(m_home.FullName, "config") });
             GenericLog.LineLogged += m_log.Add;
-            new SaveOptions(SaveDirectory: SaveFolder, Continue: continuing) { AsksOnSplash = asks }.Apply(app);
+            new SaveOptions(NoSave: noSave, SaveDirectory: SaveFolder, Continue: continuing) { AsksOnSplash = asks }.Apply(app);
         });
         m_screen = screen;
         return screen;
@@ -89,19 +89,20 @@ public sealed class SaveScreenTests : IDisposable
         Assert.Equal("bibliotheque", new SaveStore(SaveFolder).Read(DemoStructure)!.Room);
     }
 
-    public static TheoryData<string, string, string> Edits => new()
+    public static TheoryData<string, string, string, bool> Edits => new()
     {
-        // The edit of the structure file, and the room the restart comes back in.
-        { "Un éclair déchire la nuit.", "Un grand éclair déchire la nuit.", "bibliotheque" },
-        { "\"Path\": \"bibliotheque\"", "\"Path\": \"salle_de_lecture\"", "hall" },
+        // The edit of the structure file, the room the restart comes back in, and whether the run plays without saves.
+        { "Un éclair déchire la nuit.", "Un grand éclair déchire la nuit.", "bibliotheque", false },
+        { "\"Path\": \"bibliotheque\"", "\"Path\": \"salle_de_lecture\"", "hall", false },
+        { "Un éclair déchire la nuit.", "Un grand éclair déchire la nuit.", "bibliotheque", true },
     };
 
     [Theory]
     [MemberData(nameof(Edits))]
-    public void TheRestartAfterAnEditOfTheStructureFileComesBackInTheSameRoom(string before, string after, string room)
+    public void TheRestartAfterAnEditOfTheStructureFileComesBackInTheSameRoom(string before, string after, string room, bool noSave)
     {
         var game = DemoCopy();
-        var screen = Start(game);
+        var screen = Start(game, noSave: noSave);
         var hand = new DemoHand(screen);
         hand.Enter("hall");
         hand.Click(STAIRCASE);
@@ -119,6 +120,7 @@ public sealed class SaveScreenTests : IDisposable
         {
             Assert.Contains(m_log, l => l.StartsWith("WARNING: save: room \"bibliotheque\"", StringComparison.Ordinal));
         }
+        Assert.Equal(!noSave, Directory.Exists(SaveFolder));
     }
 
     /// <summary>Writes the structure file anew, seen as saved again, and restarts from the restart panel.</summary>

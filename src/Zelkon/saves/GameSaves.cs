@@ -22,8 +22,11 @@ public static class GameSaves
     /// <summary>True when the splash asks whether to continue a game that has a save; a run without a window never asks.</summary>
     public static bool OffersChoice { get; private set; }
 
-    /// <summary>Turns saving on for this run, with saves in <paramref name="store"/>; <paramref name="offersChoice"/>: the splash asks.</summary>
-    public static void Configure(SaveStore store, bool offersChoice = true)
+    /// <summary>
+    /// Turns saving on for this run, with saves in <paramref name="store"/> (none: only a restart
+    /// keeps the place); <paramref name="offersChoice"/>: the splash asks.
+    /// </summary>
+    public static void Configure(SaveStore? store, bool offersChoice = true)
     {
         IsEnabled = true;
         Store = store;
