@@ -11,6 +11,9 @@ public class LoadJson
 {
     private const string SOUND_FOLDER_PREFIX = "Sounds/";
 
+    // Games name the same few sounds thousands of times; cleared after each load.
+    private readonly Dictionary<string, string> m_soundNames = new(StringComparer.Ordinal);
+
     /// <summary>
     /// Translates <paramref name="json"/> (the whole file text) for <paramref name="player"/>.
     /// Returns false, with the reason in <paramref name="error"/>, when the text holds no valid
@@ -30,6 +33,7 @@ public class LoadJson
         }
         finally
         {
+            m_soundNames.Clear();
             // One write for the whole load: thousands of console lines one by one would cost
             // more than the translation itself.
             var output = Console.Out;
@@ -216,7 +220,7 @@ public class LoadJson
     }
 
     /// <summary>The room's own settings: description and diary page, clue sets, image, music, radar.</summary>
-    private static void SetRoom(GameStructureRooms structure, int roomID, Scene scene)
+    private void SetRoom(GameStructureRooms structure, int roomID, Scene scene)
     {
         var description = ReadStartText(scene.StartText, out var diaryPage, out var highlight);
         if (diaryPage != "")
@@ -414,8 +418,19 @@ public class LoadJson
         _ => text.Text,
     };
 
-    private static string SanitizeSound(string s) =>
-        s.StartsWith(SOUND_FOLDER_PREFIX, StringComparison.Ordinal) ? s[SOUND_FOLDER_PREFIX.Length..] : s;
+    /// <summary>The sound's name without the folder; a name met before is the same string, not a new copy of it.</summary>
+    private string SanitizeSound(string s)
+    {
+        if (!s.StartsWith(SOUND_FOLDER_PREFIX, StringComparison.Ordinal))
+        {
+            return s;
+        }
+        if (!m_soundNames.TryGetValue(s, out var name))
+        {
+            m_soundNames[s] = name = s[SOUND_FOLDER_PREFIX.Length..];
+        }
+        return name;
+    }
 
     private static bool HasElements(Scene scene) =>
         scene.Objects.Count + scene.Gifs.Count + scene.ClickAreas.Count + scene.BackClickAreas.Count + scene.TextAreas.Count > 0;
