@@ -265,6 +265,12 @@ public static class Program
         }
         var backend = run.Keys.Count > 0 ? new KeyPressingBackend(window, run.Keys) : (IBackend)window;
         using var application = new Application(backend);
+        // Without the splash nobody is asked whether to go on: the player's save is neither read
+        // nor written over unless the command line names a save folder or asks to continue.
+        if (options.SkipIntro && options.Saves is { SaveDirectory: null, Continue: false } saves)
+        {
+            options = options with { Saves = saves with { NoSave = true } };
+        }
         using var logFile = Begin(application, path, options, remembered is null ? null : window.IsFullscreen);
         if (logFile is null)
         {

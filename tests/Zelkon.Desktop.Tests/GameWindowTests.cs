@@ -39,6 +39,29 @@ public class GameWindowTests
     }
 
     [ToolFact("xvfb-run")]
+    public void SkippingTheSplashLeavesThePlayersSaveAsItWas()
+    {
+        var data = Directory.CreateTempSubdirectory("zelkon-data-");
+        try
+        {
+            // The player's save is in the library; an author starts the game past the splash.
+            var structure = Path.Combine(GameScreen.DemoFolder, "Game.zelkon");
+            var store = new SaveStore(SaveStore.DefaultFolder(new DictionaryEnvironment(new() { ["XDG_DATA_HOME"] = data.FullName })));
+            store.Write(structure, new GameSnapshot { Room = "bibliotheque", Pile = ["hall"] });
+
+            using var run = ShowcaseRun.StartProgram([GameScreen.DemoFolder, "--skip-intro", "--min-load-time", "0", "--frames", "300"], NO_SOUND_CARD,
+                screenshot: false, dataFolder: data.FullName);
+
+            Assert.True(run.ExitCode == 0, run.Errors);
+            Assert.Equal("bibliotheque", store.Read(structure)!.Room);
+        }
+        finally
+        {
+            data.Delete(recursive: true);
+        }
+    }
+
+    [ToolFact("xvfb-run")]
     public void F3ShowsTheDebugLogOverTheGame()
     {
         // The cover goes as soon as the hall is built; F3 is pressed a little before the screenshot.

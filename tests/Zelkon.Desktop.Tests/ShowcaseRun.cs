@@ -31,7 +31,8 @@ public sealed class ShowcaseRun : IDisposable
     /// Runs the program with the given arguments, adding --screenshot and the shot's path when
     /// asked; the settings folder is the run's own unless <paramref name="configFolder"/> is given.
     /// </summary>
-    public static ShowcaseRun StartProgram(IEnumerable<string> programArguments, string asoundrc, bool screenshot, string? configFolder = null)
+    public static ShowcaseRun StartProgram(IEnumerable<string> programArguments, string asoundrc, bool screenshot, string? configFolder = null,
+        string? dataFolder = null)
     {
         var home = Directory.CreateTempSubdirectory("zelkon-window-");
         var run = new ShowcaseRun(home);
@@ -53,6 +54,10 @@ public sealed class ShowcaseRun : IDisposable
         if (configFolder is not null)
         {
             environment["XDG_CONFIG_HOME"] = configFolder;
+        }
+        if (dataFolder is not null)
+        {
+            environment["XDG_DATA_HOME"] = dataFolder;
         }
         List<string> xvfb = ["-a", "-s", $"-screen 0 {SCREEN_WIDTH}x{SCREEN_HEIGHT}x24", .. arguments];
         for (var attempt = 0; ; attempt++)
