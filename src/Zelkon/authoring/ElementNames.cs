@@ -24,10 +24,12 @@ public sealed record ElementName(string Kind, string Name, string? Detail = null
 /// </summary>
 public sealed class ElementNames
 {
-    private readonly Dictionary<int, ElementName> m_rooms = [];
-    private readonly Dictionary<int, ElementName> m_items = [];
-    private readonly Dictionary<int, ElementName> m_clickTexts = [];
-    private readonly Dictionary<int, ElementName> m_transitions = [];
+    // Identifiers are list indexes counted from 0, so a list indexed by them holds the names;
+    // an element left unnamed keeps a null slot.
+    private readonly List<ElementName?> m_rooms = [];
+    private readonly List<ElementName?> m_items = [];
+    private readonly List<ElementName?> m_clickTexts = [];
+    private readonly List<ElementName?> m_transitions = [];
 
     public void SetRoom(int roomID, ElementName name) => Set(m_rooms, roomID, name);
 
@@ -45,16 +47,21 @@ public sealed class ElementNames
 
     public ElementName Transition(int transitionID) => Get(m_transitions, transitionID, "transition");
 
-    private static void Set(Dictionary<int, ElementName> names, int id, ElementName name)
+    private static void Set(List<ElementName?> names, int id, ElementName name)
     {
         // A failed creation (-1) made no element to name.
-        if (id >= 0)
+        if (id < 0)
         {
-            names[id] = name;
+            return;
         }
+        while (names.Count <= id)
+        {
+            names.Add(null);
+        }
+        names[id] = name;
     }
 
     /// <summary>An element a loader did not name is named by its number.</summary>
-    private static ElementName Get(Dictionary<int, ElementName> names, int id, string kind) =>
-        names.TryGetValue(id, out var name) ? name : new ElementName(kind + " #" + id, "");
+    private static ElementName Get(List<ElementName?> names, int id, string kind) =>
+        (id >= 0 && id < names.Count ? names[id] : null) ?? new ElementName(kind + " #" + id, "");
 }

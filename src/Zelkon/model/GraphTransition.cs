@@ -10,14 +10,16 @@ public abstract class GraphTransition
     private TRANSITION_TYPE m_transitionType = TRANSITION_TYPE.NO_TYPE;
     private readonly GraphNode m_nodeFrom;
     private readonly GraphNode? m_nodeTo;
-    private readonly List<string> m_transitionSounds;
     private readonly bool m_isImmediate;
     private readonly bool m_isUnique;
     private bool m_hasBeenFiredOnce;
-    private readonly List<string> m_requieredEvents;
-    private readonly List<string> m_blockingEvents;
-    private readonly List<string> m_eventsToAdd;
-    private readonly List<string> m_eventsToRemove;
+    // Made on first use: a large game has tens of thousands of transitions, most without
+    // sounds or events.
+    private List<string>? m_transitionSounds;
+    private List<string>? m_requieredEvents;
+    private List<string>? m_blockingEvents;
+    private List<string>? m_eventsToAdd;
+    private List<string>? m_eventsToRemove;
 
     protected GraphTransition(GraphNode from, GraphNode? to, bool isImmediate, bool isUnique)
     {
@@ -25,11 +27,6 @@ public abstract class GraphTransition
         m_nodeTo = to;
         from.AddOutgoingTransition(this);
         to?.AddIngoingTransition(this);
-        m_transitionSounds = [];
-        m_requieredEvents = [];
-        m_blockingEvents = [];
-        m_eventsToAdd = [];
-        m_eventsToRemove = [];
         m_isImmediate = isImmediate;
         m_isUnique = isUnique;
     }
@@ -44,9 +41,9 @@ public abstract class GraphTransition
 
     public bool IsActive() => true;
 
-    public void AddTransitionSound(string soundName) => m_transitionSounds.Add(soundName);
+    public void AddTransitionSound(string soundName) => (m_transitionSounds ??= []).Add(soundName);
 
-    public List<string> GetTransitionSound() => m_transitionSounds;
+    public List<string> GetTransitionSound() => m_transitionSounds ??= [];
 
     public GraphNode GetNodeFrom() => m_nodeFrom;
 
@@ -65,25 +62,25 @@ public abstract class GraphTransition
     public void RestoreFired()
     {
         m_hasBeenFiredOnce = true;
-        m_eventsToAdd.Clear();
-        m_eventsToRemove.Clear();
+        m_eventsToAdd?.Clear();
+        m_eventsToRemove?.Clear();
     }
 
     /// <summary>A unique transition that has fired carries the player on whenever a firing brings them into its room.</summary>
     public bool ShouldBeAutomaticallyFired() => m_isUnique && m_hasBeenFiredOnce;
 
-    public List<string> GetRequieredEvents() => m_requieredEvents;
+    public List<string> GetRequieredEvents() => m_requieredEvents ??= [];
 
-    public List<string> GetBlockingEvents() => m_blockingEvents;
+    public List<string> GetBlockingEvents() => m_blockingEvents ??= [];
 
-    public List<string> GetEventsToAdd() => m_eventsToAdd;
+    public List<string> GetEventsToAdd() => m_eventsToAdd ??= [];
 
-    public List<string> GetEventsToRemove() => m_eventsToRemove;
+    public List<string> GetEventsToRemove() => m_eventsToRemove ??= [];
 
     /// <summary>Hands the events out once, so that only the first firing changes the event set.</summary>
-    public List<string> PopEventsToAdd() => Pop(m_eventsToAdd);
+    public List<string> PopEventsToAdd() => Pop(GetEventsToAdd());
 
-    public List<string> PopEventsToRemove() => Pop(m_eventsToRemove);
+    public List<string> PopEventsToRemove() => Pop(GetEventsToRemove());
 
     private static List<string> Pop(List<string> events)
     {
@@ -92,9 +89,9 @@ public abstract class GraphTransition
         return popped;
     }
 
-    public void AddEventToAdd(string eventName) => m_eventsToAdd.Add(eventName);
+    public void AddEventToAdd(string eventName) => GetEventsToAdd().Add(eventName);
 
-    public void AddEventToRemove(string eventName) => m_eventsToRemove.Add(eventName);
+    public void AddEventToRemove(string eventName) => GetEventsToRemove().Add(eventName);
 
     /// <summary>A leading "!" makes a blocking condition; nothing is trimmed.</summary>
     public void AddEventToCheck(string eventName)
@@ -105,11 +102,11 @@ public abstract class GraphTransition
         }
         if (eventName[0] == '!')
         {
-            m_blockingEvents.Add(eventName[1..]);
+            GetBlockingEvents().Add(eventName[1..]);
         }
         else
         {
-            m_requieredEvents.Add(eventName);
+            GetRequieredEvents().Add(eventName);
         }
     }
 }

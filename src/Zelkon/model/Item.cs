@@ -4,8 +4,9 @@ namespace Zelkon;
 public class Item : GraphNode
 {
     private bool m_isPuzzlePiece;
-    private readonly List<int> m_stopFrames = [];
-    private readonly List<int> m_solutionFrames = [];
+    // Made on first use: only animated objects have stop frames.
+    private List<int>? m_stopFrames;
+    private List<int>? m_solutionFrames;
     private int m_startFrame = 1;
     private string m_imageURL = "";
     private string m_soundName = "";
@@ -41,13 +42,13 @@ public class Item : GraphNode
 
     public Room GetContainingRoom() => m_containingRoom;
 
-    public void AddStopFrame(int frame) => m_stopFrames.Add(frame);
+    public void AddStopFrame(int frame) => (m_stopFrames ??= []).Add(frame);
 
-    public List<int> GetStopFrames() => m_stopFrames;
+    public List<int> GetStopFrames() => m_stopFrames ??= [];
 
-    public void AddSolutionFrame(int frame) => m_solutionFrames.Add(frame);
+    public void AddSolutionFrame(int frame) => (m_solutionFrames ??= []).Add(frame);
 
-    public List<int> GetSolutionFrames() => m_solutionFrames;
+    public List<int> GetSolutionFrames() => m_solutionFrames ??= [];
 
     /// <summary>Frames count from 1; a non-positive frame is ignored.</summary>
     public void SetStartFrame(int frameIndex)
