@@ -30,6 +30,7 @@ public sealed class ElementNames
     private readonly List<ElementName?> m_items = [];
     private readonly List<ElementName?> m_clickTexts = [];
     private readonly List<ElementName?> m_transitions = [];
+    private Func<int, ElementName?>? m_transitionNamer;
 
     public void SetRoom(int roomID, ElementName name) => Set(m_rooms, roomID, name);
 
@@ -39,13 +40,21 @@ public sealed class ElementNames
 
     public void SetTransition(int transitionID, ElementName name) => Set(m_transitions, transitionID, name);
 
+    /// <summary>
+    /// Names the transitions not named one by one when they are asked for, not at load: a large
+    /// game has tens of thousands of them, whose names only the authors' tools and the saves read.
+    /// The namer answers null for a transition it does not name.
+    /// </summary>
+    public void SetTransitionNamer(Func<int, ElementName?> namer) => m_transitionNamer = namer;
+
     public ElementName Room(int roomID) => Get(m_rooms, roomID, "room");
 
     public ElementName Item(int itemID) => Get(m_items, itemID, "object");
 
     public ElementName ClickText(int clickTextID) => Get(m_clickTexts, clickTextID, "click text");
 
-    public ElementName Transition(int transitionID) => Get(m_transitions, transitionID, "transition");
+    public ElementName Transition(int transitionID) =>
+        Find(m_transitions, transitionID) ?? m_transitionNamer?.Invoke(transitionID) ?? Unnamed("transition", transitionID);
 
     private static void Set(List<ElementName?> names, int id, ElementName name)
     {
@@ -62,6 +71,9 @@ public sealed class ElementNames
     }
 
     /// <summary>An element a loader did not name is named by its number.</summary>
-    private static ElementName Get(List<ElementName?> names, int id, string kind) =>
-        (id >= 0 && id < names.Count ? names[id] : null) ?? new ElementName(kind + " #" + id, "");
+    private static ElementName Get(List<ElementName?> names, int id, string kind) => Find(names, id) ?? Unnamed(kind, id);
+
+    private static ElementName? Find(List<ElementName?> names, int id) => id >= 0 && id < names.Count ? names[id] : null;
+
+    private static ElementName Unnamed(string kind, int id) => new(kind + " #" + id, "");
 }

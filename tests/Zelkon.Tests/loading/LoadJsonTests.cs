@@ -440,4 +440,71 @@ public sealed class LoadJsonTests : IDisposable
         Assert.Contains("initial scene", error);
         Assert.Same(first, player.GetMap());
     }
+
+    // Objects placed and skipped, a scene without an image size, every kind of transition and a
+    // null one: what the console trace and the transitions' names are made of.
+    private static string TracedGame() => Game(
+        Scene("a", """
+            "Objects": [{"Path": "o1", "Image": "Items/one.png", "Pos": [0, 0], "Size": [0.1, 0.1]},
+                        {"Path": "o2", "Image": "Items/two.png", "Pos": [0], "Size": [0.1, 0.1]},
+                        {"Path": "o3", "Image": "Items/three.png", "Pos": [0.5, 0], "Size": [0.1, 0.1]}],
+            "Gifs": [{"Path": "g", "Image": "Items/g.gif", "Pos": [0, 0], "Size": [0.1, 0.1]}],
+            "ClickAreas": [{"Path": "area", "Pos": [0, 0.5], "Size": [0.2, 0.2]}],
+            "BackClickAreas": [{"Path": "back", "Pos": [0.8, 0.8], "Size": [0.1, 0.1]}]
+            """, 1)
+        + "," + Scene("b", """ "Objects": [{"Path": "hidden", "Image": "Items/hidden.png", "Pos": [0, 0], "Size": [0.1, 0.1]}] """, imageSize: "[]")
+        + "," + Scene("c", """ "Objects": [{"Path": "o4", "Image": "Items/four.png", "Pos": [0, 0], "Size": [0.1, 0.1]}] """),
+        Link("SceneToScene", "a", "c", riddle: """{"Which": "Puzzle"}""")
+        + "," + Link("ClickAreaToScene", "area", "b")
+        + ", null,"
+        + Link("ObjectToScene", "o1", "c")
+        + "," + Link("Teleport", "a", "b")
+        + "," + """{"Fade": 1, "Unique": true, "Transition": {"Which": "SceneToScene", "SceneToScene": {"From": "nowhere", "To": "a"}}}"""
+        + "," + Link("ClickAreaToScene", "area", "c"));
+
+    [Fact]
+    public void TheConsoleTraceListsThePlacedObjectsThenEachTransitionRead()
+    {
+        var console = new StringWriter();
+        var before = Console.Out;
+        Console.SetOut(console);
+        try
+        {
+            Load(TracedGame());
+        }
+        finally
+        {
+            Console.SetOut(before);
+        }
+
+        string[] expected =
+        [
+            "Items/one.png", "Items/three.png", "Items/four.png",
+            "Unique Transition is False", "SCENE TO SCENE :a c",
+            "Unique Transition is False", "CLICK AREA :area b",
+            "Unique Transition is False",
+            "Unique Transition is False",
+            "Unique Transition is True", "SCENE TO SCENE :nowhere a",
+            "Unique Transition is False", "CLICK AREA :area c",
+        ];
+        Assert.Equal(string.Concat(expected.Select(line => line + Environment.NewLine)), console.ToString());
+    }
+
+    [Fact]
+    public void TransitionsAreNamedByTheirEndsAndTheirPlaceInTheFile()
+    {
+        var map = Load(TracedGame());
+        var names = map.GetTransitions().Select(t => map.Names.Transition(t.GetTransitionID()).ToString());
+
+        Assert.Equal(
+        [
+            "back click area \"back\" (in scene a)",
+            "transition \"a -> c\" (Transitions[0], SceneToScene)",
+            "transition \"area -> b\" (Transitions[1], ClickAreaToScene)",
+            "transition \"o1 -> c\" (Transitions[3], ObjectToScene)",
+            "transition \"area -> c\" (Transitions[6], ClickAreaToScene)",
+        ], names);
+        Assert.Equal("transition #5", map.Names.Transition(5).ToString());
+        Assert.Equal("transition #-1", map.Names.Transition(-1).ToString());
+    }
 }

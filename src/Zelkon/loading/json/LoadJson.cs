@@ -11,6 +11,9 @@ public class LoadJson
 {
     private const string SOUND_FOLDER_PREFIX = "Sounds/";
 
+    // The console trace goes out in writes of about this many characters.
+    private const int TRACE_CHUNK = 16 * 1024;
+
     // Games name the same few sounds thousands of times; cleared after each load.
     private readonly Dictionary<string, string> m_soundNames = new(StringComparer.Ordinal);
 
@@ -26,25 +29,76 @@ public class LoadJson
         {
             return false;
         }
-        var console = new StringBuilder();
+        var tracedTransitions = 0;
         try
         {
-            return Translate(game, player, console, out error);
+            return Translate(game, player, ref tracedTransitions, out error);
         }
         finally
         {
             m_soundNames.Clear();
-            // One write for the whole load: thousands of console lines one by one would cost
-            // more than the translation itself.
-            var output = Console.Out;
-            foreach (var chunk in console.GetChunks())
-            {
-                output.Write(chunk.Span);
-            }
+            WriteTrace(game, tracedTransitions);
         }
     }
 
-    private bool Translate(Game game, Player player, StringBuilder console, out string error)
+    /// <summary>
+    /// The console trace of a load: the image of each object made, then, for each transition
+    /// read (the first <paramref name="transitions"/>), whether it is unique and the ends of a
+    /// scene or click area link. It is made from the game once the translation is over, in a few
+    /// large writes: kept line by line as the translation goes, a large game's trace would weigh
+    /// as much as the rest of the translation, and thousands of writes would cost more still.
+    /// </summary>
+    private static void WriteTrace(Game game, int transitions)
+    {
+        var output = Console.Out;
+        var trace = new StringBuilder(TRACE_CHUNK + 1024);
+        void Flush(bool always)
+        {
+            if (always || trace.Length >= TRACE_CHUNK)
+            {
+                foreach (var chunk in trace.GetChunks())
+                {
+                    output.Write(chunk.Span);
+                }
+                trace.Clear();
+            }
+        }
+        foreach (var scene in game.Scenes)
+        {
+            foreach (var obj in scene?.Objects ?? [])
+            {
+                // Only an object placed in its room has a scene and an identifier.
+                if (obj?.scene is not null && obj.id != GameStructureRooms.CREATION_ERROR)
+                {
+                    trace.AppendLine(obj.Image);
+                    Flush(false);
+                }
+            }
+        }
+        for (var index = 0; index < transitions && index < game.Transitions.Count; index++)
+        {
+            var transition = game.Transitions[index];
+            if (transition is null)
+            {
+                continue;
+            }
+            trace.Append("Unique Transition is ").AppendLine(transition.Unique ? "True" : "False");
+            var impl = transition.Transition;
+            switch (impl.Which)
+            {
+                case "SceneToScene":
+                    trace.Append("SCENE TO SCENE :").Append(impl.SceneToScene.From).Append(' ').AppendLine(impl.SceneToScene.To);
+                    break;
+                case "ClickAreaToScene":
+                    trace.Append("CLICK AREA :").Append(impl.ClickAreaToScene.From).Append(' ').AppendLine(impl.ClickAreaToScene.To);
+                    break;
+            }
+            Flush(false);
+        }
+        Flush(true);
+    }
+
+    private bool Translate(Game game, Player player, ref int tracedTransitions, out string error)
     {
         error = "";
         var structure = new GameStructureRooms(player.GetInformationManager());
@@ -93,7 +147,6 @@ public class LoadJson
                 }
                 objects[obj.Path] = obj;
                 structure.Names.SetItem(itemID, new ElementName("object", obj.Path, inScene));
-                console.AppendLine(obj.Image);
                 structure.SetItemBackgroundImageURL(itemID, obj.Image);
                 if (obj.Sound.Path != "")
                 {
@@ -186,8 +239,16 @@ public class LoadJson
             }
         }
 
+        // The file's transitions by their identifiers, for their names: kept as the ends and
+        // place, the names themselves are made only when asked for.
+        var fileTransitions = new List<FileTransition>(structure.GetTransitions().Count + game.Transitions.Count);
+        structure.Names.SetTransitionNamer(id =>
+            id >= 0 && id < fileTransitions.Count && fileTransitions[id].Which is { } which
+                ? TransitionName(which, fileTransitions[id].From, fileTransitions[id].To, fileTransitions[id].Index)
+                : null);
         for (var index = 0; index < game.Transitions.Count; index++)
         {
+            tracedTransitions = index + 1;
             var transition = game.Transitions[index];
             if (transition is null)
             {
@@ -195,13 +256,17 @@ public class LoadJson
             }
             var isImmediate = transition.Fade == 0;
             var isUnique = transition.Unique;
-            console.Append("Unique Transition is ").AppendLine(isUnique ? "True" : "False");
-            var transitionID = CreateTransition(structure, transition, isImmediate, isUnique, scenes, objects, clickAreas, console);
+            var transitionID = CreateTransition(structure, transition, isImmediate, isUnique, scenes, objects, clickAreas);
             if (transitionID < 0)
             {
                 continue;
             }
-            structure.Names.SetTransition(transitionID, TransitionName(transition, index));
+            while (fileTransitions.Count <= transitionID)
+            {
+                fileTransitions.Add(default);
+            }
+            var (from, to) = Ends(transition.Transition);
+            fileTransitions[transitionID] = new FileTransition(transition.Transition.Which, from, to, index);
             if (transition.Sound.Path != "")
             {
                 structure.SetTransitionSound(transitionID, SanitizeSound(transition.Sound.Path));
@@ -288,15 +353,13 @@ public class LoadJson
 
     /// <summary>Creates the model transition that a file transition stands for; -1 when it stands for none.</summary>
     private int CreateTransition(GameStructureRooms structure, TransitionBase transition, bool isImmediate, bool isUnique,
-        Dictionary<string, Scene> scenes, Dictionary<string, Object> objects, Dictionary<string, ClickArea> clickAreas,
-        StringBuilder console)
+        Dictionary<string, Scene> scenes, Dictionary<string, Object> objects, Dictionary<string, ClickArea> clickAreas)
     {
         var impl = transition.Transition;
         switch (impl.Which)
         {
             case "SceneToScene":
                 var link = impl.SceneToScene;
-                console.Append("SCENE TO SCENE :").Append(link.From).Append(' ').AppendLine(link.To);
                 if (!scenes.TryGetValue(link.From, out var from) || !scenes.TryGetValue(link.To, out var to))
                 {
                     return Skip(impl.Which, link.From, link.To, "names no scene");
@@ -315,7 +378,6 @@ public class LoadJson
             case "ClickAreaToScene":
                 var areaLink = impl.ClickAreaToScene;
                 clickAreas.TryGetValue(areaLink.From, out var area);
-                console.Append("CLICK AREA :").Append(areaLink.From).Append(' ').AppendLine(areaLink.To);
                 if (area?.scene is not { } areaScene || !scenes.TryGetValue(areaLink.To, out var areaTarget))
                 {
                     return Skip(impl.Which, areaLink.From, areaLink.To, "names no click area or no scene");
@@ -362,16 +424,23 @@ public class LoadJson
     /// <summary>A transition as its author finds it in the file: its ends and its place in Transitions.</summary>
     public static ElementName TransitionName(TransitionBase transition, int index)
     {
-        var impl = transition.Transition;
-        var (from, to) = impl.Which switch
-        {
-            "SceneToScene" => (impl.SceneToScene.From, impl.SceneToScene.To),
-            "ObjectToScene" => (impl.ObjectToScene.From, impl.ObjectToScene.To),
-            "ClickAreaToScene" => (impl.ClickAreaToScene.From, impl.ClickAreaToScene.To),
-            _ => ("?", "?"),
-        };
-        return new ElementName("transition", from + " -> " + to, "Transitions[" + index.ToString(CultureInfo.InvariantCulture) + "], " + impl.Which);
+        var (from, to) = Ends(transition.Transition);
+        return TransitionName(transition.Transition.Which, from, to, index);
     }
+
+    private static ElementName TransitionName(string which, string from, string to, int index) =>
+        new("transition", from + " -> " + to, "Transitions[" + index.ToString(CultureInfo.InvariantCulture) + "], " + which);
+
+    private static (string from, string to) Ends(TransitionImpl impl) => impl.Which switch
+    {
+        "SceneToScene" => (impl.SceneToScene.From, impl.SceneToScene.To),
+        "ObjectToScene" => (impl.ObjectToScene.From, impl.ObjectToScene.To),
+        "ClickAreaToScene" => (impl.ClickAreaToScene.From, impl.ClickAreaToScene.To),
+        _ => ("?", "?"),
+    };
+
+    /// <summary>What a transition's name is made of; an empty slot (no Which) stands for no file transition.</summary>
+    private readonly record struct FileTransition(string? Which, string From, string To, int Index);
 
     private static string InScene(Scene scene) => "in scene " + scene.Path;
 
