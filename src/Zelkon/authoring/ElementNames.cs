@@ -32,6 +32,15 @@ public sealed class ElementNames
     private readonly List<ElementName?> m_transitions = [];
     private Func<int, ElementName?>? m_transitionNamer;
 
+    /// <summary>Makes room for the names of a game of this size, which a loader knows before naming.</summary>
+    public void Reserve(int rooms, int items, int clickTexts, int transitions)
+    {
+        m_rooms.EnsureCapacity(rooms);
+        m_items.EnsureCapacity(items);
+        m_clickTexts.EnsureCapacity(clickTexts);
+        m_transitions.EnsureCapacity(transitions);
+    }
+
     public void SetRoom(int roomID, ElementName name) => Set(m_rooms, roomID, name);
 
     public void SetItem(int itemID, ElementName name) => Set(m_items, itemID, name);

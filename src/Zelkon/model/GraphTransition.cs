@@ -13,8 +13,8 @@ public abstract class GraphTransition
     private readonly bool m_isImmediate;
     private readonly bool m_isUnique;
     private bool m_hasBeenFiredOnce;
-    // Made on first use: a large game has tens of thousands of transitions, most without
-    // sounds or events.
+    // Made on first use, for one name: a large game has tens of thousands of transitions, most
+    // with no sound or event of a kind, or a single one.
     private List<string>? m_transitionSounds;
     private List<string>? m_requieredEvents;
     private List<string>? m_blockingEvents;
@@ -41,9 +41,9 @@ public abstract class GraphTransition
 
     public bool IsActive() => true;
 
-    public void AddTransitionSound(string soundName) => (m_transitionSounds ??= []).Add(soundName);
+    public void AddTransitionSound(string soundName) => Made(ref m_transitionSounds).Add(soundName);
 
-    public List<string> GetTransitionSound() => m_transitionSounds ??= [];
+    public List<string> GetTransitionSound() => Made(ref m_transitionSounds);
 
     public GraphNode GetNodeFrom() => m_nodeFrom;
 
@@ -69,13 +69,15 @@ public abstract class GraphTransition
     /// <summary>A unique transition that has fired carries the player on whenever a firing brings them into its room.</summary>
     public bool ShouldBeAutomaticallyFired() => m_isUnique && m_hasBeenFiredOnce;
 
-    public List<string> GetRequieredEvents() => m_requieredEvents ??= [];
+    public List<string> GetRequieredEvents() => Made(ref m_requieredEvents);
 
-    public List<string> GetBlockingEvents() => m_blockingEvents ??= [];
+    public List<string> GetBlockingEvents() => Made(ref m_blockingEvents);
 
-    public List<string> GetEventsToAdd() => m_eventsToAdd ??= [];
+    public List<string> GetEventsToAdd() => Made(ref m_eventsToAdd);
 
-    public List<string> GetEventsToRemove() => m_eventsToRemove ??= [];
+    public List<string> GetEventsToRemove() => Made(ref m_eventsToRemove);
+
+    private static List<string> Made(ref List<string>? list) => list ??= new List<string>(1);
 
     /// <summary>Hands the events out once, so that only the first firing changes the event set.</summary>
     public List<string> PopEventsToAdd() => Pop(GetEventsToAdd());

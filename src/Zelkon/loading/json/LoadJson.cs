@@ -104,8 +104,19 @@ public class LoadJson
         var structure = new GameStructureRooms(player.GetInformationManager());
         // Only these three kinds are named by transitions, so only they are looked up by Path.
         var scenes = new Dictionary<string, Scene>(game.Scenes.Count, StringComparer.Ordinal);
-        var objects = new Dictionary<string, Object>(game.Scenes.Sum(scene => scene?.Objects.Count ?? 0), StringComparer.Ordinal);
-        var clickAreas = new Dictionary<string, ClickArea>(game.Scenes.Sum(scene => scene?.ClickAreas.Count ?? 0), StringComparer.Ordinal);
+        int objectCount = 0, gifCount = 0, clickAreaCount = 0, backAreaCount = 0, textCount = 0;
+        foreach (var scene in game.Scenes)
+        {
+            objectCount += scene?.Objects.Count ?? 0;
+            gifCount += scene?.Gifs.Count ?? 0;
+            clickAreaCount += scene?.ClickAreas.Count ?? 0;
+            backAreaCount += scene?.BackClickAreas.Count ?? 0;
+            textCount += scene?.TextAreas.Count ?? 0;
+        }
+        var objects = new Dictionary<string, Object>(objectCount, StringComparer.Ordinal);
+        var clickAreas = new Dictionary<string, ClickArea>(clickAreaCount, StringComparer.Ordinal);
+        // The file's transitions are named by the namer below; only the back areas are named one by one.
+        structure.Names.Reserve(game.Scenes.Count, objectCount + gifCount, textCount, backAreaCount);
         Scene? initialScene = null;
 
         foreach (var scene in game.Scenes)
