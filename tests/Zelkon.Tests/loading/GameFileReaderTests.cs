@@ -146,6 +146,49 @@ public class GameFileReaderTests
         Assert.Contains("$.Scenes[0].Sonar", error);
     }
 
+    [Theory]
+    [InlineData("Sounds/door.wav", "Sounds/door.wav")]
+    [InlineData("Sounds\\/door.wav", "Sounds/door.wav")]
+    [InlineData("Sounds/\\u00e9t\\u00e9.ogg", "Sounds/\u00e9t\u00e9.ogg")]
+    [InlineData("Sounds/\u00e9t\u00e9 \U0001F50A.ogg", "Sounds/\u00e9t\u00e9 \U0001F50A.ogg")]
+    [InlineData("", "")]
+    public void SoundsAndKindsAreReadAsWrittenWhereverTheyComeBack(string written, string read)
+    {
+        var text = GameFileText.Wrap($$$"""
+            {"Scenes": [{"Path": "a", "Ambience": {"Path": "{{{written}}}"}, "Objects": [{"Sound": {"Path": "{{{written}}}"}}]},
+                        {"Path": "b", "Ambience": {"Path": "{{{written}}}"}}],
+             "Transitions": [{"Sound": {"Path": "{{{written}}}"}, "Transition": {"Which": "{{{written}}}"}}]}
+            """);
+
+        var game = GameFileReader.Read(text, out var error);
+
+        Assert.Equal("", error);
+        Assert.Equal([read, read, read, read, read], new[]
+        {
+            game!.Scenes[0].Ambience.Path, game.Scenes[0].Objects[0].Sound.Path, game.Scenes[1].Ambience.Path,
+            game.Transitions[0].Sound.Path, game.Transitions[0].Transition.Which,
+        });
+    }
+
+    [Fact]
+    public void ALongSoundNameIsReadWhole()
+    {
+        var name = "Sounds/" + new string('x', 1000) + ".wav";
+        var game = GameFileReader.Read(GameFileText.OneScene($"\"Ambience\": {{\"Path\": \"{name}\"}}"), out _);
+
+        Assert.Equal(name, game!.Scenes[0].Ambience.Path);
+    }
+
+    [Fact]
+    public void ASoundNameOfTheWrongTypeFailsAsAnyOtherText()
+    {
+        Assert.Null(GameFileReader.Read(GameFileText.OneScene("\"Ambience\": {\"Path\": 5}"), out var soundError));
+        Assert.Null(GameFileReader.Read(GameFileText.OneScene("\"Image\": 5"), out var imageError));
+
+        Assert.Contains("$.Scenes[0].Ambience.Path", soundError);
+        Assert.Equal(imageError[imageError.LastIndexOf(": ", StringComparison.Ordinal)..], soundError[soundError.LastIndexOf(": ", StringComparison.Ordinal)..]);
+    }
+
     [Fact]
     public void PositionsCountCharactersNotBytes()
     {

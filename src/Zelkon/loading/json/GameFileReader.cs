@@ -18,7 +18,7 @@ public static class GameFileReader
         IncludeFields = true,
         PropertyNameCaseInsensitive = false,
         PreferredObjectCreationHandling = JsonObjectCreationHandling.Populate,
-        TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { KeepDefaultOnNull } },
+        TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { KeepDefaultOnNull, ShareRepeatedStrings } },
     };
 
     /// <summary>
@@ -47,6 +47,10 @@ public static class GameFileReader
         {
             error = Describe(fileText, e);
             return null;
+        }
+        finally
+        {
+            SharedStringConverter.Forget();
         }
     }
 
@@ -117,6 +121,68 @@ public static class GameFileReader
         var fileLine = before.Count('\n') + 1;
         var lastNewline = before.LastIndexOf('\n');
         return (fileLine, index - lastNewline);
+    }
+
+    /// <summary>
+    /// Sound files and kinds of transition come back thousands of times in a large game: each
+    /// is read into one string, shared by all the places that name it.
+    /// </summary>
+    private static void ShareRepeatedStrings(JsonTypeInfo info)
+    {
+        if (info.Type != typeof(Sound) && info.Type != typeof(TransitionImpl))
+        {
+            return;
+        }
+        foreach (var property in info.Properties)
+        {
+            if (property.PropertyType == typeof(string) && property.Name is nameof(Sound.Path) or nameof(TransitionImpl.Which))
+            {
+                property.CustomConverter = SharedStringConverter.Instance;
+            }
+        }
+    }
+
+    /// <summary>A string read once per read of a game; anything unusual is read as the reader always does.</summary>
+    private sealed class SharedStringConverter : JsonConverter<string>
+    {
+        public static readonly SharedStringConverter Instance = new();
+
+        private const int MAX_LENGTH = 256;
+        private const int MAX_COUNT = 4096;
+
+        [ThreadStatic]
+        private static Dictionary<string, string>? t_strings;
+
+        public static void Forget() => t_strings?.Clear();
+
+        public override string? Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+        {
+            if (reader.TokenType != JsonTokenType.String || reader.HasValueSequence || reader.ValueIsEscaped
+                || reader.ValueSpan.Length > MAX_LENGTH)
+            {
+                return reader.GetString();
+            }
+            Span<char> chars = stackalloc char[MAX_LENGTH];
+            if (System.Text.Unicode.Utf8.ToUtf16(reader.ValueSpan, chars, out _, out var length, replaceInvalidSequences: false)
+                != System.Buffers.OperationStatus.Done)
+            {
+                return reader.GetString();
+            }
+            var strings = t_strings ??= new Dictionary<string, string>(StringComparer.Ordinal);
+            var text = chars[..length];
+            if (strings.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(text, out var shared))
+            {
+                return shared;
+            }
+            var made = new string(text);
+            if (strings.Count < MAX_COUNT)
+            {
+                strings[made] = made;
+            }
+            return made;
+        }
+
+        public override void Write(Utf8JsonWriter writer, string value, JsonSerializerOptions options) => writer.WriteStringValue(value);
     }
 
     /// <summary>A JSON null for an object, array or string leaves the field as constructed.</summary>
