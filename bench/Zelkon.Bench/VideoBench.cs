@@ -19,7 +19,7 @@ public sealed class VideoBench : IBench
 
     public int Run(string[] args)
     {
-        if (FfmpegTools.Find("ffmpeg") is null || FfmpegTools.Find("ffprobe") is null)
+        if (ProgramLauncher.Find("ffmpeg") is null || ProgramLauncher.Find("ffprobe") is null)
         {
             Console.Error.WriteLine("ffmpeg and ffprobe are needed.");
             return 1;

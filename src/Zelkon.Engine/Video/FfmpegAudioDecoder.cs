@@ -21,7 +21,7 @@ internal sealed class FfmpegAudioDecoder : IDisposable
         ProcessId = process.Id;
         Channels = channels;
         SampleRate = sampleRate;
-        _ = FfmpegTools.CollectErrors(process);
+        _ = ProgramLauncher.CollectErrors(process);
         Samples = Task.Run(ReadAll);
     }
 
@@ -44,7 +44,7 @@ internal sealed class FfmpegAudioDecoder : IDisposable
             "-ar", probe.AudioSampleRate.ToString(System.Globalization.CultureInfo.InvariantCulture),
             "pipe:1",
         ];
-        var process = FfmpegTools.Start(ffmpeg, arguments, out _);
+        var process = ProgramLauncher.Start(ffmpeg, arguments, out _);
         return process is null ? null : new FfmpegAudioDecoder(process, probe.AudioChannels, probe.AudioSampleRate);
     }
 
@@ -52,7 +52,7 @@ internal sealed class FfmpegAudioDecoder : IDisposable
     {
         if (Interlocked.Exchange(ref m_disposed, 1) == 0)
         {
-            FfmpegTools.Kill(m_process);
+            ProgramLauncher.Kill(m_process);
         }
     }
 

@@ -28,7 +28,7 @@ internal sealed class FfmpegFrameReader : IDisposable
     {
         m_process = process;
         ProcessId = process.Id;
-        m_errors = FfmpegTools.CollectErrors(process);
+        m_errors = ProgramLauncher.CollectErrors(process);
         for (var i = 0; i < BUFFER_COUNT; i++)
         {
             m_free.Add(new byte[frameBytes]);
@@ -70,7 +70,7 @@ internal sealed class FfmpegFrameReader : IDisposable
             "-f", "rawvideo", "-pix_fmt", "rgba", "-s", $"{probe.Width}x{probe.Height}", "-r", probe.FrameRate,
             "pipe:1",
         ];
-        var process = FfmpegTools.Start(ffmpeg, arguments, out error);
+        var process = ProgramLauncher.Start(ffmpeg, arguments, out error);
         return process is null ? null : new FfmpegFrameReader(process, probe.Width * probe.Height * 4);
     }
 
@@ -114,7 +114,7 @@ internal sealed class FfmpegFrameReader : IDisposable
         m_disposed = true;
         m_cancel.Cancel();
         m_free.CompleteAdding();
-        FfmpegTools.Kill(m_process);
+        ProgramLauncher.Kill(m_process);
         m_thread.Join(TimeSpan.FromSeconds(2));
     }
 

@@ -96,8 +96,8 @@ public sealed class FfmpegVideoPlayer : Component, IVideoPlayer
         }
         // Every outcome, failures included, arrives through the probe task, so errors are raised from Update.
         var path = AsyncLoad.ToLocalPath(m_url);
-        var ffmpeg = FfmpegTools.Find(FfmpegProgram);
-        var ffprobe = FfmpegTools.Find(FfprobeProgram);
+        var ffmpeg = ProgramLauncher.Find(FfmpegProgram);
+        var ffprobe = ProgramLauncher.Find(FfprobeProgram);
         // A name that is no file is told before a missing ffmpeg, a missing file after it.
         var reason = !string.IsNullOrEmpty(path) && (ffmpeg is null || ffprobe is null)
             ? "ffmpeg is not installed: videos cannot be played"
@@ -229,7 +229,7 @@ public sealed class FfmpegVideoPlayer : Component, IVideoPlayer
         }
         m_probe = probe;
         var fullPath = Path.GetFullPath(AsyncLoad.ToLocalPath(m_url)!);
-        var ffmpeg = FfmpegTools.Find(FfmpegProgram)!;
+        var ffmpeg = ProgramLauncher.Find(FfmpegProgram)!;
         m_reader = FfmpegFrameReader.Start(ffmpeg, fullPath, probe, out var startError);
         if (m_reader is null)
         {

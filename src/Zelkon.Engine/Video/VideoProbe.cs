@@ -20,16 +20,16 @@ internal sealed record VideoProbe(int Width, int Height, string FrameRate, doubl
             "-show_entries", "stream=codec_type,width,height,r_frame_rate,avg_frame_rate,channels,sample_rate:format=duration",
             "-of", "json",
         ];
-        using var process = FfmpegTools.Start(ffprobe, arguments, out var startError);
+        using var process = ProgramLauncher.Start(ffprobe, arguments, out var startError);
         if (process is null)
         {
             return (null, startError);
         }
-        var errors = FfmpegTools.CollectErrors(process);
+        var errors = ProgramLauncher.CollectErrors(process);
         var output = process.StandardOutput.ReadToEndAsync();
         if (!process.WaitForExit(timeout))
         {
-            FfmpegTools.Kill(process);
+            ProgramLauncher.Kill(process);
             return (null, "ffprobe did not answer in time");
         }
         if (process.ExitCode != 0 || !output.Wait(timeout))

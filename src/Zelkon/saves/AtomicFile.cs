@@ -45,13 +45,38 @@ public static class AtomicFile
         }
         try
         {
-            foreach (var leftover in Directory.EnumerateFiles(folder, Path.GetFileName(path) + ".*" + TEMPORARY_SUFFIX))
+            var prefix = Path.GetFileName(path) + ".";
+            foreach (var leftover in Directory.EnumerateFiles(folder, prefix + "*" + TEMPORARY_SUFFIX))
             {
-                TryDelete(leftover);
+                // Another player of the same game may be writing this one right now.
+                if (!IsWrittenByAnotherLiveProcess(Path.GetFileName(leftover)[prefix.Length..]))
+                {
+                    TryDelete(leftover);
+                }
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+        }
+    }
+
+    /// <summary>Whether a temporary file's name (past the saved file's name) holds the id of a running process other than this one.</summary>
+    private static bool IsWrittenByAnotherLiveProcess(string rest)
+    {
+        var dash = rest.IndexOf('-');
+        if (dash <= 0 || !int.TryParse(rest.AsSpan(0, dash), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var id)
+            || id == Environment.ProcessId)
+        {
+            return false;
+        }
+        try
+        {
+            using var process = System.Diagnostics.Process.GetProcessById(id);
+            return !process.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            return false;
         }
     }
 

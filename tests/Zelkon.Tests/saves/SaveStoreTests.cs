@@ -68,10 +68,31 @@ public sealed class SaveStoreTests : IDisposable
         var store = new SaveStore(Saves);
         store.Write(GAME, new GameSnapshot { Room = "hall" });
         var path = store.PathFor(GAME);
-        File.WriteAllText(path + ".123-abcd" + AtomicFile.TEMPORARY_SUFFIX, "{\"Room\": \"cou");
+        // Past the largest process id the system gives: the process that wrote it is gone.
+        File.WriteAllText(path + ".99999999-abcd" + AtomicFile.TEMPORARY_SUFFIX, "{\"Room\": \"cou");
 
         Assert.Equal("hall", store.Read(GAME)!.Room);
         Assert.Equal([path], Directory.GetFiles(Saves));
+    }
+
+    [Fact]
+    public void ATemporaryFileThatAnotherRunningPlayerIsWritingIsLeftToIt()
+    {
+        var store = new SaveStore(Saves);
+        store.Write(GAME, new GameSnapshot { Room = "hall" });
+        var path = store.PathFor(GAME);
+        using var other = System.Diagnostics.Process.Start("sleep", "30");
+        var writing = path + "." + other.Id + "-abcd" + AtomicFile.TEMPORARY_SUFFIX;
+        File.WriteAllText(writing, "{\"Room\": \"cou");
+        try
+        {
+            Assert.Equal("hall", store.Read(GAME)!.Room);
+            Assert.True(File.Exists(writing));
+        }
+        finally
+        {
+            other.Kill();
+        }
     }
 
     [Theory]
