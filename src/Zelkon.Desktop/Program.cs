@@ -267,7 +267,7 @@ public static class Program
         using var application = new Application(backend);
         // Without the splash nobody is asked whether to go on: the player's save is neither read
         // nor written over unless the command line names a save folder or asks to continue.
-        if (options.SkipIntro && options.Saves is { SaveDirectory: null, Continue: false } saves)
+        if (options.SkipIntro && options.Saves is { AsksForSaves: false } saves)
         {
             options = options with { Saves = saves with { NoSave = true } };
         }

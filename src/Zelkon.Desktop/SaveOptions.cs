@@ -9,6 +9,12 @@ namespace Zelkon.Desktop;
 /// <param name="SettingsFile">The settings file instead of the user's (for tests).</param>
 public sealed record SaveOptions(bool NoSave = false, string? SaveDirectory = null, bool Continue = false, string? SettingsFile = null)
 {
+    /// <summary>
+    /// Whether the command line itself asks for saves (a save folder, or to continue): runs that
+    /// nobody is asked in keep the player's own saves only then.
+    /// </summary>
+    public bool AsksForSaves => SaveDirectory is not null || Continue;
+
     /// <summary>Whether the splash asks to continue a saved game: only in the window, where a player answers.</summary>
     public bool AsksOnSplash { get; init; } = true;
 

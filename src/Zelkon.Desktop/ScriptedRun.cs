@@ -76,7 +76,7 @@ public static class ScriptedRun
     /// asks to continue.
     /// </summary>
     public static PlayerOptions WithoutTheUsersSaves(PlayerOptions options) =>
-        options.Saves is { SaveDirectory: null, Continue: false } ? options with { Saves = null } : options;
+        options.Saves is { AsksForSaves: false } ? options with { Saves = null } : options;
 
     /// <summary>A script line's words: the command and the rest of the line, comments taken off.</summary>
     public static (string Command, string Text)? Split(string line)
