@@ -238,8 +238,22 @@ public class Main : Component
         }
     }
 
-    private bool IsAPieceDroppedInRoom(int roomID) =>
-        m_puzzleChecker.TryGetValue(roomID, out var checks) && checks.Any(check => check.behavior?.IsDroppedThisFrame() ?? false);
+    // Asked every frame: a plain loop, no enumerator or delegate to allocate.
+    private bool IsAPieceDroppedInRoom(int roomID)
+    {
+        if (!m_puzzleChecker.TryGetValue(roomID, out var checks))
+        {
+            return false;
+        }
+        foreach (var check in checks)
+        {
+            if (check.behavior?.IsDroppedThisFrame() ?? false)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
 
     /// <summary>
     /// A firing that leaves the player in the room on show brings no room change: its sounds are
