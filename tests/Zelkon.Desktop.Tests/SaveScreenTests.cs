@@ -94,7 +94,8 @@ public sealed class SaveScreenTests : IDisposable
         // The edit of the structure file, the room the restart comes back in, whether the run plays
         // without saves, and how the room's text then begins.
         { "Un éclair déchire la nuit.", "Un grand éclair déchire la nuit.", "bibliotheque", false, "La bibliothèque du professeur" },
-        { "\"Path\": \"bibliotheque\"", "\"Path\": \"salle_de_lecture\"", "hall", false, null },
+        // A room renamed: the first room stands in for it, and is arrived at with its text.
+        { "\"Path\": \"bibliotheque\"", "\"Path\": \"salle_de_lecture\"", "hall", false, "Un éclair déchire la nuit." },
         { "Un éclair déchire la nuit.", "Un grand éclair déchire la nuit.", "bibliotheque", true, "La bibliothèque du professeur" },
         { "La bibliothèque du professeur", "La grande bibliothèque du professeur", "bibliotheque", false, "La grande bibliothèque du professeur" },
     };

@@ -58,6 +58,9 @@ public static class GameSnapshotModel
     {
         var (rooms, items, transitions) = NamesOf(map);
 
+        // A first room standing in for a room that is gone is arrived at anew: its text shows,
+        // though it may have been read long ago.
+        var descriptionsShown = snapshot.DescriptionsShown;
         if (rooms.Find(snapshot.Room) is { } room)
         {
             map.TeleportToRoom(room.GetNodeID());
@@ -65,6 +68,11 @@ public static class GameSnapshotModel
         else
         {
             Warn($"room \"{snapshot.Room}\" is not in the game; the game starts in its first room");
+            if (map.GetCurrentRoom() is { } first)
+            {
+                var firstName = rooms.NameOf(first);
+                descriptionsShown = descriptionsShown.FindAll(name => name != firstName);
+            }
         }
         map.ClearEvents();
         foreach (var eventName in snapshot.Events)
@@ -95,7 +103,7 @@ public static class GameSnapshotModel
                 Warn($"transition \"{name}\" is not in the game; left out");
             }
         }
-        ForEachRoom(snapshot.DescriptionsShown, rooms, "whose description was shown", r => r.PopDescription());
+        ForEachRoom(descriptionsShown, rooms, "whose description was shown", r => r.PopDescription());
         ForEachRoom(snapshot.CluesHandedOut, rooms, "whose clues were given", r =>
         {
             while (r.PopClue() is not null)

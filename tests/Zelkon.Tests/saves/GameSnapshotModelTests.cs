@@ -103,6 +103,23 @@ public sealed class GameSnapshotModelTests : IDisposable
         Assert.Equal(snapshot.Events.Order(), fresh.GetEvents().Order());
     }
 
+    [Fact]
+    public void AFirstRoomStandingInForARoomThatIsGoneShowsItsTextAgain()
+    {
+        var snapshot = GameSnapshotModel.Take(Played());
+        Assert.Contains("hall", snapshot.DescriptionsShown);
+        var fresh = Load(DEMO_TEXT.Replace("\"Path\": \"cabinet\"", "\"Path\": \"etude\"", StringComparison.Ordinal));
+
+        GameSnapshotModel.Apply(snapshot, fresh);
+
+        var names = GameSnapshotModel.NamesOf(fresh);
+        Assert.Equal("hall", names.Rooms.NameOf(fresh.GetCurrentRoom()!));
+        // The other rooms read on the way stay read.
+        Assert.Equal(snapshot.DescriptionsShown.Where(n => n is not "hall" and not "cabinet").Order(),
+            GameSnapshotModel.Take(fresh).DescriptionsShown.Order());
+        Assert.NotEqual("", fresh.GetCurrentRoom()!.PopDescription());
+    }
+
     private static GameStructureRooms LoadDiagram(string path)
     {
         using var app = ZelkonEngine.Application.CreateHeadless();
