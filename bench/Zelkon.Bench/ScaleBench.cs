@@ -34,23 +34,30 @@ public sealed class ScaleBench : IBench
         Console.SetOut(new StreamWriter(Stream.Null));
         var diagramTimes = new Dictionary<int, double>();
         var jsonTimes = new Dictionary<int, double>();
+        // What each JSON run spent outside the collector's pauses: the work of the reading itself.
+        var jsonWithoutPauses = new Dictionary<int, double>();
+        var bareWithoutPauses = new Dictionary<int, double>();
+        var bareTimes = new Dictionary<int, double>();
         var failures = new List<string>();
         try
         {
-            console.WriteLine("rooms | diagram MB | load ms | xmllint ms | ratio | growth || JSON MB | load ms | bare ms | ratio | growth");
+            console.WriteLine("rooms | diagram MB | load ms | xmllint ms | ratio | growth || JSON MB | load ms | bare ms | ratio | growth | GC ms load / bare");
             foreach (var rooms in SIZES)
             {
                 var (diagramMB, diagram, xmllint) = only == "json" ? (0, double.NaN, double.NaN) : MeasureDiagram(rooms, runs, console);
-                var (jsonMB, json, bare) = only == "dia" ? (0, double.NaN, double.NaN) : MeasureJson(rooms, runs, console);
+                var (jsonMB, (json, jsonPauses), (bare, barePauses)) = only == "dia" ? (0, (double.NaN, double.NaN), (double.NaN, double.NaN)) : MeasureJson(rooms, runs, console);
                 if (diagram < 0 || json < 0)
                 {
                     return 1;
                 }
                 diagramTimes[rooms] = diagram;
                 jsonTimes[rooms] = json;
+                jsonWithoutPauses[rooms] = json - jsonPauses;
+                bareWithoutPauses[rooms] = bare - barePauses;
+                bareTimes[rooms] = bare;
                 console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"{rooms,5} | {diagramMB,10:0.0} | {diagram,7:0} | {xmllint,10:0} | {diagram / xmllint,5:0.00} | {Growth(diagramTimes, rooms),6} || "
-                    + $"{jsonMB,7:0.0} | {json,7:0} | {bare,7:0} | {json / bare,5:0.00} | {Growth(jsonTimes, rooms),6}"));
+                    + $"{jsonMB,7:0.0} | {json,7:0} | {bare,7:0} | {json / bare,5:0.00} | {Growth(jsonTimes, rooms),6} | {jsonPauses,5:0} / {barePauses,3:0}"));
                 if (diagram / xmllint > DIAGRAM_TARGET)
                 {
                     failures.Add($"diagram of {rooms} rooms: {diagram / xmllint:0.00} x xmllint (target: at most {DIAGRAM_TARGET} x)");
@@ -64,6 +71,11 @@ public sealed class ScaleBench : IBench
             var jsonGrowth = jsonTimes[8000] / jsonTimes[2000];
             console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"8,000 rooms against 2,000: diagram {diagramGrowth:0.00} x, JSON {jsonGrowth:0.00} x (target: at most {GROWTH_TARGET} x; 4 x is linear)"));
+            if (only != "dia")
+            {
+                console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"JSON 8,000 rooms against 2,000 outside the collector's pauses: load {jsonWithoutPauses[8000] / jsonWithoutPauses[2000]:0.00} x, bare {bareWithoutPauses[8000] / bareWithoutPauses[2000]:0.00} x; bare deserialisation with its pauses {bareTimes[8000] / bareTimes[2000]:0.00} x"));
+            }
             if (diagramGrowth > GROWTH_TARGET)
             {
                 failures.Add($"diagram growth from 2,000 to 8,000 rooms: {diagramGrowth:0.00} x");
@@ -84,7 +96,7 @@ public sealed class ScaleBench : IBench
     private static string Growth(Dictionary<int, double> times, int rooms) =>
         times.TryGetValue(rooms / 2, out var half) ? (times[rooms] / half).ToString("0.00", CultureInfo.InvariantCulture) + "x" : "";
 
-    /// <summary>Median times of the whole diagram load, from the file, and of xmllint on that file; -1 when it fails.</summary>
+    /// <summary>Best times of the whole diagram load, from the file, and of xmllint on that file; -1 when it fails.</summary>
     private static (double mb, double load, double xmllint) MeasureDiagram(int rooms, int runs, TextWriter console)
     {
         var path = Path.Combine(Path.GetTempPath(), $"zelkon-scale-{Environment.ProcessId}-{rooms}.dia");
@@ -105,7 +117,7 @@ public sealed class ScaleBench : IBench
             var (xmllint, load) = BestPair(runs,
                 () => DiaLoadBench.RunXmllint(path),
                 () => new LoadGameStructure().ReadDiagram(File.ReadAllBytes(path), new Player(new InformationManager()), out _));
-            return (new FileInfo(path).Length / 1e6, load, xmllint);
+            return (new FileInfo(path).Length / 1e6, load.ms, xmllint.ms);
         }
         finally
         {
@@ -113,8 +125,11 @@ public sealed class ScaleBench : IBench
         }
     }
 
-    /// <summary>Median times of the whole JSON load and of a bare deserialisation of the same text; -1 when it fails.</summary>
-    private static (double mb, double load, double bare) MeasureJson(int rooms, int runs, TextWriter console)
+    /// <summary>
+    /// Best times of the whole JSON load and of a bare deserialisation of the same text, each with
+    /// the collector's pauses inside it; -1 when the load fails.
+    /// </summary>
+    private static (double mb, (double ms, double pauses) load, (double ms, double pauses) bare) MeasureJson(int rooms, int runs, TextWriter console)
     {
         var text = JsonGameGenerator.Generate(rooms, SEED);
         var gameText = text.Substring(GameFileEnvelope.LEADING_LENGTH, text.Length - GameFileEnvelope.TOTAL_LENGTH);
@@ -122,7 +137,7 @@ public sealed class ScaleBench : IBench
         if (!new LoadJson().Load(text, new Player(new InformationManager()), out var error))
         {
             console.WriteLine($"the generated JSON game of {rooms} rooms does not load: {error}");
-            return (0, -1, 0);
+            return (0, (-1, 0), (0, 0));
         }
         var (bare, load) = BestPair(runs,
             () => JsonSerializer.Deserialize<Game>(gameText, bareOptions),
@@ -133,18 +148,31 @@ public sealed class ScaleBench : IBench
     /// <summary>
     /// The best time of each of two calls made in turn, after one warm-up each: on a shared
     /// machine other work only ever adds time, so the fastest run is the one least disturbed.
+    /// With each best time, the collector's pauses inside that run.
     /// </summary>
-    private static (double first, double second) BestPair(int runs, Action first, Action second)
+    private static ((double ms, double pauses) first, (double ms, double pauses) second) BestPair(int runs, Action first, Action second)
     {
         first();
         second();
-        double a = double.MaxValue, b = double.MaxValue;
+        (double ms, double pauses) a = (double.MaxValue, 0), b = (double.MaxValue, 0);
         for (var i = 0; i < runs; i++)
         {
-            a = Math.Min(a, JsonLoadBench.Once(first, false).ms);
-            b = Math.Min(b, JsonLoadBench.Once(second, false).ms);
+            a = Faster(a, Once(first));
+            b = Faster(b, Once(second));
         }
         return (a, b);
+    }
+
+    private static (double ms, double pauses) Faster((double ms, double pauses) a, (double ms, double pauses) b) => b.ms < a.ms ? b : a;
+
+    private static (double ms, double pauses) Once(Action action)
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        var pausedBefore = GC.GetTotalPauseDuration();
+        var ms = JsonLoadBench.Once(action, false).ms;
+        return (ms, (GC.GetTotalPauseDuration() - pausedBefore).TotalMilliseconds);
     }
 
     /// <summary>
