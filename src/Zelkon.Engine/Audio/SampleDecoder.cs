@@ -44,7 +44,15 @@ internal abstract class SampleDecoder : IDisposable
 
         public override int Read(Span<float> buffer) => m_reader.ReadSamples(buffer);
 
-        public override void Seek(long frame) => m_reader.SeekTo(frame, SeekOrigin.Begin);
+        public override void Seek(long frame)
+        {
+            // The library throws when asked for the start before anything is read, where it stands
+            // already; a device starts every clip with such a seek.
+            if (m_reader.SamplePosition != frame)
+            {
+                m_reader.SeekTo(frame, SeekOrigin.Begin);
+            }
+        }
 
         public override void Dispose() => m_reader.Dispose();
     }

@@ -142,6 +142,8 @@ public class AudioClipTests
         Assert.Equal(streamed, clip.IsStreamed);
         Assert.Equal(streamed, clip.Samples.Length == 0);
         using var reader = clip.OpenReader();
+        // As a device starts every clip: from a seek to where it starts.
+        reader.Seek(0);
         var whole = Read(reader, int.MaxValue, loop: false);
         // The headers' length is what plays (an MP3 may end a frame early or late).
         Assert.InRange(whole.Length / 2, clip.SampleFrames - 1152, clip.SampleFrames + 1152);
