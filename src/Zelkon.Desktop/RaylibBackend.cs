@@ -33,6 +33,8 @@ public sealed unsafe class RaylibBackend : IBackend
     private static readonly MouseButton[] s_buttons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
 
     private readonly Dictionary<long, GpuTexture> m_textures = [];
+    private readonly HashSet<KeyboardKey> m_queuedKeys = [];
+    private readonly KeyTaps m_keyTaps = new();
     private readonly List<(DrawCommand Command, int Version)> m_shown = [];
     private Letterbox m_shownLetterbox;
     private EngineColor m_shownClearColor;
@@ -155,24 +157,17 @@ public sealed unsafe class RaylibBackend : IBackend
         }
         state.Wheel = Raylib.GetMouseWheelMove();
 
+        // The queue keeps every press since the last poll; the key's state only its end.
+        m_queuedKeys.Clear();
+        for (var queued = Raylib.GetKeyPressed(); queued != 0; queued = Raylib.GetKeyPressed())
+        {
+            m_queuedKeys.Add((KeyboardKey)queued);
+        }
         foreach (var (key, raylibKey) in s_keys)
         {
-            if (Raylib.IsKeyPressed(raylibKey) || (s_repeatingKeys.Contains(key) && Raylib.IsKeyPressedRepeat(raylibKey)))
-            {
-                state.KeysDown.Add(key);
-            }
-            if (Raylib.IsKeyDown(raylibKey))
-            {
-                state.KeysHeld.Add(key);
-            }
-            else
-            {
-                state.KeysHeld.Remove(key);
-            }
-            if (Raylib.IsKeyReleased(raylibKey))
-            {
-                state.KeysUp.Add(key);
-            }
+            var pressed = m_queuedKeys.Contains(raylibKey) || Raylib.IsKeyPressed(raylibKey)
+                || (s_repeatingKeys.Contains(key) && Raylib.IsKeyPressedRepeat(raylibKey));
+            m_keyTaps.Apply(state, new KeyReport(key, pressed, Raylib.IsKeyDown(raylibKey), Raylib.IsKeyReleased(raylibKey)));
         }
 
         var altHeld = state.KeysHeld.Contains(Key.LeftAlt) || state.KeysHeld.Contains(Key.RightAlt);
