@@ -73,8 +73,10 @@ public static class Program
             HelpName = "DIR",
         };
         // Hidden, for the window tests: the screen to start on, a number of frames, a screenshot of the last, keys pressed,
-        // the window's size (as if the player had made it so, instead of the remembered one).
+        // the window's size (as if the player had made it so, instead of the remembered one), where the pointer
+        // stands when the window opens (window pixels X,Y).
         var size = new Option<string?>("--size") { Hidden = true };
+        var pointer = new Option<string?>("--pointer") { Hidden = true };
         var scene = new Option<string?>("--scene") { Hidden = true };
         var frames = new Option<int?>("--frames") { Hidden = true };
         var screenshot = new Option<string?>("--screenshot") { Hidden = true };
@@ -82,7 +84,7 @@ public static class Program
         var root = new RootCommand("Zelkon: plays a point-and-click escape game.")
         {
             path, headless, script, log, metrics, metricsDir, minLoadTime, skipIntro, continueSave, noSave, saveDir,
-            scene, frames, screenshot, press, size,
+            scene, frames, screenshot, press, size, pointer,
         };
         foreach (var verb in Authoring.AuthorCommands.All())
         {
@@ -139,7 +141,18 @@ public static class Program
                 }
                 placement = new WindowPlacement(width, height);
             }
-            return RunWindow(game, options, new WindowRun(result.GetValue(scene), result.GetValue(frames) ?? 0, result.GetValue(screenshot), keys, placement));
+            (int X, int Y)? pointerAt = null;
+            if (result.GetValue(pointer) is { } pointerText)
+            {
+                var parts = pointerText.Split(',');
+                if (parts.Length != 2 || !int.TryParse(parts[0], out var x) || !int.TryParse(parts[1], out var y))
+                {
+                    return Fail($"--pointer takes X,Y, not {pointerText}.");
+                }
+                pointerAt = (x, y);
+            }
+            return RunWindow(game, options,
+                new WindowRun(result.GetValue(scene), result.GetValue(frames) ?? 0, result.GetValue(screenshot), keys, placement, pointerAt));
         });
         var parsed = root.Parse(args);
         // A command line that can't be read is a bad argument (2), as the scripted run's codes say.
@@ -156,9 +169,11 @@ public static class Program
 
     /// <summary>
     /// How a window run is cut short for a test: the first screen, the frames to play (0: until
-    /// closed), a screenshot of the last, keys to press, a placement instead of the remembered one.
+    /// closed), a screenshot of the last, keys to press, a placement instead of the remembered one, the
+    /// pointer's first place.
     /// </summary>
-    private sealed record WindowRun(string? Scene, int Frames, string? Screenshot, IReadOnlyList<KeyPress> Keys, WindowPlacement? Placement);
+    private sealed record WindowRun(string? Scene, int Frames, string? Screenshot, IReadOnlyList<KeyPress> Keys, WindowPlacement? Placement,
+        (int X, int Y)? Pointer);
 
     private static bool TryMakeOptions(string? metrics, string? metricsDir, string? minLoadTime, bool skipIntro, string? log,
         out PlayerOptions options, out string problem)
@@ -262,6 +277,10 @@ public static class Program
         {
             Console.Error.WriteLine("No window could be opened; --headless plays without one.");
             return 1;
+        }
+        if (run.Pointer is { } at)
+        {
+            RaylibBackend.PlacePointer(at.X, at.Y);
         }
         var backend = run.Keys.Count > 0 ? new KeyPressingBackend(window, run.Keys) : (IBackend)window;
         using var application = new Application(backend);

@@ -120,6 +120,9 @@ public sealed unsafe class RaylibBackend : IBackend
         return backend;
     }
 
+    /// <summary>Puts the pointer at a place of the window, in window pixels.</summary>
+    public static void PlacePointer(int x, int y) => Raylib.SetMousePosition(x, y);
+
     /// <summary>The window's title bar.</summary>
     public static void SetTitle(string title) => Raylib.SetWindowTitle(title);
 
@@ -248,9 +251,20 @@ public sealed unsafe class RaylibBackend : IBackend
         Raylib.BeginScissorMode((int)MathF.Round(viewport.X), (int)MathF.Round(viewport.Y), (int)MathF.Round(viewport.Width), (int)MathF.Round(viewport.Height));
         foreach (var command in frame)
         {
-            Draw(command, letterbox);
+            if (command.What != CursorLayer.WHAT)
+            {
+                Draw(command, letterbox);
+            }
         }
         Raylib.EndScissorMode();
+        // The system's pointer is hidden: the drawn one must show over the bars and the screen's edges too.
+        foreach (var command in frame)
+        {
+            if (command.What == CursorLayer.WHAT)
+            {
+                Draw(command, letterbox);
+            }
+        }
         if (m_screenshotPath is not null)
         {
             SaveScreenshot(m_screenshotPath);

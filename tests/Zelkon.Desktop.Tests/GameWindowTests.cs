@@ -106,6 +106,34 @@ public class GameWindowTests
         Assert.True(letters > 2000, $"Only {letters} pixels of the log's letters.");
     }
 
+    [ToolFact("xvfb-run")]
+    public void ThePointerShowsOverTheBarsBesideTheGame()
+    {
+        // A tall window: the game stands between bars above and below; the pointer is over the top one.
+        using var run = ShowcaseRun.StartProgram(
+            ["--scene", MainSceneBuilder.SCENE_NAME, "--min-load-time", "0", "--frames", "240", "--size", "640x720", "--pointer", "320,60"],
+            NO_SOUND_CARD, screenshot: true);
+        using var shot = run.LoadScreenshot();
+        Assert.Equal(0, run.ExitCode);
+
+        var (nearPointer, elsewhere) = (0, 0);
+        for (var y = 0; y < 170; y++)
+        {
+            for (var x = 0; x < shot.Width; x++)
+            {
+                var pixel = shot.GetPixel(x, y);
+                if (pixel.Red + pixel.Green + pixel.Blue > 600)
+                {
+                    var inArrow = x >= 318 && x < 340 && y >= 58 && y < 80;
+                    nearPointer += inArrow ? 1 : 0;
+                    elsewhere += inArrow ? 0 : 1;
+                }
+            }
+        }
+        Assert.True(nearPointer > 5, $"The arrow's white shows in only {nearPointer} pixels at the pointer. {run.Errors}");
+        Assert.Equal(0, elsewhere);
+    }
+
     private static int DarkestAround(SKBitmap shot, int x, int y, int radius)
     {
         var darkest = int.MaxValue;
