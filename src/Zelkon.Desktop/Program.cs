@@ -73,10 +73,11 @@ public static class Program
             HelpName = "DIR",
         };
         // Hidden, for the window tests: the screen to start on, a number of frames, a screenshot of the last, keys pressed,
-        // the window's size (as if the player had made it so, instead of the remembered one), where the pointer
-        // stands when the window opens (window pixels X,Y).
+        // the window's size (as if the player had made it so, instead of the remembered one), the pointer put at a
+        // place of the window and the window moved on the screen at chosen frames (X,Y@FRAME, pixels).
         var size = new Option<string?>("--size") { Hidden = true };
-        var pointer = new Option<string?>("--pointer") { Hidden = true };
+        var pointer = new Option<string[]>("--pointer") { Hidden = true, AllowMultipleArgumentsPerToken = false };
+        var windowAt = new Option<string[]>("--window-at") { Hidden = true, AllowMultipleArgumentsPerToken = false };
         var scene = new Option<string?>("--scene") { Hidden = true };
         var frames = new Option<int?>("--frames") { Hidden = true };
         var screenshot = new Option<string?>("--screenshot") { Hidden = true };
@@ -84,7 +85,7 @@ public static class Program
         var root = new RootCommand("Zelkon: plays a point-and-click escape game.")
         {
             path, headless, script, log, metrics, metricsDir, minLoadTime, skipIntro, continueSave, noSave, saveDir,
-            scene, frames, screenshot, press, size, pointer,
+            scene, frames, screenshot, press, size, pointer, windowAt,
         };
         foreach (var verb in Authoring.AuthorCommands.All())
         {
@@ -141,18 +142,13 @@ public static class Program
                 }
                 placement = new WindowPlacement(width, height);
             }
-            (int X, int Y)? pointerAt = null;
-            if (result.GetValue(pointer) is { } pointerText)
+            if (!PlaceAt.TryParseAll(result.GetValue(pointer) ?? [], out var pointerMoves)
+                || !PlaceAt.TryParseAll(result.GetValue(windowAt) ?? [], out var windowMoves))
             {
-                var parts = pointerText.Split(',');
-                if (parts.Length != 2 || !int.TryParse(parts[0], out var x) || !int.TryParse(parts[1], out var y))
-                {
-                    return Fail($"--pointer takes X,Y, not {pointerText}.");
-                }
-                pointerAt = (x, y);
+                return Fail("--pointer and --window-at take X,Y@FRAME.");
             }
             return RunWindow(game, options,
-                new WindowRun(result.GetValue(scene), result.GetValue(frames) ?? 0, result.GetValue(screenshot), keys, placement, pointerAt));
+                new WindowRun(result.GetValue(scene), result.GetValue(frames) ?? 0, result.GetValue(screenshot), keys, placement, pointerMoves, windowMoves));
         });
         var parsed = root.Parse(args);
         // A command line that can't be read is a bad argument (2), as the scripted run's codes say.
@@ -169,11 +165,31 @@ public static class Program
 
     /// <summary>
     /// How a window run is cut short for a test: the first screen, the frames to play (0: until
-    /// closed), a screenshot of the last, keys to press, a placement instead of the remembered one, the
-    /// pointer's first place.
+    /// closed), a screenshot of the last, keys to press, a placement instead of the remembered one, moves
+    /// of the pointer and of the window.
     /// </summary>
     private sealed record WindowRun(string? Scene, int Frames, string? Screenshot, IReadOnlyList<KeyPress> Keys, WindowPlacement? Placement,
-        (int X, int Y)? Pointer);
+        IReadOnlyList<PlaceAt> PointerMoves, IReadOnlyList<PlaceAt> WindowMoves);
+
+    /// <summary>A place in pixels taken at a frame, written X,Y@FRAME.</summary>
+    private readonly record struct PlaceAt(int X, int Y, int Frame)
+    {
+        public static bool TryParseAll(IEnumerable<string> texts, out List<PlaceAt> places)
+        {
+            places = [];
+            foreach (var text in texts)
+            {
+                var parts = text.Split('@', ',');
+                if (parts.Length != 3 || !int.TryParse(parts[0], out var x) || !int.TryParse(parts[1], out var y)
+                    || !int.TryParse(parts[2], out var frame) || frame < 0)
+                {
+                    return false;
+                }
+                places.Add(new PlaceAt(x, y, frame));
+            }
+            return true;
+        }
+    }
 
     private static bool TryMakeOptions(string? metrics, string? metricsDir, string? minLoadTime, bool skipIntro, string? log,
         out PlayerOptions options, out string problem)
@@ -278,10 +294,6 @@ public static class Program
             Console.Error.WriteLine("No window could be opened; --headless plays without one.");
             return 1;
         }
-        if (run.Pointer is { } at)
-        {
-            RaylibBackend.PlacePointer(at.X, at.Y);
-        }
         var backend = run.Keys.Count > 0 ? new KeyPressingBackend(window, run.Keys) : (IBackend)window;
         using var application = new Application(backend);
         // Without the splash nobody is asked whether to go on: the player's save is neither read
@@ -318,6 +330,14 @@ public static class Program
             if (run.Screenshot is not null && application.FrameCount == Math.Max(0, run.Frames - 1))
             {
                 window.RequestScreenshot(run.Screenshot);
+            }
+            foreach (var at in run.PointerMoves.Where(p => p.Frame == application.FrameCount))
+            {
+                RaylibBackend.PlacePointer(at.X, at.Y);
+            }
+            foreach (var at in run.WindowMoves.Where(p => p.Frame == application.FrameCount))
+            {
+                RaylibBackend.MoveWindow(at.X, at.Y);
             }
             application.Step(backend.NextFrame());
             if (run.Frames > 0 && application.FrameCount >= run.Frames)

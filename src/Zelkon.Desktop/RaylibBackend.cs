@@ -123,6 +123,9 @@ public sealed unsafe class RaylibBackend : IBackend
     /// <summary>Puts the pointer at a place of the window, in window pixels.</summary>
     public static void PlacePointer(int x, int y) => Raylib.SetMousePosition(x, y);
 
+    /// <summary>Puts the window's corner at a place of the screen.</summary>
+    public static void MoveWindow(int x, int y) => Raylib.SetWindowPosition(x, y);
+
     /// <summary>The window's title bar.</summary>
     public static void SetTitle(string title) => Raylib.SetWindowTitle(title);
 
@@ -203,6 +206,11 @@ public sealed unsafe class RaylibBackend : IBackend
     {
         m_frame++;
         var frame = application.CollectFrame();
+        if (!Raylib.IsCursorOnScreen())
+        {
+            // The pointer has left the window, where the system's own shows: the drawn one would stay behind at the edge.
+            frame.RemoveAll(command => command.What == CursorLayer.WHAT);
+        }
         var letterbox = UpdateLetterbox(application);
         if (IsSameAsShown(frame, letterbox, application.ClearColor))
         {

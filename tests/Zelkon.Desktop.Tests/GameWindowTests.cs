@@ -111,27 +111,45 @@ public class GameWindowTests
     {
         // A tall window: the game stands between bars above and below; the pointer is over the top one.
         using var run = ShowcaseRun.StartProgram(
-            ["--scene", MainSceneBuilder.SCENE_NAME, "--min-load-time", "0", "--frames", "240", "--size", "640x720", "--pointer", "320,60"],
+            ["--scene", MainSceneBuilder.SCENE_NAME, "--min-load-time", "0", "--frames", "240", "--size", "640x720", "--pointer", "320,60@0"],
             NO_SOUND_CARD, screenshot: true);
         using var shot = run.LoadScreenshot();
         Assert.Equal(0, run.ExitCode);
 
-        var (nearPointer, elsewhere) = (0, 0);
-        for (var y = 0; y < 170; y++)
-        {
-            for (var x = 0; x < shot.Width; x++)
-            {
-                var pixel = shot.GetPixel(x, y);
-                if (pixel.Red + pixel.Green + pixel.Blue > 600)
-                {
-                    var inArrow = x >= 318 && x < 340 && y >= 58 && y < 80;
-                    nearPointer += inArrow ? 1 : 0;
-                    elsewhere += inArrow ? 0 : 1;
-                }
-            }
-        }
+        // Only the arrow is light in the dark bar.
+        var nearPointer = BrightPixels(shot, 318, 58, 22, 22);
+        var elsewhere = BrightPixels(shot, 0, 0, shot.Width, 170) - nearPointer;
         Assert.True(nearPointer > 5, $"The arrow's white shows in only {nearPointer} pixels at the pointer. {run.Errors}");
         Assert.Equal(0, elsewhere);
+    }
+
+    [ToolFact("xvfb-run")]
+    public void ThePointerLeftBehindWhenTheWindowMovesAwayIsNotDrawn()
+    {
+        // The pointer stands over the bar of a window that raylib centres on the screen; then the window moves from
+        // under it, and the system's pointer shows outside instead.
+        using var run = ShowcaseRun.StartProgram(
+            ["--scene", MainSceneBuilder.SCENE_NAME, "--min-load-time", "0", "--frames", "240", "--size", "640x720",
+                "--pointer", "320,60@0", "--window-at", "700,0@150"],
+            NO_SOUND_CARD, screenshot: true);
+        using var shot = run.LoadScreenshot();
+        Assert.Equal(0, run.ExitCode);
+
+        Assert.Equal(0, BrightPixels(shot, 0, 0, shot.Width, 170));
+    }
+
+    private static int BrightPixels(SKBitmap shot, int left, int top, int width, int height)
+    {
+        var bright = 0;
+        for (var y = top; y < top + height; y++)
+        {
+            for (var x = left; x < left + width; x++)
+            {
+                var pixel = shot.GetPixel(x, y);
+                bright += pixel.Red + pixel.Green + pixel.Blue > 600 ? 1 : 0;
+            }
+        }
+        return bright;
     }
 
     private static int DarkestAround(SKBitmap shot, int x, int y, int radius)
