@@ -35,6 +35,8 @@ public sealed unsafe class RaylibBackend : IBackend
     private readonly Dictionary<long, GpuTexture> m_textures = [];
     private readonly HashSet<KeyboardKey> m_queuedKeys = [];
     private readonly KeyTaps m_keyTaps = new();
+    private readonly ButtonTaps m_buttonTaps = new();
+    private X11RawButtons? m_rawButtons;
     private readonly List<(DrawCommand Command, int Version)> m_shown = [];
     private Letterbox m_shownLetterbox;
     private EngineColor m_shownClearColor;
@@ -112,7 +114,12 @@ public sealed unsafe class RaylibBackend : IBackend
             Console.Error.WriteLine("No sound device: playing silently.");
             audio = new SilentAudioDevice();
         }
-        var backend = new RaylibBackend(audio) { m_placementFile = placementFile, m_windowed = placement with { Fullscreen = false } };
+        var backend = new RaylibBackend(audio)
+        {
+            m_placementFile = placementFile,
+            m_windowed = placement with { Fullscreen = false },
+            m_rawButtons = X11RawButtons.Open(),
+        };
         if (placement.Fullscreen)
         {
             backend.SetFullscreen(true);
@@ -155,11 +162,13 @@ public sealed unsafe class RaylibBackend : IBackend
             return;
         }
         state.PointerPosition = UpdateLetterbox(m_application).ToLogical(Raylib.GetMousePosition());
+        // Raw presses elsewhere (another window, the title bar) are no clicks of the game.
+        var rawPresses = m_rawButtons?.TakePresses();
+        var countRaw = rawPresses is not null && Raylib.IsWindowFocused() && Raylib.IsCursorOnScreen();
         for (var i = 0; i < s_buttons.Length && i < InputState.BUTTON_COUNT; i++)
         {
-            state.PointerDown[i] = Raylib.IsMouseButtonPressed(s_buttons[i]);
-            state.PointerHeld[i] = Raylib.IsMouseButtonDown(s_buttons[i]);
-            state.PointerUp[i] = Raylib.IsMouseButtonReleased(s_buttons[i]);
+            m_buttonTaps.Apply(state, i, countRaw ? rawPresses![i] : 0,
+                Raylib.IsMouseButtonPressed(s_buttons[i]), Raylib.IsMouseButtonDown(s_buttons[i]), Raylib.IsMouseButtonReleased(s_buttons[i]));
         }
         state.Wheel = Raylib.GetMouseWheelMove();
 
@@ -334,6 +343,7 @@ public sealed unsafe class RaylibBackend : IBackend
         }
         m_textures.Clear();
         AudioDevice.Shutdown();
+        m_rawButtons?.Dispose();
         KeepPlacement();
         Raylib.CloseWindow();
     }
@@ -547,7 +557,7 @@ public sealed unsafe class RaylibBackend : IBackend
         }
         try
         {
-            return XOpenDisplay(IntPtr.Zero);
+            return X11RawButtons.XOpenDisplay(IntPtr.Zero);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -559,15 +569,9 @@ public sealed unsafe class RaylibBackend : IBackend
     {
         if (OperatingSystem.IsLinux() && probe != IntPtr.Zero)
         {
-            XCloseDisplay(probe);
+            X11RawButtons.XCloseDisplay(probe);
         }
     }
-
-    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
-    private static extern IntPtr XOpenDisplay(IntPtr name);
-
-    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
-    private static extern int XCloseDisplay(IntPtr display);
 
     private static Rectangle ToRectangle(RectF r) => new(r.X, r.Y, r.Width, r.Height);
 
