@@ -121,7 +121,7 @@ public sealed class AudioClip
     {
         using var decoder = SampleDecoder.Open(bytes)!;
         int channels = decoder.Channels, sampleRate = decoder.SampleRate;
-        if (channels is <= 0 or > MAX_CHANNELS || sampleRate is <= 0 or > MAX_SAMPLE_RATE)
+        if (channels is <= 0 or > MAX_CHANNELS || sampleRate is <= 0 or > MAX_SAMPLE_RATE || decoder.IsUndecodable)
         {
             return null;
         }

@@ -22,6 +22,9 @@ internal abstract class SampleDecoder : IDisposable
     /// <summary>Moves to a sample frame; the next read starts there.</summary>
     public abstract void Seek(long frame);
 
+    /// <summary>True when the library is known to decode this file into noise: it is then no sound.</summary>
+    public virtual bool IsUndecodable => false;
+
     public abstract void Dispose();
 
     /// <summary>A decoder for OGG Vorbis or MP3 bytes; null for other formats.</summary>
@@ -34,7 +37,15 @@ internal abstract class SampleDecoder : IDisposable
 
     private sealed class Vorbis(byte[] bytes) : SampleDecoder
     {
+        // Vorbis stores the centre second from three channels on, and the LFE last; the device
+        // takes the order of WAV files. For each channel count, where each output channel is read from.
+        private static readonly int[]?[] s_wavOrder =
+        [
+            null, null, null, [0, 2, 1], null, [0, 2, 1, 3, 4], [0, 2, 1, 5, 3, 4], [0, 2, 1, 6, 5, 3, 4], [0, 2, 1, 7, 5, 6, 3, 4],
+        ];
+
         private readonly VorbisReader m_reader = new(new MemoryStream(bytes, writable: false), closeOnDispose: true);
+        private float[] m_frame = [];
 
         public override int Channels => m_reader.Channels;
 
@@ -42,7 +53,31 @@ internal abstract class SampleDecoder : IDisposable
 
         public override long HeaderFrames => m_reader.TotalSamples;
 
-        public override int Read(Span<float> buffer) => m_reader.ReadSamples(buffer);
+        // The library turns the reference encoder's six-channel (5.1) files into loud noise.
+        public override bool IsUndecodable => m_reader.Channels == 6;
+
+        public override int Read(Span<float> buffer)
+        {
+            var got = m_reader.ReadSamples(buffer);
+            var channels = m_reader.Channels;
+            if (channels < s_wavOrder.Length && s_wavOrder[channels] is { } order)
+            {
+                if (m_frame.Length != channels)
+                {
+                    m_frame = new float[channels];
+                }
+                for (var start = 0; start + channels <= got; start += channels)
+                {
+                    var frame = buffer.Slice(start, channels);
+                    frame.CopyTo(m_frame);
+                    for (var i = 0; i < channels; i++)
+                    {
+                        frame[i] = m_frame[order[i]];
+                    }
+                }
+            }
+            return got;
+        }
 
         public override void Seek(long frame)
         {

@@ -7,6 +7,9 @@ public class AudioClipTests
 {
     private const string FFMPEG = "/usr/bin/ffmpeg";
 
+    // A tone per channel: distinct, and low where a channel may be the LFE.
+    private static readonly int[] s_tones = [300, 500, 700, 60, 1100, 1300, 1500, 1700];
+
     private static readonly float[] s_ramp = [0f, 0.5f, -0.5f, 0.25f, -1f, 0.75f, 0.125f, -0.25f];
 
     [Theory]
@@ -188,6 +191,51 @@ public class AudioClipTests
         }
     }
 
+    // Each channel of the file carries a tone of its own. Vorbis stores the centre second; the
+    // device takes the channels in the order of WAV files (front left, front right, centre, LFE, ...).
+    [ToolTheory(FFMPEG)]
+    [InlineData("3.0", new[] { "FL", "FR", "FC" }, 1.0)]
+    [InlineData("3.0", new[] { "FL", "FR", "FC" }, 12.0)]
+    [InlineData("quad", new[] { "FL", "FR", "BL", "BR" }, 1.0)]
+    [InlineData("5.0", new[] { "FL", "FR", "FC", "BL", "BR" }, 1.0)]
+    [InlineData("6.1", new[] { "FL", "FR", "FC", "LFE", "BC", "SL", "SR" }, 1.0)]
+    [InlineData("7.1", new[] { "FL", "FR", "FC", "LFE", "BL", "BR", "SL", "SR" }, 1.0)]
+    public void AnOggOfMoreThanTwoChannelsGivesThemInTheOrderOfWavFiles(string layout, string[] channels, double seconds)
+    {
+        var clip = AudioClip.FromBytes(EncodeTones(layout, channels, seconds), "surround");
+
+        Assert.NotNull(clip);
+        Assert.Equal(channels.Length, clip.Channels);
+        Assert.Equal(seconds > AudioClip.STREAM_MIN_SECONDS, clip.IsStreamed);
+        using var reader = clip.OpenReader();
+        reader.Seek(0);
+        var samples = Read(reader, channels.Length * 44100, loop: false);
+        var heard = channels.Select((_, channel) => Rises(samples, channel, channels.Length)).ToArray();
+        Assert.True(heard.Select((rises, i) => Math.Abs(rises - s_tones[i]) <= s_tones[i] / 20 + 2).All(ok => ok),
+            $"Tones heard, in Hz: {string.Join(", ", heard.Select((rises, i) => $"{channels[i]} {rises}"))}");
+    }
+
+    // The Vorbis library decodes the six-channel files of the reference encoder into loud noise.
+    [ToolTheory(FFMPEG)]
+    [InlineData("5.1", new[] { "FL", "FR", "FC", "LFE", "BL", "BR" }, 1.0)]
+    [InlineData("5.1", new[] { "FL", "FR", "FC", "LFE", "BL", "BR" }, 12.0)]
+    [InlineData("6.0", new[] { "FL", "FR", "FC", "BC", "SL", "SR" }, 1.0)]
+    public void ASixChannelOggIsNoSoundRatherThanNoise(string layout, string[] channels, double seconds)
+    {
+        Assert.Null(AudioClip.FromBytes(EncodeTones(layout, channels, seconds), "surround"));
+    }
+
+    /// <summary>How often a channel's samples rise through zero: the frequency of a tone over one second.</summary>
+    private static int Rises(float[] samples, int channel, int channels)
+    {
+        var rises = 0;
+        for (var i = channel + channels; i < samples.Length; i += channels)
+        {
+            rises += samples[i - channels] < 0 && samples[i] >= 0 ? 1 : 0;
+        }
+        return rises;
+    }
+
     /// <summary>Up to <paramref name="count"/> samples, in reads of an odd size so that chunks never line up with the decoder's.</summary>
     private static float[] Read(AudioClipReader reader, int count, bool loop)
     {
@@ -205,16 +253,28 @@ public class AudioClipTests
         return [.. result];
     }
 
-    private static byte[] Encode(string extension, string codec, double seconds)
+    private static byte[] Encode(string extension, string codec, double seconds) => EncodeWith(
+        ["-f", "lavfi", "-i", $"sine=frequency=440:sample_rate=44100:duration={seconds.ToString(System.Globalization.CultureInfo.InvariantCulture)}", "-ac", "2"],
+        extension, codec);
+
+    /// <summary>An OGG of the layout whose channel i (named as ffmpeg names them) holds tone i.</summary>
+    private static byte[] EncodeTones(string layout, string[] channels, double seconds)
+    {
+        var duration = seconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var sources = string.Concat(channels.Select((_, i) => $"sine=frequency={s_tones[i]}:sample_rate=44100:duration={duration}[a{i}];"));
+        var inputs = string.Concat(channels.Select((_, i) => $"[a{i}]"));
+        var map = string.Join('|', channels.Select((name, i) => $"{i}.0-{name}"));
+        return EncodeWith(["-filter_complex", $"{sources}{inputs}join=inputs={channels.Length}:channel_layout={layout}:map={map}"], "ogg", "libvorbis");
+    }
+
+    private static byte[] EncodeWith(string[] input, string extension, string codec)
     {
         var folder = Directory.CreateTempSubdirectory("zelkon-audio-");
         try
         {
             var output = Path.Combine(folder.FullName, "tone." + extension);
             var (code, error, _) = ExternalTool.Run(FFMPEG, [
-                "-hide_banner", "-loglevel", "error", "-nostdin",
-                "-f", "lavfi", "-i", $"sine=frequency=440:sample_rate=44100:duration={seconds.ToString(System.Globalization.CultureInfo.InvariantCulture)}",
-                "-ac", "2", "-c:a", codec, output,
+                "-hide_banner", "-loglevel", "error", "-nostdin", .. input, "-c:a", codec, output,
             ]);
             Assert.True(code == 0, error);
             return File.ReadAllBytes(output);
