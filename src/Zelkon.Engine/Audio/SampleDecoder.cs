@@ -92,31 +92,147 @@ internal abstract class SampleDecoder : IDisposable
         public override void Dispose() => m_reader.Dispose();
     }
 
-    private sealed class Mp3(byte[] bytes) : SampleDecoder
+    /// <summary>
+    /// MP3 through the NLayer library, which gives every sample of the stream. The silence the
+    /// encoder's delay and padding add around the sound (and the decoder's own delay) is cut off
+    /// when the file records it, so that the clip is the sound the encoder was fed and loops
+    /// without a gap; positions count from its first sample.
+    /// </summary>
+    private sealed class Mp3 : SampleDecoder
     {
-        private readonly MpegFile m_file = new(new MemoryStream(bytes, writable: false));
+        // The first MPEG frames decoded after a jump lack what those before them leave to them
+        // (data in the bit reservoir, the filters' overlap): a seek decodes from this much earlier.
+        private const int SEEK_PREROLL_SAMPLES = 2 * 1152;
+
+        // Enough for the reservoir's reach back (at most 511 bytes) from the smallest frames.
+        private const int PROBED_FRAMES = 16;
+
+        private readonly byte[] m_bytes;
+
+        // Where the frames lie, when they are those the library decodes; its own seeks may land a frame away from where they say.
+        private readonly Mp3Layout? m_layout;
+
+        // Samples per channel of the decoded stream before the sound, and the sound's length there.
+        private readonly long m_lead;
+        private readonly long m_frames;
+
+        private MpegFile m_file;
+        private long m_position;
+        private long m_toSkip;
         private float[] m_chunk = [];
+
+        public Mp3(byte[] bytes)
+        {
+            m_bytes = bytes;
+            m_file = new MpegFile(new MemoryStream(bytes, writable: false));
+            // The length is counted in bytes of float samples.
+            var decoded = m_file.Length / sizeof(float) / Math.Max(1, m_file.Channels);
+            m_frames = decoded;
+            var layout = Mp3Layout.Read(bytes);
+            if (layout is not null && (long)layout.AudioFrames.Length * layout.SamplesPerFrame == decoded)
+            {
+                m_layout = layout;
+            }
+            if (layout is { HasGap: true })
+            {
+                // The padding holds the decoder's delay too, unless it is shorter: the stream then ends first.
+                var frames = decoded - layout.Delay - Math.Max(layout.Padding, Mp3Layout.DECODER_DELAY);
+                if (frames > 0)
+                {
+                    m_lead = layout.Delay + Mp3Layout.DECODER_DELAY;
+                    m_frames = frames;
+                }
+            }
+            m_toSkip = m_lead;
+        }
 
         public override int Channels => m_file.Channels;
 
         public override int SampleRate => m_file.SampleRate;
 
-        // The length is counted in bytes of float samples.
-        public override long HeaderFrames => m_file.Length / sizeof(float) / Math.Max(1, m_file.Channels);
+        public override long HeaderFrames => m_frames;
+
+        private bool IsTrimmed => m_lead > 0;
 
         public override int Read(Span<float> buffer)
         {
-            if (m_chunk.Length < buffer.Length)
+            var channels = Math.Max(1, m_file.Channels);
+            var whole = buffer.Length - buffer.Length % channels;
+            if (m_chunk.Length < whole)
             {
-                m_chunk = new float[buffer.Length];
+                m_chunk = new float[whole];
             }
-            var got = m_file.ReadSamples(m_chunk, 0, buffer.Length);
+            while (m_toSkip > 0 && whole > 0)
+            {
+                var skipped = m_file.ReadSamples(m_chunk, 0, (int)Math.Min(m_toSkip * channels, whole));
+                if (skipped <= 0)
+                {
+                    return 0;
+                }
+                m_toSkip -= skipped / channels;
+            }
+            var wanted = IsTrimmed ? (int)Math.Clamp((m_frames - m_position) * channels, 0, whole) : whole;
+            var got = wanted == 0 ? 0 : m_file.ReadSamples(m_chunk, 0, wanted);
             m_chunk.AsSpan(0, got).CopyTo(buffer);
+            m_position += got / channels;
             return got;
         }
 
-        public override void Seek(long frame) => m_file.Position = frame * m_file.Channels * sizeof(float);
+        public override void Seek(long frame)
+        {
+            var channels = Math.Max(1, m_file.Channels);
+            var target = frame + m_lead;
+            var from = Math.Max(0, target - SEEK_PREROLL_SAMPLES);
+            if (m_layout is { } layout)
+            {
+                var index = (int)Math.Min(from / layout.SamplesPerFrame, layout.AudioFrames.Length - 1);
+                var first = OpenAt(layout, index);
+                // The preroll may not cover the frames that could not be decoded: start earlier.
+                while (first > target && index > 0)
+                {
+                    index = Math.Max(0, index - (int)((first - target) / layout.SamplesPerFrame) - 1);
+                    first = OpenAt(layout, index);
+                }
+                m_toSkip = target - first;
+            }
+            else
+            {
+                m_file.Position = from * channels * sizeof(float);
+                m_toSkip = Math.Max(0, target - m_file.Position / sizeof(float) / channels);
+            }
+            m_position = frame;
+        }
 
         public override void Dispose() => m_file.Dispose();
+
+        /// <summary>
+        /// Starts the library afresh at a frame of the file; returns the sample of the stream its
+        /// first output is. The frames at the start of what it is given whose data lies in frames
+        /// before them (the bit reservoir) give nothing, so a few frames from there are decoded
+        /// once to count them.
+        /// </summary>
+        private long OpenAt(Mp3Layout layout, int index)
+        {
+            var frames = layout.AudioFrames;
+            var offset = index == 0 ? 0 : frames[index];
+            var skipped = 0;
+            if (index > 0)
+            {
+                var probed = Math.Min(PROBED_FRAMES, frames.Length - index);
+                var end = index + probed < frames.Length ? frames[index + probed] : m_bytes.Length;
+                using var probe = new MpegFile(new MemoryStream(m_bytes, offset, end - offset, writable: false));
+                var buffer = new float[4096];
+                long samples = 0;
+                int got;
+                while ((got = probe.ReadSamples(buffer, 0, buffer.Length)) > 0)
+                {
+                    samples += got;
+                }
+                skipped = probed - (int)(samples / Math.Max(1, probe.Channels) / layout.SamplesPerFrame);
+            }
+            m_file.Dispose();
+            m_file = new MpegFile(new MemoryStream(m_bytes, offset, m_bytes.Length - offset, writable: false));
+            return (long)(index + skipped) * layout.SamplesPerFrame;
+        }
     }
 }

@@ -225,6 +225,96 @@ public class AudioClipTests
         Assert.Null(AudioClip.FromBytes(EncodeTones(layout, channels, seconds), "surround"));
     }
 
+    // An MP3 holds silence its encoder adds before and after the sound; a clip is just the sound,
+    // so a tone runs from its end straight into its start. Both ways of reading (decoded whole and
+    // streamed), both MPEG frame sizes, mono and stereo, with and without an ID3 tag ahead.
+    [ToolTheory(FFMPEG)]
+    [InlineData(1.0, 2, 44100, true)]
+    [InlineData(10.5, 2, 44100, true)]
+    [InlineData(1.0, 1, 44100, false)]
+    [InlineData(10.5, 1, 22050, false)]
+    [InlineData(1.0, 2, 24000, true)]
+    [InlineData(1.0, 1, 11025, true)]
+    public void AnMp3IsTheSoundItsEncoderWasFedAndLoopsWithoutAGap(double seconds, int channels, int rate, bool id3)
+    {
+        var clip = AudioClip.FromBytes(EncodeMp3Tone(seconds, channels, rate, id3 ? [] : ["-id3v2_version", "0"]), "tone");
+
+        Assert.NotNull(clip);
+        Assert.Equal(seconds >= AudioClip.STREAM_MIN_SECONDS, clip.IsStreamed);
+        var frames = (int)Math.Round(seconds * rate);
+        Assert.InRange(clip.SampleFrames, frames - 2, frames + 2);
+        Assert.Equal(clip.SampleFrames / (float)rate, clip.Length);
+        using var reader = clip.OpenReader();
+        reader.Seek(0);
+        var whole = Read(reader, int.MaxValue, loop: false);
+        Assert.Equal(clip.SampleFrames * channels, whole.Length);
+        Assert.InRange(LongestQuietRun(whole, channels), 0, QUIET_RUN_LIMIT);
+
+        // Across the seam, twice, from a seek a tenth of a second before the end.
+        var tenth = rate / 10;
+        reader.Seek(clip.SampleFrames - tenth);
+        var looped = Read(reader, whole.Length + 2 * tenth * channels, loop: true);
+        Assert.InRange(LongestQuietRun(looped, channels), 0, QUIET_RUN_LIMIT);
+        Assert.Equal(whole, looped[(tenth * channels)..^(tenth * channels)]);
+
+        // A seek lands on its sample of the sound, with the samples of the whole read.
+        var middle = clip.SampleFrames / 2 + 7;
+        reader.Seek(middle);
+        Assert.Equal(whole[(middle * channels)..], Read(reader, int.MaxValue, loop: false));
+    }
+
+    // Without the frame that records the encoder's silence, or with one that fails its checksum,
+    // every sample of the stream plays, as a decoder gives it: the silence ahead included.
+    [ToolTheory(FFMPEG)]
+    [InlineData("no Info frame")]
+    [InlineData("Info frame with a changed delay")]
+    public void AnMp3WithoutATrustworthyInfoFrameReadsWhole(string what)
+    {
+        var bytes = what == "no Info frame"
+            ? EncodeMp3Tone(1.0, 2, 44100, ["-write_xing", "0", "-id3v2_version", "0"])
+            : EncodeMp3Tone(1.0, 2, 44100, ["-id3v2_version", "0"]);
+        if (what != "no Info frame")
+        {
+            // The delay's first byte, in the LAME extension of the first frame: 4 bytes of header,
+            // 32 of side information, 120 of "Info", flags, counts and table, then 21 bytes on.
+            Assert.Equal("Info"u8.ToArray(), bytes[36..40]);
+            bytes[4 + 32 + 120 + 21] = 0xFF;
+        }
+
+        var clip = AudioClip.FromBytes(bytes, what);
+
+        Assert.NotNull(clip);
+        Assert.Equal(0, clip.SampleFrames % 1152);
+        Assert.InRange(clip.SampleFrames, 44100 + 576 + Mp3DecoderDelay, 44100 + 4 * 1152);
+        using var reader = clip.OpenReader();
+        reader.Seek(0);
+        var start = Read(reader, 4000, loop: false);
+        Assert.InRange(LongestQuietRun(start, 2), 576 + Mp3DecoderDelay - 4, 4000);
+    }
+
+    private const int Mp3DecoderDelay = 529;
+
+    // A tone of 441 Hz at this amplitude is under it for a few samples at each crossing of zero;
+    // the encoder's delay and padding are runs of hundreds.
+    private const int QUIET_RUN_LIMIT = 16;
+
+    /// <summary>The longest run of frames in which every channel stays under a hundredth.</summary>
+    private static int LongestQuietRun(float[] samples, int channels)
+    {
+        int longest = 0, run = 0;
+        for (var i = 0; i + channels <= samples.Length; i += channels)
+        {
+            var quiet = true;
+            for (var c = 0; c < channels; c++)
+            {
+                quiet &= Math.Abs(samples[i + c]) < 0.01f;
+            }
+            run = quiet ? run + 1 : 0;
+            longest = Math.Max(longest, run);
+        }
+        return longest;
+    }
+
     /// <summary>How often a channel's samples rise through zero: the frequency of a tone over one second.</summary>
     private static int Rises(float[] samples, int channel, int channels)
     {
@@ -267,17 +357,21 @@ public class AudioClipTests
         return EncodeWith(["-filter_complex", $"{sources}{inputs}join=inputs={channels.Length}:channel_layout={layout}:map={map}"], "ogg", "libvorbis");
     }
 
-    private static byte[] EncodeWith(string[] input, string extension, string codec)
+    private static byte[] EncodeMp3Tone(double seconds, int channels, int rate, string[] output) => EncodeWith(
+        ["-f", "lavfi", "-i", $"sine=frequency=441:sample_rate={rate}:duration={seconds.ToString(System.Globalization.CultureInfo.InvariantCulture)}", "-ac", $"{channels}"],
+        "mp3", "libmp3lame", output);
+
+    private static byte[] EncodeWith(string[] input, string extension, string codec, string[]? output = null)
     {
         var folder = Directory.CreateTempSubdirectory("zelkon-audio-");
         try
         {
-            var output = Path.Combine(folder.FullName, "tone." + extension);
+            var path = Path.Combine(folder.FullName, "tone." + extension);
             var (code, error, _) = ExternalTool.Run(FFMPEG, [
-                "-hide_banner", "-loglevel", "error", "-nostdin", .. input, "-c:a", codec, output,
+                "-hide_banner", "-loglevel", "error", "-nostdin", .. input, "-c:a", codec, .. output ?? [], path,
             ]);
             Assert.True(code == 0, error);
-            return File.ReadAllBytes(output);
+            return File.ReadAllBytes(path);
         }
         finally
         {
