@@ -74,7 +74,8 @@ public static class Program
         };
         // Hidden, for the window tests: the screen to start on, a number of frames, a screenshot of the last, keys pressed,
         // the window's size (as if the player had made it so, instead of the remembered one), the pointer put at a
-        // place of the window and the window moved on the screen at chosen frames (X,Y@FRAME, pixels).
+        // place of the window and the window moved on the screen at chosen frames (X,Y@FRAME, pixels), and a quit
+        // signal the program sends itself at a frame (INT@FRAME or TERM@FRAME).
         var size = new Option<string?>("--size") { Hidden = true };
         var pointer = new Option<string[]>("--pointer") { Hidden = true, AllowMultipleArgumentsPerToken = false };
         var windowAt = new Option<string[]>("--window-at") { Hidden = true, AllowMultipleArgumentsPerToken = false };
@@ -82,10 +83,11 @@ public static class Program
         var frames = new Option<int?>("--frames") { Hidden = true };
         var screenshot = new Option<string?>("--screenshot") { Hidden = true };
         var press = new Option<string[]>("--press") { Hidden = true, AllowMultipleArgumentsPerToken = false };
+        var signal = new Option<string?>("--signal") { Hidden = true };
         var root = new RootCommand("Zelkon: plays a point-and-click escape game.")
         {
             path, headless, script, log, metrics, metricsDir, minLoadTime, skipIntro, continueSave, noSave, saveDir,
-            scene, frames, screenshot, press, size, pointer, windowAt,
+            scene, frames, screenshot, press, size, pointer, windowAt, signal,
         };
         foreach (var verb in Authoring.AuthorCommands.All())
         {
@@ -147,8 +149,19 @@ public static class Program
             {
                 return Fail("--pointer and --window-at take X,Y@FRAME.");
             }
+            (string Name, int Frame)? raised = null;
+            if (result.GetValue(signal) is { } signalText)
+            {
+                var parts = signalText.Split('@');
+                if (parts.Length != 2 || parts[0] is not ("INT" or "TERM") || !int.TryParse(parts[1], out var signalFrame) || signalFrame < 0)
+                {
+                    return Fail("--signal takes INT@FRAME or TERM@FRAME.");
+                }
+                raised = (parts[0], signalFrame);
+            }
             return RunWindow(game, options,
-                new WindowRun(result.GetValue(scene), result.GetValue(frames) ?? 0, result.GetValue(screenshot), keys, placement, pointerMoves, windowMoves));
+                new WindowRun(result.GetValue(scene), result.GetValue(frames) ?? 0, result.GetValue(screenshot), keys, placement, pointerMoves, windowMoves,
+                    raised));
         });
         var parsed = root.Parse(args);
         // A command line that can't be read is a bad argument (2), as the scripted run's codes say.
@@ -166,10 +179,10 @@ public static class Program
     /// <summary>
     /// How a window run is cut short for a test: the first screen, the frames to play (0: until
     /// closed), a screenshot of the last, keys to press, a placement instead of the remembered one, moves
-    /// of the pointer and of the window.
+    /// of the pointer and of the window, a quit signal sent at a frame.
     /// </summary>
     private sealed record WindowRun(string? Scene, int Frames, string? Screenshot, IReadOnlyList<KeyPress> Keys, WindowPlacement? Placement,
-        IReadOnlyList<PlaceAt> PointerMoves, IReadOnlyList<PlaceAt> WindowMoves);
+        IReadOnlyList<PlaceAt> PointerMoves, IReadOnlyList<PlaceAt> WindowMoves, (string Name, int Frame)? Signal);
 
     /// <summary>A place in pixels taken at a frame, written X,Y@FRAME.</summary>
     private readonly record struct PlaceAt(int X, int Y, int Frame)
@@ -319,8 +332,13 @@ public static class Program
         application.StartScene(run.Scene ?? first);
         var reported = false;
         var titled = false;
-        while (!application.QuitRequested && !window.ShouldClose)
+        using var signals = new QuitSignals();
+        while (!application.QuitRequested && !window.ShouldClose && !signals.IsReceived)
         {
+            if (run.Signal is { } raised && raised.Frame == application.FrameCount)
+            {
+                QuitSignals.TryRaise(raised.Name);
+            }
             // The game is known once its folder is settled; the title bar names it from then on.
             if (!titled && ZelkonPath.instance is { } paths && paths.ArePathGenerated())
             {
@@ -351,6 +369,6 @@ public static class Program
                 reported = true;
             }
         }
-        return 0;
+        return signals.ExitCode ?? 0;
     }
 }

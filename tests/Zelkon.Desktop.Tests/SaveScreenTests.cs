@@ -185,6 +185,28 @@ public sealed class SaveScreenTests : IDisposable
     }
 
     [Fact]
+    public void AGameThatHasEndedLeavesNoSaveAndTheNextStartOffersANewGame()
+    {
+        var image = Path.Combine(GameScreen.DemoFolder, "Rooms", "aube.jpg").Replace("\\", "/");
+        // A room without a way out ends the game at the first click.
+        using var game = GameFolder.WithGame($$"""
+            {"Scenes": [{"Path": "aube", "SceneType": 1, "ImageSize": [1280, 720], "Image": "{{image}}"}], "Transitions": []}
+            """);
+        var screen = Start(game.Folder.FullName);
+        screen.WaitForRoom(image);
+        Assert.True(new SaveStore(SaveFolder).Exists(game.StructureFile));
+
+        screen.ClickBox(0.4f, 0.4f, 0.2f, 0.2f);
+        Assert.True(screen.App.StepUntil(() => screen.App.ActiveSceneName == OutroSceneBuilder.SCENE_NAME, GameScreen.MAX_FRAMES, GameScreen.FRAME_TIME));
+
+        Assert.False(new SaveStore(SaveFolder).Exists(game.StructureFile));
+        screen = Start(game.Folder.FullName, fromTheSplash: true);
+        var choice = Find<ResumeChoice>();
+        screen.App.StepFrames(40, GameScreen.FRAME_TIME);
+        Assert.False(choice.IsOffered);
+    }
+
+    [Fact]
     public void TheSplashOffersToContinueOrToStartAnewByMouseOrKeyboard()
     {
         // Without a save the splash is as it always was: its first frame's click starts the game.

@@ -23,16 +23,19 @@ public sealed class ShowcaseRun : IDisposable
 
     public string ScreenshotPath => Path.Combine(Home.FullName, "shot.png");
 
+    public string TemporaryFolder => Path.Combine(Home.FullName, "tmp");
+
     /// <summary>Runs the showcase for some frames; the asoundrc text becomes the home's ALSA settings.</summary>
     public static ShowcaseRun Start(int frames, string asoundrc, bool screenshot, string size = "1280x720") =>
         StartProgram(["--showcase", "--frames", frames.ToString(), "--size", size], asoundrc, screenshot);
 
     /// <summary>
     /// Runs the program with the given arguments, adding --screenshot and the shot's path when
-    /// asked; the settings folder is the run's own unless <paramref name="configFolder"/> is given.
+    /// asked; the settings folder is the run's own unless <paramref name="configFolder"/> is given;
+    /// <paramref name="ownTemporaryFolder"/>: the run's temporary folder (TMPDIR) is <see cref="TemporaryFolder"/>.
     /// </summary>
     public static ShowcaseRun StartProgram(IEnumerable<string> programArguments, string asoundrc, bool screenshot, string? configFolder = null,
-        string? dataFolder = null)
+        string? dataFolder = null, bool ownTemporaryFolder = false)
     {
         var home = Directory.CreateTempSubdirectory("zelkon-window-");
         var run = new ShowcaseRun(home);
@@ -58,6 +61,10 @@ public sealed class ShowcaseRun : IDisposable
         if (dataFolder is not null)
         {
             environment["XDG_DATA_HOME"] = dataFolder;
+        }
+        if (ownTemporaryFolder)
+        {
+            environment["TMPDIR"] = Directory.CreateDirectory(run.TemporaryFolder).FullName;
         }
         List<string> xvfb = ["-a", "-s", $"-screen 0 {SCREEN_WIDTH}x{SCREEN_HEIGHT}x24", .. arguments];
         for (var attempt = 0; ; attempt++)

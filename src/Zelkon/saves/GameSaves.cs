@@ -91,6 +91,18 @@ public static class GameSaves
     }
 
     /// <summary>
+    /// The game has ended: its save is removed, so that the next start offers a new game rather
+    /// than going on in the room that ends it.
+    /// </summary>
+    public static void GameEnded(string structurePath)
+    {
+        if (IsEnabled)
+        {
+            Store?.Delete(structurePath);
+        }
+    }
+
+    /// <summary>
     /// The game screen is about to load again: the place of the game being played (or, after a
     /// failed load, the last place known) is put back in the new load. The room comes back with
     /// its text shown anew: the author restarts to see what was just written.

@@ -74,6 +74,22 @@ public sealed class SaveStore
         return AtomicFile.WriteAllText(path, JsonSerializer.Serialize(snapshot, s_options));
     }
 
+    /// <summary>Removes the game's save (a game that has ended has nothing left to continue); false when it is there still.</summary>
+    public bool Delete(string structurePath)
+    {
+        var path = PathFor(structurePath);
+        try
+        {
+            File.Delete(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            GameSnapshotModel.Warn($"{path} could not be removed ({e.Message})");
+            return false;
+        }
+    }
+
     /// <summary>
     /// The game's save; null when there is none, or when it can't be read: that one is then
     /// renamed with ".bad" and a warning says so.

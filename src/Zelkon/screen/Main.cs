@@ -670,6 +670,10 @@ public class Main : Component
             yield break;
         }
         m_isGoingToEndingSequence = true;
+        if (ZelkonPath.instance is { } paths)
+        {
+            GameSaves.GameEnded(paths.GetZelkonDiagramPath());
+        }
         m_UIManager?.ChangeSceneFadeInOutImageColor(new Color(0f, 0f, 0f, 1f));
         m_UIManager?.SetFadeInOutTime(m_sceneFadeInOutTime);
         PreventClickOnStateObject();
