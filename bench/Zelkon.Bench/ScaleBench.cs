@@ -34,10 +34,8 @@ public sealed class ScaleBench : IBench
         Console.SetOut(new StreamWriter(Stream.Null));
         var diagramTimes = new Dictionary<int, double>();
         var jsonTimes = new Dictionary<int, double>();
-        // What each JSON run spent outside the collector's pauses: the work of the reading itself.
-        var jsonWithoutPauses = new Dictionary<int, double>();
-        var bareWithoutPauses = new Dictionary<int, double>();
-        var bareTimes = new Dictionary<int, double>();
+        // Each JSON size's best load and bare reading, with the collector's pauses inside them.
+        var jsonRuns = new Dictionary<int, (Timed load, Timed bare)>();
         var failures = new List<string>();
         try
         {
@@ -45,16 +43,15 @@ public sealed class ScaleBench : IBench
             foreach (var rooms in SIZES)
             {
                 var (diagramMB, diagram, xmllint) = only == "json" ? (0, double.NaN, double.NaN) : MeasureDiagram(rooms, runs, console);
-                var (jsonMB, (json, jsonPauses), (bare, barePauses)) = only == "dia" ? (0, (double.NaN, double.NaN), (double.NaN, double.NaN)) : MeasureJson(rooms, runs, console);
+                var (jsonMB, jsonLoad, jsonBare) = only == "dia" ? (0, new Timed(double.NaN, double.NaN), new Timed(double.NaN, double.NaN)) : MeasureJson(rooms, runs, console);
+                var ((json, jsonPauses), (bare, barePauses)) = (jsonLoad, jsonBare);
                 if (diagram < 0 || json < 0)
                 {
                     return 1;
                 }
                 diagramTimes[rooms] = diagram;
                 jsonTimes[rooms] = json;
-                jsonWithoutPauses[rooms] = json - jsonPauses;
-                bareWithoutPauses[rooms] = bare - barePauses;
-                bareTimes[rooms] = bare;
+                jsonRuns[rooms] = (jsonLoad, jsonBare);
                 console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"{rooms,5} | {diagramMB,10:0.0} | {diagram,7:0} | {xmllint,10:0} | {diagram / xmllint,5:0.00} | {Growth(diagramTimes, rooms),6} || "
                     + $"{jsonMB,7:0.0} | {json,7:0} | {bare,7:0} | {json / bare,5:0.00} | {Growth(jsonTimes, rooms),6} | {jsonPauses,5:0} / {barePauses,3:0}"));
@@ -73,8 +70,9 @@ public sealed class ScaleBench : IBench
                 $"8,000 rooms against 2,000: diagram {diagramGrowth:0.00} x, JSON {jsonGrowth:0.00} x (target: at most {GROWTH_TARGET} x; 4 x is linear)"));
             if (only != "dia")
             {
+                var (large, small) = (jsonRuns[8000], jsonRuns[2000]);
                 console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"JSON 8,000 rooms against 2,000 outside the collector's pauses: load {jsonWithoutPauses[8000] / jsonWithoutPauses[2000]:0.00} x, bare {bareWithoutPauses[8000] / bareWithoutPauses[2000]:0.00} x; bare deserialisation with its pauses {bareTimes[8000] / bareTimes[2000]:0.00} x"));
+                    $"JSON 8,000 rooms against 2,000 outside the collector's pauses: load {large.load.Work / small.load.Work:0.00} x, bare {large.bare.Work / small.bare.Work:0.00} x; bare deserialisation with its pauses {large.bare.Ms / small.bare.Ms:0.00} x"));
             }
             if (diagramGrowth > GROWTH_TARGET)
             {
@@ -117,7 +115,7 @@ public sealed class ScaleBench : IBench
             var (xmllint, load) = BestPair(runs,
                 () => DiaLoadBench.RunXmllint(path),
                 () => new LoadGameStructure().ReadDiagram(File.ReadAllBytes(path), new Player(new InformationManager()), out _));
-            return (new FileInfo(path).Length / 1e6, load.ms, xmllint.ms);
+            return (new FileInfo(path).Length / 1e6, load.Ms, xmllint.Ms);
         }
         finally
         {
@@ -129,7 +127,7 @@ public sealed class ScaleBench : IBench
     /// Best times of the whole JSON load and of a bare deserialisation of the same text, each with
     /// the collector's pauses inside it; -1 when the load fails.
     /// </summary>
-    private static (double mb, (double ms, double pauses) load, (double ms, double pauses) bare) MeasureJson(int rooms, int runs, TextWriter console)
+    private static (double mb, Timed load, Timed bare) MeasureJson(int rooms, int runs, TextWriter console)
     {
         var text = JsonGameGenerator.Generate(rooms, SEED);
         var gameText = text.Substring(GameFileEnvelope.LEADING_LENGTH, text.Length - GameFileEnvelope.TOTAL_LENGTH);
@@ -137,7 +135,7 @@ public sealed class ScaleBench : IBench
         if (!new LoadJson().Load(text, new Player(new InformationManager()), out var error))
         {
             console.WriteLine($"the generated JSON game of {rooms} rooms does not load: {error}");
-            return (0, (-1, 0), (0, 0));
+            return (0, new Timed(-1, 0), new Timed(0, 0));
         }
         var (bare, load) = BestPair(runs,
             () => JsonSerializer.Deserialize<Game>(gameText, bareOptions),
@@ -150,11 +148,11 @@ public sealed class ScaleBench : IBench
     /// machine other work only ever adds time, so the fastest run is the one least disturbed.
     /// With each best time, the collector's pauses inside that run.
     /// </summary>
-    private static ((double ms, double pauses) first, (double ms, double pauses) second) BestPair(int runs, Action first, Action second)
+    private static (Timed first, Timed second) BestPair(int runs, Action first, Action second)
     {
         first();
         second();
-        (double ms, double pauses) a = (double.MaxValue, 0), b = (double.MaxValue, 0);
+        Timed a = new(double.MaxValue, 0), b = new(double.MaxValue, 0);
         for (var i = 0; i < runs; i++)
         {
             a = Faster(a, Once(first));
@@ -163,16 +161,25 @@ public sealed class ScaleBench : IBench
         return (a, b);
     }
 
-    private static (double ms, double pauses) Faster((double ms, double pauses) a, (double ms, double pauses) b) => b.ms < a.ms ? b : a;
+    private static Timed Faster(Timed a, Timed b) => b.Ms < a.Ms ? b : a;
 
-    private static (double ms, double pauses) Once(Action action)
+    /// <summary>One call from a collected heap; the pauses counted start after that collection, not before it.</summary>
+    private static Timed Once(Action action)
     {
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
         var pausedBefore = GC.GetTotalPauseDuration();
-        var ms = JsonLoadBench.Once(action, false).ms;
-        return (ms, (GC.GetTotalPauseDuration() - pausedBefore).TotalMilliseconds);
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        action();
+        watch.Stop();
+        return new Timed(watch.Elapsed.TotalMilliseconds, (GC.GetTotalPauseDuration() - pausedBefore).TotalMilliseconds);
+    }
+
+    /// <summary>A run's time and the collector's pauses inside it, in milliseconds; <see cref="Work"/> is the rest.</summary>
+    private readonly record struct Timed(double Ms, double Pauses)
+    {
+        public double Work => Ms - Pauses;
     }
 
     /// <summary>

@@ -349,13 +349,20 @@ public static class Program
             {
                 window.RequestScreenshot(run.Screenshot);
             }
-            foreach (var at in run.PointerMoves.Where(p => p.Frame == application.FrameCount))
+            // Plain index loops: nothing is allocated on a frame of an ordinary run, where both are empty.
+            for (var i = 0; i < run.PointerMoves.Count; i++)
             {
-                RaylibBackend.PlacePointer(at.X, at.Y);
+                if (run.PointerMoves[i] is var at && at.Frame == application.FrameCount)
+                {
+                    RaylibBackend.PlacePointer(at.X, at.Y);
+                }
             }
-            foreach (var at in run.WindowMoves.Where(p => p.Frame == application.FrameCount))
+            for (var i = 0; i < run.WindowMoves.Count; i++)
             {
-                RaylibBackend.MoveWindow(at.X, at.Y);
+                if (run.WindowMoves[i] is var at && at.Frame == application.FrameCount)
+                {
+                    RaylibBackend.MoveWindow(at.X, at.Y);
+                }
             }
             application.Step(backend.NextFrame());
             if (run.Frames > 0 && application.FrameCount >= run.Frames)
