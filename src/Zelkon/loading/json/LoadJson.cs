@@ -531,7 +531,8 @@ public class LoadJson
     /// The room-relative box of an element: the file gives the height in units of the image
     /// width, the room wants it in units of the image height. Null, with a warning, when the
     /// element's position or size holds fewer than two numbers, or numbers that are not finite
-    /// (the reader takes 1e39 as infinity) or overflow once placed. A negative size is kept but
+    /// (the reader takes 1e39 as infinity) or overflow once placed, or that place it so far from
+    /// its room that its pixels would overflow. A negative size is kept but
     /// reported: such a box holds no point.
     /// </summary>
     private static BoundingBox? itemBox(List<float> pos, List<float> size, Scene scene, string path)
@@ -541,6 +542,11 @@ public class LoadJson
         if (box is null || !box.IsFinite() || !float.IsFinite(size[0]) || !float.IsFinite(size[1]))
         {
             GenericLog.Log($"WARNING: element \"{path}\" of scene \"{scene.Path}\" skipped: its Pos or Size does not hold two finite numbers");
+            return null;
+        }
+        if (!box.IsNearItsRoom())
+        {
+            GenericLog.Log($"WARNING: element \"{path}\" of scene \"{scene.Path}\" skipped: its Pos or Size places it more than {BoundingBox.MAX_ROOM_DISTANCE} room sizes away from its room");
             return null;
         }
         if (size[0] < 0 || size[1] < 0)
