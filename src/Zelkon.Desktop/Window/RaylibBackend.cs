@@ -241,7 +241,7 @@ public sealed unsafe class RaylibBackend : IBackend
         }
     }
 
-    public void OpenUrl(string url) => Platform.OpenWithSystemBrowser(url);
+    public void OpenUrl(string url) => Platform.OpenWithSystemBrowser(url)?.Dispose();
 
     /// <summary>True while the window covers its screen without borders (F11, Alt+Enter, the settings).</summary>
     public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);

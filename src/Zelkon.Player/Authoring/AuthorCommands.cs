@@ -37,7 +37,7 @@ public static class AuthorCommands
         return report.HasErrors ? FAILED : OK;
     }
 
-    public static int RunMap(string path, string output, TextWriter error, string dotProgram = Graphviz.PROGRAM)
+    public static int RunMap(string path, string output, TextWriter error, string dotProgram = Graphviz.PROGRAM, TimeSpan? dotLimit = null)
     {
         var format = Path.GetExtension(output).ToLowerInvariant() switch
         {
@@ -73,7 +73,7 @@ public static class AuthorCommands
             var dotFile = Path.Combine(work.FullName, "map.dot");
             File.WriteAllText(dotFile, GameMap.ToDot(graph, RoomThumbnails.Write(graph, game, work.FullName)));
             var drawn = Path.Combine(work.FullName, "map." + format);
-            if (Graphviz.Draw(dot, dotFile, format, drawn) is { } failure)
+            if (Graphviz.Draw(dot, dotFile, format, drawn, dotLimit) is { } failure)
             {
                 error.WriteLine(failure);
                 return NO_GRAPHVIZ;
@@ -85,7 +85,11 @@ public static class AuthorCommands
             }
             if (format == "svg")
             {
-                GameMap.EmbedImages(drawn, output);
+                if (!GameMap.EmbedImages(drawn, output, out var damaged))
+                {
+                    error.WriteLine(Graphviz.PROGRAM + " wrote a map that is no SVG: " + damaged);
+                    return NO_GRAPHVIZ;
+                }
             }
             else
             {

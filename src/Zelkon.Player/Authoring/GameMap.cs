@@ -95,15 +95,21 @@ public static class GameMap
 
     /// <summary>
     /// Makes an SVG that dot wrote hold its pictures as data URIs instead of links to files, so
-    /// that it can be moved on its own.
+    /// that it can be moved on its own; false, with the reason, when the file is no XML.
     /// </summary>
-    public static void EmbedImages(string svgFile, string output)
+    public static bool EmbedImages(string svgFile, string output, out string? problem)
     {
         var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Ignore, XmlResolver = null };
         XDocument svg;
-        using (var reader = XmlReader.Create(svgFile, settings))
+        try
         {
+            using var reader = XmlReader.Create(svgFile, settings);
             svg = XDocument.Load(reader);
+        }
+        catch (XmlException e)
+        {
+            problem = e.Message;
+            return false;
         }
         foreach (var image in svg.Descendants(SVG + "image"))
         {
@@ -116,5 +122,7 @@ public static class GameMap
         }
         using var writer = XmlWriter.Create(output, new XmlWriterSettings { Encoding = new UTF8Encoding(false) });
         svg.Save(writer);
+        problem = null;
+        return true;
     }
 }

@@ -93,6 +93,38 @@ public sealed class AuthorCommandsTests
         Assert.Contains("Debian package graphviz", error.ToString());
     }
 
+    /// <summary>Stand-ins for dot that misbehave: the map says what went wrong and exits with 3, on time.</summary>
+    public static TheoryData<string, string> BadDots => new()
+    {
+        // Its output pipe stays open as long as it runs: the limit must fire all the same.
+        { "sleep 30", "did not finish within 0.3 s and was stopped" },
+        { "exit 0", "dot ended without writing the map" },
+        { "echo 'Error: syntax error in line 3' >&2; exit 1", "dot failed (exit code 1): Error: syntax error in line 3" },
+        { "printf 'not a picture' > \"$3\"", "dot wrote a map that is no SVG" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadDots))]
+    public void MapWithADotThatMisbehaves_SaysWhatWentWrongAndExitsWith3(string script, string expected)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+        using var folder = new TempFolder();
+        var dot = Path.Combine(folder.Path, "dot");
+        File.WriteAllText(dot, "#!/bin/sh\n" + script + "\n");
+        File.SetUnixFileMode(dot, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        var output = Path.Combine(folder.Path, "map.svg");
+        var error = new StringWriter();
+
+        var exitCode = AuthorCommands.RunMap(SampleGames.DemoFolder, output, error, dotProgram: dot, dotLimit: TimeSpan.FromSeconds(0.3));
+
+        Assert.Equal(AuthorCommands.NO_GRAPHVIZ, exitCode);
+        Assert.Contains(expected, error.ToString());
+        Assert.False(File.Exists(output));
+    }
+
     [Theory]
     [InlineData("map.pdf")]
     [InlineData("map")]
