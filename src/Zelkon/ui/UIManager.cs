@@ -87,13 +87,13 @@ public class UIManager : Component
 
     /// <summary>
     /// With a keyboard at hand, the answer box shown takes back the keyboard whenever no other field
-    /// has it: a click on the room text or elsewhere, an empty Return or a wrong answer's blink never
+    /// has it (and no click-text cover keeps it away): a click on the room text or elsewhere, an empty Return or a wrong answer's blink never
     /// leave the typing going nowhere. Escape alone ends the typing, until the player types again.
     /// </summary>
     private void KeepKeyboardOnAnswerField()
     {
         var field = m_playerInputField;
-        if (field is null || !m_isPlayerInputFieldOnScreen || !Input.HasKeyboard || IsAPanelShown())
+        if (field is null || !m_isPlayerInputFieldOnScreen || !Input.HasKeyboard || IsAPanelShown() || IsKeyboardKeptFromTheField())
         {
             return;
         }
@@ -245,12 +245,14 @@ public class UIManager : Component
         field.Interactable = false;
         yield return new WaitForSeconds(m_inputFieldErrorBlinkingTime);
         field.Interactable = true;
-        // A room answered by click texts keeps the keyboard away from the field.
-        if (m_preventInputByKeyboard is null || !m_preventInputByKeyboard.ActiveInHierarchy)
+        if (!IsKeyboardKeptFromTheField())
         {
             SelectAnswerField();
         }
     }
+
+    /// <summary>A room answered by click texts keeps the keyboard away from the field, where the screen has that cover.</summary>
+    private bool IsKeyboardKeptFromTheField() => m_preventInputByKeyboard is not null && m_preventInputByKeyboard.ActiveInHierarchy;
 
     // ---- Scene fades ----
 
