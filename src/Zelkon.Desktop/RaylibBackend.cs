@@ -2,7 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using ZelkonEngine;
 using ZelkonEngine.Audio;
-using EngineColor = ZelkonEngine.Color;
+using EngineColor = ZelkonEngine.Drawing.Color;
 using RaylibColor = Raylib_cs.Color;
 
 namespace Zelkon.Desktop;
