@@ -33,7 +33,7 @@ public sealed class JsonLoadBench : IBench
         GenericLog.LineLogged += line => warnings += line.StartsWith("WARNING", StringComparison.Ordinal) ? 1 : 0;
         try
         {
-            var check = new Player(new InformationManager());
+            var check = new Model.Player(new InformationManager());
             if (!new LoadJson().Load(text, check, out var error))
             {
                 console.WriteLine("the generated game does not load: " + error);
@@ -47,7 +47,7 @@ public sealed class JsonLoadBench : IBench
             // Interleaved, so that both sides see the same load of a shared machine.
             var (parse, load) = MeasurePair(runs,
                 () => JsonSerializer.Deserialize<Game>(gameText, bareOptions),
-                () => new LoadJson().Load(text, new Player(new InformationManager()), out _));
+                () => new LoadJson().Load(text, new Model.Player(new InformationManager()), out _));
             var (_, read) = MeasurePair(runs, () => { }, () => GameFileReader.Read(text, out _));
             var driver = MeasureDriver(Math.Max(3, runs / 3), text);
 
@@ -115,7 +115,7 @@ public sealed class JsonLoadBench : IBench
                 new SceneObject("host").AddComponent<RoutineHost>();
                 var loader = new LoadGameStructure();
                 loader.SetRootFileName(file);
-                loader.Load(new Player(new InformationManager()));
+                loader.Load(new Model.Player(new InformationManager()));
                 app.StepUntil(() => loader.IsStructureLoaded() || loader.IsLoadFailed(), maxFrames: 100);
             }
             Load();
