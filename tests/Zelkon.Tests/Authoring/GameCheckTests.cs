@@ -29,10 +29,10 @@ public sealed class GameCheckTests
         using var copy = DemoCopy.Empty();
         File.WriteAllText(copy.StructureFile, indented, new UTF8Encoding(false));
 
-        var options = Json.GameFileReader.Options;
+        var options = Zelkon.Loading.Json.GameFileReader.Options;
         Assert.Equal(
-            System.Text.Json.JsonSerializer.Serialize(Json.GameFileReader.Read(File.ReadAllText(original), out _), options),
-            System.Text.Json.JsonSerializer.Serialize(Json.GameFileReader.Read(indented, out var readError), options));
+            System.Text.Json.JsonSerializer.Serialize(Zelkon.Loading.Json.GameFileReader.Read(File.ReadAllText(original), out _), options),
+            System.Text.Json.JsonSerializer.Serialize(Zelkon.Loading.Json.GameFileReader.Read(indented, out var readError), options));
         Assert.Equal("", readError);
         var report = GameCheck.Run(copy.Folder);
         Assert.Empty(report.Problems);
