@@ -38,6 +38,9 @@ public static class Graphviz
             ProgramLauncher.Kill(process);
             return $"{PROGRAM} did not finish within {timeLimit.TotalSeconds:0.###} s and was stopped: the game is too large to draw";
         }
+        // A timed wait returns at the exit, possibly before the streams' last lines are delivered;
+        // this wait ends when both have reached their end.
+        process.WaitForExit();
         if (process.ExitCode != 0)
         {
             return PROGRAM + " failed (exit code " + process.ExitCode + ")" + (errors() is { Length: > 0 } said ? ": " + said : "");
