@@ -65,7 +65,9 @@ public class GameStructureRooms : GameStructure
         RoomAt(roomID)?.SetDiaryEntry(diaryEntryName, mustBeHighlighted);
 
     public void AddRoomClues(int roomID, string key, List<string> values) =>
-        RoomAt(roomID)?.AddRoomClues(key, values.ConvertAll(clue => Readable(clue, "clue")));
+        RoomAt(roomID)?.AddRoomClues(key, values.Exists(clue => clue.Length > ContentLimits.MAX_TEXT_LENGTH)
+            ? values.ConvertAll(clue => Readable(clue, "clue"))
+            : values);
 
     public void AddRoomClueToRemove(int roomID, string value) => RoomAt(roomID)?.AddRoomClueToRemove(value);
 
@@ -127,12 +129,17 @@ public class GameStructureRooms : GameStructure
         {
             return -1;
         }
-        var readableWrongAnswers = new OrderedDictionary<string, string>();
-        foreach (var (answer, reply) in wrongAnswers)
+        // The loader's own dictionary is kept (a large game shares it), unless a reply must be cut.
+        if (wrongAnswers.Values.Any(reply => reply.Length > ContentLimits.MAX_TEXT_LENGTH))
         {
-            readableWrongAnswers[answer] = Readable(reply, "reply to a wrong answer");
+            var cut = new OrderedDictionary<string, string>();
+            foreach (var (answer, reply) in wrongAnswers)
+            {
+                cut[answer] = Readable(reply, "reply to a wrong answer");
+            }
+            wrongAnswers = cut;
         }
-        return AddTransition(new SolutionTransition(from, to, Readable(question, "question"), solutions, readableWrongAnswers,
+        return AddTransition(new SolutionTransition(from, to, Readable(question, "question"), solutions, wrongAnswers,
             isPassword, isImmediate, isUnique));
     }
 
