@@ -34,10 +34,10 @@ public static class ScriptedRun
     /// <summary>Plays the script at <paramref name="scriptPath"/> on the game, writing the transcript to <paramref name="output"/>; returns the exit code.</summary>
     public static int Run(string? game, string scriptPath, PlayerOptions options, TextWriter output)
     {
-        string[] lines;
+        List<string> lines;
         try
         {
-            lines = File.ReadAllLines(scriptPath);
+            lines = OwnFile.ReadLines(scriptPath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -100,11 +100,11 @@ public static class ScriptedRun
         private int m_previousLineStart;
         private int m_afterLastWait;
 
-        public int Play(string[] lines)
+        public int Play(IReadOnlyList<string> lines)
         {
             try
             {
-                for (var i = 0; i < lines.Length; i++)
+                for (var i = 0; i < lines.Count; i++)
                 {
                     if (Split(lines[i]) is not { } words)
                     {
