@@ -1,4 +1,4 @@
-namespace Zelkon;
+namespace Zelkon.Model;
 
 /// <summary>
 /// The player: a name, the game structure it plays, and the room the screen was last told about.
