@@ -50,16 +50,20 @@ public class WindowPlacementTests
     }
 
     [Theory]
-    [InlineData(null, null)]
-    [InlineData("", null)]
-    [InlineData("{\"Width\": 1000,", null)]
-    [InlineData("[1, 2]", null)]
-    [InlineData("{\"Width\": \"wide\", \"Height\": 600}", null)]
-    [InlineData("{\"Width\": 10, \"Height\": -5}", "320x180")]
-    [InlineData("{\"Width\": 800, \"Height\": 500, \"Unknown\": true}", "800x500")]
-    [InlineData("{\"Width\": 65536, \"Height\": 2147483647}", "16384x16384")]
-    public void AMissingOrDamagedFileOpensTheWindowAsByDefault(string? text, string? expectedSize)
+    // The file's text (null: no file), the size kept (null: the default's) and whether a warning tells it.
+    [InlineData(null, null, false)]
+    [InlineData("", null, true)]
+    [InlineData("null", null, true)]
+    [InlineData("{\"Width\": 1000,", null, true)]
+    [InlineData("[1, 2]", null, true)]
+    [InlineData("{\"Width\": \"wide\", \"Height\": 600}", null, true)]
+    [InlineData("{\"Width\": 10, \"Height\": -5}", "320x180", true)]
+    [InlineData("{\"Width\": 320, \"Height\": 180}", "320x180", false)]
+    [InlineData("{\"Width\": 800, \"Height\": 500, \"Unknown\": true}", "800x500", false)]
+    [InlineData("{\"Width\": 65536, \"Height\": 2147483647}", "16384x16384", true)]
+    public void AMissingOrDamagedFileOpensTheWindowAsByDefault(string? text, string? expectedSize, bool warns)
     {
+        var warnings = new List<string>();
         var folder = Directory.CreateTempSubdirectory("zelkon-placement-");
         try
         {
@@ -69,9 +73,11 @@ public class WindowPlacementTests
                 File.WriteAllText(path, text);
             }
 
-            var placement = WindowPlacement.Load(path);
+            var placement = WindowPlacement.Load(path, warnings.Add);
 
             Assert.Equal(expectedSize, placement is null ? null : $"{placement.Width}x{placement.Height}");
+            Assert.Equal(warns, warnings.Count == 1 && warnings[0].StartsWith("WARNING", StringComparison.Ordinal));
+            Assert.InRange(warnings.Count, 0, 1);
         }
         finally
         {
@@ -92,8 +98,10 @@ public class WindowPlacementTests
         {
             var path = Path.Combine(folder.FullName, WindowPlacement.FILE_NAME);
             StandIns.Make(kind, path);
+            var warnings = new List<string>();
 
-            Assert.Null(WindowPlacement.Load(path));
+            Assert.Null(WindowPlacement.Load(path, warnings.Add));
+            Assert.StartsWith("WARNING", Assert.Single(warnings), StringComparison.Ordinal);
         }
         finally
         {
