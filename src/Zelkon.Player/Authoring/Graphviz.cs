@@ -48,6 +48,9 @@ public static class Graphviz
             ProgramLauncher.Kill(process);
             return $"{PROGRAM} did not finish within {timeLimit.TotalSeconds:0.###} s and was stopped: the game is too large to draw";
         }
+        // A timed wait returns at the exit, possibly before the streams' last lines are delivered;
+        // this wait ends when both have reached their end.
+        process.WaitForExit();
         if (process.ExitCode != 0)
         {
             // What it said may still be on its way; a program it left behind may hold the stream open.
