@@ -27,7 +27,7 @@ public sealed class DiaLoadBench : IBench
             var diagram = Generate(ROOMS);
             diagram.Save(path);
             int shapes = diagram.ShapeCount;
-            var check = new Player(new InformationManager());
+            var check = new Model.Player(new InformationManager());
             if (!new LoadGameStructure().ReadDiagram(File.ReadAllBytes(path), check, out var error))
             {
                 Console.WriteLine("the generated diagram does not load: " + error);
@@ -45,7 +45,7 @@ public sealed class DiaLoadBench : IBench
             }
             var load = Measure(runs, () =>
             {
-                var loaded = new LoadGameStructure().ReadDiagram(File.ReadAllBytes(path), new Player(new InformationManager()), out _);
+                var loaded = new LoadGameStructure().ReadDiagram(File.ReadAllBytes(path), new Model.Player(new InformationManager()), out _);
                 return loaded;
             })!;
             var parse = Measure(runs, () => LoadGameStructure.ParseDiagram(File.ReadAllBytes(path), out _) is not null)!;

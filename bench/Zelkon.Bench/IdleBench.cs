@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Reflection;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
 
@@ -39,7 +40,7 @@ public sealed class IdleBench : IBench
             var screenshot = Path.Combine(work.FullName, "still.png");
             // The screenshot is of the last frame, a little after the measured time.
             var frames = (int)((SETTLE_SECONDS + seconds + 1) * 60);
-            var player = Measure(display, work.FullName, [Beside("Zelkon.Desktop"), game, "--scene", "main", "--min-load-time", "0", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", screenshot],
+            var player = Measure(display, work.FullName, [WindowProgram(), game, "--scene", "main", "--min-load-time", "0", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", screenshot],
                 SETTLE_SECONDS, seconds, waitForExit: true);
             if (!File.Exists(screenshot))
             {
@@ -110,6 +111,26 @@ public sealed class IdleBench : IBench
         return (share, serverShare);
     }
 
+    /// <summary>
+    /// The window program, built in its own folder of the repository in the benchmarks' configuration
+    /// (the benchmarks reference the screens, not the window).
+    /// </summary>
+    private static string WindowProgram()
+    {
+        const string NAME = "Zelkon.Desktop";
+        var configuration = typeof(IdleBench).Assembly.GetCustomAttribute<AssemblyConfigurationAttribute>()?.Configuration ?? "Debug";
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Zelkon.slnx")))
+            {
+                var program = Path.Combine(dir.FullName, "src", NAME, "bin", configuration, "net10.0", OperatingSystem.IsWindows() ? NAME + ".exe" : NAME);
+                return File.Exists(program) ? program
+                    : throw new FileNotFoundException($"idle: build the window program first (dotnet build src/{NAME} -c {configuration}).", program);
+            }
+        }
+        throw new DirectoryNotFoundException("idle: no repository above " + AppContext.BaseDirectory);
+    }
+
     /// <summary>A program built beside the benchmarks, started through its own launcher.</summary>
     private static string Beside(string program) => Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? program + ".exe" : program);
 
@@ -122,7 +143,7 @@ public sealed class IdleBench : IBench
         var demo = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "game", "Game.zelkon"));
         const string ROOM = """{"Scenes": [{"Path": "porte", "SceneType": 1, "ImageSize": [1280, 720], "Image": "Rooms/porte.jpg", "StartText": "Une porte close."}], "Transitions": []}""";
         File.WriteAllText(Path.Combine(game, "Game.zelkon"),
-            demo[..Json.GameFileEnvelope.LEADING_LENGTH] + ROOM + demo[^Json.GameFileEnvelope.TRAILING_LENGTH..]);
+            demo[..Zelkon.Loading.Json.GameFileEnvelope.LEADING_LENGTH] + ROOM + demo[^Zelkon.Loading.Json.GameFileEnvelope.TRAILING_LENGTH..]);
         return game;
     }
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
-using Zelkon.Desktop;
+using Zelkon.Player.Options;
+using Zelkon.Player.Scenes;
 using ZelkonEngine.UI;
 using ZelkonEngine.Video;
 

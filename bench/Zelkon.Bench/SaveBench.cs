@@ -1,4 +1,4 @@
-using Zelkon.Json;
+using Zelkon.Loading.Json;
 
 namespace Zelkon.Bench;
 
@@ -55,7 +55,7 @@ public sealed class SaveBench : IBench
 
     private static GameStructureRooms Load(string text)
     {
-        var player = new Player(new InformationManager());
+        var player = new Model.Player(new InformationManager());
         var output = Console.Out;
         // The loader's listing goes to the console: keep the bench's figures readable.
         Console.SetOut(TextWriter.Null);

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Zelkon.DiaWriter;
-using Zelkon.Json;
+using Zelkon.Loading.Json;
 
 namespace Zelkon.Bench;
 
@@ -101,7 +101,7 @@ public sealed class ScaleBench : IBench
         try
         {
             GenerateDiagram(rooms, SEED).Save(path);
-            var check = new Player(new InformationManager());
+            var check = new Model.Player(new InformationManager());
             if (!new LoadGameStructure().ReadDiagram(File.ReadAllBytes(path), check, out var error))
             {
                 console.WriteLine($"the generated diagram of {rooms} rooms does not load: {error}");
@@ -114,7 +114,7 @@ public sealed class ScaleBench : IBench
             }
             var (xmllint, load) = BestPair(runs,
                 () => DiaLoadBench.RunXmllint(path),
-                () => new LoadGameStructure().ReadDiagram(File.ReadAllBytes(path), new Player(new InformationManager()), out _));
+                () => new LoadGameStructure().ReadDiagram(File.ReadAllBytes(path), new Model.Player(new InformationManager()), out _));
             return (new FileInfo(path).Length / 1e6, load.Ms, xmllint.Ms);
         }
         finally
@@ -132,14 +132,14 @@ public sealed class ScaleBench : IBench
         var text = JsonGameGenerator.Generate(rooms, SEED);
         var gameText = text.Substring(GameFileEnvelope.LEADING_LENGTH, text.Length - GameFileEnvelope.TOTAL_LENGTH);
         var bareOptions = new JsonSerializerOptions { IncludeFields = true };
-        if (!new LoadJson().Load(text, new Player(new InformationManager()), out var error))
+        if (!new LoadJson().Load(text, new Model.Player(new InformationManager()), out var error))
         {
             console.WriteLine($"the generated JSON game of {rooms} rooms does not load: {error}");
             return (0, new Timed(-1, 0), new Timed(0, 0));
         }
         var (bare, load) = BestPair(runs,
             () => JsonSerializer.Deserialize<Game>(gameText, bareOptions),
-            () => new LoadJson().Load(text, new Player(new InformationManager()), out _));
+            () => new LoadJson().Load(text, new Model.Player(new InformationManager()), out _));
         return (text.Length / 1e6, load, bare);
     }
 

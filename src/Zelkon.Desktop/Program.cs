@@ -1,4 +1,10 @@
 using System.CommandLine;
+using Zelkon.Desktop.CommandLine;
+using Zelkon.Desktop.Input;
+using Zelkon.Desktop.Window;
+using Zelkon.Player.Options;
+using Zelkon.Player.Runs;
+using Zelkon.Player.Scenes;
 using ZelkonEngine;
 using ZelkonEngine.Video;
 
@@ -6,8 +12,6 @@ namespace Zelkon.Desktop;
 
 public static class Program
 {
-    public const float HEADLESS_FRAME_TIME = 1f / 60f;
-
     public static int Main(string[] args)
     {
         // Hidden: the engine's showcase screen, looked at by the window tests.
@@ -75,7 +79,7 @@ public static class Program
         // Hidden, for the window tests: the screen to start on, a number of frames, a screenshot of the last, keys pressed,
         // the window's size (as if the player had made it so, instead of the remembered one), the pointer put at a
         // place of the window and the window moved on the screen at chosen frames (X,Y@FRAME, pixels), and a quit
-        // signal the program sends itself at a frame (INT@FRAME or TERM@FRAME).
+        // signal the program sends itself at a frame (INT@FRAME, TERM@FRAME or HUP@FRAME).
         var size = new Option<string?>("--size") { Hidden = true };
         var pointer = new Option<string[]>("--pointer") { Hidden = true, AllowMultipleArgumentsPerToken = false };
         var windowAt = new Option<string[]>("--window-at") { Hidden = true, AllowMultipleArgumentsPerToken = false };
@@ -89,7 +93,7 @@ public static class Program
             path, headless, script, log, metrics, metricsDir, minLoadTime, skipIntro, continueSave, noSave, saveDir,
             scene, frames, screenshot, press, size, pointer, windowAt, signal,
         };
-        foreach (var verb in Authoring.AuthorCommands.All())
+        foreach (var verb in AuthorVerbs.All())
         {
             root.Subcommands.Add(verb);
         }
@@ -128,7 +132,7 @@ public static class Program
             if (headlessGiven)
             {
                 return int.TryParse(result.GetValue(headless), out var count) && count >= 0
-                    ? RunHeadless(game, count, Console.Out, options)
+                    ? HeadlessRun.Run(game, count, Console.Out, options)
                     : Fail("--headless needs a number of frames, 0 or more.");
             }
             if (!KeyPress.TryParseAll(result.GetValue(press) ?? [], out var keys))
@@ -153,9 +157,9 @@ public static class Program
             if (result.GetValue(signal) is { } signalText)
             {
                 var parts = signalText.Split('@');
-                if (parts.Length != 2 || parts[0] is not ("INT" or "TERM") || !int.TryParse(parts[1], out var signalFrame) || signalFrame < 0)
+                if (parts.Length != 2 || parts[0] is not ("INT" or "TERM" or "HUP") || !int.TryParse(parts[1], out var signalFrame) || signalFrame < 0)
                 {
-                    return Fail("--signal takes INT@FRAME or TERM@FRAME.");
+                    return Fail("--signal takes INT@FRAME, TERM@FRAME or HUP@FRAME.");
                 }
                 raised = (parts[0], signalFrame);
             }
@@ -247,55 +251,6 @@ public static class Program
         return 2;
     }
 
-    /// <summary>Plays the game for a number of frames without a window, writing the debug log to <paramref name="output"/>.</summary>
-    public static int RunHeadless(string? path, int frames, TextWriter output, PlayerOptions? options = null)
-    {
-        using var application = Application.CreateHeadless();
-        // As a script does, a run that nobody watches leaves the player's own saves and settings alone.
-        using var logFile = Begin(application, path, ScriptedRun.WithoutTheUsersSaves(options ?? new PlayerOptions()));
-        if (logFile is null)
-        {
-            return 2;
-        }
-        GenericLog.LineLogged += output.WriteLine;
-        // Without a window nobody clicks the splash away or watches the intro: play from the game screen.
-        ZelkonScenes.Register(application, owner => owner.AddComponent<HeadlessVideoPlayer>());
-        application.StartScene(MainSceneBuilder.SCENE_NAME);
-        for (var i = 0; i < frames && !application.QuitRequested; i++)
-        {
-            application.Step(HEADLESS_FRAME_TIME);
-            if (ZelkonScenes.CurrentMain is { } main && main.IsLoadFailed())
-            {
-                output.WriteLine(main.GetLoadError());
-                return 1;
-            }
-        }
-        var room = ZelkonScenes.CurrentMain is { SceneObject.IsDestroyed: false } current ? current.GetRoomID() : -1;
-        output.WriteLine($"{application.FrameCount} frames, screen \"{application.ActiveSceneName}\", room {room}.");
-        return 0;
-    }
-
-    /// <summary>
-    /// What every run does once its application exists: the options for the screens, the game
-    /// named on the command line, the debug-log file. Null (with the reason on the error console)
-    /// when the log file can't be made.
-    /// </summary>
-    internal static DebugLogFile? Begin(Application application, string? path, PlayerOptions options, bool? windowFullscreen = null)
-    {
-        PlayerOptions.Current = options;
-        if (path is not null)
-        {
-            ZelkonPath.SetCommandLineGame(path);
-        }
-        var logFile = DebugLogFile.Open(options.LogFile, out var problem);
-        if (logFile is null)
-        {
-            Console.Error.WriteLine(problem);
-        }
-        options.Saves?.Apply(application, windowFullscreen);
-        return logFile;
-    }
-
     private static int RunWindow(string? path, PlayerOptions options, WindowRun run)
     {
         var placementFile = WindowPlacement.DefaultPath(new ProcessEnvironment());
@@ -315,7 +270,7 @@ public static class Program
         {
             options = options with { Saves = saves with { NoSave = true } };
         }
-        using var logFile = Begin(application, path, options, remembered is null ? null : window.IsFullscreen);
+        using var logFile = HeadlessRun.Begin(application, path, options, remembered is null ? null : window.IsFullscreen);
         if (logFile is null)
         {
             return 2;

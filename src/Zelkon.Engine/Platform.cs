@@ -13,37 +13,40 @@ public static class Platform
 
     /// <summary>
     /// Opens a web page in the system browser. Only http and https addresses are opened, and never
-    /// through a shell, so that a game's text can't run a command.
+    /// through a shell, so that a game's text can't run a command; the opener is handed the
+    /// address as parsed and written out again, never the text it came from.
     /// </summary>
     public static bool OpenUrl(string url)
     {
-        if (!IsWebAddress(url))
+        if (WebAddress(url) is not { } address)
         {
             return false;
         }
-        App.OpenedUrls.Add(url);
-        App.Backend.OpenUrl(url);
+        App.OpenedUrls.Add(address.AbsoluteUri);
+        App.Backend.OpenUrl(address.AbsoluteUri);
         return true;
     }
 
-    public static bool IsWebAddress(string url) =>
+    public static bool IsWebAddress(string url) => WebAddress(url) is not null;
+
+    /// <summary>The http or https address the text holds, with a host; null for anything else.</summary>
+    public static Uri? WebAddress(string url) =>
         Uri.TryCreate(url, UriKind.Absolute, out var uri)
         && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
-        && !string.IsNullOrEmpty(uri.Host);
+        && !string.IsNullOrEmpty(uri.Host) ? uri : null;
 
-    /// <summary>Starts the desktop's opener with the address as its only argument.</summary>
-    public static void OpenWithSystemBrowser(string url)
+    /// <summary>
+    /// Starts the desktop's opener, found in PATH's absolute folders only, with the address as its
+    /// only argument; the process started, or null when there is none (said on the error stream).
+    /// </summary>
+    public static Process? OpenWithSystemBrowser(string url)
     {
         var opener = OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
-        try
+        var process = ProgramLauncher.StartDetached(opener, [url], out var error);
+        if (process is null)
         {
-            var info = new ProcessStartInfo(opener) { UseShellExecute = false };
-            info.ArgumentList.Add(url);
-            using var process = Process.Start(info);
+            Console.Error.WriteLine($"Cannot open {url}: {error}");
         }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
-        {
-            Console.Error.WriteLine($"Cannot open {url}: {e.Message}");
-        }
+        return process;
     }
 }

@@ -5,12 +5,17 @@ using System.Text;
 namespace ZelkonEngine;
 
 /// <summary>
-/// Finds and starts the programs the player drives (ffmpeg, Graphviz's dot). They are always
-/// started with an argument list, never through a shell.
+/// Finds and starts the programs the player drives (ffmpeg, Graphviz's dot, the desktop's web
+/// page opener). They are always started from an absolute path with an argument list, never
+/// through a shell: a game folder the player stands in can't slip its own program in.
 /// </summary>
 public static class ProgramLauncher
 {
-    /// <summary>The program's full path: itself when rooted and present, else the first match on PATH; null when absent.</summary>
+    /// <summary>
+    /// The program's full path: itself when fully qualified and present, else the first match in
+    /// the absolute folders of PATH; null when absent. Relative PATH entries ("", ".", "bin") name
+    /// the current folder or one under it, so they are skipped.
+    /// </summary>
     public static string? Find(string program)
     {
         if (string.IsNullOrEmpty(program))
@@ -19,11 +24,19 @@ public static class ProgramLauncher
         }
         if (Path.IsPathRooted(program))
         {
-            return File.Exists(program) ? program : null;
+            return Path.IsPathFullyQualified(program) && File.Exists(program) ? program : null;
+        }
+        if (program.Contains(Path.DirectorySeparatorChar) || program.Contains(Path.AltDirectorySeparatorChar))
+        {
+            return null;
         }
         var path = Environment.GetEnvironmentVariable("PATH") ?? "";
         foreach (var directory in path.Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
         {
+            if (!Path.IsPathFullyQualified(directory))
+            {
+                continue;
+            }
             var candidate = Path.Combine(directory, program);
             if (File.Exists(candidate))
             {
@@ -54,6 +67,35 @@ public static class ProgramLauncher
             error = process is null ? $"{program} did not start" : null;
             // Nothing is ever typed to it.
             process?.StandardInput.Close();
+            return process;
+        }
+        catch (Exception e) when (e is Win32Exception or InvalidOperationException or IOException)
+        {
+            error = $"{program} did not start: {e.Message}";
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Starts a program found by <see cref="Find"/> that is left to run on its own (its output goes
+    /// where ours does); null, with the reason, when it is absent or cannot start.
+    /// </summary>
+    public static Process? StartDetached(string program, IEnumerable<string> arguments, out string? error)
+    {
+        if (Find(program) is not { } fullPath)
+        {
+            error = $"{program} is not installed";
+            return null;
+        }
+        var info = new ProcessStartInfo(fullPath) { UseShellExecute = false };
+        foreach (var argument in arguments)
+        {
+            info.ArgumentList.Add(argument);
+        }
+        try
+        {
+            var process = Process.Start(info);
+            error = process is null ? $"{program} did not start" : null;
             return process;
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or IOException)

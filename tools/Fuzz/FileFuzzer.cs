@@ -1,6 +1,6 @@
 using System.IO.Compression;
 using System.Text;
-using Zelkon.Json;
+using Zelkon.Loading.Json;
 using ZelkonEngine.Audio;
 using ZelkonEngine.Imaging;
 
@@ -85,10 +85,10 @@ public sealed class FileFuzzer
             switch (kind)
             {
                 case Kind.Json:
-                    new LoadJson().Load(AsFileText(Damage.Text(m_json, random, Damage.JsonEscape)), new Player(new InformationManager()), out _);
+                    new LoadJson().Load(AsFileText(Damage.Text(m_json, random, Damage.JsonEscape)), new Model.Player(new InformationManager()), out _);
                     break;
                 case Kind.Diagram:
-                    new LoadGameStructure().ReadDiagram(DiagramBytes(random), new Player(new InformationManager()), out _);
+                    new LoadGameStructure().ReadDiagram(DiagramBytes(random), new Model.Player(new InformationManager()), out _);
                     break;
                 case Kind.Image:
                     ImageDecoder.Decode(Damage.Bytes(Pick(m_images, random), random));

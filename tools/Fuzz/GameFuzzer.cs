@@ -1,6 +1,6 @@
 using System.Numerics;
 using System.Text;
-using Zelkon.Desktop;
+using Zelkon.Player.Scenes;
 using ZelkonEngine;
 using ZelkonEngine.Video;
 

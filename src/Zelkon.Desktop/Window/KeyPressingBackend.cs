@@ -1,0 +1,47 @@
+using ZelkonEngine;
+using ZelkonEngine.Audio;
+
+namespace Zelkon.Desktop.Window;
+
+/// <summary>A window whose input also holds keys pressed at chosen frames, for the window tests.</summary>
+public sealed class KeyPressingBackend(IBackend window, IReadOnlyList<KeyPress> presses) : IBackend
+{
+    private Application? m_application;
+
+    public bool ShouldClose => window.ShouldClose;
+
+    public bool DeterministicLoads => window.DeterministicLoads;
+
+    public IAudioDevice AudioDevice => window.AudioDevice;
+
+    public void Attach(Application application)
+    {
+        m_application = application;
+        window.Attach(application);
+    }
+
+    public float NextFrame() => window.NextFrame();
+
+    public void PollInput(InputState state)
+    {
+        window.PollInput(state);
+        var frame = m_application?.FrameCount ?? 0;
+        foreach (var press in presses)
+        {
+            if (press.Frame == frame)
+            {
+                state.PressKey(press.Key);
+            }
+            else if (press.Frame + 1 == frame)
+            {
+                state.ReleaseKey(press.Key);
+            }
+        }
+    }
+
+    public void Render(Application application) => window.Render(application);
+
+    public void OpenUrl(string url) => window.OpenUrl(url);
+
+    public void Shutdown() => window.Shutdown();
+}

@@ -1,0 +1,105 @@
+using System.Text.Encodings.Web;
+using System.Text.Json;
+
+namespace Zelkon.Player.Authoring;
+
+/// <summary>
+/// What the authors' verbs do: <c>check</c> reports a game's problems, <c>map</c> draws its graph.
+/// </summary>
+public static class AuthorCommands
+{
+    /// <summary>Exit codes: no error found (or the map written), errors found (or the game not loaded), bad arguments, dot missing or failed.</summary>
+    public const int OK = 0;
+    public const int FAILED = 1;
+    public const int BAD_ARGUMENTS = 2;
+    public const int NO_GRAPHVIZ = 3;
+
+    // Lines for a terminal or a script, never for a web page: accents and quotes stay readable.
+    private static readonly JsonSerializerOptions JSON = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
+    public static int RunCheck(string path, bool json, TextWriter output, TextWriter error)
+    {
+        if (!File.Exists(path) && !Directory.Exists(path))
+        {
+            error.WriteLine($"No game folder or structure file at {path}");
+            return BAD_ARGUMENTS;
+        }
+        var report = GameCheck.Run(path);
+        foreach (var problem in report.Problems)
+        {
+            output.WriteLine(json
+                ? JsonSerializer.Serialize(new { level = problem.LevelName, where = problem.Where, what = problem.What }, JSON)
+                : problem.ToString());
+        }
+        output.WriteLine(json
+            ? JsonSerializer.Serialize(new { summary = report.StructureFile, errors = report.ErrorCount, warnings = report.WarningCount }, JSON)
+            : report.Summary);
+        return report.HasErrors ? FAILED : OK;
+    }
+
+    public static int RunMap(string path, string output, TextWriter error, string dotProgram = Graphviz.PROGRAM, TimeSpan? dotLimit = null)
+    {
+        var format = Path.GetExtension(output).ToLowerInvariant() switch
+        {
+            ".svg" => "svg",
+            ".png" => "png",
+            _ => null,
+        };
+        if (format is null)
+        {
+            error.WriteLine($"The map is written as .svg or .png; {output} is neither.");
+            return BAD_ARGUMENTS;
+        }
+        if (!File.Exists(path) && !Directory.Exists(path))
+        {
+            error.WriteLine($"No game folder or structure file at {path}");
+            return BAD_ARGUMENTS;
+        }
+        if (Graphviz.Find(dotProgram) is not { } dot)
+        {
+            error.WriteLine(Graphviz.MISSING);
+            return NO_GRAPHVIZ;
+        }
+        using var game = LoadedGame.Load(path);
+        if (game.Structure is not { } structure)
+        {
+            error.WriteLine(game.Loader.GetLoadError() is { Length: > 0 } reason ? reason : $"Cannot load {game.StructureFile}");
+            return FAILED;
+        }
+        var graph = GameGraph.Of(structure);
+        var work = Directory.CreateTempSubdirectory("zelkon-map-");
+        try
+        {
+            var dotFile = Path.Combine(work.FullName, "map.dot");
+            File.WriteAllText(dotFile, GameMap.ToDot(graph, RoomThumbnails.Write(graph, game, work.FullName)));
+            var drawn = Path.Combine(work.FullName, "map." + format);
+            if (Graphviz.Draw(dot, dotFile, format, drawn, dotLimit) is { } failure)
+            {
+                error.WriteLine(failure);
+                return NO_GRAPHVIZ;
+            }
+            var folder = Path.GetDirectoryName(Path.GetFullPath(output));
+            if (folder is not null)
+            {
+                Directory.CreateDirectory(folder);
+            }
+            if (format == "svg")
+            {
+                if (!GameMap.EmbedImages(drawn, output, out var damaged))
+                {
+                    error.WriteLine(Graphviz.PROGRAM + " wrote a map that is no SVG: " + damaged);
+                    return NO_GRAPHVIZ;
+                }
+            }
+            else
+            {
+                File.Copy(drawn, output, overwrite: true);
+            }
+        }
+        finally
+        {
+            work.Delete(recursive: true);
+        }
+        return OK;
+    }
+}

@@ -1,0 +1,418 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json.Nodes;
+using Zelkon.Player.Options;
+using Zelkon.Player.Scenes;
+using ZelkonEngine;
+using ZelkonEngine.UI;
+using ZelkonEngine.Video;
+
+namespace Zelkon.Player.Runs;
+
+/// <summary>
+/// A playthrough written as a script, played by the whole player on the headless backend at
+/// 1/60 s frames of virtual time, as fast as the machine goes, with a transcript of JSON lines.
+/// The script's lines: click X Y, clicktext TEXT, readtext, drag X1 Y1 X2 Y2, type TEXT, answer TEXT,
+/// key NAME, wait SECONDS, until EVENT [SECONDS], quit; "#" starts a comment.
+/// </summary>
+public static class ScriptedRun
+{
+    public const int EXIT_DONE = 0;
+    public const int EXIT_LOAD_FAILED = 1;
+    public const int EXIT_BAD_ARGUMENTS = 2;
+    public const int EXIT_LINE_FAILED = 3;
+
+    public const float FRAME_TIME = HeadlessRun.FRAME_TIME;
+    public const float DEFAULT_UNTIL_SECONDS = 60f;
+
+    /// <summary>The longest wait or until a line may ask, in seconds of game time: longer is a mistake in the script (1e30 would never end).</summary>
+    public const float MAX_WAIT_SECONDS = 3600f;
+
+    /// <summary>
+    /// The longest a whole run may play, in seconds of game time: a few hours of play, while a
+    /// script of many long waits would keep the machine busy for ever. An hour costs about half
+    /// a minute of the machine's time.
+    /// </summary>
+    public const double MAX_RUN_SECONDS = 4 * 3600;
+
+    /// <summary>Jigsaw pieces are scattered the same way on every run, so that a script can drag them.</summary>
+    public const int PUZZLE_SEED = 1609;
+
+    /// <summary>Frames a drag takes from its press to its release.</summary>
+    public const int DRAG_FRAMES = 10;
+    /// <summary>Enough clicks for any room text: two a paragraph.</summary>
+    public const int READ_TEXT_CLICKS = 200;
+
+    /// <summary>Plays the script at <paramref name="scriptPath"/> on the game, writing the transcript to <paramref name="output"/>; returns the exit code.</summary>
+    public static int Run(string? game, string scriptPath, PlayerOptions options, TextWriter output) =>
+        Run(game, scriptPath, options, output, MAX_RUN_SECONDS);
+
+    internal static int Run(string? game, string scriptPath, PlayerOptions options, TextWriter output, double maxRunSeconds)
+    {
+        string[] lines;
+        try
+        {
+            lines = File.ReadAllLines(scriptPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"The script {scriptPath} can't be read: {e.Message}");
+            return EXIT_BAD_ARGUMENTS;
+        }
+        // Standard output carries the transcript alone: the player's console traces go to the error stream.
+        var console = Console.Out;
+        Console.SetOut(Console.Error);
+        var randomness = PuzzleBehavior.Randomness;
+        try
+        {
+            using var application = Application.CreateHeadless();
+            using var logFile = HeadlessRun.Begin(application, game, WithoutTheUsersSaves(options));
+            if (logFile is null)
+            {
+                return EXIT_BAD_ARGUMENTS;
+            }
+            PuzzleBehavior.Randomness = new Random(PUZZLE_SEED);
+            using var transcript = new Transcript(output, application);
+            var first = ZelkonScenes.Register(application, owner => owner.AddComponent<HeadlessVideoPlayer>());
+            application.StartScene(options.SkipIntro ? MainSceneBuilder.SCENE_NAME : first);
+            transcript.Poll();
+            return new ScriptPlayer(application, transcript, maxRunSeconds).Play(lines);
+        }
+        finally
+        {
+            PuzzleBehavior.Randomness = randomness;
+            Console.SetOut(console);
+        }
+    }
+
+    /// <summary>
+    /// A run without a window plays the same on every machine and leaves the player's own games alone: it reads
+    /// no settings and reads or writes no save, unless the command line names a save folder or
+    /// asks to continue.
+    /// </summary>
+    public static PlayerOptions WithoutTheUsersSaves(PlayerOptions options) =>
+        options.Saves is { AsksForSaves: false } ? options with { Saves = null } : options;
+
+    /// <summary>A script line's words: the command and the rest of the line, comments taken off.</summary>
+    public static (string Command, string Text)? Split(string line)
+    {
+        var comment = line.IndexOf('#');
+        while (comment > 0 && !char.IsWhiteSpace(line[comment - 1]))
+        {
+            comment = line.IndexOf('#', comment + 1);
+        }
+        var text = (comment >= 0 ? line[..comment] : line).Trim();
+        if (text.Length == 0)
+        {
+            return null;
+        }
+        var space = text.IndexOfAny([' ', '\t']);
+        return space < 0 ? (text, "") : (text[..space], text[(space + 1)..].Trim());
+    }
+
+    private sealed class ScriptPlayer(Application application, Transcript transcript, double maxRunSeconds)
+    {
+        private int m_previousLineStart;
+        private int m_afterLastWait;
+        private int m_line;
+
+        public int Play(string[] lines)
+        {
+            try
+            {
+                for (var i = 0; i < lines.Length; i++)
+                {
+                    if (Split(lines[i]) is not { } words)
+                    {
+                        continue;
+                    }
+                    if (words.Command == "quit")
+                    {
+                        return EXIT_DONE;
+                    }
+                    if (application.QuitRequested)
+                    {
+                        return Failed(i, lines[i], "the player has quit");
+                    }
+                    var start = transcript.Count;
+                    m_line = i;
+                    var problem = Do(words.Command, words.Text);
+                    if (problem is not null)
+                    {
+                        return Failed(i, lines[i], problem);
+                    }
+                    m_previousLineStart = start;
+                }
+                return EXIT_DONE;
+            }
+            catch (LoadFailedException)
+            {
+                return EXIT_LOAD_FAILED;
+            }
+            catch (RunTooLongException tooLong)
+            {
+                return Failed(tooLong.Line, lines[tooLong.Line], $"the run has played {FormatSeconds(maxRunSeconds)} s of game time, its most");
+            }
+        }
+
+        private int Failed(int index, string line, string reason)
+        {
+            transcript.Write(Transcript.ERROR, new JsonObject { ["line"] = index + 1, ["text"] = line.Trim(), ["reason"] = reason });
+            return EXIT_LINE_FAILED;
+        }
+
+        /// <summary>Does one line; the reason when it can't be done.</summary>
+        private string? Do(string command, string rest)
+        {
+            switch (command)
+            {
+                case "click":
+                    return Numbers(rest, 2, out var at) ?? Click(Place(at[0], at[1]));
+                case "drag":
+                    return Numbers(rest, 4, out var ends) ?? Drag(Place(ends[0], ends[1]), Place(ends[2], ends[3]));
+                case "clicktext":
+                    return ClickText(rest);
+                case "readtext":
+                    return ReadText();
+                case "type":
+                    if (rest.Length == 0)
+                    {
+                        return "type needs a text";
+                    }
+                    Frame(s => s.Type(rest));
+                    return null;
+                case "answer":
+                    return Answer(rest);
+                case "key":
+                    if (KeyNamed(rest) is not { } key)
+                    {
+                        return $"no key named \"{rest}\"";
+                    }
+                    Frame(s => s.PressKey(key));
+                    Frame(s => s.ReleaseKey(key));
+                    return null;
+                case "wait":
+                    if (!TrySeconds(rest, out var seconds))
+                    {
+                        return "wait needs a number of seconds, 0 or more";
+                    }
+                    if (seconds > MAX_WAIT_SECONDS)
+                    {
+                        return $"a wait is at most {FormatSeconds(MAX_WAIT_SECONDS)} s";
+                    }
+                    for (var i = 0; i < FramesIn(seconds); i++)
+                    {
+                        Frame();
+                    }
+                    return null;
+                case "until":
+                    return Until(rest);
+                default:
+                    return $"unknown command \"{command}\"";
+            }
+        }
+
+        private static string? Numbers(string rest, int count, out float[] values)
+        {
+            var words = rest.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            values = new float[count];
+            if (words.Length != count)
+            {
+                return $"{count} numbers from 0 to 1 are needed";
+            }
+            for (var i = 0; i < count; i++)
+            {
+                if (!float.TryParse(words[i], NumberStyles.Float, CultureInfo.InvariantCulture, out values[i]) || !(values[i] is >= 0f and <= 1f))
+                {
+                    return $"\"{words[i]}\" is not a number from 0 to 1";
+                }
+            }
+            return null;
+        }
+
+        private static bool TrySeconds(string text, out float seconds) => PlayerOptions.TryParseSeconds(text, out seconds);
+
+        private static string FormatSeconds(double seconds) => seconds.ToString(CultureInfo.InvariantCulture);
+
+        /// <summary>
+        /// The one key a name gives, whatever its case; null for a name that is no key's. The
+        /// enum's own reading would take "Escape,Return" as the two keys' bits together, and a
+        /// number as a key code.
+        /// </summary>
+        private static Key? KeyNamed(string name)
+        {
+            foreach (var key in Enum.GetValues<Key>())
+            {
+                if (key != Key.None && string.Equals(key.ToString(), name, StringComparison.OrdinalIgnoreCase))
+                {
+                    return key;
+                }
+            }
+            return null;
+        }
+
+        private static int FramesIn(float seconds) => (int)MathF.Ceiling(seconds / FRAME_TIME - 1e-3f);
+
+        private static Main? CurrentMain => ZelkonScenes.CurrentMain is { SceneObject.IsDestroyed: false } main ? main : null;
+
+        /// <summary>A place on the room image in screen pixels; on a screen without one, a place on the screen.</summary>
+        private Vector2 Place(float x, float y)
+        {
+            if (application.ActiveSceneName == MainSceneBuilder.SCENE_NAME && CurrentMain is { } main && RoomImage.Of(main) is { } room)
+            {
+                return room.ToScreen(x, y);
+            }
+            return new Vector2(x * application.LogicalWidth, y * application.LogicalHeight);
+        }
+
+        private string? Click(Vector2 screen)
+        {
+            Frame(s => s.Press(screen));
+            Frame(s => s.Release());
+            return null;
+        }
+
+        private string? Drag(Vector2 from, Vector2 to)
+        {
+            Frame(s => s.Press(from));
+            for (var i = 1; i <= DRAG_FRAMES; i++)
+            {
+                var point = Vector2.Lerp(from, to, i / (float)DRAG_FRAMES);
+                Frame(s => s.PointerPosition = point);
+            }
+            Frame(s => s.Release());
+            return null;
+        }
+
+        /// <summary>Clicks the room's text until it has closed, as a player reads it: the room takes clicks only then.</summary>
+        private string? ReadText()
+        {
+            if (CurrentMain?.m_UIManager is not { } ui)
+            {
+                return "no room is shown";
+            }
+            for (var i = 0; i < READ_TEXT_CLICKS && ui.IsRoomDialogOnScreen(); i++)
+            {
+                if (ui.m_roomDialogCanvasGroup?.SceneObject.GetComponent<RectTransform>() is not { } dialog)
+                {
+                    return "the room's text has no place on the screen";
+                }
+                Click(dialog.GetScreenRect().Center);
+            }
+            return ui.IsRoomDialogOnScreen() ? $"the room's text is still shown after {READ_TEXT_CLICKS} clicks" : null;
+        }
+
+        private string? ClickText(string text)
+        {
+            if (CurrentMain is not { } main || !main.IsSceneLoaded())
+            {
+                return "no room is shown";
+            }
+            var clickTexts = main.GetSceneClickTexts();
+            var labels = clickTexts.Select(c => c.GetComponent<TextLabel>()?.Text ?? "").ToList();
+            var index = labels.FindIndex(l => MainSceneBuilder.ClickTextCaption(l) == text);
+            if (index < 0)
+            {
+                index = labels.FindIndex(l => l == text);
+            }
+            if (index < 0 || Camera.Main is not { } camera || clickTexts[index].GetComponent<SpriteRenderer>() is not { } renderer)
+            {
+                var shown = string.Join(", ", labels.Select(MainSceneBuilder.ClickTextCaption));
+                return $"no click text shows \"{text}\" in this room" + (shown.Length > 0 ? $" (they show {shown})" : "");
+            }
+            var screen = camera.WorldToScreenPoint(renderer.Bounds.Center);
+            return Click(new Vector2(screen.X, screen.Y));
+        }
+
+        private string? Answer(string text)
+        {
+            if (CurrentMain is not { } main || main.GetEngine() is not { } engine || main.m_UIManager?.m_playerInputField is not { } field)
+            {
+                return "no room is shown";
+            }
+            if (!main.IsSceneLoaded() || !engine.CanAcceptPlayerInput())
+            {
+                return "this room has no answer box";
+            }
+            // The box may still be sliding in: click the field where it comes to rest.
+            var rect = field.GetComponent<RectTransform>()!.GetScreenRect();
+            for (var i = 0; i < FramesIn(2f); i++)
+            {
+                Frame();
+                var now = field.GetComponent<RectTransform>()!.GetScreenRect();
+                if (now == rect)
+                {
+                    break;
+                }
+                rect = now;
+            }
+            Click(rect.Center);
+            Frame(s => s.Type(text));
+            Frame(s => s.PressKey(Key.Return));
+            Frame(s => s.ReleaseKey(Key.Return));
+            return null;
+        }
+
+        private string? Until(string rest)
+        {
+            var words = rest.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            if (words.Length is < 1 or > 2 || !Transcript.EVENTS.Contains(words[0]))
+            {
+                return "until needs an event (" + string.Join(", ", Transcript.EVENTS) + ") and may take seconds";
+            }
+            var seconds = DEFAULT_UNTIL_SECONDS;
+            if (words.Length == 2 && !TrySeconds(words[1], out seconds))
+            {
+                return "until's seconds must be a number, 0 or more";
+            }
+            if (seconds > MAX_WAIT_SECONDS)
+            {
+                return $"until waits at most {FormatSeconds(MAX_WAIT_SECONDS)} s";
+            }
+            // An event counts from the start of the line before (a click's room change is not missed),
+            // but never one that an earlier until has already waited for.
+            var from = Math.Max(m_previousLineStart, m_afterLastWait);
+            var frames = FramesIn(seconds);
+            for (var i = 0; ; i++)
+            {
+                var found = transcript.Find(words[0], from);
+                if (found >= 0)
+                {
+                    m_afterLastWait = found + 1;
+                    return null;
+                }
+                if (i >= frames || application.QuitRequested)
+                {
+                    return $"no {words[0]} event within {seconds.ToString(CultureInfo.InvariantCulture)} s";
+                }
+                Frame();
+            }
+        }
+
+        /// <summary>Plays one frame with the input changed as given.</summary>
+        private void Frame(Action<InputState>? input = null)
+        {
+            if (input is not null)
+            {
+                application.Headless.Script(input);
+            }
+            if (application.Time + FRAME_TIME > maxRunSeconds)
+            {
+                throw new RunTooLongException(m_line);
+            }
+            application.Step(FRAME_TIME);
+            transcript.Poll();
+            if (CurrentMain is { } main && main.IsLoadFailed())
+            {
+                throw new LoadFailedException();
+            }
+        }
+    }
+
+    private sealed class LoadFailedException : Exception;
+
+    private sealed class RunTooLongException(int line) : Exception
+    {
+        public int Line { get; } = line;
+    }
+}

@@ -1,0 +1,388 @@
+using System.Numerics;
+using Zelkon.Player.Diagnostics;
+using Zelkon.Player.Options;
+using ZelkonEngine;
+using ZelkonEngine.Audio;
+using ZelkonEngine.UI;
+
+namespace Zelkon.Player.Scenes;
+
+/// <summary>
+/// The game screen's interface: a canvas with the room dialog (a dark band that slides down from
+/// the top, leaving the top-right corner to the diary and clue buttons), the answer box (slides up from the bottom, question above the field and a "Valider"
+/// button), a layer for the clue panel and the diary, the fade cover, the loading-advice panel,
+/// the restart and exit panels and the debug log text, with the interface controller and the
+/// typewriter wired to them.
+/// </summary>
+public static class InterfaceSceneBuilder
+{
+    public const string MODIFIED_TEXT = "Le fichier du jeu a été modifié sur le disque.\nRedémarrez pour jouer la nouvelle version.";
+    public const string LOAD_FAILED_TEXT = "Le fichier du jeu n'a pas pu être chargé.\nCorrigez-le, puis redémarrez.";
+    public const string RESTART_CAPTION = "Redémarrer";
+    public const string EXIT_QUESTION = "Voulez-vous quitter le jeu ?";
+    public const string EXIT_CAPTION = "Quitter";
+    public const string RESUME_CAPTION = "Reprendre";
+    public const string VALIDATE_CAPTION = "Valider";
+    public const string ANSWER_PLACEHOLDER = "Votre réponse…";
+    public const string LOADING_TEXT = "Chargement…";
+    public const string MUTE_CAPTION = "Couper la musique";
+
+    public static readonly Color BAND_COLOR = SceneColors.INK with { A = 0.86f };
+    public static readonly Color TEXT_COLOR = SceneColors.PARCHMENT;
+    public static readonly Color ACCENT_COLOR = SceneColors.AMBER;
+    public static readonly Color BUTTON_TEXT_COLOR = new(0.10f, 0.08f, 0.05f);
+    public static readonly Color SECONDARY_BUTTON_COLOR = new(0.30f, 0.32f, 0.38f);
+    public static readonly Color FIELD_COLOR = new(0.97f, 0.96f, 0.93f);
+    public static readonly Color WRONG_ANSWER_COLOR = new(1f, 0.55f, 0.50f);
+    public static readonly Color LOADING_COLOR = new(0.03f, 0.03f, 0.05f);
+    public static readonly Color LOG_PANEL_COLOR = new(0f, 0f, 0f, 0.82f);
+    public static readonly Color LOG_TEXT_COLOR = new(0.75f, 0.95f, 0.75f);
+
+    /// <summary>The log's letters: 16 pixels high in a 1280x720 window.</summary>
+    public const float LOG_FONT_SIZE = 24f;
+
+    /// <summary>The share of the screen's width the log covers, from the left edge.</summary>
+    public const float LOG_PANEL_WIDTH = 0.62f;
+
+    // Where the sliding elements stand, in canvas units from their anchors.
+    public const float DIALOG_LEFT = 40;
+
+    /// <summary>Room left on the right of the dialog for the diary and clue buttons.</summary>
+    public const float DIALOG_RIGHT = 540;
+
+    public static readonly Vector2 DIALOG_SHOWN = new(DIALOG_LEFT, -30);
+    public static readonly Vector2 DIALOG_HIDDEN = new(DIALOG_LEFT, 300);
+    public static readonly Vector2 ANSWER_SHOWN = new(0, 40);
+    public static readonly Vector2 ANSWER_HIDDEN = new(0, -280);
+
+    /// <summary>
+    /// Builds the interface on a new root canvas (under <paramref name="parent"/> when given) and
+    /// returns its parts. <paramref name="keySound"/> is the typewriter's clip; a short tick made
+    /// here when null.
+    /// </summary>
+    public static InterfaceScene Build(SceneObject? parent = null, AudioClip? keySound = null)
+    {
+        var canvas = Canvas.Create("InterfaceCanvas");
+        if (parent is not null)
+        {
+            canvas.SceneObject.Transform.SetParent(parent.Transform, false);
+        }
+        canvas.SortOrder = 10;
+        var root = canvas.SceneObject;
+        var ui = root.AddComponent<UIManager>();
+
+        // Room dialog: a band along the top, off screen until a room has a description.
+        var dialogImage = DefaultControls.CreateImage(root, "RoomDialog", BAND_COLOR);
+        var dialogRect = dialogImage.RectTransform;
+        dialogRect.AnchorMin = new Vector2(0, 1);
+        dialogRect.AnchorMax = new Vector2(1, 1);
+        dialogRect.Pivot = new Vector2(0, 1);
+        dialogRect.SizeDelta = new Vector2(-DIALOG_LEFT - DIALOG_RIGHT, 250);
+        AddEdge(dialogImage.SceneObject, bottom: true);
+        var dialogGroup = dialogImage.AddComponent<CanvasGroup>();
+        dialogGroup.BlocksRaycasts = false;
+        var dialogText = DefaultControls.CreateLabel(dialogImage.SceneObject, "Text", "", 38);
+        dialogText.RectTransform.Stretch();
+        dialogText.RectTransform.SizeDelta = new Vector2(-90, -56);
+        dialogText.Color = TEXT_COLOR;
+        dialogText.LineSpacing = 1.15f;
+        var typeWriter = dialogImage.AddComponent<AudioSource>();
+        typeWriter.Clip = keySound ?? MakeKeySound();
+        typeWriter.Volume = 0.6f;
+        var dialog = dialogImage.AddComponent<DialogManager>();
+        dialog.m_roomDescriptionText = dialogText;
+        dialog.m_UIManager = ui;
+        dialog.m_TypeWriter = typeWriter;
+        var dialogFit = dialogText.AddComponent<ShrinkTextToFit>();
+        dialogFit.m_maxFontSize = dialogText.FontSize;
+        dialogFit.m_dialog = dialog;
+
+        // Answer box: its container is what the on-screen keyboard pushes up.
+        var offset = RectTransform.Create("PlayerInputBoxOffset", root);
+        offset.Stretch();
+        var box = DefaultControls.CreateImage(offset.SceneObject, "PlayerInputBox", BAND_COLOR);
+        var boxRect = box.RectTransform;
+        boxRect.SetAnchor(new Vector2(0.5f, 0));
+        boxRect.Pivot = new Vector2(0.5f, 0);
+        boxRect.SizeDelta = new Vector2(1000, 210);
+        AddEdge(box.SceneObject, bottom: false);
+        var question = CreateTopLabel(box.SceneObject, "Question", "", 32, new Vector2(-60, 80), -16);
+        question.AddComponent<ShrinkTextToFit>().m_maxFontSize = question.FontSize;
+        var field = DefaultControls.CreateInputField(box.SceneObject, "PlayerInputField", ANSWER_PLACEHOLDER, 34);
+        PlaceBottom(field.GetComponent<RectTransform>()!, new Vector2(720, 76), new Vector2(-110, 28));
+        if (field.TargetGraphic is { } fieldBackground)
+        {
+            fieldBackground.Color = FIELD_COLOR;
+        }
+        // A wrong answer disables the field for a moment: its disabled tint is the blink.
+        field.Colors = ColorBlock.Default with { Disabled = WRONG_ANSWER_COLOR };
+        var validate = CreateButton(box.SceneObject, "Validate", VALIDATE_CAPTION, ACCENT_COLOR, BUTTON_TEXT_COLOR, 32);
+        PlaceBottom(validate.GetComponent<RectTransform>()!, new Vector2(200, 76), new Vector2(370, 28));
+        validate.OnClick.AddListener(ui.ValidateAnswer);
+        // A sibling, not a child, of the field, so that a press on it does not reach the field.
+        var prevent = DefaultControls.CreateImage(box.SceneObject, "PreventInputByKeyboard", new Color(0.04f, 0.05f, 0.08f, 0.45f));
+        PlaceBottom(prevent.RectTransform, new Vector2(720, 76), new Vector2(-110, 28));
+        prevent.SceneObject.SetActive(false);
+
+        var mute = BuildMuteToggle(root);
+
+        var panels = RectTransform.Create("Panels", root);
+        panels.Stretch();
+
+        // Fade cover, and the loading-advice panel over it until the first room shows.
+        var fade = DefaultControls.CreateImage(root, "FadeInOut", Color.Black);
+        fade.RectTransform.Stretch();
+        fade.RaycastTarget = false;
+        fade.FadeAlpha = 0f;
+        var adviceBackground = DefaultControls.CreateImage(root, "LoadingAdvicePanel", LOADING_COLOR);
+        adviceBackground.RectTransform.Stretch();
+        adviceBackground.RaycastTarget = false;
+        var loading = DefaultControls.CreateLabel(adviceBackground.SceneObject, "Loading", LOADING_TEXT, 36);
+        loading.RectTransform.SetAnchor(new Vector2(1, 0));
+        loading.RectTransform.Pivot = new Vector2(1, 0);
+        loading.RectTransform.SizeDelta = new Vector2(500, 60);
+        loading.RectTransform.AnchoredPosition = new Vector2(-60, 40);
+        loading.Alignment = TextAnchor.MiddleRight;
+        loading.Color = TEXT_COLOR with { A = 0.8f };
+        loading.AddComponent<FadeAlongWith>().m_leader = adviceBackground;
+        var advice = DefaultControls.CreateImage(root, "LoadingAdviceImage", Color.White);
+        advice.RectTransform.SizeDelta = new Vector2(1440, 810);
+        advice.RaycastTarget = false;
+        // Shown once its picture has loaded; a white block before that would flash.
+        advice.Enabled = false;
+
+        var (restartPanel, restartButton) = BuildRestartPanel(root, ui);
+        restartPanel.m_loadingCaption = loading.SceneObject;
+        var exitPanel = BuildExitPanel(root);
+        var log = BuildDebugPanel(root);
+
+        ui.m_playerInputBoxOffset = offset;
+        ui.m_playerInputFieldAnimator = OnScreenSlide.Add(boxRect, ANSWER_SHOWN, ANSWER_HIDDEN);
+        ui.m_roomDialogAnimator = OnScreenSlide.Add(dialogRect, DIALOG_SHOWN, DIALOG_HIDDEN);
+        ui.m_dialogManager = dialog;
+        ui.m_roomDialogCanvasGroup = dialogGroup;
+        ui.m_roomDialogText = dialogText;
+        ui.m_playerInputField = field;
+        ui.m_playerQuestionField = question;
+        ui.m_preventInputByKeyboard = prevent.SceneObject;
+        ui.m_fadeInOutImage = fade;
+        ui.m_loadingAdvicePanelBg = adviceBackground;
+        ui.m_loadingAdviceImage = advice;
+        ui.m_restartPanel = restartPanel;
+        ui.m_exitPanel = exitPanel;
+
+        return new InterfaceScene
+        {
+            Canvas = canvas,
+            UIManager = ui,
+            DialogManager = dialog,
+            TypeWriter = typeWriter,
+            PlayerInputField = field,
+            PlayerQuestion = question,
+            PreventInputByKeyboard = prevent.SceneObject,
+            PanelsLayer = panels.SceneObject,
+            MuteToggle = mute,
+            RestartPanel = restartPanel,
+            RestartButton = restartButton,
+            ExitPanel = exitPanel,
+            DebugText = log.m_logText!,
+            LogPanel = log,
+        };
+    }
+
+    private static (RestartPanelScript, RestartButtonScript) BuildRestartPanel(SceneObject root, UIManager ui)
+    {
+        var panel = DefaultControls.CreateImage(root, "RestartPanel", BAND_COLOR with { A = 0.94f });
+        panel.RectTransform.SizeDelta = new Vector2(1040, 380);
+        AddEdge(panel.SceneObject, bottom: false);
+        AddEdge(panel.SceneObject, bottom: true);
+        var message = CreateTopLabel(panel.SceneObject, "Message", "", 36, new Vector2(-80, 200), -40);
+        var script = panel.AddComponent<RestartPanelScript>();
+        script.m_diagrammeModifiedText = MODIFIED_TEXT;
+        script.m_diagrammeLoadFailedText = LOAD_FAILED_TEXT;
+        script.m_loadErrorWording = LoadFailureWording.French;
+        script.m_errorText = message;
+        var button = CreateButton(panel.SceneObject, "RestartButton", RESTART_CAPTION, ACCENT_COLOR, BUTTON_TEXT_COLOR, 34);
+        PlaceBottom(button.GetComponent<RectTransform>()!, new Vector2(340, 84), new Vector2(0, 40));
+        var restart = button.AddComponent<RestartButtonScript>();
+        restart.m_panel = panel.SceneObject;
+        restart.m_UIManager = ui;
+        // An author restarts after each save: a short fade, not the room change's full one.
+        button.OnClick.AddListener(() => ui.SetFadeInOutTime(PlayerOptions.RESTART_FADE_TIME));
+        button.OnClick.AddListener(restart.RestartScene);
+        panel.SceneObject.SetActive(false);
+        return (script, restart);
+    }
+
+    /// <summary>Puts the clue panel and the diary into the interface's panel layer and hands them to the controller.</summary>
+    public static void AddCluesAndDiary(InterfaceScene ui, float timeToHandleNewClue = 60f)
+    {
+        ui.UIManager.m_clueManager = ClueSceneBuilder.Build(ui.PanelsLayer, timeToHandleNewClue);
+        ui.UIManager.m_diaryManagement = DiarySceneBuilder.Build(ui.PanelsLayer);
+    }
+
+    /// <summary>A small plate at the bottom left: checked, the music is muted.</summary>
+    private static Toggle BuildMuteToggle(SceneObject root)
+    {
+        var toggle = CreateToggle(root, "MuteToggle", MUTE_CAPTION, 380);
+        var plate = toggle.GetComponent<RectTransform>()!;
+        plate.SetAnchor(Vector2.Zero);
+        plate.Pivot = Vector2.Zero;
+        plate.AnchoredPosition = new Vector2(40, 40);
+        return toggle;
+    }
+
+    /// <summary>A plate <paramref name="width"/> wide with a check box and its caption; a click anywhere on it flips it.</summary>
+    internal static Toggle CreateToggle(SceneObject parent, string name, string captionText, float width)
+    {
+        var plate = DefaultControls.CreateImage(parent, name, BAND_COLOR);
+        plate.RectTransform.SizeDelta = new Vector2(width, 72);
+        var toggle = plate.AddComponent<Toggle>();
+        var box = DefaultControls.CreateImage(plate.SceneObject, "Box", FIELD_COLOR);
+        box.RectTransform.SetAnchor(new Vector2(0, 0.5f));
+        box.RectTransform.Pivot = new Vector2(0, 0.5f);
+        box.RectTransform.SizeDelta = new Vector2(40, 40);
+        box.RectTransform.AnchoredPosition = new Vector2(18, 0);
+        var check = DefaultControls.CreateImage(box.SceneObject, "Checkmark", ACCENT_COLOR);
+        check.RectTransform.SizeDelta = new Vector2(24, 24);
+        toggle.Graphic = check;
+        var caption = DefaultControls.CreateLabel(plate.SceneObject, "Label", captionText, 28);
+        caption.RectTransform.SetAnchor(new Vector2(0, 0.5f));
+        caption.RectTransform.Pivot = new Vector2(0, 0.5f);
+        caption.RectTransform.SizeDelta = new Vector2(width - 90, 60);
+        caption.RectTransform.AnchoredPosition = new Vector2(74, 0);
+        caption.Alignment = TextAnchor.MiddleLeft;
+        caption.Color = TEXT_COLOR;
+        return toggle;
+    }
+
+    private static SceneObject BuildExitPanel(SceneObject root)
+    {
+        // The dim covers the screen and catches the pointer, so the game waits behind it.
+        var dim = DefaultControls.CreateImage(root, "ExitPanel", new Color(0f, 0f, 0f, 0.6f));
+        dim.RectTransform.Stretch();
+        var box = DefaultControls.CreateImage(dim.SceneObject, "ExitBox", BAND_COLOR with { A = 0.96f });
+        box.RectTransform.SizeDelta = new Vector2(900, 340);
+        AddEdge(box.SceneObject, bottom: false);
+        AddEdge(box.SceneObject, bottom: true);
+        var title = CreateTopLabel(box.SceneObject, "Question", EXIT_QUESTION, 42, new Vector2(-60, 150), -30);
+        var exit = CreateButton(box.SceneObject, "ExitButton", EXIT_CAPTION, ACCENT_COLOR, BUTTON_TEXT_COLOR, 34);
+        PlaceBottom(exit.GetComponent<RectTransform>()!, new Vector2(300, 84), new Vector2(-180, 44));
+        exit.OnClick.AddListener(exit.AddComponent<ExitWhenClicked>().Exit);
+        var resume = CreateButton(box.SceneObject, "ResumeButton", RESUME_CAPTION, SECONDARY_BUTTON_COLOR, TEXT_COLOR, 34);
+        PlaceBottom(resume.GetComponent<RectTransform>()!, new Vector2(300, 84), new Vector2(180, 44));
+        var hide = resume.AddComponent<HideWhenClicked>();
+        hide.m_objectToHide = dim.SceneObject;
+        resume.OnClick.AddListener(hide.Hide);
+        dim.SceneObject.SetActive(false);
+        return dim.SceneObject;
+    }
+
+    /// <summary>
+    /// The debug log over the left part of the game, newest line at the bottom, hidden until F3;
+    /// and the mark above the mute switch that counts the warnings that came while it was hidden.
+    /// </summary>
+    private static LogPanel BuildDebugPanel(SceneObject root)
+    {
+        var panel = DefaultControls.CreateImage(root, "DebugPanel", LOG_PANEL_COLOR);
+        panel.RectTransform.AnchorMin = new Vector2(0, 0);
+        panel.RectTransform.AnchorMax = new Vector2(LOG_PANEL_WIDTH, 1);
+        panel.RectTransform.Pivot = new Vector2(0, 0.5f);
+        panel.RectTransform.SizeDelta = Vector2.Zero;
+        panel.RaycastTarget = false;
+        var text = DefaultControls.CreateLabel(panel.SceneObject, "DebugText", "", LOG_FONT_SIZE);
+        text.RectTransform.Stretch();
+        text.RectTransform.SizeDelta = new Vector2(-32, -32);
+        text.Alignment = TextAnchor.LowerLeft;
+        text.Color = LOG_TEXT_COLOR;
+        panel.SceneObject.SetActive(false);
+
+        var mark = DefaultControls.CreateImage(root, "LogMark", ACCENT_COLOR);
+        mark.RectTransform.SetAnchor(Vector2.Zero);
+        mark.RectTransform.Pivot = Vector2.Zero;
+        mark.RectTransform.SizeDelta = new Vector2(260, 56);
+        mark.RectTransform.AnchoredPosition = new Vector2(40, 128);
+        mark.RaycastTarget = false;
+        var count = DefaultControls.CreateLabel(mark.SceneObject, "Count", "", 30);
+        count.RectTransform.Stretch();
+        count.Alignment = TextAnchor.MiddleCenter;
+        count.Color = BUTTON_TEXT_COLOR;
+        mark.SceneObject.SetActive(false);
+
+        // On the root, which stays active: the key is read while the panel is hidden.
+        var log = root.AddComponent<LogPanel>();
+        log.m_panel = panel.SceneObject;
+        log.m_mark = mark.SceneObject;
+        log.m_markText = count;
+        log.m_logText = text;
+        return log;
+    }
+
+    internal static Button CreateButton(SceneObject parent, string name, string caption, Color color, Color textColor, float fontSize)
+    {
+        var button = DefaultControls.CreateButton(parent, name, caption, fontSize);
+        if (button.TargetGraphic is { } background)
+        {
+            background.Color = color;
+        }
+        if (button.SceneObject.GetComponentInChildren<Label>() is { } label)
+        {
+            label.Color = textColor;
+        }
+        return button;
+    }
+
+    /// <summary>
+    /// A centred label in the text colour across the top of a panel: <paramref name="size"/> is its
+    /// width against the panel's (negative: narrower) and its height, <paramref name="top"/> its
+    /// offset from the panel's top edge.
+    /// </summary>
+    internal static Label CreateTopLabel(SceneObject panel, string name, string text, float fontSize, Vector2 size, float top)
+    {
+        var label = DefaultControls.CreateLabel(panel, name, text, fontSize);
+        label.RectTransform.AnchorMin = new Vector2(0, 1);
+        label.RectTransform.AnchorMax = new Vector2(1, 1);
+        label.RectTransform.Pivot = new Vector2(0.5f, 1);
+        label.RectTransform.SizeDelta = size;
+        label.RectTransform.AnchoredPosition = new Vector2(0, top);
+        label.Alignment = TextAnchor.MiddleCenter;
+        label.Color = TEXT_COLOR;
+        return label;
+    }
+
+    internal static void PlaceBottom(RectTransform rect, Vector2 size, Vector2 position)
+    {
+        rect.SetAnchor(new Vector2(0.5f, 0));
+        rect.Pivot = new Vector2(0.5f, 0);
+        rect.SizeDelta = size;
+        rect.AnchoredPosition = position;
+    }
+
+    /// <summary>A thin line in the accent colour along the top or bottom edge of a panel.</summary>
+    internal static void AddEdge(SceneObject panel, bool bottom)
+    {
+        var edge = DefaultControls.CreateImage(panel, bottom ? "BottomEdge" : "TopEdge", ACCENT_COLOR with { A = 0.7f });
+        edge.RectTransform.AnchorMin = new Vector2(0, bottom ? 0 : 1);
+        edge.RectTransform.AnchorMax = new Vector2(1, bottom ? 0 : 1);
+        edge.RectTransform.Pivot = new Vector2(0.5f, bottom ? 0 : 1);
+        edge.RectTransform.SizeDelta = new Vector2(0, 3);
+        edge.RectTransform.AnchoredPosition = Vector2.Zero;
+        edge.RaycastTarget = false;
+    }
+
+    /// <summary>A short key tick: a burst of noise and a high tone that die away in 30 ms.</summary>
+    public static AudioClip MakeKeySound()
+    {
+        const int RATE = GeneratedSounds.SAMPLE_RATE;
+        var samples = new float[RATE * 30 / 1000];
+        var random = new Random(7);
+        for (var i = 0; i < samples.Length; i++)
+        {
+            var t = i / (float)RATE;
+            var envelope = MathF.Exp(-t / 0.006f);
+            var noise = (float)(random.NextDouble() * 2 - 1);
+            samples[i] = envelope * (0.5f * noise + 0.3f * MathF.Sin(2 * MathF.PI * 1800 * t));
+        }
+        return AudioClip.Create("typewriter-key", samples, 1, RATE)!;
+    }
+}

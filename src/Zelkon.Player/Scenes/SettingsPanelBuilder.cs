@@ -1,0 +1,109 @@
+using System.Numerics;
+using ZelkonEngine;
+using ZelkonEngine.UI;
+
+namespace Zelkon.Player.Scenes;
+
+/// <summary>
+/// The settings panel ("Réglages"), opened from the exit panel: a row per setting, its name on
+/// the left and its value between "−" and "+" buttons, a fullscreen check box and a button back.
+/// </summary>
+public static class SettingsPanelBuilder
+{
+    public const string SETTINGS_CAPTION = "Réglages";
+    public const string MUSIC_CAPTION = "Musique";
+    public const string SOUND_CAPTION = "Sons";
+    public const string TEXT_PACE_CAPTION = "Vitesse du texte";
+    public const string FULLSCREEN_CAPTION = "Plein écran";
+    public const string BACK_CAPTION = "Retour";
+    public const string LESS_CAPTION = "−";
+    public const string MORE_CAPTION = "+";
+
+    private const float ROW_HEIGHT = 90;
+
+    /// <summary>Adds the panel to the interface and a "Réglages" button to its exit panel; returns the panel's behaviour.</summary>
+    public static SettingsPanel Build(InterfaceScene ui)
+    {
+        var root = ui.Canvas.SceneObject;
+        var dim = DefaultControls.CreateImage(root, "SettingsPanel", new Color(0f, 0f, 0f, 0.6f));
+        dim.RectTransform.Stretch();
+        var box = DefaultControls.CreateImage(dim.SceneObject, "SettingsBox", InterfaceSceneBuilder.BAND_COLOR with { A = 0.96f });
+        box.RectTransform.SizeDelta = new Vector2(1000, 640);
+        InterfaceSceneBuilder.AddEdge(box.SceneObject, bottom: false);
+        InterfaceSceneBuilder.AddEdge(box.SceneObject, bottom: true);
+        InterfaceSceneBuilder.CreateTopLabel(box.SceneObject, "Title", SETTINGS_CAPTION, 42, new Vector2(-60, 80), -24);
+        var panel = dim.AddComponent<SettingsPanel>();
+
+        panel.MusicValue = AddStepRow(box.SceneObject, 0, "Music", MUSIC_CAPTION, panel.ChangeMusic);
+        panel.SoundValue = AddStepRow(box.SceneObject, 1, "Sound", SOUND_CAPTION, panel.ChangeSound);
+        panel.TextPaceValue = AddStepRow(box.SceneObject, 2, "TextPace", TEXT_PACE_CAPTION, panel.ChangeTextPace);
+        var fullscreen = InterfaceSceneBuilder.CreateToggle(box.SceneObject, "Fullscreen", FULLSCREEN_CAPTION, 420);
+        PlaceRow(fullscreen.GetComponent<RectTransform>()!, 3, new Vector2(420, 72), 60);
+        fullscreen.OnValueChanged.AddListener(panel.SetFullscreen);
+        panel.FullscreenToggle = fullscreen;
+
+        var back = InterfaceSceneBuilder.CreateButton(box.SceneObject, "BackButton", BACK_CAPTION,
+            InterfaceSceneBuilder.SECONDARY_BUTTON_COLOR, InterfaceSceneBuilder.TEXT_COLOR, 34);
+        InterfaceSceneBuilder.PlaceBottom(back.GetComponent<RectTransform>()!, new Vector2(300, 84), new Vector2(0, 36));
+        var hide = back.AddComponent<HideWhenClicked>();
+        hide.m_objectToHide = dim.SceneObject;
+        back.OnClick.AddListener(hide.Hide);
+        dim.SceneObject.SetActive(false);
+        ui.UIManager.m_settingsPanel = dim.SceneObject;
+
+        AddOpenButton(ui.ExitPanel, dim.SceneObject);
+        return panel;
+    }
+
+    /// <summary>The exit box grows to hold a "Réglages" button above its two; the button swaps the exit panel for the settings.</summary>
+    private static void AddOpenButton(SceneObject exitPanel, SceneObject settingsPanel)
+    {
+        // Elements are set up as they wake, which a hidden panel's don't.
+        var wasShown = exitPanel.ActiveSelf;
+        exitPanel.SetActive(true);
+        var exitBox = exitPanel.Children.Single(c => c.Name == "ExitBox");
+        var boxRect = exitBox.GetComponent<RectTransform>()!;
+        boxRect.SizeDelta += new Vector2(0, 110);
+        var open = InterfaceSceneBuilder.CreateButton(exitBox, "SettingsButton", SETTINGS_CAPTION,
+            InterfaceSceneBuilder.SECONDARY_BUTTON_COLOR, InterfaceSceneBuilder.TEXT_COLOR, 34);
+        InterfaceSceneBuilder.PlaceBottom(open.GetComponent<RectTransform>()!, new Vector2(660, 84), new Vector2(0, 150));
+        open.OnClick.AddListener(() =>
+        {
+            exitPanel.SetActive(false);
+            settingsPanel.SetActive(true);
+        });
+        exitPanel.SetActive(wasShown);
+    }
+
+    /// <summary>A row with the setting's name, its value and the "−" and "+" buttons that step it; returns the value's label.</summary>
+    private static Label AddStepRow(SceneObject box, int row, string name, string caption, Action<int> step)
+    {
+        var title = DefaultControls.CreateLabel(box, name + "Caption", caption, 32);
+        PlaceRow(title.RectTransform, row, new Vector2(420, 72), 60);
+        title.Alignment = TextAnchor.MiddleLeft;
+        title.Color = InterfaceSceneBuilder.TEXT_COLOR;
+        AddStepButton(box, name + "Less", LESS_CAPTION, row, 520, () => step(-1));
+        var value = DefaultControls.CreateLabel(box, name + "Value", "", 32);
+        PlaceRow(value.RectTransform, row, new Vector2(260, 72), 600);
+        value.Alignment = TextAnchor.MiddleCenter;
+        value.Color = InterfaceSceneBuilder.ACCENT_COLOR;
+        AddStepButton(box, name + "More", MORE_CAPTION, row, 868, () => step(1));
+        return value;
+    }
+
+    private static void AddStepButton(SceneObject box, string name, string caption, int row, float left, Action click)
+    {
+        var button = InterfaceSceneBuilder.CreateButton(box, name, caption, InterfaceSceneBuilder.ACCENT_COLOR, InterfaceSceneBuilder.BUTTON_TEXT_COLOR, 36);
+        PlaceRow(button.GetComponent<RectTransform>()!, row, new Vector2(72, 72), left);
+        button.OnClick.AddListener(click);
+    }
+
+    /// <summary>Places an element on a row of the box, <paramref name="left"/> units from its left edge.</summary>
+    private static void PlaceRow(RectTransform rect, int row, Vector2 size, float left)
+    {
+        rect.SetAnchor(new Vector2(0, 1));
+        rect.Pivot = new Vector2(0, 1);
+        rect.SizeDelta = size;
+        rect.AnchoredPosition = new Vector2(left, -120 - row * ROW_HEIGHT);
+    }
+}

@@ -1,0 +1,170 @@
+using SkiaSharp;
+using Zelkon.Player.Scenes;
+using Zelkon.Testing;
+using ZelkonEngine;
+
+namespace Zelkon.Desktop.Tests.Window;
+
+/// <summary>The demo game's first room in the real window under Xvfb.</summary>
+[Collection("Window")]
+public class GameWindowTests
+{
+    private const string NO_SOUND_CARD = "pcm.!default { type hw; card 31 }\nctl.!default { type hw; card 31 }\n";
+
+    // Without the loading cover's minimum time, the first room has faded in well before.
+    private const int FRAMES = 300;
+
+    [ToolFact("xvfb-run")]
+    public void TheProgramShowsTheDemosHallInItsWindow()
+    {
+        using var run = ShowcaseRun.StartProgram(["--scene", MainSceneBuilder.SCENE_NAME, "--min-load-time", "0", "--frames", FRAMES.ToString()], NO_SOUND_CARD, screenshot: true);
+        using var shot = run.LoadScreenshot();
+        using var hall = SKBitmap.Decode(Path.Combine(SampleGames.DemoFolder, "Rooms", "hall.jpg"));
+
+        Assert.Equal(0, run.ExitCode);
+        // The hall's picture has the screen's shape: it fills the window, pixel for pixel at this size.
+        var matching = 0;
+        var places = 0;
+        for (var y = 360; y < 700; y += 40)
+        {
+            for (var x = 40; x < 1240; x += 60)
+            {
+                var (wx, wy) = ShowcaseRun.ToWindow(x * 1.5f, y * 1.5f, shot.Width, shot.Height);
+                var expected = hall.GetPixel(x * hall.Width / 1280, y * hall.Height / 720);
+                var found = shot.GetPixel(wx, wy);
+                places++;
+                matching += Math.Abs(expected.Red - found.Red) + Math.Abs(expected.Green - found.Green) + Math.Abs(expected.Blue - found.Blue) < 60 ? 1 : 0;
+            }
+        }
+        Assert.True(matching > places * 0.8, $"Only {matching} of {places} places show the hall's picture. {run.Errors}");
+    }
+
+    [ToolFact("xvfb-run")]
+    public void SkippingTheSplashLeavesThePlayersSaveAsItWas()
+    {
+        var data = Directory.CreateTempSubdirectory("zelkon-data-");
+        try
+        {
+            // The player's save is in the library; an author starts the game past the splash.
+            var structure = Path.Combine(SampleGames.DemoFolder, "Game.zelkon");
+            var store = new SaveStore(SaveStore.DefaultFolder(new DictionaryEnvironment(new() { ["XDG_DATA_HOME"] = data.FullName })));
+            store.Write(structure, new GameSnapshot { Room = "bibliotheque", Pile = ["hall"] });
+
+            using var run = ShowcaseRun.StartProgram([SampleGames.DemoFolder, "--skip-intro", "--min-load-time", "0", "--frames", "300"], NO_SOUND_CARD,
+                screenshot: false, dataFolder: data.FullName);
+
+            Assert.True(run.ExitCode == 0, run.Errors);
+            Assert.Equal("bibliotheque", store.Read(structure)!.Room);
+        }
+        finally
+        {
+            data.Delete(recursive: true);
+        }
+    }
+
+    [ToolFact("xvfb-run")]
+    public void F3ShowsTheDebugLogOverTheGame()
+    {
+        // The cover goes as soon as the hall is built; F3 is pressed a little before the screenshot.
+        using var run = ShowcaseRun.StartProgram(
+            ["--scene", MainSceneBuilder.SCENE_NAME, "--min-load-time", "0", "--frames", "240", "--press", "F3@200"], NO_SOUND_CARD, screenshot: true);
+        using var shot = run.LoadScreenshot();
+        using var hall = SKBitmap.Decode(Path.Combine(SampleGames.DemoFolder, "Rooms", "hall.jpg"));
+        Assert.Equal(0, run.ExitCode);
+
+        // Over the left part the hall is dimmed by the panel; the right part shows it as it is.
+        var (dimmed, clear, places) = (0, 0, 0);
+        var panelRight = InterfaceSceneBuilder.LOG_PANEL_WIDTH * 1280;
+        for (var y = 200; y < 420; y += 20)
+        {
+            for (var x = 40; x < 1240; x += 40)
+            {
+                if (Math.Abs(x - panelRight) < 40)
+                {
+                    continue;
+                }
+                var expected = hall.GetPixel(x * hall.Width / 1280, y * hall.Height / 720);
+                var (wx, wy) = ShowcaseRun.ToWindow(x * 1.5f, y * 1.5f, shot.Width, shot.Height);
+                var found = shot.GetPixel(wx, wy);
+                var (e, f) = (expected.Red + expected.Green + expected.Blue, found.Red + found.Green + found.Blue);
+                if (x < panelRight)
+                {
+                    // The log's letters may cover the place itself (how many depends on the paths it
+                    // prints): the panel's dark ground shows between them, close by.
+                    places++;
+                    dimmed += DarkestAround(shot, wx, wy, 4) <= e * 0.4 + 30 ? 1 : 0;
+                }
+                else
+                {
+                    clear += Math.Abs(e - f) < 60 ? 1 : 0;
+                }
+            }
+        }
+        Assert.True(dimmed > places * 0.9, $"Only {dimmed} of {places} places under the panel are dimmed. {run.Errors}");
+        Assert.True(clear > 0, "The game beside the panel is not shown.");
+        // The log's light green letters stand in the panel's lower part, where the newest lines are.
+        var letters = ShowcaseRun.CountNear(shot, new RectF(0, 700, panelRight * 1.5f, 380), InterfaceSceneBuilder.LOG_TEXT_COLOR, 60);
+        Assert.True(letters > 2000, $"Only {letters} pixels of the log's letters.");
+    }
+
+    [ToolFact("xvfb-run")]
+    public void ThePointerShowsOverTheBarsBesideTheGame()
+    {
+        // A tall window: the game stands between bars above and below; the pointer is over the top one.
+        using var run = ShowcaseRun.StartProgram(
+            ["--scene", MainSceneBuilder.SCENE_NAME, "--min-load-time", "0", "--frames", "240", "--size", "640x720", "--pointer", "320,60@0"],
+            NO_SOUND_CARD, screenshot: true);
+        using var shot = run.LoadScreenshot();
+        Assert.Equal(0, run.ExitCode);
+
+        // Only the arrow is light in the dark bar.
+        var nearPointer = BrightPixels(shot, 318, 58, 22, 22);
+        var elsewhere = BrightPixels(shot, 0, 0, shot.Width, 170) - nearPointer;
+        Assert.True(nearPointer > 5, $"The arrow's white shows in only {nearPointer} pixels at the pointer. {run.Errors}");
+        Assert.Equal(0, elsewhere);
+    }
+
+    [ToolFact("xvfb-run")]
+    public void ThePointerLeftBehindWhenTheWindowMovesAwayIsNotDrawn()
+    {
+        // The pointer stands over the bar of a window that raylib centres on the screen; then the window moves from
+        // under it, and the system's pointer shows outside instead.
+        using var run = ShowcaseRun.StartProgram(
+            ["--scene", MainSceneBuilder.SCENE_NAME, "--min-load-time", "0", "--frames", "240", "--size", "640x720",
+                "--pointer", "320,60@0", "--window-at", "700,0@150"],
+            NO_SOUND_CARD, screenshot: true);
+        using var shot = run.LoadScreenshot();
+        Assert.Equal(0, run.ExitCode);
+
+        Assert.Equal(0, BrightPixels(shot, 0, 0, shot.Width, 170));
+    }
+
+    private static int BrightPixels(SKBitmap shot, int left, int top, int width, int height)
+    {
+        var bright = 0;
+        for (var y = top; y < top + height; y++)
+        {
+            for (var x = left; x < left + width; x++)
+            {
+                var pixel = shot.GetPixel(x, y);
+                bright += pixel.Red + pixel.Green + pixel.Blue > 600 ? 1 : 0;
+            }
+        }
+        return bright;
+    }
+
+    private static int DarkestAround(SKBitmap shot, int x, int y, int radius)
+    {
+        var darkest = int.MaxValue;
+        for (var dy = -radius; dy <= radius; dy++)
+        {
+            for (var dx = -radius; dx <= radius; dx++)
+            {
+                var (px, py) = (Math.Clamp(x + dx, 0, shot.Width - 1), Math.Clamp(y + dy, 0, shot.Height - 1));
+                var pixel = shot.GetPixel(px, py);
+                darkest = Math.Min(darkest, pixel.Red + pixel.Green + pixel.Blue);
+            }
+        }
+        return darkest;
+    }
+}

@@ -1,0 +1,71 @@
+using Zelkon.Player.Diagnostics;
+using Zelkon.Player.Options;
+using Zelkon.Player.Runs;
+using Zelkon.Player.Tests.Fixtures;
+using ZelkonEngine;
+
+namespace Zelkon.Player.Tests.Diagnostics;
+
+/// <summary>The debug log in the game screen: F3, the mark that counts warnings, and the log file.</summary>
+[Collection("Application")]
+public sealed class LogPanelTests
+{
+    private static LogPanel FindLogPanel(GameScreen screen) =>
+        screen.App.Objects.Live.Select(o => o.GetComponent<LogPanel>()).OfType<LogPanel>().Single();
+
+    [Fact]
+    public void F3ShowsTheLogAndClearsTheMarkThatCountedWarningsWhileItWasHidden()
+    {
+        using var screen = GameScreen.Start();
+        screen.WaitForRoom("Rooms/hall.jpg");
+        var log = FindLogPanel(screen);
+        Assert.False(log.IsShown);
+        Assert.False(log.m_mark!.ActiveSelf);
+
+        GenericLog.Log("WARNING: a first thing");
+        GenericLog.Log("an ordinary line");
+        GenericLog.Log(LoadGameStructure.LOAD_FAILED_LOG_PREFIX + "a second thing");
+        screen.App.Step(GameScreen.FRAME_TIME);
+        Assert.True(log.m_mark.ActiveInHierarchy);
+        Assert.Contains("2", log.m_markText!.Text);
+        Assert.True(screen.Drew(log.m_markText.GetTexture()));
+
+        screen.PressKey(Key.F3);
+        Assert.True(log.IsShown);
+        Assert.False(log.m_mark.ActiveSelf);
+        Assert.Equal(0, log.WaitingCount);
+        // The newest line is the last of the panel's text, and the panel is drawn over the game.
+        Assert.EndsWith("\n" + LoadGameStructure.LOAD_FAILED_LOG_PREFIX + "a second thing", log.m_logText!.Text);
+        Assert.True(screen.Drew(log.m_logText.GetTexture()));
+
+        // Warnings the author sees as they come are not counted.
+        GenericLog.Log("WARNING: seen at once");
+        screen.PressKey(Key.F3);
+        Assert.False(log.IsShown);
+        Assert.False(log.m_mark.ActiveSelf);
+        Assert.False(screen.Drew(log.m_logText.GetTexture()));
+    }
+
+    [Fact]
+    public void TheLogFileGetsEveryLineAppendedAndIsMadeWithItsFolder()
+    {
+        var folder = Directory.CreateTempSubdirectory("zelkon-log-");
+        try
+        {
+            var file = Path.Combine(folder.FullName, "made", "here", "zelkon.log");
+            var options = new PlayerOptions { LogFile = file };
+            Assert.Equal(0, HeadlessRun.Run(null, 5, TextWriter.Null, options));
+            var first = File.ReadAllLines(file);
+            Assert.Contains("JSON LOAD COMPLETE", first);
+
+            Assert.Equal(0, HeadlessRun.Run(null, 5, TextWriter.Null, options));
+            var both = File.ReadAllLines(file);
+            Assert.Equal(first.Length * 2, both.Length);
+            Assert.Equal(first, both[..first.Length]);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+}

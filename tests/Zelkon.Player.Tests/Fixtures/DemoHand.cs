@@ -1,0 +1,123 @@
+using System.Numerics;
+using ZelkonEngine;
+
+namespace Zelkon.Player.Tests.Fixtures;
+
+/// <summary>The moves of the demo's walkthrough, played on a game screen.</summary>
+public sealed class DemoHand(GameScreen screen)
+{
+    /// <summary>The lectern of the library.</summary>
+    public static readonly (float X, float Y, float W, float H) LECTERN = (0.414062f, 0.416667f, 0.171875f, 0.265625f);
+
+    public void Enter(string room)
+    {
+        screen.WaitForRoom("Rooms/" + room + ".jpg");
+        screen.DismissDialog();
+    }
+
+    public void Click(float x, float y, float width, float height) => screen.ClickBox(x, y, width, height);
+
+    public void Click((float X, float Y, float W, float H) box) => screen.ClickBox(box.X, box.Y, box.W, box.H);
+
+    public void ClickBottomStrip() => Click(0f, 0.933333f, 1f, 0.0375f);
+
+    public void ClickTexts(params string[] texts)
+    {
+        foreach (var text in texts)
+        {
+            screen.ClickObject(screen.ClickText(text));
+        }
+    }
+
+    /// <summary>From the hall to the dome, through the lectern's riddle and the torn map.</summary>
+    public void PlayToTheDome()
+    {
+        Enter("hall");
+        Click(0.703125f, 0.152778f, 0.25f, 0.4375f);
+        Enter("bibliotheque");
+        Click(LECTERN);
+        Enter("pupitre");
+        ClickTexts("Polaire", Main.RETURN_STRING);
+        Enter("cabinet");
+
+        Click(0.234375f, 0.583333f, 0.34375f, 0.171875f);
+        Enter("table");
+        AssembleTheMap();
+        Enter("carte");
+        ClickBottomStrip();
+        Enter("cabinet");
+        ClickBottomStrip();
+        Enter("bibliotheque");
+
+        Click(0.601562f, 0.027778f, 0.085938f, 0.507812f);
+        Enter("coupole");
+    }
+
+    /// <summary>Drags every piece of the torn map to its place as authored, those lying on top first.</summary>
+    public void AssembleTheMap()
+    {
+        var engine = screen.Engine;
+        var pieces = screen.Main.GetSceneItems().OrderBy(e => e.Key).ToList();
+        while (pieces.Count > 0)
+        {
+            var candidates = pieces.Select(e => (e.Key, e.Value, Grab: VisiblePointOf(e.Value))).ToList();
+            Assert.True(candidates.Any(p => p.Grab is not null), "no piece can be grabbed: " + string.Join("; ", pieces.Select(e => Describe(e.Value))));
+            var (id, piece, grab) = candidates.First(p => p.Grab is not null);
+            pieces.RemoveAll(e => e.Key == id);
+            var box = engine.GetItemBoundingBox(id)!;
+            var target = screen.ScreenPointOnRoom((box.x1 + box.x2) / 2f, (box.y1 + box.y2) / 2f);
+            var drop = grab!.Value + (target - Screen(piece.Transform.Position));
+            screen.App.Headless.Script(s => s.Press(grab.Value));
+            screen.App.Step(GameScreen.FRAME_TIME);
+            screen.App.Headless.Script(s => s.PointerPosition = drop);
+            screen.App.Step(GameScreen.FRAME_TIME);
+            screen.App.Headless.Script(s => s.Release());
+            screen.App.Step(GameScreen.FRAME_TIME);
+            Assert.True(Vector2.Distance(target, Screen(piece.Transform.Position)) < 2f, $"piece {id} not moved to its place");
+        }
+    }
+
+    private string Describe(SceneObject piece)
+    {
+        var b = piece.GetComponent<SpriteRenderer>()!.Bounds;
+        return piece.Name + " " + b.Center + " " + string.Join(",", HitShapeSystem.AllAt(screen.App, new Vector2(b.Center.X, b.Center.Y))
+            .Select(h => h.SceneObject.Name + "/" + h.GetType().Name)) + " shapes " + string.Join(",", piece.Components.Select(c => c.GetType().Name));
+    }
+
+    /// <summary>A screen point where the piece is the front-most thing under the pointer; null when others cover it all.</summary>
+    private Vector2? VisiblePointOf(SceneObject piece)
+    {
+        var bounds = piece.GetComponent<SpriteRenderer>()!.Bounds;
+        for (var i = 1; i < 10; i++)
+        {
+            for (var j = 1; j < 10; j++)
+            {
+                var world = new Vector2(bounds.Min.X + bounds.Size.X * i / 10f, bounds.Min.Y + bounds.Size.Y * j / 10f);
+                if (HitShapeSystem.FrontMostAt(screen.App, world)?.SceneObject == piece)
+                {
+                    return Screen(new Vector3(world, 0f));
+                }
+            }
+        }
+        return null;
+    }
+
+    public static Vector2 Screen(Vector3 world)
+    {
+        var point = Camera.Main!.WorldToScreenPoint(world);
+        return new Vector2(point.X, point.Y);
+    }
+
+    public void TurnDial(SceneObject dial, int steps)
+    {
+        for (var i = 0; i < steps; i++)
+        {
+            screen.ClickObject(dial);
+            screen.App.StepFrames(3, GameScreen.FRAME_TIME);
+        }
+    }
+
+    /// <summary>The dome's dials, left to right.</summary>
+    public List<SceneObject> Dials() => screen.Main.GetObjectStateToSolutionCheck().Keys.Select(s => s.SceneObject)
+        .OrderBy(o => o.Transform.Position.X).ToList();
+}

@@ -1,0 +1,55 @@
+using Zelkon.Player.Options;
+using Zelkon.Player.Tests.Fixtures;
+using ZelkonEngine;
+using ZelkonEngine.UI;
+
+namespace Zelkon.Player.Tests.Scenes;
+
+/// <summary>The restart an author asks for after saving the game: quick, without the first start's loading cover.</summary>
+[Collection("Application")]
+public sealed class RestartTests
+{
+    private const float FRAME_TIME = 1f / 60f;
+    private const string FIRST_WORDS = "Un éclair déchire la nuit.";
+    private const string NEW_WORDS = "Un second éclair déchire la nuit.";
+
+    [Fact]
+    public void FromSavingTheGameToItsNewFirstRoomOnScreenTakesAtMostTwoSeconds()
+    {
+        using var copy = GameFolder.CopyOfDemo();
+        var game = copy.Folder.FullName;
+        using var screen = GameScreen.Start(game);
+        screen.WaitForRoom("Rooms/hall.jpg");
+        var first = screen.Main;
+        Assert.True(screen.App.Time >= PlayerOptions.FIRST_START_LOAD_TIME);
+
+        // The author saves a new version of the hall's text.
+        var structure = Path.Combine(game, "Game.zelkon");
+        var loadedAt = File.GetLastWriteTimeUtc(structure);
+        File.WriteAllText(structure, File.ReadAllText(structure).Replace(FIRST_WORDS, NEW_WORDS));
+        File.SetLastWriteTimeUtc(structure, loadedAt.AddSeconds(2));
+        var saved = screen.App.Time;
+
+        var panel = screen.UI.m_restartPanel!;
+        Assert.True(screen.App.StepUntil(() => panel.SceneObject.ActiveInHierarchy, 10, FRAME_TIME));
+        screen.ClickElement(panel.SceneObject.GetComponentInChildren<Button>()!);
+        // On screen: the new version's hall built, its cover and the loading panel gone.
+        Assert.True(screen.App.StepUntil(() => !ReferenceEquals(screen.Main, first) && screen.Main.IsSceneLoaded() && screen.Main.IsClicEnabled()
+            && screen.UI.m_fadeInOutImage!.FadeAlpha == 0f && screen.UI.m_loadingAdvicePanelBg!.FadeAlpha == 0f, 600, FRAME_TIME));
+
+        Assert.InRange(screen.App.Time - saved, 0.0, 2.0);
+        Assert.StartsWith(NEW_WORDS, string.Join("\n", screen.UI.m_dialogManager!.m_splitDialog!));
+        // Only the first room is hurried: the next room changes fade as before.
+        screen.App.Step(FRAME_TIME);
+        Assert.Equal(first.m_sceneFadeInOutTime, screen.Main.m_sceneFadeInOutTime);
+    }
+
+    [Theory]
+    [InlineData(null, false, 15f)]
+    [InlineData(null, true, 0f)]
+    [InlineData(3f, false, 3f)]
+    [InlineData(3f, true, 0f)]
+    [InlineData(0f, false, 0f)]
+    public void TheLoadingCoverWaitsFifteenSecondsOnlyAtTheFirstStart(float? minLoadTime, bool isRestart, float expected) =>
+        Assert.Equal(expected, new PlayerOptions { MinLoadTime = minLoadTime }.LoadCoverTime(isRestart));
+}

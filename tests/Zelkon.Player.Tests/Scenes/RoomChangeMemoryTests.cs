@@ -1,0 +1,49 @@
+using Zelkon.Player.Tests.Fixtures;
+
+namespace Zelkon.Player.Tests.Scenes;
+
+/// <summary>A long session of the demo must not pile up what the rooms it left held.</summary>
+[Collection("Application")]
+public sealed class RoomChangeMemoryTests
+{
+    private const int EARLY_CHANGES = 10;
+    private const int CHANGES = 1000;
+    private const double MAX_GROWTH = 1.10;
+
+    // Fades and builds wait in game time: long frames make the thousand changes cost fewer steps.
+    private const float FRAME_TIME = 0.2f;
+
+    [Fact]
+    public void TheManagedHeapAfterAThousandRoomChangesStaysWithinATenthOfTheHeapAfterTen()
+    {
+        using var screen = GameScreen.Start();
+        screen.WaitForRoom("Rooms/hall.jpg");
+        screen.DismissDialog();
+        var changes = 0;
+        void GoAndComeBack()
+        {
+            // The hall's door to the library, and the library's way back along the rooms visited.
+            screen.ClickBox(0.703125f, 0.152778f, 0.25f, 0.4375f);
+            screen.WaitForRoom("Rooms/bibliotheque.jpg", FRAME_TIME);
+            screen.DismissDialog();
+            screen.ClickBox(0f, 0.933333f, 1f, 0.0375f);
+            screen.WaitForRoom("Rooms/hall.jpg", FRAME_TIME);
+            screen.DismissDialog();
+            changes += 2;
+        }
+
+        while (changes < EARLY_CHANGES)
+        {
+            GoAndComeBack();
+        }
+        var early = GC.GetTotalMemory(forceFullCollection: true);
+        while (changes < CHANGES)
+        {
+            GoAndComeBack();
+        }
+        var late = GC.GetTotalMemory(forceFullCollection: true);
+
+        Assert.True(late <= early * MAX_GROWTH,
+            $"heap after {EARLY_CHANGES} room changes: {early / 1e6:0.0} MB; after {CHANGES}: {late / 1e6:0.0} MB");
+    }
+}

@@ -1,0 +1,118 @@
+using Zelkon.Tests.UI;
+
+namespace Zelkon.Tests.Saves;
+
+/// <summary>The player's settings: their file, and the typewriter's pace.</summary>
+[Collection("Application")]
+public sealed class SettingsTests : IDisposable
+{
+    private readonly DirectoryInfo m_folder = Directory.CreateTempSubdirectory("zelkon-settings-");
+    private readonly List<string> m_log = [];
+
+    public SettingsTests() => GenericLog.LineLogged += m_log.Add;
+
+    public void Dispose()
+    {
+        GenericLog.LineLogged -= m_log.Add;
+        RunSettings.Reset();
+        m_folder.Delete(recursive: true);
+    }
+
+    private string FilePath => Path.Combine(m_folder.FullName, "zelkon", PlayerSettings.FILE_NAME);
+
+    [Theory]
+    // The file's text (null: no file), the settings read, and whether a warning says what was not taken as it stands.
+    [InlineData(null, 1f, 1f, 1f, false, false)]
+    [InlineData("""{"MusicVolume": 0.3, "SoundVolume": 0.6, "TextPace": 2, "Fullscreen": true}""", 0.3f, 0.6f, 2f, true, false)]
+    [InlineData("""{"MusicVolume": 0, "SoundVolume": 1, "TextPace": 0}""", 0f, 1f, 0f, false, false)]
+    [InlineData("""{"MusicVolume": 7, "SoundVolume": -1, "TextPace": 1e30}""", 1f, 0f, 2f, false, true)]
+    [InlineData("""{"MusicVolume": 0.5, "TextPace": -0.1}""", 0.5f, 1f, 0f, false, true)]
+    [InlineData("""{"SoundVolume": 1e39}""", 1f, 1f, 1f, false, true)]
+    [InlineData("""{"MusicVolume": "fort"}""", 1f, 1f, 1f, false, true)]
+    [InlineData("""{"TextPace": 0.5""", 1f, 1f, 1f, false, true)]
+    [InlineData("", 1f, 1f, 1f, false, true)]
+    [InlineData("null", 1f, 1f, 1f, false, true)]
+    public void TheSettingsFileGivesItsValuesInRangeOrTheDefaults(string? text, float music, float sound, float pace, bool fullscreen, bool warns)
+    {
+        if (text is not null)
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+            File.WriteAllText(FilePath, text);
+        }
+
+        var settings = PlayerSettings.Load(FilePath);
+
+        Assert.Equal((music, sound, pace, fullscreen), (settings.MusicVolume, settings.SoundVolume, settings.TextPace, settings.Fullscreen));
+        Assert.Equal(warns, m_log.Any(l => l.StartsWith("WARNING", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void AChangeIsAppliedAndWrittenForTheNextRun()
+    {
+        using (var app = ZelkonEngine.Application.CreateHeadless())
+        {
+            RunSettings.Load(FilePath);
+            RunSettings.ApplyTo(app);
+            RunSettings.Change(s =>
+            {
+                s.MusicVolume = 0.4f;
+                s.Fullscreen = true;
+            });
+            Assert.Equal(0.4f, app.MusicVolume);
+            Assert.True(app.Headless.IsFullscreen);
+        }
+        Assert.Equal(1f, RunSettings.Current.MusicVolume);
+
+        using var next = ZelkonEngine.Application.CreateHeadless();
+        RunSettings.Load(FilePath);
+        RunSettings.ApplyTo(next);
+        Assert.Equal((0.4f, 1f), (next.MusicVolume, next.SoundVolume));
+        Assert.True(next.Headless.IsFullscreen);
+    }
+
+    [Theory]
+    // Steps of the music volume, then of the text pace, and what the panel then shows.
+    [InlineData(-3, 1, "70 %", "Lent")]
+    [InlineData(-12, -5, "0 %", "Instantané")]
+    [InlineData(4, 9, "100 %", "Très lent")]
+    [InlineData(-1, -1, "90 %", "Rapide")]
+    public void ThePanelStepsStopAtTheirEnds(int musicSteps, int paceSteps, string music, string pace)
+    {
+        using var app = ZelkonEngine.Application.CreateHeadless();
+        var panel = new ZelkonEngine.SceneObject("Settings").AddComponent<SettingsPanel>();
+        panel.MusicValue = ZelkonEngine.UI.DefaultControls.CreateLabel(panel.SceneObject, "Music", "", 20);
+        panel.TextPaceValue = ZelkonEngine.UI.DefaultControls.CreateLabel(panel.SceneObject, "Pace", "", 20);
+        for (var i = 0; i < Math.Abs(musicSteps); i++)
+        {
+            panel.ChangeMusic(Math.Sign(musicSteps));
+        }
+        for (var i = 0; i < Math.Abs(paceSteps); i++)
+        {
+            panel.ChangeTextPace(Math.Sign(paceSteps));
+        }
+        app.Step(0.1f);
+
+        Assert.Equal((music, pace), (panel.MusicValue.Text, panel.TextPaceValue.Text));
+        Assert.Equal(RunSettings.Current.MusicVolume, app.MusicVolume);
+    }
+
+    /// <summary>When each text of "Ab cd" first shows, with the typewriter at a pace.</summary>
+    private static List<(double Time, string Text)> Typed(float pace)
+    {
+        using var f = new InterfaceFixture();
+        f.Dialog.AddComponent<TypewriterPace>().Dialog = f.Dialog;
+        RunSettings.Change(s => s.TextPace = pace);
+        f.Step();
+        f.UI.DisplayRoomDialog("Ab cd");
+        return DialogManagerTests.Record(f, 4);
+    }
+
+    [Fact]
+    public void TheTextPaceScalesTheTypewritersWaitsFromInstantToSlower()
+    {
+        Assert.Equal([(0, "Ab cd")], Typed(0f));
+        Assert.Equal([(0, ""), (0.5, "A"), (0.55, "Ab"), (0.6, "Ab "), (0.67, "Ab c"), (0.72, "Ab cd")], Typed(0.5f));
+        Assert.Equal([(0, ""), (1.0, "A"), (1.1, "Ab"), (1.2, "Ab "), (1.34, "Ab c"), (1.44, "Ab cd")], Typed(1f));
+        Assert.Equal([(0, ""), (2.0, "A"), (2.2, "Ab"), (2.4, "Ab "), (2.68, "Ab c"), (2.88, "Ab cd")], Typed(2f));
+    }
+}
