@@ -275,6 +275,31 @@ public sealed class ScriptedRunTests : IDisposable
         Assert.Equal(kept ? options.Saves : null, ScriptedRun.WithoutTheUsersSaves(options).Saves);
     }
 
+    [Theory]
+    [MemberData(nameof(StandIns.Kinds), MemberType = typeof(StandIns))]
+    public void AStandInForTheScriptIsABadArgumentSaidAtOnce(string kind)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+        var file = Path.Combine(m_folder.FullName, "script.txt");
+        StandIns.Make(kind, file);
+        var error = Console.Error;
+        var said = new StringWriter();
+        Console.SetError(said);
+        try
+        {
+            Assert.Equal(ScriptedRun.EXIT_BAD_ARGUMENTS, ScriptedRun.Run(SampleGames.DemoFolder, file, FAST, TextWriter.Null));
+        }
+        finally
+        {
+            Console.SetError(error);
+        }
+
+        Assert.Contains($"The script {file} can't be read: {file} {(kind == "a huge file" ? "is larger than" : "is not a regular file")}", said.ToString());
+    }
+
     private sealed class ToleranceComparer(float tolerance) : IEqualityComparer<float>
     {
         public bool Equals(float x, float y) => Math.Abs(x - y) <= tolerance;
