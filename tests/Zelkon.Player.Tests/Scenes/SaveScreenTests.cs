@@ -267,12 +267,13 @@ public sealed class SaveScreenTests : IDisposable
         screen.ClickElement(ButtonNamed(screen, "MusicLess"));
         screen.ClickElement(ButtonNamed(screen, "MusicLess"));
         screen.ClickElement(ButtonNamed(screen, "SoundLess"));
+        // "+" makes the text faster.
         screen.ClickElement(ButtonNamed(screen, "TextPaceMore"));
         screen.ClickElement(panel.FullscreenToggle!);
-        Assert.Equal(("80 %", "90 %", "Lent"), (panel.MusicValue!.Text, panel.SoundValue!.Text, panel.TextPaceValue!.Text));
+        Assert.Equal(("80 %", "90 %", "Rapide"), (panel.MusicValue!.Text, panel.SoundValue!.Text, panel.TextPaceValue!.Text));
         Assert.Equal((0.8f, 0.9f), (MathF.Round(screen.App.MusicVolume, 3), MathF.Round(screen.App.SoundVolume, 3)));
         Assert.True(screen.App.Headless.IsFullscreen);
-        Assert.Equal(1.5f * 0.1f, screen.UI.m_dialogManager!.m_characterAnimationTime, 5);
+        Assert.Equal(0.5f * 0.1f, screen.UI.m_dialogManager!.m_characterAnimationTime, 5);
         screen.ClickElement(ButtonNamed(screen, "BackButton"));
         Assert.False(panel.SceneObject.ActiveSelf);
         screen.PressKey(Key.Escape);
@@ -282,7 +283,7 @@ public sealed class SaveScreenTests : IDisposable
         Assert.True(screen.UI.m_exitPanel!.ActiveSelf);
 
         screen = Start();
-        Assert.Equal((0.8f, 0.9f, 1.5f, true), (MathF.Round(screen.App.MusicVolume, 3), MathF.Round(screen.App.SoundVolume, 3),
+        Assert.Equal((0.8f, 0.9f, 0.5f, true), (MathF.Round(screen.App.MusicVolume, 3), MathF.Round(screen.App.SoundVolume, 3),
             RunSettings.Current.TextPace, screen.App.Headless.IsFullscreen));
     }
 
