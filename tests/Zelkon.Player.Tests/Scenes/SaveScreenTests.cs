@@ -2,6 +2,7 @@ using Zelkon.Player.Options;
 using Zelkon.Player.Scenes;
 using Zelkon.Player.Tests.Fixtures;
 using ZelkonEngine;
+using ZelkonEngine.Video;
 using ZelkonEngine.UI;
 
 namespace Zelkon.Player.Tests.Scenes;
@@ -240,6 +241,21 @@ public sealed class SaveScreenTests : IDisposable
         Assert.Equal(1, choice.Selected);
         screen.PressKey(Key.Return);
         WaitThroughTheIntroFor(screen, "hall");
+    }
+
+    [Fact]
+    public void ContinuingFromTheSplashSkipsTheIntro()
+    {
+        new SaveStore(SaveFolder).Write(DemoStructure, new GameSnapshot { Room = "bibliotheque", Pile = ["hall"] });
+        var screen = Start(fromTheSplash: true);
+        var choice = Find<ResumeChoice>();
+        Assert.True(screen.App.StepUntil(() => choice.IsOffered, 100, GameScreen.FRAME_TIME));
+        screen.ClickElement(choice.ContinueButton!);
+        Assert.True(screen.App.StepUntil(() => screen.App.ActiveSceneName == IntroSceneBuilder.SCENE_NAME, 100, GameScreen.FRAME_TIME));
+        var intro = Find<HeadlessVideoPlayer>();
+
+        WaitThroughTheIntroFor(screen, "bibliotheque");
+        Assert.Equal(0, intro.PlayCalls);
     }
 
     [Fact]
