@@ -2,8 +2,8 @@ using Zelkon.Player.Options;
 using Zelkon.Player.Scenes;
 using Zelkon.Player.Tests.Fixtures;
 using ZelkonEngine;
-using ZelkonEngine.Video;
 using ZelkonEngine.UI;
+using ZelkonEngine.Video;
 
 namespace Zelkon.Player.Tests.Scenes;
 
