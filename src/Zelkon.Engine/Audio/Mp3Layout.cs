@@ -268,7 +268,7 @@ internal sealed class Mp3Layout
     }
 
     /// <summary>The checksum of the LAME extension: CRC-16 of the polynomial 0x8005, bits taken low first.</summary>
-    private static ushort Crc16(ushort from, ReadOnlySpan<byte> bytes)
+    internal static ushort Crc16(ushort from, ReadOnlySpan<byte> bytes)
     {
         int crc = from;
         foreach (var b in bytes)

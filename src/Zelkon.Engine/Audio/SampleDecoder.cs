@@ -153,6 +153,11 @@ internal abstract class SampleDecoder : IDisposable
         // Enough for the reservoir's reach back (at most 511 bytes) from the smallest frames.
         private const int PROBED_FRAMES = 16;
 
+        // How far back a frame's data may start, and the most a frame holds before its data
+        // (header, checksum and MPEG-1 stereo side information).
+        private const int MAX_RESERVOIR_BYTES = 511;
+        private const int MAX_FRAME_HEAD_BYTES = 4 + 2 + 32;
+
         private readonly ArraySegment<byte> m_audio;
 
         // Where the frames lie, when they are those the library decodes: positions are then exact.
@@ -238,7 +243,7 @@ internal abstract class SampleDecoder : IDisposable
             m_silence = 0;
             if (m_layout is { } layout)
             {
-                var index = (int)Math.Min(from / layout.SamplesPerFrame, layout.AudioFrames.Length - 1);
+                var index = PrerollFrame(layout, (int)Math.Min(target / layout.SamplesPerFrame, layout.AudioFrames.Length - 1));
                 var first = OpenAt(layout, index);
                 // The preroll may not cover the frames that could not be decoded: start earlier.
                 while (first > target && index > 0)
@@ -258,6 +263,24 @@ internal abstract class SampleDecoder : IDisposable
         }
 
         public override void Dispose() => m_file.Dispose();
+
+        /// <summary>
+        /// The frame to decode from for a frame to come out right: the one before it must too (its
+        /// filters' overlap carries into it), and that one's data may start up to the reservoir's
+        /// reach back, in bytes of data, which the frames' headers and side information lengthen.
+        /// Small frames (low or variable rates) need more than two frames of preroll.
+        /// </summary>
+        private static int PrerollFrame(Mp3Layout layout, int frame)
+        {
+            var frames = layout.AudioFrames;
+            var overlap = Math.Max(0, frame - 1);
+            var index = Math.Max(0, frame - SEEK_PREROLL_SAMPLES / layout.SamplesPerFrame);
+            while (index > 0 && frames[overlap] - frames[index] < MAX_RESERVOIR_BYTES + (overlap - index) * MAX_FRAME_HEAD_BYTES)
+            {
+                index--;
+            }
+            return index;
+        }
 
         /// <summary>
         /// Samples of the decoded stream from where it stands. With the frames known, the library
