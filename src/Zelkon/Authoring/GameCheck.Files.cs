@@ -21,7 +21,7 @@ public sealed partial class GameCheck
             }
             else
             {
-                CheckFile(where, "image", image, m_game.GameFile(image), CheckLevel.Error);
+                CheckFile(where, "image", image, "", CheckLevel.Error);
             }
             CheckSound(where, "music", room.GetBackgroundMusicName());
             CheckDiaryPage(where, room.GetDiaryEntryName());
@@ -34,9 +34,9 @@ public sealed partial class GameCheck
             {
                 Warning(where, "the object has no image: nothing shows it and nothing can be clicked on it");
             }
-            else if (CheckFile(where, "image", image, m_game.GameFile(image), CheckLevel.Error) && SpriteSetter.IsAGifFile(image))
+            else if (CheckFile(where, "image", image, "", CheckLevel.Error) is { } file && SpriteSetter.IsAGifFile(image))
             {
-                CheckGifFrames(where, item, m_game.GameFile(image));
+                CheckGifFrames(where, item, file);
             }
             CheckSound(where, "sound", item.GetSoundName());
         }
@@ -54,9 +54,9 @@ public sealed partial class GameCheck
         // Not named by the structure: the player goes on without them, so their lack is only a warning.
         foreach (var video in new[] { "intro", "outro" })
         {
-            CheckFile(FileName, "video", video, paths.GetVideoPath(video), CheckLevel.Warning, " (the player skips it)");
+            CheckFile(FileName, "video", video, paths.m_videoDirectoryName, CheckLevel.Warning, " (the player skips it)", paths.GetVideoExtension());
         }
-        CheckFile(FileName, "interface image", paths.m_titleLoadingImageName, paths.GetTitleLoadingPanelPath(), CheckLevel.Warning,
+        CheckFile(FileName, "interface image", paths.m_titleLoadingImageName, paths.m_UIElementsDirectoryName, CheckLevel.Warning,
             " (the loading cover shows no title)");
     }
 
@@ -64,7 +64,7 @@ public sealed partial class GameCheck
     {
         if (soundName != "")
         {
-            CheckFile(where, what, soundName, m_game.Paths.GetSoundPath(soundName), CheckLevel.Error);
+            CheckFile(where, what, soundName, m_game.Paths.m_soundDirectoryName, CheckLevel.Error, extension: m_game.Paths.GetSoundExtension());
         }
     }
 
@@ -79,7 +79,13 @@ public sealed partial class GameCheck
         {
             return;
         }
-        var path = m_game.Paths.GetDiaryPath(page);
+        var paths = m_game.Paths;
+        var path = paths.Resolve(paths.m_diaryDirectoryName, page, paths.GetDiaryExtension(), out var refusal);
+        if (path is null)
+        {
+            Error(where, "diary page \"" + page + "\" is refused: " + refusal);
+            return;
+        }
         if (File.Exists(path))
         {
             return;
@@ -89,22 +95,33 @@ public sealed partial class GameCheck
         {
             why = "; its name already ends in \"" + DIARY_EXTENSION + "\" (a diary mark at the start of a room's text adds it) and the diary"
                 + " folder adds \"" + DIARY_EXTENSION + "\" again, so the file must be named " + Path.GetFileName(path)
-                + (File.Exists(m_game.Paths.GetDiaryPath(page[..^DIARY_EXTENSION.Length])) ? ", not " + page : "");
+                + (paths.Resolve(paths.m_diaryDirectoryName, page[..^DIARY_EXTENSION.Length], paths.GetDiaryExtension(), out _) is { } once
+                    && File.Exists(once) ? ", not " + page : "");
         }
         Error(where, "diary page \"" + page + "\" is not in the game folder (looked for " + Relative(path) + ")" + why);
     }
 
-    /// <summary>Reports a missing file; true when the file is there.</summary>
-    private bool CheckFile(object where, string what, string name, string path, CheckLevel level, string consequence = "")
+    /// <summary>
+    /// Reports a name the player refuses (it leads outside the game folder) as an error, whatever
+    /// the level of a missing file, and a missing file; the file's path when it is there.
+    /// </summary>
+    private string? CheckFile(object where, string what, string name, string folderInGame, CheckLevel level, string consequence = "",
+        string extension = "")
     {
+        var path = m_game.Paths.Resolve(folderInGame, name, extension, out var refusal);
+        if (path is null)
+        {
+            m_problems.Add(new CheckProblem(CheckLevel.Error, where.ToString() ?? "", what + " \"" + name + "\" is refused: " + refusal));
+            return null;
+        }
         if (File.Exists(path))
         {
-            return true;
+            return path;
         }
         var lookedFor = Relative(path);
         m_problems.Add(new CheckProblem(level, where.ToString() ?? "",
             what + " \"" + name + "\" is not in the game folder" + (lookedFor == name ? "" : " (looked for " + lookedFor + ")") + consequence));
-        return false;
+        return null;
     }
 
     /// <summary>Stop and solution frames count from 1 and must be frames of the animation, or the screen ignores them.</summary>
@@ -150,7 +167,8 @@ public sealed partial class GameCheck
 
     private string Relative(string path)
     {
-        var folder = m_game.Paths.GetZelkonGameDataPath();
+        // The folder as its links lead, as the paths checked are.
+        var folder = m_game.Paths.Resolve("", "", "", out _) ?? m_game.Paths.GetZelkonGameDataPath();
         var relative = Path.GetRelativePath(folder, path);
         return relative.StartsWith("..", StringComparison.Ordinal) ? path : relative;
     }

@@ -98,7 +98,8 @@ public class MainIntro : Component
     {
         yield return ZelkonPath.WaitUntilGenerated();
         var player = m_videoPlayer!;
-        player.Url = ZelkonPath.instance!.GetVideoPath("intro");
+        // A refused name is no video file: the intro is skipped as for a missing one.
+        player.Url = ZelkonPath.instance!.GetVideoPath("intro") ?? "";
         player.Prepare();
         while (!player.IsPrepared)
         {

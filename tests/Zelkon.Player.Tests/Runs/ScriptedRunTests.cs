@@ -47,15 +47,15 @@ public sealed class ScriptedRunTests : IDisposable
 
     public static TheoryData<string, string> Demos => new()
     {
-        { "demo", SampleGames.DemoFolder },
-        { "demo-dia", Path.Combine(SampleGames.SamplesFolder, "demo-dia", "Main.dia") },
+        { "walkthrough.txt", SampleGames.DemoFolder },
+        { "walkthrough-dia.txt", Path.Combine(SampleGames.DemoFolder, "Main.dia") },
     };
 
     [Theory]
     [MemberData(nameof(Demos))]
-    public void EachDemosWalkthroughPlaysItToItsEnd(string folder, string game)
+    public void EachDemosWalkthroughPlaysItToItsEnd(string walkthrough, string game)
     {
-        var result = PlayFile(game, Path.Combine(SampleGames.SamplesFolder, folder, "walkthrough.txt"), new PlayerOptions());
+        var result = PlayFile(game, Path.Combine(SampleGames.DemoFolder, walkthrough), new PlayerOptions());
 
         Assert.Equal(ScriptedRun.EXIT_DONE, result.ExitCode);
         Assert.Equal("end", result.Lines[^1].GetProperty("event").GetString());
