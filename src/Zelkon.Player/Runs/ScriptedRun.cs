@@ -49,10 +49,10 @@ public static class ScriptedRun
 
     internal static int Run(string? game, string scriptPath, PlayerOptions options, TextWriter output, double maxRunSeconds)
     {
-        string[] lines;
+        List<string> lines;
         try
         {
-            lines = File.ReadAllLines(scriptPath);
+            lines = OwnFile.ReadLines(scriptPath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -116,11 +116,11 @@ public static class ScriptedRun
         private int m_afterLastWait;
         private int m_line;
 
-        public int Play(string[] lines)
+        public int Play(IReadOnlyList<string> lines)
         {
             try
             {
-                for (var i = 0; i < lines.Length; i++)
+                for (var i = 0; i < lines.Count; i++)
                 {
                     if (Split(lines[i]) is not { } words)
                     {

@@ -34,7 +34,7 @@ public sealed class AuthorCommandsTests
 
     [Theory]
     [InlineData("demo")]
-    [InlineData("demo-dia/Main.dia")]
+    [InlineData("demo/Main.dia")]
     public void CheckOnADemo_PrintsOnlyItsSummaryAndExitsWith0(string demo)
     {
         var (exitCode, lines, _) = Check(Path.Combine(SampleGames.SamplesFolder, demo));
@@ -203,7 +203,7 @@ public sealed class AuthorCommandsTests
         using var folder = new TempFolder();
         var output = Path.Combine(folder.Path, "map.png");
 
-        Assert.Equal(0, AuthorCommands.RunMap(Path.Combine(SampleGames.SamplesFolder, "demo-dia", "Main.dia"), output, TextWriter.Null));
+        Assert.Equal(0, AuthorCommands.RunMap(Path.Combine(SampleGames.DemoFolder, "Main.dia"), output, TextWriter.Null));
 
         Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, File.ReadAllBytes(output)[..4]);
     }

@@ -47,15 +47,15 @@ public sealed class ScriptedRunTests : IDisposable
 
     public static TheoryData<string, string> Demos => new()
     {
-        { "demo", SampleGames.DemoFolder },
-        { "demo-dia", Path.Combine(SampleGames.SamplesFolder, "demo-dia", "Main.dia") },
+        { "walkthrough.txt", SampleGames.DemoFolder },
+        { "walkthrough-dia.txt", Path.Combine(SampleGames.DemoFolder, "Main.dia") },
     };
 
     [Theory]
     [MemberData(nameof(Demos))]
-    public void EachDemosWalkthroughPlaysItToItsEnd(string folder, string game)
+    public void EachDemosWalkthroughPlaysItToItsEnd(string walkthrough, string game)
     {
-        var result = PlayFile(game, Path.Combine(SampleGames.SamplesFolder, folder, "walkthrough.txt"), new PlayerOptions());
+        var result = PlayFile(game, Path.Combine(SampleGames.DemoFolder, walkthrough), new PlayerOptions());
 
         Assert.Equal(ScriptedRun.EXIT_DONE, result.ExitCode);
         Assert.Equal("end", result.Lines[^1].GetProperty("event").GetString());
@@ -319,6 +319,31 @@ public sealed class ScriptedRunTests : IDisposable
     {
         var options = new PlayerOptions { Saves = new SaveOptions(noSave, folder, resume) };
         Assert.Equal(kept ? options.Saves : null, ScriptedRun.WithoutTheUsersSaves(options).Saves);
+    }
+
+    [Theory]
+    [MemberData(nameof(StandIns.Kinds), MemberType = typeof(StandIns))]
+    public void AStandInForTheScriptIsABadArgumentSaidAtOnce(string kind)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+        var file = Path.Combine(m_folder.FullName, "script.txt");
+        StandIns.Make(kind, file);
+        var error = Console.Error;
+        var said = new StringWriter();
+        Console.SetError(said);
+        try
+        {
+            Assert.Equal(ScriptedRun.EXIT_BAD_ARGUMENTS, ScriptedRun.Run(SampleGames.DemoFolder, file, FAST, TextWriter.Null));
+        }
+        finally
+        {
+            Console.SetError(error);
+        }
+
+        Assert.Contains($"The script {file} can't be read: {file} {(kind == "a huge file" ? "is larger than" : "is not a regular file")}", said.ToString());
     }
 
     private sealed class ToleranceComparer(float tolerance) : IEqualityComparer<float>

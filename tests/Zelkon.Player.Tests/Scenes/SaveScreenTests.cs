@@ -48,13 +48,17 @@ public sealed class SaveScreenTests : IDisposable
 
     private T Find<T>() where T : Component => m_screen!.App.Objects.Live.Select(o => o.GetComponent<T>()).OfType<T>().First();
 
-    /// <summary>A copy of the demo's structure file beside links to the demo's media folders, free to be edited.</summary>
+    /// <summary>A copy of the demo, free to be edited (copies: links that lead outside a game's folder are refused).</summary>
     private string DemoCopy()
     {
         var folder = Directory.CreateDirectory(Path.Combine(m_home.FullName, "demo"));
         foreach (var media in Directory.GetDirectories(GameScreen.DemoFolder))
         {
-            Directory.CreateSymbolicLink(Path.Combine(folder.FullName, Path.GetFileName(media)), media);
+            var to = Directory.CreateDirectory(Path.Combine(folder.FullName, Path.GetFileName(media))).FullName;
+            foreach (var file in Directory.GetFiles(media))
+            {
+                File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+            }
         }
         File.Copy(DemoStructure, Path.Combine(folder.FullName, "Game.zelkon"));
         return folder.FullName;
