@@ -41,7 +41,7 @@ public sealed class AudioClipLoad : IWait
 
     /// <summary>Null on success; otherwise what went wrong.</summary>
     public string? Error => !m_work.IsDone ? null
-        : m_work.Error ?? (Clip is null ? $"Not a sound: {m_name}" + (m_refusal == "" ? "" : $" ({m_refusal})") : null);
+        : m_work.Error ?? (Clip is null ? $"Not a sound: {m_name}" + (m_refusal == "" ? "" : $": {m_refusal}") : null);
 
     bool IWait.KeepWaiting => !IsDone;
 }
