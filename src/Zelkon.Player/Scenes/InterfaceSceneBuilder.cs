@@ -24,6 +24,9 @@ public static class InterfaceSceneBuilder
     public const string RESUME_CAPTION = "Reprendre";
     public const string VALIDATE_CAPTION = "Valider";
     public const string ANSWER_PLACEHOLDER = "Votre réponse…";
+
+    /// <summary>The most characters the answer box holds: a riddle's answer is a word or a code.</summary>
+    public const int ANSWER_MAX_LENGTH = 256;
     public const string LOADING_TEXT = "Chargement…";
     public const string MUTE_CAPTION = "Couper la musique";
 
@@ -109,6 +112,7 @@ public static class InterfaceSceneBuilder
         var question = CreateTopLabel(box.SceneObject, "Question", "", 32, new Vector2(-60, 80), -16);
         question.AddComponent<ShrinkTextToFit>().m_maxFontSize = question.FontSize;
         var field = DefaultControls.CreateInputField(box.SceneObject, "PlayerInputField", ANSWER_PLACEHOLDER, 34);
+        field.CharacterLimit = ANSWER_MAX_LENGTH;
         PlaceBottom(field.GetComponent<RectTransform>()!, new Vector2(720, 76), new Vector2(-110, 28));
         if (field.TargetGraphic is { } fieldBackground)
         {
