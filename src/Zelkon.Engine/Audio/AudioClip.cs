@@ -134,7 +134,8 @@ public sealed class AudioClip
         {
             return AudioFileFormat.Mp3;
         }
-        return AudioFileFormat.Unknown;
+        // Bytes before the first frame (padding, a foreign header): found as decoders find it.
+        return Mp3Layout.HasFrames(bytes) ? AudioFileFormat.Mp3 : AudioFileFormat.Unknown;
     }
 
     /// <summary>Reads the clip's samples from its start; a streamed clip is decoded as the reader goes.</summary>

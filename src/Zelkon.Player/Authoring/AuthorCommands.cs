@@ -36,11 +36,11 @@ public static class AuthorCommands
             lines[problem] = lines.Count + 1;
             output.WriteLine(json
                 ? JsonSerializer.Serialize(new { level = problem.LevelName, where = problem.Where, what = problem.What, follows }, JSON_LINE)
-                : (follows is null ? "" : "    ") + problem);
+                : (follows is null ? "" : "    ") + PrintableText.Escape(problem.ToString()));
         }
         output.WriteLine(json
             ? JsonSerializer.Serialize(new { summary = report.StructureFile, errors = report.ErrorCount, warnings = report.WarningCount }, JSON)
-            : report.Summary);
+            : PrintableText.Escape(report.Summary));
         return report.HasErrors ? FAILED : OK;
     }
 
@@ -70,7 +70,7 @@ public static class AuthorCommands
         using var game = LoadedGame.Load(path);
         if (game.Structure is not { } structure)
         {
-            error.WriteLine(game.Loader.GetLoadError() is { Length: > 0 } reason ? reason : $"Cannot load {game.StructureFile}");
+            error.WriteLine(PrintableText.Escape(game.Loader.GetLoadError() is { Length: > 0 } reason ? reason : $"Cannot load {game.StructureFile}"));
             return FAILED;
         }
         var graph = GameGraph.Of(structure);

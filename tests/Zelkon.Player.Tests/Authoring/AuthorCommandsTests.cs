@@ -65,6 +65,18 @@ public sealed class AuthorCommandsTests
     }
 
     [Fact]
+    public void CheckPrintsAGamesTextWithItsControlCharactersEscaped()
+    {
+        using var game = DemoCopy.With(g => DemoCopy.Scene(g, "porte")["Image"] = "Rooms/\u001b[2Jx\nerror forged\u009b.jpg");
+
+        var (exitCode, lines, _) = Check(game.Folder);
+
+        Assert.Equal(1, exitCode);
+        Assert.Contains(lines, l => l.Contains("\"Rooms/\\u001b[2Jx\\nerror forged\\u009b.jpg\"", StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, l => l.StartsWith("error forged", StringComparison.Ordinal) || l.Any(char.IsControl));
+    }
+
+    [Fact]
     public void CheckWithJson_PrintsTheSameProblemsAsJsonLines()
     {
         using var game = BrokenDemo();
