@@ -122,7 +122,7 @@ public sealed class ClickTextBench : IBench
                 // Virtual time: the load ends within a minute of it on any machine.
                 for (var frame = 0; frame < 3600; frame++)
                 {
-                    if (ZelkonScenes.CurrentMain is { } main && main.IsSceneLoaded() && main.IsClicEnabled()
+                    if (ZelkonScenes.CurrentMain is { } main && main.IsSceneLoaded() && main.IsClickEnabled()
                         && main.GetSceneClickTexts().Count == count)
                     {
                         Hover(app);

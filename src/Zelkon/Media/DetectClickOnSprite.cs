@@ -19,7 +19,7 @@ public class DetectClickOnSprite : Component
     // whole interface a thousand times a frame. The first relay to ask in a frame asks for all.
     private static (Application? App, long Frame, bool Over) s_pointerOverUi;
 
-    static DetectClicOnSprite() => Application.AddStaticReset(() => s_pointerOverUi = default);
+    static DetectClickOnSprite() => Application.AddStaticReset(() => s_pointerOverUi = default);
 
     private bool IsPointerOverUiThisFrame()
     {
