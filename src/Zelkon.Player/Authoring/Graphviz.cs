@@ -38,6 +38,8 @@ public static class Graphviz
             ProgramLauncher.Kill(process);
             return $"{PROGRAM} did not finish within {timeLimit.TotalSeconds:0.###} s and was stopped: the game is too large to draw";
         }
+        // The timed wait returns at the exit, before the last error lines are read: wait for the streams' end too.
+        process.WaitForExit();
         if (process.ExitCode != 0)
         {
             return PROGRAM + " failed (exit code " + process.ExitCode + ")" + (errors() is { Length: > 0 } said ? ": " + said : "");
