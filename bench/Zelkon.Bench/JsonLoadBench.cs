@@ -49,11 +49,15 @@ public sealed class JsonLoadBench : IBench
                 () => JsonSerializer.Deserialize<Game>(gameText, bareOptions),
                 () => new LoadJson().Load(text, new Model.Player(new InformationManager()), out _));
             var (_, read) = MeasurePair(runs, () => { }, () => GameFileReader.Read(text, out _));
+            // The same file as a JSON formatter leaves it: indented otherwise, so it is read whole.
+            var indented = System.Text.Json.Nodes.JsonNode.Parse(text)!.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
+            var (_, readWhole) = MeasurePair(runs, () => { }, () => GameFileReader.Read(indented, out _));
             var driver = MeasureDriver(Math.Max(3, runs / 3), text);
 
             console.WriteLine($"bare Deserialize : {parse.ms,8:0.0} ms  {parse.bytes / 1e6,8:0.0} MB allocated (median time, mean bytes, {runs} runs)");
             console.WriteLine($"LoadJson.Load    : {load.ms,8:0.0} ms  {load.bytes / 1e6,8:0.0} MB allocated");
             console.WriteLine($"reading only     : {read.ms,8:0.0} ms  {read.bytes / 1e6,8:0.0} MB allocated (the load's own reader, in place, before translation)");
+            console.WriteLine($"reading, indented: {readWhole.ms,8:0.0} ms  {readWhole.bytes / 1e6,8:0.0} MB allocated (the file re-indented by a JSON formatter: no fixed envelope to cut, read whole)");
             console.WriteLine($"ratio            : {load.ms / parse.ms,8:0.00} x time  {load.bytes / parse.bytes,6:0.00} x bytes  (target: at most 1.5 x time)");
             console.WriteLine($"driver from file : {driver.ms,8:0.0} ms  {driver.bytes / 1e6,8:0.0} MB allocated (read, decode, load, all threads; not part of the ratio)");
             return 0;

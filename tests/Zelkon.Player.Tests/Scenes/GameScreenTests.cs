@@ -50,9 +50,9 @@ public sealed class GameScreenTests
     }
 
     [Theory]
-    [InlineData("this is no game")]
-    [InlineData("")]
-    public void AStructureFileThatIsNoGameShowsTheLoadFailedText(string text)
+    [InlineData("this is no game", "le JSON est invalide (ligne 1, position 2)")]
+    [InlineData("", "le fichier est vide")]
+    public void AStructureFileThatIsNoGameShowsTheLoadFailedText(string text, string reason)
     {
         using var game = GameFolder.WithText(text);
         using var screen = GameScreen.Start(game.Folder.FullName);
@@ -62,7 +62,7 @@ public sealed class GameScreenTests
         Assert.StartsWith(InterfaceSceneBuilder.LOAD_FAILED_TEXT + "\n", panel.m_errorText!.Text);
         // Why, for the author: on the panel in the interface's words, and in the debug log in full.
         Assert.Contains(game.StructureFile, panel.m_errorText.Text);
-        Assert.Contains("l'enveloppe autour du jeu", panel.m_errorText.Text);
+        Assert.Contains(reason, panel.m_errorText.Text);
         Assert.DoesNotContain("Cannot load", panel.m_errorText.Text);
         Assert.Contains(game.StructureFile, screen.Main.m_androidErrorText!.Text);
         Assert.False(screen.Main.IsInitDone());

@@ -20,6 +20,24 @@ public sealed class GameCheckTests
         Assert.EndsWith(": 0 errors, 0 warnings", report.Summary);
     }
 
+    [ToolFact("python3")]
+    public void TheDemoReindentedByAJsonToolIsTheSameGameAndChecksClean()
+    {
+        var original = Path.Combine(SampleGames.DemoFolder, "Game.zelkon");
+        var (exit, error, indented) = ExternalTool.Run("python3", ["-m", "json.tool", "--indent", "3", original]);
+        Assert.True(exit == 0, error);
+        using var copy = DemoCopy.Empty();
+        File.WriteAllText(copy.StructureFile, indented, new UTF8Encoding(false));
+
+        var options = Json.GameFileReader.Options;
+        Assert.Equal(
+            System.Text.Json.JsonSerializer.Serialize(Json.GameFileReader.Read(File.ReadAllText(original), out _), options),
+            System.Text.Json.JsonSerializer.Serialize(Json.GameFileReader.Read(indented, out var readError), options));
+        Assert.Equal("", readError);
+        var report = GameCheck.Run(copy.Folder);
+        Assert.Empty(report.Problems);
+    }
+
     private static JsonArray Transitions(JsonObject game) => game["Transitions"]!.AsArray();
 
     private static JsonObject Riddle(string from, string to, string expected, JsonArray? required = null, JsonArray? added = null) => new()

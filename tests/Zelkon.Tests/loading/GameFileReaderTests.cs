@@ -69,31 +69,73 @@ public class GameFileReaderTests
         Assert.Equal(-1, game!.Scenes[0].id);
     }
 
-    [Theory]
-    [InlineData(1, 0, "81 characters come before it and 68 after it")]
-    [InlineData(-1, 0, "79 characters come before it and 68 after it")]
-    [InlineData(0, 1, "80 characters come before it and 69 after it")]
-    [InlineData(0, -1, "80 characters come before it and 67 after it")]
-    public void AnEnvelopeOfAnotherLengthIsNamedAsSuch(int extraLeading, int extraTrailing, string detail)
-    {
-        var text = GameFileText.Wrap("""{"Scenes": [], "Transitions": []}""", 80 + extraLeading, 68 + extraTrailing);
+    private const string SMALL_GAME = """{"Scenes": [{"Path": "a", "SceneType": 1, "Image": "a.png"}], "Transitions": [{"Fade": 2}]}""";
 
+    /// <summary>The same game in layouts that JSON tools write; none is the fixed form but the first.</summary>
+    public static TheoryData<string> Layouts => new()
+    {
+        GameFileText.Wrap(SMALL_GAME),
+        GameFileText.Wrap(SMALL_GAME, leading: 81),
+        GameFileText.Wrap(SMALL_GAME, leading: 79, trailing: 69),
+        "{\"Document\": {\"Process\": " + SMALL_GAME + "}}",
+        "\n\n  {\"Generator\": \"x\", \"Document\": {\"Process\": " + SMALL_GAME + ", \"Format\": \"Zelkon\", \"Version\": 1}}\n",
+        """
+        {
+            "Document": {
+                "Process": {
+                    "Transitions": [
+                        {
+                            "Fade": 2
+                        }
+                    ],
+                    "Scenes": [
+                        {
+                            "Image": "a.png",
+                            "SceneType": 1,
+                            "Path": "a"
+                        }
+                    ]
+                }
+            }
+        }
+        """,
+    };
+
+    [Theory]
+    [MemberData(nameof(Layouts))]
+    public void AnyLayoutOfTheEnvelopeReadsTheSameGame(string text)
+    {
         var game = GameFileReader.Read(text, out var error);
 
-        Assert.Null(game);
-        Assert.Contains("envelope", error);
-        Assert.Contains("expected length", error);
-        Assert.Contains(detail, error);
+        Assert.Equal("", error);
+        var scene = Assert.Single(game!.Scenes);
+        Assert.Equal(("a", "a.png", 1), (scene.Path, scene.Image, scene.SceneType));
+        Assert.Equal(2, Assert.Single(game.Transitions).Fade);
+    }
+
+    [Fact]
+    public void AFaultInAFileReadWholeIsLocatedInTheFileAndNamedFromTheGame()
+    {
+        var text = "{\n  \"Document\": {\n    \"Process\": {\n      \"Scenes\": [{\"Path\": \"a\", \"Sonar\": \"yes\"}]\n    }\n  }\n}";
+        // The reader stands after the value it could not take.
+        var position = text.Split('\n')[3].IndexOf("\"yes\"", StringComparison.Ordinal) + "\"yes\"".Length + 1;
+
+        Assert.Null(GameFileReader.Read(text, out var error));
+
+        Assert.StartsWith($"invalid JSON at line 4, position {position} (at $.Scenes[0].Sonar)", error);
     }
 
     [Theory]
-    [InlineData("")]
-    [InlineData("{}")]
-    [InlineData("not a game file at all, and long enough to be cut in two by the envelope lengths: ................................................................................")]
-    public void TextThatIsNoGameFileFailsWithTheEnvelopeMessage(string text)
+    [InlineData("", "the file is empty")]
+    [InlineData(" \n ", "the file is empty")]
+    [InlineData("{}", "without the authoring tool's envelope")]
+    [InlineData("""{"Document": {"Format": "Zelkon"}}""", "holds no \"Process\"")]
+    [InlineData("not a game file at all, and long enough to be cut in two by the envelope lengths: ................................................................................", "invalid JSON at line 1, position 2")]
+    [InlineData("""{"Document": {"Process": {"Scenes": []}}""", "invalid JSON at line 1, position 41")]
+    public void TextThatIsNoGameFileSaysWhatIsWrong(string text, string reason)
     {
         Assert.Null(GameFileReader.Read(text, out var error));
-        Assert.Contains("envelope", error);
+        Assert.Contains(reason, error);
     }
 
     public static TheoryData<string, string> WrongShapes => new()

@@ -54,11 +54,11 @@ public sealed class LoadGameStructureTests : IDisposable
     public static TheoryData<string, string, string> Failures => new()
     {
         { "Game.zelkon", "", "" },
-        { "Envelope.zelkon", GameFileText.Wrap(PLAYABLE, leading: 81), "envelope around the game did not have the expected length" },
-        { "Short.zelkon", "{}", "envelope around the game did not have the expected length" },
+        { "Bare.zelkon", PLAYABLE, "without the authoring tool's envelope" },
+        { "Empty.zelkon", "{}", "without the authoring tool's envelope" },
         { "Broken.zelkon", GameFileText.Wrap("""{"Scenes": [{"Path": "a",, }], "Transitions": []}"""), "invalid JSON at line 4, position" },
         { "NoStart.zelkon", GameFileText.Wrap("""{"Scenes": [{"Path": "a", "SceneType": 0}], "Transitions": []}"""), "no initial scene" },
-        { "Binary.zelkon", new string('\0', 300) + "\uFFFD\u0001", "envelope" },
+        { "Binary.zelkon", new string('\0', 300) + "\uFFFD\u0001", "invalid JSON at line 1, position 1" },
         { "Main.dia", "<dia/>", "no initial room" },
     };
 

@@ -1,11 +1,12 @@
-using System.Text;
 using System.Text.Json;
 
 namespace Zelkon.Json;
 
 /// <summary>
-/// The fixed-length envelope that the authoring tool writes around the game object. The player
-/// cuts it by length instead of parsing it, because stored files rely on exactly that cut.
+/// The envelope that the authoring tool writes around the game object: an object whose
+/// "Document" holds the game under "Process". The player and its tools write it in a fixed form,
+/// with the game object exactly 80 characters after the start and 68 before the end, and the
+/// reader cuts that form by length; any other layout of the same JSON is read whole.
 /// </summary>
 public static class GameFileEnvelope
 {
@@ -13,7 +14,7 @@ public static class GameFileEnvelope
     public const int TRAILING_LENGTH = 68;
     public const int TOTAL_LENGTH = LEADING_LENGTH + TRAILING_LENGTH;
 
-    /// <summary>The characters left between the two parts of the envelope; empty when the text is too short.</summary>
+    /// <summary>The characters left between the two parts of the fixed envelope; empty when the text is too short.</summary>
     public static ReadOnlyMemory<char> Cut(string text) =>
         text.Length < TOTAL_LENGTH ? ReadOnlyMemory<char>.Empty : text.AsMemory(LEADING_LENGTH, text.Length - TOTAL_LENGTH);
 
@@ -25,8 +26,28 @@ public static class GameFileEnvelope
     }
 
     /// <summary>
-    /// Explains why the envelope of <paramref name="text"/> is not the expected one, or returns ""
-    /// when the envelope is not to blame (the cut leaves one JSON object that fails for its own reasons).
+    /// Whether the text is in the fixed form: the leading part ends with the "Process" key, the
+    /// cut is one object and the trailing part goes on after a value. A file laid out otherwise
+    /// (another indentation, the keys in another order) is not, and is read whole.
+    /// </summary>
+    public static bool IsFixedForm(string text)
+    {
+        if (text.Length < TOTAL_LENGTH)
+        {
+            return false;
+        }
+        var leading = text.AsSpan(0, LEADING_LENGTH).TrimEnd();
+        if (leading.Length == 0 || leading[^1] != ':' || !leading[..^1].TrimEnd().EndsWith("\"Process\"", StringComparison.Ordinal))
+        {
+            return false;
+        }
+        var trailing = text.AsSpan(text.Length - TRAILING_LENGTH).TrimStart();
+        return trailing.Length > 0 && trailing[0] is ',' or '}' && LooksLikeObject(Cut(text).Span);
+    }
+
+    /// <summary>
+    /// Explains why <paramref name="text"/> holds no game in an envelope although it may be valid
+    /// JSON (its encoding, or a value of the wrong shape), or returns "" when that is not the fault.
     /// </summary>
     public static string DescribeMismatch(string text)
     {
@@ -34,26 +55,11 @@ public static class GameFileEnvelope
         {
             return "the file is UTF-16 text: the player reads structure files as UTF-8, save it again in that encoding";
         }
-        var shape = DescribeShape(text);
-        if (shape != "")
+        if (text.AsSpan().Trim().IsEmpty)
         {
-            return shape;
+            return "the file is empty";
         }
-        var expected = $"the envelope around the game did not have the expected length ({LEADING_LENGTH} characters before the game object, {TRAILING_LENGTH} after it)";
-        if (text.Length < TOTAL_LENGTH)
-        {
-            return $"{expected}: the file holds only {text.Length} characters";
-        }
-        if (FindGameObject(text, out var start, out var end))
-        {
-            var trailing = text.Length - end;
-            if (start == LEADING_LENGTH && trailing == TRAILING_LENGTH)
-            {
-                return "";
-            }
-            return $"{expected}: here {start} characters come before it and {trailing} after it";
-        }
-        return LooksLikeObject(Cut(text).Span) ? "" : expected;
+        return DescribeShape(text);
     }
 
     /// <summary>
@@ -100,14 +106,18 @@ public static class GameFileEnvelope
             if (!root.TryGetProperty("Document", out var envelope))
             {
                 return root.TryGetProperty("Scenes", out _) || root.TryGetProperty("Transitions", out _)
-                    ? "the file holds a bare game object, without the authoring tool's envelope around it (an object whose \"Document\" holds the game under \"Process\")"
-                    : "";
+                    ? "the file holds a bare game object, without the authoring tool's envelope around it (" + SHAPE + ")"
+                    : "the file holds a JSON object without the authoring tool's envelope (" + SHAPE + ")";
             }
             if (envelope.ValueKind != JsonValueKind.Object)
             {
                 return $"the envelope's \"Document\" is a JSON {KindName(envelope.ValueKind)}, not an object";
             }
-            if (envelope.TryGetProperty("Process", out var game) && game.ValueKind != JsonValueKind.Object)
+            if (!envelope.TryGetProperty("Process", out var game))
+            {
+                return "the envelope's \"Document\" holds no \"Process\" (" + SHAPE + ")";
+            }
+            if (game.ValueKind != JsonValueKind.Object)
             {
                 return $"the envelope's \"Process\" is a JSON {KindName(game.ValueKind)}, not a game object";
             }
@@ -119,6 +129,8 @@ public static class GameFileEnvelope
         }
     }
 
+    private const string SHAPE = "an object whose \"Document\" holds the game under \"Process\"";
+
     private static string KindName(JsonValueKind kind) => kind switch
     {
         JsonValueKind.Array => "array",
@@ -127,63 +139,4 @@ public static class GameFileEnvelope
         JsonValueKind.True or JsonValueKind.False => "boolean",
         _ => "null",
     };
-
-    /// <summary>
-    /// Finds, in a whole authoring-tool file, the character range of the object under
-    /// "Document" / "Process". Used only to explain a failed load, so it may be slow.
-    /// </summary>
-    private static bool FindGameObject(string text, out int start, out int end)
-    {
-        start = end = -1;
-        var bytes = Encoding.UTF8.GetBytes(text);
-        var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { MaxDepth = 256 });
-        try
-        {
-            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
-            {
-                return false;
-            }
-            if (!SeekProperty(ref reader, "Document") || !reader.Read() || reader.TokenType != JsonTokenType.StartObject)
-            {
-                return false;
-            }
-            if (!SeekProperty(ref reader, "Process") || !reader.Read() || reader.TokenType != JsonTokenType.StartObject)
-            {
-                return false;
-            }
-            var startByte = (int)reader.TokenStartIndex;
-            reader.Skip();
-            var endByte = (int)reader.TokenStartIndex + 1;
-            start = Encoding.UTF8.GetCharCount(bytes, 0, startByte);
-            end = Encoding.UTF8.GetCharCount(bytes, 0, endByte);
-            return true;
-        }
-        catch (JsonException)
-        {
-            return false;
-        }
-    }
-
-    /// <summary>Moves the reader, standing on an object's start, to the value of its key <paramref name="name"/>.</summary>
-    private static bool SeekProperty(ref Utf8JsonReader reader, string name)
-    {
-        while (reader.Read())
-        {
-            if (reader.TokenType == JsonTokenType.EndObject)
-            {
-                return false;
-            }
-            if (reader.TokenType != JsonTokenType.PropertyName)
-            {
-                return false;
-            }
-            if (reader.ValueTextEquals(name))
-            {
-                return true;
-            }
-            reader.Read();
-            reader.Skip();
-        }
-        return false;
-    }
 }

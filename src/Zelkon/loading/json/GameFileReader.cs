@@ -22,26 +22,37 @@ public static class GameFileReader
     };
 
     /// <summary>
-    /// Cuts the envelope and reads the game. On failure returns null and says why in
-    /// <paramref name="error"/>, with the line and position in the file for a JSON error.
+    /// Reads the game out of its envelope. A file in the fixed form is cut by length, which spares
+    /// the reader the envelope; any other layout of the same JSON (indentation, key order, keys of
+    /// its own) is read whole. On failure returns null and says why in <paramref name="error"/>,
+    /// with the line and position in the file for a JSON error.
     /// </summary>
     public static Game? Read(string fileText, out string error)
     {
         error = "";
-        var cut = GameFileEnvelope.Cut(fileText);
-        if (!GameFileEnvelope.LooksLikeObject(cut.Span))
-        {
-            error = Describe(fileText, null);
-            return null;
-        }
         try
         {
-            var game = JsonSerializer.Deserialize<Game>(cut.Span, Options);
-            if (game is null)
+            if (GameFileEnvelope.IsFixedForm(fileText))
             {
-                error = Describe(fileText, null);
+                try
+                {
+                    if (JsonSerializer.Deserialize<Game>(GameFileEnvelope.Cut(fileText).Span, Options) is { } cut)
+                    {
+                        return cut;
+                    }
+                }
+                catch (JsonException)
+                {
+                    // Read whole below: the error is then placed in the file as the author sees it.
+                }
             }
-            return game;
+            var whole = JsonSerializer.Deserialize<WholeFile>(fileText, Options);
+            if (whole?.Document?.Process is { } game)
+            {
+                return game;
+            }
+            error = Describe(fileText, null);
+            return null;
         }
         catch (JsonException e)
         {
@@ -53,6 +64,20 @@ public static class GameFileReader
             SharedStringConverter.Forget();
         }
     }
+
+    /// <summary>The envelope read whole; a key that is absent leaves its field null.</summary>
+    private sealed class WholeFile
+    {
+        public WholeDocument? Document = null;
+    }
+
+    private sealed class WholeDocument
+    {
+        public Game? Process = null;
+    }
+
+    /// <summary>The game's own place in a reader's path, as a file in the fixed form gives it.</summary>
+    private const string GAME_PATH = "$.Document.Process";
 
     private static string Describe(string fileText, JsonException? e)
     {
@@ -67,7 +92,12 @@ public static class GameFileReader
             return $"invalid JSON: {reason}";
         }
         var (fileLine, filePosition) = FilePosition(fileText, (int)line, (int)bytePosition);
-        var path = string.IsNullOrEmpty(e.Path) ? "" : $" (at {e.Path})";
+        var at = e.Path ?? "";
+        if (at.StartsWith(GAME_PATH, StringComparison.Ordinal))
+        {
+            at = "$" + at[GAME_PATH.Length..];
+        }
+        var path = at is "" or "$" ? "" : $" (at {at})";
         return $"invalid JSON at line {fileLine}, position {filePosition}{path}: {reason}";
     }
 
@@ -86,14 +116,13 @@ public static class GameFileReader
     }
 
     /// <summary>
-    /// Turns the reader's location in the cut text (line from 0, UTF-8 byte in that line from 0)
-    /// into a line and a character position in the whole file, both from 1.
+    /// Turns the reader's location in the file (line from 0, UTF-8 byte in that line from 0)
+    /// into a line and a character position, both from 1.
     /// </summary>
-    internal static (int line, int position) FilePosition(string fileText, int cutLine, int bytePosition)
+    internal static (int line, int position) FilePosition(string fileText, int line, int bytePosition)
     {
-        var start = Math.Min(GameFileEnvelope.LEADING_LENGTH, fileText.Length);
-        var lineStart = start;
-        for (var i = 0; i < cutLine; i++)
+        var lineStart = 0;
+        for (var i = 0; i < line; i++)
         {
             var next = fileText.IndexOf('\n', lineStart);
             if (next < 0)
@@ -116,11 +145,7 @@ public static class GameFileReader
             bytes += Encoding.UTF8.GetByteCount(rest.Slice(chars, 1));
             chars++;
         }
-        var index = lineStart + chars;
-        var before = fileText.AsSpan(0, index);
-        var fileLine = before.Count('\n') + 1;
-        var lastNewline = before.LastIndexOf('\n');
-        return (fileLine, index - lastNewline);
+        return (line + 1, chars + 1);
     }
 
     /// <summary>
