@@ -25,20 +25,35 @@ public sealed record WindowPlacement(int Width, int Height, int? X = null, int? 
     public static string DefaultPath(IEnvironment environment) =>
         Path.Combine(Path.GetDirectoryName(PlayerSettings.DefaultPath(environment))!, FILE_NAME);
 
-    /// <summary>The placement kept in the file; null when there is none or it cannot be read (the window then opens as by default).</summary>
-    public static WindowPlacement? Load(string path)
+    /// <summary>
+    /// The placement kept in the file; null when there is none or it cannot be read (the window
+    /// then opens as by default). What is not taken as it stands is told to <paramref name="warn"/>
+    /// (the error stream by default: the file is read before the debug log is open).
+    /// </summary>
+    public static WindowPlacement? Load(string path, Action<string>? warn = null)
     {
+        warn ??= Console.Error.WriteLine;
         if (!File.Exists(path))
         {
             return null;
         }
         try
         {
-            return JsonSerializer.Deserialize<WindowPlacement>(File.ReadAllText(path), s_options)?.WithinLimits();
+            if (JsonSerializer.Deserialize<WindowPlacement>(File.ReadAllText(path), s_options) is not { } placement)
+            {
+                warn($"WARNING: the window's placement in {path} holds no placement, the window opens at its default size");
+                return null;
+            }
+            var kept = placement.WithinLimits();
+            if (kept != placement)
+            {
+                warn($"WARNING: the window's size in {path}, {placement.Width}x{placement.Height}, is below the least {MIN_WIDTH}x{MIN_HEIGHT}; the window opens at {kept.Width}x{kept.Height}");
+            }
+            return kept;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
         {
-            Console.Error.WriteLine($"WARNING: the window's placement in {path} cannot be read, the window opens at its default size: {e.Message}");
+            warn($"WARNING: the window's placement in {path} cannot be read, the window opens at its default size: {e.Message}");
             return null;
         }
     }

@@ -25,6 +25,16 @@ public static class ScriptedRun
     public const float FRAME_TIME = HeadlessRun.FRAME_TIME;
     public const float DEFAULT_UNTIL_SECONDS = 60f;
 
+    /// <summary>The longest wait or until a line may ask, in seconds of game time: longer is a mistake in the script (1e30 would never end).</summary>
+    public const float MAX_WAIT_SECONDS = 3600f;
+
+    /// <summary>
+    /// The longest a whole run may play, in seconds of game time: a few hours of play, while a
+    /// script of many long waits would keep the machine busy for ever. An hour costs about half
+    /// a minute of the machine's time.
+    /// </summary>
+    public const double MAX_RUN_SECONDS = 4 * 3600;
+
     /// <summary>Jigsaw pieces are scattered the same way on every run, so that a script can drag them.</summary>
     public const int PUZZLE_SEED = 1609;
 
@@ -34,7 +44,10 @@ public static class ScriptedRun
     public const int READ_TEXT_CLICKS = 200;
 
     /// <summary>Plays the script at <paramref name="scriptPath"/> on the game, writing the transcript to <paramref name="output"/>; returns the exit code.</summary>
-    public static int Run(string? game, string scriptPath, PlayerOptions options, TextWriter output)
+    public static int Run(string? game, string scriptPath, PlayerOptions options, TextWriter output) =>
+        Run(game, scriptPath, options, output, MAX_RUN_SECONDS);
+
+    internal static int Run(string? game, string scriptPath, PlayerOptions options, TextWriter output, double maxRunSeconds)
     {
         string[] lines;
         try
@@ -63,7 +76,7 @@ public static class ScriptedRun
             var first = ZelkonScenes.Register(application, owner => owner.AddComponent<HeadlessVideoPlayer>());
             application.StartScene(options.SkipIntro ? MainSceneBuilder.SCENE_NAME : first);
             transcript.Poll();
-            return new ScriptPlayer(application, transcript).Play(lines);
+            return new ScriptPlayer(application, transcript, maxRunSeconds).Play(lines);
         }
         finally
         {
@@ -97,10 +110,11 @@ public static class ScriptedRun
         return space < 0 ? (text, "") : (text[..space], text[(space + 1)..].Trim());
     }
 
-    private sealed class ScriptPlayer(Application application, Transcript transcript)
+    private sealed class ScriptPlayer(Application application, Transcript transcript, double maxRunSeconds)
     {
         private int m_previousLineStart;
         private int m_afterLastWait;
+        private int m_line;
 
         public int Play(string[] lines)
         {
@@ -121,6 +135,7 @@ public static class ScriptedRun
                         return Failed(i, lines[i], "the player has quit");
                     }
                     var start = transcript.Count;
+                    m_line = i;
                     var problem = Do(words.Command, words.Text);
                     if (problem is not null)
                     {
@@ -133,6 +148,10 @@ public static class ScriptedRun
             catch (LoadFailedException)
             {
                 return EXIT_LOAD_FAILED;
+            }
+            catch (RunTooLongException tooLong)
+            {
+                return Failed(tooLong.Line, lines[tooLong.Line], $"the run has played {FormatSeconds(maxRunSeconds)} s of game time, its most");
             }
         }
 
@@ -165,7 +184,7 @@ public static class ScriptedRun
                 case "answer":
                     return Answer(rest);
                 case "key":
-                    if (!Enum.TryParse<Key>(rest, ignoreCase: true, out var key) || key == Key.None || int.TryParse(rest, out _))
+                    if (KeyNamed(rest) is not { } key)
                     {
                         return $"no key named \"{rest}\"";
                     }
@@ -176,6 +195,10 @@ public static class ScriptedRun
                     if (!TrySeconds(rest, out var seconds))
                     {
                         return "wait needs a number of seconds, 0 or more";
+                    }
+                    if (seconds > MAX_WAIT_SECONDS)
+                    {
+                        return $"a wait is at most {FormatSeconds(MAX_WAIT_SECONDS)} s";
                     }
                     for (var i = 0; i < FramesIn(seconds); i++)
                     {
@@ -208,6 +231,25 @@ public static class ScriptedRun
         }
 
         private static bool TrySeconds(string text, out float seconds) => PlayerOptions.TryParseSeconds(text, out seconds);
+
+        private static string FormatSeconds(double seconds) => seconds.ToString(CultureInfo.InvariantCulture);
+
+        /// <summary>
+        /// The one key a name gives, whatever its case; null for a name that is no key's. The
+        /// enum's own reading would take "Escape,Return" as the two keys' bits together, and a
+        /// number as a key code.
+        /// </summary>
+        private static Key? KeyNamed(string name)
+        {
+            foreach (var key in Enum.GetValues<Key>())
+            {
+                if (key != Key.None && string.Equals(key.ToString(), name, StringComparison.OrdinalIgnoreCase))
+                {
+                    return key;
+                }
+            }
+            return null;
+        }
 
         private static int FramesIn(float seconds) => (int)MathF.Ceiling(seconds / FRAME_TIME - 1e-3f);
 
@@ -323,6 +365,10 @@ public static class ScriptedRun
             {
                 return "until's seconds must be a number, 0 or more";
             }
+            if (seconds > MAX_WAIT_SECONDS)
+            {
+                return $"until waits at most {FormatSeconds(MAX_WAIT_SECONDS)} s";
+            }
             // An event counts from the start of the line before (a click's room change is not missed),
             // but never one that an earlier until has already waited for.
             var from = Math.Max(m_previousLineStart, m_afterLastWait);
@@ -350,6 +396,10 @@ public static class ScriptedRun
             {
                 application.Headless.Script(input);
             }
+            if (application.Time + FRAME_TIME > maxRunSeconds)
+            {
+                throw new RunTooLongException(m_line);
+            }
             application.Step(FRAME_TIME);
             transcript.Poll();
             if (CurrentMain is { } main && main.IsLoadFailed())
@@ -360,4 +410,9 @@ public static class ScriptedRun
     }
 
     private sealed class LoadFailedException : Exception;
+
+    private sealed class RunTooLongException(int line) : Exception
+    {
+        public int Line { get; } = line;
+    }
 }

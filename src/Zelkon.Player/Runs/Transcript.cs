@@ -68,7 +68,7 @@ public sealed class Transcript : IDisposable
         };
         foreach (var (name, value) in fields ?? [])
         {
-            line[name] = value?.DeepClone();
+            line[name] = WithFiniteNumbers(value);
         }
         m_events.Add(eventName);
         m_output.WriteLine(line.ToJsonString(JSON));
@@ -234,7 +234,13 @@ public sealed class Transcript : IDisposable
         var array = new JsonArray();
         foreach (var value in values)
         {
-            array.Add(JsonSerializer.SerializeToNode(value, value?.GetType() ?? typeof(object)));
+            // The serializer refuses an infinity or a NaN: such a number is made a node as it is, and written as null.
+            array.Add(value switch
+            {
+                float number => JsonValue.Create(number),
+                double number => JsonValue.Create(number),
+                _ => JsonSerializer.SerializeToNode(value, value?.GetType() ?? typeof(object)),
+            });
         }
         Write(METRIC, new JsonObject { ["name"] = name, ["values"] = array });
         if (name == "ANSWER" && values.Length > 0 && values[0] is bool right && m_main?.m_UIManager is { } ui)
@@ -264,6 +270,20 @@ public sealed class Transcript : IDisposable
         box is null ? null : new JsonArray(Round(box.x1), Round(box.y1), Round(box.x2), Round(box.y2));
 
     private static double Round(float value) => Math.Round(value, 4);
+
+    /// <summary>
+    /// A copy of the node that JSON can hold: it has no infinity and no NaN, and a game's odd
+    /// numbers may make them (a box at the edge of the float range, once placed), so those are
+    /// written as null.
+    /// </summary>
+    private static JsonNode? WithFiniteNumbers(JsonNode? node) => node switch
+    {
+        JsonObject fields => new JsonObject(fields.Select(f => KeyValuePair.Create(f.Key, WithFiniteNumbers(f.Value)))),
+        JsonArray values => new JsonArray([.. values.Select(WithFiniteNumbers)]),
+        JsonValue value when value.TryGetValue<double>(out var number) && !double.IsFinite(number) => null,
+        JsonValue value when value.TryGetValue<float>(out var number) && !float.IsFinite(number) => null,
+        _ => node?.DeepClone(),
+    };
 
     public void Dispose()
     {

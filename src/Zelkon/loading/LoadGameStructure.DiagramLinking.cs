@@ -297,16 +297,18 @@ public partial class LoadGameStructure
 
     /// <summary>
     /// Whether a room-relative box can go into the game: one placed in a room of no width or
-    /// height, or past the float range, would hold no point or every point.
+    /// height, or past the float range, would hold no point or every point; one far beyond its room
+    /// would overflow once placed.
     /// </summary>
     private static bool IsPlaceable(BoundingBox? relativeBB, string diagramID)
     {
-        if (relativeBB is null || relativeBB.IsFinite())
+        if (relativeBB is null || (relativeBB.IsFinite() && relativeBB.IsNearItsRoom()))
         {
             return true;
         }
         GenericLog.Log("WARNING : The shape with diagram id " + diagramID
-            + " has a box that cannot be placed in its room (a room without width or height, or numbers out of range); it is skipped.");
+            + " has a box that cannot be placed in its room (a room without width or height, numbers out of range, or more than "
+            + BoundingBox.MAX_ROOM_DISTANCE + " room sizes away); it is skipped.");
         return false;
     }
 

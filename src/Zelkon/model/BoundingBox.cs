@@ -33,8 +33,19 @@ public class BoundingBox
     private static float At(float[]? values, int index) =>
         values is not null && index < values.Length ? values[index] : float.NaN;
 
+    /// <summary>
+    /// How far from its room, in room sizes, a box may lie. A box farther off is never seen nor
+    /// clicked, and its numbers overflow once scaled to the room's pixels and the scene.
+    /// </summary>
+    public const float MAX_ROOM_DISTANCE = 1000f;
+
     /// <summary>Whether all four coordinates are numbers within range (neither NaN nor infinite).</summary>
     public bool IsFinite() => float.IsFinite(x1) && float.IsFinite(y1) && float.IsFinite(x2) && float.IsFinite(y2);
+
+    /// <summary>Whether the box lies within <see cref="MAX_ROOM_DISTANCE"/> room sizes of its room (false for a box that is not finite).</summary>
+    public bool IsNearItsRoom() =>
+        MathF.Abs(x1) <= MAX_ROOM_DISTANCE && MathF.Abs(y1) <= MAX_ROOM_DISTANCE
+        && MathF.Abs(x2) <= MAX_ROOM_DISTANCE && MathF.Abs(y2) <= MAX_ROOM_DISTANCE;
 
     /// <summary>Whether the point lies in the box, edges included; a NaN coordinate lies nowhere.</summary>
     public bool IncludesPoint(float px, float py) => x1 <= px && px <= x2 && y1 <= py && py <= y2;

@@ -67,7 +67,7 @@ public static class GameSnapshotModel
         }
         else
         {
-            Warn($"room \"{snapshot.Room}\" is not in the game; the game starts in its first room");
+            Warn($"room {GenericLog.Quote(snapshot.Room)} is not in the game; the game starts in its first room");
             if (map.GetCurrentRoom() is { } first)
             {
                 var firstName = rooms.NameOf(first);
@@ -89,7 +89,7 @@ public static class GameSnapshotModel
             }
             else
             {
-                Warn($"room \"{name}\" of the way back is not in the game; left out");
+                Warn($"room {GenericLog.Quote(name)} of the way back is not in the game; left out");
             }
         }
         foreach (var name in snapshot.FiredTransitions)
@@ -100,7 +100,7 @@ public static class GameSnapshotModel
             }
             else
             {
-                Warn($"transition \"{name}\" is not in the game; left out");
+                Warn($"transition {GenericLog.Quote(name)} is not in the game; left out");
             }
         }
         ForEachRoom(descriptionsShown, rooms, "whose description was shown", r => r.PopDescription());
@@ -122,7 +122,7 @@ public static class GameSnapshotModel
         {
             if (frame < 1)
             {
-                Warn($"object \"{name}\" starts on frame {frame}; frames count from 1, left out");
+                Warn($"object {GenericLog.Quote(name)} starts on frame {frame}; frames count from 1, left out");
             }
             else if (items.Find(name) is { } item)
             {
@@ -130,7 +130,7 @@ public static class GameSnapshotModel
             }
             else
             {
-                Warn($"object \"{name}\" is not in the game; its frame is left out");
+                Warn($"object {GenericLog.Quote(name)} is not in the game; its frame is left out");
             }
         }
         return diary;
@@ -148,7 +148,7 @@ public static class GameSnapshotModel
             }
             else
             {
-                Warn($"room \"{name}\" {what} is not in the game; left out");
+                Warn($"room {GenericLog.Quote(name)} {what} is not in the game; left out");
             }
         }
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 
 namespace Zelkon;
@@ -42,7 +43,18 @@ public sealed class PlayerSettings
             if (new FileInfo(path).Length <= SaveStore.MAX_FILE_BYTES
                 && JsonSerializer.Deserialize<PlayerSettings>(File.ReadAllText(path), s_options) is { } settings)
             {
-                return settings.Clamped();
+                var read = settings.Values();
+                settings.Clamped();
+                foreach (var ((name, value), (_, kept)) in read.Zip(settings.Values()))
+                {
+                    // A NaN differs from every number, so it is told too.
+                    if (value != kept)
+                    {
+                        GenericLog.Log(string.Create(CultureInfo.InvariantCulture,
+                            $"WARNING: the settings in {path} give {name} {value}, out of its range; {kept} applies"));
+                    }
+                }
+                return settings;
             }
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
@@ -64,6 +76,9 @@ public sealed class PlayerSettings
         TextPace = Clamp(TextPace, 0f, MAX_TEXT_PACE, 1f);
         return this;
     }
+
+    private (string Name, float Value)[] Values() =>
+        [(nameof(MusicVolume), MusicVolume), (nameof(SoundVolume), SoundVolume), (nameof(TextPace), TextPace)];
 
     private static float Clamp(float value, float min, float max, float fallback) =>
         float.IsFinite(value) ? Math.Clamp(value, min, max) : fallback;

@@ -920,7 +920,7 @@ public class Main : Component
             // A piece's place is relative to the room image: far outside it, it is no place a piece was left at.
             if (!(MathF.Abs(place.X) <= 1f && MathF.Abs(place.Y) <= 1f))
             {
-                GameSnapshotModel.Warn($"jigsaw piece \"{name}\" lies outside its room ({place.X}, {place.Y}); it is scattered anew");
+                GameSnapshotModel.Warn($"jigsaw piece {GenericLog.Quote(name)} lies outside its room ({place.X}, {place.Y}); it is scattered anew");
             }
             else if (items.Find(name) is { } item && item.IsPuzzlePiece())
             {
@@ -928,7 +928,7 @@ public class Main : Component
             }
             else
             {
-                GameSnapshotModel.Warn($"jigsaw piece \"{name}\" is not in the game; left out");
+                GameSnapshotModel.Warn($"jigsaw piece {GenericLog.Quote(name)} is not in the game; left out");
             }
         }
         if (m_UIManager?.m_clueManager is { } clues)
@@ -943,7 +943,7 @@ public class Main : Component
                     restored.currentClueIndex = Math.Clamp(set.Shown, 0, Math.Max(0, restored.maxClueIndex - 1));
                     if (restored.maxClueIndex != set.Revealed || restored.currentClueIndex != set.Shown)
                     {
-                        GameSnapshotModel.Warn($"clue set \"{set.Key}\" names clues it does not have; {restored.maxClueIndex} revealed");
+                        GameSnapshotModel.Warn($"clue set {GenericLog.Quote(set.Key)} names clues it does not have; {restored.maxClueIndex} revealed");
                     }
                 }
             }

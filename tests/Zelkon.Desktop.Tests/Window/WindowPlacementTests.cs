@@ -50,15 +50,19 @@ public class WindowPlacementTests
     }
 
     [Theory]
-    [InlineData(null, null)]
-    [InlineData("", null)]
-    [InlineData("{\"Width\": 1000,", null)]
-    [InlineData("[1, 2]", null)]
-    [InlineData("{\"Width\": \"wide\", \"Height\": 600}", null)]
-    [InlineData("{\"Width\": 10, \"Height\": -5}", "320x180")]
-    [InlineData("{\"Width\": 800, \"Height\": 500, \"Unknown\": true}", "800x500")]
-    public void AMissingOrDamagedFileOpensTheWindowAsByDefault(string? text, string? expectedSize)
+    // The file's text (null: no file), the size kept (null: the default's) and whether a warning tells it.
+    [InlineData(null, null, false)]
+    [InlineData("", null, true)]
+    [InlineData("null", null, true)]
+    [InlineData("{\"Width\": 1000,", null, true)]
+    [InlineData("[1, 2]", null, true)]
+    [InlineData("{\"Width\": \"wide\", \"Height\": 600}", null, true)]
+    [InlineData("{\"Width\": 10, \"Height\": -5}", "320x180", true)]
+    [InlineData("{\"Width\": 320, \"Height\": 180}", "320x180", false)]
+    [InlineData("{\"Width\": 800, \"Height\": 500, \"Unknown\": true}", "800x500", false)]
+    public void AMissingOrDamagedFileOpensTheWindowAsByDefault(string? text, string? expectedSize, bool warns)
     {
+        var warnings = new List<string>();
         var folder = Directory.CreateTempSubdirectory("zelkon-placement-");
         try
         {
@@ -68,9 +72,11 @@ public class WindowPlacementTests
                 File.WriteAllText(path, text);
             }
 
-            var placement = WindowPlacement.Load(path);
+            var placement = WindowPlacement.Load(path, warnings.Add);
 
             Assert.Equal(expectedSize, placement is null ? null : $"{placement.Width}x{placement.Height}");
+            Assert.Equal(warns, warnings.Count == 1 && warnings[0].StartsWith("WARNING", StringComparison.Ordinal));
+            Assert.InRange(warnings.Count, 0, 1);
         }
         finally
         {

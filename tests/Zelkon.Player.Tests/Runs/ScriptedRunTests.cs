@@ -1,10 +1,12 @@
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using Zelkon.Player.Options;
 using Zelkon.Player.Runs;
 using Zelkon.Player.Scenes;
 using Zelkon.Player.Tests.Fixtures;
 using Zelkon.Testing;
+using ZelkonEngine;
 
 namespace Zelkon.Player.Tests.Runs;
 
@@ -116,7 +118,29 @@ public sealed class ScriptedRunTests : IDisposable
         { "until room\nuntil end 2", 2, "no end event within 2 s" },
         { "until nothing", 1, "until needs an event" },
         { "wait soon", 1, "wait needs a number" },
+        // Waits beyond an hour of game time would keep the machine busy for hours, or for ever.
+        { "wait 1e30", 1, "a wait is at most 3600 s" },
+        { "until room\nuntil end 3601", 2, "until waits at most 3600 s" },
+        // A name is one key: the enum's reading would press two keys' bits together, or a key code.
+        { "key Escape,Return", 1, "no key named \"Escape,Return\"" },
+        { "key 13", 1, "no key named" },
     };
+
+    [Fact]
+    public void AWholeRunIsBoundedInGameTime()
+    {
+        var file = Path.Combine(m_folder.FullName, "script.txt");
+        File.WriteAllText(file, "until room\nwait 5\nwait 30\nwait 30\n");
+        var output = new StringWriter();
+
+        var code = ScriptedRun.Run(null, file, FAST, output, maxRunSeconds: 20);
+
+        Assert.Equal(ScriptedRun.EXIT_LINE_FAILED, code);
+        var error = JsonDocument.Parse(output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1]).RootElement;
+        Assert.Equal(3, error.GetProperty("line").GetInt32());
+        Assert.Contains("20 s of game time", error.GetProperty("reason").GetString());
+        Assert.InRange(error.GetProperty("t").GetDouble(), 19.9, 20.0);
+    }
 
     [Theory]
     [MemberData(nameof(FailingLines))]
@@ -141,6 +165,52 @@ public sealed class ScriptedRunTests : IDisposable
         var room = Assert.Single(result.Events("room"));
         Assert.InRange(room.GetProperty("t").GetDouble(), 15.0, 20.0);
         Assert.Equal(room.GetProperty("t").GetDouble() + ScriptedRun.DEFAULT_UNTIL_SECONDS, error.GetProperty("t").GetDouble(), 0.1);
+    }
+
+    /// <summary>Elements placed at the edge of the float range: their pixels on the room would overflow.</summary>
+    [Fact]
+    public void ElementsFarBeyondTheirRoomAreLeftOutWithAWarningAndTheTranscriptGoesOn()
+    {
+        var image = Path.Combine(GameScreen.DemoFolder, "Rooms", "aube.jpg").Replace("\\", "/");
+        var item = Path.Combine(GameScreen.DemoFolder, "Items", "cle.png").Replace("\\", "/");
+        using var game = GameFolder.WithGame($$"""
+            {"Scenes": [{"Path": "aube", "SceneType": 1, "ImageSize": [1280, 720], "Image": "{{image}}",
+              "Objects": [{"Path": "far", "Image": "{{item}}", "Pos": [-1e38, 0.5], "Size": [0.1, 0.1]},
+                          {"Path": "near", "Image": "{{item}}", "Pos": [0.5, 0.5], "Size": [0.1, 0.1]}],
+              "TextAreas": [{"Path": "note", "Pos": [0.5, 3e37], "Size": [0.1, 0.1], "Text": "x", "Behaviour": 1}]}],
+             "Transitions": []}
+            """);
+
+        var result = Play(game.Folder.FullName, "until room\nquit");
+
+        Assert.Equal(ScriptedRun.EXIT_DONE, result.ExitCode);
+        var warnings = result.Events("warning").Select(w => w.GetProperty("text").GetString()!).ToList();
+        Assert.Contains(warnings, w => w.Contains("\"far\"") && w.Contains("room sizes away"));
+        Assert.Contains(warnings, w => w.Contains("\"note\"") && w.Contains("room sizes away"));
+        var room = Assert.Single(result.Events("room"));
+        Assert.Single(room.GetProperty("items").EnumerateArray());
+        Assert.Empty(room.GetProperty("texts").EnumerateArray());
+    }
+
+    [Fact]
+    public void NumbersJsonCantHoldAreWrittenAsNull()
+    {
+        using var application = Application.CreateHeadless();
+        var output = new StringWriter();
+        using var transcript = new Transcript(output, application);
+
+        transcript.Write(Transcript.ROOM, new JsonObject
+        {
+            ["box"] = new JsonArray(float.NegativeInfinity, 0.5, double.NaN),
+            ["at"] = new JsonObject { ["x"] = double.PositiveInfinity, ["y"] = 2f },
+            ["nan"] = float.NaN,
+        });
+
+        var line = JsonDocument.Parse(output.ToString()).RootElement;
+        Assert.Equal([JsonValueKind.Null, JsonValueKind.Number, JsonValueKind.Null], line.GetProperty("box").EnumerateArray().Select(v => v.ValueKind));
+        Assert.Equal(JsonValueKind.Null, line.GetProperty("at").GetProperty("x").ValueKind);
+        Assert.Equal(2, line.GetProperty("at").GetProperty("y").GetDouble());
+        Assert.Equal(JsonValueKind.Null, line.GetProperty("nan").ValueKind);
     }
 
     [Fact]

@@ -104,6 +104,24 @@ public sealed class GameSnapshotModelTests : IDisposable
     }
 
     [Fact]
+    public void NamesOfAnyLengthInASaveAreQuotedCutToAReadableLength()
+    {
+        var snapshot = GameSnapshotModel.Take(Played());
+        var huge = new string('r', 1 << 20);
+        snapshot.Room = huge;
+        snapshot.Pile = [huge + "p"];
+        snapshot.FiredTransitions = [huge + "t"];
+        snapshot.StartFrames = new() { [huge + "o"] = 2, [huge + "z"] = 0 };
+
+        GameSnapshotModel.Apply(snapshot, Load(DEMO_TEXT));
+
+        var warnings = m_log.Where(l => l.StartsWith(GameSnapshotModel.WARNING_PREFIX, StringComparison.Ordinal)).ToList();
+        Assert.Equal(5, warnings.Count);
+        Assert.All(warnings, w => Assert.Contains("\"" + huge[..GenericLog.MAX_QUOTED_LENGTH] + "\u2026\"", w, StringComparison.Ordinal));
+        Assert.All(warnings, w => Assert.InRange(w.Length, 1, 300));
+    }
+
+    [Fact]
     public void AFirstRoomStandingInForARoomThatIsGoneShowsItsTextAgain()
     {
         var snapshot = GameSnapshotModel.Take(Played());

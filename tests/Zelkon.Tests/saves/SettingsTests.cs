@@ -21,10 +21,13 @@ public sealed class SettingsTests : IDisposable
     private string FilePath => Path.Combine(m_folder.FullName, "zelkon", PlayerSettings.FILE_NAME);
 
     [Theory]
-    // The file's text (null: no file), the settings read, and whether a warning says the file could not be read.
+    // The file's text (null: no file), the settings read, and whether a warning says what was not taken as it stands.
     [InlineData(null, 1f, 1f, 1f, false, false)]
     [InlineData("""{"MusicVolume": 0.3, "SoundVolume": 0.6, "TextPace": 2, "Fullscreen": true}""", 0.3f, 0.6f, 2f, true, false)]
-    [InlineData("""{"MusicVolume": 7, "SoundVolume": -1, "TextPace": 1e30}""", 1f, 0f, 2f, false, false)]
+    [InlineData("""{"MusicVolume": 0, "SoundVolume": 1, "TextPace": 0}""", 0f, 1f, 0f, false, false)]
+    [InlineData("""{"MusicVolume": 7, "SoundVolume": -1, "TextPace": 1e30}""", 1f, 0f, 2f, false, true)]
+    [InlineData("""{"MusicVolume": 0.5, "TextPace": -0.1}""", 0.5f, 1f, 0f, false, true)]
+    [InlineData("""{"SoundVolume": 1e39}""", 1f, 1f, 1f, false, true)]
     [InlineData("""{"MusicVolume": "fort"}""", 1f, 1f, 1f, false, true)]
     [InlineData("""{"TextPace": 0.5""", 1f, 1f, 1f, false, true)]
     [InlineData("", 1f, 1f, 1f, false, true)]

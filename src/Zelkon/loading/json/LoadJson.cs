@@ -139,7 +139,7 @@ public class LoadJson
 
             if (HasElements(scene) && !HasUsableImageSize(scene))
             {
-                GenericLog.Log($"WARNING: scene \"{scene.Path}\" has no usable ImageSize (two numbers above 0); its objects, areas and texts are skipped");
+                GenericLog.Log($"WARNING: scene {GenericLog.Quote(scene.Path)} has no usable ImageSize (two numbers above 0); its objects, areas and texts are skipped");
                 continue;
             }
 
@@ -397,7 +397,7 @@ public class LoadJson
                 return areaBox is null ? -1
                     : structure.CreateClickableTransition(areaScene.id, areaTarget.id, areaBox, isImmediate, isUnique);
             default:
-                GenericLog.Log($"WARNING: transition of kind \"{impl.Which}\" skipped: the player does not play this kind");
+                GenericLog.Log($"WARNING: transition of kind {GenericLog.Quote(impl.Which)} skipped: the player does not play this kind");
                 return -1;
         }
     }
@@ -457,7 +457,7 @@ public class LoadJson
 
     private static int Skip(string kind, string from, string to, string why)
     {
-        GenericLog.Log($"WARNING: transition {kind} from \"{from}\" to \"{to}\" skipped: it {why}");
+        GenericLog.Log($"WARNING: transition {kind} from {GenericLog.Quote(from)} to {GenericLog.Quote(to)} skipped: it {why}");
         return -1;
     }
 
@@ -531,7 +531,8 @@ public class LoadJson
     /// The room-relative box of an element: the file gives the height in units of the image
     /// width, the room wants it in units of the image height. Null, with a warning, when the
     /// element's position or size holds fewer than two numbers, or numbers that are not finite
-    /// (the reader takes 1e39 as infinity) or overflow once placed. A negative size is kept but
+    /// (the reader takes 1e39 as infinity) or overflow once placed, or that place it so far from
+    /// its room that its pixels would overflow. A negative size is kept but
     /// reported: such a box holds no point.
     /// </summary>
     private static BoundingBox? itemBox(List<float> pos, List<float> size, Scene scene, string path)
@@ -540,12 +541,17 @@ public class LoadJson
             : BoundingBox.FromRect(pos[0], pos[1], size[0], size[1] * (scene.ImageSize[0] / scene.ImageSize[1]));
         if (box is null || !box.IsFinite() || !float.IsFinite(size[0]) || !float.IsFinite(size[1]))
         {
-            GenericLog.Log($"WARNING: element \"{path}\" of scene \"{scene.Path}\" skipped: its Pos or Size does not hold two finite numbers");
+            GenericLog.Log($"WARNING: element {GenericLog.Quote(path)} of scene {GenericLog.Quote(scene.Path)} skipped: its Pos or Size does not hold two finite numbers");
+            return null;
+        }
+        if (!box.IsNearItsRoom())
+        {
+            GenericLog.Log($"WARNING: element {GenericLog.Quote(path)} of scene {GenericLog.Quote(scene.Path)} skipped: its Pos or Size places it more than {BoundingBox.MAX_ROOM_DISTANCE} room sizes away from its room");
             return null;
         }
         if (size[0] < 0 || size[1] < 0)
         {
-            GenericLog.Log($"WARNING: element \"{path}\" of scene \"{scene.Path}\" has a negative Size; it can never be clicked");
+            GenericLog.Log($"WARNING: element {GenericLog.Quote(path)} of scene {GenericLog.Quote(scene.Path)} has a negative Size; it can never be clicked");
         }
         return box;
     }
