@@ -44,8 +44,14 @@ internal abstract class SampleDecoder : IDisposable
             null, null, null, [0, 2, 1], null, [0, 2, 1, 3, 4], [0, 2, 1, 5, 3, 4], [0, 2, 1, 6, 5, 3, 4], [0, 2, 1, 7, 5, 6, 3, 4],
         ];
 
+        private const long SEEK_BACK_STEP = 4096;
+
         private readonly VorbisReader m_reader = new(new MemoryStream(bytes, writable: false), closeOnDispose: true);
         private float[] m_frame = [];
+        private float[] m_skipped = [];
+
+        // Samples per channel to decode and drop before the place a seek asked for.
+        private long m_toSkip;
 
         public override int Channels => m_reader.Channels;
 
@@ -58,8 +64,28 @@ internal abstract class SampleDecoder : IDisposable
 
         public override int Read(Span<float> buffer)
         {
-            var got = m_reader.ReadSamples(buffer);
             var channels = m_reader.Channels;
+            while (m_toSkip > 0)
+            {
+                if (m_skipped.Length == 0)
+                {
+                    m_skipped = new float[(int)SEEK_BACK_STEP * channels];
+                }
+                var skipped = m_reader.ReadSamples(m_skipped.AsSpan(0, (int)Math.Min(m_toSkip * channels, m_skipped.Length)));
+                if (skipped <= 0)
+                {
+                    return 0;
+                }
+                m_toSkip -= skipped / channels;
+            }
+            // The stream ends at its last page's position, which may fall inside the last packet;
+            // the library decodes that packet whole when the page does not say it is the last one.
+            var left = m_reader.TotalSamples - m_reader.SamplePosition;
+            if (m_reader.TotalSamples > 0 && left < buffer.Length / Math.Max(1, channels))
+            {
+                buffer = buffer[..(int)(Math.Max(0, left) * channels)];
+            }
+            var got = buffer.IsEmpty ? 0 : m_reader.ReadSamples(buffer);
             if (channels < s_wavOrder.Length && s_wavOrder[channels] is { } order)
             {
                 if (m_frame.Length != channels)
@@ -81,11 +107,27 @@ internal abstract class SampleDecoder : IDisposable
 
         public override void Seek(long frame)
         {
+            m_toSkip = 0;
             // The library throws when asked for the start before anything is read, where it stands
             // already; a device starts every clip with such a seek.
-            if (m_reader.SamplePosition != frame)
+            if (m_reader.SamplePosition == frame)
             {
-                m_reader.SeekTo(frame, SeekOrigin.Begin);
+                return;
+            }
+            // It also throws for a place in the last page when that page ends inside a packet:
+            // seek further back and decode up to the place.
+            for (var back = 0L; ; back = Math.Max(SEEK_BACK_STEP, back * 2))
+            {
+                var from = Math.Max(0, frame - back);
+                try
+                {
+                    m_reader.SeekTo(from, SeekOrigin.Begin);
+                    m_toSkip = frame - m_reader.SamplePosition;
+                    return;
+                }
+                catch (InvalidDataException) when (from > 0)
+                {
+                }
             }
         }
 

@@ -4,7 +4,8 @@ namespace ZelkonEngine.Audio;
 
 /// <summary>
 /// Reads a RIFF WAVE file: integer PCM of 8, 16, 24 or 32 bits and IEEE float of 32 or 64 bits,
-/// plain or in the extensible header. A data chunk that claims more bytes than the file holds is
+/// plain or in the extensible header, whose samples may have fewer valid bits than their
+/// container (24 in 4 bytes, say). A data chunk that claims more bytes than the file holds is
 /// read as far as the file goes.
 /// </summary>
 internal static class WavReader
@@ -22,7 +23,7 @@ internal static class WavReader
         {
             return null;
         }
-        ushort format = 0, channels = 0, bits = 0;
+        ushort format = 0, channels = 0, bits = 0, validBits = 0, blockAlign = 0;
         var sampleRate = 0;
         var haveFormat = false;
         int dataStart = -1, dataLength = 0;
@@ -43,7 +44,9 @@ internal static class WavReader
                 format = BinaryPrimitives.ReadUInt16LittleEndian(fmt);
                 channels = BinaryPrimitives.ReadUInt16LittleEndian(fmt[2..]);
                 sampleRate = BinaryPrimitives.ReadInt32LittleEndian(fmt[4..]);
+                blockAlign = BinaryPrimitives.ReadUInt16LittleEndian(fmt[12..]);
                 bits = BinaryPrimitives.ReadUInt16LittleEndian(fmt[14..]);
+                validBits = bits;
                 if (format == FORMAT_EXTENSIBLE)
                 {
                     // The sub-format GUID starts with the plain format code.
@@ -52,6 +55,10 @@ internal static class WavReader
                         return null;
                     }
                     format = BinaryPrimitives.ReadUInt16LittleEndian(fmt[24..]);
+                    var valid = BinaryPrimitives.ReadUInt16LittleEndian(fmt[18..]);
+                    validBits = valid is > 0 and <= 64 ? valid : bits;
+                    bits = ContainerBits(bits, blockAlign, channels);
+                    validBits = Math.Min(validBits, bits);
                 }
                 haveFormat = true;
             }
@@ -69,10 +76,25 @@ internal static class WavReader
             position = (int)next;
         }
         // Some writers put the format after the data: both are looked for before decoding.
-        return haveFormat && dataStart >= 0 ? Decode(bytes.Slice(dataStart, dataLength), format, channels, sampleRate, bits, name) : null;
+        return haveFormat && dataStart >= 0 ? Decode(bytes.Slice(dataStart, dataLength), format, channels, sampleRate, bits, validBits, name) : null;
     }
 
-    private static AudioClip? Decode(ReadOnlySpan<byte> data, ushort format, int channels, int sampleRate, int bits, string name)
+    /// <summary>
+    /// The bits each sample takes in the data. Some writers of the extensible header give the
+    /// valid bits where the container's belong (24 for samples in 4 bytes): the block size,
+    /// which a reader must follow from frame to frame, tells the container then.
+    /// </summary>
+    private static ushort ContainerBits(ushort bits, ushort blockAlign, ushort channels)
+    {
+        if (channels == 0 || blockAlign % channels != 0)
+        {
+            return bits;
+        }
+        var container = blockAlign / channels * 8;
+        return container > bits && container <= 64 ? (ushort)container : bits;
+    }
+
+    private static AudioClip? Decode(ReadOnlySpan<byte> data, ushort format, int channels, int sampleRate, int bits, int validBits, string name)
     {
         var bytesPerSample = bits / 8;
         var valid = (format, bits) switch
@@ -87,13 +109,18 @@ internal static class WavReader
         }
         var frameBytes = bytesPerSample * channels;
         var frames = data.Length / frameBytes;
+        data = data[..(frames * frameBytes)];
         var samples = new float[frames * channels];
+        // The valid bits are the container's high ones, the rest zero. Some writers put them in
+        // the low bits instead: when the low bits are not all zero, they are read from there.
+        var lowAligned = format == FORMAT_PCM && validBits is >= 8 and < 32 && validBits < bits && !LowBitsAreZero(data, bytesPerSample, bits - validBits);
         for (var i = 0; i < samples.Length; i++)
         {
             var s = data.Slice(i * bytesPerSample, bytesPerSample);
             samples[i] = (format, bits) switch
             {
                 (FORMAT_PCM, 8) => (s[0] - 128) / 128f,
+                (FORMAT_PCM, _) when lowAligned => LowAligned(s, validBits),
                 (FORMAT_PCM, 16) => BinaryPrimitives.ReadInt16LittleEndian(s) / 32768f,
                 (FORMAT_PCM, 24) => ((s[0] << 8 | s[1] << 16 | s[2] << 24) >> 8) / 8388608f,
                 (FORMAT_PCM, _) => BinaryPrimitives.ReadInt32LittleEndian(s) / 2147483648f,
@@ -102,5 +129,31 @@ internal static class WavReader
             };
         }
         return AudioClip.Create(name, samples, channels, sampleRate);
+    }
+
+    private static bool LowBitsAreZero(ReadOnlySpan<byte> data, int bytesPerSample, int lowBits)
+    {
+        var mask = (1 << lowBits) - 1;
+        for (var at = 0; at + bytesPerSample <= data.Length; at += bytesPerSample)
+        {
+            var low = data[at] | (bytesPerSample > 1 ? data[at + 1] << 8 : 0) | (bytesPerSample > 2 ? data[at + 2] << 16 : 0);
+            if ((low & mask) != 0)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>A sample whose valid bits are the container's low ones, signed from the highest of them.</summary>
+    private static float LowAligned(ReadOnlySpan<byte> s, int validBits)
+    {
+        var value = 0;
+        for (var i = Math.Min(s.Length, 4) - 1; i >= 0; i--)
+        {
+            value = value << 8 | s[i];
+        }
+        var shift = 32 - validBits;
+        return (value << shift >> shift) / (float)(1L << (validBits - 1));
     }
 }

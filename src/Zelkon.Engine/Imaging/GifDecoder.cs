@@ -44,10 +44,17 @@ public static class GifDecoder
     internal static DecodedGif? Decode(ReadOnlySpan<byte> bytes, long maxDecodedBytes, long parallelMinPixels) =>
         Decode(bytes, maxDecodedBytes, parallelMinPixels, out _);
 
-    internal static DecodedGif? Decode(ReadOnlySpan<byte> bytes, long maxDecodedBytes, long parallelMinPixels, out string refusal)
+    /// <summary>The first frame alone, for a GIF shown as a still picture; null as for <see cref="Decode(ReadOnlySpan{byte}, out string)"/>.</summary>
+    public static DecodedImage? DecodeFirstFrame(ReadOnlySpan<byte> bytes, out string refusal) =>
+        Decode(bytes, ContentLimits.MAX_GIF_FRAME_BYTES, PARALLEL_MIN_PIXELS, out refusal, maxFrames: 1) is { Frames: [var first, ..] } ? first.Image : null;
+
+    /// <summary>Whether the bytes start as a GIF does.</summary>
+    public static bool IsGif(ReadOnlySpan<byte> bytes) => bytes.StartsWith("GIF87a"u8) || bytes.StartsWith("GIF89a"u8);
+
+    internal static DecodedGif? Decode(ReadOnlySpan<byte> bytes, long maxDecodedBytes, long parallelMinPixels, out string refusal, int maxFrames = int.MaxValue)
     {
         refusal = "";
-        if (bytes.Length < 13 || !bytes[..6].SequenceEqual("GIF87a"u8) && !bytes[..6].SequenceEqual("GIF89a"u8))
+        if (bytes.Length < 13 || !IsGif(bytes))
         {
             return null;
         }
@@ -73,7 +80,7 @@ public static class GifDecoder
         }
         // Every image block becomes one composed frame of the whole canvas: counted first, so a
         // GIF too large for memory is refused before any frame is made.
-        int imageCount = CountImages(bytes, pos);
+        int imageCount = Math.Min(CountImages(bytes, pos), maxFrames);
 
         var frames = new List<GifFrame>();
         var batch = new List<GifImageBlock>();
@@ -160,7 +167,7 @@ public static class GifDecoder
                 // Cut inside the image data: a half-drawn frame is not shown.
                 break;
             }
-            if ((long)frameWidth * frameHeight > MAX_FRAME_PIXELS || minCodeSize is < 2 or > 8)
+            if ((long)frameWidth * frameHeight > MAX_FRAME_PIXELS || minCodeSize is < GifLzwDecoder.MIN_CODE_SIZE or > GifLzwDecoder.MAX_CODE_SIZE)
             {
                 break;
             }
@@ -199,6 +206,10 @@ public static class GifDecoder
                 DelayMs = delayMs,
                 Data = data,
             });
+            if (frames.Count + batch.Count == maxFrames)
+            {
+                break;
+            }
             if (batch.Count == batchSize)
             {
                 ComposeBatch(batch, canvas, lzw, frames, parallelMinPixels);

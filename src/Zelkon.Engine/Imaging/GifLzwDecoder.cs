@@ -16,6 +16,13 @@ internal sealed class GifLzwDecoder
     private const int MAX_CODES = 4096;
     private const int MAX_CODE_WIDTH = 12;
 
+    /// <summary>
+    /// The code sizes a stream may start from: the format asks for 2 to 8, but encoders write 1
+    /// for two colours and up to 11 (codes then start 12 bits wide), and readers take them.
+    /// </summary>
+    public const int MIN_CODE_SIZE = 1;
+    public const int MAX_CODE_SIZE = MAX_CODE_WIDTH - 1;
+
     // Room past the last pixel for the 8-byte copies of short strings.
     private const int SLACK = 8;
 
@@ -32,13 +39,14 @@ internal sealed class GifLzwDecoder
     /// <summary>
     /// Decodes <paramref name="data"/> (sub-blocks already joined) into <see cref="Output"/>
     /// and returns how many indices it holds, at most <paramref name="pixelCount"/>. Stops
-    /// early, keeping what decoded, at the end code, the end of data or an invalid code.
+    /// early, keeping what decoded, at the end code, the end of data or an invalid code (an
+    /// index past 255 included).
     /// </summary>
     // The hot loop: compile it optimised at once instead of waiting for tiered compilation (measured faster).
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public int Decode(ReadOnlySpan<byte> data, int minCodeSize, int pixelCount)
     {
-        if (minCodeSize is < 2 or > 8 || pixelCount <= 0)
+        if (minCodeSize is < MIN_CODE_SIZE or > MAX_CODE_SIZE || pixelCount <= 0)
         {
             return 0;
         }
@@ -59,10 +67,12 @@ internal sealed class GifLzwDecoder
 
         int clear = 1 << minCodeSize;
         int endCode = clear + 1;
+        // From code size 9 on, single indices past 255 can be coded: no colour table holds them.
+        uint wideRoots = (uint)Math.Max(0, clear - ROOTS);
         int[] position = m_position;
         int[] length = m_length;
         byte[] output = m_output;
-        for (int i = 0; i < clear; i++)
+        for (int i = 0; i < Math.Min(clear, ROOTS); i++)
         {
             position[i] = i;
             length[i] = 1;
@@ -127,6 +137,10 @@ internal sealed class GifLzwDecoder
             int len;
             if (code < next)
             {
+                if ((uint)(code - ROOTS) < wideRoots)
+                {
+                    return outPos - ROOTS;
+                }
                 source = position[code];
                 len = length[code];
             }
@@ -180,7 +194,8 @@ internal sealed class GifLzwDecoder
                 position[next] = previousPos;
                 length[next] = previousLen + 1;
                 next++;
-                if (next == 1 << width && width < MAX_CODE_WIDTH)
+                // At code size 1 the table starts full for its width: it widens with the first entry.
+                if (next >= 1 << width && width < MAX_CODE_WIDTH)
                 {
                     width++;
                     mask = (1 << width) - 1;

@@ -4,8 +4,9 @@ using SkiaSharp;
 namespace ZelkonEngine.Imaging;
 
 /// <summary>
-/// Decodes PNG, JPEG and the other still formats Skia reads (the first frame of a GIF)
-/// into straight-alpha RGBA8. Pure: safe to call from any thread.
+/// Decodes PNG, JPEG and the other still formats Skia reads into straight-alpha RGBA8; a GIF
+/// gives its first frame, through the GIF decoder that animations use, so that a GIF reads the
+/// same as a still and as an animation. Pure: safe to call from any thread.
 /// </summary>
 public static class ImageDecoder
 {
@@ -23,6 +24,10 @@ public static class ImageDecoder
         if (bytes.IsEmpty)
         {
             return null;
+        }
+        if (GifDecoder.IsGif(bytes))
+        {
+            return GifDecoder.DecodeFirstFrame(bytes, out refusal);
         }
         using SKData data = SKData.CreateCopy(bytes);
         using SKCodec? codec = SKCodec.Create(data);

@@ -38,7 +38,8 @@ public static class Graphviz
             ProgramLauncher.Kill(process);
             return $"{PROGRAM} did not finish within {timeLimit.TotalSeconds:0.###} s and was stopped: the game is too large to draw";
         }
-        // The timed wait returns at the exit, before the last error lines are read: wait for the streams' end too.
+        // A timed wait returns at the exit, possibly before the streams' last lines are delivered;
+        // this wait ends when both have reached their end.
         process.WaitForExit();
         if (process.ExitCode != 0)
         {

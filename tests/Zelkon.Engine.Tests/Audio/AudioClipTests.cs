@@ -39,6 +39,29 @@ public class AudioClipTests
         }
     }
 
+    // Extensible files whose samples have fewer valid bits than their container, as writers lay
+    // them out: the valid bits high (the format's rule) or low, the header's sample size giving
+    // the container or only the valid bits.
+    [Theory]
+    [InlineData(16, 16, 16, false)]
+    [InlineData(24, 24, 24, false)]
+    [InlineData(24, 20, 24, false)]
+    [InlineData(32, 24, 32, false)]
+    [InlineData(32, 24, 24, false)]
+    [InlineData(32, 24, 32, true)]
+    [InlineData(32, 24, 24, true)]
+    public void ExtensibleWavSamplesAreReadFromTheirValidBits(int containerBits, int validBits, int headerBits, bool lowBits)
+    {
+        var bytes = WavBytes.Extensible(containerBits, validBits, headerBits, lowBits, 2, 44100, s_ramp);
+
+        var clip = AudioClip.FromBytes(bytes, "ramp");
+
+        Assert.NotNull(clip);
+        Assert.Equal(s_ramp.Length / 2, clip.SampleFrames);
+        var tolerance = 2f / (1 << (validBits - 1));
+        Assert.All(s_ramp.Zip(clip.Samples), pair => Assert.InRange(pair.Second, pair.First - tolerance, pair.First + tolerance));
+    }
+
     [Fact]
     public void ChunksBeforeTheDataAreSkippedWithTheirPadding()
     {
@@ -189,6 +212,33 @@ public class AudioClipTests
             // Looping what there is goes on rather than stopping or spinning.
             Assert.Equal(20000, Read(reader, 20000, loop: true).Length);
         }
+    }
+
+    // The last page's position is where the stream ends, inside its last packet; files whose last
+    // page lacks the end-of-stream mark (cut from a longer stream, some writers) must stop there too.
+    [ToolTheory(FFMPEG)]
+    [InlineData(1.3, false)]
+    [InlineData(1.3, true)]
+    [InlineData(10.37, false)]
+    [InlineData(10.37, true)]
+    public void AnOggEndsAtItsLastPagesPosition(double seconds, bool unmarkedEnd)
+    {
+        var bytes = Encode("ogg", "libvorbis", seconds);
+        if (unmarkedEnd)
+        {
+            OggPages.ClearEndOfStream(bytes);
+        }
+        var frames = (int)Math.Round(seconds * 44100);
+
+        var clip = AudioClip.FromBytes(bytes, "tone");
+
+        Assert.NotNull(clip);
+        Assert.Equal(frames, clip.SampleFrames);
+        using var reader = clip.OpenReader();
+        reader.Seek(0);
+        Assert.Equal(frames * 2, Read(reader, int.MaxValue, loop: false).Length);
+        reader.Seek(frames - 1000);
+        Assert.Equal(1000 * 2, Read(reader, int.MaxValue, loop: false).Length);
     }
 
     // Each channel of the file carries a tone of its own. Vorbis stores the centre second; the

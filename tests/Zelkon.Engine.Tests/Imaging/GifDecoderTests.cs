@@ -91,6 +91,36 @@ public class GifDecoderTests
         Assert.Equal(expected, frame.Image.Pixels);
     }
 
+    // A GIF shown as a still picture (a room, a diary page) reads as the first frame of the same
+    // GIF animated: one decoder for both.
+    [Theory]
+    [MemberData(nameof(Fixtures))]
+    public void AGifReadAsAStillIsItsFirstFrame(string fixture)
+    {
+        byte[] bytes = GifFixtures.All[fixture]().ToBytes();
+
+        DecodedImage? still = ImageDecoder.Decode(bytes);
+
+        Assert.NotNull(still);
+        Assert.Equal(Decode(bytes).Frames[0].Image.Pixels, still.Pixels);
+    }
+
+    // From code size 9 on, a code can stand for an index past 255, which no colour table holds:
+    // ImageMagick refuses such a frame; here it ends where that code stands.
+    [Fact]
+    public void AnIndexPastEveryColourTableEndsTheFrameThere()
+    {
+        byte[] palette = GifFixtures.Palette(256);
+        // Twelve-bit codes: clear (2048), index 7, index 300, index 5, end (2049).
+        byte[] data = [0x00, 0x78, 0x00, 0x2C, 0x51, 0x00, 0x01, 0x08];
+        byte[] bytes = [.. "GIF89a"u8, 3, 0, 1, 0, 0xF7, 0, 0, .. palette, 0x2C, 0, 0, 0, 0, 3, 0, 1, 0, 0, 11, (byte)data.Length, .. data, 0, 0x3B];
+
+        byte[] pixels = Assert.Single(Decode(bytes).Frames).Image.Pixels;
+
+        Assert.Equal([.. palette.AsSpan(7 * 3, 3), 255], pixels[..4]);
+        Assert.Equal(new byte[8], pixels[4..]);
+    }
+
     [Fact]
     public void EveryTruncationGivesTheFramesBeforeTheCut()
     {

@@ -42,7 +42,22 @@ internal static class GifFixtures
             .Add(Noise(10, 10, 70, 60, 2) with { Disposal = BACKGROUND, DelayCs = 10, Transparent = 7, ClearWhenFull = false })
             .Add(Frame(0, 0, 96, 80, 3, 256) with { Disposal = KEEP, DelayCs = 10, ClearWhenFull = false })
             .Add(new GifWriterFrame(0, 0, 96, 80, new byte[96 * 80]) with { Disposal = KEEP, DelayCs = 10 }),
+        // The smallest code size encoders write (two colours) and those past 8, whose codes start
+        // wider than any colour table needs, beside the usual ones.
+        ["LZW code size 1"] = () => CodeSize(1),
+        ["LZW code size 2"] = () => CodeSize(2),
+        ["LZW code size 8"] = () => CodeSize(8),
+        ["LZW code size 11"] = () => CodeSize(11),
     };
+
+    /// <summary>Two frames whose data starts from the given LZW code size, over as many colours as it codes (at most 256).</summary>
+    private static GifWriter CodeSize(int minCodeSize)
+    {
+        int colours = Math.Min(256, 1 << minCodeSize);
+        return new GifWriter(40, 30, Palette(colours))
+            .Add(Noise(0, 0, 40, 30, 3, colours) with { Disposal = KEEP, DelayCs = 10, MinCodeSize = minCodeSize })
+            .Add(Frame(5, 4, 20, 12, 2, colours) with { Disposal = KEEP, DelayCs = 10, MinCodeSize = minCodeSize });
+    }
 
     /// <summary>Made by ImageMagick's own encoder: its optimiser picks offsets, disposal and transparency.</summary>
     public static readonly Dictionary<string, string[]> MadeByImageMagick = new()
@@ -101,11 +116,15 @@ internal static class GifFixtures
         return frame with { Indices = indices };
     }
 
-    /// <summary>Random indices over 256 colours: fills the code table several times.</summary>
-    public static GifWriterFrame Noise(int left, int top, int width, int height, int seed)
+    /// <summary>Random indices over 256 colours (or fewer): fills the code table several times.</summary>
+    public static GifWriterFrame Noise(int left, int top, int width, int height, int seed, int colours = 256)
     {
         var indices = new byte[width * height];
-        new Random(seed).NextBytes(indices);
+        var random = new Random(seed);
+        for (int i = 0; i < indices.Length; i++)
+        {
+            indices[i] = (byte)random.Next(colours);
+        }
         return new GifWriterFrame(left, top, width, height, indices);
     }
 }

@@ -146,6 +146,10 @@ internal sealed class GifWriter
 
         void Emit(int code)
         {
+            if (code >= 1 << width)
+            {
+                throw new InvalidOperationException($"code {code} does not fit in {width} bits: pick other indices");
+            }
             bitBuffer |= code << bitCount;
             bitCount += width;
             while (bitCount >= 8)
@@ -158,6 +162,7 @@ internal sealed class GifWriter
 
         var table = new Dictionary<int, int>();
         int next = clear + 2;
+        int emitted = 0;
         Emit(clear);
         if (indices.Length == 0)
         {
@@ -175,10 +180,13 @@ internal sealed class GifWriter
                     continue;
                 }
                 Emit(current);
+                emitted++;
                 if (next < 4096)
                 {
                     table[key] = next++;
-                    if (next > 1 << width && width < 12)
+                    // The reader adds no entry for the first code after a clear: at code size 1,
+                    // whose table starts full for its width, it widens one code later than here.
+                    if (next > 1 << width && width < 12 && emitted > 1)
                     {
                         width++;
                     }
@@ -189,6 +197,7 @@ internal sealed class GifWriter
                     table.Clear();
                     next = clear + 2;
                     width = minCodeSize + 1;
+                    emitted = 0;
                 }
                 current = indices[i];
             }
