@@ -143,7 +143,7 @@ public sealed class IdleBench : IBench
         var demo = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "game", "Game.zelkon"));
         const string ROOM = """{"Scenes": [{"Path": "porte", "SceneType": 1, "ImageSize": [1280, 720], "Image": "Rooms/porte.jpg", "StartText": "Une porte close."}], "Transitions": []}""";
         File.WriteAllText(Path.Combine(game, "Game.zelkon"),
-            demo[..Json.GameFileEnvelope.LEADING_LENGTH] + ROOM + demo[^Json.GameFileEnvelope.TRAILING_LENGTH..]);
+            demo[..Zelkon.Loading.Json.GameFileEnvelope.LEADING_LENGTH] + ROOM + demo[^Zelkon.Loading.Json.GameFileEnvelope.TRAILING_LENGTH..]);
         return game;
     }
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text;
-using Zelkon.Json;
+using Zelkon.Loading.Json;
 
 namespace Zelkon.Bench;
 

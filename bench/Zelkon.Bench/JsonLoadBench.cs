@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json;
-using Zelkon.Json;
+using Zelkon.Loading.Json;
 
 namespace Zelkon.Bench;
 

@@ -1,4 +1,4 @@
-using Zelkon.Json;
+using Zelkon.Loading.Json;
 
 namespace Zelkon.Bench;
 

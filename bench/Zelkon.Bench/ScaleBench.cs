@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Zelkon.DiaWriter;
-using Zelkon.Json;
+using Zelkon.Loading.Json;
 
 namespace Zelkon.Bench;
 

@@ -1,6 +1,6 @@
 using System.IO.Compression;
 using System.Text;
-using Zelkon.Json;
+using Zelkon.Loading.Json;
 using ZelkonEngine.Audio;
 using ZelkonEngine.Imaging;
 

@@ -4,7 +4,7 @@ using Zelkon.Desktop.Audio;
 using Zelkon.Desktop.Input;
 using ZelkonEngine;
 using ZelkonEngine.Audio;
-using EngineColor = ZelkonEngine.Color;
+using EngineColor = ZelkonEngine.Drawing.Color;
 using RaylibColor = Raylib_cs.Color;
 
 namespace Zelkon.Desktop.Window;

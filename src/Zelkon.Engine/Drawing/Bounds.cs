@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ZelkonEngine;
+namespace ZelkonEngine.Drawing;
 
 /// <summary>An axis-aligned box given by its centre and its half-size on each axis.</summary>
 public readonly record struct Bounds(Vector3 Center, Vector3 Extents)

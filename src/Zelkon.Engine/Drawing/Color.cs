@@ -1,4 +1,4 @@
-namespace ZelkonEngine;
+namespace ZelkonEngine.Drawing;
 
 /// <summary>A colour with straight alpha, each channel from 0 to 1.</summary>
 public readonly record struct Color(float R, float G, float B, float A = 1f)

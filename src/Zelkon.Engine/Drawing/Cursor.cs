@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ZelkonEngine;
+namespace ZelkonEngine.Drawing;
 
 /// <summary>
 /// The pointer's image, drawn by the program over everything else (see <see cref="CursorLayer"/>):

@@ -1,4 +1,4 @@
-namespace ZelkonEngine;
+namespace ZelkonEngine.Drawing;
 
 /// <summary>
 /// Draws the <see cref="Cursor"/> at the pointer, last of the frame's sources. A backend that hides

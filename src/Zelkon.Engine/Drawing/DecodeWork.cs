@@ -1,4 +1,4 @@
-namespace ZelkonEngine;
+namespace ZelkonEngine.Drawing;
 
 /// <summary>
 /// Work done on a pool thread (decoding an image or a GIF) whose outcome the main thread takes

@@ -1,4 +1,4 @@
-namespace ZelkonEngine;
+namespace ZelkonEngine.Drawing;
 
 /// <summary>
 /// Where a thing stands in the world's draw order: order in layer (higher in front), then depth

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ZelkonEngine;
+namespace ZelkonEngine.Drawing;
 
 /// <summary>An axis-aligned rectangle: X, Y its corner with the smallest coordinates, then its size.</summary>
 public readonly record struct RectF(float X, float Y, float Width, float Height)

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ZelkonEngine;
+namespace ZelkonEngine.Drawing;
 
 /// <summary>
 /// A rectangle of a texture shown in the scene. The rectangle is in texture pixels from the

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ZelkonEngine;
+namespace ZelkonEngine.Drawing;
 
 /// <summary>
 /// Shows a sprite at its object's place under the main camera. Renderers draw in increasing order

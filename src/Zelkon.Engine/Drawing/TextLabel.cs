@@ -1,7 +1,7 @@
 using System.Numerics;
 using ZelkonEngine.UI;
 
-namespace ZelkonEngine;
+namespace ZelkonEngine.Drawing;
 
 /// <summary>
 /// A text written over the image of a scene object (a sign, a clickable word): drawn in the world

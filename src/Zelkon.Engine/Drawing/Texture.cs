@@ -1,6 +1,6 @@
 using ZelkonEngine.Imaging;
 
-namespace ZelkonEngine;
+namespace ZelkonEngine.Drawing;
 
 /// <summary>
 /// An image in memory: RGBA8 pixels with straight alpha, rows from the top. Backends upload it

@@ -1,6 +1,6 @@
 using ZelkonEngine.Imaging;
 
-namespace ZelkonEngine;
+namespace ZelkonEngine.Drawing;
 
 /// <summary>
 /// An image (PNG, JPEG) read and decoded on a pool thread, made into a texture on the main thread

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ZelkonEngine;
+namespace ZelkonEngine.Drawing;
 
 /// <summary>
 /// The 2D affine map of a transform from its local plane to the world plane (row vectors, as

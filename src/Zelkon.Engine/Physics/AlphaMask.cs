@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace ZelkonEngine;
+namespace ZelkonEngine.Physics;
 
 /// <summary>
 /// Which pixels of a texture rectangle are not fully transparent, rows from the top. One mask is

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ZelkonEngine;
+namespace ZelkonEngine.Physics;
 
 /// <summary>
 /// A rectangle of the object's local plane. Added to an object that shows a sprite, it takes the

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ZelkonEngine;
+namespace ZelkonEngine.Physics;
 
 /// <summary>
 /// A disc around the offset. Its world radius is the radius times the larger of the object's two

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ZelkonEngine;
+namespace ZelkonEngine.Physics;
 
 /// <summary>
 /// A 2D area of a scene object that the pointer and other shapes are tested against. Its geometry

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ZelkonEngine;
+namespace ZelkonEngine.Physics;
 
 /// <summary>Overlap tests between two hit shapes in the world plane; touching counts as overlapping.</summary>
 internal static class HitShapeGeometry

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ZelkonEngine;
+namespace ZelkonEngine.Physics;
 
 /// <summary>
 /// Runs the hit shapes of an application. Once per fixed step it finds the pairs of objects with

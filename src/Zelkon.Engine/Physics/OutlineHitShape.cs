@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ZelkonEngine;
+namespace ZelkonEngine.Physics;
 
 /// <summary>
 /// A shape that follows the solid pixels of a sprite, as a polygon traced round them would: a point

@@ -21,7 +21,7 @@ public sealed class GameFolder : IDisposable
     public static GameFolder WithGame(string game)
     {
         var demo = File.ReadAllText(Path.Combine(GameScreen.DemoFolder, "Game.zelkon"));
-        return WithText(demo[..Json.GameFileEnvelope.LEADING_LENGTH] + game + demo[^Json.GameFileEnvelope.TRAILING_LENGTH..]);
+        return WithText(demo[..Zelkon.Loading.Json.GameFileEnvelope.LEADING_LENGTH] + game + demo[^Zelkon.Loading.Json.GameFileEnvelope.TRAILING_LENGTH..]);
     }
 
     /// <summary>One room, shown with the demo's dawn picture, that no transition leaves: the end of a game.</summary>

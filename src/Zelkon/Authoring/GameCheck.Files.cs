@@ -1,0 +1,157 @@
+using ZelkonEngine.Imaging;
+
+namespace Zelkon.Authoring;
+
+/// <summary>The files a game names: each must be in the game folder where the player will look for it.</summary>
+public sealed partial class GameCheck
+{
+    private const string DIARY_EXTENSION = ".png";
+
+    private void CheckFiles()
+    {
+        var paths = m_game.Paths;
+        var names = Structure.Names;
+        foreach (var room in Structure.GetAllRooms())
+        {
+            var where = names.Room(room.GetNodeID());
+            var image = room.GetBackgroundImageURL();
+            if (image == "")
+            {
+                Error(where, "the room has no image");
+            }
+            else
+            {
+                CheckFile(where, "image", image, m_game.GameFile(image), CheckLevel.Error);
+            }
+            CheckSound(where, "music", room.GetBackgroundMusicName());
+            CheckDiaryPage(where, room.GetDiaryEntryName());
+        }
+        foreach (var item in Structure.getAllItems())
+        {
+            var where = names.Item(item.GetNodeID());
+            var image = item.GetImageURL();
+            if (image == "")
+            {
+                Warning(where, "the object has no image: nothing shows it and nothing can be clicked on it");
+            }
+            else if (CheckFile(where, "image", image, m_game.GameFile(image), CheckLevel.Error) && SpriteSetter.IsAGifFile(image))
+            {
+                CheckGifFrames(where, item, m_game.GameFile(image));
+            }
+            CheckSound(where, "sound", item.GetSoundName());
+        }
+        foreach (var clickText in Structure.GetAllClickTexts())
+        {
+            CheckSound(names.ClickText(clickText.GetNodeID()), "sound", clickText.GetSoundName());
+        }
+        foreach (var transition in Structure.GetTransitions())
+        {
+            foreach (var sound in transition.GetTransitionSound())
+            {
+                CheckSound(names.Transition(transition.GetTransitionID()), "sound", sound);
+            }
+        }
+        // Not named by the structure: the player goes on without them, so their lack is only a warning.
+        foreach (var video in new[] { "intro", "outro" })
+        {
+            CheckFile(FileName, "video", video, paths.GetVideoPath(video), CheckLevel.Warning, " (the player skips it)");
+        }
+        CheckFile(FileName, "interface image", paths.m_titleLoadingImageName, paths.GetTitleLoadingPanelPath(), CheckLevel.Warning,
+            " (the loading cover shows no title)");
+    }
+
+    private void CheckSound(ElementName where, string what, string soundName)
+    {
+        if (soundName != "")
+        {
+            CheckFile(where, what, soundName, m_game.Paths.GetSoundPath(soundName), CheckLevel.Error);
+        }
+    }
+
+    /// <summary>
+    /// A diary page is looked for under its name plus the diary folder's extension. A page named by
+    /// a start-text mark already ends in ".png" (the loader adds it), so its file ends in ".png.png":
+    /// an author who named the file once ".png" is told so.
+    /// </summary>
+    private void CheckDiaryPage(ElementName where, string page)
+    {
+        if (page == "")
+        {
+            return;
+        }
+        var path = m_game.Paths.GetDiaryPath(page);
+        if (File.Exists(path))
+        {
+            return;
+        }
+        var why = "";
+        if (page.EndsWith(DIARY_EXTENSION, StringComparison.Ordinal))
+        {
+            why = "; its name already ends in \"" + DIARY_EXTENSION + "\" (a diary mark at the start of a room's text adds it) and the diary"
+                + " folder adds \"" + DIARY_EXTENSION + "\" again, so the file must be named " + Path.GetFileName(path)
+                + (File.Exists(m_game.Paths.GetDiaryPath(page[..^DIARY_EXTENSION.Length])) ? ", not " + page : "");
+        }
+        Error(where, "diary page \"" + page + "\" is not in the game folder (looked for " + Relative(path) + ")" + why);
+    }
+
+    /// <summary>Reports a missing file; true when the file is there.</summary>
+    private bool CheckFile(object where, string what, string name, string path, CheckLevel level, string consequence = "")
+    {
+        if (File.Exists(path))
+        {
+            return true;
+        }
+        var lookedFor = Relative(path);
+        m_problems.Add(new CheckProblem(level, where.ToString() ?? "",
+            what + " \"" + name + "\" is not in the game folder" + (lookedFor == name ? "" : " (looked for " + lookedFor + ")") + consequence));
+        return false;
+    }
+
+    /// <summary>Stop and solution frames count from 1 and must be frames of the animation, or the screen ignores them.</summary>
+    private void CheckGifFrames(ElementName where, Item item, string path)
+    {
+        if (item.GetStopFrames().Count == 0 && item.GetSolutionFrames().Count == 0)
+        {
+            return;
+        }
+        DecodedGif? gif;
+        var refusal = "";
+        try
+        {
+            gif = GifDecoder.Decode(ContentLimits.ReadFile(path), out refusal);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            gif = null;
+            refusal = e.Message;
+        }
+        if (gif is null)
+        {
+            Error(where, "\"" + item.GetImageURL() + "\" can't be read as a GIF" + (refusal == "" ? "" : ": " + refusal));
+            return;
+        }
+        var count = gif.Frames.Count;
+        foreach (var frame in item.GetStopFrames().Where(f => f < 1 || f > count).Distinct())
+        {
+            Warning(where, "stop frame " + frame + " is not a frame of \"" + item.GetImageURL() + "\" (frames 1 to " + count + "); it is ignored");
+        }
+        var solutions = item.GetSolutionFrames();
+        var outside = solutions.Where(f => f < 1 || f > count).Distinct().ToList();
+        if (outside.Count == 0)
+        {
+            return;
+        }
+        // With no solution frame it can show, the object never counts as solved.
+        var never = outside.Count == solutions.Distinct().Count();
+        m_problems.Add(new CheckProblem(never ? CheckLevel.Error : CheckLevel.Warning, where.ToString(),
+            "solution frame" + (outside.Count == 1 ? " " : "s ") + string.Join(", ", outside) + " of \"" + item.GetImageURL()
+            + "\" past its frames (1 to " + count + ")" + (never ? ": the object can never count as solved" : "; ignored")));
+    }
+
+    private string Relative(string path)
+    {
+        var folder = m_game.Paths.GetZelkonGameDataPath();
+        var relative = Path.GetRelativePath(folder, path);
+        return relative.StartsWith("..", StringComparison.Ordinal) ? path : relative;
+    }
+}

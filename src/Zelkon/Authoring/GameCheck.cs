@@ -1,0 +1,155 @@
+using System.IO.Compression;
+using System.Text;
+using System.Text.RegularExpressions;
+
+namespace Zelkon.Authoring;
+
+/// <summary>
+/// Checks a game before it is played: loads it with the player's loader, without a window, and
+/// reports every load warning, every file it names that the game folder lacks, every reference
+/// that leads nowhere, the rooms that can't be reached or can't lead to an ending, events that
+/// can't work, cycles of unique transitions and, for a diagram, what the drawing leaves out.
+/// Reads the game graph and the game folder, never the screen.
+/// </summary>
+public sealed partial class GameCheck
+{
+    private readonly LoadedGame m_game;
+    private readonly List<CheckProblem> m_problems = [];
+
+    private GameCheck(LoadedGame game) => m_game = game;
+
+    /// <summary>Checks the game in a folder (its Game.zelkon) or in a structure file of either format.</summary>
+    public static CheckReport Run(string folderOrStructureFile)
+    {
+        using var game = LoadedGame.Load(folderOrStructureFile);
+        var check = new GameCheck(game);
+        check.CheckAll();
+        return new CheckReport(game.StructureFile, check.m_problems);
+    }
+
+    private GameStructureRooms Structure => m_game.Structure!;
+
+    private string FileName => Path.GetFileName(m_game.StructureFile);
+
+    private void Error(object where, string what) => m_problems.Add(CheckProblem.Error(where, what));
+
+    private void Warning(object where, string what) => m_problems.Add(CheckProblem.Warning(where, what));
+
+    private void CheckAll()
+    {
+        CheckEncoding();
+        ReportLoadLog();
+        if (m_game.Structure is null)
+        {
+            if (!m_game.Loader.IsLoadFailed())
+            {
+                Error(FileName, "the load did not finish");
+            }
+            return;
+        }
+        CheckFiles();
+        var graph = GameGraph.Of(Structure);
+        CheckReachability(graph);
+        CheckEvents(graph);
+        CheckUniqueCycles(graph);
+        CheckRiddles();
+        if (m_game.IsDiagram)
+        {
+            CheckDiagram();
+        }
+        else
+        {
+            CheckJsonReferences();
+        }
+    }
+
+    [GeneratedRegex(@"^WARNING\s*[:!]?\s*")]
+    private static partial Regex WarningPrefix();
+
+    /// <summary>Marks of the JSON loader's warnings about a transition whose ends name nothing: told more precisely here.</summary>
+    private const string NAMES_NOTHING_MARK = " skipped: it names no";
+
+    /// <summary>Every warning and failure the loader wrote, as the loader words them (they name their element).</summary>
+    private void ReportLoadLog()
+    {
+        foreach (var line in m_game.LoadLog)
+        {
+            if (line.StartsWith(LoadGameStructure.LOAD_FAILED_LOG_PREFIX, StringComparison.Ordinal))
+            {
+                Error(FileName, line[LoadGameStructure.LOAD_FAILED_LOG_PREFIX.Length..] + DiagramHint());
+            }
+            else if (line.StartsWith("WARNING", StringComparison.Ordinal)
+                && !(m_game.Structure is not null && !m_game.IsDiagram && line.Contains(NAMES_NOTHING_MARK, StringComparison.Ordinal)))
+            {
+                Warning(FileName, WarningPrefix().Replace(line, ""));
+            }
+        }
+    }
+
+    /// <summary>A folder is played through its Game.zelkon: when it has none but holds a diagram, say how to name it.</summary>
+    private string DiagramHint()
+    {
+        var folder = Path.GetDirectoryName(m_game.StructureFile);
+        if (File.Exists(m_game.StructureFile) || folder is null || !Directory.Exists(folder))
+        {
+            return "";
+        }
+        var diagrams = Directory.EnumerateFiles(folder).Where(LoadGameStructure.IsDiagram).Select(Path.GetFileName).Order().ToList();
+        return diagrams.Count == 0 ? "" : " (the folder holds " + string.Join(", ", diagrams) + ": name the diagram itself)";
+    }
+
+    /// <summary>
+    /// A structure file must be UTF-8: the player decodes it so, and a byte of another encoding
+    /// turns an accented letter of an answer into one nobody can type. A diagram may name another
+    /// encoding in its XML declaration; the parser then honours it.
+    /// </summary>
+    private void CheckEncoding()
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = ContentLimits.ReadFile(m_game.StructureFile);
+            if (m_game.IsDiagram && bytes.Length >= 2 && bytes[0] == 0x1f && bytes[1] == 0x8b)
+            {
+                using var unpacked = new MemoryStream();
+                using (var gzip = new GZipStream(new MemoryStream(bytes), CompressionMode.Decompress))
+                {
+                    gzip.CopyTo(unpacked);
+                }
+                bytes = unpacked.ToArray();
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            // The load reports a file it can't read.
+            return;
+        }
+        var bad = FirstInvalidUtf8(bytes);
+        if (bad < 0 || (m_game.IsDiagram && DeclaresOtherEncoding(bytes)))
+        {
+            return;
+        }
+        Error(FileName, "the file is not UTF-8 (byte " + bad + " is not part of a UTF-8 character); save it as UTF-8");
+    }
+
+    /// <summary>The offset of the first byte that is not UTF-8, or -1.</summary>
+    internal static int FirstInvalidUtf8(byte[] bytes)
+    {
+        try
+        {
+            new UTF8Encoding(false, true).GetCharCount(bytes);
+            return -1;
+        }
+        catch (DecoderFallbackException e)
+        {
+            return Math.Max(0, e.Index);
+        }
+    }
+
+    private static bool DeclaresOtherEncoding(byte[] bytes)
+    {
+        var head = Encoding.ASCII.GetString(bytes, 0, Math.Min(bytes.Length, 200));
+        var match = Regex.Match(head, @"^\s*<\?xml[^>]*encoding\s*=\s*[""']([^""']+)[""']");
+        return match.Success && !match.Groups[1].Value.Equals("utf-8", StringComparison.OrdinalIgnoreCase);
+    }
+}

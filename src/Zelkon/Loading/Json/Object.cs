@@ -1,0 +1,21 @@
+using System.Text.Json.Serialization;
+
+namespace Zelkon.Loading.Json;
+
+/// <summary>A still image placed in a scene.</summary>
+public class Object
+{
+    public string Path = "";
+    public string Image = "";
+    public List<float> Pos = [];
+    public List<float> Size = [];
+    public Sound Sound = new();
+    public bool PuzzlePiece;
+    public int Z;
+
+    [JsonIgnore]
+    public int id = -1;
+
+    [JsonIgnore]
+    public Scene? scene;
+}

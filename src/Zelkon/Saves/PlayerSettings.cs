@@ -1,0 +1,85 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Zelkon.Saves;
+
+/// <summary>
+/// The player's own settings, kept between runs: music and sound volumes (0 to 1), the
+/// typewriter's pace (a factor on its waits: 0 shows texts at once, 1 is the usual pace, larger
+/// is slower) and fullscreen.
+/// </summary>
+public sealed class PlayerSettings
+{
+    public const string FILE_NAME = "settings.json";
+
+    /// <summary>The paces the settings panel steps through, fastest first.</summary>
+    public static readonly float[] TEXT_PACES = [0f, 0.5f, 1f, 1.5f, 2f];
+
+    public const float MAX_TEXT_PACE = 2f;
+
+    private static readonly JsonSerializerOptions s_options = new() { WriteIndented = true, MaxDepth = 4 };
+
+    public float MusicVolume { get; set; } = 1f;
+
+    public float SoundVolume { get; set; } = 1f;
+
+    public float TextPace { get; set; } = 1f;
+
+    public bool Fullscreen { get; set; }
+
+    /// <summary>$XDG_CONFIG_HOME/zelkon/settings.json, by default ~/.config/zelkon/settings.json; the roaming application data folder elsewhere.</summary>
+    public static string DefaultPath(IEnvironment environment) => Path.Combine(
+        SaveStore.UserFolder(environment, "XDG_CONFIG_HOME", ".config", Environment.SpecialFolder.ApplicationData), "zelkon", FILE_NAME);
+
+    /// <summary>The settings in the file; the defaults when there is none, and with a warning when it can't be read.</summary>
+    public static PlayerSettings Load(string path)
+    {
+        if (!File.Exists(path))
+        {
+            return new PlayerSettings();
+        }
+        try
+        {
+            if (new FileInfo(path).Length <= SaveStore.MAX_FILE_BYTES
+                && JsonSerializer.Deserialize<PlayerSettings>(File.ReadAllText(path), s_options) is { } settings)
+            {
+                var read = settings.Values();
+                settings.Clamped();
+                foreach (var ((name, value), (_, kept)) in read.Zip(settings.Values()))
+                {
+                    // A NaN differs from every number, so it is told too.
+                    if (value != kept)
+                    {
+                        GenericLog.Log(string.Create(CultureInfo.InvariantCulture,
+                            $"WARNING: the settings in {path} give {name} {value}, out of its range; {kept} applies"));
+                    }
+                }
+                return settings;
+            }
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            GenericLog.Log($"WARNING: the settings in {path} could not be read ({e.Message}); the defaults apply");
+            return new PlayerSettings();
+        }
+        GenericLog.Log($"WARNING: the settings in {path} could not be read; the defaults apply");
+        return new PlayerSettings();
+    }
+
+    public bool Save(string path) => AtomicFile.WriteAllText(path, JsonSerializer.Serialize(this, s_options));
+
+    /// <summary>Values out of range are brought back into it; numbers that are no numbers get the defaults.</summary>
+    public PlayerSettings Clamped()
+    {
+        MusicVolume = Clamp(MusicVolume, 0f, 1f, 1f);
+        SoundVolume = Clamp(SoundVolume, 0f, 1f, 1f);
+        TextPace = Clamp(TextPace, 0f, MAX_TEXT_PACE, 1f);
+        return this;
+    }
+
+    private (string Name, float Value)[] Values() =>
+        [(nameof(MusicVolume), MusicVolume), (nameof(SoundVolume), SoundVolume), (nameof(TextPace), TextPace)];
+
+    private static float Clamp(float value, float min, float max, float fallback) =>
+        float.IsFinite(value) ? Math.Clamp(value, min, max) : fallback;
+}

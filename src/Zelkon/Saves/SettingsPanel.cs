@@ -1,0 +1,88 @@
+using System.Globalization;
+using ZelkonEngine.UI;
+
+namespace Zelkon.Saves;
+
+/// <summary>
+/// The settings panel ("Réglages"): music and sound volumes by steps of a tenth, the text pace
+/// through its steps, and fullscreen. Each change applies at once and is kept.
+/// </summary>
+public class SettingsPanel : Component
+{
+    public const float VOLUME_STEP = 0.1f;
+
+    /// <summary>The names of the text paces, fastest first, as <see cref="PlayerSettings.TEXT_PACES"/> lists them.</summary>
+    public static readonly string[] TEXT_PACE_NAMES = ["Instantané", "Rapide", "Normal", "Lent", "Très lent"];
+
+    public Label? MusicValue { get; set; }
+
+    public Label? SoundValue { get; set; }
+
+    public Label? TextPaceValue { get; set; }
+
+    public Toggle? FullscreenToggle { get; set; }
+
+    public override void Start() => Refresh();
+
+    public override void Update()
+    {
+        // Escape closes the panel; the interface's own Escape brings the exit panel back under it.
+        if (Input.GetKeyDown(Key.Escape))
+        {
+            SceneObject.SetActive(false);
+            return;
+        }
+        Refresh();
+    }
+
+    public void ChangeMusic(int steps) => RunSettings.Change(s => s.MusicVolume = Step(s.MusicVolume, steps));
+
+    public void ChangeSound(int steps) => RunSettings.Change(s => s.SoundVolume = Step(s.SoundVolume, steps));
+
+    /// <summary>One pace step slower (positive) or faster (negative), stopping at the ends.</summary>
+    public void ChangeTextPace(int steps) => RunSettings.Change(s =>
+        s.TextPace = PlayerSettings.TEXT_PACES[Math.Clamp(PaceIndex(s.TextPace) + steps, 0, PlayerSettings.TEXT_PACES.Length - 1)]);
+
+    public void SetFullscreen(bool fullscreen) => RunSettings.Change(s => s.Fullscreen = fullscreen);
+
+    /// <summary>The pace step nearest to a pace (a file may hold any number).</summary>
+    public static int PaceIndex(float pace)
+    {
+        var paces = PlayerSettings.TEXT_PACES;
+        var best = 0;
+        for (var i = 1; i < paces.Length; i++)
+        {
+            if (MathF.Abs(paces[i] - pace) < MathF.Abs(paces[best] - pace))
+            {
+                best = i;
+            }
+        }
+        return best;
+    }
+
+    private static float Step(float volume, int steps) => MathF.Round(Math.Clamp(volume + steps * VOLUME_STEP, 0f, 1f) * 10f) / 10f;
+
+    private static string Percent(float volume) => ((int)MathF.Round(volume * 100f)).ToString(CultureInfo.InvariantCulture) + " %";
+
+    private void Refresh()
+    {
+        var settings = RunSettings.Current;
+        SetText(MusicValue, Percent(settings.MusicVolume));
+        SetText(SoundValue, Percent(settings.SoundVolume));
+        SetText(TextPaceValue, TEXT_PACE_NAMES[PaceIndex(settings.TextPace)]);
+        // The window's own state: the fullscreen key changes it too.
+        var fullscreen = SceneObject.Application.Backend.IsFullscreen;
+        if (FullscreenToggle is not null && FullscreenToggle.IsOn != fullscreen)
+        {
+            FullscreenToggle.SetIsOnWithoutNotify(fullscreen);
+        }
+    }
+
+    private static void SetText(Label? label, string text)
+    {
+        if (label is not null && label.Text != text)
+        {
+            label.Text = text;
+        }
+    }
+}

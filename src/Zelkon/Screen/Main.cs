@@ -1,0 +1,1028 @@
+using System.Collections;
+using System.Numerics;
+using ZelkonEngine.UI;
+
+namespace Zelkon.Screen;
+
+/// <summary>
+/// The driver of the game screen. It owns the game façade, loads the game when the screen starts,
+/// advances it once per frame, rebuilds the room's scene when the player moves, and turns the
+/// player's clicks and answers into game actions. The scene gives it its templates, the room
+/// image display and the interface controller, and binds the click relays and the answer event
+/// to its public handlers.
+/// </summary>
+public class Main : Component
+{
+    public const string RETURN_STRING = "!!!";
+    public const string ADD_STRING = "+";
+
+    public bool m_disableRadar;
+    private Engine? m_ZelkonEngine;
+    public Label? m_androidErrorText;
+    private bool m_initIsDone;
+    public string m_winString = "";
+    public SceneObject? m_itemObject;
+    private Dictionary<int, SceneObject> m_sceneItemsByZelkonIndex = [];
+    private Dictionary<SpriteSetter, List<int>> m_objectStateToSolutionCheck = [];
+    private int m_roomID = -1;
+    private Dictionary<int, PuzzleSavePos> m_puzzleSavPositions = [];
+    private Dictionary<int, List<PuzzleSolutionCheck>> m_puzzleChecker = [];
+    // Where pieces were left, relative to their room image, for a snapshot; and the places a snapshot put back.
+    private readonly Dictionary<int, Vector2> m_puzzlePlaces = [];
+    private readonly Dictionary<int, Vector2> m_restoredPuzzlePlaces = [];
+    public SceneObject? m_clickTextObject;
+    public SceneObject? m_clickTextRadarIcon;
+    private List<SceneObject> m_sceneClickTexts = [];
+    private List<SceneObject> m_sceneClickTextRadarIcons = [];
+    public SceneObject? m_gotoObject;
+    public SceneObject? m_gotoRadarIcon;
+    private List<SceneObject> m_sceneGoTos = [];
+    private List<SceneObject> m_sceneGoToRadarIcons = [];
+    public MultiresManager? m_backgroundDisplay;
+    public UIManager? m_UIManager;
+    private string m_currentlyPlayedMusic = "";
+    public float m_minimumWaitTimeForFirstLoad = 15f;
+    private float m_launchDate;
+    private bool m_isSceneLoaded;
+    private bool m_isClicEnabled = true;
+    public float m_clicDisableTimeAfterZoom = 0.1f;
+    private float m_lastZoomTime;
+    public SceneObject? m_radarObject;
+    private SceneObject? m_lastCreatedRadar;
+    private float m_lastRadarCreationTime;
+    private float m_lastInteractionClicTime;
+    public SceneObject? m_preventInputByKeyboard;
+    public float m_sceneFadeInOutTime = 1f;
+    public string m_endingSequenceSceneName = "videoOutro";
+    private bool m_isGoingToEndingSequence;
+    private bool m_mustHighlightDiary;
+
+    // Room changes reported while one is being shown wait for it: two builds never interleave.
+    private bool m_isChangingRoom;
+    private bool m_isLoadFailed;
+
+    // What the room shows of the model's state, so that a firing that stays in the room changes only what it changed.
+    private List<BoundingBox> m_shownDisplacementAreas = [];
+    private (bool canAnswer, bool isPassword, string question) m_shownAnswerBox;
+
+    public Engine? GetEngine() => m_ZelkonEngine;
+
+    public bool IsInitDone() => m_initIsDone;
+
+    public bool IsSceneLoaded() => m_isSceneLoaded;
+
+    public bool IsClicEnabled() => m_isClicEnabled;
+
+    public int GetRoomID() => m_roomID;
+
+    /// <summary>True when the structure file could not be made into a game; the restart panel then says so.</summary>
+    public bool IsLoadFailed() => m_isLoadFailed;
+
+    /// <summary>The loader's message for a failed load (naming the file); "" otherwise.</summary>
+    public string GetLoadError() => m_ZelkonEngine?.GetStructureLoadError() ?? "";
+
+    public IReadOnlyDictionary<int, SceneObject> GetSceneItems() => m_sceneItemsByZelkonIndex;
+
+    public IReadOnlyList<SceneObject> GetSceneClickTexts() => m_sceneClickTexts;
+
+    public IReadOnlyList<SceneObject> GetSceneGoTos() => m_sceneGoTos;
+
+    public IReadOnlyList<SceneObject> GetSceneClickTextRadarIcons() => m_sceneClickTextRadarIcons;
+
+    public IReadOnlyList<SceneObject> GetSceneGoToRadarIcons() => m_sceneGoToRadarIcons;
+
+    public SceneObject? GetLastCreatedRadar() => m_lastCreatedRadar;
+
+    public IReadOnlyDictionary<SpriteSetter, List<int>> GetObjectStateToSolutionCheck() => m_objectStateToSolutionCheck;
+
+    public string GetCurrentlyPlayedMusic() => m_currentlyPlayedMusic;
+
+    public bool IsGoingToEndingSequence() => m_isGoingToEndingSequence;
+
+    public override void Start()
+    {
+        m_launchDate = Clock.FixedTime;
+        m_initIsDone = false;
+        if (SceneObject.GetComponent<RoutineHost>() is null)
+        {
+            SceneObject.AddComponent<RoutineHost>();
+        }
+        GenericLog.SetAndroidDebugText(m_androidErrorText);
+        m_sceneItemsByZelkonIndex = [];
+        m_objectStateToSolutionCheck = [];
+        m_sceneClickTexts = [];
+        m_sceneClickTextRadarIcons = [];
+        m_sceneGoTos = [];
+        m_sceneGoToRadarIcons = [];
+        m_puzzleSavPositions = [];
+        m_puzzleChecker = [];
+        // A desktop frame loop keeps running in the background by itself; nothing to ask for.
+        m_ZelkonEngine = new Engine();
+        m_ZelkonEngine.SetPlayerName("Player");
+        if (MetricLogger.instance is { } logger)
+        {
+            logger.m_playerID = m_ZelkonEngine.GetPlayerName();
+        }
+        StartRoutine(LoadGameStructure());
+    }
+
+    private IEnumerator LoadGameStructure()
+    {
+        yield return ZelkonPath.WaitUntilGenerated();
+        var paths = ZelkonPath.instance!;
+        var engine = m_ZelkonEngine!;
+        engine.LoadGameStructure(paths.GetZelkonDiagramPath());
+        while (!engine.IsStructureLoaded())
+        {
+            // The loader stops on a file that is missing or is no game: say so instead of waiting for ever.
+            if (engine.IsStructureLoadFailed())
+            {
+                ShowLoadFailure(engine.GetStructureLoadError());
+                yield break;
+            }
+            yield return null;
+        }
+        m_isClicEnabled = true;
+        if (GameSaves.TakePending(paths.GetZelkonDiagramPath()) is { } snapshot)
+        {
+            // The diary's pages go back one at a time, in their order: each is painted over the ones before.
+            foreach (var page in RestoreSnapshot(snapshot))
+            {
+                m_UIManager?.AddDiaryImage(paths.GetDiaryPath(page));
+                while (m_UIManager is not null && m_UIManager.IsDiaryImageStillLoading())
+                {
+                    yield return null;
+                }
+            }
+        }
+        MetricLogger.instance?.Log("ZELKON_RUNNING", true);
+        if (GifPreLoader.instance is { } cache && cache.m_mustPreload && m_itemObject is not null)
+        {
+            foreach (var item in engine.GetAllGameItems())
+            {
+                var imageName = item.GetImageURL();
+                if (imageName.Length == 0)
+                {
+                    continue;
+                }
+                var preloaded = SceneObject.Instantiate(m_itemObject);
+                preloaded.Transform.LocalPosition = Vector3.Zero;
+                var setter = preloaded.GetComponent<SpriteSetter>();
+                if (setter is not null && SpriteSetter.IsAGifFile(imageName))
+                {
+                    setter.SetUIManager(m_UIManager);
+                    var box = item.GetRelativePosition();
+                    StartRoutine(setter.SetSpriteByURLRelativelyToAnotherOneCoroutine(
+                        ZelkonPath.Join(paths.GetZelkonGameDataPath(), imageName), null, box.x1, box.y1, box.x2, box.y2, 0, null));
+                    while (!setter.IsSpriteLoaded())
+                    {
+                        yield return null;
+                    }
+                    setter.ReleaseSprite();
+                }
+                SceneObject.Destroy(preloaded);
+            }
+        }
+        m_initIsDone = true;
+    }
+
+    /// <summary>The restart panel says the game could not be loaded, and why (the loader's message names the file).</summary>
+    private void ShowLoadFailure(string error)
+    {
+        m_isLoadFailed = true;
+        m_UIManager?.m_restartPanel?.ShowsForLoadError(error);
+    }
+
+    public override void Update()
+    {
+        if (!m_initIsDone || m_ZelkonEngine is not { } engine)
+        {
+            return;
+        }
+        engine.Update(Clock.DeltaTime);
+        if (Input.GetKeyDown(Key.Space))
+        {
+            LogPlayerCurrentInformation();
+        }
+        foreach (var info in engine.PopPlayerModifInfos())
+        {
+            if (info == PLAYER_MODIF_INFO.PLAYER_MOVED)
+            {
+                StartRoutine(UpdateNewRoomCoroutine());
+            }
+        }
+        if (engine.IsDiagramFileModifiedSinceLoad())
+        {
+            m_UIManager?.DiagramFileHasBeenModified();
+        }
+        if (SceneObject.GetComponent<ZoomOnClic>() is { } zoom && zoom.IsZooming())
+        {
+            m_lastZoomTime = Clock.FixedTime;
+        }
+        // Only a built room is checked, and only when one of its pieces has just been put down:
+        // pieces half built, or left solved from an earlier visit, solve nothing.
+        if (m_isSceneLoaded && IsAPieceDroppedInRoom(m_roomID))
+        {
+            UpdatePuzzleChecker(m_roomID);
+            if (ComputePuzzleCheck(m_roomID) && engine.PuzzleSolutionValidated())
+            {
+                ShowFiringInPlace();
+            }
+        }
+        // Objects on their solution frames while the way on is not open yet stay playable and are checked again.
+        if (m_isSceneLoaded && CheckStateObjectSolutions() && engine.ObjectStateSolutionValidated())
+        {
+            PreventClickOnStateObject();
+            m_objectStateToSolutionCheck.Clear();
+            ShowFiringInPlace();
+        }
+    }
+
+    // Asked every frame: a plain loop, no enumerator or delegate to allocate.
+    private bool IsAPieceDroppedInRoom(int roomID)
+    {
+        if (!m_puzzleChecker.TryGetValue(roomID, out var checks))
+        {
+            return false;
+        }
+        foreach (var check in checks)
+        {
+            if (check.behavior?.IsDroppedThisFrame() ?? false)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// A firing that leaves the player in the room on show brings no room change: its sounds are
+    /// heard at once, and the room's areas and answer box follow the events it changed, without a fade.
+    /// </summary>
+    private void ShowFiringInPlace()
+    {
+        if (m_ZelkonEngine is not { } engine || m_isChangingRoom || engine.GetCurrentRoomID() != m_roomID)
+        {
+            return;
+        }
+        PlayTransitionSounds(engine);
+        var areas = engine.GetListOfDisplacementAreas();
+        if (!areas.SequenceEqual(m_shownDisplacementAreas, ReferenceEqualityComparer.Instance))
+        {
+            BuildDisplacementAreas(areas);
+        }
+        if (m_shownAnswerBox != AnswerBoxOf(engine))
+        {
+            UpdateAnswerBox(engine);
+        }
+        SaveGame();
+    }
+
+    private void PlayTransitionSounds(Engine engine)
+    {
+        foreach (var sound in engine.PopTransitionSounds())
+        {
+            if (ZelkonPath.instance is { } paths)
+            {
+                AudioManager.instance?.PlaySoundByURL(paths.GetSoundPath(sound));
+            }
+        }
+    }
+
+    private IEnumerator UpdateNewRoomCoroutine()
+    {
+        while (m_isChangingRoom)
+        {
+            yield return null;
+        }
+        m_isChangingRoom = true;
+        var engine = m_ZelkonEngine!;
+        Cursor.Visible = false;
+        m_isSceneLoaded = false;
+        m_isClicEnabled = false;
+        SetZoomEnabled(false);
+        m_UIManager?.SetFadeInOutTime(engine.isRoomChangeImmediate() ? 0f : m_sceneFadeInOutTime);
+        PreventClickOnStateObject();
+        m_UIManager?.SceneFadeOut();
+        PlayTransitionSounds(engine);
+        while (m_UIManager is not null && !m_UIManager.IsSceneFadedOut())
+        {
+            yield return null;
+        }
+        SceneObject.GetComponent<ZoomOnClic>()?.reinit();
+        StartRoutine(UpdateSceneCoroutine());
+        while (!m_isSceneLoaded)
+        {
+            yield return null;
+        }
+        UpdateUI();
+        m_UIManager?.SceneFadeIn();
+        Cursor.SetDefault();
+        Cursor.Visible = true;
+        m_isClicEnabled = true;
+        SetZoomEnabled(true);
+        m_isChangingRoom = false;
+        SaveGame();
+    }
+
+    /// <summary>A room change (or a firing that stays in the room) is shown: the run saves the game, when it keeps saves.</summary>
+    private void SaveGame()
+    {
+        if (GameSaves.IsEnabled && ZelkonPath.instance is { } paths && TakeSnapshot() is { } snapshot)
+        {
+            GameSaves.RoomChanged(paths.GetZelkonDiagramPath(), snapshot);
+        }
+    }
+
+    private void SetZoomEnabled(bool enabled)
+    {
+        if (SceneObject.GetComponent<ZoomOnClic>() is { } zoom)
+        {
+            zoom.Enabled = enabled;
+        }
+    }
+
+    private IEnumerator UpdateSceneCoroutine()
+    {
+        var engine = m_ZelkonEngine!;
+        m_UIManager?.RemoveCluePanel();
+        yield return ZelkonPath.WaitUntilGenerated();
+        var paths = ZelkonPath.instance!;
+
+        // Radar.
+        m_disableRadar = true;
+        Console.WriteLine("The Radar is " + (engine.GetCurrentRadar() ? "True" : "False"));
+        if (engine.GetCurrentRadar())
+        {
+            m_disableRadar = false;
+        }
+
+        // Background.
+        var backgroundName = engine.GetCurrentRoomBackgroundImageURL();
+        GenericLog.Log("APPLI PATH : " + paths.GetZelkonDiagramPath());
+        GenericLog.Log("GETCURRENTROOMBACKGROUND PATH : " + backgroundName);
+        if (m_backgroundDisplay is not null)
+        {
+            m_backgroundDisplay.ChangeImageFromURL(ZelkonPath.Join(paths.GetZelkonGameDataPath(), backgroundName), engine.GetCurrentRoomImageSize());
+            while (m_backgroundDisplay.IsLoadingNewImage())
+            {
+                yield return null;
+            }
+        }
+        MetricLogger.instance?.Log("CHANGE_ROOM", backgroundName);
+        yield return null;
+
+        // The objects of the room that was left.
+        foreach (var (id, sceneItem) in m_sceneItemsByZelkonIndex)
+        {
+            if (sceneItem.GetComponent<SpriteSetter>() is { } leftSetter)
+            {
+                engine.SetItemStartFrame(id, leftSetter.GetCurrentSpriteFrameNum());
+                leftSetter.ReleaseSprite();
+            }
+            if (sceneItem.GetComponent<PuzzleBehavior>() is { } piece && piece.IsDragDropEnabled())
+            {
+                AddPuzzleSavPos(id, sceneItem.Transform.LocalPosition, sceneItem.Transform.LocalScale);
+                m_puzzlePlaces[id] = piece.GetNormalisedPosition();
+            }
+            SceneObject.Destroy(sceneItem);
+        }
+        m_sceneItemsByZelkonIndex.Clear();
+
+        var itemIds = engine.GetItemIndexes();
+        var orderInLayer = 0;
+        m_roomID = engine.GetCurrentRoomID();
+        var currentPuzzleIndex = 0;
+        m_objectStateToSolutionCheck.Clear();
+        var roomImage = m_backgroundDisplay?.GetMainSpriteRenderer();
+
+        // Objects, one per frame.
+        foreach (var id in itemIds)
+        {
+            var imageName = engine.GetItemImageURL(id);
+            if (imageName.Length == 0 || m_itemObject is null)
+            {
+                continue;
+            }
+            var box = engine.GetItemBoundingBox(id) ?? new BoundingBox();
+            var sceneItem = SceneObject.Instantiate(m_itemObject);
+            sceneItem.Transform.LocalPosition = Vector3.Zero;
+            var setter = sceneItem.GetComponent<SpriteSetter>();
+            if (setter is not null)
+            {
+                setter.SetUIManager(m_UIManager);
+                StartRoutine(setter.SetSpriteByURLRelativelyToAnotherOneCoroutine(
+                    ZelkonPath.Join(paths.GetZelkonGameDataPath(), imageName), roomImage, box.x1, box.y1, box.x2, box.y2, orderInLayer, null));
+                while (!setter.IsSpriteLoaded())
+                {
+                    yield return null;
+                }
+            }
+            var sound = engine.GetItemSoundName(id);
+            var description = engine.GetItemDescription(id);
+            if (engine.IsItemPuzllePiece(id) && sceneItem.GetComponent<PuzzleBehavior>() is { } puzzlePiece)
+            {
+                puzzlePiece.SetUIManager(m_UIManager);
+                puzzlePiece.EnableDragDrop(true);
+                if (IsPuzzleSavExist(id))
+                {
+                    var saved = m_puzzleSavPositions[id];
+                    sceneItem.Transform.LocalPosition = saved.puzzlePos;
+                    sceneItem.Transform.LocalScale = saved.puzzleScale;
+                    puzzlePiece.ComputeAbsolutePuzzlePieceBounds();
+                    ChangePuzzleBehaviorForPuzzleCheck(m_roomID, currentPuzzleIndex, puzzlePiece);
+                    currentPuzzleIndex++;
+                }
+                else
+                {
+                    AddPuzzlePieceToChecker(m_roomID, puzzlePiece);
+                    // A piece a snapshot put back lies where the player left it; one that no longer fits is scattered.
+                    if (!m_restoredPuzzlePlaces.Remove(id, out var place) || !puzzlePiece.MoveToNormalisedPosition(place))
+                    {
+                        puzzlePiece.RandomizePos();
+                    }
+                }
+            }
+            if (description.Length > 0 && sceneItem.GetComponent<TextLabel>() is { } itemLabel)
+            {
+                itemLabel.Text = description;
+            }
+            if (sound.Length > 0 && sceneItem.GetComponent<SoundLauncher>() is { } itemSound)
+            {
+                itemSound.LoadSoundByURL(paths.GetSoundPath(sound), true);
+                itemSound.PlayLoadedSoundWhenReady();
+            }
+            var stops = engine.GetItemStopFrames(id) ?? [];
+            var solutions = engine.GetItemSolutionFrames(id) ?? [];
+            if (stops.Count > 0 && sceneItem.GetComponent<ZelkonEngine.Audio.AudioSource>() is { } itemSource)
+            {
+                itemSource.Volume = 0f;
+            }
+            if (setter is not null)
+            {
+                foreach (var frame in stops)
+                {
+                    setter.SetStopFrame(frame);
+                }
+                if (solutions.Count > 0)
+                {
+                    m_objectStateToSolutionCheck[setter] = solutions;
+                }
+                setter.setFrameIndex(engine.GetItemStartFrame(id));
+                setter.StartGifLoop();
+            }
+            m_sceneItemsByZelkonIndex[id] = sceneItem;
+            orderInLayer++;
+            yield return null;
+        }
+
+        // Click texts, one per frame.
+        var clickTextIds = engine.GetClickTextIndexes();
+        DestroyAll(m_sceneClickTexts);
+        DestroyAll(m_sceneClickTextRadarIcons);
+        var clickTextImage = m_clickTextObject?.GetComponent<SpriteRenderer>()?.Sprite;
+        if (m_clickTextObject is not null && clickTextImage is not null)
+        {
+            foreach (var id in clickTextIds)
+            {
+                var clickText = SceneObject.Instantiate(m_clickTextObject);
+                var icon = m_clickTextRadarIcon is not null ? SceneObject.Instantiate(m_clickTextRadarIcon) : null;
+                var box = engine.GetClickTextBoundingBox(id) ?? new BoundingBox();
+                clickText.GetComponent<SpriteSetter>()?.SetSpriteRelativelyToAnotherOne(clickTextImage, roomImage, box.x1, box.y1, box.x2, box.y2, 0);
+                var sound = engine.GetClickTextSoundName(id);
+                var text = engine.GetClickTextText(id);
+                var isURL = engine.IsClickTextAnURL(id);
+                if (text.Length > 0 && clickText.GetComponent<TextLabel>() is { } label)
+                {
+                    label.Text = text;
+                }
+                if (sound.Length > 0 && clickText.GetComponent<SoundLauncher>() is { } clickSound)
+                {
+                    clickSound.LoadSoundByURL(paths.GetSoundPath(sound), false);
+                }
+                clickText.GetComponent<MustTextBeConsideredAsURL>()?.SetTextAsBeingAnURL(isURL);
+                m_sceneClickTexts.Add(clickText);
+                if (icon is not null)
+                {
+                    PlaceRadarIcon(icon, clickText);
+                    m_sceneClickTextRadarIcons.Add(icon);
+                }
+                yield return null;
+            }
+        }
+        m_preventInputByKeyboard?.SetActive(m_sceneClickTexts.Count > 0);
+
+        // Displacement areas, all in one frame.
+        BuildDisplacementAreas(engine.GetListOfDisplacementAreas());
+
+        // Diary.
+        m_mustHighlightDiary = false;
+        var entry = engine.PopCurrentRoomDiaryEntryName();
+        if (entry.Length > 0 && m_UIManager is not null)
+        {
+            m_UIManager.AddDiaryImage(paths.GetDiaryPath(entry));
+            while (m_UIManager.IsDiaryImageStillLoading())
+            {
+                yield return null;
+            }
+            if (engine.ShouldDiaryEntryBeHighlighted())
+            {
+                m_mustHighlightDiary = true;
+            }
+        }
+
+        UpdatePuzzleChecker(m_roomID);
+
+        // The loading cover stays up for a while at the start of a game.
+        while (Clock.FixedTime - m_launchDate < m_minimumWaitTimeForFirstLoad)
+        {
+            yield return null;
+        }
+
+        // Music: the same music goes on without a restart.
+        var music = engine.GetCurrentRoomBackgroundMusicName();
+        if (music.Length > 0 && !string.Equals(music, m_currentlyPlayedMusic, StringComparison.Ordinal))
+        {
+            if (AudioManager.instance is { } audio)
+            {
+                audio.PlayMusicByURL(paths.GetSoundPath(music), engine.MustCurrentRoomBackgroudMusicLoop());
+                while (!audio.isMusicLoaded())
+                {
+                    yield return null;
+                }
+            }
+        }
+        else if (music.Length == 0)
+        {
+            AudioManager.instance?.StopMusic();
+        }
+        yield return null;
+
+        // Clues: every set is added before the keys to remove are applied.
+        while (engine.PopCurrentRoomTopClue() is { } clue)
+        {
+            m_UIManager?.AddClue(clue.key, clue.clues);
+        }
+        foreach (var key in engine.GetClueIDsToRemove() ?? [])
+        {
+            m_UIManager?.RemoveClue(key);
+        }
+
+        m_currentlyPlayedMusic = music;
+        m_UIManager?.CluePanelLoadingIsComplete();
+        // Textures are released by their owners as rooms are left; nothing else holds them.
+        m_isSceneLoaded = true;
+    }
+
+    private void BuildDisplacementAreas(List<BoundingBox> boxes)
+    {
+        DestroyAll(m_sceneGoTos);
+        DestroyAll(m_sceneGoToRadarIcons);
+        m_shownDisplacementAreas = boxes;
+        var gotoImage = m_gotoObject?.GetComponent<SpriteRenderer>()?.Sprite;
+        if (m_gotoObject is null || gotoImage is null)
+        {
+            return;
+        }
+        var roomImage = m_backgroundDisplay?.GetMainSpriteRenderer();
+        foreach (var box in boxes)
+        {
+            var area = SceneObject.Instantiate(m_gotoObject);
+            var icon = m_gotoRadarIcon is not null ? SceneObject.Instantiate(m_gotoRadarIcon) : null;
+            area.GetComponent<SpriteSetter>()?.SetSpriteRelativelyToAnotherOne(gotoImage, roomImage, box.x1, box.y1, box.x2, box.y2, 0);
+            m_sceneGoTos.Add(area);
+            if (icon is not null)
+            {
+                PlaceRadarIcon(icon, area);
+                m_sceneGoToRadarIcons.Add(icon);
+            }
+        }
+    }
+
+    private static void DestroyAll(List<SceneObject> objects)
+    {
+        foreach (var sceneObject in objects)
+        {
+            SceneObject.Destroy(sceneObject);
+        }
+        objects.Clear();
+    }
+
+    /// <summary>The icon is square, as large as the area's smaller side, and centred on the area.</summary>
+    private static void PlaceRadarIcon(SceneObject icon, SceneObject area)
+    {
+        var scale = area.Transform.LocalScale;
+        var m = MathF.Min(scale.X, scale.Y);
+        icon.Transform.LocalScale = new Vector3(m, m, 1f);
+        icon.Transform.LocalPosition = area.Transform.LocalPosition;
+    }
+
+    private void UpdateUI()
+    {
+        if (m_UIManager is null || m_ZelkonEngine is not { } engine)
+        {
+            return;
+        }
+        var description = engine.PopCurrentRoomDescription();
+        if (description.Length > 0)
+        {
+            m_UIManager.DisplayRoomDialog(description);
+        }
+        else
+        {
+            m_UIManager.ClearRoomDialog();
+            m_UIManager.HideRoomDialog();
+        }
+        UpdateAnswerBox(engine);
+        if (m_mustHighlightDiary)
+        {
+            m_UIManager.HighlightDiaryEntry();
+            m_mustHighlightDiary = false;
+        }
+    }
+
+    private static (bool canAnswer, bool isPassword, string question) AnswerBoxOf(Engine engine) =>
+        (engine.CanAcceptPlayerInput(), engine.GetIsInputPasswordType(), engine.GetInputQuestion());
+
+    private void UpdateAnswerBox(Engine engine)
+    {
+        m_shownAnswerBox = AnswerBoxOf(engine);
+        if (m_UIManager is null)
+        {
+            return;
+        }
+        if (engine.CanAcceptPlayerInput())
+        {
+            m_UIManager.DisplayPlayerInputField(engine.GetIsInputPasswordType());
+            m_UIManager.ChangeQuestion(engine.GetInputQuestion());
+            m_UIManager.EmptyAnswerField();
+        }
+        else
+        {
+            m_UIManager.HidePlayerInputField();
+        }
+    }
+
+    private IEnumerator GoToEndingSequence()
+    {
+        if (m_isGoingToEndingSequence)
+        {
+            yield break;
+        }
+        m_isGoingToEndingSequence = true;
+        if (ZelkonPath.instance is { } paths)
+        {
+            GameSaves.GameEnded(paths.GetZelkonDiagramPath());
+        }
+        m_UIManager?.ChangeSceneFadeInOutImageColor(new Color(0f, 0f, 0f, 1f));
+        m_UIManager?.SetFadeInOutTime(m_sceneFadeInOutTime);
+        PreventClickOnStateObject();
+        m_UIManager?.SceneFadeOut();
+        while (m_UIManager is not null && !m_UIManager.IsSceneFadedOut())
+        {
+            yield return null;
+        }
+        if (AudioManager.instance is { } audio)
+        {
+            audio.StartRoutine(audio.FadeOutMusicCoroutine(1f));
+            audio.StopSound();
+        }
+        SceneObject.Application.LoadScene(m_endingSequenceSceneName);
+        m_isGoingToEndingSequence = false;
+    }
+
+    public void LogPlayerCurrentInformation()
+    {
+        if (m_ZelkonEngine is not { } engine)
+        {
+            return;
+        }
+        GenericLog.Log("********* " + engine.GetPlayerName() + " *********" + "\n"
+            + "IN ROOM" + "\n"
+            + "Description: " + engine.GetCurrentRoomDescription() + "\n"
+            + "Image URL: " + engine.GetCurrentRoomBackgroundImageURL() + "\n"
+            + "Music name: " + engine.GetCurrentRoomBackgroundMusicName() + "\n");
+    }
+
+    public void UserMute(bool mustMute)
+    {
+        if (AudioManager.instance?.m_musicStream is { } music)
+        {
+            music.Mute = mustMute;
+        }
+    }
+
+    // Player input.
+
+    public bool IsClicEnabledAfterZoom() => Clock.FixedTime > m_lastZoomTime + m_clicDisableTimeAfterZoom;
+
+    public void UserClicOnBackground(SceneObject? background, Vector3 pos)
+    {
+        // Nothing is taken before the game runs: a press on the loading cover must not move the player unseen.
+        if (!m_initIsDone || !m_isClicEnabled || !IsClicEnabledAfterZoom() || m_ZelkonEngine is not { } engine)
+        {
+            return;
+        }
+        // While the room's text is typed or shown, a click only goes on with the text; a press that
+        // a jigsaw piece or a clickable animated object took is theirs alone.
+        if (IsRoomTextShown() || IsPressTakenByAnObject())
+        {
+            return;
+        }
+        MetricLogger.instance?.Log("PLAYER_CLIC", pos.X, pos.Y);
+        // In the room that ends the game any accepted click ends it, wherever it falls.
+        if (engine.IsLeaveScene())
+        {
+            StartRoutine(GoToEndingSequence());
+            return;
+        }
+        if (engine.ClicToMove(pos.X, pos.Y))
+        {
+            ShowFiringInPlace();
+            return;
+        }
+        // The same press has already been taken by a click text.
+        if (m_lastInteractionClicTime == Clock.Time)
+        {
+            return;
+        }
+        if (m_disableRadar || m_radarObject is null || Camera.Main is not { } camera)
+        {
+            return;
+        }
+        var point = camera.ScreenToWorldPoint(Input.PointerPosition);
+        var radar = SceneObject.Instantiate(m_radarObject);
+        radar.Transform.LocalPosition = new Vector3(point.X, point.Y, 0f);
+        radar.Transform.LocalRotation = 0f;
+        m_lastCreatedRadar = radar;
+        m_lastRadarCreationTime = Clock.Time;
+    }
+
+    private bool IsRoomTextShown() => m_UIManager?.IsRoomDialogOnScreen() ?? false;
+
+    private bool IsPressTakenByAnObject() => m_sceneItemsByZelkonIndex.Values.Any(sceneItem =>
+        (sceneItem.GetComponent<SpriteSetter>()?.TookThisPress() ?? false) || (sceneItem.GetComponent<PuzzleBehavior>()?.TookThisPress() ?? false));
+
+    public void UserClicOnClickText(SceneObject? clickText, Vector3 pos)
+    {
+        if (!m_initIsDone || !m_isClicEnabled || !IsClicEnabledAfterZoom() || IsRoomTextShown())
+        {
+            return;
+        }
+        if (clickText?.GetComponent<TextLabel>() is { } label)
+        {
+            var text = label.Text;
+            MetricLogger.instance?.Log("GO_TO_URL", text, pos.X, pos.Y);
+            if (clickText.GetComponent<MustTextBeConsideredAsURL>() is { } url && url.IsMatchingTextAnURL())
+            {
+                Platform.OpenUrl(text);
+            }
+            else if (string.Equals(text, RETURN_STRING, StringComparison.Ordinal))
+            {
+                m_UIManager?.ValidateAnswer();
+            }
+            else if (text.Length > ADD_STRING.Length && text.StartsWith(ADD_STRING, StringComparison.Ordinal))
+            {
+                var rest = text[ADD_STRING.Length..];
+                MetricLogger.instance?.Log("CLICK_TEXT_ADD", rest, pos.X, pos.Y);
+                m_UIManager?.AddTextToAnswer(rest);
+            }
+            else
+            {
+                MetricLogger.instance?.Log("CLICK_TEXT_REPLACE", text, pos.X, pos.Y);
+                m_UIManager?.ChangeTextToAnswer(text);
+            }
+            clickText.GetComponent<SoundLauncher>()?.PlayLoadedSound();
+        }
+        m_lastInteractionClicTime = Clock.Time;
+        if (m_lastRadarCreationTime == Clock.Time && m_lastCreatedRadar is { IsDestroyed: false })
+        {
+            SceneObject.Destroy(m_lastCreatedRadar);
+        }
+    }
+
+    public void GetAnswerFromInputField()
+    {
+        if (m_ZelkonEngine is not { } engine)
+        {
+            return;
+        }
+        var answer = m_UIManager?.GetInputFieldText() ?? "";
+        bool right;
+        if (engine.UserAnswer(answer, out var help))
+        {
+            m_UIManager?.ChangeQuestion(m_winString);
+            right = true;
+        }
+        else
+        {
+            m_UIManager?.WrongAnswerBlink();
+            m_UIManager?.ChangeQuestion(help.Length > 0 ? help : engine.GetInputQuestion());
+            right = false;
+        }
+        MetricLogger.instance?.Log("ANSWER", right, m_UIManager?.GetInputFieldText() ?? "");
+        if (right)
+        {
+            ShowFiringInPlace();
+        }
+    }
+
+    public bool CheckStateObjectSolutions()
+    {
+        if (m_objectStateToSolutionCheck.Count == 0)
+        {
+            return false;
+        }
+        foreach (var (setter, solutionFrames) in m_objectStateToSolutionCheck)
+        {
+            if (!solutionFrames.Contains(setter.GetCurrentSpriteFrameNum()))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    public void PreventClickOnStateObject()
+    {
+        foreach (var sceneItem in m_sceneItemsByZelkonIndex.Values)
+        {
+            sceneItem.GetComponent<SpriteSetter>()?.PreventClic();
+        }
+    }
+
+    // Snapshots.
+
+    /// <summary>The state of the game in play, rules and screen; null before the game is loaded.</summary>
+    public GameSnapshot? TakeSnapshot()
+    {
+        if (!m_initIsDone || m_ZelkonEngine?.GetGameStructure() is not { } map)
+        {
+            return null;
+        }
+        var snapshot = GameSnapshotModel.Take(map);
+        var items = GameSnapshotModel.NamesOf(map).Items;
+        var all = map.getAllItems();
+        var places = new Dictionary<int, Vector2>(m_puzzlePlaces);
+        // The room on show holds the live frames and pieces; the model has them as they were when it was entered.
+        if (m_isSceneLoaded)
+        {
+            foreach (var (id, sceneItem) in m_sceneItemsByZelkonIndex)
+            {
+                if (id < 0 || id >= all.Count)
+                {
+                    continue;
+                }
+                if (sceneItem.GetComponent<SpriteSetter>() is { } setter && all[id].GetStopFrames().Count > 0)
+                {
+                    snapshot.StartFrames[items.NameOf(all[id])] = setter.GetCurrentSpriteFrameNum();
+                }
+                if (sceneItem.GetComponent<PuzzleBehavior>() is { } piece && piece.IsDragDropEnabled())
+                {
+                    places[id] = piece.GetNormalisedPosition();
+                }
+            }
+        }
+        foreach (var (id, place) in m_restoredPuzzlePlaces)
+        {
+            places.TryAdd(id, place);
+        }
+        foreach (var (id, place) in places)
+        {
+            if (id >= 0 && id < all.Count)
+            {
+                snapshot.Pieces[items.NameOf(all[id])] = new PiecePlace { X = place.X, Y = place.Y };
+            }
+        }
+        if (m_UIManager?.m_clueManager is { } clues)
+        {
+            snapshot.ClueTimer = clues.m_chrono;
+            snapshot.NewClueUnseen = clues.IsNewClueUnseen() && clues.m_cluesList.Count > 0 && clues.m_cluesList[0].maxClueIndex > 0;
+            snapshot.Clues = clues.m_cluesList.ConvertAll(set => new ClueSetState
+            {
+                Key = set.key,
+                Texts = [.. set.clues],
+                Revealed = set.maxClueIndex,
+                Shown = set.currentClueIndex,
+            });
+        }
+        return snapshot;
+    }
+
+    /// <summary>Puts a snapshot back into the game just loaded, before its first room is shown; returns the diary pages to put back.</summary>
+    private List<string> RestoreSnapshot(GameSnapshot snapshot)
+    {
+        var map = m_ZelkonEngine!.GetGameStructure()!;
+        var diary = GameSnapshotModel.Apply(snapshot, map);
+        var items = GameSnapshotModel.NamesOf(map).Items;
+        foreach (var (name, place) in snapshot.Pieces)
+        {
+            // A piece's place is relative to the room image: far outside it, it is no place a piece was left at.
+            if (!(MathF.Abs(place.X) <= 1f && MathF.Abs(place.Y) <= 1f))
+            {
+                GameSnapshotModel.Warn($"jigsaw piece {GenericLog.Quote(name)} lies outside its room ({place.X}, {place.Y}); it is scattered anew");
+            }
+            else if (items.Find(name) is { } item && item.IsPuzzlePiece())
+            {
+                m_restoredPuzzlePlaces[item.GetNodeID()] = new Vector2(place.X, place.Y);
+            }
+            else
+            {
+                GameSnapshotModel.Warn($"jigsaw piece {GenericLog.Quote(name)} is not in the game; left out");
+            }
+        }
+        if (m_UIManager?.m_clueManager is { } clues)
+        {
+            foreach (var set in snapshot.Clues)
+            {
+                clues.AddClues(set.Key, set.Texts);
+                if (clues.m_cluesList.Count > 0 && clues.m_cluesList[^1].key == set.Key)
+                {
+                    var restored = clues.m_cluesList[^1];
+                    restored.maxClueIndex = Math.Clamp(set.Revealed, 0, restored.clues.Count);
+                    restored.currentClueIndex = Math.Clamp(set.Shown, 0, Math.Max(0, restored.maxClueIndex - 1));
+                    if (restored.maxClueIndex != set.Revealed || restored.currentClueIndex != set.Shown)
+                    {
+                        GameSnapshotModel.Warn($"clue set {GenericLog.Quote(set.Key)} names clues it does not have; {restored.maxClueIndex} revealed");
+                    }
+                }
+            }
+            if (snapshot.NewClueUnseen && clues.m_cluesList.Count > 0 && clues.m_cluesList[0].maxClueIndex > 0)
+            {
+                clues.RestoreNewClueUnseen();
+            }
+            clues.m_chrono = float.IsFinite(snapshot.ClueTimer) ? Math.Clamp(snapshot.ClueTimer, 0f, clues.m_timeToHandleNewClue) : 0f;
+            if (clues.m_chrono != snapshot.ClueTimer)
+            {
+                GameSnapshotModel.Warn($"the clue timer ({snapshot.ClueTimer} s) is out of its range; it restarts at {clues.m_chrono} s");
+            }
+        }
+        return diary;
+    }
+
+    // Jigsaw puzzles.
+
+    public bool IsPuzzleSavExist(int itemID) => m_puzzleSavPositions.ContainsKey(itemID);
+
+    public void AddPuzzleSavPos(int itemID, Vector3 pos, Vector3 scale)
+    {
+        if (!m_puzzleSavPositions.TryGetValue(itemID, out var saved))
+        {
+            saved = new PuzzleSavePos();
+            m_puzzleSavPositions[itemID] = saved;
+        }
+        saved.puzzlePos = pos;
+        saved.puzzleScale = scale;
+    }
+
+    public void AddPuzzlePieceToChecker(int roomID, PuzzleBehavior? puzzlePiece)
+    {
+        if (roomID == -1 || puzzlePiece is null)
+        {
+            return;
+        }
+        if (!m_puzzleChecker.TryGetValue(roomID, out var checks))
+        {
+            checks = [];
+            m_puzzleChecker[roomID] = checks;
+        }
+        var check = new PuzzleSolutionCheck { initialPos = puzzlePiece.GetNormalisedPosition(), behavior = puzzlePiece };
+        checks.Add(check);
+        check.solutionPos = check.initialPos - checks[0].initialPos;
+    }
+
+    public void ChangePuzzleBehaviorForPuzzleCheck(int roomID, int index, PuzzleBehavior behavior)
+    {
+        if (roomID != -1 && m_puzzleChecker.TryGetValue(roomID, out var checks) && index >= 0 && index < checks.Count)
+        {
+            checks[index].behavior = behavior;
+        }
+    }
+
+    public void UpdatePuzzleChecker(int roomID)
+    {
+        if (roomID == -1 || !m_puzzleChecker.TryGetValue(roomID, out var checks) || checks.Count == 0)
+        {
+            return;
+        }
+        var first = Vector2.Zero;
+        for (var i = 0; i < checks.Count; i++)
+        {
+            var current = checks[i].behavior?.GetNormalisedPosition() ?? Vector2.Zero;
+            if (i == 0)
+            {
+                first = current;
+            }
+            checks[i].currentPos = current - first;
+        }
+    }
+
+    public bool ComputePuzzleCheck(int roomID)
+    {
+        if (roomID == -1 || !m_puzzleChecker.TryGetValue(roomID, out var checks))
+        {
+            return false;
+        }
+        return checks.All(check => check.IsWellPositionned());
+    }
+}

@@ -1,0 +1,38 @@
+using ZelkonEngine.UI;
+
+namespace Zelkon.UI;
+
+/// <summary>
+/// The panel that tells the author the structure file changed on disk (or failed to load) and
+/// offers a restart. It lives on the panel's own object and shows it.
+/// </summary>
+public class RestartPanelScript : Component
+{
+    public string m_diagrammeModifiedText = "";
+    public string m_diagrammeLoadFailedText = "";
+    public Label? m_errorText;
+
+    /// <summary>Puts the loader's reason in the interface's language; the scene gives it, as it gives the texts.</summary>
+    public Func<string, string> m_loadErrorWording = reason => reason;
+
+    /// <summary>The "loading" caption, which a failed load must not leave under the panel.</summary>
+    public SceneObject? m_loadingCaption;
+
+    public void ShowsForDiagramModification() => Show(m_diagrammeModifiedText);
+
+    /// <summary>Shows the load-failed text, followed by the reason when there is one.</summary>
+    public void ShowsForLoadError(string reason = "")
+    {
+        m_loadingCaption?.SetActive(false);
+        Show(reason.Length > 0 ? m_diagrammeLoadFailedText + "\n" + m_loadErrorWording(reason) : m_diagrammeLoadFailedText);
+    }
+
+    private void Show(string message)
+    {
+        if (m_errorText is not null)
+        {
+            m_errorText.Text = message;
+        }
+        SceneObject.SetActive(true);
+    }
+}

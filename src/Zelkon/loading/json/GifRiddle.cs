@@ -1,6 +1,0 @@
-namespace Zelkon.Json;
-
-/// <summary>Animated objects brought to their solution frames; the file gives it no keys.</summary>
-public class GifRiddle
-{
-}

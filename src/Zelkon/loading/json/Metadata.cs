@@ -1,7 +1,0 @@
-namespace Zelkon.Json;
-
-/// <summary>Authoring-tool metadata of a scene; the player ignores it.</summary>
-public class Metadata
-{
-    public string Label = "";
-}

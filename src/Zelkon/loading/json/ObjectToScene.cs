@@ -1,8 +1,0 @@
-namespace Zelkon.Json;
-
-/// <summary>A transition taken by clicking an object; the object's scene is the source.</summary>
-public class ObjectToScene
-{
-    public string From = "";
-    public string To = "";
-}

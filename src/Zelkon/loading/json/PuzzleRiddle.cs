@@ -1,6 +1,0 @@
-namespace Zelkon.Json;
-
-/// <summary>A jigsaw puzzle to assemble; the file gives it no keys.</summary>
-public class PuzzleRiddle
-{
-}
