@@ -79,7 +79,7 @@ public static class Program
         // Hidden, for the window tests: the screen to start on, a number of frames, a screenshot of the last, keys pressed,
         // the window's size (as if the player had made it so, instead of the remembered one), the pointer put at a
         // place of the window and the window moved on the screen at chosen frames (X,Y@FRAME, pixels), and a quit
-        // signal the program sends itself at a frame (INT@FRAME or TERM@FRAME).
+        // signal the program sends itself at a frame (INT@FRAME, TERM@FRAME or HUP@FRAME).
         var size = new Option<string?>("--size") { Hidden = true };
         var pointer = new Option<string[]>("--pointer") { Hidden = true, AllowMultipleArgumentsPerToken = false };
         var windowAt = new Option<string[]>("--window-at") { Hidden = true, AllowMultipleArgumentsPerToken = false };
@@ -157,9 +157,9 @@ public static class Program
             if (result.GetValue(signal) is { } signalText)
             {
                 var parts = signalText.Split('@');
-                if (parts.Length != 2 || parts[0] is not ("INT" or "TERM") || !int.TryParse(parts[1], out var signalFrame) || signalFrame < 0)
+                if (parts.Length != 2 || parts[0] is not ("INT" or "TERM" or "HUP") || !int.TryParse(parts[1], out var signalFrame) || signalFrame < 0)
                 {
-                    return Fail("--signal takes INT@FRAME or TERM@FRAME.");
+                    return Fail("--signal takes INT@FRAME, TERM@FRAME or HUP@FRAME.");
                 }
                 raised = (parts[0], signalFrame);
             }

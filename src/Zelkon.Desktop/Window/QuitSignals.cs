@@ -3,8 +3,8 @@ using System.Runtime.InteropServices;
 namespace Zelkon.Desktop.Window;
 
 /// <summary>
-/// Ctrl+C on the terminal (SIGINT) and SIGTERM (a logout, a service manager, <c>kill</c>) end a
-/// window run as its close button does: the frame loop stops and everything is let go in order,
+/// Ctrl+C on the terminal (SIGINT), SIGTERM (a logout, a service manager, <c>kill</c>) and SIGHUP
+/// (the terminal closed) end a window run as its close button does: the frame loop stops and everything is let go in order,
 /// so the window's place is kept, the video's ffmpeg is stopped and the runtime's own files in the
 /// temporary folder are removed. Without this the runtime dies on the spot. A second signal, when
 /// the loop does not stop, ends the program at once as before.
@@ -17,7 +17,8 @@ internal sealed class QuitSignals : IDisposable
     public QuitSignals()
     {
         m_registrations = [PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal),
-            PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal)];
+            PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal),
+            PosixSignalRegistration.Create(PosixSignal.SIGHUP, OnSignal)];
     }
 
     /// <summary>True once a quit signal came.</summary>
@@ -32,7 +33,12 @@ internal sealed class QuitSignals : IDisposable
         {
             return;
         }
-        m_received = context.Signal == PosixSignal.SIGINT ? SIGINT : SIGTERM;
+        m_received = context.Signal switch
+        {
+            PosixSignal.SIGINT => SIGINT,
+            PosixSignal.SIGHUP => SIGHUP,
+            _ => SIGTERM,
+        };
         context.Cancel = true;
     }
 
@@ -44,16 +50,18 @@ internal sealed class QuitSignals : IDisposable
         }
     }
 
+    private const int SIGHUP = 1;
     private const int SIGINT = 2;
     private const int SIGTERM = 15;
 
-    /// <summary>Hidden, for the window tests: the program sends itself SIGINT or SIGTERM, as a terminal or a session would.</summary>
+    /// <summary>Hidden, for the window tests: the program sends itself SIGINT, SIGTERM or SIGHUP, as a terminal or a session would.</summary>
     public static bool TryRaise(string name)
     {
         var number = name switch
         {
             "INT" => SIGINT,
             "TERM" => SIGTERM,
+            "HUP" => SIGHUP,
             _ => 0,
         };
         return number != 0 && !OperatingSystem.IsWindows() && kill(Environment.ProcessId, number) == 0;

@@ -116,6 +116,9 @@ public sealed class InputField : Selectable
         }
     }
 
+    /// <summary>Inserts text at the caret as typing does (control characters dropped, the limit kept).</summary>
+    public void InsertAtCaret(string typed) => Insert(typed);
+
     public void SetTextWithoutNotify(string value) => SetText(value, notify: false);
 
     internal override void OnSelected()

@@ -71,13 +71,14 @@ public static class MainSceneBuilder
         }
         // On a desktop the keyboard is always there and pops nothing up: in rooms answered by click
         // texts the player may still type (the demo's walkthrough does), so the cover lets the
-        // pointer through to the field and is not seen. It still keeps the focus from returning
-        // to the field after a wrong answer.
+        // pointer through to the field and is not seen, and the answer box keeps the keyboard there
+        // as in any room, a wrong answer's blink included.
         if (ui.PreventInputByKeyboard.GetComponent<UIImage>() is { } cover)
         {
             cover.RaycastTarget = false;
             cover.Color = Color.Clear;
         }
+        manager.m_preventInputByKeyboard = null;
         return main;
     }
 

@@ -43,6 +43,7 @@ public class UIManager : Component
     private bool m_advicePanelHasBeenDisplayed;
     public ClueManager? m_clueManager;
     private bool m_answerFieldHadKeyboard;
+    private bool m_answerTypingEndedByEscape;
 
     public override void Start() => StartRoutine(ShowLoadingAdvice());
 
@@ -70,10 +71,54 @@ public class UIManager : Component
         // before this update runs, so whether it had it is what the last update saw.
         var wasEditing = m_answerFieldHadKeyboard || (field?.IsFocused ?? false);
         m_answerFieldHadKeyboard = field?.IsFocused ?? false;
-        if (Input.GetKeyDown(Key.Escape) && m_exitPanel is not null && !wasEditing)
+        if (Input.GetKeyDown(Key.Escape))
         {
-            m_exitPanel.SetActive(!m_exitPanel.ActiveSelf);
+            if (wasEditing)
+            {
+                m_answerTypingEndedByEscape = true;
+            }
+            else if (m_exitPanel is not null)
+            {
+                m_exitPanel.SetActive(!m_exitPanel.ActiveSelf);
+            }
         }
+        KeepKeyboardOnAnswerField();
+    }
+
+    /// <summary>
+    /// With a keyboard at hand, the answer box shown takes back the keyboard whenever no other field
+    /// has it (and no click-text cover keeps it away): a click on the room text or elsewhere, an empty Return or a wrong answer's blink never
+    /// leave the typing going nowhere. Escape alone ends the typing, until the player types again.
+    /// </summary>
+    private void KeepKeyboardOnAnswerField()
+    {
+        var field = m_playerInputField;
+        if (field is null || !m_isPlayerInputFieldOnScreen || !Input.HasKeyboard || IsAPanelShown() || IsKeyboardKeptFromTheField())
+        {
+            return;
+        }
+        if (field.IsFocused)
+        {
+            m_answerTypingEndedByEscape = false;
+            return;
+        }
+        var system = UISystem.Find(SceneObject.Application);
+        if (system?.Selected is InputField || !field.IsInteractable())
+        {
+            return;
+        }
+        var typed = Input.IsControlHeld ? "" : Input.TypedText;
+        if (m_answerTypingEndedByEscape && typed.Length == 0)
+        {
+            return;
+        }
+        field.ActivateInputField();
+        // What was typed while the box had no keyboard goes in, as it would have.
+        if (m_answerTypingEndedByEscape && field.IsFocused)
+        {
+            field.InsertAtCaret(typed);
+        }
+        m_answerTypingEndedByEscape = false;
     }
 
     private bool IsAPanelShown() => (m_exitPanel?.ActiveInHierarchy ?? false) || (m_settingsPanel?.ActiveInHierarchy ?? false);
@@ -116,6 +161,7 @@ public class UIManager : Component
     public void DisplayPlayerInputField(bool isPassword)
     {
         m_isPlayerInputFieldOnScreen = true;
+        m_answerTypingEndedByEscape = false;
         m_playerInputFieldAnimator?.SetBool(ANIMATOR_DISPLAY_VARIABLE_NAME, true);
         if (m_playerInputField is not null)
         {
@@ -170,9 +216,16 @@ public class UIManager : Component
 
     public string GetInputFieldText() => m_playerInputField?.Text ?? "";
 
-    /// <summary>Hands the answer to every bound handler, in binding order, then empties the field.</summary>
+    /// <summary>
+    /// Hands the answer to every bound handler, in binding order, then empties the field. An empty
+    /// box answers nothing, whether Return or a button asks.
+    /// </summary>
     public void ValidateAnswer()
     {
+        if (GetInputFieldText().Length == 0)
+        {
+            return;
+        }
         m_playerInputEvent.Invoke();
         EmptyAnswerField();
     }
@@ -192,12 +245,14 @@ public class UIManager : Component
         field.Interactable = false;
         yield return new WaitForSeconds(m_inputFieldErrorBlinkingTime);
         field.Interactable = true;
-        // A room answered by click texts keeps the keyboard away from the field.
-        if (m_preventInputByKeyboard is null || !m_preventInputByKeyboard.ActiveInHierarchy)
+        if (!IsKeyboardKeptFromTheField())
         {
             SelectAnswerField();
         }
     }
+
+    /// <summary>A room answered by click texts keeps the keyboard away from the field, where the screen has that cover.</summary>
+    private bool IsKeyboardKeptFromTheField() => m_preventInputByKeyboard is not null && m_preventInputByKeyboard.ActiveInHierarchy;
 
     // ---- Scene fades ----
 

@@ -11,13 +11,13 @@ public class GameWindowTests
 {
     private const string NO_SOUND_CARD = "pcm.!default { type hw; card 31 }\nctl.!default { type hw; card 31 }\n";
 
-    // The loading cover stays up 15 s; the first room has faded in a little after.
-    private const int FRAMES = 1050;
+    // Without the loading cover's minimum time, the first room has faded in well before.
+    private const int FRAMES = 300;
 
     [ToolFact("xvfb-run")]
     public void TheProgramShowsTheDemosHallInItsWindow()
     {
-        using var run = ShowcaseRun.StartProgram(["--scene", MainSceneBuilder.SCENE_NAME, "--frames", FRAMES.ToString()], NO_SOUND_CARD, screenshot: true);
+        using var run = ShowcaseRun.StartProgram(["--scene", MainSceneBuilder.SCENE_NAME, "--min-load-time", "0", "--frames", FRAMES.ToString()], NO_SOUND_CARD, screenshot: true);
         using var shot = run.LoadScreenshot();
         using var hall = SKBitmap.Decode(Path.Combine(SampleGames.DemoFolder, "Rooms", "hall.jpg"));
 

@@ -3,7 +3,7 @@ using Zelkon.Testing;
 
 namespace Zelkon.Desktop.Tests.Window;
 
-/// <summary>Ctrl+C on the terminal and SIGTERM end a window run as its close button does.</summary>
+/// <summary>Ctrl+C on the terminal, SIGTERM and a closed terminal's SIGHUP end a window run as its close button does.</summary>
 [Collection("Window")]
 public class QuitSignalTests
 {
@@ -12,6 +12,7 @@ public class QuitSignalTests
     [ToolTheory("xvfb-run")]
     [InlineData("INT", 130)]
     [InlineData("TERM", 143)]
+    [InlineData("HUP", 129)]
     public void ASignalStopsTheLoopAndTheRunEndsInOrder(string signal, int expectedExitCode)
     {
         var config = Directory.CreateTempSubdirectory("zelkon-config-");
@@ -19,7 +20,7 @@ public class QuitSignalTests
         {
             // Unanswered, the run would go on to its last frame and end with 0.
             using var run = ShowcaseRun.StartProgram(["--frames", "1200", "--size", "1000x600", "--signal", $"{signal}@5"], NO_SOUND_CARD,
-                screenshot: false, config.FullName, ownTemporaryFolder: true);
+                screenshot: false, config.FullName, ownTemporaryFolder: true, defaultSignals: [signal]);
 
             Assert.True(run.ExitCode == expectedExitCode, $"Exit code {run.ExitCode}: {run.Errors}");
             // The window's place is written when the window is let go.

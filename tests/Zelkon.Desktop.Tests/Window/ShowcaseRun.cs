@@ -32,10 +32,12 @@ public sealed class ShowcaseRun : IDisposable
     /// <summary>
     /// Runs the program with the given arguments, adding --screenshot and the shot's path when
     /// asked; the settings folder is the run's own unless <paramref name="configFolder"/> is given;
-    /// <paramref name="ownTemporaryFolder"/>: the run's temporary folder (TMPDIR) is <see cref="TemporaryFolder"/>.
+    /// <paramref name="ownTemporaryFolder"/>: the run's temporary folder (TMPDIR) is <see cref="TemporaryFolder"/>;
+    /// <paramref name="defaultSignals"/>: the program starts with these signals' default disposition, whatever
+    /// the runner's is (a runner started by <c>cmd &amp;</c> in a script ignores SIGINT, and so would its children).
     /// </summary>
     public static ShowcaseRun StartProgram(IEnumerable<string> programArguments, string asoundrc, bool screenshot, string? configFolder = null,
-        string? dataFolder = null, bool ownTemporaryFolder = false)
+        string? dataFolder = null, bool ownTemporaryFolder = false, IEnumerable<string>? defaultSignals = null)
     {
         var home = Directory.CreateTempSubdirectory("zelkon-window-");
         var run = new ShowcaseRun(home);
@@ -43,6 +45,10 @@ public sealed class ShowcaseRun : IDisposable
         var program = Path.Combine(AppContext.BaseDirectory, "Zelkon.Desktop.dll");
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? ExternalTool.Find("dotnet") ?? "dotnet";
         List<string> arguments = [dotnet, program, .. programArguments];
+        if (defaultSignals is not null)
+        {
+            arguments.InsertRange(0, ["env", .. defaultSignals.Select(signal => "--default-signal=" + signal)]);
+        }
         if (screenshot)
         {
             arguments.AddRange(["--screenshot", run.ScreenshotPath]);

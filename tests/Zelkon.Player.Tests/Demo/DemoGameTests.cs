@@ -94,6 +94,78 @@ public sealed class DemoGameTests : IDisposable
         m_screen.WaitForRoom("Rooms/cabinet.jpg");
     }
 
+    public static TheoryData<string> KeyboardTakers => ["reading the text", "a wrong answer", "an empty Return", "a click on the room"];
+
+    [Theory]
+    [MemberData(nameof(KeyboardTakers))]
+    public void TheAnswerBoxShownHasTheKeyboardAfter(string taker)
+    {
+        GoToLectern();
+        m_screen.App.StepFrames(20, GameScreen.FRAME_TIME);
+        switch (taker)
+        {
+            case "a wrong answer":
+                m_screen.Type("Sirius");
+                m_screen.PressKey(Key.Return);
+                Assert.StartsWith("Ce n'est pas elle", m_screen.UI.m_playerQuestionField!.Text);
+                m_screen.App.StepFrames(10, GameScreen.FRAME_TIME);
+                break;
+            case "an empty Return":
+                m_screen.PressKey(Key.Return);
+                break;
+            case "a click on the room":
+                m_screen.Click(m_screen.ScreenPointOnRoom(0.1f, 0.2f));
+                break;
+        }
+        Assert.True(m_screen.UI.m_playerInputField!.IsFocused);
+        m_screen.Type("Polaire");
+        m_screen.PressKey(Key.Return);
+        m_screen.WaitForRoom("Rooms/cabinet.jpg");
+    }
+
+    [Fact]
+    public void AfterEscapeEndsTheTypingTheNextLetterTypedGoesInTheAnswerBox()
+    {
+        GoToLectern();
+        m_screen.App.StepFrames(20, GameScreen.FRAME_TIME);
+        m_screen.Type("Pol");
+        m_screen.PressKey(Key.Escape);
+        m_screen.App.StepFrames(5, GameScreen.FRAME_TIME);
+        Assert.False(m_screen.UI.m_playerInputField!.IsFocused);
+        Assert.False(m_screen.UI.m_exitPanel!.ActiveSelf);
+        m_screen.Type("aire");
+        Assert.True(m_screen.UI.m_playerInputField.IsFocused);
+        Assert.Equal("Polaire", m_screen.UI.GetInputFieldText());
+    }
+
+    public static TheoryData<string> Validations => ["Return", "the answer box's button", "the click text"];
+
+    [Theory]
+    [MemberData(nameof(Validations))]
+    public void AnEmptyAnswerIsNoAnswerHowever(string validation)
+    {
+        GoToLectern();
+        m_screen.App.StepFrames(20, GameScreen.FRAME_TIME);
+        var question = m_screen.UI.m_playerQuestionField!.Text;
+        var metrics = m_screen.RecordMetrics();
+        switch (validation)
+        {
+            case "Return":
+                m_screen.PressKey(Key.Return);
+                break;
+            case "the answer box's button":
+                m_screen.ClickElement(SceneObject.Find("Validate")!.GetComponent<Button>()!);
+                break;
+            default:
+                m_screen.ClickObject(m_screen.ClickText(Main.RETURN_STRING));
+                break;
+        }
+        m_screen.App.StepFrames(10, GameScreen.FRAME_TIME);
+        Assert.DoesNotContain("ANSWER", metrics.ToString());
+        Assert.Equal(question, m_screen.UI.m_playerQuestionField.Text);
+        Assert.True(m_screen.UI.m_playerInputField!.Interactable);
+    }
+
     [Fact]
     public void ClickingAStarNameThenValidateSolvesTheRiddle()
     {

@@ -43,7 +43,7 @@ public sealed class UIManagerTests
         Assert.Equal("", f.UI.GetInputFieldText());
         f.UI.AddTextToAnswer("x");
         f.UI.ValidateAnswer();
-        Assert.Equal([""], f.Answers);
+        Assert.Empty(f.Answers);
     }
 
     [Fact]
