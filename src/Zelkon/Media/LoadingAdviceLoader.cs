@@ -37,7 +37,7 @@ public class LoadingAdviceLoader : SingleInstance<LoadingAdviceLoader>
         m_isLoadingAdviceReady = false;
         yield return ZelkonPath.WaitUntilGenerated();
         var path = ZelkonPath.instance!.GetTitleLoadingPanelPath();
-        Console.WriteLine(path);
+        GenericLog.Log(path);
         var loader = AddComponent<FileToSprite>();
         loader.CreateSpriteFromFile(path);
         while (loader.IsSpriteLoading())
