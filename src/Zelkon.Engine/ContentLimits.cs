@@ -19,6 +19,13 @@ public static class ContentLimits
     /// <summary>Largest file of the game read whole.</summary>
     public const long MAX_FILE_BYTES = 1L << 30;
 
+    /// <summary>
+    /// Longest text the player reads (a room's text, a question, a clue, a click text), in
+    /// characters: some ten printed pages, far beyond any room's text, while laying out and
+    /// paging a text of megabytes takes seconds at every show.
+    /// </summary>
+    public const int MAX_TEXT_LENGTH = 20_000;
+
     /// <summary>Why an image of that size is refused, or null when it is within bounds.</summary>
     public static string? ImageSizeRefusal(int width, int height) =>
         width > MAX_IMAGE_SIDE || height > MAX_IMAGE_SIDE
@@ -34,10 +41,10 @@ public static class ContentLimits
     /// <summary>
     /// The whole content of a file of the game. Throws an <see cref="IOException"/> naming the
     /// file when it is not a regular file (a device, a pipe: they may never end, or never
-    /// answer) or is larger than <see cref="MAX_FILE_BYTES"/>; a missing or unreadable file
-    /// throws as reading it would.
+    /// answer) or is larger than <paramref name="maxBytes"/> (by default <see cref="MAX_FILE_BYTES"/>);
+    /// a missing or unreadable file throws as reading it would.
     /// </summary>
-    public static byte[] ReadFile(string path)
+    public static byte[] ReadFile(string path, long maxBytes = MAX_FILE_BYTES)
     {
         if (IsRegularFile(path) == false)
         {
@@ -45,9 +52,9 @@ public static class ContentLimits
         }
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 1, FileOptions.SequentialScan);
         var length = stream.Length;
-        if (length > MAX_FILE_BYTES)
+        if (length > maxBytes)
         {
-            throw new IOException($"{path} is larger than {Megabytes(MAX_FILE_BYTES)} MB ({length.ToString(CultureInfo.InvariantCulture)} bytes)");
+            throw new IOException($"{path} is larger than {Megabytes(maxBytes)} MB ({length.ToString(CultureInfo.InvariantCulture)} bytes)");
         }
         var bytes = GC.AllocateUninitializedArray<byte>((int)length);
         var read = 0;

@@ -12,20 +12,9 @@ public class DiaGameWriterTests
     [Fact]
     public void TheCommittedDiagramIsWhatTheGeneratorWrites()
     {
-        var committed = File.ReadAllText(Path.Combine(SamplesFolder, "demo-dia", DiaDemo.DIAGRAM_NAME));
+        var committed = File.ReadAllText(Path.Combine(SamplesFolder, "demo", DiaDemo.DIAGRAM_NAME));
 
         Assert.True(committed == DiaGameWriter.Write(DemoStory.Build()),
-            "samples/demo-dia is out of date: run dotnet run --project tools/DemoGen -- --dia");
-    }
-
-    [Fact]
-    public void TheDiagramsGameFolderSharesTheDemosFolders()
-    {
-        foreach (var folder in DiaDemo.SHARED_FOLDERS)
-        {
-            var link = new DirectoryInfo(Path.Combine(SamplesFolder, "demo-dia", folder));
-            Assert.Equal(Path.Combine("..", "demo", folder), link.LinkTarget);
-            Assert.True(link.Exists, folder);
-        }
+            "samples/demo/Main.dia is out of date: run dotnet run --project tools/DemoGen -- --dia");
     }
 }

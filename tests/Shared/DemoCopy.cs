@@ -5,7 +5,7 @@ namespace Zelkon.Testing;
 
 /// <summary>
 /// A game folder of its own for a test: the demo's structure file, changed by the test, beside
-/// links to the demo's picture, sound, diary, video and interface folders. Removed afterwards.
+/// copies of the demo's picture, sound, diary, video and interface folders. Removed afterwards.
 /// </summary>
 public sealed class DemoCopy : IDisposable
 {
@@ -35,9 +35,15 @@ public sealed class DemoCopy : IDisposable
     public static DemoCopy Empty()
     {
         var copy = new DemoCopy(Directory.CreateTempSubdirectory("zelkon-demo-"));
+        // Copies, not links: a game's links that lead outside its folder are refused.
         foreach (var folder in FOLDERS)
         {
-            Directory.CreateSymbolicLink(Path.Combine(copy.Folder, folder), Path.Combine(SampleGames.DemoFolder, folder));
+            var from = Path.Combine(SampleGames.DemoFolder, folder);
+            var to = Directory.CreateDirectory(Path.Combine(copy.Folder, folder)).FullName;
+            foreach (var file in Directory.EnumerateFiles(from))
+            {
+                File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+            }
         }
         return copy;
     }
@@ -77,13 +83,6 @@ public sealed class DemoCopy : IDisposable
         return scene;
     }
 
-    public void Dispose()
-    {
-        // The links go first, on their own, so that nothing can reach into the demo's folders.
-        foreach (var folder in FOLDERS)
-        {
-            File.Delete(Path.Combine(Folder, folder));
-        }
-        Directory.Delete(Folder, recursive: true);
-    }
+    // A recursive delete removes links themselves, never what they lead to.
+    public void Dispose() => Directory.Delete(Folder, recursive: true);
 }

@@ -12,7 +12,7 @@ namespace DemoGen;
 public static class Program
 {
     /// <summary>Files of the demo's folder written by hand, not by the generator: a new run keeps them.</summary>
-    public static readonly string[] HAND_WRITTEN_FILES = ["walkthrough.txt"];
+    public static readonly string[] HAND_WRITTEN_FILES = ["walkthrough.txt", "walkthrough-dia.txt"];
 
     /// <summary>Empties the folder (making it when missing), all but its hand-written files.</summary>
     public static void EmptyOutput(string output)
@@ -43,7 +43,7 @@ public static class Program
         }
         if (args.Length > 0 && args[0] == "--dia")
         {
-            return DiaDemo.Write(args.Length > 1 ? Path.GetFullPath(args[1]) : Path.Combine(RepositoryRoot(), "samples", "demo-dia"));
+            return DiaDemo.Write(args.Length > 1 ? Path.GetFullPath(args[1]) : Path.Combine(RepositoryRoot(), "samples", "demo"));
         }
         var output = args.Length > 0 ? Path.GetFullPath(args[0]) : Path.Combine(RepositoryRoot(), "samples", "demo");
         EmptyOutput(output);
@@ -77,6 +77,7 @@ public static class Program
         VideoMaker.Intro(Path.Combine(videos, "intro.mp4"), videos);
         VideoMaker.Outro(Path.Combine(videos, "outro.mp4"), videos);
         File.WriteAllText(Path.Combine(output, "Game.zelkon"), JsonGameWriter.Write(game));
+        DiaDemo.Write(output);
 
         var missing = NamedFiles(game).Where(f => !File.Exists(Path.Combine(output, f))).ToList();
         foreach (var f in missing)

@@ -50,7 +50,7 @@ public sealed class FileFuzzer
         byte[] Read(string name) => File.ReadAllBytes(Path.Combine(demo, name));
         return new FileFuzzer(
             File.ReadAllText(Path.Combine(demo, "Game.zelkon")),
-            File.ReadAllText(Path.Combine(samplesFolder, "demo-dia", "Main.dia")),
+            File.ReadAllText(Path.Combine(demo, "Main.dia")),
             [Read("Items/cle.png"), Read("Items/portrait.png"), Read("Rooms/aube.jpg")],
             [Read("Items/oiseaux.gif"), Read("Items/bougie.gif")],
             [Read("Sounds/cadran.wav"), [.. "OggS"u8, 0, 2, .. new byte[40]], [.. "ID3"u8, 4, 0, 0, 0, 0, 0, 0, 0xFF, 0xFB, 0x90, 0x64, .. new byte[400]]]);

@@ -34,7 +34,7 @@ public static class GameFuzzer
         var rooms = new HashSet<string>(StringComparer.Ordinal);
         try
         {
-            var structure = Prepare(Path.Combine(samplesFolder, isDiagram ? "demo-dia" : "demo"), game.FullName, isDiagram, random);
+            var structure = Prepare(Path.Combine(samplesFolder, "demo"), game.FullName, isDiagram, random);
             using var app = Application.CreateHeadless();
             app.Headless.RecordFrames = false;
             ZelkonPath.SetCommandLineGame(structure);
@@ -77,7 +77,8 @@ public static class GameFuzzer
         {
             var copy = Path.Combine(game, Path.GetRelativePath(sample, file));
             Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
-            File.CreateSymbolicLink(copy, file);
+            // Copies: a game's links to files outside its folder are refused.
+            File.Copy(file, copy);
         }
         var structure = Path.Combine(game, isDiagram ? "Main.dia" : "Game.zelkon");
         var escape = isDiagram ? (Func<string, string>)Damage.XmlEscape : Damage.JsonEscape;

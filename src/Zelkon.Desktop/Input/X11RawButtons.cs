@@ -103,6 +103,15 @@ internal sealed unsafe class X11RawButtons : IDisposable
     internal static extern int XCloseDisplay(IntPtr display);
 
     [DllImport("libX11.so.6")]
+    internal static extern int XDefaultScreen(IntPtr display);
+
+    [DllImport("libX11.so.6")]
+    internal static extern int XDisplayWidth(IntPtr display, int screen);
+
+    [DllImport("libX11.so.6")]
+    internal static extern int XDisplayHeight(IntPtr display, int screen);
+
+    [DllImport("libX11.so.6")]
     private static extern ulong XDefaultRootWindow(IntPtr display);
 
     [DllImport("libX11.so.6")]

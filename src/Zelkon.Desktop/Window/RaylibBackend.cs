@@ -90,7 +90,10 @@ public sealed unsafe class RaylibBackend : IBackend
         // On a high-density screen the window gets as many pixels as it covers; raylib scales the
         // window points we draw in, and the letterbox fills them, so nothing is blown up.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
-        placement = placement.WithinLimits();
+        // The window is never asked larger than the screen: a size kept from elsewhere (or
+        // written by hand) could be one the window system refuses, which ends the program.
+        var (screenWidth, screenHeight) = ScreenSize(probe);
+        placement = placement.FitTo(screenWidth, screenHeight);
         Raylib.InitWindow(placement.Width, placement.Height, title);
         CloseDisplayProbe(probe);
         if (!Raylib.IsWindowReady())
@@ -565,6 +568,17 @@ public sealed unsafe class RaylibBackend : IBackend
         {
             return IntPtr.Zero;
         }
+    }
+
+    /// <summary>The size of the display's default screen in pixels; zeros where that is not known.</summary>
+    private static (int Width, int Height) ScreenSize(IntPtr probe)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return (0, 0);
+        }
+        var screen = X11RawButtons.XDefaultScreen(probe);
+        return (X11RawButtons.XDisplayWidth(probe, screen), X11RawButtons.XDisplayHeight(probe, screen));
     }
 
     private static void CloseDisplayProbe(IntPtr probe)

@@ -17,6 +17,8 @@ public sealed record WindowPlacement(int Width, int Height, int? X = null, int? 
     public const int MIN_WIDTH = 320;
     public const int MIN_HEIGHT = 180;
 
+    public const int MAX_SIDE = 16384;
+
     public static WindowPlacement Default { get; } = new(DEFAULT_WIDTH, DEFAULT_HEIGHT);
 
     private static readonly JsonSerializerOptions s_options = new() { WriteIndented = true };
@@ -39,7 +41,7 @@ public sealed record WindowPlacement(int Width, int Height, int? X = null, int? 
         }
         try
         {
-            if (JsonSerializer.Deserialize<WindowPlacement>(File.ReadAllText(path), s_options) is not { } placement)
+            if (JsonSerializer.Deserialize<WindowPlacement>(OwnFile.ReadText(path, OwnFile.MAX_SETTINGS_BYTES), s_options) is not { } placement)
             {
                 warn($"WARNING: the window's placement in {path} holds no placement, the window opens at its default size");
                 return null;
@@ -47,7 +49,7 @@ public sealed record WindowPlacement(int Width, int Height, int? X = null, int? 
             var kept = placement.WithinLimits();
             if (kept != placement)
             {
-                warn($"WARNING: the window's size in {path}, {placement.Width}x{placement.Height}, is below the least {MIN_WIDTH}x{MIN_HEIGHT}; the window opens at {kept.Width}x{kept.Height}");
+                warn($"WARNING: the window's size in {path}, {placement.Width}x{placement.Height}, is outside {MIN_WIDTH}x{MIN_HEIGHT} to {MAX_SIDE}x{MAX_SIDE}; the window opens at {kept.Width}x{kept.Height}");
             }
             return kept;
         }
@@ -61,6 +63,24 @@ public sealed record WindowPlacement(int Width, int Height, int? X = null, int? 
     /// <summary>Writes the file whole or not at all, so that a run cut short never leaves half of it.</summary>
     public bool Save(string path) => AtomicFile.WriteAllText(path, JsonSerializer.Serialize(this, s_options));
 
-    /// <summary>No smaller than the window may be made, whatever the file says.</summary>
-    public WindowPlacement WithinLimits() => this with { Width = Math.Max(MIN_WIDTH, Width), Height = Math.Max(MIN_HEIGHT, Height) };
+    /// <summary>
+    /// No smaller than the window may be made and no larger than a window system takes, whatever
+    /// the file says (X refuses a side past 65535 and ends the program).
+    /// </summary>
+    public WindowPlacement WithinLimits() => this with
+    {
+        Width = Math.Clamp(Width, MIN_WIDTH, MAX_SIDE),
+        Height = Math.Clamp(Height, MIN_HEIGHT, MAX_SIDE),
+    };
+
+    /// <summary>No larger than a screen of that size (a size of 0 or less is a screen not known); fullscreen and place kept.</summary>
+    public WindowPlacement FitTo(int screenWidth, int screenHeight)
+    {
+        var fitted = WithinLimits();
+        return fitted with
+        {
+            Width = screenWidth > 0 ? Math.Min(fitted.Width, screenWidth) : fitted.Width,
+            Height = screenHeight > 0 ? Math.Min(fitted.Height, screenHeight) : fitted.Height,
+        };
+    }
 }

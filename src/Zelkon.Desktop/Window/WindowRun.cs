@@ -67,7 +67,7 @@ public static class WindowRun
     {
         if (LogPanel.IsWarning(line))
         {
-            Console.Error.WriteLine(line);
+            Console.Error.WriteLine(PrintableText.Escape(line));
         }
     }
 

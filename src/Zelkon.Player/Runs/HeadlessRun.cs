@@ -24,7 +24,8 @@ public static class HeadlessRun
         {
             return 2;
         }
-        GenericLog.LineLogged += log.WriteLine;
+        // One entry a line, whatever a game's text holds.
+        GenericLog.LineLogged += line => log.WriteLine(PrintableText.Escape(line));
         // Without a window nobody clicks the splash away or watches the intro: play from the game screen.
         ZelkonScenes.Register(application, owner => owner.AddComponent<HeadlessVideoPlayer>());
         application.StartScene(MainSceneBuilder.SCENE_NAME);
@@ -32,7 +33,7 @@ public static class HeadlessRun
         application.Run(() => FRAME_TIME, loop);
         if (loop.LoadError is { } error)
         {
-            log.WriteLine(error);
+            log.WriteLine(PrintableText.Escape(error));
             return 1;
         }
         var room = ZelkonScenes.CurrentMain is { SceneObject.IsDestroyed: false } current ? current.GetRoomID() : -1;

@@ -49,10 +49,10 @@ public static class ScriptedRun
 
     internal static int Run(string? game, string scriptPath, PlayerOptions options, TextWriter output, double maxRunSeconds)
     {
-        string[] lines;
+        List<string> lines;
         try
         {
-            lines = File.ReadAllLines(scriptPath);
+            lines = OwnFile.ReadLines(scriptPath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -112,7 +112,7 @@ public static class ScriptedRun
     /// Plays the script's lines as the frame loop's hooks: each line yields the frames it plays,
     /// with the input each one changes; after each frame the transcript takes what happened.
     /// </summary>
-    private sealed class ScriptPlayer(Application application, Transcript transcript, double maxRunSeconds, string[] lines) : IRunHooks
+    private sealed class ScriptPlayer(Application application, Transcript transcript, double maxRunSeconds, IReadOnlyList<string> lines) : IRunHooks
     {
         private IEnumerator<Action<InputState>?>? m_frames;
         private int m_previousLineStart;
@@ -158,7 +158,7 @@ public static class ScriptedRun
         /// <summary>The frames of the whole script, line by line; a line that can't be done ends it with its reason.</summary>
         private IEnumerable<Action<InputState>?> Play()
         {
-            for (var i = 0; i < lines.Length; i++)
+            for (var i = 0; i < lines.Count; i++)
             {
                 if (Split(lines[i]) is not { } words)
                 {

@@ -78,8 +78,8 @@ public sealed class LoadedGame : IDisposable
         }
     }
 
-    /// <summary>A full path in the game folder for a name the structure gives relative to it.</summary>
-    public string GameFile(string name) => ZelkonPath.Join(Paths.GetZelkonGameDataPath(), name);
+    /// <summary>The file in the game folder for a name the structure gives relative to it; null when the player refuses the name.</summary>
+    public string? GameFile(string name) => Paths.Resolve("", name, "", out _);
 
     private void StepUntil(Func<bool> done)
     {

@@ -30,6 +30,18 @@ public class MainIntro : Component
 
     public override void Start()
     {
+        if (m_skipText is not null)
+        {
+            m_skipText.Text = ScreenInput.Hint(m_standaloneText, m_androidText);
+        }
+        // A player going on with a saved game has seen the intro; one who pressed Escape as the
+        // splash faded out asked to skip it before this screen could hear it.
+        if (GameSaves.IsContinuing | MainSplash.TakeIntroSkip())
+        {
+            m_isAlreadyChangingScene = true;
+            StartRoutine(LeaveRoutine());
+            return;
+        }
         if (m_videoPlayer is null)
         {
             return;
@@ -43,10 +55,6 @@ public class MainIntro : Component
         else
         {
             m_videoPlayer.Play();
-        }
-        if (m_skipText is not null)
-        {
-            m_skipText.Text = ScreenInput.Hint(m_standaloneText, m_androidText);
         }
     }
 
@@ -98,7 +106,8 @@ public class MainIntro : Component
     {
         yield return ZelkonPath.WaitUntilGenerated();
         var player = m_videoPlayer!;
-        player.Url = ZelkonPath.instance!.GetVideoPath("intro");
+        // A refused name is no video file: the intro is skipped as for a missing one.
+        player.Url = ZelkonPath.instance!.GetVideoPath("intro") ?? "";
         player.Prepare();
         while (!player.IsPrepared)
         {

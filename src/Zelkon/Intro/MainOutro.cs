@@ -98,7 +98,7 @@ public class MainOutro : Component
     private IEnumerator OutroVideoRoutine()
     {
         yield return ZelkonPath.WaitUntilGenerated();
-        m_videoPlayer!.Url = ZelkonPath.instance!.GetVideoPath("outro");
+        m_videoPlayer!.Url = ZelkonPath.instance!.GetVideoPath("outro") ?? "";
         m_videoPlayer.Play();
     }
 }

@@ -110,9 +110,10 @@ public class ZelkonPath : SingleInstance<ZelkonPath>
 
     public string GetSoundPath() => Join(GetZelkonGameDataPath(), m_soundDirectoryName);
 
-    public string GetSoundPath(string soundName) => Join(GetSoundPath(), soundName) + m_soundExtension;
+    /// <summary>A sound of the game, or null (with a warning) when its name leads outside the game folder.</summary>
+    public string? GetSoundPath(string soundName) => ResolveOrWarn(m_soundDirectoryName, soundName, m_soundExtension);
 
-    public string GetSecondarySoundPath(string soundName) => Join(GetSoundPath(), soundName) + m_secondarySoundExtension;
+    public string? GetSecondarySoundPath(string soundName) => ResolveOrWarn(m_soundDirectoryName, soundName, m_secondarySoundExtension);
 
     public string GetSoundExtension() => m_soundExtension;
 
@@ -120,7 +121,8 @@ public class ZelkonPath : SingleInstance<ZelkonPath>
 
     public string GetDiaryPath() => Join(GetZelkonGameDataPath(), m_diaryDirectoryName);
 
-    public string GetDiaryPath(string diaryImage) => Join(GetDiaryPath(), diaryImage) + m_diaryExtension;
+    /// <summary>A diary page of the game, or null (with a warning) when its name leads outside the game folder.</summary>
+    public string? GetDiaryPath(string diaryImage) => ResolveOrWarn(m_diaryDirectoryName, diaryImage, m_diaryExtension);
 
     public string GetDiaryExtension() => m_diaryExtension;
 
@@ -128,11 +130,156 @@ public class ZelkonPath : SingleInstance<ZelkonPath>
 
     public string GetVideoPath() => Join(GetZelkonGameDataPath(), m_videoDirectoryName);
 
-    public string GetVideoPath(string videoName) => Join(GetVideoPath(), videoName) + m_videoExtension;
+    /// <summary>A video of the game, or null (with a warning) when its name leads outside the game folder.</summary>
+    public string? GetVideoPath(string videoName) => ResolveOrWarn(m_videoDirectoryName, videoName, m_videoExtension);
 
     public string GetUIElementsPath() => Join(GetZelkonGameDataPath(), m_UIElementsDirectoryName);
 
-    public string GetTitleLoadingPanelPath() => Join(GetUIElementsPath(), m_titleLoadingImageName);
+    public string? GetTitleLoadingPanelPath() => ResolveOrWarn(m_UIElementsDirectoryName, m_titleLoadingImageName, "");
+
+    /// <summary>
+    /// A picture (room, object) the game names relative to its folder, or null (with a warning)
+    /// when the name leads outside the game folder.
+    /// </summary>
+    public string? GameFile(string name) => ResolveOrWarn("", name, "");
+
+    /// <summary>
+    /// The one way from a name a game gives to a file: the name (extension appended) is taken in
+    /// <paramref name="folderInGame"/> of the game folder, every link on the way is followed, and
+    /// the file it comes to must lie inside the game folder (itself with its links followed). A
+    /// game is a folder someone else made: its names must not reach the rest of the disk. Null
+    /// when refused, with why in <paramref name="refusal"/>.
+    /// </summary>
+    public string? Resolve(string folderInGame, string name, string extension, out string refusal)
+    {
+        var gameFolder = GetZelkonGameDataPath();
+        var localFolder = AsyncLoad.ToLocalPath(gameFolder) ?? gameFolder;
+        return ResolveInFolder(Path.GetFullPath(localFolder, Application.Current?.WorkingDirectory ?? Directory.GetCurrentDirectory()),
+            folderInGame, name, extension, out refusal);
+    }
+
+    private string? ResolveOrWarn(string folderInGame, string name, string extension)
+    {
+        var path = Resolve(folderInGame, name, extension, out var refusal);
+        if (path is null)
+        {
+            GenericLog.Log("WARNING the file \"" + name + "\" that the game names is refused: " + refusal);
+        }
+        return path;
+    }
+
+    // More links than this on one path is a loop (the C library stops at 40 as well).
+    private const int MAX_LINKS_FOLLOWED = 40;
+
+    /// <summary><see cref="Resolve"/> in a given game folder (a full path).</summary>
+    public static string? ResolveInFolder(string gameFolder, string folderInGame, string name, string extension, out string refusal)
+    {
+        refusal = "";
+        if (name.Contains('\0'))
+        {
+            refusal = "its name holds a null character";
+            return null;
+        }
+        if (AsyncLoad.ToLocalPath(name) != name || name.StartsWith("file:", StringComparison.OrdinalIgnoreCase))
+        {
+            refusal = "it is an address, not a name in the game folder";
+            return null;
+        }
+        if (Path.IsPathRooted(name))
+        {
+            refusal = "it is an absolute path; a game names its files from its own folder";
+            return null;
+        }
+        var systemRoot = Path.GetPathRoot(gameFolder) ?? "";
+        if (RealPath(systemRoot, gameFolder[systemRoot.Length..], out _) is not { } root)
+        {
+            refusal = "the links of the game folder go round in a loop";
+            return null;
+        }
+        var path = RealPath(root, Path.Join(folderInGame, name) + extension, out var followedLink);
+        if (path is null)
+        {
+            refusal = "its links go round in a loop";
+            return null;
+        }
+        if (!IsInside(root, path))
+        {
+            refusal = followedLink
+                ? "a link on its way leads outside the game folder (to " + path + ")"
+                : "it leads outside the game folder";
+            return null;
+        }
+        return path;
+    }
+
+    /// <summary>
+    /// The path a relative name comes to from a folder, each part taken in turn as the system
+    /// does: ".." goes up from where the links before it led, a link is replaced by its target.
+    /// Parts that do not exist are kept as they are. Null when links loop.
+    /// </summary>
+    private static string? RealPath(string start, string name, out bool followedLink)
+    {
+        followedLink = false;
+        var current = start;
+        var pending = new LinkedList<string>(Parts(name));
+        var links = 0;
+        while (pending.First is { } first)
+        {
+            var part = first.Value;
+            pending.RemoveFirst();
+            if (part is "" or ".")
+            {
+                continue;
+            }
+            if (part == "..")
+            {
+                current = Path.GetDirectoryName(current) ?? current;
+                continue;
+            }
+            var next = Path.Join(current, part);
+            string? target;
+            try
+            {
+                target = new FileInfo(next).LinkTarget;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                target = null;
+            }
+            if (target is null)
+            {
+                current = next;
+                continue;
+            }
+            if (++links > MAX_LINKS_FOLLOWED)
+            {
+                return null;
+            }
+            followedLink = true;
+            if (Path.IsPathRooted(target))
+            {
+                current = Path.GetPathRoot(target) ?? current;
+                target = target[current.Length..];
+            }
+            foreach (var linkPart in Parts(target).Reverse())
+            {
+                pending.AddFirst(linkPart);
+            }
+        }
+        return current;
+    }
+
+    private static IEnumerable<string> Parts(string path) =>
+        path.Split(Path.DirectorySeparatorChar == Path.AltDirectorySeparatorChar
+            ? [Path.DirectorySeparatorChar]
+            : [Path.DirectorySeparatorChar, Path.AltDirectorySeparatorChar]);
+
+    private static bool IsInside(string folder, string path)
+    {
+        var comparison = OperatingSystem.IsLinux() ? StringComparison.Ordinal : StringComparison.OrdinalIgnoreCase;
+        var withSeparator = Path.EndsInDirectorySeparator(folder) ? folder : folder + Path.DirectorySeparatorChar;
+        return path.Equals(folder, comparison) || path.StartsWith(withSeparator, comparison);
+    }
 
     /// <summary>
     /// The platform's path combination: an absolute second part replaces the first, an empty part

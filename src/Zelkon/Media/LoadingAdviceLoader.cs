@@ -36,7 +36,11 @@ public class LoadingAdviceLoader : SingleInstance<LoadingAdviceLoader>
     {
         m_isLoadingAdviceReady = false;
         yield return ZelkonPath.WaitUntilGenerated();
-        var path = ZelkonPath.instance!.GetTitleLoadingPanelPath();
+        if (ZelkonPath.instance!.GetTitleLoadingPanelPath() is not { } path)
+        {
+            m_hasLoadingAdviceFailedToLoad = true;
+            yield break;
+        }
         GenericLog.Log(path);
         var loader = AddComponent<FileToSprite>();
         loader.CreateSpriteFromFile(path);

@@ -55,26 +55,38 @@ public class MultiresManager : Component
             SceneObject.Destroy(m_loader);
             m_loader = null;
         }
-        m_changeRoutine = StartRoutine(ChangeImage(imageURL, declaredSize));
+        m_changeRoutine = StartRoutine(ChangeImage(imageURL, imageURL, declaredSize));
     }
 
-    private IEnumerator ChangeImage(string imageURL, (float width, float height) declaredSize)
+    /// <summary>Shows the stand-in for a room image that is not loaded at all (a name refused before loading).</summary>
+    public void ShowPlaceholder(string imageName, (float width, float height) declaredSize = default)
+    {
+        StopRoutine(m_changeRoutine);
+        if (m_loader is not null)
+        {
+            SceneObject.Destroy(m_loader);
+            m_loader = null;
+        }
+        m_changeRoutine = StartRoutine(ChangeImage(null, imageName, declaredSize));
+    }
+
+    private IEnumerator ChangeImage(string? imageURL, string imageName, (float width, float height) declaredSize)
     {
         m_isLoadingNewImage = true;
-        var loader = AddComponent<FileToSprite>();
+        var loader = imageURL is null ? null : AddComponent<FileToSprite>();
         m_loader = loader;
-        loader.CreateSpriteFromFile(imageURL);
+        loader?.CreateSpriteFromFile(imageURL!);
         // A load that makes no image ends the wait too, so the room is still built.
-        while (loader.GetSprite() is null && loader.IsSpriteLoading())
+        while (loader is not null && loader.GetSprite() is null && loader.IsSpriteLoading())
         {
             yield return null;
         }
-        var sprite = loader.GetSprite();
+        var sprite = loader?.GetSprite();
         if (sprite is null)
         {
-            // The loader has already warned about the file.
-            GenericLog.Log("A placeholder stands for the room image " + imageURL);
-            sprite = Placeholder(Path.GetFileName(imageURL), declaredSize);
+            // The loader (or the one that refused the name) has already warned about the file.
+            GenericLog.Log("A placeholder stands for the room image " + imageName);
+            sprite = Placeholder(Path.GetFileName(imageName), declaredSize);
         }
         if (m_mainSprite is not null)
         {
@@ -85,7 +97,10 @@ public class MultiresManager : Component
             m_mainSprite.Sprite = sprite;
             FitHitArea(m_mainSprite, sprite);
         }
-        SceneObject.Destroy(loader);
+        if (loader is not null)
+        {
+            SceneObject.Destroy(loader);
+        }
         m_loader = null;
         FitView();
         m_isLoadingNewImage = false;

@@ -5,7 +5,8 @@ namespace Zelkon.Saves;
 /// <summary>
 /// Writes a file so that a reader finds either the old content or the new one, whenever the
 /// program is stopped: the text goes to a temporary file beside it, is flushed to the disk, and
-/// the temporary file is then renamed over the old one.
+/// the temporary file is then renamed over the old one. The file and the folders made for it are
+/// the player's alone.
 /// </summary>
 public static class AtomicFile
 {
@@ -18,8 +19,8 @@ public static class AtomicFile
         var temporary = Path.Combine(folder, Path.GetFileName(path) + "." + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N")[..8] + TEMPORARY_SUFFIX);
         try
         {
-            Directory.CreateDirectory(folder);
-            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            OwnFile.CreateFolder(folder);
+            using (var stream = OwnFile.CreateNew(temporary))
             {
                 stream.Write(Encoding.UTF8.GetBytes(text));
                 stream.Flush(flushToDisk: true);

@@ -40,8 +40,7 @@ public sealed class PlayerSettings
         }
         try
         {
-            if (new FileInfo(path).Length <= SaveStore.MAX_FILE_BYTES
-                && JsonSerializer.Deserialize<PlayerSettings>(File.ReadAllText(path), s_options) is { } settings)
+            if (JsonSerializer.Deserialize<PlayerSettings>(OwnFile.ReadText(path, OwnFile.MAX_SETTINGS_BYTES), s_options) is { } settings)
             {
                 var read = settings.Values();
                 settings.Clamped();

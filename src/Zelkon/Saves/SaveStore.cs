@@ -16,7 +16,7 @@ public sealed class SaveStore
     public const string BAD_EXTENSION = ".bad";
 
     /// <summary>A save is a few kilobytes; a far larger file is no save of ours and is not read whole.</summary>
-    public const long MAX_FILE_BYTES = 16 << 20;
+    public const long MAX_FILE_BYTES = OwnFile.MAX_BYTES;
 
     private const int MAX_NAME_LENGTH = 40;
 
@@ -105,11 +105,7 @@ public sealed class SaveStore
         string? problem;
         try
         {
-            if (new FileInfo(path).Length > MAX_FILE_BYTES)
-            {
-                problem = "it is far too large";
-            }
-            else if (JsonSerializer.Deserialize<GameSnapshot>(File.ReadAllText(path), s_options) is { } snapshot)
+            if (JsonSerializer.Deserialize<GameSnapshot>(OwnFile.ReadText(path, MAX_FILE_BYTES), s_options) is { } snapshot)
             {
                 return Cleaned(snapshot);
             }

@@ -99,6 +99,12 @@ public class Main : Component
 
     public bool IsGoingToEndingSequence() => m_isGoingToEndingSequence;
 
+    private static bool IsLoadingCoverClosedByPlayer()
+    {
+        var input = Application.Current?.Input;
+        return input is not null && (input.PointerDown[0] || input.Touches.Count > 0 || input.KeysDown.Any(key => key != Key.Escape));
+    }
+
     public override void Start()
     {
         m_launchDate = Clock.FixedTime;
@@ -148,7 +154,11 @@ public class Main : Component
             // The diary's pages go back one at a time, in their order: each is painted over the ones before.
             foreach (var page in RestoreSnapshot(snapshot))
             {
-                m_UIManager?.AddDiaryImage(paths.GetDiaryPath(page));
+                if (paths.GetDiaryPath(page) is not { } pageFile)
+                {
+                    continue;
+                }
+                m_UIManager?.AddDiaryImage(pageFile);
                 while (m_UIManager is not null && m_UIManager.IsDiaryImageStillLoading())
                 {
                     yield return null;
@@ -168,12 +178,12 @@ public class Main : Component
                 var preloaded = SceneObject.Instantiate(m_itemObject);
                 preloaded.Transform.LocalPosition = Vector3.Zero;
                 var setter = preloaded.GetComponent<SpriteSetter>();
-                if (setter is not null && SpriteSetter.IsAGifFile(imageName))
+                if (setter is not null && SpriteSetter.IsAGifFile(imageName) && paths.GameFile(imageName) is { } gifFile)
                 {
                     setter.SetUIManager(m_UIManager);
                     var box = item.GetRelativePosition();
                     StartRoutine(setter.SetSpriteByURLRelativelyToAnotherOneCoroutine(
-                        ZelkonPath.Join(paths.GetZelkonGameDataPath(), imageName), null, box.x1, box.y1, box.x2, box.y2, 0, null));
+                        gifFile, null, box.x1, box.y1, box.x2, box.y2, 0, null));
                     while (!setter.IsSpriteLoaded())
                     {
                         yield return null;
@@ -282,9 +292,9 @@ public class Main : Component
     {
         foreach (var sound in engine.PopTransitionSounds())
         {
-            if (ZelkonPath.instance is { } paths)
+            if (ZelkonPath.instance?.GetSoundPath(sound) is { } soundFile)
             {
-                AudioManager.instance?.PlaySoundByURL(paths.GetSoundPath(sound));
+                AudioManager.instance?.PlaySoundByURL(soundFile);
             }
         }
     }
@@ -363,7 +373,14 @@ public class Main : Component
         GenericLog.Log("GETCURRENTROOMBACKGROUND PATH : " + backgroundName);
         if (m_backgroundDisplay is not null)
         {
-            m_backgroundDisplay.ChangeImageFromURL(ZelkonPath.Join(paths.GetZelkonGameDataPath(), backgroundName), engine.GetCurrentRoomImageSize());
+            if (paths.GameFile(backgroundName) is { } backgroundFile)
+            {
+                m_backgroundDisplay.ChangeImageFromURL(backgroundFile, engine.GetCurrentRoomImageSize());
+            }
+            else
+            {
+                m_backgroundDisplay.ShowPlaceholder(backgroundName, engine.GetCurrentRoomImageSize());
+            }
             while (m_backgroundDisplay.IsLoadingNewImage())
             {
                 yield return null;
@@ -408,11 +425,11 @@ public class Main : Component
             var sceneItem = SceneObject.Instantiate(m_itemObject);
             sceneItem.Transform.LocalPosition = Vector3.Zero;
             var setter = sceneItem.GetComponent<SpriteSetter>();
-            if (setter is not null)
+            if (setter is not null && paths.GameFile(imageName) is { } imageFile)
             {
                 setter.SetUIManager(m_UIManager);
                 StartRoutine(setter.SetSpriteByURLRelativelyToAnotherOneCoroutine(
-                    ZelkonPath.Join(paths.GetZelkonGameDataPath(), imageName), roomImage, box.x1, box.y1, box.x2, box.y2, orderInLayer, null));
+                    imageFile, roomImage, box.x1, box.y1, box.x2, box.y2, orderInLayer, null));
                 while (!setter.IsSpriteLoaded())
                 {
                     yield return null;
@@ -447,9 +464,9 @@ public class Main : Component
             {
                 itemLabel.Text = description;
             }
-            if (sound.Length > 0 && sceneItem.GetComponent<SoundLauncher>() is { } itemSound)
+            if (sound.Length > 0 && sceneItem.GetComponent<SoundLauncher>() is { } itemSound && paths.GetSoundPath(sound) is { } itemSoundFile)
             {
-                itemSound.LoadSoundByURL(paths.GetSoundPath(sound), true);
+                itemSound.LoadSoundByURL(itemSoundFile, true);
                 itemSound.PlayLoadedSoundWhenReady();
             }
             var stops = engine.GetItemStopFrames(id) ?? [];
@@ -496,9 +513,9 @@ public class Main : Component
                 {
                     label.Text = text;
                 }
-                if (sound.Length > 0 && clickText.GetComponent<SoundLauncher>() is { } clickSound)
+                if (sound.Length > 0 && clickText.GetComponent<SoundLauncher>() is { } clickSound && paths.GetSoundPath(sound) is { } clickSoundFile)
                 {
-                    clickSound.LoadSoundByURL(paths.GetSoundPath(sound), false);
+                    clickSound.LoadSoundByURL(clickSoundFile, false);
                 }
                 clickText.GetComponent<MustTextBeConsideredAsURL>()?.SetTextAsBeingAnURL(isURL);
                 m_sceneClickTexts.Add(clickText);
@@ -518,9 +535,9 @@ public class Main : Component
         // Diary.
         m_mustHighlightDiary = false;
         var entry = engine.PopCurrentRoomDiaryEntryName();
-        if (entry.Length > 0 && m_UIManager is not null)
+        if (entry.Length > 0 && m_UIManager is not null && paths.GetDiaryPath(entry) is { } entryFile)
         {
-            m_UIManager.AddDiaryImage(paths.GetDiaryPath(entry));
+            m_UIManager.AddDiaryImage(entryFile);
             while (m_UIManager.IsDiaryImageStillLoading())
             {
                 yield return null;
@@ -533,8 +550,13 @@ public class Main : Component
 
         UpdatePuzzleChecker(m_roomID);
 
-        // The loading cover stays up for a while at the start of a game.
-        while (Clock.FixedTime - m_launchDate < m_minimumWaitTimeForFirstLoad)
+        // The loading cover stays up for a while at the start of a game, for its advice to be read;
+        // once the room is ready a click or a key (Escape keeps its own meaning) closes it.
+        if (Clock.FixedTime - m_launchDate < m_minimumWaitTimeForFirstLoad)
+        {
+            m_UIManager?.ShowLoadingCoverCanClose();
+        }
+        while (Clock.FixedTime - m_launchDate < m_minimumWaitTimeForFirstLoad && !IsLoadingCoverClosedByPlayer())
         {
             yield return null;
         }
@@ -543,13 +565,18 @@ public class Main : Component
         var music = engine.GetCurrentRoomBackgroundMusicName();
         if (music.Length > 0 && !string.Equals(music, m_currentlyPlayedMusic, StringComparison.Ordinal))
         {
-            if (AudioManager.instance is { } audio)
+            if (AudioManager.instance is { } audio && paths.GetSoundPath(music) is { } musicFile)
             {
-                audio.PlayMusicByURL(paths.GetSoundPath(music), engine.MustCurrentRoomBackgroudMusicLoop());
+                audio.PlayMusicByURL(musicFile, engine.MustCurrentRoomBackgroudMusicLoop());
                 while (!audio.isMusicLoaded())
                 {
                     yield return null;
                 }
+            }
+            else
+            {
+                // As for a music file that can't be played: the last room's music does not go on here.
+                AudioManager.instance?.StopMusic();
             }
         }
         else if (music.Length == 0)

@@ -60,6 +60,7 @@ public class WindowPlacementTests
     [InlineData("{\"Width\": 10, \"Height\": -5}", "320x180", true)]
     [InlineData("{\"Width\": 320, \"Height\": 180}", "320x180", false)]
     [InlineData("{\"Width\": 800, \"Height\": 500, \"Unknown\": true}", "800x500", false)]
+    [InlineData("{\"Width\": 65536, \"Height\": 2147483647}", "16384x16384", true)]
     public void AMissingOrDamagedFileOpensTheWindowAsByDefault(string? text, string? expectedSize, bool warns)
     {
         var warnings = new List<string>();
@@ -82,6 +83,44 @@ public class WindowPlacementTests
         {
             folder.Delete(recursive: true);
         }
+    }
+
+    [Theory]
+    [MemberData(nameof(StandIns.Kinds), MemberType = typeof(StandIns))]
+    public void AStandInForTheFileOpensTheWindowAsByDefault(string kind)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+        var folder = Directory.CreateTempSubdirectory("zelkon-placement-");
+        try
+        {
+            var path = Path.Combine(folder.FullName, WindowPlacement.FILE_NAME);
+            StandIns.Make(kind, path);
+            var warnings = new List<string>();
+
+            Assert.Null(WindowPlacement.Load(path, warnings.Add));
+            Assert.StartsWith("WARNING", Assert.Single(warnings), StringComparison.Ordinal);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    [Theory]
+    // The size kept, the screen's (0: not known), the size the window opens at.
+    [InlineData(65536, 65536, 1280, 720, 1280, 720)]
+    [InlineData(1000, 600, 1280, 720, 1000, 600)]
+    [InlineData(2000, 600, 1280, 720, 1280, 600)]
+    [InlineData(65536, 600, 0, 0, WindowPlacement.MAX_SIDE, 600)]
+    [InlineData(10, -5, 1280, 720, WindowPlacement.MIN_WIDTH, WindowPlacement.MIN_HEIGHT)]
+    public void TheWindowIsNeverAskedLargerThanTheScreen(int width, int height, int screenWidth, int screenHeight, int expectedWidth, int expectedHeight)
+    {
+        var kept = new WindowPlacement(width, height, 30, 40, Fullscreen: true);
+
+        Assert.Equal(kept with { Width = expectedWidth, Height = expectedHeight }, kept.FitTo(screenWidth, screenHeight));
     }
 
     [Theory]
@@ -125,6 +164,24 @@ public class WindowPlacementWindowTests
             (kept with { Fullscreen = true }).Save(file);
             Assert.Equal((ShowcaseRun.SCREEN_WIDTH, ShowcaseRun.SCREEN_HEIGHT), ShotSize(config.FullName));
             Assert.Equal((1000, 600, true), Read(file));
+        }
+        finally
+        {
+            config.Delete(recursive: true);
+        }
+    }
+
+    [ToolFact("xvfb-run")]
+    public void AKeptSizeFarLargerThanTheScreenOpensAWindowThatFitsIt()
+    {
+        var config = Directory.CreateTempSubdirectory("zelkon-config-");
+        try
+        {
+            var file = Path.Combine(config.FullName, "zelkon", WindowPlacement.FILE_NAME);
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            File.WriteAllText(file, """{"Width": 65536, "Height": 65536}""");
+
+            Assert.Equal((ShowcaseRun.SCREEN_WIDTH, ShowcaseRun.SCREEN_HEIGHT), ShotSize(config.FullName));
         }
         finally
         {

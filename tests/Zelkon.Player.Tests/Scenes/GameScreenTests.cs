@@ -42,7 +42,7 @@ public sealed class GameScreenTests
     [Fact]
     public void TheDiagramVersionOfTheDemoOpensOnItsHall()
     {
-        var diagram = Path.Combine(SampleGames.SamplesFolder, "demo-dia", "Main.dia");
+        var diagram = Path.Combine(SampleGames.DemoFolder, "Main.dia");
         using var screen = GameScreen.Start(diagram);
         Assert.True(screen.App.StepUntil(() => screen.Main.IsSceneLoaded(), GameScreen.MAX_FRAMES, GameScreen.FRAME_TIME));
         Assert.EndsWith("hall.jpg", screen.RoomImage);

@@ -3,6 +3,7 @@ using Zelkon.Player.Scenes;
 using Zelkon.Player.Tests.Fixtures;
 using ZelkonEngine;
 using ZelkonEngine.UI;
+using ZelkonEngine.Video;
 
 namespace Zelkon.Player.Tests.Scenes;
 
@@ -48,13 +49,17 @@ public sealed class SaveScreenTests : IDisposable
 
     private T Find<T>() where T : Component => m_screen!.App.Objects.Live.Select(o => o.GetComponent<T>()).OfType<T>().First();
 
-    /// <summary>A copy of the demo's structure file beside links to the demo's media folders, free to be edited.</summary>
+    /// <summary>A copy of the demo, free to be edited (copies: links that lead outside a game's folder are refused).</summary>
     private string DemoCopy()
     {
         var folder = Directory.CreateDirectory(Path.Combine(m_home.FullName, "demo"));
         foreach (var media in Directory.GetDirectories(GameScreen.DemoFolder))
         {
-            Directory.CreateSymbolicLink(Path.Combine(folder.FullName, Path.GetFileName(media)), media);
+            var to = Directory.CreateDirectory(Path.Combine(folder.FullName, Path.GetFileName(media))).FullName;
+            foreach (var file in Directory.GetFiles(media))
+            {
+                File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+            }
         }
         File.Copy(DemoStructure, Path.Combine(folder.FullName, "Game.zelkon"));
         return folder.FullName;
@@ -243,6 +248,21 @@ public sealed class SaveScreenTests : IDisposable
     }
 
     [Fact]
+    public void ContinuingFromTheSplashSkipsTheIntro()
+    {
+        new SaveStore(SaveFolder).Write(DemoStructure, new GameSnapshot { Room = "bibliotheque", Pile = ["hall"] });
+        var screen = Start(fromTheSplash: true);
+        var choice = Find<ResumeChoice>();
+        Assert.True(screen.App.StepUntil(() => choice.IsOffered, 100, GameScreen.FRAME_TIME));
+        screen.ClickElement(choice.ContinueButton!);
+        Assert.True(screen.App.StepUntil(() => screen.App.ActiveSceneName == IntroSceneBuilder.SCENE_NAME, 100, GameScreen.FRAME_TIME));
+        var intro = Find<HeadlessVideoPlayer>();
+
+        WaitThroughTheIntroFor(screen, "bibliotheque");
+        Assert.Equal(0, intro.PlayCalls);
+    }
+
+    [Fact]
     public void ARunThatDoesNotAskStartsAnewFromTheSplashOverASave()
     {
         new SaveStore(SaveFolder).Write(DemoStructure, new GameSnapshot { Room = "bibliotheque", Pile = ["hall"] });
@@ -267,12 +287,13 @@ public sealed class SaveScreenTests : IDisposable
         screen.ClickElement(ButtonNamed(screen, "MusicLess"));
         screen.ClickElement(ButtonNamed(screen, "MusicLess"));
         screen.ClickElement(ButtonNamed(screen, "SoundLess"));
+        // "+" makes the text faster.
         screen.ClickElement(ButtonNamed(screen, "TextPaceMore"));
         screen.ClickElement(panel.FullscreenToggle!);
-        Assert.Equal(("80 %", "90 %", "Lent"), (panel.MusicValue!.Text, panel.SoundValue!.Text, panel.TextPaceValue!.Text));
+        Assert.Equal(("80 %", "90 %", "Rapide"), (panel.MusicValue!.Text, panel.SoundValue!.Text, panel.TextPaceValue!.Text));
         Assert.Equal((0.8f, 0.9f), (MathF.Round(screen.App.MusicVolume, 3), MathF.Round(screen.App.SoundVolume, 3)));
         Assert.True(screen.App.Headless.IsFullscreen);
-        Assert.Equal(1.5f * 0.1f, screen.UI.m_dialogManager!.m_characterAnimationTime, 5);
+        Assert.Equal(0.5f * 0.1f, screen.UI.m_dialogManager!.m_characterAnimationTime, 5);
         screen.ClickElement(ButtonNamed(screen, "BackButton"));
         Assert.False(panel.SceneObject.ActiveSelf);
         screen.PressKey(Key.Escape);
@@ -282,7 +303,7 @@ public sealed class SaveScreenTests : IDisposable
         Assert.True(screen.UI.m_exitPanel!.ActiveSelf);
 
         screen = Start();
-        Assert.Equal((0.8f, 0.9f, 1.5f, true), (MathF.Round(screen.App.MusicVolume, 3), MathF.Round(screen.App.SoundVolume, 3),
+        Assert.Equal((0.8f, 0.9f, 0.5f, true), (MathF.Round(screen.App.MusicVolume, 3), MathF.Round(screen.App.SoundVolume, 3),
             RunSettings.Current.TextPace, screen.App.Headless.IsFullscreen));
     }
 

@@ -11,7 +11,7 @@ public sealed class GameCheckTests
 {
     [Theory]
     [InlineData("demo")]
-    [InlineData("demo-dia/Main.dia")]
+    [InlineData("demo/Main.dia")]
     public void TheDemosHaveNoProblem(string game)
     {
         var report = GameCheck.Run(Path.Combine(SampleGames.SamplesFolder, game));
@@ -210,6 +210,111 @@ public sealed class GameCheckTests
             fault + ":\n" + string.Join("\n", report.Problems));
     }
 
+    [Fact]
+    public void ATransitionToAMissingRoomIsListedFirstWithWhatFollowsFromItUnderIt()
+    {
+        using var game = DemoCopy.With(g =>
+        {
+            DemoCopy.Scene(g, "porte")["Image"] = "Rooms/absente.jpg";
+            DemoCopy.Transition(g, "hall_escalier", "bibliotheque")["Transition"]!["ClickAreaToScene"]!["To"] = "bibliotheq";
+        });
+
+        var problems = GameCheck.Run(game.Folder).Problems;
+
+        var cause = problems[0];
+        Assert.StartsWith("transition \"hall_escalier -> bibliotheq\"", cause.Where);
+        Assert.StartsWith("its To \"bibliotheq\" names no scene of the game (did you mean \"bibliotheque\"?), so the transition is left out; the ", cause.What);
+        var follow = problems.Skip(1).TakeWhile(p => p.Cause is not null).ToList();
+        Assert.All(follow, p => Assert.Same(cause, p.Cause));
+        Assert.Contains(follow, p => p.Where == "scene \"lunette\"" && p.What.StartsWith("no path from scene \"hall\"", StringComparison.Ordinal));
+        Assert.Contains(follow, p => p.Where == "scene \"hall\"" && p.What.Contains("is stuck", StringComparison.Ordinal));
+        Assert.Contains(follow.Count + " problems below follow from it", cause.What);
+        // A fault of its own comes after the group, without a cause.
+        var rest = problems.Skip(1 + follow.Count).ToList();
+        Assert.All(rest, p => Assert.Null(p.Cause));
+        Assert.Contains(rest, p => p.What.StartsWith("image \"Rooms/absente.jpg\"", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ATransitionToANameLikeNoRoomComesFirstButIsCreditedWithNothing()
+    {
+        using var game = DemoCopy.With(g =>
+        {
+            DemoCopy.Scene(g, "porte")["Image"] = "Rooms/absente.jpg";
+            g["Scenes"]!.AsArray().Add(DemoCopy.CopyOfScene(g, "aube", "grenier"));
+            Transitions(g).Add(DemoCopy.ClickAreaTransition("hall_escalier", "cave"));
+        });
+
+        var problems = GameCheck.Run(game.Folder).Problems;
+
+        Assert.EndsWith("its To \"cave\" names no scene of the game, so the transition is left out", problems[0].What);
+        Assert.All(problems, p => Assert.Null(p.Cause));
+        Assert.Contains(problems, p => p.Where == "scene \"grenier\"");
+    }
+
+    /// <summary>Names that lead out of the game folder, each to a real file the player would otherwise show or play.</summary>
+    [Theory]
+    [InlineData("up and out", "image", "it leads outside the game folder")]
+    [InlineData("absolute", "image", "it is an absolute path")]
+    [InlineData("file address", "image", "it is an address")]
+    [InlineData("link to a file outside", "image", "a link on its way leads outside the game folder")]
+    [InlineData("link to a folder outside", "image", "a link on its way leads outside the game folder")]
+    [InlineData("up and out", "music", "it leads outside the game folder")]
+    [InlineData("link to a file outside", "music", "a link on its way leads outside the game folder")]
+    [InlineData("absolute", "diary page", "it is an absolute path")]
+    [InlineData("link to a folder outside", "diary page", "a link on its way leads outside the game folder")]
+    public void ANameThatLeadsOutsideTheGameFolderIsAnError(string form, string what, string why)
+    {
+        // Where the kind of file is looked for, the file outside, and the name the game gives it there.
+        var (folder, file, name) = what switch
+        {
+            "music" => ("Sounds", "x.wav", "x.wav"),
+            "diary page" => ("Diary", "x.png", "x"),
+            _ => ("Rooms", "x.jpg", "Rooms/x.jpg"),
+        };
+        var outside = Directory.CreateTempSubdirectory("zelkon-outside-").FullName;
+        try
+        {
+            File.Copy(Path.Combine(SampleGames.DemoFolder, "Rooms", "porte.jpg"), Path.Combine(outside, file));
+            var up = what == "image" ? "../" : "../../";
+            var given = form switch
+            {
+                "up and out" => up + Path.GetFileName(outside) + "/" + name.Replace("Rooms/", ""),
+                "absolute" => Path.Combine(outside, name.Replace("Rooms/", "")),
+                "file address" => "file://" + Path.Combine(outside, name.Replace("Rooms/", "")),
+                "link to a folder outside" => "Linked/" + name.Replace("Rooms/", ""),
+                _ => name,
+            };
+            using var game = DemoCopy.With(g =>
+            {
+                var scene = DemoCopy.Scene(g, "porte");
+                _ = what switch
+                {
+                    "music" => scene["Ambience"]!["Path"] = given,
+                    "diary page" => scene["Journal"] = given,
+                    _ => scene["Image"] = given,
+                };
+            });
+            if (form == "link to a file outside")
+            {
+                File.CreateSymbolicLink(Path.Combine(game.Folder, folder, file), Path.Combine(outside, file));
+            }
+            if (form == "link to a folder outside")
+            {
+                Directory.CreateSymbolicLink(Path.Combine(game.Folder, what == "image" ? "" : folder, "Linked"), outside);
+            }
+
+            var report = GameCheck.Run(game.Folder);
+
+            Assert.Contains(report.Problems, p => p.Level == CheckLevel.Error && p.Where == "scene \"porte\""
+                && p.What.StartsWith(what + " \"" + given + "\" is refused: " + why, StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(outside, recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData("Game.zelkon", false, true)]
     [InlineData("Main.dia", false, true)]
@@ -247,7 +352,10 @@ public sealed class GameCheckTests
     [Fact]
     public void AFolderWithADiagramButNoGameFile_SaysToNameTheDiagram()
     {
-        var report = GameCheck.Run(Path.Combine(SampleGames.SamplesFolder, "demo-dia"));
+        var folder = Directory.CreateTempSubdirectory("zelkon-check-dia-");
+        File.Copy(Path.Combine(SampleGames.DemoFolder, "Main.dia"), Path.Combine(folder.FullName, "Main.dia"));
+        var report = GameCheck.Run(folder.FullName);
+        folder.Delete(recursive: true);
 
         var problem = Assert.Single(report.Problems);
         Assert.EndsWith("(the folder holds Main.dia: name the diagram itself)", problem.What);

@@ -153,7 +153,7 @@ public sealed class GameSnapshotModelTests : IDisposable
     [Fact]
     public void ADiagramGamesSnapshotNamesItsRoomsByTheirPicturesAndFitsAFreshLoad()
     {
-        var path = Path.Combine(SampleGames.SamplesFolder, "demo-dia", "Main.dia");
+        var path = Path.Combine(SampleGames.DemoFolder, "Main.dia");
         var played = LoadDiagram(path);
         var names = GameSnapshotModel.NamesOf(played);
         Assert.Equal("Rooms/hall.jpg", names.Rooms.NameOf(played.GetCurrentRoom()!).Replace("./", "", StringComparison.Ordinal));

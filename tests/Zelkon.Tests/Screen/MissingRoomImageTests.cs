@@ -10,19 +10,58 @@ public sealed class MissingRoomImageTests : IDisposable
 
     public void Dispose() => Directory.Delete(m_folder, true);
 
-    public static TheoryData<string> Pictures => new() { "missing", "undecodable" };
+    // The outside picture is a real one: shown, it would not be the plate.
+    private string OutsidePicture()
+    {
+        var outside = Path.Combine(m_folder, "salle.png");
+        File.Copy(Path.Combine(ScreenFixture.DemoFolder, "Items", "cle.png"), outside, overwrite: true);
+        return outside;
+    }
+
+    /// <summary>How the room names its picture, and why it can't be shown (the reason the warning gives).</summary>
+    public static TheoryData<string, string> Pictures => new()
+    {
+        { "missing", "salle.png" },
+        { "undecodable", "salle.png" },
+        { "up and out", "it leads outside the game folder" },
+        { "absolute", "it is an absolute path" },
+        { "file address", "it is an address" },
+        { "link to a file outside", "a link on its way leads outside the game folder" },
+        { "link to a folder outside", "a link on its way leads outside the game folder" },
+    };
 
     [Theory]
     [MemberData(nameof(Pictures))]
-    public void TheRoomShowsAPlaceholderOfItsDeclaredSizeWithOneWarningAndItsAreaStillLeads(string picture)
+    public void TheRoomShowsAPlaceholderOfItsDeclaredSizeWithOneWarningAndItsAreaStillLeads(string picture, string why)
     {
-        var image = Path.Combine(m_folder, "Rooms", "salle.png").Replace("\\", "/");
-        if (picture == "undecodable")
+        var image = picture switch
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(image)!);
-            File.WriteAllBytes(image, [0x89, (byte)'P', (byte)'N', (byte)'G', 1, 2, 3, 4, 5]);
-        }
+            "up and out" => "Rooms/../../" + Path.GetFileName(m_folder) + "/salle.png",
+            "absolute" => OutsidePicture(),
+            "file address" => "file://" + OutsidePicture(),
+            "link to a folder outside" => "Linked/salle.png",
+            _ => "Rooms/salle.png",
+        };
         using var screen = new ScreenFixture(ScreenGames.RoomWithPicture(image));
+        var rooms = Path.Combine(screen.Folder, "Rooms");
+        switch (picture)
+        {
+            case "undecodable":
+                Directory.CreateDirectory(rooms);
+                File.WriteAllBytes(Path.Combine(rooms, "salle.png"), [0x89, (byte)'P', (byte)'N', (byte)'G', 1, 2, 3, 4, 5]);
+                break;
+            case "up and out":
+                OutsidePicture();
+                break;
+            case "link to a file outside":
+                Directory.CreateDirectory(rooms);
+                File.CreateSymbolicLink(Path.Combine(rooms, "salle.png"), OutsidePicture());
+                break;
+            case "link to a folder outside":
+                OutsidePicture();
+                Directory.CreateSymbolicLink(Path.Combine(screen.Folder, "Linked"), m_folder);
+                break;
+        }
         var display = screen.Main.m_backgroundDisplay!;
         var relay = display.AddComponent<DetectClicOnSprite>();
         relay.m_functionToSendTheClicInformationTo!.AddListener(screen.Main.UserClicOnBackground);
@@ -31,8 +70,9 @@ public sealed class MissingRoomImageTests : IDisposable
         var room = display.GetMainSpriteRenderer()!;
         var texture = room.Sprite!.Texture;
         Assert.Equal((1024, 512), (texture.Width, texture.Height));
-        Assert.Single(screen.DebugLog, line => line.StartsWith("WARNING", StringComparison.Ordinal));
-        Assert.Contains(screen.DebugLog, line => line.StartsWith("WARNING", StringComparison.Ordinal) && line.Contains("salle.png"));
+        var warning = Assert.Single(screen.DebugLog, line => line.StartsWith("WARNING", StringComparison.Ordinal));
+        Assert.Contains("salle.png", warning);
+        Assert.Contains(why, warning);
         // The name is written on it: light letters on the plain plate.
         Assert.Contains(texture.GetPixels(), c => c.R > 0.5f);
         Assert.Equal(MultiresManager.PLACEHOLDER_COLOR.R, texture.GetPixel(2, 2).R, 2);

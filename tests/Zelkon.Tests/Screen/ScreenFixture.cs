@@ -8,7 +8,8 @@ namespace Zelkon.Tests.Screen;
 /// <summary>
 /// A game screen on the headless application with the smallest scene the driver needs (room image
 /// display, templates, answer field, fade), playing a game file written for the test, with the
-/// metrics going to a text the test reads. Images come from the demo game.
+/// metrics going to a text the test reads. The demo's files the game names are copied into the
+/// test's game folder (a game reaches nothing outside its folder).
 /// </summary>
 public sealed class ScreenFixture : IDisposable
 {
@@ -23,6 +24,16 @@ public sealed class ScreenFixture : IDisposable
         var demo = File.ReadAllText(Path.Combine(DemoFolder, "Game.zelkon"));
         File.WriteAllText(Path.Combine(m_folder.FullName, "Game.zelkon"),
             demo[..Zelkon.Loading.Json.GameFileEnvelope.LEADING_LENGTH] + game + demo[^Zelkon.Loading.Json.GameFileEnvelope.TRAILING_LENGTH..]);
+        foreach (var file in Directory.EnumerateFiles(DemoFolder, "*", SearchOption.AllDirectories))
+        {
+            var name = Path.GetRelativePath(DemoFolder, file).Replace("\\", "/");
+            if (name.Contains('/') && game.Contains("\"" + name + "\"", StringComparison.Ordinal))
+            {
+                var copy = Path.Combine(m_folder.FullName, name);
+                Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+                File.Copy(file, copy);
+            }
+        }
         App = Application.CreateHeadless();
         ZelkonPath.SetCommandLineGame(m_folder.FullName);
         GenericLog.LineLogged += DebugLog.Add;
@@ -81,6 +92,9 @@ public sealed class ScreenFixture : IDisposable
 
     public Application App { get; }
 
+    /// <summary>The game folder, which the test may fill before the first step.</summary>
+    public string Folder => m_folder.FullName;
+
     public Main Main { get; }
 
     public UIManager UI { get; }
@@ -91,8 +105,8 @@ public sealed class ScreenFixture : IDisposable
 
     public static string DemoFolder => SampleGames.DemoFolder;
 
-    /// <summary>A demo file by its absolute path, as a game file names it.</summary>
-    public static string DemoFile(string name) => Path.Combine(DemoFolder, name).Replace("\\", "/");
+    /// <summary>A demo file as a game file names it; the fixture copies it into the game folder.</summary>
+    public static string DemoFile(string name) => name;
 
     private static SceneObject Child(SceneObject parent, string name)
     {

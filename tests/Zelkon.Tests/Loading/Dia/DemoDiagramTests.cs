@@ -4,7 +4,7 @@ using Zelkon.Testing;
 namespace Zelkon.Tests.Loading.Dia;
 
 /// <summary>
-/// The demo game drawn as a diagram (samples/demo-dia): it loads cleanly, it is the JSON demo's game
+/// The demo game drawn as a diagram (samples/demo/Main.dia): it loads cleanly, it is the JSON demo's game
 /// but for what a diagram can't say (events, clues, radar) and what only a diagram says (a link text,
 /// a text written on an object). The editor's save of it is checked with the editor's tests.
 /// </summary>
@@ -13,7 +13,7 @@ public sealed class DemoDiagramTests
 {
     public static string SamplesFolder => SampleGames.SamplesFolder;
 
-    public static string DiagramPath => Path.Combine(SamplesFolder, "demo-dia", "Main.dia");
+    public static string DiagramPath => Path.Combine(SamplesFolder, "demo", "Main.dia");
 
     private static GraphSnapshot JsonDemo()
     {
