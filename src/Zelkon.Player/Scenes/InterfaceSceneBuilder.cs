@@ -28,6 +28,7 @@ public static class InterfaceSceneBuilder
     /// <summary>The most characters the answer box holds: a riddle's answer is a word or a code.</summary>
     public const int ANSWER_MAX_LENGTH = 256;
     public const string LOADING_TEXT = "Chargement…";
+    public const string LOADING_READY_TEXT = "Cliquez pour commencer";
     public const string MUTE_CAPTION = "Couper la musique";
 
     public static readonly Color BAND_COLOR = SceneColors.INK with { A = 0.86f };
@@ -172,6 +173,8 @@ public static class InterfaceSceneBuilder
         ui.m_fadeInOutImage = fade;
         ui.m_loadingAdvicePanelBg = adviceBackground;
         ui.m_loadingAdviceImage = advice;
+        ui.m_loadingCaption = loading;
+        ui.m_loadingCoverReadyText = LOADING_READY_TEXT;
         ui.m_restartPanel = restartPanel;
         ui.m_exitPanel = exitPanel;
 
