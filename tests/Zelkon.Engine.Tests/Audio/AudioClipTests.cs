@@ -102,26 +102,32 @@ public class AudioClipTests
         Assert.Equal(6, clip.SampleFrames);
     }
 
-    public static TheoryData<string, byte[]> NotSounds => new()
+    /// <summary>Bytes that are no sound, and the reason the decoder gives (the player's warning and check repeat it).</summary>
+    public static TheoryData<string, byte[], string> NotSounds => new()
     {
-        { "empty", [] },
-        { "text", "hello, this is not a sound"u8.ToArray() },
-        { "riff header only", "RIFF\0\0\0\0WAVE"u8.ToArray() },
-        { "wav without data", WavBytes.Pcm16(s_ramp)[..36] },
-        { "wav with no sample", WavBytes.Pcm16([]) },
-        { "adpcm wav", WavBytes.Build(2, 4, 1, 8000, s_ramp) },
-        { "wav with no channel", WavBytes.Build(1, 16, 0, 8000, s_ramp) },
-        { "wav at 0 Hz", WavBytes.Build(1, 16, 1, 0, s_ramp) },
-        { "ogg page of garbage", [.. "OggS"u8, .. Enumerable.Range(0, 200).Select(i => (byte)(i * 37))] },
-        { "id3 tag then garbage", [.. "ID3"u8, 3, 0, 0, 0, 0, 0, 10, .. Enumerable.Range(0, 300).Select(i => (byte)(i * 13))] },
-        { "mpeg sync then garbage", [0xFF, 0xFB, .. Enumerable.Range(0, 300).Select(i => (byte)(i * 71))] },
+        { "empty", [], "the file is empty" },
+        { "text", "hello, this is not a sound"u8.ToArray(), "not a sound the player can play (WAV, OGG or MP3)" },
+        { "riff header only", "RIFF\0\0\0\0WAVE"u8.ToArray(), "the WAV has no format chunk" },
+        { "wav without data", WavBytes.Pcm16(s_ramp)[..36], "the WAV has no data chunk" },
+        { "wav with no sample", WavBytes.Pcm16([]), "the sound holds no sample" },
+        { "adpcm wav", WavBytes.Build(2, 4, 1, 8000, s_ramp), "ADPCM WAV is not supported" },
+        { "ima adpcm wav", WavBytes.Build(0x11, 4, 1, 8000, s_ramp), "ADPCM WAV is not supported" },
+        { "mu-law wav", WavBytes.Build(7, 8, 1, 8000, s_ramp), "A-law and \u00b5-law WAV are not supported" },
+        { "12-bit wav", WavBytes.Build(1, 12, 1, 8000, s_ramp), "12-bit PCM WAV is not supported (8, 16, 24 or 32 bits are)" },
+        { "wav with no channel", WavBytes.Build(1, 16, 0, 8000, s_ramp), "the sound has no channel" },
+        { "wav of 9 channels", WavBytes.Build(1, 16, 9, 8000, s_ramp), "9 channels are more than the player plays (8)" },
+        { "wav at 0 Hz", WavBytes.Build(1, 16, 1, 0, s_ramp), "the sound has no sample rate" },
+        { "ogg page of garbage", [.. "OggS"u8, .. Enumerable.Range(0, 200).Select(i => (byte)(i * 37))], "the sound's data cannot be decoded" },
+        { "id3 tag then garbage", [.. "ID3"u8, 3, 0, 0, 0, 0, 0, 10, .. Enumerable.Range(0, 300).Select(i => (byte)(i * 13))], "the sound" },
+        { "mpeg sync then garbage", [0xFF, 0xFB, .. Enumerable.Range(0, 300).Select(i => (byte)(i * 71))], "the sound" },
     };
 
     [Theory]
     [MemberData(nameof(NotSounds))]
-    public void BytesThatAreNoSoundGiveNoClip(string what, byte[] bytes)
+    public void BytesThatAreNoSoundGiveNoClipAndSayWhy(string what, byte[] bytes, string reason)
     {
-        Assert.True(AudioClip.FromBytes(bytes) is null, what);
+        Assert.True(AudioClip.FromBytes(bytes, what, out var refusal) is null, what);
+        Assert.StartsWith(reason, refusal);
     }
 
     [ToolTheory(FFMPEG)]

@@ -7,7 +7,7 @@ namespace Zelkon.Media;
 /// pinch, between the initial view and <see cref="m_maxZoomFactor"/>; zooming out retraces the zoom
 /// in and ends exactly on the initial view, to which every room change returns.
 /// </summary>
-public class ZoomOnClic : Component
+public class ZoomOnClick : Component
 {
     public float m_speed = 1f;
 
@@ -51,11 +51,11 @@ public class ZoomOnClic : Component
         m_initOrthoSize = m_camera.OrthographicSize;
         m_initPosition = m_camera.Transform.Position;
         // The corners are needed by a zoom-out that comes before the first room change.
-        reinit();
+        Reinitialize();
     }
 
     /// <summary>Back to the initial view.</summary>
-    public void reinit()
+    public void Reinitialize()
     {
         if (m_camera is null)
         {
@@ -190,7 +190,7 @@ public class ZoomOnClic : Component
         }
         else if (size == m_initOrthoSize)
         {
-            reinit();
+            Reinitialize();
         }
     }
 
