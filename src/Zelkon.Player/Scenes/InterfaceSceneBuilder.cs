@@ -28,6 +28,7 @@ public static class InterfaceSceneBuilder
     /// <summary>The most characters the answer box holds: a riddle's answer is a word or a code.</summary>
     public const int ANSWER_MAX_LENGTH = 256;
     public const string LOADING_TEXT = "Chargement…";
+    public const string LOADING_READY_TEXT = "Cliquez pour commencer";
     public const string MUTE_CAPTION = "Couper la musique";
 
     public static readonly Color BAND_COLOR = SceneColors.INK with { A = 0.86f };
@@ -173,6 +174,8 @@ public static class InterfaceSceneBuilder
         ui.m_fadeInOutImage = fade;
         ui.m_loadingAdvicePanelBg = adviceBackground;
         ui.m_loadingAdviceImage = advice;
+        ui.m_loadingCaption = loading;
+        ui.m_loadingCoverReadyText = LOADING_READY_TEXT;
         ui.m_restartPanel = restartPanel;
         ui.m_exitPanel = exitPanel;
         ui.m_linkConsent = linkConsent;
@@ -205,8 +208,8 @@ public static class InterfaceSceneBuilder
         AddEdge(panel.SceneObject, bottom: true);
         var message = CreateTopLabel(panel.SceneObject, "Message", "", 36, new Vector2(-80, 200), -40);
         var script = panel.AddComponent<RestartPanelScript>();
-        script.m_diagrammeModifiedText = MODIFIED_TEXT;
-        script.m_diagrammeLoadFailedText = LOAD_FAILED_TEXT;
+        script.m_diagramModifiedText = MODIFIED_TEXT;
+        script.m_diagramLoadFailedText = LOAD_FAILED_TEXT;
         script.m_loadErrorWording = LoadFailureWording.French;
         script.m_errorText = message;
         var button = CreateButton(panel.SceneObject, "RestartButton", RESTART_CAPTION, ACCENT_COLOR, BUTTON_TEXT_COLOR, 34);

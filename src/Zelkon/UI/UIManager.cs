@@ -28,6 +28,10 @@ public class UIManager : Component
     public UIImage? m_fadeInOutImage;
     public UIImage? m_loadingAdvicePanelBg;
     public UIImage? m_loadingAdviceImage;
+
+    /// <summary>The loading cover's caption, and what it says once the game is ready and a click closes the cover (none: it stays).</summary>
+    public Label? m_loadingCaption;
+    public string m_loadingCoverReadyText = "";
     private float m_fadeInOutTime = 1.0f;
     public UIEvent m_playerInputEvent = new();
     public float m_inputFieldErrorBlinkingTime = 0.2f;
@@ -40,8 +44,8 @@ public class UIManager : Component
     /// <summary>The settings panel, reached from the exit panel and shown in its place; none when the screen has no settings.</summary>
     public SceneObject? m_settingsPanel;
     public DiaryManagement? m_diaryManagement;
-    private bool m_androidKeyboardHasBeenVisible;
-    private bool m_androidKeyboardSwitchFromVisibleToInvisible;
+    private bool m_touchKeyboardHasBeenVisible;
+    private bool m_touchKeyboardSwitchFromVisibleToInvisible;
     private bool m_mustHighlightNewDiaryEntry;
     private bool m_advicePanelHasBeenDisplayed;
     public ClueManager? m_clueManager;
@@ -64,9 +68,9 @@ public class UIManager : Component
         // there belongs to whatever else is shown.
         var field = m_playerInputField;
         if (m_isPlayerInputFieldOnScreen && field is not null && field.Text.Length > 0 && !IsAPanelShown()
-            && (Input.GetKey(Key.Return) || Input.GetKey(Key.KeypadEnter) || m_androidKeyboardSwitchFromVisibleToInvisible))
+            && (Input.GetKey(Key.Return) || Input.GetKey(Key.KeypadEnter) || m_touchKeyboardSwitchFromVisibleToInvisible))
         {
-            m_androidKeyboardSwitchFromVisibleToInvisible = false;
+            m_touchKeyboardSwitchFromVisibleToInvisible = false;
             ValidateAnswer();
         }
 
@@ -159,6 +163,15 @@ public class UIManager : Component
     }
 
     public bool IsRoomDialogOnScreen() => m_isRoomDialogOnScreen;
+
+    /// <summary>The game is ready under the loading cover: its caption says that a click goes on.</summary>
+    public void ShowLoadingCoverCanClose()
+    {
+        if (m_loadingCaption is not null && m_loadingCoverReadyText.Length > 0)
+        {
+            m_loadingCaption.Text = m_loadingCoverReadyText;
+        }
+    }
 
     // ---- Answer box ----
 
@@ -356,9 +369,9 @@ public class UIManager : Component
                 m_playerInputBoxOffset.AnchoredPosition = position with { Y = 0.5f * GetRemainingHeightWhenTouchKeyboardVisible() };
             }
             // While a validation is pending, reopening the keyboard does not mark it seen again.
-            if (!m_androidKeyboardSwitchFromVisibleToInvisible)
+            if (!m_touchKeyboardSwitchFromVisibleToInvisible)
             {
-                m_androidKeyboardHasBeenVisible = true;
+                m_touchKeyboardHasBeenVisible = true;
             }
             return;
         }
@@ -367,10 +380,10 @@ public class UIManager : Component
             var position = m_playerInputBoxOffset.AnchoredPosition;
             m_playerInputBoxOffset.AnchoredPosition = position with { Y = 0f };
         }
-        if (m_androidKeyboardHasBeenVisible)
+        if (m_touchKeyboardHasBeenVisible)
         {
-            m_androidKeyboardHasBeenVisible = false;
-            m_androidKeyboardSwitchFromVisibleToInvisible = true;
+            m_touchKeyboardHasBeenVisible = false;
+            m_touchKeyboardSwitchFromVisibleToInvisible = true;
         }
     }
 }

@@ -94,6 +94,21 @@ public sealed class AuthorCommandsTests
     }
 
     [Fact]
+    public void CheckWritesWhatFollowsFromACauseUnderIt_IndentedOrWithTheCausesLine()
+    {
+        using var game = DemoCopy.With(g =>
+            DemoCopy.Transition(g, "hall_escalier", "bibliotheque")["Transition"]!["ClickAreaToScene"]!["To"] = "bibliotheq");
+
+        var text = Check(game.Folder).lines;
+        var json = Check(game.Folder, json: true).lines.Select(l => JsonDocument.Parse(l).RootElement).ToList();
+
+        Assert.StartsWith("error transition \"hall_escalier -> bibliotheq\"", text[0]);
+        Assert.All(text[1..^1], line => Assert.StartsWith("    ", line));
+        Assert.False(json[0].TryGetProperty("follows", out _));
+        Assert.All(json[1..^1], line => Assert.Equal(1, line.GetProperty("follows").GetInt32()));
+    }
+
+    [Fact]
     public void MapWithoutGraphviz_NamesThePackageAndExitsWith3()
     {
         var error = new StringWriter();
