@@ -164,10 +164,7 @@ public static partial class HostileFuzzer
         {
             var box = rect.GetScreenRect();
             var at = new Vector2(box.X + (float)random.NextDouble() * box.Width, box.Center.Y);
-            app.Headless.Script(s => s.Press(at));
-            app.Step(GameFuzzer.FRAME_TIME);
-            app.Headless.Script(s => s.Release());
-            app.Step(GameFuzzer.FRAME_TIME);
+            app.Headless.Click(at, GameFuzzer.FRAME_TIME);
         }
         var run = Words(1 + random.Next(5000));
         var paste = random.Next(2) == 0;
