@@ -327,7 +327,7 @@ public static class Program
             // The screen shows the restart panel; the console says why.
             if (!reported && ZelkonScenes.CurrentMain is { } main && main.IsLoadFailed())
             {
-                Console.Error.WriteLine(main.GetLoadError());
+                Console.Error.WriteLine(PrintableText.Escape(main.GetLoadError()));
                 reported = true;
             }
         }

@@ -19,6 +19,13 @@ public static class ContentLimits
     /// <summary>Largest file of the game read whole.</summary>
     public const long MAX_FILE_BYTES = 1L << 30;
 
+    /// <summary>
+    /// Longest text the player reads (a room's text, a question, a clue, a click text), in
+    /// characters: some ten printed pages, far beyond any room's text, while laying out and
+    /// paging a text of megabytes takes seconds at every show.
+    /// </summary>
+    public const int MAX_TEXT_LENGTH = 20_000;
+
     /// <summary>Why an image of that size is refused, or null when it is within bounds.</summary>
     public static string? ImageSizeRefusal(int width, int height) =>
         width > MAX_IMAGE_SIDE || height > MAX_IMAGE_SIDE

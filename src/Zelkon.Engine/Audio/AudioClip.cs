@@ -78,23 +78,46 @@ public sealed class AudioClip
     }
 
     /// <summary>Decodes a sound file's bytes; null when they are not a sound this player can play.</summary>
-    public static AudioClip? FromBytes(byte[] bytes, string name = "")
+    public static AudioClip? FromBytes(byte[] bytes, string name = "") => FromBytes(bytes, name, out _);
+
+    /// <summary>
+    /// Decodes a sound file's bytes; null when they are not a sound this player can play, with
+    /// the reason in <paramref name="refusal"/> (such as "ADPCM WAV is not supported").
+    /// </summary>
+    public static AudioClip? FromBytes(byte[] bytes, string name, out string refusal)
     {
+        refusal = "";
         try
         {
-            return DetectFormat(bytes) switch
+            var clip = DetectFormat(bytes) switch
             {
-                AudioFileFormat.Wav => WavReader.Read(bytes, name),
-                AudioFileFormat.Ogg or AudioFileFormat.Mp3 => ReadCompressed(bytes, name),
+                AudioFileFormat.Wav => WavReader.Read(bytes, name, out refusal),
+                AudioFileFormat.Ogg or AudioFileFormat.Mp3 => ReadCompressed(bytes, name, out refusal),
                 _ => null,
             };
+            if (clip is null && refusal == "")
+            {
+                refusal = bytes.Length == 0 ? "the file is empty"
+                    : DetectFormat(bytes) == AudioFileFormat.Unknown ? "not a sound the player can play (WAV, OGG or MP3)"
+                    : "the sound holds no sample";
+            }
+            return clip;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             // Decoders of foreign data fail in many ways; a bad file is just no sound.
+            refusal = "the sound's data cannot be decoded (" + e.Message + ")";
             return null;
         }
     }
+
+    /// <summary>Why a sound of that many channels at that rate is not played; null when it is.</summary>
+    internal static string? LayoutRefusal(int channels, int sampleRate) =>
+        channels <= 0 ? "the sound has no channel"
+        : channels > MAX_CHANNELS ? channels + " channels are more than the player plays (" + MAX_CHANNELS + ")"
+        : sampleRate <= 0 ? "the sound has no sample rate"
+        : sampleRate > MAX_SAMPLE_RATE ? "a sample rate of " + sampleRate + " Hz is more than the player plays (" + MAX_SAMPLE_RATE + " Hz)"
+        : null;
 
     public static AudioFileFormat DetectFormat(ReadOnlySpan<byte> bytes)
     {
@@ -111,18 +134,26 @@ public sealed class AudioClip
         {
             return AudioFileFormat.Mp3;
         }
-        return AudioFileFormat.Unknown;
+        // Bytes before the first frame (padding, a foreign header): found as decoders find it.
+        return Mp3Layout.HasFrames(bytes) ? AudioFileFormat.Mp3 : AudioFileFormat.Unknown;
     }
 
     /// <summary>Reads the clip's samples from its start; a streamed clip is decoded as the reader goes.</summary>
     public AudioClipReader OpenReader() => new(this, m_encoded is null ? null : SampleDecoder.Open(m_encoded));
 
-    private static AudioClip? ReadCompressed(byte[] bytes, string name)
+    private static AudioClip? ReadCompressed(byte[] bytes, string name, out string refusal)
     {
         using var decoder = SampleDecoder.Open(bytes)!;
         int channels = decoder.Channels, sampleRate = decoder.SampleRate;
-        if (channels is <= 0 or > MAX_CHANNELS || sampleRate is <= 0 or > MAX_SAMPLE_RATE || decoder.IsUndecodable)
+        refusal = LayoutRefusal(channels, sampleRate) ?? "";
+        if (refusal != "")
         {
+            return null;
+        }
+        if (decoder.IsUndecodable)
+        {
+            refusal = channels + "-channel " + (AudioClip.DetectFormat(bytes) == AudioFileFormat.Ogg ? "OGG" : "MP3")
+                + " is not supported (its decoder makes noise of it)";
             return null;
         }
         var frames = decoder.HeaderFrames;
@@ -132,6 +163,7 @@ public sealed class AudioClip
         }
         if (decoder.Read(new float[PROBE_FRAMES * channels]) <= 0)
         {
+            refusal = "the sound's data cannot be decoded";
             return null;
         }
         return new AudioClip(name, bytes, channels, sampleRate, (int)Math.Min(frames, int.MaxValue));

@@ -7,6 +7,7 @@ namespace ZelkonEngine.Audio;
 /// fed: the delay before the first sample and the padding after the last, as the LAME extension
 /// of the file's first frame (the "Xing" or "Info" frame) records them. Read from the bytes, so
 /// that a decoder can give only the sound (a loop then has no gap) and seek to an exact sample.
+/// The frames are found as decoders find them, past junk before the first and damage between two.
 /// </summary>
 internal sealed class Mp3Layout
 {
@@ -30,16 +31,25 @@ internal sealed class Mp3Layout
     private static readonly int[] s_mpeg2Kbps = [0, 8, 16, 24, 32, 40, 48, 56, 64, 80, 96, 112, 128, 144, 160];
     private static readonly int[] s_mpeg1Rates = [44100, 48000, 32000];
 
-    private Mp3Layout(int[] audioFrames, int samplesPerFrame, int delay, int padding, bool hasGap)
+    private Mp3Layout(ArraySegment<byte> audio, int[] audioFrames, int samplesPerFrame, int delay, int padding, bool hasGap, int skippedBytes)
     {
+        Audio = audio;
         AudioFrames = audioFrames;
         SamplesPerFrame = samplesPerFrame;
         Delay = delay;
         Padding = padding;
         HasGap = hasGap;
+        SkippedBytes = skippedBytes;
     }
 
-    /// <summary>Byte offsets of the frames that decode into sound, in order (the Info frame is none).</summary>
+    /// <summary>
+    /// The frames that decode into sound, one after the other: the file's own bytes when they
+    /// follow each other there, else a copy without what lay between them. Never the Info frame,
+    /// whose counts a decoder would trust over the frames.
+    /// </summary>
+    public ArraySegment<byte> Audio { get; }
+
+    /// <summary>Where each frame starts in <see cref="Audio"/>, in order.</summary>
     public int[] AudioFrames { get; }
 
     /// <summary>Samples per channel that each frame decodes into.</summary>
@@ -52,26 +62,129 @@ internal sealed class Mp3Layout
 
     public int Padding { get; }
 
-    /// <summary>The frames of the file from its first one on, up to the first bytes that are no frame; null when it starts with none.</summary>
-    public static Mp3Layout? Read(ReadOnlySpan<byte> file)
+    /// <summary>Bytes between frames that are no frame (damage, or data of another kind), skipped as decoders skip them.</summary>
+    public int SkippedBytes { get; }
+
+    /// <summary>
+    /// The frames of the file from its first one on, found by their sync pattern as decoders find
+    /// them (bytes before the first frame, or between two, are skipped); null when it holds none.
+    /// </summary>
+    public static Mp3Layout? Read(byte[] file)
     {
         var start = SkipId3Tags(file);
-        if (start < 0 || ReadHeader(file[start..]) is not { } first)
+        var firstAt = start < 0 ? -1 : FindFrame(file, start);
+        if (firstAt < 0 || ReadHeader(file.AsSpan(firstAt)) is not { } first)
         {
             return null;
         }
-        var (delay, padding, hasGap, isInfo) = ReadGap(file[start..], first);
+        var (delay, padding, hasGap, isInfo) = ReadGap(file.AsSpan(firstAt), first);
         var frames = new List<int>();
-        var at = start + (isInfo ? first.Length : 0);
-        while (ReadHeader(file[at..]) is { } header && header.SampleRate == first.SampleRate && header.Length <= file.Length - at)
+        var skipped = 0;
+        var at = firstAt + (isInfo ? first.Length : 0);
+        while (at < file.Length)
         {
-            frames.Add(at);
-            at += header.Length;
+            if (ReadHeader(file.AsSpan(at)) is { } header && header.Matches(first))
+            {
+                if (header.Length > file.Length - at)
+                {
+                    break;
+                }
+                frames.Add(at);
+                at += header.Length;
+                continue;
+            }
+            var next = FindFrame(file, at + 1, first);
+            if (next < 0)
+            {
+                break;
+            }
+            skipped += next - at;
+            at = next;
         }
-        return new Mp3Layout([.. frames], first.Samples, delay, padding, hasGap);
+        if (frames.Count == 0)
+        {
+            return null;
+        }
+        return new Mp3Layout(Gather(file, frames), [.. frames], first.Samples, delay, padding, hasGap, skipped);
     }
 
-    private readonly record struct Header(bool IsMpeg1, bool IsMono, bool HasCrc, int SampleRate, int Length, int Samples);
+    /// <summary>Whether the bytes hold an MPEG layer III frame somewhere after their ID3 tags, as <see cref="Read"/> finds them.</summary>
+    public static bool HasFrames(ReadOnlySpan<byte> file)
+    {
+        var start = SkipId3Tags(file);
+        return start >= 0 && FindFrame(file, start) >= 0;
+    }
+
+    /// <summary>The frames laid one after the other, their offsets changed to match.</summary>
+    private static ArraySegment<byte> Gather(byte[] file, List<int> frames)
+    {
+        var ends = new int[frames.Count];
+        var contiguous = true;
+        for (var i = 0; i < frames.Count; i++)
+        {
+            ends[i] = frames[i] + ReadHeader(file.AsSpan(frames[i]))!.Value.Length;
+            contiguous &= i == 0 || frames[i] == ends[i - 1];
+        }
+        var origin = frames[0];
+        if (contiguous)
+        {
+            for (var i = 0; i < frames.Count; i++)
+            {
+                frames[i] -= origin;
+            }
+            return new ArraySegment<byte>(file, origin, ends[^1] - origin);
+        }
+        var length = 0;
+        for (var i = 0; i < frames.Count; i++)
+        {
+            length += ends[i] - frames[i];
+        }
+        var audio = new byte[length];
+        var to = 0;
+        for (var i = 0; i < frames.Count; i++)
+        {
+            var size = ends[i] - frames[i];
+            file.AsSpan(frames[i], size).CopyTo(audio.AsSpan(to));
+            frames[i] = to;
+            to += size;
+        }
+        return audio;
+    }
+
+    /// <summary>
+    /// The first place from <paramref name="from"/> on where a frame starts that the next one
+    /// confirms (another frame of the same kind right after it, or the end of the file or a tag
+    /// there), as decoders look for one; -1 when there is none.
+    /// </summary>
+    private static int FindFrame(ReadOnlySpan<byte> file, int from, Header? kind = null)
+    {
+        for (var at = from; at + FRAME_HEADER_BYTES <= file.Length; at++)
+        {
+            at = file[at..].IndexOf((byte)0xFF) is var sync and >= 0 ? at + sync : file.Length;
+            if (ReadHeader(file[at..]) is not { } header || (kind is { } k && !header.Matches(k)))
+            {
+                continue;
+            }
+            var next = at + header.Length;
+            if (next > file.Length)
+            {
+                continue;
+            }
+            var rest = file[next..];
+            if (rest.Length < FRAME_HEADER_BYTES || rest.StartsWith("TAG"u8) || rest.StartsWith("ID3"u8) || rest.StartsWith("APETAGEX"u8)
+                || ReadHeader(rest) is { } following && following.Matches(header))
+            {
+                return at;
+            }
+        }
+        return -1;
+    }
+
+    private readonly record struct Header(bool IsMpeg1, bool IsMono, bool HasCrc, int SampleRate, int Length, int Samples)
+    {
+        /// <summary>Whether a frame may follow this one in the same stream: the same version, rate and channel count.</summary>
+        public bool Matches(Header other) => IsMpeg1 == other.IsMpeg1 && SampleRate == other.SampleRate && IsMono == other.IsMono;
+    }
 
     /// <summary>The layer III frame header at the bytes' start; null for anything else (free format included).</summary>
     private static Header? ReadHeader(ReadOnlySpan<byte> bytes)
@@ -155,7 +268,7 @@ internal sealed class Mp3Layout
     }
 
     /// <summary>The checksum of the LAME extension: CRC-16 of the polynomial 0x8005, bits taken low first.</summary>
-    private static ushort Crc16(ushort from, ReadOnlySpan<byte> bytes)
+    internal static ushort Crc16(ushort from, ReadOnlySpan<byte> bytes)
     {
         int crc = from;
         foreach (var b in bytes)

@@ -135,10 +135,14 @@ internal abstract class SampleDecoder : IDisposable
     }
 
     /// <summary>
-    /// MP3 through the NLayer library, which gives every sample of the stream. The silence the
-    /// encoder's delay and padding add around the sound (and the decoder's own delay) is cut off
-    /// when the file records it, so that the clip is the sound the encoder was fed and loops
-    /// without a gap; positions count from its first sample.
+    /// MP3 through the NLayer library, which is given the file's audio frames alone: without the
+    /// Info frame (from a LAME header the library would cut the encoder's delay and padding on its
+    /// own, a decoder's delay short, and it trusts the frame count there over the frames) and
+    /// without bytes that are no frame. The silence the encoder's delay and padding add around the
+    /// sound (and the decoder's own delay) is cut off here when the file records it, so that the
+    /// clip is the sound the encoder was fed and loops without a gap; positions count from its
+    /// first sample. A frame the library can't decode plays as silence and decoding goes on after
+    /// it, so that a damaged file keeps its length.
     /// </summary>
     private sealed class Mp3 : SampleDecoder
     {
@@ -149,12 +153,18 @@ internal abstract class SampleDecoder : IDisposable
         // Enough for the reservoir's reach back (at most 511 bytes) from the smallest frames.
         private const int PROBED_FRAMES = 16;
 
-        private readonly byte[] m_bytes;
+        // How far back a frame's data may start, and the most a frame holds before its data
+        // (header, checksum and MPEG-1 stereo side information).
+        private const int MAX_RESERVOIR_BYTES = 511;
+        private const int MAX_FRAME_HEAD_BYTES = 4 + 2 + 32;
 
-        // Where the frames lie, when they are those the library decodes; its own seeks may land a frame away from where they say.
+        private readonly ArraySegment<byte> m_audio;
+
+        // Where the frames lie, when they are those the library decodes: positions are then exact.
         private readonly Mp3Layout? m_layout;
 
-        // Samples per channel of the decoded stream before the sound, and the sound's length there.
+        // Samples per channel of the decoded stream: in all, before the sound, and the sound's length there.
+        private readonly long m_decoded;
         private readonly long m_lead;
         private readonly long m_frames;
 
@@ -163,18 +173,24 @@ internal abstract class SampleDecoder : IDisposable
         private long m_toSkip;
         private float[] m_chunk = [];
 
+        // Where the library's next sample lies in the stream, and the silence owed in place of
+        // frames it could not decode before that.
+        private long m_streamPosition;
+        private long m_silence;
+
         public Mp3(byte[] bytes)
         {
-            m_bytes = bytes;
-            m_file = new MpegFile(new MemoryStream(bytes, writable: false));
+            var layout = Mp3Layout.Read(bytes);
+            m_audio = layout?.Audio ?? new ArraySegment<byte>(bytes);
+            m_file = Open(0);
             // The length is counted in bytes of float samples.
             var decoded = m_file.Length / sizeof(float) / Math.Max(1, m_file.Channels);
-            m_frames = decoded;
-            var layout = Mp3Layout.Read(bytes);
             if (layout is not null && (long)layout.AudioFrames.Length * layout.SamplesPerFrame == decoded)
             {
                 m_layout = layout;
             }
+            m_decoded = decoded;
+            m_frames = decoded;
             if (layout is { HasGap: true })
             {
                 // The padding holds the decoder's delay too, unless it is shorter: the stream then ends first.
@@ -206,7 +222,7 @@ internal abstract class SampleDecoder : IDisposable
             }
             while (m_toSkip > 0 && whole > 0)
             {
-                var skipped = m_file.ReadSamples(m_chunk, 0, (int)Math.Min(m_toSkip * channels, whole));
+                var skipped = ReadStream(m_chunk.AsSpan(0, (int)Math.Min(m_toSkip * channels, whole)));
                 if (skipped <= 0)
                 {
                     return 0;
@@ -214,8 +230,7 @@ internal abstract class SampleDecoder : IDisposable
                 m_toSkip -= skipped / channels;
             }
             var wanted = IsTrimmed ? (int)Math.Clamp((m_frames - m_position) * channels, 0, whole) : whole;
-            var got = wanted == 0 ? 0 : m_file.ReadSamples(m_chunk, 0, wanted);
-            m_chunk.AsSpan(0, got).CopyTo(buffer);
+            var got = wanted == 0 ? 0 : ReadStream(buffer[..wanted]);
             m_position += got / channels;
             return got;
         }
@@ -225,9 +240,10 @@ internal abstract class SampleDecoder : IDisposable
             var channels = Math.Max(1, m_file.Channels);
             var target = frame + m_lead;
             var from = Math.Max(0, target - SEEK_PREROLL_SAMPLES);
+            m_silence = 0;
             if (m_layout is { } layout)
             {
-                var index = (int)Math.Min(from / layout.SamplesPerFrame, layout.AudioFrames.Length - 1);
+                var index = PrerollFrame(layout, (int)Math.Min(target / layout.SamplesPerFrame, layout.AudioFrames.Length - 1));
                 var first = OpenAt(layout, index);
                 // The preroll may not cover the frames that could not be decoded: start earlier.
                 while (first > target && index > 0)
@@ -240,7 +256,8 @@ internal abstract class SampleDecoder : IDisposable
             else
             {
                 m_file.Position = from * channels * sizeof(float);
-                m_toSkip = Math.Max(0, target - m_file.Position / sizeof(float) / channels);
+                m_streamPosition = m_file.Position / sizeof(float) / channels;
+                m_toSkip = Math.Max(0, target - m_streamPosition);
             }
             m_position = frame;
         }
@@ -248,33 +265,148 @@ internal abstract class SampleDecoder : IDisposable
         public override void Dispose() => m_file.Dispose();
 
         /// <summary>
-        /// Starts the library afresh at a frame of the file; returns the sample of the stream its
-        /// first output is. The frames at the start of what it is given whose data lies in frames
-        /// before them (the bit reservoir) give nothing, so a few frames from there are decoded
-        /// once to count them.
+        /// The frame to decode from for a frame to come out right: the one before it must too (its
+        /// filters' overlap carries into it), and that one's data may start up to the reservoir's
+        /// reach back, in bytes of data, which the frames' headers and side information lengthen.
+        /// Small frames (low or variable rates) need more than two frames of preroll.
+        /// </summary>
+        private static int PrerollFrame(Mp3Layout layout, int frame)
+        {
+            var frames = layout.AudioFrames;
+            var overlap = Math.Max(0, frame - 1);
+            var index = Math.Max(0, frame - SEEK_PREROLL_SAMPLES / layout.SamplesPerFrame);
+            while (index > 0 && frames[overlap] - frames[index] < MAX_RESERVOIR_BYTES + (overlap - index) * MAX_FRAME_HEAD_BYTES)
+            {
+                index--;
+            }
+            return index;
+        }
+
+        /// <summary>
+        /// Samples of the decoded stream from where it stands. With the frames known, the library
+        /// decodes one frame per call, so that a frame it fails on (or a stream it gives up early)
+        /// is known: silence takes that frame's place and the library starts again after it.
+        /// </summary>
+        private int ReadStream(Span<float> buffer)
+        {
+            var channels = Math.Max(1, m_file.Channels);
+            var written = 0;
+            while (written < buffer.Length)
+            {
+                if (m_silence > 0)
+                {
+                    var quiet = (int)Math.Min(m_silence * channels, buffer.Length - written);
+                    buffer.Slice(written, quiet).Clear();
+                    written += quiet;
+                    m_silence -= quiet / channels;
+                    m_streamPosition += quiet / channels;
+                    continue;
+                }
+                if (m_layout is not { } layout)
+                {
+                    var got = m_file.ReadSamples(buffer[written..]);
+                    if (got <= 0)
+                    {
+                        break;
+                    }
+                    written += got;
+                    m_streamPosition += got / channels;
+                    continue;
+                }
+                if (m_streamPosition >= m_decoded)
+                {
+                    break;
+                }
+                var inFrame = layout.SamplesPerFrame - m_streamPosition % layout.SamplesPerFrame;
+                var part = buffer.Slice(written, (int)Math.Min(inFrame * channels, buffer.Length - written));
+                int decoded;
+                try
+                {
+                    decoded = m_file.ReadSamples(part);
+                }
+                catch (Exception e) when (e is not OutOfMemoryException)
+                {
+                    decoded = 0;
+                }
+                if (decoded > 0)
+                {
+                    written += decoded;
+                    m_streamPosition += decoded / channels;
+                    continue;
+                }
+                SkipDamagedFrame(layout);
+            }
+            return written;
+        }
+
+        /// <summary>Silence for the frame the library stopped at, then the library afresh from a later frame it can decode.</summary>
+        private void SkipDamagedFrame(Mp3Layout layout)
+        {
+            var stoppedAt = m_streamPosition;
+            var index = (int)(stoppedAt / layout.SamplesPerFrame) + 1;
+            var first = m_decoded;
+            for (; index < layout.AudioFrames.Length; index++)
+            {
+                try
+                {
+                    first = OpenAt(layout, index);
+                    break;
+                }
+                catch (Exception e) when (e is not OutOfMemoryException)
+                {
+                    // Damaged too: on to the next one.
+                }
+            }
+            m_streamPosition = stoppedAt;
+            m_silence = Math.Max(0, first - stoppedAt);
+            if (m_silence == 0)
+            {
+                // Nothing can be owed: the stream is over rather than stuck.
+                m_streamPosition = m_decoded;
+            }
+        }
+
+        private MpegFile Open(int offset) =>
+            new(new MemoryStream(m_audio.Array!, m_audio.Offset + offset, m_audio.Count - offset, writable: false));
+
+        /// <summary>
+        /// Starts the library afresh at a frame; returns the sample of the stream its first output
+        /// is. The frames at the start of what it is given whose data lies in frames before them
+        /// (the bit reservoir) give nothing, so a few frames from there are decoded once to count them.
         /// </summary>
         private long OpenAt(Mp3Layout layout, int index)
         {
             var frames = layout.AudioFrames;
-            var offset = index == 0 ? 0 : frames[index];
+            var offset = frames[index];
             var skipped = 0;
             if (index > 0)
             {
                 var probed = Math.Min(PROBED_FRAMES, frames.Length - index);
-                var end = index + probed < frames.Length ? frames[index + probed] : m_bytes.Length;
-                using var probe = new MpegFile(new MemoryStream(m_bytes, offset, end - offset, writable: false));
+                var end = index + probed < frames.Length ? frames[index + probed] : m_audio.Count;
+                using var probe = new MpegFile(new MemoryStream(m_audio.Array!, m_audio.Offset + offset, end - offset, writable: false));
                 var buffer = new float[4096];
                 long samples = 0;
                 int got;
-                while ((got = probe.ReadSamples(buffer, 0, buffer.Length)) > 0)
+                try
                 {
-                    samples += got;
+                    while ((got = probe.ReadSamples(buffer, 0, buffer.Length)) > 0)
+                    {
+                        samples += got;
+                    }
+                }
+                catch (Exception e) when (e is not OutOfMemoryException)
+                {
+                    // A damaged frame among those probed: the count is lost, the frames before it
+                    // are taken to have all given sound (a frame's timing at most, in a damaged file).
+                    probed = (int)(samples / Math.Max(1, probe.Channels) / layout.SamplesPerFrame);
                 }
                 skipped = probed - (int)(samples / Math.Max(1, probe.Channels) / layout.SamplesPerFrame);
             }
+            var file = Open(offset);
             m_file.Dispose();
-            m_file = new MpegFile(new MemoryStream(m_bytes, offset, m_bytes.Length - offset, writable: false));
-            return (long)(index + skipped) * layout.SamplesPerFrame;
+            m_file = file;
+            m_streamPosition = (long)(index + skipped) * layout.SamplesPerFrame;
+            return m_streamPosition;
         }
     }
 }

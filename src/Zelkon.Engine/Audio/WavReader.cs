@@ -13,14 +13,24 @@ internal static class WavReader
     private const ushort FORMAT_PCM = 1;
     private const ushort FORMAT_FLOAT = 3;
     private const ushort FORMAT_EXTENSIBLE = 0xFFFE;
+    private const ushort FORMAT_MS_ADPCM = 2;
+    private const ushort FORMAT_ALAW = 6;
+    private const ushort FORMAT_MULAW = 7;
+    private const ushort FORMAT_IMA_ADPCM = 0x11;
+    private const ushort FORMAT_MPEG_LAYER3 = 0x55;
 
     public static bool IsWav(ReadOnlySpan<byte> bytes) =>
         bytes.Length >= 12 && bytes[..4].SequenceEqual("RIFF"u8) && bytes.Slice(8, 4).SequenceEqual("WAVE"u8);
 
-    public static AudioClip? Read(ReadOnlySpan<byte> bytes, string name)
+    public static AudioClip? Read(ReadOnlySpan<byte> bytes, string name) => Read(bytes, name, out _);
+
+    /// <summary>The clip, or null with the reason in <paramref name="refusal"/>.</summary>
+    public static AudioClip? Read(ReadOnlySpan<byte> bytes, string name, out string refusal)
     {
+        refusal = "";
         if (!IsWav(bytes))
         {
+            refusal = "not a WAV file";
             return null;
         }
         ushort format = 0, channels = 0, bits = 0, validBits = 0, blockAlign = 0;
@@ -38,6 +48,7 @@ internal static class WavReader
             {
                 if (available < 16)
                 {
+                    refusal = "the WAV's format chunk is cut short";
                     return null;
                 }
                 var fmt = bytes.Slice(body, available);
@@ -52,6 +63,7 @@ internal static class WavReader
                     // The sub-format GUID starts with the plain format code.
                     if (available < 26)
                     {
+                        refusal = "the WAV's format chunk is cut short";
                         return null;
                     }
                     format = BinaryPrimitives.ReadUInt16LittleEndian(fmt[24..]);
@@ -76,8 +88,25 @@ internal static class WavReader
             position = (int)next;
         }
         // Some writers put the format after the data: both are looked for before decoding.
-        return haveFormat && dataStart >= 0 ? Decode(bytes.Slice(dataStart, dataLength), format, channels, sampleRate, bits, validBits, name) : null;
+        if (!haveFormat || dataStart < 0)
+        {
+            refusal = !haveFormat ? "the WAV has no format chunk" : "the WAV has no data chunk";
+            return null;
+        }
+        return Decode(bytes.Slice(dataStart, dataLength), format, channels, sampleRate, bits, validBits, name, out refusal);
     }
+
+    /// <summary>Why a WAV of that format and sample size is not played; null when it is.</summary>
+    private static string? FormatRefusal(ushort format, int bits) => (format, bits) switch
+    {
+        (FORMAT_PCM, 8 or 16 or 24 or 32) or (FORMAT_FLOAT, 32 or 64) => null,
+        (FORMAT_PCM, _) => bits + "-bit PCM WAV is not supported (8, 16, 24 or 32 bits are)",
+        (FORMAT_FLOAT, _) => bits + "-bit float WAV is not supported (32 or 64 bits are)",
+        (FORMAT_MS_ADPCM or FORMAT_IMA_ADPCM, _) => "ADPCM WAV is not supported",
+        (FORMAT_ALAW or FORMAT_MULAW, _) => "A-law and \u00b5-law WAV are not supported",
+        (FORMAT_MPEG_LAYER3, _) => "MP3 inside a WAV is not supported",
+        _ => "WAV format " + format + " is not supported (integer PCM or float samples are)",
+    };
 
     /// <summary>
     /// The bits each sample takes in the data. Some writers of the extensible header give the
@@ -94,19 +123,15 @@ internal static class WavReader
         return container > bits && container <= 64 ? (ushort)container : bits;
     }
 
-    private static AudioClip? Decode(ReadOnlySpan<byte> data, ushort format, int channels, int sampleRate, int bits, int validBits, string name)
+    private static AudioClip? Decode(ReadOnlySpan<byte> data, ushort format, int channels, int sampleRate, int bits, int validBits, string name,
+        out string refusal)
     {
-        var bytesPerSample = bits / 8;
-        var valid = (format, bits) switch
-        {
-            (FORMAT_PCM, 8 or 16 or 24 or 32) => true,
-            (FORMAT_FLOAT, 32 or 64) => true,
-            _ => false,
-        };
-        if (!valid || channels <= 0 || bits % 8 != 0)
+        refusal = FormatRefusal(format, bits) ?? AudioClip.LayoutRefusal(channels, sampleRate) ?? "";
+        if (refusal != "")
         {
             return null;
         }
+        var bytesPerSample = bits / 8;
         var frameBytes = bytesPerSample * channels;
         var frames = data.Length / frameBytes;
         data = data[..(frames * frameBytes)];

@@ -20,6 +20,9 @@ public static class GifDecoder
     // Below this many pixels in a batch, threads cost more than they save.
     internal const long PARALLEL_MIN_PIXELS = 1 << 18;
 
+    private const string BAD_FRAME = "GIF frame cannot be decoded";
+    private const string CUT_FRAME = BAD_FRAME + ": the file ends inside it";
+
     private const byte EXTENSION = 0x21;
     private const byte IMAGE = 0x2C;
     private const byte TRAILER = 0x3B;
@@ -32,8 +35,8 @@ public static class GifDecoder
     /// <summary>
     /// The decoded GIF, or null; a canvas past <see cref="ContentLimits.MAX_IMAGE_SIDE"/>, or
     /// frames that would take more than <see cref="ContentLimits.MAX_GIF_FRAME_BYTES"/> together,
-    /// are refused before they are decoded, with the reason in <paramref name="refusal"/> ("" for
-    /// bytes that are simply no GIF).
+    /// are refused before they are decoded, with the reason in <paramref name="refusal"/>; a GIF
+    /// none of whose frames can be decoded comes back without frames, with the reason too.
     /// </summary>
     public static DecodedGif? Decode(ReadOnlySpan<byte> bytes, out string refusal) =>
         Decode(bytes, ContentLimits.MAX_GIF_FRAME_BYTES, PARALLEL_MIN_PIXELS, out refusal);
@@ -80,6 +83,7 @@ public static class GifDecoder
         refusal = "";
         if (bytes.Length < 13 || !IsGif(bytes))
         {
+            refusal = bytes.IsEmpty ? "the file is empty" : "not a GIF file";
             return null;
         }
         int width = ReadU16(bytes, 6);
@@ -92,6 +96,7 @@ public static class GifDecoder
             int size = 3 * (2 << (screenFlags & 7));
             if (pos + size > bytes.Length)
             {
+                refusal = "the file ends inside the GIF's colour table";
                 return null;
             }
             globalTable = bytes.Slice(pos, size);
@@ -117,6 +122,8 @@ public static class GifDecoder
         int disposal = 0;
         int delayMs = 0;
         int transparent = -1;
+        // Why the walk stopped before the trailer, for a GIF left without any frame.
+        string stopped = "the GIF holds no frame";
 
         while (pos < bytes.Length)
         {
@@ -161,6 +168,7 @@ public static class GifDecoder
 
             if (pos + 10 > bytes.Length)
             {
+                stopped = CUT_FRAME;
                 break;
             }
             int left = ReadU16(bytes, pos);
@@ -175,6 +183,7 @@ public static class GifDecoder
                 int size = 3 * (2 << (imageFlags & 7));
                 if (pos + size > bytes.Length)
                 {
+                    stopped = CUT_FRAME;
                     break;
                 }
                 table = bytes.Slice(pos, size);
@@ -182,6 +191,7 @@ public static class GifDecoder
             }
             if (pos >= bytes.Length)
             {
+                stopped = CUT_FRAME;
                 break;
             }
             int minCodeSize = bytes[pos++];
@@ -189,10 +199,14 @@ public static class GifDecoder
             if (data is null)
             {
                 // Cut inside the image data: a half-drawn frame is not shown.
+                stopped = CUT_FRAME;
                 break;
             }
             if ((long)frameWidth * frameHeight > MAX_FRAME_PIXELS || minCodeSize is < GifLzwDecoder.MIN_CODE_SIZE or > GifLzwDecoder.MAX_CODE_SIZE)
             {
+                stopped = minCodeSize is < 2 or > 8
+                    ? $"{BAD_FRAME}: its LZW code size is {minCodeSize} (2 to 8 are valid)"
+                    : $"{BAD_FRAME}: it is {frameWidth}x{frameHeight} pixels";
                 break;
             }
 
@@ -250,7 +264,12 @@ public static class GifDecoder
         }
         else if (width == 0 || height == 0)
         {
+            refusal = stopped;
             return null;
+        }
+        if (frames.Count == 0)
+        {
+            refusal = stopped;
         }
         return new DecodedGif(width, height, loopCount, frames, isComplete);
     }

@@ -15,14 +15,14 @@ public static class ImageDecoder
 
     /// <summary>
     /// The decoded image, or null; an image past <see cref="ContentLimits.MAX_IMAGE_SIDE"/> is
-    /// refused from its header, before any allocation, with the reason in <paramref name="refusal"/>
-    /// ("" for bytes that are simply no image).
+    /// refused from its header, before any allocation; the reason for a null is in <paramref name="refusal"/>.
     /// </summary>
     public static DecodedImage? Decode(ReadOnlySpan<byte> bytes, out string refusal)
     {
         refusal = "";
         if (bytes.IsEmpty)
         {
+            refusal = "the file is empty";
             return null;
         }
         if (GifDecoder.IsGif(bytes))
@@ -33,12 +33,14 @@ public static class ImageDecoder
         using SKCodec? codec = SKCodec.Create(data);
         if (codec is null)
         {
+            refusal = "not a picture the player can read (PNG, JPEG, GIF, BMP or WebP)";
             return null;
         }
         int width = codec.Info.Width;
         int height = codec.Info.Height;
         if (width <= 0 || height <= 0)
         {
+            refusal = "the picture has no size";
             return null;
         }
         if (ContentLimits.ImageSizeRefusal(width, height) is { } tooLarge)
@@ -59,9 +61,12 @@ public static class ImageDecoder
             pin.Free();
         }
         // A truncated file still shows the rows that arrived; the rest stays transparent.
-        return result is SKCodecResult.Success or SKCodecResult.IncompleteInput
-            ? new DecodedImage(width, height, pixels)
-            : null;
+        if (result is SKCodecResult.Success or SKCodecResult.IncompleteInput)
+        {
+            return new DecodedImage(width, height, pixels);
+        }
+        refusal = "the picture's data cannot be decoded (" + result + ")";
+        return null;
     }
 
     // Enough of a file for its header: Skia reads the size without the pixel data.

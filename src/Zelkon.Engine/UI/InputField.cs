@@ -135,20 +135,7 @@ public sealed class InputField : Selectable
         {
             return;
         }
-        // The caret goes to the gap between characters nearest to the press.
-        var display = DisplayText;
-        var best = display.Length;
-        var bestDistance = float.MaxValue;
-        for (var i = 0; i <= display.Length; i++)
-        {
-            var distance = MathF.Abs(CaretScreenX(display, i) - screenPoint.X);
-            if (distance < bestDistance)
-            {
-                best = i;
-                bestDistance = distance;
-            }
-        }
-        m_caret = best;
+        m_caret = NearestGap(DisplayText, screenPoint.X);
         RestartBlink();
     }
 
@@ -288,20 +275,93 @@ public sealed class InputField : Selectable
 
     private float CaretScreenX(string display, int index)
     {
+        var (start, unitsToScreen) = LineStart(display);
+        return start + PrefixWidth(display, index) * unitsToScreen;
+    }
+
+    /// <summary>Where the line begins on the screen, and screen pixels per canvas unit across it.</summary>
+    private (float Start, float UnitsToScreen) LineStart(string display)
+    {
         var label = m_textComponent!;
         var rect = label.RectTransform.GetScreenRect();
         var pixelsPerUnit = label.RectTransform.Canvas?.ScaleFactor ?? 1f;
         var scaleX = label.RectTransform.Size.X > 0f ? rect.Width / (label.RectTransform.Size.X * pixelsPerUnit) : 1f;
         var unitsToScreen = pixelsPerUnit * scaleX;
+        if (label.ScrollX is { } scroll)
+        {
+            return (rect.X - scroll * unitsToScreen, unitsToScreen);
+        }
         var lineWidth = TextRasterizer.MeasureWidth(display, label.Font, label.FontSize) * unitsToScreen;
-        var prefix = TextRasterizer.MeasureWidth(display[..Math.Clamp(index, 0, display.Length)], label.Font, label.FontSize) * unitsToScreen;
-        var start = label.ScrollX is { } scroll ? rect.X - scroll * unitsToScreen : ((int)label.Alignment % 3) switch
+        return (((int)label.Alignment % 3) switch
         {
             0 => rect.X,
             1 => rect.X + (rect.Width - lineWidth) / 2f,
             _ => rect.XMax - lineWidth,
-        };
-        return start + prefix;
+        }, unitsToScreen);
+    }
+
+    /// <summary>The width of the text's first characters; a cut between the two halves of a character measures up to it (half a character measures nothing).</summary>
+    private float PrefixWidth(string display, int index)
+    {
+        index = Math.Clamp(index, 0, display.Length);
+        if (index > 0 && index < display.Length && char.IsSurrogatePair(display[index - 1], display[index]))
+        {
+            index--;
+        }
+        return TextRasterizer.MeasureWidth(display[..index], m_textComponent!.Font, m_textComponent.FontSize);
+    }
+
+    /// <summary>
+    /// The gap between characters nearest to a screen x. The widths of the text's beginnings only
+    /// grow with their length, so the gap is found by halving: a few measures, where trying every
+    /// gap would measure the text once per character (seconds for a long text).
+    /// </summary>
+    private int NearestGap(string display, float screenX)
+    {
+        var (start, unitsToScreen) = LineStart(display);
+        if (!(unitsToScreen > 0f))
+        {
+            return display.Length;
+        }
+        var target = (screenX - start) / unitsToScreen;
+        // The first gap at or right of the press.
+        int low = 0, high = display.Length;
+        while (low < high)
+        {
+            var middle = (low + high) / 2;
+            if (PrefixWidth(display, middle) < target)
+            {
+                low = middle + 1;
+            }
+            else
+            {
+                high = middle;
+            }
+        }
+        return Nearer(display, target, low - 1, low);
+    }
+
+    /// <summary>
+    /// Of two gaps next to each other, the one nearer to a width (the left one when as near);
+    /// never a gap between the two halves of a character outside the basic plane, which stands
+    /// for the character's nearer side.
+    /// </summary>
+    private int Nearer(string display, float target, int left, int right)
+    {
+        bool IsInside(int gap) => gap > 0 && gap < display.Length && char.IsSurrogatePair(display[gap - 1], display[gap]);
+        if (IsInside(left))
+        {
+            left--;
+        }
+        if (IsInside(right))
+        {
+            right++;
+        }
+        if (left < 0)
+        {
+            return Math.Min(right, display.Length);
+        }
+        return target - PrefixWidth(display, left) <= PrefixWidth(display, right) - target ? left : right;
     }
 
     private void Insert(string typed)

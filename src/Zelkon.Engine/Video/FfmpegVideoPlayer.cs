@@ -404,7 +404,7 @@ public sealed class FfmpegVideoPlayer : Component, IVideoPlayer
         IsPrepared = false;
         AudioOutput?.Stop();
         Error = reason;
-        Console.Error.WriteLine($"Video {m_url}: {reason}");
+        Console.Error.WriteLine(PrintableText.Escape($"Video {m_url}: {reason}"));
         ErrorReceived?.Invoke(this, reason);
     }
 

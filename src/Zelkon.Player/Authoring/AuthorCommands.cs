@@ -17,6 +17,9 @@ public static class AuthorCommands
     // Lines for a terminal or a script, never for a web page: accents and quotes stay readable.
     private static readonly JsonSerializerOptions JSON = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
+    // A problem's line leaves out what it does not have (the cause it follows from).
+    private static readonly JsonSerializerOptions JSON_LINE = new(JSON) { DefaultIgnoreCondition = System.Text.Json.Serialization.JsonIgnoreCondition.WhenWritingNull };
+
     public static int RunCheck(string path, bool json, TextWriter output, TextWriter error)
     {
         if (!File.Exists(path) && !Directory.Exists(path))
@@ -25,15 +28,19 @@ public static class AuthorCommands
             return BAD_ARGUMENTS;
         }
         var report = GameCheck.Run(path);
+        var lines = new Dictionary<CheckProblem, int>(ReferenceEqualityComparer.Instance);
         foreach (var problem in report.Problems)
         {
+            // A problem that follows from another is written under it: indented, or with the cause's line number.
+            int? follows = problem.Cause is { } cause && lines.TryGetValue(cause, out var line) ? line : null;
+            lines[problem] = lines.Count + 1;
             output.WriteLine(json
-                ? JsonSerializer.Serialize(new { level = problem.LevelName, where = problem.Where, what = problem.What }, JSON)
-                : problem.ToString());
+                ? JsonSerializer.Serialize(new { level = problem.LevelName, where = problem.Where, what = problem.What, follows }, JSON_LINE)
+                : (follows is null ? "" : "    ") + PrintableText.Escape(problem.ToString()));
         }
         output.WriteLine(json
             ? JsonSerializer.Serialize(new { summary = report.StructureFile, errors = report.ErrorCount, warnings = report.WarningCount }, JSON)
-            : report.Summary);
+            : PrintableText.Escape(report.Summary));
         return report.HasErrors ? FAILED : OK;
     }
 
@@ -63,7 +70,7 @@ public static class AuthorCommands
         using var game = LoadedGame.Load(path);
         if (game.Structure is not { } structure)
         {
-            error.WriteLine(game.Loader.GetLoadError() is { Length: > 0 } reason ? reason : $"Cannot load {game.StructureFile}");
+            error.WriteLine(PrintableText.Escape(game.Loader.GetLoadError() is { Length: > 0 } reason ? reason : $"Cannot load {game.StructureFile}"));
             return FAILED;
         }
         var graph = GameGraph.Of(structure);

@@ -41,7 +41,8 @@ public sealed class DebugLogFile : IDisposable
         }
     }
 
-    private void Write(string line) => m_writer?.WriteLine(line);
+    // One entry a line: a text holding a line break can't pass for another entry.
+    private void Write(string line) => m_writer?.WriteLine(PrintableText.Escape(line));
 
     public void Dispose()
     {

@@ -20,7 +20,8 @@ public static class HeadlessRun
         {
             return 2;
         }
-        GenericLog.LineLogged += output.WriteLine;
+        // One entry a line, whatever a game's text holds.
+        GenericLog.LineLogged += line => output.WriteLine(PrintableText.Escape(line));
         // Without a window nobody clicks the splash away or watches the intro: play from the game screen.
         ZelkonScenes.Register(application, owner => owner.AddComponent<HeadlessVideoPlayer>());
         application.StartScene(MainSceneBuilder.SCENE_NAME);
@@ -29,7 +30,7 @@ public static class HeadlessRun
             application.Step(FRAME_TIME);
             if (ZelkonScenes.CurrentMain is { } main && main.IsLoadFailed())
             {
-                output.WriteLine(main.GetLoadError());
+                output.WriteLine(PrintableText.Escape(main.GetLoadError()));
                 return 1;
             }
         }

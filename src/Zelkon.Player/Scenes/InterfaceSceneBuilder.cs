@@ -24,7 +24,11 @@ public static class InterfaceSceneBuilder
     public const string RESUME_CAPTION = "Reprendre";
     public const string VALIDATE_CAPTION = "Valider";
     public const string ANSWER_PLACEHOLDER = "Votre réponse…";
+
+    /// <summary>The most characters the answer box holds: a riddle's answer is a word or a code.</summary>
+    public const int ANSWER_MAX_LENGTH = 256;
     public const string LOADING_TEXT = "Chargement…";
+    public const string LOADING_READY_TEXT = "Cliquez pour commencer";
     public const string MUTE_CAPTION = "Couper la musique";
 
     public static readonly Color BAND_COLOR = SceneColors.INK with { A = 0.86f };
@@ -109,6 +113,7 @@ public static class InterfaceSceneBuilder
         var question = CreateTopLabel(box.SceneObject, "Question", "", 32, new Vector2(-60, 80), -16);
         question.AddComponent<ShrinkTextToFit>().m_maxFontSize = question.FontSize;
         var field = DefaultControls.CreateInputField(box.SceneObject, "PlayerInputField", ANSWER_PLACEHOLDER, 34);
+        field.CharacterLimit = ANSWER_MAX_LENGTH;
         PlaceBottom(field.GetComponent<RectTransform>()!, new Vector2(720, 76), new Vector2(-110, 28));
         if (field.TargetGraphic is { } fieldBackground)
         {
@@ -168,6 +173,8 @@ public static class InterfaceSceneBuilder
         ui.m_fadeInOutImage = fade;
         ui.m_loadingAdvicePanelBg = adviceBackground;
         ui.m_loadingAdviceImage = advice;
+        ui.m_loadingCaption = loading;
+        ui.m_loadingCoverReadyText = LOADING_READY_TEXT;
         ui.m_restartPanel = restartPanel;
         ui.m_exitPanel = exitPanel;
 

@@ -36,7 +36,7 @@ public static class SettingsPanelBuilder
 
         panel.MusicValue = AddStepRow(box.SceneObject, 0, "Music", MUSIC_CAPTION, panel.ChangeMusic);
         panel.SoundValue = AddStepRow(box.SceneObject, 1, "Sound", SOUND_CAPTION, panel.ChangeSound);
-        panel.TextPaceValue = AddStepRow(box.SceneObject, 2, "TextPace", TEXT_PACE_CAPTION, panel.ChangeTextPace);
+        panel.TextPaceValue = AddStepRow(box.SceneObject, 2, "TextPace", TEXT_PACE_CAPTION, panel.ChangeTextSpeed);
         var fullscreen = InterfaceSceneBuilder.CreateToggle(box.SceneObject, "Fullscreen", FULLSCREEN_CAPTION, 420);
         PlaceRow(fullscreen.GetComponent<RectTransform>()!, 3, new Vector2(420, 72), 60);
         fullscreen.OnValueChanged.AddListener(panel.SetFullscreen);

@@ -159,7 +159,7 @@ public class AudioManager : SingleInstance<AudioManager>
         }
         if (decode.Clip is null)
         {
-            GenericLog.Log("WARNING not a sound that can be played: " + url);
+            GenericLog.Log("WARNING not a sound that can be played: " + url + (decode.Refusal == "" ? "" : " (" + decode.Refusal + ")"));
             done(null);
             yield break;
         }

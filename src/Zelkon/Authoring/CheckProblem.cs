@@ -7,9 +7,15 @@ public enum CheckLevel
     Warning,
 }
 
-/// <summary>One problem found in a game: its level, the element it is about and what is wrong.</summary>
+/// <summary>
+/// One problem found in a game: its level, the element it is about and what is wrong; when it
+/// follows from another problem (a transition left out leaves rooms out of reach), that cause.
+/// </summary>
 public sealed record CheckProblem(CheckLevel Level, string Where, string What)
 {
+    /// <summary>The problem this one follows from; null for a problem of its own.</summary>
+    public CheckProblem? Cause { get; init; }
+
     public static CheckProblem Error(object where, string what) => new(CheckLevel.Error, where.ToString() ?? "", what);
 
     public static CheckProblem Warning(object where, string what) => new(CheckLevel.Warning, where.ToString() ?? "", what);
@@ -20,7 +26,10 @@ public sealed record CheckProblem(CheckLevel Level, string Where, string What)
     public override string ToString() => LevelName + " " + Where + ": " + What;
 }
 
-/// <summary>What a check of a game found, in the order found.</summary>
+/// <summary>
+/// What a check of a game found: each cause first, with the problems that follow from it right
+/// after it, then the others in the order found.
+/// </summary>
 public sealed class CheckReport(string structureFile, IReadOnlyList<CheckProblem> problems)
 {
     public string StructureFile { get; } = structureFile;

@@ -1,5 +1,3 @@
-using ZelkonEngine.Imaging;
-
 namespace Zelkon.Authoring;
 
 /// <summary>The files a game names: each must be in the game folder where the player will look for it.</summary>
@@ -21,7 +19,7 @@ public sealed partial class GameCheck
             }
             else
             {
-                CheckFile(where, "image", image, "", CheckLevel.Error);
+                CheckPicture(where, "image", image, "", CheckLevel.Error);
             }
             CheckSound(where, "music", room.GetBackgroundMusicName());
             CheckDiaryPage(where, room.GetDiaryEntryName());
@@ -34,9 +32,13 @@ public sealed partial class GameCheck
             {
                 Warning(where, "the object has no image: nothing shows it and nothing can be clicked on it");
             }
-            else if (CheckFile(where, "image", image, "", CheckLevel.Error) is { } file && SpriteSetter.IsAGifFile(image))
+            else if (!SpriteSetter.IsAGifFile(image))
             {
-                CheckGifFrames(where, item, file);
+                CheckPicture(where, "image", image, "", CheckLevel.Error);
+            }
+            else if (CheckFile(where, "image", image, "", CheckLevel.Error) is { } file)
+            {
+                m_media.Add(new Medium(where, "animated image", image, file, MediaKind.Gif, CheckLevel.Error, item));
             }
             CheckSound(where, "sound", item.GetSoundName());
         }
@@ -56,15 +58,26 @@ public sealed partial class GameCheck
         {
             CheckFile(FileName, "video", video, paths.m_videoDirectoryName, CheckLevel.Warning, " (the player skips it)", paths.GetVideoExtension());
         }
-        CheckFile(FileName, "interface image", paths.m_titleLoadingImageName, paths.m_UIElementsDirectoryName, CheckLevel.Warning,
+        CheckPicture(FileName, "interface image", paths.m_titleLoadingImageName, paths.m_UIElementsDirectoryName, CheckLevel.Warning,
             " (the loading cover shows no title)");
+        CheckMedia();
     }
 
     private void CheckSound(ElementName where, string what, string soundName)
     {
-        if (soundName != "")
+        if (soundName != ""
+            && CheckFile(where, what, soundName, m_game.Paths.m_soundDirectoryName, CheckLevel.Error, extension: m_game.Paths.GetSoundExtension()) is { } file)
         {
-            CheckFile(where, what, soundName, m_game.Paths.m_soundDirectoryName, CheckLevel.Error, extension: m_game.Paths.GetSoundExtension());
+            m_media.Add(new Medium(where, what, soundName, file, MediaKind.Sound, CheckLevel.Error));
+        }
+    }
+
+    /// <summary>A still picture: reported when missing or refused, else decoded with the others.</summary>
+    private void CheckPicture(object where, string what, string name, string folderInGame, CheckLevel level, string consequence = "")
+    {
+        if (CheckFile(where, what, name, folderInGame, level, consequence) is { } file)
+        {
+            m_media.Add(new Medium(where, what, name, file, MediaKind.Picture, level));
         }
     }
 
@@ -88,6 +101,7 @@ public sealed partial class GameCheck
         }
         if (File.Exists(path))
         {
+            m_media.Add(new Medium(where, "diary page", page, path, MediaKind.Picture, CheckLevel.Error));
             return;
         }
         var why = "";
@@ -125,29 +139,8 @@ public sealed partial class GameCheck
     }
 
     /// <summary>Stop and solution frames count from 1 and must be frames of the animation, or the screen ignores them.</summary>
-    private void CheckGifFrames(ElementName where, Item item, string path)
+    private void CheckGifFrames(object where, Item item, int count)
     {
-        if (item.GetStopFrames().Count == 0 && item.GetSolutionFrames().Count == 0)
-        {
-            return;
-        }
-        DecodedGif? gif;
-        var refusal = "";
-        try
-        {
-            gif = GifDecoder.Decode(ContentLimits.ReadFile(path), out refusal);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            gif = null;
-            refusal = e.Message;
-        }
-        if (gif is null)
-        {
-            Error(where, "\"" + item.GetImageURL() + "\" can't be read as a GIF" + (refusal == "" ? "" : ": " + refusal));
-            return;
-        }
-        var count = gif.Frames.Count;
         foreach (var frame in item.GetStopFrames().Where(f => f < 1 || f > count).Distinct())
         {
             Warning(where, "stop frame " + frame + " is not a frame of \"" + item.GetImageURL() + "\" (frames 1 to " + count + "); it is ignored");
@@ -160,7 +153,7 @@ public sealed partial class GameCheck
         }
         // With no solution frame it can show, the object never counts as solved.
         var never = outside.Count == solutions.Distinct().Count();
-        m_problems.Add(new CheckProblem(never ? CheckLevel.Error : CheckLevel.Warning, where.ToString(),
+        m_problems.Add(new CheckProblem(never ? CheckLevel.Error : CheckLevel.Warning, where.ToString() ?? "",
             "solution frame" + (outside.Count == 1 ? " " : "s ") + string.Join(", ", outside) + " of \"" + item.GetImageURL()
             + "\" past its frames (1 to " + count + ")" + (never ? ": the object can never count as solved" : "; ignored")));
     }

@@ -48,11 +48,7 @@ public sealed partial class GameCheck
             return;
         }
         CheckFiles();
-        var graph = GameGraph.Of(Structure);
-        CheckReachability(graph);
-        CheckEvents(graph);
-        CheckUniqueCycles(graph);
-        CheckRiddles();
+        // The references first: a transition they leave out is the cause of what the graph lacks.
         if (m_game.IsDiagram)
         {
             CheckDiagram();
@@ -61,6 +57,8 @@ public sealed partial class GameCheck
         {
             CheckJsonReferences();
         }
+        CheckGraphByCause(GameGraph.Of(Structure));
+        CheckRiddles();
     }
 
     [GeneratedRegex(@"^WARNING\s*[:!]?\s*")]

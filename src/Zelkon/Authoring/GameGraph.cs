@@ -63,6 +63,18 @@ public sealed class GameGraph
         return new GameGraph(rooms, links, initial);
     }
 
+    /// <summary>
+    /// The graph with more transitions, numbered after the others: the game as it would be had
+    /// they been loaded. A room they leave is no longer an ending.
+    /// </summary>
+    public GameGraph With(IReadOnlyList<GraphLink> extra)
+    {
+        var leaving = extra.Select(l => l.From).ToHashSet();
+        var rooms = Rooms.Select(r => r.IsEnding && leaving.Contains(r.ID) ? r with { IsEnding = false } : r).ToList();
+        var links = Links.Concat(extra.Select((l, i) => l with { ID = Links.Count + i })).ToList();
+        return new GameGraph(rooms, links, InitialRoom);
+    }
+
     private static LinkKind KindOf(TRANSITION_TYPE type) => type switch
     {
         TRANSITION_TYPE.BACK_TRANSITION => LinkKind.Back,

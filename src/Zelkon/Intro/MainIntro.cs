@@ -30,6 +30,18 @@ public class MainIntro : Component
 
     public override void Start()
     {
+        if (m_skipText is not null)
+        {
+            m_skipText.Text = ScreenInput.Hint(m_standaloneText, m_androidText);
+        }
+        // A player going on with a saved game has seen the intro; one who pressed Escape as the
+        // splash faded out asked to skip it before this screen could hear it.
+        if (GameSaves.IsContinuing | MainSplash.TakeIntroSkip())
+        {
+            m_isAlreadyChangingScene = true;
+            StartRoutine(LeaveRoutine());
+            return;
+        }
         if (m_videoPlayer is null)
         {
             return;
@@ -43,10 +55,6 @@ public class MainIntro : Component
         else
         {
             m_videoPlayer.Play();
-        }
-        if (m_skipText is not null)
-        {
-            m_skipText.Text = ScreenInput.Hint(m_standaloneText, m_androidText);
         }
     }
 

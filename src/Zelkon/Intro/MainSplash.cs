@@ -3,6 +3,21 @@ namespace Zelkon.Intro;
 /// <summary>The splash screen: fades in, waits for a click, fades out and loads the next screen.</summary>
 public class MainSplash : Component
 {
+    private static bool s_isIntroSkipAsked;
+
+    static MainSplash() => Application.AddStaticReset(() => s_isIntroSkipAsked = false);
+
+    /// <summary>
+    /// True once, when the player asked to skip the intro while the splash was fading out to it (the
+    /// intro screen was not there yet to hear the key).
+    /// </summary>
+    public static bool TakeIntroSkip()
+    {
+        var asked = s_isIntroSkipAsked;
+        s_isIntroSkipAsked = false;
+        return asked;
+    }
+
     public float m_fadeInOutTime = 1f;
     public UIManager? m_UIManager;
     public string m_sceneNameToChangeTo = "";
@@ -30,6 +45,10 @@ public class MainSplash : Component
 
     public override void Update()
     {
+        if (m_mustSwitchScene && ScreenInput.IsLeaveRequested())
+        {
+            s_isIntroSkipAsked = true;
+        }
         if (Input.GetPointerDown(0) && !m_mustWaitForChoice)
         {
             Proceed();
@@ -39,6 +58,10 @@ public class MainSplash : Component
             // Once: an unknown name would otherwise be asked for on every frame.
             m_mustSwitchScene = false;
             SceneObject.Application.LoadScene(m_sceneNameToChangeTo);
+        }
+        else if (!m_mustSwitchScene)
+        {
+            s_isIntroSkipAsked = false;
         }
     }
 }

@@ -63,7 +63,7 @@ public partial class LoadGameStructure
 
     private IEnumerator LoadJSON(Player playerToSet)
     {
-        Console.WriteLine("LoadJSON: " + m_rootFileName);
+        Console.WriteLine(PrintableText.Escape("LoadJSON: " + m_rootFileName));
         var translator = new LoadJson();
         m_fileSystemTimeWhenLoaded = LastWriteTime(m_rootFileName);
         var fetch = AsyncLoad.LoadText(m_rootFileName);

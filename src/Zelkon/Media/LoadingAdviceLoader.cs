@@ -41,7 +41,7 @@ public class LoadingAdviceLoader : SingleInstance<LoadingAdviceLoader>
             m_hasLoadingAdviceFailedToLoad = true;
             yield break;
         }
-        Console.WriteLine(path);
+        Console.WriteLine(PrintableText.Escape(path));
         var loader = AddComponent<FileToSprite>();
         loader.CreateSpriteFromFile(path);
         while (loader.IsSpriteLoading())

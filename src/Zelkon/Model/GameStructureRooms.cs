@@ -25,6 +25,22 @@ public class GameStructureRooms : GameStructure
 
     // Builder.
 
+    /// <summary>
+    /// A text the player reads, cut to <see cref="ContentLimits.MAX_TEXT_LENGTH"/> characters with a
+    /// warning that quotes its start, so that the author finds it.
+    /// </summary>
+    private static string Readable(string text, string what)
+    {
+        if (text is null || text.Length <= ContentLimits.MAX_TEXT_LENGTH)
+        {
+            return text ?? "";
+        }
+        var cut = char.IsHighSurrogate(text[ContentLimits.MAX_TEXT_LENGTH - 1]) ? ContentLimits.MAX_TEXT_LENGTH - 1 : ContentLimits.MAX_TEXT_LENGTH;
+        GenericLog.Log(string.Create(CultureInfo.InvariantCulture,
+            $"WARNING: the {what} {GenericLog.Quote(text)} is {text.Length} characters long; only its first {cut} are kept"));
+        return text[..cut];
+    }
+
     public int CreateRoom()
     {
         var room = new Room();
@@ -34,7 +50,7 @@ public class GameStructureRooms : GameStructure
     }
 
     public void SetRoomDescription(int roomID, string description, bool mustBeRepeated) =>
-        RoomAt(roomID)?.SetDescription(description, mustBeRepeated);
+        RoomAt(roomID)?.SetDescription(Readable(description, "room text"), mustBeRepeated);
 
     public void SetRoomBackgroundImageURL(int roomID, string imageURL) => RoomAt(roomID)?.SetBackgroundImageURL(imageURL);
 
@@ -48,7 +64,10 @@ public class GameStructureRooms : GameStructure
     public void SetRoomDiaryEntry(int roomID, string diaryEntryName, bool mustBeHighlighted) =>
         RoomAt(roomID)?.SetDiaryEntry(diaryEntryName, mustBeHighlighted);
 
-    public void AddRoomClues(int roomID, string key, List<string> values) => RoomAt(roomID)?.AddRoomClues(key, values);
+    public void AddRoomClues(int roomID, string key, List<string> values) =>
+        RoomAt(roomID)?.AddRoomClues(key, values.Exists(clue => clue.Length > ContentLimits.MAX_TEXT_LENGTH)
+            ? values.ConvertAll(clue => Readable(clue, "clue"))
+            : values);
 
     public void AddRoomClueToRemove(int roomID, string value) => RoomAt(roomID)?.AddRoomClueToRemove(value);
 
@@ -69,7 +88,7 @@ public class GameStructureRooms : GameStructure
 
     public void SetItemSoundName(int itemID, string soundName) => ItemAt(itemID)?.SetSoundName(soundName);
 
-    public void SetItemDescription(int itemID, string description) => ItemAt(itemID)?.SetDescription(description);
+    public void SetItemDescription(int itemID, string description) => ItemAt(itemID)?.SetDescription(Readable(description, "object's text"));
 
     public void SetItemIsPuzzle(int itemID, bool isPuzzle) => ItemAt(itemID)?.SetPuzzlePiece(isPuzzle);
 
@@ -97,7 +116,7 @@ public class GameStructureRooms : GameStructure
     public void SetClickTextText(int clickTextID, string text, bool isURL)
     {
         ClickText? clickText = ClickTextAt(clickTextID);
-        clickText?.SetText(text);
+        clickText?.SetText(Readable(text, "click text"));
         clickText?.SetIsURL(isURL);
     }
 
@@ -110,7 +129,18 @@ public class GameStructureRooms : GameStructure
         {
             return -1;
         }
-        return AddTransition(new SolutionTransition(from, to, question, solutions, wrongAnswers, isPassword, isImmediate, isUnique));
+        // The loader's own dictionary is kept (a large game shares it), unless a reply must be cut.
+        if (wrongAnswers.Values.Any(reply => reply.Length > ContentLimits.MAX_TEXT_LENGTH))
+        {
+            var cut = new OrderedDictionary<string, string>();
+            foreach (var (answer, reply) in wrongAnswers)
+            {
+                cut[answer] = Readable(reply, "reply to a wrong answer");
+            }
+            wrongAnswers = cut;
+        }
+        return AddTransition(new SolutionTransition(from, to, Readable(question, "question"), solutions, wrongAnswers,
+            isPassword, isImmediate, isUnique));
     }
 
     /// <param name="relativeBB">Null for an area without a box, which never takes a click.</param>

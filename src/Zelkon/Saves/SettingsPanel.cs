@@ -39,9 +39,13 @@ public class SettingsPanel : Component
 
     public void ChangeSound(int steps) => RunSettings.Change(s => s.SoundVolume = Step(s.SoundVolume, steps));
 
-    /// <summary>One pace step slower (positive) or faster (negative), stopping at the ends.</summary>
-    public void ChangeTextPace(int steps) => RunSettings.Change(s =>
-        s.TextPace = PlayerSettings.TEXT_PACES[Math.Clamp(PaceIndex(s.TextPace) + steps, 0, PlayerSettings.TEXT_PACES.Length - 1)]);
+    /// <summary>
+    /// The text's speed, steps faster (positive, the "+" button) or slower (negative), stopping at
+    /// the ends. The setting kept is the pace, a factor of the typewriter's waits, so a faster text
+    /// is a smaller pace.
+    /// </summary>
+    public void ChangeTextSpeed(int steps) => RunSettings.Change(s =>
+        s.TextPace = PlayerSettings.TEXT_PACES[Math.Clamp(PaceIndex(s.TextPace) - steps, 0, PlayerSettings.TEXT_PACES.Length - 1)]);
 
     public void SetFullscreen(bool fullscreen) => RunSettings.Change(s => s.Fullscreen = fullscreen);
 

@@ -99,6 +99,12 @@ public class Main : Component
 
     public bool IsGoingToEndingSequence() => m_isGoingToEndingSequence;
 
+    private static bool IsLoadingCoverClosedByPlayer()
+    {
+        var input = Application.Current?.Input;
+        return input is not null && (input.PointerDown[0] || input.Touches.Count > 0 || input.KeysDown.Any(key => key != Key.Escape));
+    }
+
     public override void Start()
     {
         m_launchDate = Clock.FixedTime;
@@ -544,8 +550,13 @@ public class Main : Component
 
         UpdatePuzzleChecker(m_roomID);
 
-        // The loading cover stays up for a while at the start of a game.
-        while (Clock.FixedTime - m_launchDate < m_minimumWaitTimeForFirstLoad)
+        // The loading cover stays up for a while at the start of a game, for its advice to be read;
+        // once the room is ready a click or a key (Escape keeps its own meaning) closes it.
+        if (Clock.FixedTime - m_launchDate < m_minimumWaitTimeForFirstLoad)
+        {
+            m_UIManager?.ShowLoadingCoverCanClose();
+        }
+        while (Clock.FixedTime - m_launchDate < m_minimumWaitTimeForFirstLoad && !IsLoadingCoverClosedByPlayer())
         {
             yield return null;
         }

@@ -28,6 +28,10 @@ public class UIManager : Component
     public UIImage? m_fadeInOutImage;
     public UIImage? m_loadingAdvicePanelBg;
     public UIImage? m_loadingAdviceImage;
+
+    /// <summary>The loading cover's caption, and what it says once the game is ready and a click closes the cover (none: it stays).</summary>
+    public Label? m_loadingCaption;
+    public string m_loadingCoverReadyText = "";
     private float m_fadeInOutTime = 1.0f;
     public UIEvent m_playerInputEvent = new();
     public float m_inputFieldErrorBlinkingTime = 0.2f;
@@ -155,6 +159,15 @@ public class UIManager : Component
     }
 
     public bool IsRoomDialogOnScreen() => m_isRoomDialogOnScreen;
+
+    /// <summary>The game is ready under the loading cover: its caption says that a click goes on.</summary>
+    public void ShowLoadingCoverCanClose()
+    {
+        if (m_loadingCaption is not null && m_loadingCoverReadyText.Length > 0)
+        {
+            m_loadingCaption.Text = m_loadingCoverReadyText;
+        }
+    }
 
     // ---- Answer box ----
 

@@ -31,7 +31,8 @@ public sealed class AudioClipLoadTests : IDisposable
 
         Assert.True(load.IsDone);
         Assert.Null(load.Clip);
-        Assert.Equal("Not a sound: text", load.Error);
+        Assert.Equal("not a sound the player can play (WAV, OGG or MP3)", load.Refusal);
+        Assert.Equal("Not a sound: text: " + load.Refusal, load.Error);
     }
 
     [Fact]

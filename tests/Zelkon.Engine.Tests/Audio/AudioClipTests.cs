@@ -6,6 +6,7 @@ namespace ZelkonEngine.Tests.Audio;
 public class AudioClipTests
 {
     private const string FFMPEG = "/usr/bin/ffmpeg";
+    private const string LAME = "lame";
 
     // A tone per channel: distinct, and low where a channel may be the LFE.
     private static readonly int[] s_tones = [300, 500, 700, 60, 1100, 1300, 1500, 1700];
@@ -101,26 +102,32 @@ public class AudioClipTests
         Assert.Equal(6, clip.SampleFrames);
     }
 
-    public static TheoryData<string, byte[]> NotSounds => new()
+    /// <summary>Bytes that are no sound, and the reason the decoder gives (the player's warning and check repeat it).</summary>
+    public static TheoryData<string, byte[], string> NotSounds => new()
     {
-        { "empty", [] },
-        { "text", "hello, this is not a sound"u8.ToArray() },
-        { "riff header only", "RIFF\0\0\0\0WAVE"u8.ToArray() },
-        { "wav without data", WavBytes.Pcm16(s_ramp)[..36] },
-        { "wav with no sample", WavBytes.Pcm16([]) },
-        { "adpcm wav", WavBytes.Build(2, 4, 1, 8000, s_ramp) },
-        { "wav with no channel", WavBytes.Build(1, 16, 0, 8000, s_ramp) },
-        { "wav at 0 Hz", WavBytes.Build(1, 16, 1, 0, s_ramp) },
-        { "ogg page of garbage", [.. "OggS"u8, .. Enumerable.Range(0, 200).Select(i => (byte)(i * 37))] },
-        { "id3 tag then garbage", [.. "ID3"u8, 3, 0, 0, 0, 0, 0, 10, .. Enumerable.Range(0, 300).Select(i => (byte)(i * 13))] },
-        { "mpeg sync then garbage", [0xFF, 0xFB, .. Enumerable.Range(0, 300).Select(i => (byte)(i * 71))] },
+        { "empty", [], "the file is empty" },
+        { "text", "hello, this is not a sound"u8.ToArray(), "not a sound the player can play (WAV, OGG or MP3)" },
+        { "riff header only", "RIFF\0\0\0\0WAVE"u8.ToArray(), "the WAV has no format chunk" },
+        { "wav without data", WavBytes.Pcm16(s_ramp)[..36], "the WAV has no data chunk" },
+        { "wav with no sample", WavBytes.Pcm16([]), "the sound holds no sample" },
+        { "adpcm wav", WavBytes.Build(2, 4, 1, 8000, s_ramp), "ADPCM WAV is not supported" },
+        { "ima adpcm wav", WavBytes.Build(0x11, 4, 1, 8000, s_ramp), "ADPCM WAV is not supported" },
+        { "mu-law wav", WavBytes.Build(7, 8, 1, 8000, s_ramp), "A-law and \u00b5-law WAV are not supported" },
+        { "12-bit wav", WavBytes.Build(1, 12, 1, 8000, s_ramp), "12-bit PCM WAV is not supported (8, 16, 24 or 32 bits are)" },
+        { "wav with no channel", WavBytes.Build(1, 16, 0, 8000, s_ramp), "the sound has no channel" },
+        { "wav of 9 channels", WavBytes.Build(1, 16, 9, 8000, s_ramp), "9 channels are more than the player plays (8)" },
+        { "wav at 0 Hz", WavBytes.Build(1, 16, 1, 0, s_ramp), "the sound has no sample rate" },
+        { "ogg page of garbage", [.. "OggS"u8, .. Enumerable.Range(0, 200).Select(i => (byte)(i * 37))], "the sound's data cannot be decoded" },
+        { "id3 tag then garbage", [.. "ID3"u8, 3, 0, 0, 0, 0, 0, 10, .. Enumerable.Range(0, 300).Select(i => (byte)(i * 13))], "the sound" },
+        { "mpeg sync then garbage", [0xFF, 0xFB, .. Enumerable.Range(0, 300).Select(i => (byte)(i * 71))], "the sound" },
     };
 
     [Theory]
     [MemberData(nameof(NotSounds))]
-    public void BytesThatAreNoSoundGiveNoClip(string what, byte[] bytes)
+    public void BytesThatAreNoSoundGiveNoClipAndSayWhy(string what, byte[] bytes, string reason)
     {
-        Assert.True(AudioClip.FromBytes(bytes) is null, what);
+        Assert.True(AudioClip.FromBytes(bytes, what, out var refusal) is null, what);
+        Assert.StartsWith(reason, refusal);
     }
 
     [ToolTheory(FFMPEG)]
@@ -277,22 +284,33 @@ public class AudioClipTests
 
     // An MP3 holds silence its encoder adds before and after the sound; a clip is just the sound,
     // so a tone runs from its end straight into its start. Both ways of reading (decoded whole and
-    // streamed), both MPEG frame sizes, mono and stereo, with and without an ID3 tag ahead.
-    [ToolTheory(FFMPEG)]
-    [InlineData(1.0, 2, 44100, true)]
-    [InlineData(10.5, 2, 44100, true)]
-    [InlineData(1.0, 1, 44100, false)]
-    [InlineData(10.5, 1, 22050, false)]
-    [InlineData(1.0, 2, 24000, true)]
-    [InlineData(1.0, 1, 11025, true)]
-    public void AnMp3IsTheSoundItsEncoderWasFedAndLoopsWithoutAGap(double seconds, int channels, int rate, bool id3)
+    // streamed), both MPEG frame sizes, mono and stereo, with and without an ID3 tag ahead, from
+    // ffmpeg (whose header says "Lavc") and from the LAME encoder itself ("LAME3.100"), constant
+    // and variable bit rate.
+    [ToolTheory(FFMPEG, LAME)]
+    [InlineData("ffmpeg", 1.0, 2, 44100, true)]
+    [InlineData("ffmpeg", 10.5, 2, 44100, true)]
+    [InlineData("ffmpeg", 1.0, 1, 44100, false)]
+    [InlineData("ffmpeg", 10.5, 1, 22050, false)]
+    [InlineData("ffmpeg", 1.0, 2, 24000, true)]
+    [InlineData("ffmpeg", 1.0, 1, 11025, true)]
+    [InlineData("lame", 1.0, 2, 44100, false)]
+    [InlineData("lame", 1.0, 2, 44100, true)]
+    [InlineData("lame", 10.5, 2, 44100, false)]
+    [InlineData("lame -b 64", 1.0, 1, 22050, false)]
+    [InlineData("lame -V2", 1.0, 2, 44100, false)]
+    [InlineData("lame -V2", 10.5, 1, 44100, true)]
+    public void AnMp3IsTheSoundItsEncoderWasFedAndLoopsWithoutAGap(string encoder, double seconds, int channels, int rate, bool id3)
     {
-        var clip = AudioClip.FromBytes(EncodeMp3Tone(seconds, channels, rate, id3 ? [] : ["-id3v2_version", "0"]), "tone");
+        var bytes = encoder == "ffmpeg"
+            ? EncodeMp3Tone(seconds, channels, rate, id3 ? [] : ["-id3v2_version", "0"])
+            : EncodeWithLame(seconds, channels, rate, [.. encoder.Split(' ')[1..], .. id3 ? new[] { "--add-id3v2", "--tt", "tone" } : []]);
+
+        var clip = AudioClip.FromBytes(bytes, "tone");
 
         Assert.NotNull(clip);
         Assert.Equal(seconds >= AudioClip.STREAM_MIN_SECONDS, clip.IsStreamed);
-        var frames = (int)Math.Round(seconds * rate);
-        Assert.InRange(clip.SampleFrames, frames - 2, frames + 2);
+        Assert.Equal((int)Math.Round(seconds * rate), clip.SampleFrames);
         Assert.Equal(clip.SampleFrames / (float)rate, clip.Length);
         using var reader = clip.OpenReader();
         reader.Seek(0);
@@ -340,6 +358,112 @@ public class AudioClipTests
         reader.Seek(0);
         var start = Read(reader, 4000, loop: false);
         Assert.InRange(LongestQuietRun(start, 2), 576 + Mp3DecoderDelay - 4, 4000);
+    }
+
+    // Files that ffmpeg and mpg123 play: their first frame is found by its sync pattern past
+    // whatever comes before it, and the frame count of a Xing header is not taken over the frames.
+    [ToolTheory(FFMPEG, LAME)]
+    [InlineData("215 zero bytes ahead")]
+    [InlineData("random bytes ahead")]
+    [InlineData("a Xing header that says 0 frames")]
+    [InlineData("a Xing header that says 500 frames")]
+    public void AnMp3ThatDecodersPlayIsTheSoundItHolds(string what)
+    {
+        var bytes = EncodeWithLame(1.0, 2, 44100, []);
+        bytes = what switch
+        {
+            "215 zero bytes ahead" => [.. new byte[215], .. bytes],
+            "random bytes ahead" => [.. Enumerable.Range(0, 1000).Select(i => (byte)(i * 7919 % 251)), .. bytes],
+            _ => WithXingFrameCount(bytes, what.Contains(" 0 ") ? 0 : 500),
+        };
+
+        var clip = AudioClip.FromBytes(bytes, what);
+
+        Assert.NotNull(clip);
+        Assert.Equal(44100, clip.SampleFrames);
+        using var reader = clip.OpenReader();
+        reader.Seek(0);
+        var whole = Read(reader, int.MaxValue, loop: false);
+        Assert.Equal(44100 * 2, whole.Length);
+        Assert.InRange(LongestQuietRun(whole, 2), 0, QUIET_RUN_LIMIT);
+    }
+
+    // A damaged file: decoding goes on past the damage (a frame that can't be decoded is silent),
+    // so the clip plays for as long as its frames last, never a few frames looped as its music.
+    [ToolTheory(FFMPEG)]
+    [InlineData("a frame's header overwritten", 12.0, 1)]
+    [InlineData("a frame's data overwritten", 12.0, 1)]
+    [InlineData("frames' data overwritten here and there", 12.0, 1)]
+    [InlineData("5000 bytes zeroed", 12.0, 13)]
+    [InlineData("junk between two frames", 12.0, 0)]
+    [InlineData("a frame's data overwritten", 1.0, 1)]
+    public void ADamagedMp3PlaysOnPastTheDamage(string damage, double seconds, int framesLost)
+    {
+        var bytes = EncodeMp3Tone(seconds, 2, 44100, ["-id3v2_version", "0", "-b:a", "128k"]);
+        var starts = Mp3FrameStarts(bytes);
+        var random = new Random(2);
+        byte[] Garbage(int count) => Enumerable.Range(0, count).Select(_ => (byte)random.Next(256)).ToArray();
+        // The Info frame, then two frames of sound; the damage starts at the third.
+        var at = starts[3];
+        switch (damage)
+        {
+            case "a frame's header overwritten":
+                Garbage(200).CopyTo(bytes, at);
+                break;
+            case "a frame's data overwritten":
+                Garbage(296).CopyTo(bytes, at + 4);
+                break;
+            case "frames' data overwritten here and there":
+                for (var i = 3; i < starts.Count - 1; i += 50)
+                {
+                    Garbage(296).CopyTo(bytes, starts[i] + 4);
+                }
+                break;
+            case "5000 bytes zeroed":
+                Array.Clear(bytes, at, 5000);
+                break;
+            default:
+                bytes = [.. bytes[..at], .. Garbage(333), .. bytes[at..]];
+                break;
+        }
+
+        var clip = AudioClip.FromBytes(bytes, damage);
+
+        Assert.NotNull(clip);
+        var frames = (int)Math.Round(seconds * 44100);
+        Assert.InRange(clip.SampleFrames, frames - framesLost * 1152, frames);
+        using var reader = clip.OpenReader();
+        reader.Seek(0);
+        var whole = Read(reader, int.MaxValue, loop: false);
+        Assert.Equal(clip.SampleFrames * 2, whole.Length);
+        // The tone goes on to the end, after the damage.
+        var end = whole[^(2 * 22050)..];
+        Assert.InRange(Math.Sqrt(end.Average(s => (double)s * s)), 0.03, 0.12);
+    }
+
+    /// <summary>Where the frames of a constant bit rate MPEG-1 file at 44.1 kHz start, from its first byte on.</summary>
+    private static List<int> Mp3FrameStarts(byte[] bytes)
+    {
+        int[] kbps = [0, 32, 40, 48, 56, 64, 80, 96, 112, 128, 160, 192, 224, 256, 320];
+        var starts = new List<int>();
+        for (var at = 0; at + 4 <= bytes.Length && bytes[at] == 0xFF; at += 144 * kbps[bytes[at + 2] >> 4] * 1000 / 44100 + ((bytes[at + 2] >> 1) & 1))
+        {
+            starts.Add(at);
+        }
+        return starts;
+    }
+
+    /// <summary>The file with its Xing header's frame count changed, and the checksum of its LAME extension made right again.</summary>
+    private static byte[] WithXingFrameCount(byte[] bytes, int count)
+    {
+        // The LAME encoder's first frame (MPEG-1 stereo): 4 bytes of header, 32 of side information,
+        // "Info" or "Xing", four bytes of flags, then the frame count; the extension's checksum
+        // covers the 190 bytes before it.
+        Assert.True(bytes.AsSpan(36, 4).SequenceEqual("Info"u8) || bytes.AsSpan(36, 4).SequenceEqual("Xing"u8));
+        var edited = (byte[])bytes.Clone();
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(edited.AsSpan(44), count);
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt16BigEndian(edited.AsSpan(190), Mp3Layout.Crc16(0, edited.AsSpan(0, 190)));
+        return edited;
     }
 
     private const int Mp3DecoderDelay = 529;
@@ -410,6 +534,28 @@ public class AudioClipTests
     private static byte[] EncodeMp3Tone(double seconds, int channels, int rate, string[] output) => EncodeWith(
         ["-f", "lavfi", "-i", $"sine=frequency=441:sample_rate={rate}:duration={seconds.ToString(System.Globalization.CultureInfo.InvariantCulture)}", "-ac", $"{channels}"],
         "mp3", "libmp3lame", output);
+
+    /// <summary>A tone written as WAV by ffmpeg, then encoded by the LAME encoder with the given options.</summary>
+    private static byte[] EncodeWithLame(double seconds, int channels, int rate, string[] options)
+    {
+        var wav = EncodeWith(
+            ["-f", "lavfi", "-i", $"sine=frequency=441:sample_rate={rate}:duration={seconds.ToString(System.Globalization.CultureInfo.InvariantCulture)}", "-ac", $"{channels}"],
+            "wav", "pcm_s16le");
+        var folder = Directory.CreateTempSubdirectory("zelkon-audio-");
+        try
+        {
+            var input = Path.Combine(folder.FullName, "tone.wav");
+            var output = Path.Combine(folder.FullName, "tone.mp3");
+            File.WriteAllBytes(input, wav);
+            var (code, error, _) = ExternalTool.Run(LAME, ["--quiet", .. options, input, output]);
+            Assert.True(code == 0, error);
+            return File.ReadAllBytes(output);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
 
     private static byte[] EncodeWith(string[] input, string extension, string codec, string[]? output = null)
     {

@@ -185,6 +185,35 @@ public class GifDecoderTests
         Assert.True(GifDecoder.Decode(bytes) is null, name);
     }
 
+    /// <summary>A GIF of one 1x1 frame whose LZW code size is <paramref name="minCodeSize"/>.</summary>
+    internal static byte[] OnePixelGif(byte minCodeSize) =>
+        [.. "GIF89a"u8, 1, 0, 1, 0, 0, 0, 0, 0x2C, 0, 0, 0, 0, 1, 0, 1, 0, 0, minCodeSize, 2, 0x4C, 0x01, 0, 0x3B];
+
+    public static TheoryData<string, byte[], string> RefusedGifs => new()
+    {
+        { "not a gif", "hello, no picture here"u8.ToArray(), "not a GIF file" },
+        { "code size past 8", OnePixelGif(12), "GIF frame cannot be decoded: its LZW code size is 12 (2 to 8 are valid)" },
+        { "cut inside the frame", OnePixelGif(2)[..^5], "GIF frame cannot be decoded: the file ends inside it" },
+        { "no frame", [.. "GIF89a"u8, 1, 0, 1, 0, 0, 0, 0, 0x3B], "the GIF holds no frame" },
+    };
+
+    [Theory]
+    [MemberData(nameof(RefusedGifs))]
+    public void AGifThatShowsNoFrameSaysWhy(string name, byte[] bytes, string reason)
+    {
+        var gif = GifDecoder.Decode(bytes, out var refusal);
+
+        Assert.True(gif is null || gif.Frames.Count == 0, name);
+        Assert.Equal(reason, refusal);
+    }
+
+    [Fact]
+    public void AGifWithFramesHasNoRefusal()
+    {
+        Assert.NotEmpty(GifDecoder.Decode(OnePixelGif(2), out var refusal)!.Frames);
+        Assert.Equal("", refusal);
+    }
+
     [Theory]
     [InlineData(0, 4)]
     [InlineData(4, 0)]

@@ -140,6 +140,39 @@ public sealed class InputFieldTests : IDisposable
         Assert.Equal("xabcdef", m_field.Text);
     }
 
+    [Theory]
+    [InlineData("abcdefghij", TextAnchor.MiddleLeft)]
+    [InlineData("Wil lm ii", TextAnchor.MiddleCenter)]
+    [InlineData("Wil lm ii", TextAnchor.MiddleRight)]
+    [InlineData("a\U0001F511b\U0001F511c", TextAnchor.MiddleLeft)]
+    // Wider than the field: scrolled to its caret.
+    [InlineData("Polaire, Sirius, Vega, Betelgeuse, Rigel, Aldebaran, Antares, Deneb, Altair", TextAnchor.MiddleLeft)]
+    public void APressWhereTheCaretIsDrawnAtAGapPutsTheCaretInThatGap(string text, TextAnchor alignment)
+    {
+        m_field.TextComponent!.Alignment = alignment;
+        m_field.CaretBlinkRate = 0f;
+        Play(text + "|[Home]");
+        var field = m_field.TextComponent.RectTransform.GetScreenRect();
+
+        float CaretX() => m_ui.App.Headless.LastFrame.Single(c => c.What == "field/caret").Destination.Center.X;
+        for (var step = 0; step <= text.Length; step++)
+        {
+            var x = CaretX();
+            // A press a little to either side of the gap's place still lands in it (or in a gap
+            // drawn at the same place: a letter the font lacks takes no width).
+            foreach (var offset in new[] { -1.5f, 0f, 1.5f })
+            {
+                // Inside the field: a press beside it takes the keyboard away.
+                m_ui.Click(new System.Numerics.Vector2(Math.Clamp(x + offset, field.X + 0.5f, field.XMax - 0.5f), field.Center.Y));
+                Assert.Equal(x, CaretX(), 0.01f);
+                var caret = m_field.CaretPosition;
+                Assert.False(caret > 0 && caret < text.Length && char.IsSurrogatePair(text[caret - 1], text[caret]));
+            }
+            Play("[Right]");
+        }
+        Assert.Equal(text.Length, m_field.CaretPosition);
+    }
+
     [Fact]
     public void ANonInteractableFieldTakesNoInputIsDrawnDisabledAndCanBeFocusedAgainLater()
     {

@@ -65,6 +65,18 @@ public sealed class AuthorCommandsTests
     }
 
     [Fact]
+    public void CheckPrintsAGamesTextWithItsControlCharactersEscaped()
+    {
+        using var game = DemoCopy.With(g => DemoCopy.Scene(g, "porte")["Image"] = "Rooms/\u001b[2Jx\nerror forged\u009b.jpg");
+
+        var (exitCode, lines, _) = Check(game.Folder);
+
+        Assert.Equal(1, exitCode);
+        Assert.Contains(lines, l => l.Contains("\"Rooms/\\u001b[2Jx\\nerror forged\\u009b.jpg\"", StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, l => l.StartsWith("error forged", StringComparison.Ordinal) || l.Any(char.IsControl));
+    }
+
+    [Fact]
     public void CheckWithJson_PrintsTheSameProblemsAsJsonLines()
     {
         using var game = BrokenDemo();
@@ -79,6 +91,21 @@ public sealed class AuthorCommandsTests
         var summary = JsonDocument.Parse(lines[^1]).RootElement;
         Assert.Equal(problems.Count, summary.GetProperty("errors").GetInt32());
         Assert.Equal(0, summary.GetProperty("warnings").GetInt32());
+    }
+
+    [Fact]
+    public void CheckWritesWhatFollowsFromACauseUnderIt_IndentedOrWithTheCausesLine()
+    {
+        using var game = DemoCopy.With(g =>
+            DemoCopy.Transition(g, "hall_escalier", "bibliotheque")["Transition"]!["ClickAreaToScene"]!["To"] = "bibliotheq");
+
+        var text = Check(game.Folder).lines;
+        var json = Check(game.Folder, json: true).lines.Select(l => JsonDocument.Parse(l).RootElement).ToList();
+
+        Assert.StartsWith("error transition \"hall_escalier -> bibliotheq\"", text[0]);
+        Assert.All(text[1..^1], line => Assert.StartsWith("    ", line));
+        Assert.False(json[0].TryGetProperty("follows", out _));
+        Assert.All(json[1..^1], line => Assert.Equal(1, line.GetProperty("follows").GetInt32()));
     }
 
     [Fact]

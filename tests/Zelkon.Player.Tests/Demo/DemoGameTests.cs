@@ -1,3 +1,4 @@
+using Zelkon.Player.Scenes;
 using Zelkon.Player.Tests.Fixtures;
 using ZelkonEngine;
 using ZelkonEngine.UI;
@@ -48,6 +49,33 @@ public sealed class DemoGameTests : IDisposable
         // A click on the dialog shows its first paragraph whole.
         m_screen.ClickElement(m_screen.UI.m_roomDialogCanvasGroup!);
         Assert.Contains("éclair", m_screen.UI.m_roomDialogText!.Text);
+    }
+
+    public static TheoryData<string> CoverClosers => ["a click", "a key"];
+
+    [Theory]
+    [MemberData(nameof(CoverClosers))]
+    public void OnceTheGameIsReadyTheLoadingCoverClosesAtAClickOrAKey(string closer)
+    {
+        var caption = SceneObject.Find("Loading")!.GetComponent<Label>()!;
+        Assert.Equal(InterfaceSceneBuilder.LOADING_TEXT, caption.Text);
+        Assert.True(m_screen.App.StepUntil(() => caption.Text == InterfaceSceneBuilder.LOADING_READY_TEXT, GameScreen.MAX_FRAMES, GameScreen.FRAME_TIME));
+        Assert.False(m_screen.Main.IsSceneLoaded());
+        var metrics = m_screen.RecordMetrics();
+
+        if (closer == "a click")
+        {
+            // On the staircase: the click closes the cover and leads nowhere.
+            Click(HALL_STAIRCASE);
+        }
+        else
+        {
+            m_screen.PressKey(Key.Space);
+        }
+        m_screen.WaitForRoom("Rooms/hall.jpg");
+        Assert.True(m_screen.App.Time < 5, $"the room showed at {m_screen.App.Time} s");
+        Assert.True(m_screen.UI.IsRoomDialogOnScreen());
+        Assert.DoesNotContain("PLAYER_CLIC", metrics.ToString());
     }
 
     [Fact]

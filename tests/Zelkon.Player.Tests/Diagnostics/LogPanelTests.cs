@@ -2,6 +2,7 @@ using Zelkon.Player.Diagnostics;
 using Zelkon.Player.Options;
 using Zelkon.Player.Runs;
 using Zelkon.Player.Tests.Fixtures;
+using Zelkon.Testing;
 using ZelkonEngine;
 
 namespace Zelkon.Player.Tests.Diagnostics;
@@ -66,6 +67,23 @@ public sealed class LogPanelTests
         finally
         {
             folder.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
+    public void AGamesTextHoldingLineBreaksKeepsToOneLineOnTheConsoleAndInTheLogFile()
+    {
+        // A picture name that would otherwise forge a line of its own, and clear the terminal.
+        using var game = DemoCopy.With(g => DemoCopy.Scene(g, "hall")["Image"] = "Rooms/x\u001b[2J\n" + LoadGameStructure.LOAD_FAILED_LOG_PREFIX + "forged.jpg");
+        var file = Path.Combine(game.Folder, "zelkon.log");
+        var console = new StringWriter();
+
+        Assert.Equal(0, HeadlessRun.Run(game.Folder, 120, console, new PlayerOptions { LogFile = file, MinLoadTime = 0f }));
+
+        foreach (var lines in new[] { console.ToString().Split('\n'), File.ReadAllLines(file) })
+        {
+            Assert.Contains(lines, l => l.Contains("x\\u001b[2J\\n" + LoadGameStructure.LOAD_FAILED_LOG_PREFIX + "forged.jpg", StringComparison.Ordinal));
+            Assert.DoesNotContain(lines, l => l.StartsWith(LoadGameStructure.LOAD_FAILED_LOG_PREFIX, StringComparison.Ordinal) || l.TrimEnd('\r').Any(char.IsControl));
         }
     }
 }

@@ -236,6 +236,52 @@ public sealed class ScriptedRunTests : IDisposable
         Assert.Contains("pas.wav", Assert.Single(result.Events("warning")).GetProperty("text").GetString());
     }
 
+    /// <summary>A mono IMA ADPCM WAV: a real format, which the player does not decode.</summary>
+    private static byte[] AdpcmWav()
+    {
+        var bytes = new List<byte>();
+        void U16(int v) => bytes.AddRange(BitConverter.GetBytes((ushort)v));
+        void U32(int v) => bytes.AddRange(BitConverter.GetBytes(v));
+        bytes.AddRange("RIFF"u8.ToArray());
+        U32(4 + 28 + 8 + 256);
+        bytes.AddRange("WAVEfmt "u8.ToArray());
+        U32(20);
+        U16(0x11);
+        U16(1);
+        U32(8000);
+        U32(4055);
+        U16(256);
+        U16(4);
+        U16(2);
+        U16(505);
+        bytes.AddRange("data"u8.ToArray());
+        U32(256);
+        bytes.AddRange(new byte[256]);
+        return [.. bytes];
+    }
+
+    /// <summary>A GIF of one frame whose LZW code size is out of range: it has no frame to show.</summary>
+    private static readonly byte[] UNDECODABLE_GIF = [.. "GIF89a"u8, 1, 0, 1, 0, 0, 0, 0, 0x2C, 0, 0, 0, 0, 1, 0, 1, 0, 0, 12, 2, 0x4C, 0x01, 0, 0x3B];
+
+    [Fact]
+    public void ASoundAndAGifThePlayerRefusesAreNamedWithTheSameReasonByCheckAndInPlay()
+    {
+        using var game = GameFolder.CopyOfDemo();
+        File.WriteAllBytes(Path.Combine(game.Folder.FullName, "Sounds", "interieur.wav"), AdpcmWav());
+        File.WriteAllBytes(Path.Combine(game.Folder.FullName, "Items", "bougie.gif"), UNDECODABLE_GIF);
+        const string SOUND = "ADPCM WAV is not supported";
+        const string GIF = "GIF frame cannot be decoded: its LZW code size is 12 (2 to 8 are valid)";
+
+        var report = GameCheck.Run(game.Folder.FullName);
+        var result = Play(game.Folder.FullName, "until room\nwait 1\nquit");
+
+        Assert.Contains(new CheckProblem(CheckLevel.Error, "scene \"hall\"", "music \"interieur.wav\" can't be played: " + SOUND), report.Problems);
+        Assert.Contains(report.Problems, p => p.Level == CheckLevel.Error && p.What == "animated image \"Items/bougie.gif\" can't be shown: " + GIF);
+        var warnings = result.Events("warning").Select(w => w.GetProperty("text").GetString()!).ToList();
+        Assert.Contains(warnings, w => w.Contains("interieur.wav", StringComparison.Ordinal) && w.Contains(SOUND, StringComparison.Ordinal));
+        Assert.Contains(warnings, w => w.Contains("bougie.gif", StringComparison.Ordinal) && w.Contains(GIF, StringComparison.Ordinal));
+    }
+
     [Fact]
     public void MetricsToAFileWriteTheirCsvLinesDuringAScriptedRun()
     {

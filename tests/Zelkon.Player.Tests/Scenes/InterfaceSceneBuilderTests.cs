@@ -75,6 +75,33 @@ public sealed class InterfaceSceneBuilderTests
     }
 
     [Fact]
+    public void TheAnswerBoxHoldsAnAnswersLengthWhateverIsTypedOrPasted()
+    {
+        using var app = Application.CreateHeadless();
+        var ui = InterfaceSceneBuilder.Build();
+        ui.UIManager.DisplayPlayerInputField(false);
+        app.StepFrames(30, DT);
+        ClickAt(app, Centre(ui.PlayerInputField.SceneObject));
+
+        // A key held down types for as long as it is held.
+        for (var i = 0; i < 40; i++)
+        {
+            app.Headless.Script(s => s.Type("abcdefgh"));
+            app.Step(DT);
+        }
+        app.Headless.Script(s =>
+        {
+            s.PressKey(Key.LeftControl);
+            s.PressKey(Key.V);
+            s.Clipboard = new string('x', 100_000);
+        });
+        app.Step(DT);
+
+        Assert.Equal(string.Concat(Enumerable.Repeat("abcdefgh", 32)), ui.UIManager.GetInputFieldText());
+        Assert.Equal(InterfaceSceneBuilder.ANSWER_MAX_LENGTH, ui.UIManager.GetInputFieldText().Length);
+    }
+
+    [Fact]
     public void WhileClickTextsAnswerAPressOnTheFieldDoesNotGiveItTheKeyboard()
     {
         using var app = Application.CreateHeadless();

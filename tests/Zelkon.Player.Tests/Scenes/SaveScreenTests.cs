@@ -3,6 +3,7 @@ using Zelkon.Player.Scenes;
 using Zelkon.Player.Tests.Fixtures;
 using ZelkonEngine;
 using ZelkonEngine.UI;
+using ZelkonEngine.Video;
 
 namespace Zelkon.Player.Tests.Scenes;
 
@@ -247,6 +248,21 @@ public sealed class SaveScreenTests : IDisposable
     }
 
     [Fact]
+    public void ContinuingFromTheSplashSkipsTheIntro()
+    {
+        new SaveStore(SaveFolder).Write(DemoStructure, new GameSnapshot { Room = "bibliotheque", Pile = ["hall"] });
+        var screen = Start(fromTheSplash: true);
+        var choice = Find<ResumeChoice>();
+        Assert.True(screen.App.StepUntil(() => choice.IsOffered, 100, GameScreen.FRAME_TIME));
+        screen.ClickElement(choice.ContinueButton!);
+        Assert.True(screen.App.StepUntil(() => screen.App.ActiveSceneName == IntroSceneBuilder.SCENE_NAME, 100, GameScreen.FRAME_TIME));
+        var intro = Find<HeadlessVideoPlayer>();
+
+        WaitThroughTheIntroFor(screen, "bibliotheque");
+        Assert.Equal(0, intro.PlayCalls);
+    }
+
+    [Fact]
     public void ARunThatDoesNotAskStartsAnewFromTheSplashOverASave()
     {
         new SaveStore(SaveFolder).Write(DemoStructure, new GameSnapshot { Room = "bibliotheque", Pile = ["hall"] });
@@ -271,12 +287,13 @@ public sealed class SaveScreenTests : IDisposable
         screen.ClickElement(ButtonNamed(screen, "MusicLess"));
         screen.ClickElement(ButtonNamed(screen, "MusicLess"));
         screen.ClickElement(ButtonNamed(screen, "SoundLess"));
+        // "+" makes the text faster.
         screen.ClickElement(ButtonNamed(screen, "TextPaceMore"));
         screen.ClickElement(panel.FullscreenToggle!);
-        Assert.Equal(("80 %", "90 %", "Lent"), (panel.MusicValue!.Text, panel.SoundValue!.Text, panel.TextPaceValue!.Text));
+        Assert.Equal(("80 %", "90 %", "Rapide"), (panel.MusicValue!.Text, panel.SoundValue!.Text, panel.TextPaceValue!.Text));
         Assert.Equal((0.8f, 0.9f), (MathF.Round(screen.App.MusicVolume, 3), MathF.Round(screen.App.SoundVolume, 3)));
         Assert.True(screen.App.Headless.IsFullscreen);
-        Assert.Equal(1.5f * 0.1f, screen.UI.m_dialogManager!.m_characterAnimationTime, 5);
+        Assert.Equal(0.5f * 0.1f, screen.UI.m_dialogManager!.m_characterAnimationTime, 5);
         screen.ClickElement(ButtonNamed(screen, "BackButton"));
         Assert.False(panel.SceneObject.ActiveSelf);
         screen.PressKey(Key.Escape);
@@ -286,7 +303,7 @@ public sealed class SaveScreenTests : IDisposable
         Assert.True(screen.UI.m_exitPanel!.ActiveSelf);
 
         screen = Start();
-        Assert.Equal((0.8f, 0.9f, 1.5f, true), (MathF.Round(screen.App.MusicVolume, 3), MathF.Round(screen.App.SoundVolume, 3),
+        Assert.Equal((0.8f, 0.9f, 0.5f, true), (MathF.Round(screen.App.MusicVolume, 3), MathF.Round(screen.App.SoundVolume, 3),
             RunSettings.Current.TextPace, screen.App.Headless.IsFullscreen));
     }
 

@@ -2,6 +2,7 @@ using Zelkon.Player.Scenes;
 using Zelkon.Player.Tests.Fixtures;
 using ZelkonEngine;
 using ZelkonEngine.UI;
+using ZelkonEngine.Video;
 
 namespace Zelkon.Player.Tests.Scenes;
 
@@ -53,5 +54,46 @@ public sealed class SplashScreenTests
         var time = game.StepUntil(() => game.App.ActiveSceneName == IntroSceneBuilder.SCENE_NAME);
         // The fade-out began with the press, a frame before the end of Click.
         Assert.InRange(time, 0.9, 1.0);
+    }
+
+    public static TheoryData<double?, bool> EscapesAroundTheClick => new()
+    {
+        // seconds after the splash click that Escape is pressed (null: before the click), and whether the intro plays
+        { null, true },
+        { 0.1, false },
+        { 0.5, false },
+        { 0.7, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(EscapesAroundTheClick))]
+    public void EscapeAsTheSplashFadesOutSkipsTheIntro(double? escapeAfterClick, bool introPlays)
+    {
+        using var game = new VideoScreenGame { VideoLength = 30 };
+        game.App.StartScene(game.FirstScene);
+        game.Step(30);
+        if (escapeAfterClick is null)
+        {
+            game.PressKey(Key.Escape);
+        }
+        game.Click();
+        if (escapeAfterClick is { } delay)
+        {
+            game.Step((int)Math.Round(delay / VideoScreenGame.FRAME) - 1);
+            Assert.Equal(SplashSceneBuilder.SCENE_NAME, game.App.ActiveSceneName);
+            game.PressKey(Key.Escape);
+        }
+        Assert.True(game.StepUntil(() => game.App.ActiveSceneName == IntroSceneBuilder.SCENE_NAME) >= 0);
+        var player = (HeadlessVideoPlayer)game.Player!;
+        var played = false;
+        var time = game.StepUntil(() =>
+        {
+            played |= player.IsPlaying;
+            return game.App.ActiveSceneName == "main" || game.App.Time > 20;
+        });
+
+        Assert.Equal(introPlays, played);
+        Assert.Equal(introPlays ? IntroSceneBuilder.SCENE_NAME : "main", game.App.ActiveSceneName);
+        Assert.True(introPlays || time < 5, $"{time} s to the game screen");
     }
 }

@@ -210,6 +210,48 @@ public sealed class GameCheckTests
             fault + ":\n" + string.Join("\n", report.Problems));
     }
 
+    [Fact]
+    public void ATransitionToAMissingRoomIsListedFirstWithWhatFollowsFromItUnderIt()
+    {
+        using var game = DemoCopy.With(g =>
+        {
+            DemoCopy.Scene(g, "porte")["Image"] = "Rooms/absente.jpg";
+            DemoCopy.Transition(g, "hall_escalier", "bibliotheque")["Transition"]!["ClickAreaToScene"]!["To"] = "bibliotheq";
+        });
+
+        var problems = GameCheck.Run(game.Folder).Problems;
+
+        var cause = problems[0];
+        Assert.StartsWith("transition \"hall_escalier -> bibliotheq\"", cause.Where);
+        Assert.StartsWith("its To \"bibliotheq\" names no scene of the game (did you mean \"bibliotheque\"?), so the transition is left out; the ", cause.What);
+        var follow = problems.Skip(1).TakeWhile(p => p.Cause is not null).ToList();
+        Assert.All(follow, p => Assert.Same(cause, p.Cause));
+        Assert.Contains(follow, p => p.Where == "scene \"lunette\"" && p.What.StartsWith("no path from scene \"hall\"", StringComparison.Ordinal));
+        Assert.Contains(follow, p => p.Where == "scene \"hall\"" && p.What.Contains("is stuck", StringComparison.Ordinal));
+        Assert.Contains(follow.Count + " problems below follow from it", cause.What);
+        // A fault of its own comes after the group, without a cause.
+        var rest = problems.Skip(1 + follow.Count).ToList();
+        Assert.All(rest, p => Assert.Null(p.Cause));
+        Assert.Contains(rest, p => p.What.StartsWith("image \"Rooms/absente.jpg\"", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ATransitionToANameLikeNoRoomComesFirstButIsCreditedWithNothing()
+    {
+        using var game = DemoCopy.With(g =>
+        {
+            DemoCopy.Scene(g, "porte")["Image"] = "Rooms/absente.jpg";
+            g["Scenes"]!.AsArray().Add(DemoCopy.CopyOfScene(g, "aube", "grenier"));
+            Transitions(g).Add(DemoCopy.ClickAreaTransition("hall_escalier", "cave"));
+        });
+
+        var problems = GameCheck.Run(game.Folder).Problems;
+
+        Assert.EndsWith("its To \"cave\" names no scene of the game, so the transition is left out", problems[0].What);
+        Assert.All(problems, p => Assert.Null(p.Cause));
+        Assert.Contains(problems, p => p.Where == "scene \"grenier\"");
+    }
+
     /// <summary>Names that lead out of the game folder, each to a real file the player would otherwise show or play.</summary>
     [Theory]
     [InlineData("up and out", "image", "it leads outside the game folder")]

@@ -380,13 +380,20 @@ public sealed class LoadJsonTests : IDisposable
         Assert.Contains(m_log, l => l.StartsWith("WARNING", StringComparison.Ordinal) && l.Contains("short"));
     }
 
+    private const string NOT_FINITE = "does not hold two finite numbers";
+    private const string FAR = "more than 1000 room sizes away";
+
     [Theory]
-    [InlineData("[1e39, 0]", "[0.1, 0.1]")]
-    [InlineData("[0, -1e39]", "[0.1, 0.1]")]
-    [InlineData("[0, 0]", "[1e39, 0.1]")]
-    [InlineData("[3e38, 0]", "[3e38, 0.1]")]
-    [InlineData("[0, 0]", "[0.1, 3e38]")]
-    public void AnElementWhoseBoxIsNotFiniteIsSkippedWithTheUnreadableNumberWarning(string pos, string size)
+    [InlineData("[1e39, 0]", "[0.1, 0.1]", NOT_FINITE)]
+    [InlineData("[0, -1e39]", "[0.1, 0.1]", NOT_FINITE)]
+    [InlineData("[0, 0]", "[1e39, 0.1]", NOT_FINITE)]
+    [InlineData("[3e38, 0]", "[3e38, 0.1]", NOT_FINITE)]
+    [InlineData("[0, 0]", "[0.1, 3e38]", NOT_FINITE)]
+    // Finite, but once scaled to the room's pixels and the scene they overflow.
+    [InlineData("[-1e38, 0.5]", "[0.1, 0.1]", FAR)]
+    [InlineData("[0.5, 0.5]", "[0.1, 1e30]", FAR)]
+    [InlineData("[1001, 0]", "[0.1, 0.1]", FAR)]
+    public void AnElementWhoseBoxIsNotFiniteOrFarFromItsRoomIsSkippedWithAWarning(string pos, string size, string warning)
     {
         var bad = $$"""{"Path": "bad", "Pos": {{pos}}, "Size": {{size}}}""";
         var map = Load(Game(Scene("a", $$"""
@@ -402,7 +409,33 @@ public sealed class LoadJsonTests : IDisposable
         Assert.Empty(room.GetIncludedClickText());
         Assert.Empty(room.GetOutgoingTransitions());
         var warnings = m_log.Where(l => l.StartsWith("WARNING", StringComparison.Ordinal) && l.Contains("\"bad\"")).ToList();
-        Assert.Equal(5, warnings.Count(l => l.Contains("does not hold two finite numbers")));
+        Assert.Equal(5, warnings.Count(l => l.Contains(warning)));
+    }
+
+    [Fact]
+    public void TextsLongerThanAnyRoomNeedsAreCutWithAWarningThatQuotesTheirStart()
+    {
+        string Long(char letter, int length) => new(letter, length);
+        var max = ZelkonEngine.ContentLimits.MAX_TEXT_LENGTH;
+        var riddle = $$"""{"Which": "Text", "Text": {"Question": "{{Long('q', max + 5000)}}", "Expected": "x", "IfWrong": "{{Long('w', 3 * max)}}" """ + "}}";
+        var map = Load(Game(Scene("a", $$"""
+            "StartText": "{{Long('s', 100 * max)}}",
+            "Cue": [{"Key": "k", "Values": ["{{Long('c', max + 1)}}", "{{Long('e', max)}}"]}],
+            "TextAreas": [{"Path": "t", "Pos": [0, 0], "Size": [0.1, 0.1], "Text": "{{Long('t', max + 1)}}", "Behaviour": 1}]
+            """, 1) + "," + Scene("b"), Link("SceneToScene", "a", "b", riddle: riddle)));
+        var room = Initial(map);
+
+        Assert.Equal(Long('s', max), room.PopDescription());
+        Assert.Equal([Long('c', max), Long('e', max)], room.PopClue()!.clues);
+        Assert.Equal(Long('t', max), Assert.Single(room.GetIncludedClickText()).GetText());
+        var solution = (SolutionTransition)Assert.Single(room.GetOutgoingTransitions());
+        Assert.Equal(Long('q', max), solution.GetQuestion());
+        Assert.Equal(Long('w', max), Assert.Single(solution.GetWrongAnswerToHelp()).Value);
+        var warnings = m_log.Where(l => l.StartsWith("WARNING", StringComparison.Ordinal)).ToList();
+        Assert.Equal(5, warnings.Count);
+        Assert.All(warnings, w => Assert.Contains($"only its first {max} are kept", w));
+        Assert.Contains(warnings, w => w.Contains($"\"{Long('s', GenericLog.MAX_QUOTED_LENGTH)}\u2026\" is {100 * max} characters long"));
+        Assert.All(warnings, w => Assert.InRange(w.Length, 1, 300));
     }
 
     [Fact]

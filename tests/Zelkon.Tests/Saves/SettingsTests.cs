@@ -71,12 +71,12 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Theory]
-    // Steps of the music volume, then of the text pace, and what the panel then shows.
-    [InlineData(-3, 1, "70 %", "Lent")]
-    [InlineData(-12, -5, "0 %", "Instantané")]
-    [InlineData(4, 9, "100 %", "Très lent")]
-    [InlineData(-1, -1, "90 %", "Rapide")]
-    public void ThePanelStepsStopAtTheirEnds(int musicSteps, int paceSteps, string music, string pace)
+    // Steps of the music volume, then of the text's speed ("+" is faster), and what the panel then shows.
+    [InlineData(-3, -1, "70 %", "Lent")]
+    [InlineData(-12, 5, "0 %", "Instantané")]
+    [InlineData(4, -9, "100 %", "Très lent")]
+    [InlineData(-1, 1, "90 %", "Rapide")]
+    public void ThePanelStepsStopAtTheirEnds(int musicSteps, int speedSteps, string music, string pace)
     {
         using var app = ZelkonEngine.Application.CreateHeadless();
         var panel = new ZelkonEngine.SceneObject("Settings").AddComponent<SettingsPanel>();
@@ -86,14 +86,32 @@ public sealed class SettingsTests : IDisposable
         {
             panel.ChangeMusic(Math.Sign(musicSteps));
         }
-        for (var i = 0; i < Math.Abs(paceSteps); i++)
+        for (var i = 0; i < Math.Abs(speedSteps); i++)
         {
-            panel.ChangeTextPace(Math.Sign(paceSteps));
+            panel.ChangeTextSpeed(Math.Sign(speedSteps));
         }
         app.Step(0.1f);
 
         Assert.Equal((music, pace), (panel.MusicValue.Text, panel.TextPaceValue.Text));
         Assert.Equal(RunSettings.Current.MusicVolume, app.MusicVolume);
+    }
+
+    [Fact]
+    public void ASettingsFileOfAnEarlierRunKeepsItsTextSpeedAndPlusMakesItFaster()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        File.WriteAllText(FilePath, """{"MusicVolume": 1, "SoundVolume": 1, "TextPace": 1.5}""");
+        using var app = ZelkonEngine.Application.CreateHeadless();
+        RunSettings.Load(FilePath);
+        var panel = new ZelkonEngine.SceneObject("Settings").AddComponent<SettingsPanel>();
+        panel.TextPaceValue = ZelkonEngine.UI.DefaultControls.CreateLabel(panel.SceneObject, "Pace", "", 20);
+        app.Step(0.1f);
+        Assert.Equal("Lent", panel.TextPaceValue.Text);
+
+        panel.ChangeTextSpeed(+1);
+        app.Step(0.1f);
+        Assert.Equal("Normal", panel.TextPaceValue.Text);
+        Assert.Equal(1f, PlayerSettings.Load(FilePath).TextPace);
     }
 
     /// <summary>When each text of "Ab cd" first shows, with the typewriter at a pace.</summary>
