@@ -35,7 +35,7 @@ public sealed class DiaLoadBench : IBench
             }
             var map = check.GetMap()!;
             Console.WriteLine($"diagram: {new FileInfo(path).Length / 1e6:0.0} MB, {ROOMS} rooms and {shapes - ROOMS} other shapes; "
-                + $"graph: {map.getAllItems().Count} items");
+                + $"graph: {map.GetAllItems().Count} items");
 
             var xmllint = Measure(runs, () => RunXmllint(path));
             if (xmllint is null)

@@ -42,7 +42,7 @@ public sealed class JsonLoadBench : IBench
             var bare = JsonSerializer.Deserialize<Game>(gameText, bareOptions)!;
             console.WriteLine($"game: {text.Length / 1e6:0.0} M characters, {bare.Scenes.Count} scenes, "
                 + $"{bare.Scenes.Sum(s => s.Objects.Count + s.Gifs.Count + s.ClickAreas.Count + s.BackClickAreas.Count + s.TextAreas.Count)} elements, "
-                + $"{bare.Transitions.Count} transitions; graph: {check.GetMap()!.getAllItems().Count} items; {warnings} warnings");
+                + $"{bare.Transitions.Count} transitions; graph: {check.GetMap()!.GetAllItems().Count} items; {warnings} warnings");
 
             // Interleaved, so that both sides see the same load of a shared machine.
             var (parse, load) = MeasurePair(runs,

@@ -87,7 +87,7 @@ public sealed class RestartBench : IBench
     }
 
     private static bool IsShown(Main? main) =>
-        main is { SceneObject.IsDestroyed: false } && main.IsSceneLoaded() && main.IsClicEnabled() && main.m_UIManager is { } ui
+        main is { SceneObject.IsDestroyed: false } && main.IsSceneLoaded() && main.IsClickEnabled() && main.m_UIManager is { } ui
         && ui.m_fadeInOutImage!.FadeAlpha == 0f && ui.m_loadingAdvicePanelBg!.FadeAlpha == 0f;
 
     private static bool StepUntil(Application app, Stopwatch clock, Func<bool> condition, double seconds)

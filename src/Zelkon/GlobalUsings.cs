@@ -6,6 +6,7 @@ global using Zelkon.Audio;
 global using Zelkon.Authoring;
 global using Zelkon.Diagnostics;
 global using Zelkon.Intro;
+global using Zelkon.Languages;
 global using Zelkon.Loading;
 global using Zelkon.Media;
 global using Zelkon.Model;

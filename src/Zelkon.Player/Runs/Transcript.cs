@@ -101,7 +101,7 @@ public sealed class Transcript : IDisposable
         {
             m_roomPending = true;
         }
-        else if (m_roomPending && main.IsClicEnabled() && main.GetEngine() is { } engine)
+        else if (m_roomPending && main.IsClickEnabled() && main.GetEngine() is { } engine)
         {
             m_roomPending = false;
             Write(ROOM, DescribeRoom(main, engine));

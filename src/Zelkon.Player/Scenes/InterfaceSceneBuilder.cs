@@ -205,8 +205,8 @@ public static class InterfaceSceneBuilder
         AddEdge(panel.SceneObject, bottom: true);
         var message = CreateTopLabel(panel.SceneObject, "Message", "", 36, new Vector2(-80, 200), -40);
         var script = panel.AddComponent<RestartPanelScript>();
-        script.m_diagrammeModifiedText = MODIFIED_TEXT;
-        script.m_diagrammeLoadFailedText = LOAD_FAILED_TEXT;
+        script.m_diagramModifiedText = MODIFIED_TEXT;
+        script.m_diagramLoadFailedText = LOAD_FAILED_TEXT;
         script.m_loadErrorWording = LoadFailureWording.French;
         script.m_errorText = message;
         var button = CreateButton(panel.SceneObject, "RestartButton", RESTART_CAPTION, ACCENT_COLOR, BUTTON_TEXT_COLOR, 34);

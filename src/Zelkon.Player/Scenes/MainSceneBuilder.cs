@@ -31,7 +31,7 @@ public static class MainSceneBuilder
         var screen = new SceneObject("Main");
         var main = screen.AddComponent<Main>();
 
-        var media = MediaSceneBuilder.Build(screen, main.UserClicOnBackground);
+        var media = MediaSceneBuilder.Build(screen, main.UserClickOnBackground);
         // Jigsaw pieces find the room image by this tag.
         media.RoomImage.SceneObject.Tag = PuzzleBehavior.FOREGROUND_TAG;
         main.m_backgroundDisplay = media.Background;
@@ -57,7 +57,7 @@ public static class MainSceneBuilder
         InterfaceSceneBuilder.AddCluesAndDiary(ui);
         ui.MuteToggle.OnValueChanged.AddListener(main.UserMute);
         main.m_UIManager = manager;
-        main.m_androidErrorText = ui.DebugText;
+        main.m_debugText = ui.DebugText;
         main.m_preventInputByKeyboard = ui.PreventInputByKeyboard;
         ui.RestartButton.m_gameScreen = main;
         SettingsPanelBuilder.Build(ui);
@@ -101,7 +101,7 @@ public static class MainSceneBuilder
         label.FontSize = CLICK_TEXT_FONT_SIZE;
         label.Caption = ClickTextCaption;
         clickText.AddComponent<MustTextBeConsideredAsURL>();
-        MediaSceneBuilder.AddClickRelay(clickText, main.UserClicOnClickText);
+        MediaSceneBuilder.AddClickRelay(clickText, main.UserClickOnClickText);
         return clickText;
     }
 

@@ -9,7 +9,7 @@ public sealed class MediaScene
     public required Camera Camera { get; init; }
 
     /// <summary>The zoom, on the same object as the camera.</summary>
-    public required ZoomOnClic Zoom { get; init; }
+    public required ZoomOnClick Zoom { get; init; }
 
     /// <summary>The room background display, for <c>Main.m_backgroundDisplay</c>.</summary>
     public required MultiresManager Background { get; init; }
@@ -21,7 +21,7 @@ public sealed class MediaScene
     public required SpriteRenderer Backdrop { get; init; }
 
     /// <summary>The room image's click relay; its event is bound to the background click handler.</summary>
-    public required DetectClicOnSprite BackgroundRelay { get; init; }
+    public required DetectClickOnSprite BackgroundRelay { get; init; }
 
     /// <summary>The template of one room object, for <c>Main.m_itemObject</c>; it waits under an inactive holder.</summary>
     public required SceneObject ItemTemplate { get; init; }

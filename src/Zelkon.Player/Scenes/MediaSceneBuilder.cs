@@ -30,19 +30,19 @@ public static class MediaSceneBuilder
 
     /// <summary>
     /// Builds the media objects of the game screen. <paramref name="screenObject"/> is the game screen
-    /// driver's object: it gets the camera and the zoom. <paramref name="onBackgroundClic"/>, when
+    /// driver's object: it gets the camera and the zoom. <paramref name="onBackgroundClick"/>, when
     /// given, is bound to the room image's click relay (the driver's background click handler).
     /// </summary>
-    public static MediaScene Build(SceneObject screenObject, Action<SceneObject, Vector3>? onBackgroundClic = null, bool mustPreloadGifs = true)
+    public static MediaScene Build(SceneObject screenObject, Action<SceneObject, Vector3>? onBackgroundClick = null, bool mustPreloadGifs = true)
     {
         ArgumentNullException.ThrowIfNull(screenObject);
         screenObject.Tag = Camera.MAIN_CAMERA_TAG;
         screenObject.Transform.LocalPosition = CAMERA_POSITION;
         var camera = screenObject.GetComponent<Camera>() ?? screenObject.AddComponent<Camera>();
         camera.OrthographicSize = CAMERA_HALF_HEIGHT;
-        var zoom = screenObject.GetComponent<ZoomOnClic>() ?? screenObject.AddComponent<ZoomOnClic>();
+        var zoom = screenObject.GetComponent<ZoomOnClick>() ?? screenObject.AddComponent<ZoomOnClick>();
         zoom.m_speed = ZOOM_SPEED;
-        zoom.m_mouseScroolMultiplier = ZOOM_WHEEL_MULTIPLIER;
+        zoom.m_mouseScrollMultiplier = ZOOM_WHEEL_MULTIPLIER;
         zoom.m_maxZoomFactor = MAX_ZOOM_FACTOR;
 
         var background = new SceneObject("Background").AddComponent<MultiresManager>();
@@ -57,12 +57,12 @@ public static class MediaSceneBuilder
         var roomRenderer = room.AddComponent<SpriteRenderer>();
         roomRenderer.OrderInLayer = ROOM_IMAGE_ORDER;
         room.AddComponent<BoxHitShape>().Size = Vector2.Zero;
-        var relay = room.AddComponent<DetectClicOnSprite>();
+        var relay = room.AddComponent<DetectClickOnSprite>();
         // The room image fills the screen: a hand over all of it would hide the objects' own cursor.
         relay.m_mustChangeCursor = false;
-        if (onBackgroundClic is not null)
+        if (onBackgroundClick is not null)
         {
-            relay.m_functionToSendTheClicInformationTo!.AddListener(onBackgroundClic);
+            relay.m_functionToSendTheClickInformationTo!.AddListener(onBackgroundClick);
         }
         background.m_mainSprite = roomRenderer;
         background.m_backgroundSprite = backdropRenderer;
@@ -108,13 +108,13 @@ public static class MediaSceneBuilder
     }
 
     /// <summary>Gives an object (a click text template) a click relay bound to a handler.</summary>
-    public static DetectClicOnSprite AddClickRelay(SceneObject target, Action<SceneObject, Vector3>? onClic, bool mustChangeCursor = true)
+    public static DetectClickOnSprite AddClickRelay(SceneObject target, Action<SceneObject, Vector3>? onClick, bool mustChangeCursor = true)
     {
-        var relay = target.GetComponent<DetectClicOnSprite>() ?? target.AddComponent<DetectClicOnSprite>();
+        var relay = target.GetComponent<DetectClickOnSprite>() ?? target.AddComponent<DetectClickOnSprite>();
         relay.m_mustChangeCursor = mustChangeCursor;
-        if (onClic is not null)
+        if (onClick is not null)
         {
-            relay.m_functionToSendTheClicInformationTo!.AddListener(onClic);
+            relay.m_functionToSendTheClickInformationTo!.AddListener(onClick);
         }
         return relay;
     }

@@ -26,7 +26,7 @@ public sealed class QuickFirstRoom : Component
 
     public override void Update()
     {
-        if (m_main is null || (m_main.IsSceneLoaded() && m_main.IsClicEnabled() && m_main.GetRoomID() >= 0))
+        if (m_main is null || (m_main.IsSceneLoaded() && m_main.IsClickEnabled() && m_main.GetRoomID() >= 0))
         {
             if (m_main is not null)
             {

@@ -67,7 +67,7 @@ public static class VideoScreenBuilder
     }
 
     /// <summary>The hint in the bottom-right corner, which blinks towards the accent colour when asked.</summary>
-    public static (Label Hint, MakeTextTemporallyAppears Blink) CreateHint(SceneObject canvasRoot)
+    public static (Label Hint, MakeTextAppearTemporarily Blink) CreateHint(SceneObject canvasRoot)
     {
         var hint = DefaultControls.CreateLabel(canvasRoot, "SkipText", "", HINT_FONT_SIZE);
         hint.RectTransform.SetAnchor(new Vector2(1, 0));
@@ -76,7 +76,7 @@ public static class VideoScreenBuilder
         hint.RectTransform.AnchoredPosition = new Vector2(-48, 36);
         hint.Alignment = TextAnchor.LowerRight;
         hint.Color = HINT_COLOR;
-        var blink = hint.AddComponent<MakeTextTemporallyAppears>();
+        var blink = hint.AddComponent<MakeTextAppearTemporarily>();
         blink.m_textToMakeAppear = hint;
         blink.m_nbOfBlink = HINT_BLINKS;
         blink.m_colorToBlinkTo = SceneColors.AMBER;

@@ -47,7 +47,7 @@ public class AudioManager : SingleInstance<AudioManager>
         StartRoutine(LoadMusic(URL));
     }
 
-    public bool isMusicLoaded() => m_isMusicLoaded;
+    public bool IsMusicLoaded() => m_isMusicLoaded;
 
     public void StopMusic() => m_musicStream?.Stop();
 

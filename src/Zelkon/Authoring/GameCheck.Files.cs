@@ -24,7 +24,7 @@ public sealed partial class GameCheck
             CheckSound(where, "music", room.GetBackgroundMusicName());
             CheckDiaryPage(where, room.GetDiaryEntryName());
         }
-        foreach (var item in Structure.getAllItems())
+        foreach (var item in Structure.GetAllItems())
         {
             var where = names.Item(item.GetNodeID());
             var image = item.GetImageURL();

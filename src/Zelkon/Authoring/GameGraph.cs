@@ -58,7 +58,7 @@ public sealed class GameGraph
         var links = structure.GetTransitions()
             .Select(t => new GraphLink(t.GetTransitionID(), structure.Names.Transition(t.GetTransitionID()), t.GetNodeFrom().GetNodeID(),
                 t.GetNodeTo()?.GetNodeID(), KindOf(t.GetTransitionType()), t.IsUnique(),
-                [.. t.GetRequieredEvents()], [.. t.GetBlockingEvents()], [.. t.GetEventsToAdd()], [.. t.GetEventsToRemove()]))
+                [.. t.GetRequiredEvents()], [.. t.GetBlockingEvents()], [.. t.GetEventsToAdd()], [.. t.GetEventsToRemove()]))
             .ToList();
         return new GameGraph(rooms, links, initial);
     }

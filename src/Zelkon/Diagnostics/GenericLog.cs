@@ -20,7 +20,7 @@ public static class GenericLog
     /// <summary>Every line logged, attached label or not: the command line and tests listen here.</summary>
     public static event Action<string>? LineLogged;
 
-    public static void SetAndroidDebugText(Label? logText) => m_logText = logText;
+    public static void SetDebugText(Label? logText) => m_logText = logText;
 
     public static void Log(string logString)
     {

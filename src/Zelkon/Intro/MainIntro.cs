@@ -20,9 +20,9 @@ public class MainIntro : Component
     public CanvasGroup? m_canvasGroup;
     private bool m_isVideoOver;
     public Label? m_skipText;
-    public string m_standaloneText = "Appuyez sur ECHAP pour passer";
-    public string m_androidText = "Tapez avec deux doigts pour passer";
-    public MakeTextTemporallyAppears? m_textBlinking;
+    public string m_keyboardText = "Appuyez sur ECHAP pour passer";
+    public string m_touchText = "Tapez avec deux doigts pour passer";
+    public MakeTextAppearTemporarily? m_textBlinking;
 
     public bool IsAlreadyChangingScene() => m_isAlreadyChangingScene;
 
@@ -32,7 +32,7 @@ public class MainIntro : Component
     {
         if (m_skipText is not null)
         {
-            m_skipText.Text = ScreenInput.Hint(m_standaloneText, m_androidText);
+            m_skipText.Text = ScreenInput.Hint(m_keyboardText, m_touchText);
         }
         // A player going on with a saved game has seen the intro; one who pressed Escape as the
         // splash faded out asked to skip it before this screen could hear it.

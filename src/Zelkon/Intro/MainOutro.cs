@@ -18,9 +18,9 @@ public class MainOutro : Component
     public IVideoPlayer? m_videoPlayer;
     private bool m_isVideoOver;
     public Label? m_skipText;
-    public string m_standaloneText = "Appuyez sur ECHAP pour quitter";
-    public string m_androidText = "Tapez avec deux doigts pour quitter";
-    public MakeTextTemporallyAppears? m_textBlinking;
+    public string m_keyboardText = "Appuyez sur ECHAP pour quitter";
+    public string m_touchText = "Tapez avec deux doigts pour quitter";
+    public MakeTextAppearTemporarily? m_textBlinking;
 
     public bool IsVideoOver() => m_isVideoOver;
 
@@ -89,7 +89,7 @@ public class MainOutro : Component
             }
             if (m_skipText is not null)
             {
-                m_skipText.Text = ScreenInput.Hint(m_standaloneText, m_androidText);
+                m_skipText.Text = ScreenInput.Hint(m_keyboardText, m_touchText);
             }
         }
         yield return null;

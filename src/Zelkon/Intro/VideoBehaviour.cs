@@ -5,7 +5,7 @@ namespace Zelkon.Intro;
 /// <summary>Plays a video file that lies beside the application, in its resources folder, with the video player of the same object.</summary>
 public class VideoBehaviour : Component
 {
-    public string m_ressourcesDirectory = "Ressources";
+    public string m_resourcesDirectory = "Ressources";
     public string m_urlPath = "intro.mp4";
     private string m_Path = "";
 
@@ -16,7 +16,7 @@ public class VideoBehaviour : Component
         m_Path = Path.GetFullPath(SceneObject.Application.WorkingDirectory);
         if (GetComponent<IVideoPlayer>() is { } player)
         {
-            player.Url = m_Path + "/" + m_ressourcesDirectory + "/" + m_urlPath;
+            player.Url = m_Path + "/" + m_resourcesDirectory + "/" + m_urlPath;
             player.Play();
         }
     }

@@ -121,7 +121,7 @@ public partial class LoadGameStructure
                 if (m_diagramIDToRoomDescription.TryGetValue(displacement.roomFromID, out var roomFrom)
                     && m_diagramIDToRoomDescription.ContainsKey(displacement.roomToID))
                 {
-                    transition.outgoingBoudingBox = displacement.bb.GetRelativeBB(roomFrom.bb);
+                    transition.outgoingBoundingBox = displacement.bb.GetRelativeBB(roomFrom.bb);
                     var areaID = transition.fromID;
                     m_areaOfTransitionRecord[lineID] = areaID;
                     transition.fromID = displacement.roomFromID;
@@ -203,7 +203,7 @@ public partial class LoadGameStructure
             }
             else if (initialStateMarkers.Contains(from) && m_diagramIDToRoomDescription.ContainsKey(to))
             {
-                m_inititalRoomID = to;
+                m_initialRoomID = to;
             }
         }
 
@@ -244,7 +244,7 @@ public partial class LoadGameStructure
             m_areaOfTransitionRecord[id] = areaID;
             if (m_diagramIDToRoomDescription.TryGetValue(displacement.roomFromID, out var room))
             {
-                back.outgoingBoudingBox = displacement.bb.GetRelativeBB(room.bb);
+                back.outgoingBoundingBox = displacement.bb.GetRelativeBB(room.bb);
                 back.fromID = displacement.roomFromID;
                 back.isBackTransition = true;
             }
@@ -317,7 +317,7 @@ public partial class LoadGameStructure
     /// structure to the player. Returns false, without handing anything over, when the diagram names
     /// no initial room: a game without a room to start in cannot be played.
     /// </summary>
-    public bool TranslateDiagrammeElementsToZelkonEngineElements(Player playerToSet)
+    public bool TranslateDiagramElementsToZelkonEngineElements(Player playerToSet)
     {
         var roomIDs = new Dictionary<string, int>(StringComparer.Ordinal);
         var map = new GameStructureRooms(playerToSet.GetInformationManager());
@@ -397,9 +397,9 @@ public partial class LoadGameStructure
             bool fromRoom = roomIDs.TryGetValue(transition.fromID, out var from);
             if (transition.isBackTransition)
             {
-                if (fromRoom && IsPlaceable(transition.outgoingBoudingBox, lineID))
+                if (fromRoom && IsPlaceable(transition.outgoingBoundingBox, lineID))
                 {
-                    int back = map.CreateBackTransition(from, transition.outgoingBoudingBox, transition.isImmediateTransition);
+                    int back = map.CreateBackTransition(from, transition.outgoingBoundingBox, transition.isImmediateTransition);
                     map.Names.SetTransition(back, new ElementName("back area", "",
                         ElementName.ShapeDetail(GetAreaOfTransitionRecord(lineID)) + ", in " + map.Names.Room(from)));
                 }
@@ -423,13 +423,13 @@ public partial class LoadGameStructure
                 result = map.CreateSolutionTransition(from, to, transition.question, transition.solutions,
                     transition.wrongAnswersToHelp, transition.isPassword, transition.isImmediateTransition, transition.isUniqueTransition);
             }
-            else if (transition.outgoingBoudingBox is not null)
+            else if (transition.outgoingBoundingBox is not null)
             {
-                if (!IsPlaceable(transition.outgoingBoudingBox, lineID))
+                if (!IsPlaceable(transition.outgoingBoundingBox, lineID))
                 {
                     continue;
                 }
-                result = map.CreateClickableTransition(from, to, transition.outgoingBoudingBox,
+                result = map.CreateClickableTransition(from, to, transition.outgoingBoundingBox,
                     transition.isImmediateTransition, transition.isUniqueTransition);
             }
             else
@@ -450,7 +450,7 @@ public partial class LoadGameStructure
             }
         }
 
-        if (!roomIDs.TryGetValue(m_inititalRoomID, out var initialRoom))
+        if (!roomIDs.TryGetValue(m_initialRoomID, out var initialRoom))
         {
             return false;
         }

@@ -28,7 +28,7 @@ public partial class LoadGameStructure
     public List<string> m_initialStateIDs = new();
     public List<string> m_ObjectStateSolutionIDs = new();
     public List<string> m_puzzleSolutionIDs = new();
-    public string m_inititalRoomID = "";
+    public string m_initialRoomID = "";
 
     /// <summary>
     /// Bound on the text a compressed diagram may unpack to, so that a small file cannot fill the
@@ -162,8 +162,8 @@ public partial class LoadGameStructure
         DisplayAllItems();
         DisplayAllTransitions();
         DisplayAllClickText();
-        GenericLog.Log("Initial Room ID = " + m_inititalRoomID);
-        if (!TranslateDiagrammeElementsToZelkonEngineElements(playerToSet))
+        GenericLog.Log("Initial Room ID = " + m_initialRoomID);
+        if (!TranslateDiagramElementsToZelkonEngineElements(playerToSet))
         {
             error = m_initialStateIDs.Count == 0
                 ? "the diagram has no initial room: it holds no initial-state marker (" + GlobalXMLTags.INITIAL_STATE_TYPE + ")"
@@ -190,7 +190,7 @@ public partial class LoadGameStructure
         m_initialStateIDs.Clear();
         m_ObjectStateSolutionIDs.Clear();
         m_puzzleSolutionIDs.Clear();
-        m_inititalRoomID = "";
+        m_initialRoomID = "";
     }
 
     /// <summary>First pass: every shape but the lines goes to the reader of its kind.</summary>

@@ -11,7 +11,7 @@ public class TransitionDescription
     public string fromID = "";
     public string toID = "";
     public List<string> soundNames = new();
-    public BoundingBox? outgoingBoudingBox = null;
+    public BoundingBox? outgoingBoundingBox = null;
     public string question = "?";
     public List<string> solutions = new();
     public OrderedDictionary<string, string> wrongAnswersToHelp = new(StringComparer.Ordinal);
@@ -35,9 +35,9 @@ public class TransitionDescription
         {
             text.Append("Sound: ").Append(sound).Append('\n');
         }
-        if (outgoingBoudingBox is not null)
+        if (outgoingBoundingBox is not null)
         {
-            text.Append("->").Append(outgoingBoudingBox).Append('\n');
+            text.Append("->").Append(outgoingBoundingBox).Append('\n');
         }
         text.Append("Question: ").Append(question).Append('\n');
         foreach (var solution in solutions)

@@ -6,7 +6,7 @@ namespace Zelkon.Media;
 public class SetInteractableAreaSize : Component
 {
     public SceneObject? m_area;
-    public SceneObject? m_radarIconScaller;
+    public SceneObject? m_radarIconScaler;
 
     public SceneObject? GetArea() => m_area;
 
@@ -16,10 +16,10 @@ public class SetInteractableAreaSize : Component
         {
             m_area.Transform.LocalScale = newScale;
         }
-        if (m_radarIconScaller is not null)
+        if (m_radarIconScaler is not null)
         {
             var m = MathF.Min(newScale.X, newScale.Y);
-            m_radarIconScaller.Transform.LocalScale = new Vector3(m, m, 1f);
+            m_radarIconScaler.Transform.LocalScale = new Vector3(m, m, 1f);
         }
     }
 }

@@ -45,7 +45,7 @@ public class SpriteSetter : Component
     private int m_currentGIFFrameIndex;
     private static int gifOrderInLayer;
     private bool m_mustResetCoroutine;
-    private bool m_preventClic;
+    private bool m_preventClick;
     private string m_url = "";
     private UIManager? m_UIManager;
     private bool m_isReadyToBeClicked;
@@ -91,14 +91,14 @@ public class SpriteSetter : Component
     /// <see cref="IsSpriteLoaded"/> is true when it ends, also when the file gave no image.
     /// </summary>
     public IEnumerator SetSpriteByURLRelativelyToAnotherOneCoroutine(string url, SpriteRenderer? parentSpriteRenderer,
-        float relativex1, float relativey1, float relativex2, float relativey2, int orderInLayer, UIManager? manager)
+        float relativeX1, float relativeY1, float relativeX2, float relativeY2, int orderInLayer, UIManager? manager)
     {
         m_spriteIsLoaded = false;
         m_url = url ?? "";
         if (IsAGifFile(m_url))
         {
             GenericLog.Log("THIS IS A GIF " + m_url);
-            var first = StartRoutine(GifLoader(m_url, parentSpriteRenderer, relativex1, relativey1, relativex2, relativey2, orderInLayer));
+            var first = StartRoutine(GifLoader(m_url, parentSpriteRenderer, relativeX1, relativeY1, relativeX2, relativeY2, orderInLayer));
             // The caller may run this on another object: stop waiting if this one goes or its routines were stopped.
             while (!first.IsDone && !IsGone())
             {
@@ -121,7 +121,7 @@ public class SpriteSetter : Component
                 FileToSprite.ReleaseShared(previous);
             }
             m_ownSprite = sprite;
-            SetSpriteRelativelyToAnotherOne(sprite, parentSpriteRenderer, relativex1, relativey1, relativex2, relativey2, orderInLayer);
+            SetSpriteRelativelyToAnotherOne(sprite, parentSpriteRenderer, relativeX1, relativeY1, relativeX2, relativeY2, orderInLayer);
         }
         else
         {
@@ -135,13 +135,13 @@ public class SpriteSetter : Component
 
     /// <summary>Places the image over the box of the parent's image and shows it; nothing without a parent.</summary>
     public void SetSpriteRelativelyToAnotherOne(Sprite? sprite, SpriteRenderer? parentSpriteRenderer,
-        float relativex1, float relativey1, float relativex2, float relativey2, int orderInLayer)
+        float relativeX1, float relativeY1, float relativeX2, float relativeY2, int orderInLayer)
     {
         if (parentSpriteRenderer is null || sprite is null)
         {
             return;
         }
-        var placed = PositionOnSprite.RelativePosOnSpriteToSceneCoordinates(parentSpriteRenderer, sprite, relativex1, relativey1, relativex2, relativey2);
+        var placed = PositionOnSprite.RelativePosOnSpriteToSceneCoordinates(parentSpriteRenderer, sprite, relativeX1, relativeY1, relativeX2, relativeY2);
         Transform.LocalScale = placed.scale;
         Transform.LocalPosition = placed.position;
         SetSprite(sprite, orderInLayer);
@@ -182,7 +182,7 @@ public class SpriteSetter : Component
     }
 
     /// <summary>The frame (from 1) the loop shows next.</summary>
-    public void setFrameIndex(int frameIndex) => m_currentGIFFrameIndex = frameIndex - 1;
+    public void SetFrameIndex(int frameIndex) => m_currentGIFFrameIndex = frameIndex - 1;
 
     public int GetCurrentSpriteFrameNum() => m_currentGIFFrameIndex + 1;
 
@@ -199,7 +199,7 @@ public class SpriteSetter : Component
     }
 
     /// <summary>From now on clicks on the object are ignored.</summary>
-    public void PreventClic() => m_preventClic = true;
+    public void PreventClick() => m_preventClick = true;
 
     /// <summary>
     /// Frees the images this object holds: the frames of a GIF the cache does not hold, and gives
@@ -233,7 +233,7 @@ public class SpriteSetter : Component
 
     public override void OnPointerDown()
     {
-        if (PointerOverUi.IsPointerOverUi() || m_UIManager is { } manager && manager.IsRoomDialogOnScreen() || m_preventClic)
+        if (PointerOverUi.IsPointerOverUi() || m_UIManager is { } manager && manager.IsRoomDialogOnScreen() || m_preventClick)
         {
             return;
         }
@@ -250,7 +250,7 @@ public class SpriteSetter : Component
 
     public override void OnPointerOver()
     {
-        if (!PointerOverUi.IsPointerOverUi() && !m_preventClic && m_isReadyToBeClicked)
+        if (!PointerOverUi.IsPointerOverUi() && !m_preventClick && m_isReadyToBeClicked)
         {
             MouseCursorGlobal.ShowInteractableCursor();
         }
@@ -272,7 +272,7 @@ public class SpriteSetter : Component
 
     /// <summary>Decodes the GIF (or takes its frames from the cache), then shows its first frame at the box.</summary>
     private IEnumerator GifLoader(string url, SpriteRenderer? parentSpriteRenderer,
-        float relativex1, float relativey1, float relativex2, float relativey2, int orderInLayer)
+        float relativeX1, float relativeY1, float relativeX2, float relativeY2, int orderInLayer)
     {
         StartRoutine(GifSetterCoroutine(url, preloadOnly: parentSpriteRenderer is null));
         while (!m_gifIsLoaded)
@@ -281,7 +281,7 @@ public class SpriteSetter : Component
         }
         if (m_gifSpriteList.Count > 0)
         {
-            SetSpriteRelativelyToAnotherOne(m_gifSpriteList[0].sprite, parentSpriteRenderer, relativex1, relativey1, relativex2, relativey2, orderInLayer);
+            SetSpriteRelativelyToAnotherOne(m_gifSpriteList[0].sprite, parentSpriteRenderer, relativeX1, relativeY1, relativeX2, relativeY2, orderInLayer);
         }
     }
 

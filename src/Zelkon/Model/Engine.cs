@@ -88,13 +88,13 @@ public class Engine
         m_player.Update();
     }
 
-    public List<PLAYER_MODIF_INFO> PopPlayerModifInfos() => m_informationManager.PopPlayerModifInfos();
+    public List<PLAYER_MODIFICATION_INFO> PopPlayerModificationInfo() => m_informationManager.PopPlayerModificationInfo();
 
     public List<string> PopTransitionSounds() => m_informationManager.PopTransitionSoundsToPlay();
 
     // Player actions.
 
-    public bool ClicToMove(float x, float y) => m_player.ClicToMove(x, y);
+    public bool ClickToMove(float x, float y) => m_player.ClickToMove(x, y);
 
     public bool UserAnswer(string answer, out string help) => m_player.Answer(answer, out help);
 
@@ -110,7 +110,7 @@ public class Engine
 
     public bool GetIsInputPasswordType() => m_player.GetInputIsPassword();
 
-    public bool isRoomChangeImmediate() => m_player.isRoomChangeImmediate();
+    public bool IsRoomChangeImmediate() => m_player.IsRoomChangeImmediate();
 
     public bool IsLeaveScene() => m_player.IsLeaveScene();
 
@@ -137,7 +137,7 @@ public class Engine
 
     public string GetCurrentRoomBackgroundMusicName() => m_player.GetCurrentRoomBackgroundMusicName();
 
-    public bool MustCurrentRoomBackgroudMusicLoop() => m_player.MustCurrentRoomBackgroudMusicLoop();
+    public bool MustCurrentRoomBackgroundMusicLoop() => m_player.MustCurrentRoomBackgroundMusicLoop();
 
     public List<BoundingBox> GetListOfDisplacementAreas() => m_player.GetListOfDisplacementAreas();
 
@@ -159,7 +159,7 @@ public class Engine
 
     public string GetItemDescription(int itemID) => Map?.GetItemDescription(itemID) ?? "";
 
-    public bool IsItemPuzllePiece(int itemID) => Map?.GetItemIsPuzzle(itemID) ?? false;
+    public bool IsItemPuzzlePiece(int itemID) => Map?.GetItemIsPuzzle(itemID) ?? false;
 
     public List<int>? GetItemStopFrames(int itemID) => Map?.GetItemStopFrames(itemID);
 

@@ -87,7 +87,7 @@ public class GameStructure
     /// <summary>Ready when every required event is present and no blocking event is.</summary>
     public bool IsTransitionEventReady(GraphTransition transition)
     {
-        foreach (string eventName in transition.GetRequieredEvents())
+        foreach (string eventName in transition.GetRequiredEvents())
         {
             if (!HasEvent(eventName))
             {

@@ -152,7 +152,7 @@ public class GameStructureRooms : GameStructure
         {
             return -1;
         }
-        return AddTransition(new AreaClicTransition(from, to, relativeBB, isImmediate, isUnique));
+        return AddTransition(new AreaClickTransition(from, to, relativeBB, isImmediate, isUnique));
     }
 
     public int CreateBackTransition(int roomIDFrom, BoundingBox? relativeBB, bool isImmediate)
@@ -162,7 +162,7 @@ public class GameStructureRooms : GameStructure
         {
             return -1;
         }
-        return AddTransition(new AreaClicTransition(from, null, relativeBB, isImmediate, false));
+        return AddTransition(new AreaClickTransition(from, null, relativeBB, isImmediate, false));
     }
 
     public int CreateStateObjectSolutionTransition(int roomIDFrom, int roomIDTo, bool isImmediate, bool isUnique)
@@ -251,9 +251,9 @@ public class GameStructureRooms : GameStructure
 
     public int GetCurrentRoomID() => GetCurrentRoom()?.GetNodeID() ?? -1;
 
-    public bool isRoomChangeImmediate() => m_roomChangeShouldBeImmediate;
+    public bool IsRoomChangeImmediate() => m_roomChangeShouldBeImmediate;
 
-    public List<Item> getAllItems() => m_items;
+    public List<Item> GetAllItems() => m_items;
 
     /// <summary>Every room, by identifier; for the authors' tools, which read the whole graph.</summary>
     public IReadOnlyList<Room> GetAllRooms() => m_rooms;
@@ -287,7 +287,7 @@ public class GameStructureRooms : GameStructure
     /// A click at a position relative to the current room's image: the first ready click area or
     /// back area whose box holds it takes it. A back area with an empty pile still takes the click.
     /// </summary>
-    public bool ClicToMove(float x, float y)
+    public bool ClickToMove(float x, float y)
     {
         Room? room = GetCurrentRoom();
         if (room is null)
@@ -300,12 +300,12 @@ public class GameStructureRooms : GameStructure
             {
                 continue;
             }
-            BoundingBox? box = ((AreaClicTransition)transition).GetRelativeBoundingBox();
+            BoundingBox? box = ((AreaClickTransition)transition).GetRelativeBoundingBox();
             if (box is null || !box.IncludesPoint(x, y))
             {
                 continue;
             }
-            if (transition.GetTransitionType() == TRANSITION_TYPE.CLIC_AREA_TYPE)
+            if (transition.GetTransitionType() == TRANSITION_TYPE.CLICK_AREA_TYPE)
             {
                 FireTransition(transition);
                 // A firing that leaves the player where they stand ("take the key") is no room to go back from.
@@ -329,7 +329,7 @@ public class GameStructureRooms : GameStructure
     }
 
     private static bool IsClickArea(GraphTransition transition) =>
-        transition.GetTransitionType() is TRANSITION_TYPE.CLIC_AREA_TYPE or TRANSITION_TYPE.BACK_TRANSITION;
+        transition.GetTransitionType() is TRANSITION_TYPE.CLICK_AREA_TYPE or TRANSITION_TYPE.BACK_TRANSITION;
 
     /// <summary>
     /// An answer to the current room's riddles. Foreseen wrong answers are looked at before the
@@ -457,7 +457,7 @@ public class GameStructureRooms : GameStructure
         foreach (GraphTransition transition in room.GetOutgoingTransitions())
         {
             if (IsClickArea(transition) && IsTransitionEventReady(transition)
-                && ((AreaClicTransition)transition).GetRelativeBoundingBox() is BoundingBox box)
+                && ((AreaClickTransition)transition).GetRelativeBoundingBox() is BoundingBox box)
             {
                 areas.Add(box);
             }

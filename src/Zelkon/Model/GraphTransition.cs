@@ -16,7 +16,7 @@ public abstract class GraphTransition
     // Made on first use, for one name: a large game has tens of thousands of transitions, most
     // with no sound or event of a kind, or a single one.
     private List<string>? m_transitionSounds;
-    private List<string>? m_requieredEvents;
+    private List<string>? m_requiredEvents;
     private List<string>? m_blockingEvents;
     private List<string>? m_eventsToAdd;
     private List<string>? m_eventsToRemove;
@@ -69,7 +69,7 @@ public abstract class GraphTransition
     /// <summary>A unique transition that has fired carries the player on whenever a firing brings them into its room.</summary>
     public bool ShouldBeAutomaticallyFired() => m_isUnique && m_hasBeenFiredOnce;
 
-    public List<string> GetRequieredEvents() => Made(ref m_requieredEvents);
+    public List<string> GetRequiredEvents() => Made(ref m_requiredEvents);
 
     public List<string> GetBlockingEvents() => Made(ref m_blockingEvents);
 
@@ -108,7 +108,7 @@ public abstract class GraphTransition
         }
         else
         {
-            GetRequieredEvents().Add(eventName);
+            GetRequiredEvents().Add(eventName);
         }
     }
 }

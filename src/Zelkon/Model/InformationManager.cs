@@ -3,15 +3,15 @@ namespace Zelkon.Model;
 /// <summary>The queues through which the rules report to the screen, each emptied when popped.</summary>
 public class InformationManager
 {
-    private readonly List<PLAYER_MODIF_INFO> m_playerModifInfos = [];
+    private readonly List<PLAYER_MODIFICATION_INFO> m_playerModificationInfo = [];
     private readonly List<string> m_transitionSoundsToPlay = [];
 
-    public void AddPlayerModifInfo(PLAYER_MODIF_INFO info) => m_playerModifInfos.Add(info);
+    public void AddPlayerModificationInfo(PLAYER_MODIFICATION_INFO info) => m_playerModificationInfo.Add(info);
 
-    public List<PLAYER_MODIF_INFO> PopPlayerModifInfos()
+    public List<PLAYER_MODIFICATION_INFO> PopPlayerModificationInfo()
     {
-        var infos = new List<PLAYER_MODIF_INFO>(m_playerModifInfos);
-        m_playerModifInfos.Clear();
+        var infos = new List<PLAYER_MODIFICATION_INFO>(m_playerModificationInfo);
+        m_playerModificationInfo.Clear();
         return infos;
     }
 

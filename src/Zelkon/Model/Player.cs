@@ -34,7 +34,7 @@ public class Player
         if (!ReferenceEquals(m_currentRoom, room))
         {
             m_currentRoom = room;
-            m_informationManager.AddPlayerModifInfo(PLAYER_MODIF_INFO.PLAYER_MOVED);
+            m_informationManager.AddPlayerModificationInfo(PLAYER_MODIFICATION_INFO.PLAYER_MOVED);
         }
     }
 
@@ -61,7 +61,7 @@ public class Player
 
     public string GetCurrentRoomBackgroundMusicName() => m_currentRoom?.GetBackgroundMusicName() ?? "";
 
-    public bool MustCurrentRoomBackgroudMusicLoop() => m_currentRoom?.MusicMustLoop() ?? false;
+    public bool MustCurrentRoomBackgroundMusicLoop() => m_currentRoom?.MusicMustLoop() ?? false;
 
     // The rest goes by the structure's current room.
 
@@ -89,7 +89,7 @@ public class Player
         return m_map.ReceiveAnswer(answer, out help);
     }
 
-    public bool ClicToMove(float x, float y) => m_map?.ClicToMove(x, y) ?? false;
+    public bool ClickToMove(float x, float y) => m_map?.ClickToMove(x, y) ?? false;
 
     public bool ObjectStateSolutionValidated() => m_map?.ObjectStateSolutionValidated() ?? false;
 
@@ -97,9 +97,9 @@ public class Player
 
     public List<BoundingBox> GetListOfDisplacementAreas() => m_map?.GetListOfDisplacementAreas() ?? [];
 
-    public bool isRoomChangeImmediate() => m_map?.isRoomChangeImmediate() ?? false;
+    public bool IsRoomChangeImmediate() => m_map?.IsRoomChangeImmediate() ?? false;
 
     public bool IsLeaveScene() => m_map?.IsLeaveRoom() ?? false;
 
-    public List<Item> GetAllGameItems() => m_map?.getAllItems() ?? [];
+    public List<Item> GetAllGameItems() => m_map?.GetAllItems() ?? [];
 }

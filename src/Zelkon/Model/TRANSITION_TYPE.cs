@@ -4,7 +4,7 @@ namespace Zelkon.Model;
 public enum TRANSITION_TYPE
 {
     NO_TYPE = 0,
-    CLIC_AREA_TYPE = 1,
+    CLICK_AREA_TYPE = 1,
     SOLUTION_TYPE = 2,
     OBJECT_STATE_SOLUTION_TYPE = 3,
     PUZZLE_SOLUTION_TYPE = 4,

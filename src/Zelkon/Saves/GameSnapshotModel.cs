@@ -40,7 +40,7 @@ public static class GameSnapshotModel
             }
         }
         snapshot.DiaryPages = map.GetDiaryPagesGiven().ConvertAll(rooms.NameOf);
-        foreach (var item in map.getAllItems())
+        foreach (var item in map.GetAllItems())
         {
             if (item.GetStopFrames().Count > 0 || item.GetStartFrame() != 1)
             {
@@ -161,7 +161,7 @@ public static class GameSnapshotModel
 
     private static SnapshotNames MakeNames(GameStructureRooms map) => new(
         new NameIndex<Room>(map.GetAllRooms(), r => Key(map.Names.Room(r.GetNodeID())), "room"),
-        new NameIndex<Item>(map.getAllItems(), i => Key(map.Names.Item(i.GetNodeID())), "object"),
+        new NameIndex<Item>(map.GetAllItems(), i => Key(map.Names.Item(i.GetNodeID())), "object"),
         new NameIndex<GraphTransition>(map.GetTransitions(), t => Key(map.Names.Transition(t.GetTransitionID())), "transition"));
 
     /// <summary>The author's name; an element without one (a diagram's back area) is named by its kind and where it is.</summary>

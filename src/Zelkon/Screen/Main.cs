@@ -18,14 +18,14 @@ public class Main : Component
 
     public bool m_disableRadar;
     private Engine? m_ZelkonEngine;
-    public Label? m_androidErrorText;
+    public Label? m_debugText;
     private bool m_initIsDone;
     public string m_winString = "";
     public SceneObject? m_itemObject;
     private Dictionary<int, SceneObject> m_sceneItemsByZelkonIndex = [];
     private Dictionary<SpriteSetter, List<int>> m_objectStateToSolutionCheck = [];
     private int m_roomID = -1;
-    private Dictionary<int, PuzzleSavePos> m_puzzleSavPositions = [];
+    private Dictionary<int, PuzzleSavedPosition> m_puzzleSavedPositions = [];
     private Dictionary<int, List<PuzzleSolutionCheck>> m_puzzleChecker = [];
     // Where pieces were left, relative to their room image, for a snapshot; and the places a snapshot put back.
     private readonly Dictionary<int, Vector2> m_puzzlePlaces = [];
@@ -44,13 +44,13 @@ public class Main : Component
     public float m_minimumWaitTimeForFirstLoad = 15f;
     private float m_launchDate;
     private bool m_isSceneLoaded;
-    private bool m_isClicEnabled = true;
-    public float m_clicDisableTimeAfterZoom = 0.1f;
+    private bool m_isClickEnabled = true;
+    public float m_clickDisableTimeAfterZoom = 0.1f;
     private float m_lastZoomTime;
     public SceneObject? m_radarObject;
     private SceneObject? m_lastCreatedRadar;
     private float m_lastRadarCreationTime;
-    private float m_lastInteractionClicTime;
+    private float m_lastInteractionClickTime;
     public SceneObject? m_preventInputByKeyboard;
     public float m_sceneFadeInOutTime = 1f;
     public string m_endingSequenceSceneName = "videoOutro";
@@ -71,7 +71,7 @@ public class Main : Component
 
     public bool IsSceneLoaded() => m_isSceneLoaded;
 
-    public bool IsClicEnabled() => m_isClicEnabled;
+    public bool IsClickEnabled() => m_isClickEnabled;
 
     public int GetRoomID() => m_roomID;
 
@@ -113,14 +113,14 @@ public class Main : Component
         {
             SceneObject.AddComponent<RoutineHost>();
         }
-        GenericLog.SetAndroidDebugText(m_androidErrorText);
+        GenericLog.SetDebugText(m_debugText);
         m_sceneItemsByZelkonIndex = [];
         m_objectStateToSolutionCheck = [];
         m_sceneClickTexts = [];
         m_sceneClickTextRadarIcons = [];
         m_sceneGoTos = [];
         m_sceneGoToRadarIcons = [];
-        m_puzzleSavPositions = [];
+        m_puzzleSavedPositions = [];
         m_puzzleChecker = [];
         // A desktop frame loop keeps running in the background by itself; nothing to ask for.
         m_ZelkonEngine = new Engine();
@@ -148,7 +148,7 @@ public class Main : Component
             }
             yield return null;
         }
-        m_isClicEnabled = true;
+        m_isClickEnabled = true;
         if (GameSaves.TakePending(paths.GetZelkonDiagramPath()) is { } snapshot)
         {
             // The diary's pages go back one at a time, in their order: each is painted over the ones before.
@@ -214,9 +214,9 @@ public class Main : Component
         {
             LogPlayerCurrentInformation();
         }
-        foreach (var info in engine.PopPlayerModifInfos())
+        foreach (var info in engine.PopPlayerModificationInfo())
         {
-            if (info == PLAYER_MODIF_INFO.PLAYER_MOVED)
+            if (info == PLAYER_MODIFICATION_INFO.PLAYER_MOVED)
             {
                 StartRoutine(UpdateNewRoomCoroutine());
             }
@@ -225,7 +225,7 @@ public class Main : Component
         {
             m_UIManager?.DiagramFileHasBeenModified();
         }
-        if (SceneObject.GetComponent<ZoomOnClic>() is { } zoom && zoom.IsZooming())
+        if (SceneObject.GetComponent<ZoomOnClick>() is { } zoom && zoom.IsZooming())
         {
             m_lastZoomTime = Clock.FixedTime;
         }
@@ -309,9 +309,9 @@ public class Main : Component
         var engine = m_ZelkonEngine!;
         Cursor.Visible = false;
         m_isSceneLoaded = false;
-        m_isClicEnabled = false;
+        m_isClickEnabled = false;
         SetZoomEnabled(false);
-        m_UIManager?.SetFadeInOutTime(engine.isRoomChangeImmediate() ? 0f : m_sceneFadeInOutTime);
+        m_UIManager?.SetFadeInOutTime(engine.IsRoomChangeImmediate() ? 0f : m_sceneFadeInOutTime);
         PreventClickOnStateObject();
         m_UIManager?.SceneFadeOut();
         PlayTransitionSounds(engine);
@@ -319,7 +319,7 @@ public class Main : Component
         {
             yield return null;
         }
-        SceneObject.GetComponent<ZoomOnClic>()?.reinit();
+        SceneObject.GetComponent<ZoomOnClick>()?.Reinitialize();
         StartRoutine(UpdateSceneCoroutine());
         while (!m_isSceneLoaded)
         {
@@ -329,7 +329,7 @@ public class Main : Component
         m_UIManager?.SceneFadeIn();
         Cursor.SetDefault();
         Cursor.Visible = true;
-        m_isClicEnabled = true;
+        m_isClickEnabled = true;
         SetZoomEnabled(true);
         m_isChangingRoom = false;
         SaveGame();
@@ -346,7 +346,7 @@ public class Main : Component
 
     private void SetZoomEnabled(bool enabled)
     {
-        if (SceneObject.GetComponent<ZoomOnClic>() is { } zoom)
+        if (SceneObject.GetComponent<ZoomOnClick>() is { } zoom)
         {
             zoom.Enabled = enabled;
         }
@@ -399,7 +399,7 @@ public class Main : Component
             }
             if (sceneItem.GetComponent<PuzzleBehavior>() is { } piece && piece.IsDragDropEnabled())
             {
-                AddPuzzleSavPos(id, sceneItem.Transform.LocalPosition, sceneItem.Transform.LocalScale);
+                AddPuzzleSavedPosition(id, sceneItem.Transform.LocalPosition, sceneItem.Transform.LocalScale);
                 m_puzzlePlaces[id] = piece.GetNormalisedPosition();
             }
             SceneObject.Destroy(sceneItem);
@@ -437,15 +437,15 @@ public class Main : Component
             }
             var sound = engine.GetItemSoundName(id);
             var description = engine.GetItemDescription(id);
-            if (engine.IsItemPuzllePiece(id) && sceneItem.GetComponent<PuzzleBehavior>() is { } puzzlePiece)
+            if (engine.IsItemPuzzlePiece(id) && sceneItem.GetComponent<PuzzleBehavior>() is { } puzzlePiece)
             {
                 puzzlePiece.SetUIManager(m_UIManager);
                 puzzlePiece.EnableDragDrop(true);
-                if (IsPuzzleSavExist(id))
+                if (HasPuzzleSavedPosition(id))
                 {
-                    var saved = m_puzzleSavPositions[id];
-                    sceneItem.Transform.LocalPosition = saved.puzzlePos;
-                    sceneItem.Transform.LocalScale = saved.puzzleScale;
+                    var saved = m_puzzleSavedPositions[id];
+                    sceneItem.Transform.LocalPosition = saved.Position;
+                    sceneItem.Transform.LocalScale = saved.Scale;
                     puzzlePiece.ComputeAbsolutePuzzlePieceBounds();
                     ChangePuzzleBehaviorForPuzzleCheck(m_roomID, currentPuzzleIndex, puzzlePiece);
                     currentPuzzleIndex++;
@@ -485,7 +485,7 @@ public class Main : Component
                 {
                     m_objectStateToSolutionCheck[setter] = solutions;
                 }
-                setter.setFrameIndex(engine.GetItemStartFrame(id));
+                setter.SetFrameIndex(engine.GetItemStartFrame(id));
                 setter.StartGifLoop();
             }
             m_sceneItemsByZelkonIndex[id] = sceneItem;
@@ -567,8 +567,8 @@ public class Main : Component
         {
             if (AudioManager.instance is { } audio && paths.GetSoundPath(music) is { } musicFile)
             {
-                audio.PlayMusicByURL(musicFile, engine.MustCurrentRoomBackgroudMusicLoop());
-                while (!audio.isMusicLoaded())
+                audio.PlayMusicByURL(musicFile, engine.MustCurrentRoomBackgroundMusicLoop());
+                while (!audio.IsMusicLoaded())
                 {
                     yield return null;
                 }
@@ -741,12 +741,12 @@ public class Main : Component
 
     // Player input.
 
-    public bool IsClicEnabledAfterZoom() => Clock.FixedTime > m_lastZoomTime + m_clicDisableTimeAfterZoom;
+    public bool IsClickEnabledAfterZoom() => Clock.FixedTime > m_lastZoomTime + m_clickDisableTimeAfterZoom;
 
-    public void UserClicOnBackground(SceneObject? background, Vector3 pos)
+    public void UserClickOnBackground(SceneObject? background, Vector3 pos)
     {
         // Nothing is taken before the game runs: a press on the loading cover must not move the player unseen.
-        if (!m_initIsDone || !m_isClicEnabled || !IsClicEnabledAfterZoom() || m_ZelkonEngine is not { } engine)
+        if (!m_initIsDone || !m_isClickEnabled || !IsClickEnabledAfterZoom() || m_ZelkonEngine is not { } engine)
         {
             return;
         }
@@ -763,13 +763,13 @@ public class Main : Component
             StartRoutine(GoToEndingSequence());
             return;
         }
-        if (engine.ClicToMove(pos.X, pos.Y))
+        if (engine.ClickToMove(pos.X, pos.Y))
         {
             ShowFiringInPlace();
             return;
         }
         // The same press has already been taken by a click text.
-        if (m_lastInteractionClicTime == Clock.Time)
+        if (m_lastInteractionClickTime == Clock.Time)
         {
             return;
         }
@@ -790,9 +790,9 @@ public class Main : Component
     private bool IsPressTakenByAnObject() => m_sceneItemsByZelkonIndex.Values.Any(sceneItem =>
         (sceneItem.GetComponent<SpriteSetter>()?.TookThisPress() ?? false) || (sceneItem.GetComponent<PuzzleBehavior>()?.TookThisPress() ?? false));
 
-    public void UserClicOnClickText(SceneObject? clickText, Vector3 pos)
+    public void UserClickOnClickText(SceneObject? clickText, Vector3 pos)
     {
-        if (!m_initIsDone || !m_isClicEnabled || !IsClicEnabledAfterZoom() || IsRoomTextShown())
+        if (!m_initIsDone || !m_isClickEnabled || !IsClickEnabledAfterZoom() || IsRoomTextShown())
         {
             return;
         }
@@ -821,7 +821,7 @@ public class Main : Component
             }
             clickText.GetComponent<SoundLauncher>()?.PlayLoadedSound();
         }
-        m_lastInteractionClicTime = Clock.Time;
+        m_lastInteractionClickTime = Clock.Time;
         if (m_lastRadarCreationTime == Clock.Time && m_lastCreatedRadar is { IsDestroyed: false })
         {
             SceneObject.Destroy(m_lastCreatedRadar);
@@ -874,7 +874,7 @@ public class Main : Component
     {
         foreach (var sceneItem in m_sceneItemsByZelkonIndex.Values)
         {
-            sceneItem.GetComponent<SpriteSetter>()?.PreventClic();
+            sceneItem.GetComponent<SpriteSetter>()?.PreventClick();
         }
     }
 
@@ -889,7 +889,7 @@ public class Main : Component
         }
         var snapshot = GameSnapshotModel.Take(map);
         var items = GameSnapshotModel.NamesOf(map).Items;
-        var all = map.getAllItems();
+        var all = map.GetAllItems();
         var places = new Dictionary<int, Vector2>(m_puzzlePlaces);
         // The room on show holds the live frames and pieces; the model has them as they were when it was entered.
         if (m_isSceneLoaded)
@@ -989,17 +989,17 @@ public class Main : Component
 
     // Jigsaw puzzles.
 
-    public bool IsPuzzleSavExist(int itemID) => m_puzzleSavPositions.ContainsKey(itemID);
+    public bool HasPuzzleSavedPosition(int itemID) => m_puzzleSavedPositions.ContainsKey(itemID);
 
-    public void AddPuzzleSavPos(int itemID, Vector3 pos, Vector3 scale)
+    public void AddPuzzleSavedPosition(int itemID, Vector3 pos, Vector3 scale)
     {
-        if (!m_puzzleSavPositions.TryGetValue(itemID, out var saved))
+        if (!m_puzzleSavedPositions.TryGetValue(itemID, out var saved))
         {
-            saved = new PuzzleSavePos();
-            m_puzzleSavPositions[itemID] = saved;
+            saved = new PuzzleSavedPosition();
+            m_puzzleSavedPositions[itemID] = saved;
         }
-        saved.puzzlePos = pos;
-        saved.puzzleScale = scale;
+        saved.Position = pos;
+        saved.Scale = scale;
     }
 
     public void AddPuzzlePieceToChecker(int roomID, PuzzleBehavior? puzzlePiece)
@@ -1050,6 +1050,6 @@ public class Main : Component
         {
             return false;
         }
-        return checks.All(check => check.IsWellPositionned());
+        return checks.All(check => check.IsWellPositioned());
     }
 }

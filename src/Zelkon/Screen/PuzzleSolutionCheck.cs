@@ -9,11 +9,11 @@ namespace Zelkon.Screen;
 public class PuzzleSolutionCheck
 {
     /// <summary>Tolerance, in units of the room image's size.</summary>
-    public float autorizedDifference = 0.04f;
+    public float authorizedDifference = 0.04f;
     public PuzzleBehavior? behavior;
     public Vector2 initialPos;
     public Vector2 solutionPos;
     public Vector2 currentPos;
 
-    public bool IsWellPositionned() => Vector2.Distance(solutionPos, currentPos) <= autorizedDifference;
+    public bool IsWellPositioned() => Vector2.Distance(solutionPos, currentPos) <= authorizedDifference;
 }

@@ -38,7 +38,6 @@ public class StepSpeed : Component
     public bool is_over;
     public bool stop_coroutine;
     public bool txt_full;
-    public bool debut = true;
     public AudioClip? my_audio_clip;
     public UIFont? my_font;
 

@@ -19,7 +19,7 @@ public class DialogManager : Component
     public Label? m_roomDescriptionText;
     public UIManager? m_UIManager;
     public string[]? m_splitDialog;
-    public string? m_splitDialogInd;
+    public string? m_splitDialogIndex;
     public float m_initialDelay = 1.0f;
     public float m_wordAnimationTime = 0.1f;
     public float m_characterAnimationTime = 0.1f;

@@ -8,8 +8,8 @@ namespace Zelkon.UI;
 /// </summary>
 public class RestartPanelScript : Component
 {
-    public string m_diagrammeModifiedText = "";
-    public string m_diagrammeLoadFailedText = "";
+    public string m_diagramModifiedText = "";
+    public string m_diagramLoadFailedText = "";
     public Label? m_errorText;
 
     /// <summary>Puts the loader's reason in the interface's language; the scene gives it, as it gives the texts.</summary>
@@ -18,13 +18,13 @@ public class RestartPanelScript : Component
     /// <summary>The "loading" caption, which a failed load must not leave under the panel.</summary>
     public SceneObject? m_loadingCaption;
 
-    public void ShowsForDiagramModification() => Show(m_diagrammeModifiedText);
+    public void ShowsForDiagramModification() => Show(m_diagramModifiedText);
 
     /// <summary>Shows the load-failed text, followed by the reason when there is one.</summary>
     public void ShowsForLoadError(string reason = "")
     {
         m_loadingCaption?.SetActive(false);
-        Show(reason.Length > 0 ? m_diagrammeLoadFailedText + "\n" + m_loadErrorWording(reason) : m_diagrammeLoadFailedText);
+        Show(reason.Length > 0 ? m_diagramLoadFailedText + "\n" + m_loadErrorWording(reason) : m_diagramLoadFailedText);
     }
 
     private void Show(string message)

@@ -41,8 +41,8 @@ public class UIManager : Component
     /// <summary>The settings panel, reached from the exit panel and shown in its place; none when the screen has no settings.</summary>
     public SceneObject? m_settingsPanel;
     public DiaryManagement? m_diaryManagement;
-    private bool m_androidKeyboardHasBeenVisible;
-    private bool m_androidKeyboardSwitchFromVisibleToInvisible;
+    private bool m_touchKeyboardHasBeenVisible;
+    private bool m_touchKeyboardSwitchFromVisibleToInvisible;
     private bool m_mustHighlightNewDiaryEntry;
     private bool m_advicePanelHasBeenDisplayed;
     public ClueManager? m_clueManager;
@@ -65,9 +65,9 @@ public class UIManager : Component
         // there belongs to whatever else is shown.
         var field = m_playerInputField;
         if (m_isPlayerInputFieldOnScreen && field is not null && field.Text.Length > 0 && !IsAPanelShown()
-            && (Input.GetKey(Key.Return) || Input.GetKey(Key.KeypadEnter) || m_androidKeyboardSwitchFromVisibleToInvisible))
+            && (Input.GetKey(Key.Return) || Input.GetKey(Key.KeypadEnter) || m_touchKeyboardSwitchFromVisibleToInvisible))
         {
-            m_androidKeyboardSwitchFromVisibleToInvisible = false;
+            m_touchKeyboardSwitchFromVisibleToInvisible = false;
             ValidateAnswer();
         }
 
@@ -365,9 +365,9 @@ public class UIManager : Component
                 m_playerInputBoxOffset.AnchoredPosition = position with { Y = 0.5f * GetRemainingHeightWhenTouchKeyboardVisible() };
             }
             // While a validation is pending, reopening the keyboard does not mark it seen again.
-            if (!m_androidKeyboardSwitchFromVisibleToInvisible)
+            if (!m_touchKeyboardSwitchFromVisibleToInvisible)
             {
-                m_androidKeyboardHasBeenVisible = true;
+                m_touchKeyboardHasBeenVisible = true;
             }
             return;
         }
@@ -376,10 +376,10 @@ public class UIManager : Component
             var position = m_playerInputBoxOffset.AnchoredPosition;
             m_playerInputBoxOffset.AnchoredPosition = position with { Y = 0f };
         }
-        if (m_androidKeyboardHasBeenVisible)
+        if (m_touchKeyboardHasBeenVisible)
         {
-            m_androidKeyboardHasBeenVisible = false;
-            m_androidKeyboardSwitchFromVisibleToInvisible = true;
+            m_touchKeyboardHasBeenVisible = false;
+            m_touchKeyboardSwitchFromVisibleToInvisible = true;
         }
     }
 }

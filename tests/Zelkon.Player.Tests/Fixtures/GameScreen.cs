@@ -47,7 +47,7 @@ public sealed class GameScreen : IDisposable
     public void WaitForRoom(string image, float frameTime = FRAME_TIME)
     {
         var shown = App.StepUntil(() => Main.GetEngine() is not null && Main.IsInitDone() && RoomImage == image
-            && Main.IsSceneLoaded() && Main.IsClicEnabled() && Fade.FadeAlpha == 0f, MAX_FRAMES, frameTime);
+            && Main.IsSceneLoaded() && Main.IsClickEnabled() && Fade.FadeAlpha == 0f, MAX_FRAMES, frameTime);
         Assert.True(shown, $"room {image} not shown; in {(Main.GetEngine() is null ? "no game" : RoomImage)}");
     }
 

@@ -21,7 +21,7 @@ public sealed class AudioSceneBuilderTests : IDisposable
         m_scene.Step();
         var first = AudioManager.instance!;
         first.PlayMusicByURL(Sound("interieur.wav"), true);
-        Assert.True(m_scene.App.StepUntil(first.isMusicLoaded, 50, SceneFixture.FRAME));
+        Assert.True(m_scene.App.StepUntil(first.IsMusicLoaded, 50, SceneFixture.FRAME));
 
         m_scene.App.LoadScene("main");
         m_scene.Step(3);
@@ -37,7 +37,7 @@ public sealed class AudioSceneBuilderTests : IDisposable
         var manager = AudioSceneBuilder.Build();
         manager.PlayMusicByURL(Sound("interieur.wav"), true);
         manager.PlaySoundByURL(Sound("porte.wav"));
-        Assert.True(m_scene.App.StepUntil(() => manager.isMusicLoaded() && manager.m_soundStream!.IsPlaying, 50, SceneFixture.FRAME));
+        Assert.True(m_scene.App.StepUntil(() => manager.IsMusicLoaded() && manager.m_soundStream!.IsPlaying, 50, SceneFixture.FRAME));
 
         manager.Mute(true);
         m_scene.Step();

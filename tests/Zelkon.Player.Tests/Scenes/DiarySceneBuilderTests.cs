@@ -103,7 +103,7 @@ public sealed class DiarySceneBuilderTests : IDisposable
     }
 
     [Fact]
-    public void TheButtonFadesThePanelInWithAPageTurnAndFermerFadesItAway()
+    public void TheButtonFadesThePanelInWithAPageTurnAndItsCloseButtonFadesItAway()
     {
         AddPage("journal1.png.png");
         var panel = m_diary.m_diaryPanel!;

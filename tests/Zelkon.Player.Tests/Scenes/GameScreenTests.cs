@@ -64,7 +64,7 @@ public sealed class GameScreenTests
         Assert.Contains(game.StructureFile, panel.m_errorText.Text);
         Assert.Contains(reason, panel.m_errorText.Text);
         Assert.DoesNotContain("Cannot load", panel.m_errorText.Text);
-        Assert.Contains(game.StructureFile, screen.Main.m_androidErrorText!.Text);
+        Assert.Contains(game.StructureFile, screen.Main.m_debugText!.Text);
         Assert.False(screen.Main.IsInitDone());
         // Nothing is loading any more: the caption does not stay under the panel.
         screen.App.StepFrames(2, GameScreen.FRAME_TIME);

@@ -63,7 +63,7 @@ public sealed class MediaSceneTests
         Assert.Equal(0.5f, clicks[2].X, 3);
         Assert.Equal(0.5f, clicks[2].Y, 3);
 
-        media.Zoom.reinit();
+        media.Zoom.Reinitialize();
         Assert.Equal(MediaSceneBuilder.CAMERA_HALF_HEIGHT, media.Camera.OrthographicSize);
         Assert.Equal(MediaSceneBuilder.CAMERA_POSITION, media.Camera.Transform.Position);
     }
@@ -94,7 +94,7 @@ public sealed class MediaSceneTests
             host.StartRoutine(load);
             Assert.True(app.StepUntil(dial.IsSpriteLoaded, maxFrames: 5, dt: DT));
             dial.SetStopFrame(stop);
-            dial.setFrameIndex(1);
+            dial.SetFrameIndex(1);
             dial.StartGifLoop();
             dials.Add(dial);
         }

@@ -34,7 +34,7 @@ public sealed class RestartTests
         Assert.True(screen.App.StepUntil(() => panel.SceneObject.ActiveInHierarchy, 10, FRAME_TIME));
         screen.ClickElement(panel.SceneObject.GetComponentInChildren<Button>()!);
         // On screen: the new version's hall built, its cover and the loading panel gone.
-        Assert.True(screen.App.StepUntil(() => !ReferenceEquals(screen.Main, first) && screen.Main.IsSceneLoaded() && screen.Main.IsClicEnabled()
+        Assert.True(screen.App.StepUntil(() => !ReferenceEquals(screen.Main, first) && screen.Main.IsSceneLoaded() && screen.Main.IsClickEnabled()
             && screen.UI.m_fadeInOutImage!.FadeAlpha == 0f && screen.UI.m_loadingAdvicePanelBg!.FadeAlpha == 0f, 600, FRAME_TIME));
 
         Assert.InRange(screen.App.Time - saved, 0.0, 2.0);

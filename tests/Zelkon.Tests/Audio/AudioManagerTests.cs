@@ -60,7 +60,7 @@ public sealed class AudioManagerTests : IDisposable
     private void StartMusic(string path, bool loop)
     {
         m_manager.PlayMusicByURL(path, loop);
-        Assert.True(m_app.StepUntil(m_manager.isMusicLoaded, 20, FRAME));
+        Assert.True(m_app.StepUntil(m_manager.IsMusicLoaded, 20, FRAME));
     }
 
     [Fact]
@@ -70,9 +70,9 @@ public sealed class AudioManagerTests : IDisposable
         Step();
         m_manager.PlayMusicByURL(path, true);
 
-        Assert.False(m_manager.isMusicLoaded());
+        Assert.False(m_manager.IsMusicLoaded());
         Assert.False(Music.IsPlaying);
-        Assert.True(m_app.StepUntil(m_manager.isMusicLoaded, 20, FRAME));
+        Assert.True(m_app.StepUntil(m_manager.IsMusicLoaded, 20, FRAME));
 
         Assert.True(Music.IsPlaying);
         Assert.Equal("theme", Music.Clip!.Name);
@@ -107,7 +107,7 @@ public sealed class AudioManagerTests : IDisposable
 
         m_manager.StopMusic();
         Assert.False(Music.IsPlaying);
-        Assert.True(m_manager.isMusicLoaded());
+        Assert.True(m_manager.IsMusicLoaded());
     }
 
     [Theory]
@@ -141,7 +141,7 @@ public sealed class AudioManagerTests : IDisposable
         bare.StopSound();
         Step(5);
 
-        Assert.True(bare.isMusicLoaded());
+        Assert.True(bare.IsMusicLoaded());
         Assert.Empty(Device.History);
     }
 

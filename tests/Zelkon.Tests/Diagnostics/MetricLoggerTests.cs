@@ -166,7 +166,7 @@ public sealed class MetricLoggerTests : IDisposable
     {
         var label = new SceneObject("debug").AddComponent<Label>();
         label.Text = new string('a', existing);
-        GenericLog.SetAndroidDebugText(label);
+        GenericLog.SetDebugText(label);
         var line = new string('b', added);
         GenericLog.Log(line);
         var expected = new string('a', existing) + "\n" + line;

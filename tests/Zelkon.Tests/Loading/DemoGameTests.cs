@@ -64,8 +64,8 @@ public sealed class DemoGameTests : IDisposable
     {
         Assert.True(m_rooms.Count >= 6, $"{m_rooms.Count} rooms");
         Assert.All(m_rooms, r => Assert.NotEqual("", r.GetBackgroundImageURL()));
-        Assert.Contains(m_map.getAllItems(), i => !IsGif(i) && !i.IsPuzzlePiece());
-        Assert.NotEmpty(OfType(TRANSITION_TYPE.CLIC_AREA_TYPE));
+        Assert.Contains(m_map.GetAllItems(), i => !IsGif(i) && !i.IsPuzzlePiece());
+        Assert.NotEmpty(OfType(TRANSITION_TYPE.CLICK_AREA_TYPE));
         Assert.NotEmpty(OfType(TRANSITION_TYPE.BACK_TRANSITION));
         // A room without any way out ends the game.
         Assert.Contains(m_rooms, r => r.GetOutgoingTransitions().Count == 0);
@@ -74,7 +74,7 @@ public sealed class DemoGameTests : IDisposable
     [Fact]
     public void HasAnimatedObjectsWithStopAndSolutionFrames()
     {
-        var gifs = m_map.getAllItems().Where(IsGif).ToList();
+        var gifs = m_map.GetAllItems().Where(IsGif).ToList();
         Assert.Contains(gifs, g => g.GetStopFrames().Count == 0);
         var dials = gifs.Where(g => g.GetSolutionFrames().Count > 0).ToList();
         Assert.NotEmpty(dials);
@@ -146,14 +146,14 @@ public sealed class DemoGameTests : IDisposable
     [Fact]
     public void HasEventsOfEveryKindAndAUniqueTransition()
     {
-        Assert.Contains(Transitions, t => t.GetRequieredEvents().Count > 0);
+        Assert.Contains(Transitions, t => t.GetRequiredEvents().Count > 0);
         Assert.Contains(Transitions, t => t.GetBlockingEvents().Count > 0);
         Assert.Contains(Transitions, t => t.GetEventsToAdd().Count > 0);
         Assert.Contains(Transitions, t => t.GetEventsToRemove().Count > 0);
         Assert.Contains(Transitions, t => t.IsUnique());
         // Every event a condition asks for is added by some transition.
         var added = Transitions.SelectMany(t => t.GetEventsToAdd()).ToHashSet();
-        Assert.All(Transitions.SelectMany(t => t.GetRequieredEvents()), e => Assert.Contains(e, added));
+        Assert.All(Transitions.SelectMany(t => t.GetRequiredEvents()), e => Assert.Contains(e, added));
     }
 
     [Fact]
@@ -196,15 +196,15 @@ public sealed class DemoGameTests : IDisposable
     [Fact]
     public void EveryNamedFileIsInTheFolder()
     {
-        var images = m_rooms.Select(r => r.GetBackgroundImageURL()).Concat(m_map.getAllItems().Select(i => i.GetImageURL()));
+        var images = m_rooms.Select(r => r.GetBackgroundImageURL()).Concat(m_map.GetAllItems().Select(i => i.GetImageURL()));
         var sounds = m_rooms.Select(r => r.GetBackgroundMusicName())
-            .Concat(m_map.getAllItems().Select(i => i.GetSoundName()))
+            .Concat(m_map.GetAllItems().Select(i => i.GetSoundName()))
             .Concat(m_rooms.SelectMany(r => r.GetIncludedClickText()).Select(c => c.GetSoundName()))
             .Concat(Transitions.SelectMany(t => t.GetTransitionSound()))
             .Where(s => s != "").ToList();
         Assert.Contains(m_rooms, r => r.GetBackgroundMusicName() != "");
         Assert.Contains(Transitions, t => t.GetTransitionSound().Count > 0);
-        Assert.Contains(m_map.getAllItems(), i => i.GetSoundName() != "");
+        Assert.Contains(m_map.GetAllItems(), i => i.GetSoundName() != "");
         var files = images.Concat(sounds.Select(s => "Sounds/" + s)).Append("Videos/intro.mp4").Append("Videos/outro.mp4")
             .Append("UI/TitleLoading.png");
         Assert.All(files.Distinct(), f => Assert.True(File.Exists(Path.Combine(DemoFolder, f)), f));
@@ -255,8 +255,8 @@ public sealed class DemoGameTests : IDisposable
 
     private void Go(string towards, string? arrival = null)
     {
-        var area = m_map.GetCurrentRoom()!.GetOutgoingTransitions().OfType<AreaClicTransition>()
-            .First(t => t.GetTransitionType() == TRANSITION_TYPE.CLIC_AREA_TYPE && m_map.IsTransitionEventReady(t)
+        var area = m_map.GetCurrentRoom()!.GetOutgoingTransitions().OfType<AreaClickTransition>()
+            .First(t => t.GetTransitionType() == TRANSITION_TYPE.CLICK_AREA_TYPE && m_map.IsTransitionEventReady(t)
                 && ((Room)t.GetNodeTo()!).GetBackgroundImageURL() == towards);
         Click(area);
         Assert.Equal(arrival ?? towards, Here());
@@ -264,15 +264,15 @@ public sealed class DemoGameTests : IDisposable
 
     private void Back(string arrival)
     {
-        Click(m_map.GetCurrentRoom()!.GetOutgoingTransitions().OfType<AreaClicTransition>()
+        Click(m_map.GetCurrentRoom()!.GetOutgoingTransitions().OfType<AreaClickTransition>()
             .First(t => t.GetTransitionType() == TRANSITION_TYPE.BACK_TRANSITION));
         Assert.Equal(arrival, Here());
     }
 
-    private void Click(AreaClicTransition area)
+    private void Click(AreaClickTransition area)
     {
         var box = area.GetRelativeBoundingBox()!;
-        Assert.True(m_map.ClicToMove((box.x1 + box.x2) / 2, (box.y1 + box.y2) / 2));
+        Assert.True(m_map.ClickToMove((box.x1 + box.x2) / 2, (box.y1 + box.y2) / 2));
     }
 
     private void Answer(string answer, string arrival)

@@ -195,6 +195,6 @@ public sealed class LoadGameStructureTests : IDisposable
         Assert.Equal((playable, !playable), (engine.IsStructureLoaded(), engine.IsStructureLoadFailed()));
         Assert.Equal(playable ? "" : $"Cannot load {path}: the game has no initial scene (no scene has SceneType 1)", engine.GetStructureLoadError());
         engine.Update(1f / 60);
-        Assert.Equal(playable ? [PLAYER_MODIF_INFO.PLAYER_MOVED] : [], engine.PopPlayerModifInfos());
+        Assert.Equal(playable ? [PLAYER_MODIFICATION_INFO.PLAYER_MOVED] : [], engine.PopPlayerModificationInfo());
     }
 }

@@ -51,7 +51,7 @@ public sealed class LoadJsonTests : IDisposable
         Assert.All(room.GetIncludedItems(), item => Assert.Equal(expected, Corners(item.GetRelativePosition())));
         Assert.Equal(expected, Corners(Assert.Single(room.GetIncludedClickText()).GetRelativePosition()));
         Assert.Equal(3, room.GetOutgoingTransitions().Count);
-        Assert.All(room.GetOutgoingTransitions(), t => Assert.Equal(expected, Corners(((AreaClicTransition)t).GetRelativeBoundingBox()!)));
+        Assert.All(room.GetOutgoingTransitions(), t => Assert.Equal(expected, Corners(((AreaClickTransition)t).GetRelativeBoundingBox()!)));
     }
 
     [Theory]
@@ -118,7 +118,7 @@ public sealed class LoadJsonTests : IDisposable
         var map = Load(Game(Scene("a", """
             "Gifs": [{"Path": "g", "Image": "wheel.gif", "Pos": [0, 0], "Size": [1, 1], "Frames": [0, 1, 2, 5, 2], "Sound": {"Path": "Sounds/tick.wav"}}]
             """, 1)));
-        var gif = Assert.Single(map.getAllItems());
+        var gif = Assert.Single(map.GetAllItems());
 
         Assert.Equal([2, 3, 5], gif.GetStopFrames());
         Assert.Equal([3, 5], gif.GetSolutionFrames());
@@ -136,7 +136,7 @@ public sealed class LoadJsonTests : IDisposable
 
         Assert.Equal(
             [("Items/key.png", "", true), ("Items/box.png", "click.wav", false)],
-            map.getAllItems().Select(i => (i.GetImageURL(), i.GetSoundName(), i.IsPuzzlePiece())));
+            map.GetAllItems().Select(i => (i.GetImageURL(), i.GetSoundName(), i.IsPuzzlePiece())));
     }
 
     [Theory]
@@ -202,7 +202,7 @@ public sealed class LoadJsonTests : IDisposable
         var map = Load(Game(Scene("a", """ "ClickAreas": [{"Path": "area", "Pos": [0, 0], "Size": [1, 1]}] """, 1) + "," + Scene("b"), link));
         var transition = Assert.Single(Initial(map).GetOutgoingTransitions());
 
-        Assert.Equal((TRANSITION_TYPE.CLIC_AREA_TYPE, immediate, true), (transition.GetTransitionType(), transition.IsImmediate(), transition.IsUnique()));
+        Assert.Equal((TRANSITION_TYPE.CLICK_AREA_TYPE, immediate, true), (transition.GetTransitionType(), transition.IsImmediate(), transition.IsUnique()));
     }
 
     [Fact]
@@ -220,7 +220,7 @@ public sealed class LoadJsonTests : IDisposable
         Assert.Equal(["door.wav"], transition.GetTransitionSound());
         Assert.Equal(["open", "seen"], transition.GetEventsToAdd());
         Assert.Equal(["locked"], transition.GetEventsToRemove());
-        Assert.Equal(["key"], transition.GetRequieredEvents());
+        Assert.Equal(["key"], transition.GetRequiredEvents());
         Assert.Equal(["alarm"], transition.GetBlockingEvents());
     }
 
@@ -242,8 +242,8 @@ public sealed class LoadJsonTests : IDisposable
         var b = a.GetOutgoingTransitions()[1].GetNodeTo()!;
 
         Assert.Equal((0, 1), (a.GetNodeID(), b.GetNodeID()));
-        Assert.Equal([0, 1, 2, 3, 4, 5], map.getAllItems().Select(i => i.GetNodeID()));
-        Assert.Equal([0, 0, 0, 1, 1, 1], map.getAllItems().Select(i => i.GetContainingRoom().GetNodeID()));
+        Assert.Equal([0, 1, 2, 3, 4, 5], map.GetAllItems().Select(i => i.GetNodeID()));
+        Assert.Equal([0, 0, 0, 1, 1, 1], map.GetAllItems().Select(i => i.GetContainingRoom().GetNodeID()));
         Assert.Equal([0, 3], a.GetOutgoingTransitions().Select(t => t.GetTransitionID()));
         Assert.Equal([1, 2], b.GetOutgoingTransitions().Select(t => t.GetTransitionID()));
         Assert.Equal(TRANSITION_TYPE.BACK_TRANSITION, a.GetOutgoingTransitions()[0].GetTransitionType());
@@ -290,7 +290,7 @@ public sealed class LoadJsonTests : IDisposable
             + Scene("z", """ "ClickAreas": [{"Path": "area", "Pos": [0.5, 0.5], "Size": [0.5, 0.5]}] """, 0),
             Link("ClickAreaToScene", "area", "twin")));
 
-        var transition = (AreaClicTransition)Assert.Single(FromAllRooms(map));
+        var transition = (AreaClickTransition)Assert.Single(FromAllRooms(map));
         Assert.Equal("second.png", ((Room)transition.GetNodeTo()!).GetBackgroundImageURL());
         Assert.Equal(2, transition.GetNodeTo()!.GetNodeID());
         Assert.Equal(3, transition.GetNodeFrom().GetNodeID());
@@ -336,7 +336,7 @@ public sealed class LoadJsonTests : IDisposable
         var room = Initial(map);
 
         Assert.Equal(sound, room.GetBackgroundMusicName());
-        Assert.Equal(sound, Assert.Single(map.getAllItems()).GetSoundName());
+        Assert.Equal(sound, Assert.Single(map.GetAllItems()).GetSoundName());
         Assert.Equal([sound], Assert.Single(room.GetOutgoingTransitions()).GetTransitionSound());
     }
 
@@ -363,7 +363,7 @@ public sealed class LoadJsonTests : IDisposable
         var room = Initial(map);
 
         Assert.Equal("bad.png", room.GetBackgroundImageURL());
-        Assert.Empty(map.getAllItems());
+        Assert.Empty(map.GetAllItems());
         Assert.Empty(room.GetIncludedClickText());
         Assert.Empty(room.GetOutgoingTransitions());
         Assert.Contains(m_log, l => l.StartsWith("WARNING", StringComparison.Ordinal) && l.Contains("ImageSize") && l.Contains("\"a\""));
@@ -376,7 +376,7 @@ public sealed class LoadJsonTests : IDisposable
             "Objects": [{"Path": "short", "Pos": [0.5], "Size": [1, 1]}, {"Path": "fine", "Pos": [0, 0], "Size": [1, 1]}]
             """, 1)));
 
-        Assert.Single(map.getAllItems());
+        Assert.Single(map.GetAllItems());
         Assert.Contains(m_log, l => l.StartsWith("WARNING", StringComparison.Ordinal) && l.Contains("short"));
     }
 
@@ -405,7 +405,7 @@ public sealed class LoadJsonTests : IDisposable
             """, 1) + "," + Scene("b"), Link("ClickAreaToScene", "bad", "b")));
         var room = Initial(map);
 
-        Assert.Equal(1, Assert.Single(map.getAllItems()).GetRelativePosition().x2);
+        Assert.Equal(1, Assert.Single(map.GetAllItems()).GetRelativePosition().x2);
         Assert.Empty(room.GetIncludedClickText());
         Assert.Empty(room.GetOutgoingTransitions());
         var warnings = m_log.Where(l => l.StartsWith("WARNING", StringComparison.Ordinal) && l.Contains("\"bad\"")).ToList();
@@ -446,7 +446,7 @@ public sealed class LoadJsonTests : IDisposable
             """, 1)));
 
         Assert.Contains(m_log, l => l.StartsWith("WARNING", StringComparison.Ordinal) && l.Contains("\"flat\"") && l.Contains("negative"));
-        Assert.Empty(map.getAllItems());
+        Assert.Empty(map.GetAllItems());
     }
 
     [Fact]

@@ -243,11 +243,11 @@ public sealed class ImagePlacementTests : IDisposable
         using var app = Application.CreateHeadless();
         var sizer = new SceneObject("sizer").AddComponent<SetInteractableAreaSize>();
         sizer.m_area = new SceneObject("area");
-        sizer.m_radarIconScaller = new SceneObject("icon");
+        sizer.m_radarIconScaler = new SceneObject("icon");
 
         sizer.SetAreaSize(new Vector3(3f, 2f, 1f));
 
         Assert.Equal(new Vector3(3f, 2f, 1f), sizer.GetArea()!.Transform.LocalScale);
-        Assert.Equal(new Vector3(2f, 2f, 1f), sizer.m_radarIconScaller.Transform.LocalScale);
+        Assert.Equal(new Vector3(2f, 2f, 1f), sizer.m_radarIconScaler.Transform.LocalScale);
     }
 }

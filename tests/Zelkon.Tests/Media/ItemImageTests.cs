@@ -144,7 +144,7 @@ public sealed class ItemImageTests : IDisposable
         }
 
         var item = Item(app, path, room);
-        item.setFrameIndex(1);
+        item.SetFrameIndex(1);
         item.StartGifLoop();
         app.StepFrames(5, DT);
 
@@ -238,7 +238,7 @@ public sealed class ItemImageTests : IDisposable
             items.Add(setter);
         }
         var last = items[^1];
-        last.setFrameIndex(6);
+        last.SetFrameIndex(6);
         last.StartGifLoop();
         var icon = new SceneObject("radar icon").AddComponent<SpriteRenderer>();
         icon.Sprite = Sprite.FromTexture(new Texture(4, 4));
@@ -265,7 +265,7 @@ public sealed class ItemImageTests : IDisposable
         Assert.Equal([0.1f, 0.25f, 0.1f, 0.1f, 0.3f], item.GetGifSpriteList().Select(f => f.delaySec));
         Assert.Equal(1, Shown(item));
 
-        item.setFrameIndex(1);
+        item.SetFrameIndex(1);
         item.StartGifLoop();
         var shown = new List<int> { Shown(item) };
         for (var i = 0; i < 130; i++)
@@ -301,7 +301,7 @@ public sealed class ItemImageTests : IDisposable
         item.SetStopFrame(4);
         item.SetStopFrame(0);
         item.SetStopFrame(6);
-        item.setFrameIndex(1);
+        item.SetFrameIndex(1);
         item.StartGifLoop();
 
         // A click while frame 1 plays its delay is not kept for frame 2.
@@ -333,13 +333,13 @@ public sealed class ItemImageTests : IDisposable
     [InlineData("dialog")]
     [InlineData("prevented")]
     [InlineData("panel")]
-    public void AClickDoesNotLeaveAStopFrameWhileTheDialogIsShownOverAPanelOrAfterPreventClic(string why)
+    public void AClickDoesNotLeaveAStopFrameWhileTheDialogIsShownOverAPanelOrAfterPreventClick(string why)
     {
         using var app = Application.CreateHeadless();
         var room = Room(app);
         var item = Item(app, MediaFiles.Gif(m_folder, "Items/lock.gif", 8, 8, 10, 10, 10), room);
         item.SetStopFrame(1);
-        item.setFrameIndex(1);
+        item.SetFrameIndex(1);
         item.StartGifLoop();
         switch (why)
         {
@@ -349,7 +349,7 @@ public sealed class ItemImageTests : IDisposable
                 item.SetUIManager(manager);
                 break;
             case "prevented":
-                item.PreventClic();
+                item.PreventClick();
                 break;
             default:
                 DefaultControls.CreateImage(Canvas.Create().SceneObject, "panel", Color.White).GetComponent<RectTransform>()!.Stretch();
@@ -371,7 +371,7 @@ public sealed class ItemImageTests : IDisposable
         var item = Item(app, MediaFiles.Gif(m_folder, "Items/lock.gif", 8, 8, 10, 10), room);
         var hand = MouseCursorGlobal.instance!.GetInteractableTexture();
         item.SetStopFrame(2);
-        item.setFrameIndex(1);
+        item.SetFrameIndex(1);
         item.StartGifLoop();
 
         app.Headless.Script(s => s.PointerPosition = CENTRE);
@@ -399,7 +399,7 @@ public sealed class ItemImageTests : IDisposable
         var room = Room(app);
         var item = Item(app, MediaFiles.Gif(m_folder, "Items/dial.gif", 4, 4, 10, 10, 10, 10, 10), room);
 
-        item.setFrameIndex(start);
+        item.SetFrameIndex(start);
         Assert.Equal(start, item.GetCurrentSpriteFrameNum());
         item.StartGifLoop();
 
@@ -433,8 +433,8 @@ public sealed class ItemImageTests : IDisposable
 
         a.SetStopFrame(2);
         b.SetStopFrame(3);
-        a.setFrameIndex(1);
-        b.setFrameIndex(1);
+        a.SetFrameIndex(1);
+        b.SetFrameIndex(1);
         a.StartGifLoop();
         b.StartGifLoop();
         app.StepFrames(60, DT);

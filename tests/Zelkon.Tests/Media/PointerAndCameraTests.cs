@@ -14,8 +14,8 @@ public sealed class PointerAndCameraTests
     {
         public required Application App { get; init; }
         public required Camera Camera { get; init; }
-        public required ZoomOnClic Zoom { get; init; }
-        public required DetectClicOnSprite Relay { get; init; }
+        public required ZoomOnClick Zoom { get; init; }
+        public required DetectClickOnSprite Relay { get; init; }
         public List<(SceneObject Clicked, Vector3 Position)> Clicks { get; } = [];
 
         /// <summary>The screen pixel of a point relative to the room image (0 to 1 from its top-left, y down).</summary>
@@ -57,9 +57,9 @@ public sealed class PointerAndCameraTests
         var camera = cameraObject.AddComponent<Camera>();
         camera.OrthographicSize = INIT_SIZE;
         cameraObject.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
-        var zoom = cameraObject.AddComponent<ZoomOnClic>();
+        var zoom = cameraObject.AddComponent<ZoomOnClick>();
         zoom.m_speed = speed;
-        zoom.m_mouseScroolMultiplier = multiplier;
+        zoom.m_mouseScrollMultiplier = multiplier;
 
         var room = new SceneObject("room image");
         var renderer = room.AddComponent<SpriteRenderer>();
@@ -67,13 +67,13 @@ public sealed class PointerAndCameraTests
         var fit = 2f * INIT_SIZE * 1920f / 1080f / 400f;
         room.Transform.LocalScale = new Vector3(fit, fit, 1f);
         room.AddComponent<BoxHitShape>();
-        var relay = room.AddComponent<DetectClicOnSprite>();
+        var relay = room.AddComponent<DetectClickOnSprite>();
 
         var cursor = new SceneObject("cursor").AddComponent<MouseCursorGlobal>();
         cursor.m_interactableTexture = new Texture(32, 48);
 
         var screen = new Screen { App = app, Camera = camera, Zoom = zoom, Relay = relay };
-        relay.m_functionToSendTheClicInformationTo!.AddListener((o, p) => screen.Clicks.Add((o, p)));
+        relay.m_functionToSendTheClickInformationTo!.AddListener((o, p) => screen.Clicks.Add((o, p)));
         app.Step(1f / 60f);
         return screen;
     }
@@ -331,15 +331,15 @@ public sealed class PointerAndCameraTests
         var screen = Build(app, speed: 0.5f, multiplier: 1f);
         screen.Wheel(FORWARD, new Vector2(1500f, 300f));
 
-        screen.Zoom.reinit();
+        screen.Zoom.Reinitialize();
 
         Assert.Equal(INIT_SIZE, screen.Camera.OrthographicSize);
         Assert.Equal(new Vector3(0f, 0f, -10f), screen.Camera.Transform.Position);
 
-        var alone = new SceneObject("no camera").AddComponent<ZoomOnClic>();
+        var alone = new SceneObject("no camera").AddComponent<ZoomOnClick>();
         screen.Wheel(FORWARD, new Vector2(100f, 100f));
         Assert.False(alone.IsZooming());
-        alone.reinit();
+        alone.Reinitialize();
     }
 
     public static TheoryData<Vector3, Vector3, Vector3, Vector3, bool, Vector3> Lines => new()
@@ -356,7 +356,7 @@ public sealed class PointerAndCameraTests
     [MemberData(nameof(Lines))]
     public void TwoLinesCrossWhereExpected(Vector3 p1, Vector3 v1, Vector3 p2, Vector3 v2, bool within, Vector3 point)
     {
-        Assert.Equal(within, ZoomOnClic.LineLineIntersection(out var crossing, p1, v1, p2, v2));
+        Assert.Equal(within, ZoomOnClick.LineLineIntersection(out var crossing, p1, v1, p2, v2));
         Assert.Equal(point.X, crossing.X, 4);
         Assert.Equal(point.Y, crossing.Y, 4);
         Assert.Equal(point.Z, crossing.Z, 4);

@@ -105,7 +105,7 @@ public sealed class SceneHelperTests : IDisposable
     [Fact]
     public void TheMoverSlidesLeftOnlyWhileTheLeftKeyIsHeld()
     {
-        var mover = new SceneObject("mover").AddComponent<move>();
+        var mover = new SceneObject("mover").AddComponent<ArrowKeyMove>();
         m_app.Headless.Script(i => i.PressKey(Key.Left));
         m_app.StepFrames(3, 0.1f);
         m_app.Headless.Script(i => i.ReleaseKey(Key.Left));
@@ -123,7 +123,7 @@ public sealed class SceneHelperTests : IDisposable
         var button = new SceneObject("button");
         button.AddComponent<BoxHitShape>().Size = new Vector2(50, 50);
         var click = AudioClip.Create("tick", new float[100], 1, 8000);
-        button.AddComponent<clic>().m_soundToPlay = click;
+        button.AddComponent<ClickSound>().m_soundToPlay = click;
 
         m_app.Headless.Script(i => i.Press(new Vector2(1200, 540)));
         m_app.Step(0.1f);

@@ -138,9 +138,9 @@ public class AnswerRulesTests
         game.Map.CreateSolutionTransition(1, 2, "q", ["b"], [], false, false, false);
 
         Assert.True(game.Map.ReceiveAnswer("a", out _));
-        Assert.True(game.Map.isRoomChangeImmediate());
+        Assert.True(game.Map.IsRoomChangeImmediate());
         Assert.True(game.Map.ReceiveAnswer("b", out _));
-        Assert.False(game.Map.isRoomChangeImmediate());
+        Assert.False(game.Map.IsRoomChangeImmediate());
     }
 
     [Fact]
@@ -190,7 +190,7 @@ public class AnswerRulesTests
 
         Assert.True(Validate(game, kind));
         Assert.Equal(3, game.Room);
-        Assert.True(game.Map.isRoomChangeImmediate());
+        Assert.True(game.Map.IsRoomChangeImmediate());
 
         Assert.False(Validate(game, kind));
         Assert.Equal(3, game.Room);
@@ -213,8 +213,8 @@ public class AnswerRulesTests
         Create(game, kind, 1, 2, isImmediate);
 
         Assert.True(game.ClickArea());
-        Assert.Equal(!isImmediate, game.Map.isRoomChangeImmediate());
+        Assert.Equal(!isImmediate, game.Map.IsRoomChangeImmediate());
         Assert.True(Validate(game, kind));
-        Assert.Equal(isImmediate, game.Map.isRoomChangeImmediate());
+        Assert.Equal(isImmediate, game.Map.IsRoomChangeImmediate());
     }
 }

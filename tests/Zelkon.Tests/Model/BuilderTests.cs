@@ -103,7 +103,7 @@ public class BuilderTests
 
         Assert.Null(map.GetCurrentRoom());
         Assert.Equal(-1, map.GetCurrentRoomID());
-        Assert.False(map.ClicToMove(0.5f, 0.5f));
+        Assert.False(map.ClickToMove(0.5f, 0.5f));
         Assert.False(map.ReceiveAnswer("x", out string help));
         Assert.Equal("", help);
         Assert.False(map.ObjectStateSolutionValidated());

@@ -17,14 +17,14 @@ public class EngineTests
     public void FirstUpdateAfterALoad_QueuesOnePlayerMoved()
     {
         var (engine, _) = Loaded();
-        Assert.Empty(engine.PopPlayerModifInfos());
+        Assert.Empty(engine.PopPlayerModificationInfo());
 
         engine.Update(0.5f);
-        Assert.Equal([PLAYER_MODIF_INFO.PLAYER_MOVED], engine.PopPlayerModifInfos());
-        Assert.Empty(engine.PopPlayerModifInfos());
+        Assert.Equal([PLAYER_MODIFICATION_INFO.PLAYER_MOVED], engine.PopPlayerModificationInfo());
+        Assert.Empty(engine.PopPlayerModificationInfo());
 
         engine.Update(0.25f);
-        Assert.Empty(engine.PopPlayerModifInfos());
+        Assert.Empty(engine.PopPlayerModificationInfo());
         Assert.Equal(0.75f, engine.GetTimeInSec());
     }
 
@@ -36,18 +36,18 @@ public class EngineTests
         game.Map.SetTransitionSound(loop, "step.wav");
         game.Back(0);
         engine.Update(0.02f);
-        engine.PopPlayerModifInfos();
+        engine.PopPlayerModificationInfo();
 
-        Assert.True(engine.ClicToMove(0.25f, 0.5f));
+        Assert.True(engine.ClickToMove(0.25f, 0.5f));
         engine.Update(0.02f);
-        Assert.Empty(engine.PopPlayerModifInfos());
+        Assert.Empty(engine.PopPlayerModificationInfo());
         Assert.Equal(["step.wav"], engine.PopTransitionSounds());
         Assert.Empty(engine.PopTransitionSounds());
 
         // The player never left: the back area has nowhere to return to, and changes nothing for the screen.
-        Assert.True(engine.ClicToMove(0.75f, 0.5f));
+        Assert.True(engine.ClickToMove(0.75f, 0.5f));
         engine.Update(0.02f);
-        Assert.Empty(engine.PopPlayerModifInfos());
+        Assert.Empty(engine.PopPlayerModificationInfo());
         Assert.Equal(0, engine.GetCurrentRoomID());
     }
 
@@ -58,13 +58,13 @@ public class EngineTests
         game.Area(0, 1);
         game.Area(1, 2);
         engine.Update(0.02f);
-        engine.PopPlayerModifInfos();
+        engine.PopPlayerModificationInfo();
 
-        Assert.True(engine.ClicToMove(0.25f, 0.5f));
-        Assert.True(engine.ClicToMove(0.25f, 0.5f));
+        Assert.True(engine.ClickToMove(0.25f, 0.5f));
+        Assert.True(engine.ClickToMove(0.25f, 0.5f));
         engine.Update(0.02f);
 
-        Assert.Equal([PLAYER_MODIF_INFO.PLAYER_MOVED], engine.PopPlayerModifInfos());
+        Assert.Equal([PLAYER_MODIFICATION_INFO.PLAYER_MOVED], engine.PopPlayerModificationInfo());
         Assert.Equal(2, engine.GetCurrentRoomID());
     }
 
@@ -81,7 +81,7 @@ public class EngineTests
         game.Area(0, 1);
         engine.Update(0.02f);
 
-        Assert.True(engine.ClicToMove(0.25f, 0.5f));
+        Assert.True(engine.ClickToMove(0.25f, 0.5f));
         Assert.Equal("Rooms/hall.png", engine.GetCurrentRoomBackgroundImageURL());
         Assert.True(engine.GetCurrentRadar());
         Assert.Equal([0, 1], engine.GetItemIndexes());
@@ -122,14 +122,14 @@ public class EngineTests
         { "clue", e => e.PopCurrentRoomTopClue(), null },
         { "clues to remove", e => e.GetClueIDsToRemove(), null },
         { "image", e => e.GetCurrentRoomBackgroundImageURL(), "" },
-        { "music loop", e => e.MustCurrentRoomBackgroudMusicLoop(), false },
-        { "click", e => e.ClicToMove(0.5f, 0.5f), false },
+        { "music loop", e => e.MustCurrentRoomBackgroundMusicLoop(), false },
+        { "click", e => e.ClickToMove(0.5f, 0.5f), false },
         { "answer", e => e.UserAnswer("x", out _), false },
         { "object state", e => e.ObjectStateSolutionValidated(), false },
         { "puzzle", e => e.PuzzleSolutionValidated(), false },
         { "input", e => e.CanAcceptPlayerInput(), false },
         { "question", e => e.GetInputQuestion(), "" },
-        { "immediate", e => e.isRoomChangeImmediate(), false },
+        { "immediate", e => e.IsRoomChangeImmediate(), false },
         { "leave", e => e.IsLeaveScene(), false },
         { "areas", e => e.GetListOfDisplacementAreas().Count, 0 },
         { "items", e => e.GetItemIndexes().Count, 0 },
@@ -148,6 +148,6 @@ public class EngineTests
         engine.Update(0.02f);
 
         Assert.True(Equals(expected, call(engine)), what);
-        Assert.Empty(engine.PopPlayerModifInfos());
+        Assert.Empty(engine.PopPlayerModificationInfo());
     }
 }

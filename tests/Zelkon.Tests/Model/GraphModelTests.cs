@@ -67,21 +67,21 @@ public class GraphModelTests
     [InlineData(" !a", " !a", "")]
     public void EventToCheck_ALeadingMarkMakesABlockingCondition(string eventName, string required, string blocking)
     {
-        var transition = new AreaClicTransition(new Room(), new Room(), null, false, false);
+        var transition = new AreaClickTransition(new Room(), new Room(), null, false, false);
         transition.AddEventToCheck(eventName);
 
         bool isBlocking = eventName.StartsWith('!');
-        Assert.Equal(isBlocking ? [] : new List<string> { required }, transition.GetRequieredEvents());
+        Assert.Equal(isBlocking ? [] : new List<string> { required }, transition.GetRequiredEvents());
         Assert.Equal(isBlocking ? new List<string> { blocking } : [], transition.GetBlockingEvents());
     }
 
     [Fact]
     public void EventToCheck_IgnoresAnEmptyName()
     {
-        var transition = new AreaClicTransition(new Room(), new Room(), null, false, false);
+        var transition = new AreaClickTransition(new Room(), new Room(), null, false, false);
         transition.AddEventToCheck("");
 
-        Assert.Empty(transition.GetRequieredEvents());
+        Assert.Empty(transition.GetRequiredEvents());
         Assert.Empty(transition.GetBlockingEvents());
     }
 
@@ -105,8 +105,8 @@ public class GraphModelTests
     {
         var from = new Room();
         var to = new Room();
-        Assert.Equal(TRANSITION_TYPE.CLIC_AREA_TYPE, new AreaClicTransition(from, to, null, false, false).GetTransitionType());
-        Assert.Equal(TRANSITION_TYPE.BACK_TRANSITION, new AreaClicTransition(from, null, null, false, false).GetTransitionType());
+        Assert.Equal(TRANSITION_TYPE.CLICK_AREA_TYPE, new AreaClickTransition(from, to, null, false, false).GetTransitionType());
+        Assert.Equal(TRANSITION_TYPE.BACK_TRANSITION, new AreaClickTransition(from, null, null, false, false).GetTransitionType());
         Assert.Equal(2, from.GetOutgoingTransitions().Count);
     }
 

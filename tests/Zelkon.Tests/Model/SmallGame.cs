@@ -27,10 +27,10 @@ internal sealed class SmallGame
     public int Back(int from) => Map.CreateBackTransition(from, Box(0.5f, 0, 1, 1), true);
 
     /// <summary>A click inside <see cref="Area"/>.</summary>
-    public bool ClickArea() => Map.ClicToMove(0.25f, 0.5f);
+    public bool ClickArea() => Map.ClickToMove(0.25f, 0.5f);
 
     /// <summary>A click inside <see cref="Back"/>.</summary>
-    public bool ClickBack() => Map.ClicToMove(0.75f, 0.5f);
+    public bool ClickBack() => Map.ClickToMove(0.75f, 0.5f);
 
     public int Riddle(int from, int to, string[] solutions, params (string answer, string help)[] wrongAnswers)
     {

@@ -91,7 +91,7 @@ public class TransitionRulesTests
         var game = new SmallGame();
         game.Map.CreateClickableTransition(0, 1, SmallGame.Box(0.1f, 0.2f, 0.4f, 0.6f), false, false);
 
-        Assert.Equal(moves, game.Map.ClicToMove(x, y));
+        Assert.Equal(moves, game.Map.ClickToMove(x, y));
         Assert.Equal(moves ? 1 : 0, game.Room);
     }
 
@@ -141,10 +141,10 @@ public class TransitionRulesTests
         game.Map.SetTransitionSound(back0, "nowhere.wav");
 
         Assert.True(game.ClickArea());
-        Assert.True(game.Map.isRoomChangeImmediate());
+        Assert.True(game.Map.IsRoomChangeImmediate());
         Assert.True(game.ClickArea());
         Assert.Equal(2, game.Room);
-        Assert.False(game.Map.isRoomChangeImmediate());
+        Assert.False(game.Map.IsRoomChangeImmediate());
         game.Info.PopTransitionSoundsToPlay();
 
         Assert.True(game.ClickBack());
@@ -154,7 +154,7 @@ public class TransitionRulesTests
         Assert.Equal(0, game.Room);
         Assert.False(game.Map.HasEvent("back"));
         Assert.Equal(["back.wav"], game.Info.PopTransitionSoundsToPlay());
-        Assert.False(game.Map.isRoomChangeImmediate());
+        Assert.False(game.Map.IsRoomChangeImmediate());
 
         // The pile is empty again: the back area still takes the click, nothing moves and nothing sounds.
         Assert.True(game.ClickBack());
@@ -185,7 +185,7 @@ public class TransitionRulesTests
         Assert.Equal(1, game.Room);
         for (int i = 0; i < 3; i++)
         {
-            Assert.True(game.Map.ClicToMove(0.25f, 0.25f));
+            Assert.True(game.Map.ClickToMove(0.25f, 0.25f));
             Assert.Equal(1, game.Room);
         }
         Assert.True(game.Map.HasEvent("key"));

@@ -27,8 +27,8 @@ public sealed class GameSnapshotModelTests : IDisposable
     {
         var names = GameSnapshotModel.NamesOf(map).Transitions;
         var transition = map.GetCurrentRoom()!.GetOutgoingTransitions().First(t => names.NameOf(t).StartsWith(areaPath + " -> ", StringComparison.Ordinal));
-        var box = ((AreaClicTransition)transition).GetRelativeBoundingBox()!;
-        Assert.True(map.ClicToMove((box.x1 + box.x2) / 2f, (box.y1 + box.y2) / 2f), areaPath);
+        var box = ((AreaClickTransition)transition).GetRelativeBoundingBox()!;
+        Assert.True(map.ClickToMove((box.x1 + box.x2) / 2f, (box.y1 + box.y2) / 2f), areaPath);
     }
 
     /// <summary>The demo played as far as the study: a click, a riddle answered, a room's texts seen on the way.</summary>
@@ -46,7 +46,7 @@ public sealed class GameSnapshotModelTests : IDisposable
         Click(map, "hall_escalier");
         Click(map, "bibliotheque_pupitre");
         Assert.True(map.ReceiveAnswer("Polaire", out _));
-        map.getAllItems().First(i => i.GetStopFrames().Count > 0).SetStartFrame(3);
+        map.GetAllItems().First(i => i.GetStopFrames().Count > 0).SetStartFrame(3);
         return map;
     }
 
@@ -157,10 +157,10 @@ public sealed class GameSnapshotModelTests : IDisposable
         var played = LoadDiagram(path);
         var names = GameSnapshotModel.NamesOf(played);
         Assert.Equal("Rooms/hall.jpg", names.Rooms.NameOf(played.GetCurrentRoom()!).Replace("./", "", StringComparison.Ordinal));
-        var staircase = played.GetCurrentRoom()!.GetOutgoingTransitions().OfType<AreaClicTransition>()
+        var staircase = played.GetCurrentRoom()!.GetOutgoingTransitions().OfType<AreaClickTransition>()
             .First(t => t.GetNodeTo() is Room to && to.GetBackgroundImageURL().Contains("bibliotheque", StringComparison.Ordinal));
         var box = staircase.GetRelativeBoundingBox()!;
-        Assert.True(played.ClicToMove((box.x1 + box.x2) / 2f, (box.y1 + box.y2) / 2f));
+        Assert.True(played.ClickToMove((box.x1 + box.x2) / 2f, (box.y1 + box.y2) / 2f));
         var snapshot = GameSnapshotModel.Take(played);
 
         var fresh = LoadDiagram(path);

@@ -21,9 +21,9 @@ public sealed class ClickTakingTests
         screen.ClearMetrics();
         Assert.True(screen.UI.IsRoomDialogOnScreen());
 
-        screen.Main.UserClicOnBackground(null, ScreenFixture.Position(0.25f, 0.25f));
-        screen.Main.UserClicOnBackground(null, ScreenFixture.Position(0.75f, 0.75f));
-        screen.Main.UserClicOnClickText(ClickText("+abc"), ScreenFixture.Position(0.5f, 0.5f));
+        screen.Main.UserClickOnBackground(null, ScreenFixture.Position(0.25f, 0.25f));
+        screen.Main.UserClickOnBackground(null, ScreenFixture.Position(0.75f, 0.75f));
+        screen.Main.UserClickOnClickText(ClickText("+abc"), ScreenFixture.Position(0.5f, 0.5f));
         screen.App.StepFrames(10, ScreenFixture.FRAME_TIME);
 
         Assert.Equal(0, screen.Engine.GetCurrentRoomID());
@@ -33,7 +33,7 @@ public sealed class ClickTakingTests
 
         // The text read, the same click goes through the door.
         screen.UI.HideRoomDialog();
-        screen.Main.UserClicOnBackground(null, ScreenFixture.Position(0.25f, 0.25f));
+        screen.Main.UserClickOnBackground(null, ScreenFixture.Position(0.25f, 0.25f));
         Assert.Equal(1, screen.Engine.GetCurrentRoomID());
         Assert.Equal(["PLAYER_CLIC"], screen.Metrics().Select(m => m.Name));
     }

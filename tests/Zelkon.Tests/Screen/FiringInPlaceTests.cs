@@ -14,7 +14,7 @@ public sealed class FiringInPlaceTests : IDisposable
 
     public void Dispose() => m_screen.Dispose();
 
-    private void ClickRoom(float x, float y) => m_screen.Main.UserClicOnBackground(null, ScreenFixture.Position(x, y));
+    private void ClickRoom(float x, float y) => m_screen.Main.UserClickOnBackground(null, ScreenFixture.Position(x, y));
 
     private void TakeTheKey() => ClickRoom(0.1f, 0.1f);
 
@@ -49,7 +49,7 @@ public sealed class FiringInPlaceTests : IDisposable
         Assert.Equal("Le code ?", m_screen.UI.m_playerQuestionField!.Text);
         Assert.Equal(ZelkonEngine.UI.ContentType.Password, m_screen.UI.m_playerInputField!.ContentType);
         Assert.Equal(0f, m_screen.UI.m_fadeInOutImage!.FadeAlpha);
-        Assert.True(m_screen.Main.IsClicEnabled());
+        Assert.True(m_screen.Main.IsClickEnabled());
         Assert.Same(dial, Assert.Single(m_screen.Main.GetSceneItems().Values));
         Assert.False(dial.IsDestroyed);
 

@@ -41,7 +41,7 @@ public sealed class MainInputTests : IDisposable
     public void AClickTextAddsToReplacesOrValidatesTheAnswerOrOpensItsLink(string text, bool isURL, string answer, string[] metrics)
     {
         m_screen.UI.ChangeTextToAnswer("x");
-        m_screen.Main.UserClicOnClickText(ClickText(text, isURL), ScreenFixture.Position(0.25f, 0.75f));
+        m_screen.Main.UserClickOnClickText(ClickText(text, isURL), ScreenFixture.Position(0.25f, 0.75f));
         Assert.Equal(answer, m_screen.UI.GetInputFieldText());
         Assert.Equal(metrics, m_screen.Metrics().Select(m => m.Name));
         Assert.StartsWith(text, m_screen.Metrics()[0].Values);
@@ -51,7 +51,7 @@ public sealed class MainInputTests : IDisposable
     [Fact]
     public void TheAddedTextIsLoggedWithoutItsMark()
     {
-        m_screen.Main.UserClicOnClickText(ClickText("+abc"), ScreenFixture.Position(0.5f, 0.5f));
+        m_screen.Main.UserClickOnClickText(ClickText("+abc"), ScreenFixture.Position(0.5f, 0.5f));
         Assert.StartsWith("abc;", m_screen.Metrics()[1].Values);
     }
 
@@ -87,7 +87,7 @@ public sealed class MainInputTests : IDisposable
     {
         m_screen.App.Headless.Script(s => s.PointerPosition = new Vector2(1500, 800));
         m_screen.App.Step(ScreenFixture.FRAME_TIME);
-        m_screen.Main.UserClicOnBackground(null, ScreenFixture.Position(0.75f, 0.75f));
+        m_screen.Main.UserClickOnBackground(null, ScreenFixture.Position(0.75f, 0.75f));
         var radar = m_screen.Main.GetLastCreatedRadar();
         Assert.NotNull(radar);
         var expected = Camera.Main!.ScreenToWorldPoint(new Vector2(1500, 800));
@@ -98,25 +98,25 @@ public sealed class MainInputTests : IDisposable
     [Fact]
     public void APressOnAClickTextAndTheRoomImageLeavesNoRadarInEitherOrder()
     {
-        m_screen.Main.UserClicOnBackground(null, ScreenFixture.Position(0.75f, 0.75f));
-        m_screen.Main.UserClicOnClickText(ClickText("abc"), ScreenFixture.Position(0.5f, 0.5f));
+        m_screen.Main.UserClickOnBackground(null, ScreenFixture.Position(0.75f, 0.75f));
+        m_screen.Main.UserClickOnClickText(ClickText("abc"), ScreenFixture.Position(0.5f, 0.5f));
         var first = m_screen.Main.GetLastCreatedRadar()!;
         m_screen.App.Step(ScreenFixture.FRAME_TIME);
         Assert.True(first.IsDestroyed);
 
-        m_screen.Main.UserClicOnClickText(ClickText("abc"), ScreenFixture.Position(0.5f, 0.5f));
-        m_screen.Main.UserClicOnBackground(null, ScreenFixture.Position(0.75f, 0.75f));
+        m_screen.Main.UserClickOnClickText(ClickText("abc"), ScreenFixture.Position(0.5f, 0.5f));
+        m_screen.Main.UserClickOnBackground(null, ScreenFixture.Position(0.75f, 0.75f));
         Assert.Same(first, m_screen.Main.GetLastCreatedRadar());
     }
 
     [Fact]
     public void AClickOnTheDoorMovesAtOnceWithoutRadarAndClicksWaitForTheNewRoom()
     {
-        m_screen.Main.UserClicOnBackground(null, ScreenFixture.Position(0.25f, 0.25f));
+        m_screen.Main.UserClickOnBackground(null, ScreenFixture.Position(0.25f, 0.25f));
         Assert.Null(m_screen.Main.GetLastCreatedRadar());
         m_screen.App.Step(ScreenFixture.FRAME_TIME);
-        Assert.False(m_screen.Main.IsClicEnabled());
-        m_screen.Main.UserClicOnBackground(null, ScreenFixture.Position(0.75f, 0.75f));
+        Assert.False(m_screen.Main.IsClickEnabled());
+        m_screen.Main.UserClickOnBackground(null, ScreenFixture.Position(0.75f, 0.75f));
         Assert.Single(m_screen.Metrics());
 
         // The change is immediate: no fade to wait for.
@@ -130,8 +130,8 @@ public sealed class MainInputTests : IDisposable
         m_screen.Dispose();
         using var screen = new ScreenFixture(ScreenGames.ThreeRooms());
         screen.App.Step(ScreenFixture.FRAME_TIME);
-        screen.Main.UserClicOnBackground(null, ScreenFixture.Position(0.25f, 0.25f));
-        screen.Main.UserClicOnClickText(ClickText("abc"), ScreenFixture.Position(0.5f, 0.5f));
+        screen.Main.UserClickOnBackground(null, ScreenFixture.Position(0.25f, 0.25f));
+        screen.Main.UserClickOnClickText(ClickText("abc"), ScreenFixture.Position(0.5f, 0.5f));
         screen.WaitForRoom();
         Assert.Equal(0, screen.Main.GetRoomID());
         Assert.DoesNotContain(screen.Metrics(), m => m.Name is "PLAYER_CLIC" or "GO_TO_URL");
@@ -140,9 +140,9 @@ public sealed class MainInputTests : IDisposable
     [Fact]
     public void InTheRoomThatEndsTheGameAnyClickStartsTheEndingSequence()
     {
-        m_screen.Main.UserClicOnBackground(null, ScreenFixture.Position(0.25f, 0.25f));
+        m_screen.Main.UserClickOnBackground(null, ScreenFixture.Position(0.25f, 0.25f));
         m_screen.WaitForRoom();
-        m_screen.Main.UserClicOnBackground(null, ScreenFixture.Position(0.9f, 0.9f));
+        m_screen.Main.UserClickOnBackground(null, ScreenFixture.Position(0.9f, 0.9f));
         Assert.True(m_screen.Main.IsGoingToEndingSequence());
         Assert.Equal(Color.Black, m_screen.UI.m_fadeInOutImage!.Color);
         Assert.Null(m_screen.Main.GetLastCreatedRadar());
@@ -156,8 +156,8 @@ public sealed class MainInputTests : IDisposable
     {
         var dials = m_screen.Main.GetObjectStateToSolutionCheck().Keys.OrderBy(s => s.Transform.LocalPosition.X).ToList();
         Assert.Equal(2, dials.Count);
-        dials[0].setFrameIndex(first);
-        dials[1].setFrameIndex(second);
+        dials[0].SetFrameIndex(first);
+        dials[1].SetFrameIndex(second);
         Assert.Equal(solved, m_screen.Main.CheckStateObjectSolutions());
         m_screen.App.Step(ScreenFixture.FRAME_TIME);
         m_screen.App.Step(ScreenFixture.FRAME_TIME);

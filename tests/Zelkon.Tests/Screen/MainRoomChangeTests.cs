@@ -36,14 +36,14 @@ public sealed class MainRoomChangeTests : IDisposable
     public void AWheelTurnedDuringARoomChangeLeavesTheNextRoomAtTheInitialView(float wheel)
     {
         var camera = m_screen.Main.GetComponent<Camera>()!;
-        m_screen.Main.AddComponent<ZoomOnClic>();
+        m_screen.Main.AddComponent<ZoomOnClick>();
         m_screen.App.Step(ScreenFixture.FRAME_TIME);
         var initial = camera.OrthographicSize;
 
         Answer("abc");
         m_screen.App.Step(ScreenFixture.FRAME_TIME);
         Assert.False(m_screen.Main.IsSceneLoaded());
-        while (!(m_screen.Main.IsSceneLoaded() && m_screen.Main.IsClicEnabled()))
+        while (!(m_screen.Main.IsSceneLoaded() && m_screen.Main.IsClickEnabled()))
         {
             m_screen.App.Headless.Script(s =>
             {
@@ -64,10 +64,10 @@ public sealed class MainRoomChangeTests : IDisposable
     public void ComingBackRebuildsTheRoomOnceWithEachDialOnTheFrameItWasLeftOn()
     {
         var dials = m_screen.Main.GetObjectStateToSolutionCheck().Keys.OrderBy(s => s.Transform.LocalPosition.X).ToList();
-        dials[0].setFrameIndex(4);
+        dials[0].SetFrameIndex(4);
         Answer("abc");
         m_screen.WaitForRoom();
-        m_screen.Main.UserClicOnBackground(null, ScreenFixture.Position(0.5f, 0.5f));
+        m_screen.Main.UserClickOnBackground(null, ScreenFixture.Position(0.5f, 0.5f));
         m_screen.WaitForRoom();
 
         Assert.Equal(0, m_screen.Main.GetRoomID());
@@ -83,7 +83,7 @@ public sealed class MainRoomChangeTests : IDisposable
         Answer("abc");
         m_screen.App.Step(ScreenFixture.FRAME_TIME);
         // The player is moved back while the first change is still fading out.
-        m_screen.Engine.ClicToMove(0.5f, 0.5f);
+        m_screen.Engine.ClickToMove(0.5f, 0.5f);
         m_screen.WaitForRoom();
         m_screen.App.StepFrames(60, ScreenFixture.FRAME_TIME);
         Assert.True(m_screen.Main.IsSceneLoaded());
@@ -111,7 +111,7 @@ public sealed class MainRoomChangeTests : IDisposable
 
         void GoOn()
         {
-            screen.Main.UserClicOnBackground(null, ScreenFixture.Position(0.5f, 0.5f));
+            screen.Main.UserClickOnBackground(null, ScreenFixture.Position(0.5f, 0.5f));
             screen.App.Step(ScreenFixture.FRAME_TIME);
             screen.WaitForRoom();
         }

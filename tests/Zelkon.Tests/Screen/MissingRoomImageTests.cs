@@ -63,8 +63,8 @@ public sealed class MissingRoomImageTests : IDisposable
                 break;
         }
         var display = screen.Main.m_backgroundDisplay!;
-        var relay = display.AddComponent<DetectClicOnSprite>();
-        relay.m_functionToSendTheClicInformationTo!.AddListener(screen.Main.UserClicOnBackground);
+        var relay = display.AddComponent<DetectClickOnSprite>();
+        relay.m_functionToSendTheClickInformationTo!.AddListener(screen.Main.UserClickOnBackground);
         screen.WaitForRoom();
 
         var room = display.GetMainSpriteRenderer()!;

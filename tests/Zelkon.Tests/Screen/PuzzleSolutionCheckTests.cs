@@ -14,6 +14,6 @@ public sealed class PuzzleSolutionCheckTests
     {
         var check = new PuzzleSolutionCheck { solutionPos = new Vector2(0.2f, -0.1f) };
         check.currentPos = check.solutionPos + new Vector2(dx, dy);
-        Assert.Equal(expected, check.IsWellPositionned());
+        Assert.Equal(expected, check.IsWellPositioned());
     }
 }

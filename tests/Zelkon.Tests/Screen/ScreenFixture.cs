@@ -118,9 +118,9 @@ public sealed class ScreenFixture : IDisposable
     /// <summary>Gives the room image the click relay of the program's scene, for tests that press the pointer.</summary>
     public void RelayRoomClicks()
     {
-        var relay = Main.m_backgroundDisplay!.SceneObject.AddComponent<DetectClicOnSprite>();
+        var relay = Main.m_backgroundDisplay!.SceneObject.AddComponent<DetectClickOnSprite>();
         relay.m_mustChangeCursor = false;
-        relay.m_functionToSendTheClicInformationTo!.AddListener(Main.UserClicOnBackground);
+        relay.m_functionToSendTheClickInformationTo!.AddListener(Main.UserClickOnBackground);
     }
 
     /// <summary>Presses and releases the pointer at a screen point, a frame each.</summary>
@@ -147,7 +147,7 @@ public sealed class ScreenFixture : IDisposable
     {
         for (var frames = 0; frames <= maxFrames; frames++)
         {
-            if (Main.IsSceneLoaded() && Main.IsClicEnabled() && Main.GetEngine() is not null && Main.GetRoomID() == Engine.GetCurrentRoomID())
+            if (Main.IsSceneLoaded() && Main.IsClickEnabled() && Main.GetEngine() is not null && Main.GetRoomID() == Engine.GetCurrentRoomID())
             {
                 return frames;
             }

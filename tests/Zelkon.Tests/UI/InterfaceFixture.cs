@@ -55,8 +55,8 @@ internal sealed class InterfaceFixture : IDisposable
         var restartObject = RectTransform.Create("RestartPanel", canvas.SceneObject).SceneObject;
         RestartText = DefaultControls.CreateLabel(restartObject, "Message", "");
         Restart = restartObject.AddComponent<RestartPanelScript>();
-        Restart.m_diagrammeModifiedText = "modifié";
-        Restart.m_diagrammeLoadFailedText = "échec";
+        Restart.m_diagramModifiedText = "modifié";
+        Restart.m_diagramLoadFailedText = "échec";
         Restart.m_errorText = RestartText;
         restartObject.SetActive(false);
 

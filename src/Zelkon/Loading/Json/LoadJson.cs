@@ -145,7 +145,7 @@ public class LoadJson
 
             foreach (var obj in scene.Objects)
             {
-                if (obj is null || itemBox(obj.Pos, obj.Size, scene, obj.Path) is not { } box)
+                if (obj is null || ItemBox(obj.Pos, obj.Size, scene, obj.Path) is not { } box)
                 {
                     continue;
                 }
@@ -171,7 +171,7 @@ public class LoadJson
 
             foreach (var gif in scene.Gifs)
             {
-                if (gif is null || itemBox(gif.Pos, gif.Size, scene, gif.Path) is not { } box)
+                if (gif is null || ItemBox(gif.Pos, gif.Size, scene, gif.Path) is not { } box)
                 {
                     continue;
                 }
@@ -204,7 +204,7 @@ public class LoadJson
 
             foreach (var area in scene.ClickAreas)
             {
-                if (area is null || itemBox(area.Pos, area.Size, scene, area.Path) is null)
+                if (area is null || ItemBox(area.Pos, area.Size, scene, area.Path) is null)
                 {
                     continue;
                 }
@@ -214,7 +214,7 @@ public class LoadJson
 
             foreach (var area in scene.BackClickAreas)
             {
-                if (area is null || itemBox(area.Pos, area.Size, scene, area.Path) is not { } box)
+                if (area is null || ItemBox(area.Pos, area.Size, scene, area.Path) is not { } box)
                 {
                     continue;
                 }
@@ -230,7 +230,7 @@ public class LoadJson
 
             foreach (var text in scene.TextAreas)
             {
-                if (text is null || itemBox(text.Pos, text.Size, scene, text.Path) is not { } box)
+                if (text is null || ItemBox(text.Pos, text.Size, scene, text.Path) is not { } box)
                 {
                     continue;
                 }
@@ -383,7 +383,7 @@ public class LoadJson
                 {
                     return Skip(impl.Which, objectLink.From, objectLink.To, "names no object or no scene");
                 }
-                var objectBox = itemBox(obj.Pos, obj.Size, objectScene, obj.Path);
+                var objectBox = ItemBox(obj.Pos, obj.Size, objectScene, obj.Path);
                 return objectBox is null ? -1
                     : structure.CreateClickableTransition(objectScene.id, objectTarget.id, objectBox, isImmediate, isUnique);
             case "ClickAreaToScene":
@@ -393,7 +393,7 @@ public class LoadJson
                 {
                     return Skip(impl.Which, areaLink.From, areaLink.To, "names no click area or no scene");
                 }
-                var areaBox = itemBox(area.Pos, area.Size, areaScene, area.Path);
+                var areaBox = ItemBox(area.Pos, area.Size, areaScene, area.Path);
                 return areaBox is null ? -1
                     : structure.CreateClickableTransition(areaScene.id, areaTarget.id, areaBox, isImmediate, isUnique);
             default:
@@ -535,7 +535,7 @@ public class LoadJson
     /// its room that its pixels would overflow. A negative size is kept but
     /// reported: such a box holds no point.
     /// </summary>
-    private static BoundingBox? itemBox(List<float> pos, List<float> size, Scene scene, string path)
+    private static BoundingBox? ItemBox(List<float> pos, List<float> size, Scene scene, string path)
     {
         var box = pos.Count < 2 || size.Count < 2 ? null
             : BoundingBox.FromRect(pos[0], pos[1], size[0], size[1] * (scene.ImageSize[0] / scene.ImageSize[1]));

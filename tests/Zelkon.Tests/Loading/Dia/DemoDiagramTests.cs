@@ -97,7 +97,7 @@ public sealed class DemoDiagramTests
         var kinds = typeof(GlobalXMLTags).GetFields().Where(f => f.Name.EndsWith("_TYPE", StringComparison.Ordinal))
             .Select(f => (string)f.GetValue(null)!).ToHashSet();
         Assert.Subset(shapes.Types.Values.ToHashSet(), kinds);
-        Assert.Contains(game.Structure!.getAllItems(), i => i.IsPuzzlePiece());
+        Assert.Contains(game.Structure!.GetAllItems(), i => i.IsPuzzlePiece());
         var joins = shapes.Lines().Select(l => (shapes.KindOf(l.from), shapes.KindOf(l.to))).ToHashSet();
         Assert.Equal(DiagramShapes.LINK_RULES.Order(), joins.Order());
     }

@@ -29,7 +29,7 @@ public class DiagramLinkingTests
     private static (GameStructureRooms? map, bool placed) Translate(LoadGameStructure loader)
     {
         var player = new Player(new InformationManager());
-        bool placed = loader.TranslateDiagrammeElementsToZelkonEngineElements(player);
+        bool placed = loader.TranslateDiagramElementsToZelkonEngineElements(player);
         return (player.GetMap(), placed);
     }
 
@@ -95,7 +95,7 @@ public class DiagramLinkingTests
 
         Assert.True(placed);
         var room = map!.GetCurrentRoom()!;
-        Assert.Empty(map.getAllItems());
+        Assert.Empty(map.GetAllItems());
         Assert.Empty(room.GetIncludedClickText());
         Assert.Empty(room.GetOutgoingTransitions());
         foreach (var id in new[] { "item", "text", "back", "door" })
@@ -116,7 +116,7 @@ public class DiagramLinkingTests
 
         var (map, _) = Translate(loader);
 
-        Assert.Empty(map!.getAllItems());
+        Assert.Empty(map!.GetAllItems());
         Assert.Empty(map.GetCurrentRoom()!.GetOutgoingTransitions());
         Assert.Single(log.Warnings, w => w.Contains("diagram id item ") && w.Contains("cannot be placed"));
         Assert.Single(log.Warnings, w => w.Contains("diagram id BACK0 ") && w.Contains("cannot be placed"));
@@ -141,9 +141,9 @@ public class DiagramLinkingTests
             Line("toB", "door", "B"), Line("toC", "door", "C"));
 
         var toB = loader.m_diagramIDToTransitionDescription["toB"];
-        Assert.Equal(("A", "B", false, "[(0.2;0.2) (0.4;0.6)]"), (toB.fromID, toB.toID, toB.isBackTransition, toB.outgoingBoudingBox?.ToString()));
+        Assert.Equal(("A", "B", false, "[(0.2;0.2) (0.4;0.6)]"), (toB.fromID, toB.toID, toB.isBackTransition, toB.outgoingBoundingBox?.ToString()));
         var toC = loader.m_diagramIDToTransitionDescription["toC"];
-        Assert.Equal(("door", null), (toC.fromID, toC.outgoingBoudingBox));
+        Assert.Equal(("door", null), (toC.fromID, toC.outgoingBoundingBox));
         Assert.Equal(["back"], loader.m_diagramIDToDisplacementDescription.Keys);
         Assert.Contains("COUNT 1", log.Lines);
 
@@ -161,8 +161,8 @@ public class DiagramLinkingTests
 
         var transitions = loader.m_diagramIDToTransitionDescription;
         Assert.Equal(["L", "BACK0", "BACK1", "BACK2"], transitions.Keys);
-        Assert.Equal(("A", true, "[(0.1;0.1) (0.2;0.2)]"), (transitions["BACK0"].fromID, transitions["BACK0"].isBackTransition, transitions["BACK0"].outgoingBoudingBox?.ToString()));
-        Assert.Equal(("", false, null), (transitions["BACK1"].fromID, transitions["BACK1"].isBackTransition, transitions["BACK1"].outgoingBoudingBox));
+        Assert.Equal(("A", true, "[(0.1;0.1) (0.2;0.2)]"), (transitions["BACK0"].fromID, transitions["BACK0"].isBackTransition, transitions["BACK0"].outgoingBoundingBox?.ToString()));
+        Assert.Equal(("", false, null), (transitions["BACK1"].fromID, transitions["BACK1"].isBackTransition, transitions["BACK1"].outgoingBoundingBox));
         Assert.Equal("B", transitions["BACK2"].fromID);
         Assert.Equal("*** TRANSITION ***\nA-->BACK\n->[(0.1;0.1) (0.2;0.2)]\nQuestion: ?\nIs Password False\nIs Immediate: False\nIs Unique: False\n",
             transitions["BACK0"].ToString());
@@ -212,7 +212,7 @@ public class DiagramLinkingTests
         Assert.Equal([3], gif.solutionFrames);
         Assert.Equal(("A tin.", "clink.ogg"), (gif.description, gif.soundName));
         Assert.Equal("clink.ogg", loader.m_diagramIDToClickTextDescription["ct"].soundName);
-        Assert.Equal("B", loader.m_inititalRoomID);
+        Assert.Equal("B", loader.m_initialRoomID);
         Assert.StartsWith("*** STATES ITEM *** [ 5 3 ] [ 3 ]\n", gif.ToString());
     }
 
@@ -249,7 +249,7 @@ public class DiagramLinkingTests
             Shape("Flowchart - Summing Junction", "m1"), Shape("Flowchart - Summing Junction", "m2"),
             Line("l1", "m1", "B"), Line("l2", "m2", "A"), Line("l3", "m1", "thing"));
 
-        Assert.Equal("A", loader.m_inititalRoomID);
+        Assert.Equal("A", loader.m_initialRoomID);
     }
 
     [Fact]
@@ -328,9 +328,9 @@ public class DiagramLinkingTests
         Assert.Equal([(0, "https://example.org", true)], graph.Rooms[0].ClickTexts.Select(c => (c.ID, c.Text, c.IsURL)));
         Assert.Equal([(1, "in B", false)], graph.Rooms[1].ClickTexts.Select(c => (c.ID, c.Text, c.IsURL)));
         var fromA = graph.Rooms[0].Transitions;
-        Assert.Equal([(0, TRANSITION_TYPE.CLIC_AREA_TYPE, 1, true, true), (2, TRANSITION_TYPE.BACK_TRANSITION, -1, false, false)],
+        Assert.Equal([(0, TRANSITION_TYPE.CLICK_AREA_TYPE, 1, true, true), (2, TRANSITION_TYPE.BACK_TRANSITION, -1, false, false)],
             fromA.Select(t => (t.ID, t.Type, t.To, t.Immediate, t.Unique)));
-        Assert.Equal([(1, TRANSITION_TYPE.CLIC_AREA_TYPE, 0)], graph.Rooms[1].Transitions.Select(t => (t.ID, t.Type, t.To)));
+        Assert.Equal([(1, TRANSITION_TYPE.CLICK_AREA_TYPE, 0)], graph.Rooms[1].Transitions.Select(t => (t.ID, t.Type, t.To)));
         GraphSnapshot.AssertClose(SmallBox(0.5f, 0.5f, 0.6f, 0.6f), fromA[0].Box!, 1e-6f);
     }
 

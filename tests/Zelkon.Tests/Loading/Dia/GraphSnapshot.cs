@@ -62,7 +62,7 @@ public sealed class GraphSnapshot
     {
         var solution = transition as SolutionTransition;
         return new TransitionSnap(transition.GetTransitionID(), transition.GetTransitionType(),
-            transition.GetNodeTo()?.GetNodeID() ?? -1, (transition as AreaClicTransition)?.GetRelativeBoundingBox(),
+            transition.GetNodeTo()?.GetNodeID() ?? -1, (transition as AreaClickTransition)?.GetRelativeBoundingBox(),
             solution?.GetQuestion() ?? "", string.Join("|", solution?.GetSolutions() ?? []),
             string.Join("|", solution?.GetWrongAnswerToHelp().Select(pair => pair.Key + "=" + pair.Value) ?? []),
             solution?.IsPassword() ?? false, transition.IsImmediate(), transition.IsUnique(),

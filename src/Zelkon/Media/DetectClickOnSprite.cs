@@ -7,9 +7,9 @@ namespace Zelkon.Media;
 /// pointer against the object's hit area, shows the interactable cursor while over it, and on a
 /// press sends the position relative to the object's image to the bound listeners.
 /// </summary>
-public class DetectClicOnSprite : Component
+public class DetectClickOnSprite : Component
 {
-    public ClicPositionEvent? m_functionToSendTheClicInformationTo = new();
+    public ClickPositionEvent? m_functionToSendTheClickInformationTo = new();
     public bool m_mustChangeCursor = true;
     private bool m_isMouseOver;
 
@@ -36,7 +36,7 @@ public class DetectClicOnSprite : Component
         {
             if (Input.GetPointerDown(0))
             {
-                ComputeAndSendClic(new Vector3(pointer, 0f));
+                ComputeAndSendClick(new Vector3(pointer, 0f));
             }
             m_isMouseOver = true;
             if (m_mustChangeCursor)
@@ -67,7 +67,7 @@ public class DetectClicOnSprite : Component
     /// from its top-left corner, y down; z the pointer's scene depth). The view's size cancels out of
     /// the sum, so the result holds at any zoom, for an object standing at the scene origin.
     /// </summary>
-    public void ComputeAndSendClic(Vector3 mousePosition)
+    public void ComputeAndSendClick(Vector3 mousePosition)
     {
         if (GetComponent<SpriteRenderer>()?.Sprite is not { } sprite || Camera.Main is not { } camera)
         {
@@ -83,8 +83,8 @@ public class DetectClicOnSprite : Component
         }
         var w = camera.ScreenToWorldPoint(mousePosition);
         var p = new Vector3(0.5f + w.X / width, 0.5f - w.Y / height, w.Z);
-        m_functionToSendTheClicInformationTo?.Invoke(SceneObject, p);
+        m_functionToSendTheClickInformationTo?.Invoke(SceneObject, p);
     }
 
-    protected override void OnCloned() => m_functionToSendTheClicInformationTo = m_functionToSendTheClicInformationTo?.Clone();
+    protected override void OnCloned() => m_functionToSendTheClickInformationTo = m_functionToSendTheClickInformationTo?.Clone();
 }

@@ -7,7 +7,7 @@ namespace Zelkon.Media;
 /// image; the scene binds the listeners. Listeners run in the order they were added; one that
 /// throws is reported and the others still run.
 /// </summary>
-public sealed class ClicPositionEvent
+public sealed class ClickPositionEvent
 {
     private readonly List<Action<SceneObject, Vector3>> m_listeners = [];
 
@@ -35,9 +35,9 @@ public sealed class ClicPositionEvent
     }
 
     /// <summary>A copy with the same listeners, for a copied template.</summary>
-    public ClicPositionEvent Clone()
+    public ClickPositionEvent Clone()
     {
-        var copy = new ClicPositionEvent();
+        var copy = new ClickPositionEvent();
         copy.m_listeners.AddRange(m_listeners);
         return copy;
     }

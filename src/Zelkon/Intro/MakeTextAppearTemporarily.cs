@@ -7,7 +7,7 @@ namespace Zelkon.Intro;
 /// Makes a text blink towards a colour a few times and back: the hint that tells how to skip,
 /// when the player presses something else. A request during a blink is ignored.
 /// </summary>
-public class MakeTextTemporallyAppears : Component
+public class MakeTextAppearTemporarily : Component
 {
     public Label? m_textToMakeAppear;
     public int m_nbOfBlink;

@@ -7,10 +7,10 @@ namespace Zelkon.Media;
 /// pinch, between the initial view and <see cref="m_maxZoomFactor"/>; zooming out retraces the zoom
 /// in and ends exactly on the initial view, to which every room change returns.
 /// </summary>
-public class ZoomOnClic : Component
+public class ZoomOnClick : Component
 {
     public float m_speed = 1f;
-    public float m_mouseScroolMultiplier = 10f;
+    public float m_mouseScrollMultiplier = 10f;
     public float m_maxZoomFactor = 2f;
     public float m_initOrthoSize;
     public Vector3 m_initPosition;
@@ -46,11 +46,11 @@ public class ZoomOnClic : Component
         m_initOrthoSize = m_camera.OrthographicSize;
         m_initPosition = m_camera.Transform.Position;
         // The corners are needed by a zoom-out that comes before the first room change.
-        reinit();
+        Reinitialize();
     }
 
     /// <summary>Back to the initial view.</summary>
-    public void reinit()
+    public void Reinitialize()
     {
         if (m_camera is null)
         {
@@ -86,12 +86,12 @@ public class ZoomOnClic : Component
         {
             zoomIn = true;
             target = m_camera.ScreenToWorldPoint(Input.PointerPosition);
-            speed *= m_mouseScroolMultiplier;
+            speed *= m_mouseScrollMultiplier;
         }
         else if (wheel < 0f)
         {
             zoomOut = true;
-            speed *= m_mouseScroolMultiplier;
+            speed *= m_mouseScrollMultiplier;
         }
 
         var touches = Input.Touches;
@@ -169,7 +169,7 @@ public class ZoomOnClic : Component
         }
         else if (size == m_initOrthoSize)
         {
-            reinit();
+            Reinitialize();
         }
     }
 

@@ -3,10 +3,7 @@ using System.Numerics;
 namespace Zelkon.Media;
 
 /// <summary>Slides its object left while the left arrow key is held (a tool for trying scenes).</summary>
-// The scene data knows this behaviour by its lower-case name.
-#pragma warning disable CS8981
-public class move : Component
-#pragma warning restore CS8981
+public class ArrowKeyMove : Component
 {
     public float m_speed = 10.0f;
 

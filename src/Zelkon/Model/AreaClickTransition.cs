@@ -4,15 +4,15 @@ namespace Zelkon.Model;
 /// A clickable area of a room: it leads to its target room, or back to the room visited before
 /// when it has no target.
 /// </summary>
-public class AreaClicTransition : GraphTransition
+public class AreaClickTransition : GraphTransition
 {
     private readonly BoundingBox? m_relativeBB;
 
     /// <param name="relativeBox">Null for an area drawn without a box: it never takes a click.</param>
-    public AreaClicTransition(GraphNode from, GraphNode? to, BoundingBox? relativeBox, bool isImmediate, bool isUnique)
+    public AreaClickTransition(GraphNode from, GraphNode? to, BoundingBox? relativeBox, bool isImmediate, bool isUnique)
         : base(from, to, isImmediate, isUnique)
     {
-        SetTransitionType(to is not null ? TRANSITION_TYPE.CLIC_AREA_TYPE : TRANSITION_TYPE.BACK_TRANSITION);
+        SetTransitionType(to is not null ? TRANSITION_TYPE.CLICK_AREA_TYPE : TRANSITION_TYPE.BACK_TRANSITION);
         m_relativeBB = relativeBox;
     }
 

@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Zelkon.Screen;
 
 /// <summary>The place and scale where the player left a jigsaw piece, kept while the game screen lives.</summary>
-public class PuzzleSavePos
+public class PuzzleSavedPosition
 {
-    public Vector3 puzzlePos;
-    public Vector3 puzzleScale;
+    public Vector3 Position;
+    public Vector3 Scale;
 }

@@ -4,7 +4,7 @@ namespace Zelkon.Tests.Intro;
 
 /// <summary>Blinks on frames of 0.25 s at speed 1: each change moves the blend by a quarter.</summary>
 [Collection("Application")]
-public sealed class MakeTextTemporallyAppearsTests : IDisposable
+public sealed class MakeTextAppearTemporarilyTests : IDisposable
 {
     private const float FRAME = 0.25f;
     private static readonly Color START = new(0.2f, 0.2f, 0.2f, 1f);
@@ -12,13 +12,13 @@ public sealed class MakeTextTemporallyAppearsTests : IDisposable
 
     private readonly Application m_app = Application.CreateHeadless();
     private readonly Label m_label;
-    private readonly MakeTextTemporallyAppears m_blink;
+    private readonly MakeTextAppearTemporarily m_blink;
 
-    public MakeTextTemporallyAppearsTests()
+    public MakeTextAppearTemporarilyTests()
     {
         m_label = Canvas.Create().SceneObject.AddComponent<Label>();
         m_label.Color = START;
-        m_blink = m_label.AddComponent<MakeTextTemporallyAppears>();
+        m_blink = m_label.AddComponent<MakeTextAppearTemporarily>();
         m_blink.m_textToMakeAppear = m_label;
         m_blink.m_nbOfBlink = 2;
         m_blink.m_colorToBlinkTo = TOP;
