@@ -112,20 +112,21 @@ public sealed class IdleBench : IBench
     }
 
     /// <summary>
-    /// The window program, built in its own folder of the repository in the benchmarks' configuration
-    /// (the benchmarks reference the screens, not the window).
+    /// The window program as the window tests start it (its test host, which stops after some frames
+    /// and takes a screenshot), built in its own folder of the repository in the benchmarks'
+    /// configuration: the benchmarks reference the screens, not the window.
     /// </summary>
     private static string WindowProgram()
     {
-        const string NAME = "Zelkon.Desktop";
+        const string NAME = "Zelkon.WindowHost";
         var configuration = typeof(IdleBench).Assembly.GetCustomAttribute<AssemblyConfigurationAttribute>()?.Configuration ?? "Debug";
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {
             if (File.Exists(Path.Combine(dir.FullName, "Zelkon.slnx")))
             {
-                var program = Path.Combine(dir.FullName, "src", NAME, "bin", configuration, "net10.0", OperatingSystem.IsWindows() ? NAME + ".exe" : NAME);
+                var program = Path.Combine(dir.FullName, "tests", NAME, "bin", configuration, "net10.0", OperatingSystem.IsWindows() ? NAME + ".exe" : NAME);
                 return File.Exists(program) ? program
-                    : throw new FileNotFoundException($"idle: build the window program first (dotnet build src/{NAME} -c {configuration}).", program);
+                    : throw new FileNotFoundException($"idle: build the window program first (dotnet build tests/{NAME} -c {configuration}).", program);
             }
         }
         throw new DirectoryNotFoundException("idle: no repository above " + AppContext.BaseDirectory);

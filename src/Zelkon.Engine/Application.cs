@@ -150,34 +150,41 @@ public sealed class Application : IDisposable
 
     public void RequestQuit() => QuitRequested = true;
 
-    /// <summary>Runs the frame loop until the window closes or the player quits.</summary>
-    public void Run()
+    /// <summary>
+    /// The frame loop, the one place that steps the application until a run is done: each frame
+    /// lasts what <paramref name="frameTime"/> says (the window's pacing, or a fixed step of virtual
+    /// time), and <paramref name="hooks"/> say when to stop and what to do around each frame.
+    /// </summary>
+    public void Run(Func<float> frameTime, IRunHooks hooks)
     {
-        while (!QuitRequested && !Backend.ShouldClose)
+        hooks.Started(this);
+        try
         {
-            Step(Backend.NextFrame());
+            while (hooks.BeforeFrame(this))
+            {
+                Step(frameTime());
+                if (!hooks.AfterFrame(this))
+                {
+                    break;
+                }
+            }
+        }
+        finally
+        {
+            hooks.Ended(this);
         }
     }
 
-    public void StepFrames(int count, float dt = 1f / 60f)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            Step(dt);
-        }
-    }
+    /// <summary>Runs at the backend's pace until the window closes or the player quits.</summary>
+    public void Run() => Run(Backend.NextFrame, RunHooks.UntilClosed);
+
+    public void StepFrames(int count, float dt = 1f / 60f) => Run(() => dt, RunHooks.Frames(count));
 
     /// <summary>Steps frames until the condition holds (tested before each frame); false if it never did.</summary>
     public bool StepUntil(Func<bool> condition, int maxFrames = 10_000, float dt = 1f / 60f)
     {
-        for (var i = 0; i < maxFrames; i++)
-        {
-            if (condition())
-            {
-                return true;
-            }
-            Step(dt);
-        }
+        var frames = 0;
+        Run(() => dt, RunHooks.While(() => !condition() && frames++ < maxFrames));
         return condition();
     }
 

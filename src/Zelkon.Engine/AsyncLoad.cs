@@ -125,14 +125,14 @@ public sealed class AsyncLoad : IWait
     }
 
     /// <summary>
-    /// The line (from 1) of the first byte sequence that is not UTF-8, or 0 when all of them are;
-    /// the text of such a file carries U+FFFD in their place.
+    /// The line and the character position in it (both from 1) of the first byte sequence that is
+    /// not UTF-8, or (0, 0) when all of them are; the text of such a file carries U+FFFD in their place.
     /// </summary>
-    public static int FirstLineNotUtf8(ReadOnlySpan<byte> bytes)
+    public static (int Line, int Position) FirstPlaceNotUtf8(ReadOnlySpan<byte> bytes)
     {
         if (System.Text.Unicode.Utf8.IsValid(bytes))
         {
-            return 0;
+            return (0, 0);
         }
         var valid = bytes;
         while (!valid.IsEmpty)
@@ -140,12 +140,13 @@ public sealed class AsyncLoad : IWait
             var status = Rune.DecodeFromUtf8(valid, out _, out var consumed);
             if (status is OperationStatus.InvalidData or OperationStatus.NeedMoreData)
             {
-                var at = bytes.Length - valid.Length;
-                return bytes[..at].Count((byte)'\n') + 1;
+                var before = bytes[..(bytes.Length - valid.Length)];
+                var lineStart = before.LastIndexOf((byte)'\n') + 1;
+                return (before.Count((byte)'\n') + 1, Encoding.UTF8.GetCharCount(before[lineStart..]) + 1);
             }
             valid = valid[consumed..];
         }
-        return 0;
+        return (0, 0);
     }
 
     private static string DecodeText(byte[] bytes)

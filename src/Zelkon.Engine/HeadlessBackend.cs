@@ -40,6 +40,28 @@ public class HeadlessBackend : IBackend
 
     public int PendingScripts => m_scripts.Count;
 
+    /// <summary>Plays the frames of a gesture, stepping one frame of <paramref name="dt"/> (the frame duration by default) each.</summary>
+    public void Play(IEnumerable<Action<InputState>> frames, float? dt = null)
+    {
+        var count = 0;
+        foreach (var frame in frames)
+        {
+            Script(frame);
+            count++;
+        }
+        Application!.StepFrames(count, dt ?? FrameDuration);
+    }
+
+    /// <summary>Clicks at a screen point: pressed for a frame, let go on the next.</summary>
+    public void Click(System.Numerics.Vector2 at, float? dt = null) => Play(InputScript.Click(at), dt);
+
+    /// <summary>Presses a key for a frame and lets it go on the next.</summary>
+    public void PressKey(Key key, float? dt = null) => Play(InputScript.Key(key), dt);
+
+    /// <summary>Drags from one screen point to another, over <see cref="InputScript.DRAG_FRAMES"/> moves.</summary>
+    public void Drag(System.Numerics.Vector2 from, System.Numerics.Vector2 to, int moves = InputScript.DRAG_FRAMES, float? dt = null) =>
+        Play(InputScript.Drag(from, to, moves), dt);
+
     public void PollInput(InputState state)
     {
         if (m_scripts.TryDequeue(out var script))

@@ -53,20 +53,4 @@ internal sealed class QuitSignals : IDisposable
     private const int SIGHUP = 1;
     private const int SIGINT = 2;
     private const int SIGTERM = 15;
-
-    /// <summary>Hidden, for the window tests: the program sends itself SIGINT, SIGTERM or SIGHUP, as a terminal or a session would.</summary>
-    public static bool TryRaise(string name)
-    {
-        var number = name switch
-        {
-            "INT" => SIGINT,
-            "TERM" => SIGTERM,
-            "HUP" => SIGHUP,
-            _ => 0,
-        };
-        return number != 0 && !OperatingSystem.IsWindows() && kill(Environment.ProcessId, number) == 0;
-    }
-
-    [DllImport("libc", SetLastError = true)]
-    private static extern int kill(int pid, int signal);
 }

@@ -10,8 +10,12 @@ public static class HeadlessRun
 {
     public const float FRAME_TIME = 1f / 60f;
 
-    /// <summary>Plays the game for a number of frames without a window, writing the debug log to <paramref name="output"/>.</summary>
-    public static int Run(string? path, int frames, TextWriter output, PlayerOptions? options = null)
+    /// <summary>
+    /// Plays the game for a number of frames without a window: the debug log (and why the game
+    /// could not be loaded) goes to <paramref name="log"/>, the summary of where the run ended to
+    /// <paramref name="output"/>.
+    /// </summary>
+    public static int Run(string? path, int frames, TextWriter output, TextWriter log, PlayerOptions? options = null)
     {
         using var application = Application.CreateHeadless();
         // As a script does, a run that nobody watches leaves the player's own saves and settings alone.
@@ -21,22 +25,40 @@ public static class HeadlessRun
             return 2;
         }
         // One entry a line, whatever a game's text holds.
-        GenericLog.LineLogged += line => output.WriteLine(PrintableText.Escape(line));
+        GenericLog.LineLogged += line => log.WriteLine(PrintableText.Escape(line));
         // Without a window nobody clicks the splash away or watches the intro: play from the game screen.
         ZelkonScenes.Register(application, owner => owner.AddComponent<HeadlessVideoPlayer>());
         application.StartScene(MainSceneBuilder.SCENE_NAME);
-        for (var i = 0; i < frames && !application.QuitRequested; i++)
+        var loop = new Loop(frames);
+        application.Run(() => FRAME_TIME, loop);
+        if (loop.LoadError is { } error)
         {
-            application.Step(FRAME_TIME);
-            if (ZelkonScenes.CurrentMain is { } main && main.IsLoadFailed())
-            {
-                output.WriteLine(PrintableText.Escape(main.GetLoadError()));
-                return 1;
-            }
+            log.WriteLine(PrintableText.Escape(error));
+            return 1;
         }
         var room = ZelkonScenes.CurrentMain is { SceneObject.IsDestroyed: false } current ? current.GetRoomID() : -1;
         output.WriteLine($"{application.FrameCount} frames, screen \"{application.ActiveSceneName}\", room {room}.");
         return 0;
+    }
+
+    /// <summary>The frames asked for, ended early by the player quitting or the game failing to load.</summary>
+    private sealed class Loop(int frames) : IRunHooks
+    {
+        private int m_left = frames;
+
+        public string? LoadError { get; private set; }
+
+        public bool BeforeFrame(Application application) => m_left-- > 0 && !application.QuitRequested;
+
+        public bool AfterFrame(Application application)
+        {
+            if (ZelkonScenes.CurrentMain is { } main && main.IsLoadFailed())
+            {
+                LoadError = main.GetLoadError();
+                return false;
+            }
+            return true;
+        }
     }
 
     /// <summary>

@@ -39,7 +39,7 @@ public static class ScriptedRun
     public const int PUZZLE_SEED = 1609;
 
     /// <summary>Frames a drag takes from its press to its release.</summary>
-    public const int DRAG_FRAMES = 10;
+    public const int DRAG_FRAMES = InputScript.DRAG_FRAMES;
     /// <summary>Enough clicks for any room text: two a paragraph.</summary>
     public const int READ_TEXT_CLICKS = 200;
 
@@ -59,9 +59,6 @@ public static class ScriptedRun
             Console.Error.WriteLine($"The script {scriptPath} can't be read: {e.Message}");
             return EXIT_BAD_ARGUMENTS;
         }
-        // Standard output carries the transcript alone: the player's console traces go to the error stream.
-        var console = Console.Out;
-        Console.SetOut(Console.Error);
         var randomness = PuzzleBehavior.Randomness;
         try
         {
@@ -76,12 +73,13 @@ public static class ScriptedRun
             var first = ZelkonScenes.Register(application, owner => owner.AddComponent<HeadlessVideoPlayer>());
             application.StartScene(options.SkipIntro ? MainSceneBuilder.SCENE_NAME : first);
             transcript.Poll();
-            return new ScriptPlayer(application, transcript, maxRunSeconds).Play(lines);
+            var player = new ScriptPlayer(application, transcript, maxRunSeconds, lines);
+            application.Run(() => FRAME_TIME, player);
+            return player.ExitCode;
         }
         finally
         {
             PuzzleBehavior.Randomness = randomness;
-            Console.SetOut(console);
         }
     }
 
@@ -110,105 +108,134 @@ public static class ScriptedRun
         return space < 0 ? (text, "") : (text[..space], text[(space + 1)..].Trim());
     }
 
-    private sealed class ScriptPlayer(Application application, Transcript transcript, double maxRunSeconds)
+    /// <summary>
+    /// Plays the script's lines as the frame loop's hooks: each line yields the frames it plays,
+    /// with the input each one changes; after each frame the transcript takes what happened.
+    /// </summary>
+    private sealed class ScriptPlayer(Application application, Transcript transcript, double maxRunSeconds, IReadOnlyList<string> lines) : IRunHooks
     {
+        private IEnumerator<Action<InputState>?>? m_frames;
         private int m_previousLineStart;
         private int m_afterLastWait;
         private int m_line;
+        private string? m_problem;
 
-        public int Play(IReadOnlyList<string> lines)
+        public int ExitCode { get; private set; } = EXIT_DONE;
+
+        public void Started(Application application) => m_frames = Play().GetEnumerator();
+
+        public bool BeforeFrame(Application application)
         {
-            try
+            if (!m_frames!.MoveNext())
             {
-                for (var i = 0; i < lines.Count; i++)
+                return false;
+            }
+            if (application.Time + FRAME_TIME > maxRunSeconds)
+            {
+                ExitCode = Failed(m_line, $"the run has played {FormatSeconds(maxRunSeconds)} s of game time, its most");
+                return false;
+            }
+            if (m_frames.Current is { } input)
+            {
+                application.Headless.Script(input);
+            }
+            return true;
+        }
+
+        public bool AfterFrame(Application application)
+        {
+            transcript.Poll();
+            if (CurrentMain is { } main && main.IsLoadFailed())
+            {
+                ExitCode = EXIT_LOAD_FAILED;
+                return false;
+            }
+            return true;
+        }
+
+        public void Ended(Application application) => m_frames?.Dispose();
+
+        /// <summary>The frames of the whole script, line by line; a line that can't be done ends it with its reason.</summary>
+        private IEnumerable<Action<InputState>?> Play()
+        {
+            for (var i = 0; i < lines.Count; i++)
+            {
+                if (Split(lines[i]) is not { } words)
                 {
-                    if (Split(lines[i]) is not { } words)
-                    {
-                        continue;
-                    }
-                    if (words.Command == "quit")
-                    {
-                        return EXIT_DONE;
-                    }
-                    if (application.QuitRequested)
-                    {
-                        return Failed(i, lines[i], "the player has quit");
-                    }
-                    var start = transcript.Count;
-                    m_line = i;
-                    var problem = Do(words.Command, words.Text);
-                    if (problem is not null)
-                    {
-                        return Failed(i, lines[i], problem);
-                    }
-                    m_previousLineStart = start;
+                    continue;
                 }
-                return EXIT_DONE;
-            }
-            catch (LoadFailedException)
-            {
-                return EXIT_LOAD_FAILED;
-            }
-            catch (RunTooLongException tooLong)
-            {
-                return Failed(tooLong.Line, lines[tooLong.Line], $"the run has played {FormatSeconds(maxRunSeconds)} s of game time, its most");
+                if (words.Command == "quit")
+                {
+                    yield break;
+                }
+                m_line = i;
+                if (application.QuitRequested)
+                {
+                    ExitCode = Failed(i, "the player has quit");
+                    yield break;
+                }
+                var start = transcript.Count;
+                m_problem = null;
+                foreach (var frame in Do(words.Command, words.Text))
+                {
+                    yield return frame;
+                }
+                if (m_problem is not null)
+                {
+                    ExitCode = Failed(i, m_problem);
+                    yield break;
+                }
+                m_previousLineStart = start;
             }
         }
 
-        private int Failed(int index, string line, string reason)
+        private int Failed(int index, string reason)
         {
-            transcript.Write(Transcript.ERROR, new JsonObject { ["line"] = index + 1, ["text"] = line.Trim(), ["reason"] = reason });
+            transcript.Write(Transcript.ERROR, new JsonObject { ["line"] = index + 1, ["text"] = lines[index].Trim(), ["reason"] = reason });
             return EXIT_LINE_FAILED;
         }
 
-        /// <summary>Does one line; the reason when it can't be done.</summary>
-        private string? Do(string command, string rest)
+        /// <summary>Ends the line with the reason it can't be done: no frame more.</summary>
+        private IEnumerable<Action<InputState>?> Problem(string reason)
+        {
+            m_problem = reason;
+            yield break;
+        }
+
+        /// <summary>Does one line: the frames it plays (a null frame changes no input).</summary>
+        private IEnumerable<Action<InputState>?> Do(string command, string rest)
         {
             switch (command)
             {
                 case "click":
-                    return Numbers(rest, 2, out var at) ?? Click(Place(at[0], at[1]));
+                    return Numbers(rest, 2, out var at) is { } notAPlace ? Problem(notAPlace) : InputScript.Click(Place(at[0], at[1]));
                 case "drag":
-                    return Numbers(rest, 4, out var ends) ?? Drag(Place(ends[0], ends[1]), Place(ends[2], ends[3]));
+                    return Numbers(rest, 4, out var ends) is { } notTwoPlaces ? Problem(notTwoPlaces)
+                        : InputScript.Drag(Place(ends[0], ends[1]), Place(ends[2], ends[3]));
                 case "clicktext":
                     return ClickText(rest);
                 case "readtext":
                     return ReadText();
                 case "type":
-                    if (rest.Length == 0)
-                    {
-                        return "type needs a text";
-                    }
-                    Frame(s => s.Type(rest));
-                    return null;
+                    return rest.Length == 0 ? Problem("type needs a text") : [s => s.Type(rest)];
                 case "answer":
                     return Answer(rest);
                 case "key":
-                    if (KeyNamed(rest) is not { } key)
-                    {
-                        return $"no key named \"{rest}\"";
-                    }
-                    Frame(s => s.PressKey(key));
-                    Frame(s => s.ReleaseKey(key));
-                    return null;
+                    return KeyNamed(rest) is { } key ? InputScript.Key(key) : Problem($"no key named \"{rest}\"");
                 case "wait":
                     if (!TrySeconds(rest, out var seconds))
                     {
-                        return "wait needs a number of seconds, 0 or more";
+                        return Problem("wait needs a number of seconds, 0 or more");
                     }
                     if (seconds > MAX_WAIT_SECONDS)
                     {
-                        return $"a wait is at most {FormatSeconds(MAX_WAIT_SECONDS)} s";
+                        return Problem($"a wait is at most {FormatSeconds(MAX_WAIT_SECONDS)} s");
                     }
-                    for (var i = 0; i < FramesIn(seconds); i++)
-                    {
-                        Frame();
-                    }
-                    return null;
+                    return Enumerable.Repeat<Action<InputState>?>(null, FramesIn(seconds));
                 case "until":
                     return Until(rest);
                 default:
-                    return $"unknown command \"{command}\"";
+                    return Problem($"unknown command \"{command}\"");
             }
         }
 
@@ -265,48 +292,37 @@ public static class ScriptedRun
             return new Vector2(x * application.LogicalWidth, y * application.LogicalHeight);
         }
 
-        private string? Click(Vector2 screen)
-        {
-            Frame(s => s.Press(screen));
-            Frame(s => s.Release());
-            return null;
-        }
-
-        private string? Drag(Vector2 from, Vector2 to)
-        {
-            Frame(s => s.Press(from));
-            for (var i = 1; i <= DRAG_FRAMES; i++)
-            {
-                var point = Vector2.Lerp(from, to, i / (float)DRAG_FRAMES);
-                Frame(s => s.PointerPosition = point);
-            }
-            Frame(s => s.Release());
-            return null;
-        }
-
         /// <summary>Clicks the room's text until it has closed, as a player reads it: the room takes clicks only then.</summary>
-        private string? ReadText()
+        private IEnumerable<Action<InputState>?> ReadText()
         {
             if (CurrentMain?.m_UIManager is not { } ui)
             {
-                return "no room is shown";
+                m_problem = "no room is shown";
+                yield break;
             }
             for (var i = 0; i < READ_TEXT_CLICKS && ui.IsRoomDialogOnScreen(); i++)
             {
                 if (ui.m_roomDialogCanvasGroup?.SceneObject.GetComponent<RectTransform>() is not { } dialog)
                 {
-                    return "the room's text has no place on the screen";
+                    m_problem = "the room's text has no place on the screen";
+                    yield break;
                 }
-                Click(dialog.GetScreenRect().Center);
+                foreach (var frame in InputScript.Click(dialog.GetScreenRect().Center))
+                {
+                    yield return frame;
+                }
             }
-            return ui.IsRoomDialogOnScreen() ? $"the room's text is still shown after {READ_TEXT_CLICKS} clicks" : null;
+            if (ui.IsRoomDialogOnScreen())
+            {
+                m_problem = $"the room's text is still shown after {READ_TEXT_CLICKS} clicks";
+            }
         }
 
-        private string? ClickText(string text)
+        private IEnumerable<Action<InputState>?> ClickText(string text)
         {
             if (CurrentMain is not { } main || !main.IsSceneLoaded())
             {
-                return "no room is shown";
+                return Problem("no room is shown");
             }
             var clickTexts = main.GetSceneClickTexts();
             var labels = clickTexts.Select(c => c.GetComponent<TextLabel>()?.Text ?? "").ToList();
@@ -318,27 +334,29 @@ public static class ScriptedRun
             if (index < 0 || Camera.Main is not { } camera || clickTexts[index].GetComponent<SpriteRenderer>() is not { } renderer)
             {
                 var shown = string.Join(", ", labels.Select(MainSceneBuilder.ClickTextCaption));
-                return $"no click text shows \"{text}\" in this room" + (shown.Length > 0 ? $" (they show {shown})" : "");
+                return Problem($"no click text shows \"{text}\" in this room" + (shown.Length > 0 ? $" (they show {shown})" : ""));
             }
             var screen = camera.WorldToScreenPoint(renderer.Bounds.Center);
-            return Click(new Vector2(screen.X, screen.Y));
+            return InputScript.Click(new Vector2(screen.X, screen.Y));
         }
 
-        private string? Answer(string text)
+        private IEnumerable<Action<InputState>?> Answer(string text)
         {
             if (CurrentMain is not { } main || main.GetEngine() is not { } engine || main.m_UIManager?.m_playerInputField is not { } field)
             {
-                return "no room is shown";
+                m_problem = "no room is shown";
+                yield break;
             }
             if (!main.IsSceneLoaded() || !engine.CanAcceptPlayerInput())
             {
-                return "this room has no answer box";
+                m_problem = "this room has no answer box";
+                yield break;
             }
             // The box may still be sliding in: click the field where it comes to rest.
             var rect = field.GetComponent<RectTransform>()!.GetScreenRect();
             for (var i = 0; i < FramesIn(2f); i++)
             {
-                Frame();
+                yield return null;
                 var now = field.GetComponent<RectTransform>()!.GetScreenRect();
                 if (now == rect)
                 {
@@ -346,28 +364,35 @@ public static class ScriptedRun
                 }
                 rect = now;
             }
-            Click(rect.Center);
-            Frame(s => s.Type(text));
-            Frame(s => s.PressKey(Key.Return));
-            Frame(s => s.ReleaseKey(Key.Return));
-            return null;
+            foreach (var frame in InputScript.Click(rect.Center))
+            {
+                yield return frame;
+            }
+            yield return s => s.Type(text);
+            foreach (var frame in InputScript.Key(Key.Return))
+            {
+                yield return frame;
+            }
         }
 
-        private string? Until(string rest)
+        private IEnumerable<Action<InputState>?> Until(string rest)
         {
             var words = rest.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
             if (words.Length is < 1 or > 2 || !Transcript.EVENTS.Contains(words[0]))
             {
-                return "until needs an event (" + string.Join(", ", Transcript.EVENTS) + ") and may take seconds";
+                m_problem = "until needs an event (" + string.Join(", ", Transcript.EVENTS) + ") and may take seconds";
+                yield break;
             }
             var seconds = DEFAULT_UNTIL_SECONDS;
             if (words.Length == 2 && !TrySeconds(words[1], out seconds))
             {
-                return "until's seconds must be a number, 0 or more";
+                m_problem = "until's seconds must be a number, 0 or more";
+                yield break;
             }
             if (seconds > MAX_WAIT_SECONDS)
             {
-                return $"until waits at most {FormatSeconds(MAX_WAIT_SECONDS)} s";
+                m_problem = $"until waits at most {FormatSeconds(MAX_WAIT_SECONDS)} s";
+                yield break;
             }
             // An event counts from the start of the line before (a click's room change is not missed),
             // but never one that an earlier until has already waited for.
@@ -379,40 +404,15 @@ public static class ScriptedRun
                 if (found >= 0)
                 {
                     m_afterLastWait = found + 1;
-                    return null;
+                    yield break;
                 }
                 if (i >= frames || application.QuitRequested)
                 {
-                    return $"no {words[0]} event within {seconds.ToString(CultureInfo.InvariantCulture)} s";
+                    m_problem = $"no {words[0]} event within {seconds.ToString(CultureInfo.InvariantCulture)} s";
+                    yield break;
                 }
-                Frame();
+                yield return null;
             }
         }
-
-        /// <summary>Plays one frame with the input changed as given.</summary>
-        private void Frame(Action<InputState>? input = null)
-        {
-            if (input is not null)
-            {
-                application.Headless.Script(input);
-            }
-            if (application.Time + FRAME_TIME > maxRunSeconds)
-            {
-                throw new RunTooLongException(m_line);
-            }
-            application.Step(FRAME_TIME);
-            transcript.Poll();
-            if (CurrentMain is { } main && main.IsLoadFailed())
-            {
-                throw new LoadFailedException();
-            }
-        }
-    }
-
-    private sealed class LoadFailedException : Exception;
-
-    private sealed class RunTooLongException(int line) : Exception
-    {
-        public int Line { get; } = line;
     }
 }

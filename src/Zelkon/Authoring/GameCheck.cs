@@ -122,26 +122,13 @@ public sealed partial class GameCheck
             // The load reports a file it can't read.
             return;
         }
-        var bad = FirstInvalidUtf8(bytes);
-        if (bad < 0 || (m_game.IsDiagram && DeclaresOtherEncoding(bytes)))
+        // Placed as the player places it when it loads the file.
+        var (line, position) = AsyncLoad.FirstPlaceNotUtf8(bytes);
+        if (line == 0 || (m_game.IsDiagram && DeclaresOtherEncoding(bytes)))
         {
             return;
         }
-        Error(FileName, "the file is not UTF-8 (byte " + bad + " is not part of a UTF-8 character); save it as UTF-8");
-    }
-
-    /// <summary>The offset of the first byte that is not UTF-8, or -1.</summary>
-    internal static int FirstInvalidUtf8(byte[] bytes)
-    {
-        try
-        {
-            new UTF8Encoding(false, true).GetCharCount(bytes);
-            return -1;
-        }
-        catch (DecoderFallbackException e)
-        {
-            return Math.Max(0, e.Index);
-        }
+        Error(FileName, $"the file is not UTF-8 (first at line {line}, position {position}); save it as UTF-8");
     }
 
     private static bool DeclaresOtherEncoding(byte[] bytes)

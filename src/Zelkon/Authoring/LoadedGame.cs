@@ -52,9 +52,6 @@ public sealed class LoadedGame : IDisposable
         var player = new Player(new InformationManager());
         var game = new LoadedGame(application, new LoadGameStructure(), player);
         GenericLog.LineLogged += game.OnLine;
-        // The loaders trace to the console; the tools' own output goes there.
-        var console = Console.Out;
-        Console.SetOut(TextWriter.Null);
         try
         {
             ZelkonPath.SetCommandLineGame(folderOrStructureFile);
@@ -68,7 +65,6 @@ public sealed class LoadedGame : IDisposable
         }
         finally
         {
-            Console.SetOut(console);
             GenericLog.LineLogged -= game.OnLine;
         }
         return game;
@@ -87,15 +83,15 @@ public sealed class LoadedGame : IDisposable
 
     private void StepUntil(Func<bool> done)
     {
-        for (var frame = 0; frame < MAX_LOAD_FRAMES && !done(); frame++)
+        var frames = 0;
+        m_application.Run(() => 1f / 60f, RunHooks.While(() => frames++ < MAX_LOAD_FRAMES && !done(), () =>
         {
-            m_application.Step(1f / 60f);
             if (!done())
             {
                 // The file is read on a pool thread: give it the processor rather than spin.
                 Thread.Sleep(0);
             }
-        }
+        }));
     }
 
     public void Dispose()

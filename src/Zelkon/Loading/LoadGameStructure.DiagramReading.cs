@@ -1,6 +1,8 @@
+using System.Buffers.Binary;
 using System.Globalization;
 using System.IO.Compression;
 using System.Text;
+using System.Text.RegularExpressions;
 using System.Xml;
 
 namespace Zelkon.Loading;
@@ -50,12 +52,12 @@ public partial class LoadGameStructure
     /// <summary>
     /// <see cref="ParseDiagram(byte[], out string)"/>, reading a plain diagram meant as UTF-8 whose
     /// bytes are not all UTF-8 with U+FFFD in their place rather than refusing it;
-    /// <paramref name="notUtf8Line"/> is then the line of the first bad byte (0 otherwise).
+    /// <paramref name="notUtf8"/> is then the line and position of the first bad byte (line 0 otherwise).
     /// </summary>
-    public static XmlDocument? ParseDiagram(byte[] content, out string failure, out int notUtf8Line)
+    public static XmlDocument? ParseDiagram(byte[] content, out string failure, out (int Line, int Position) notUtf8)
     {
         failure = "";
-        notUtf8Line = 0;
+        notUtf8 = (0, 0);
         var settings = new XmlReaderSettings
         {
             DtdProcessing = DtdProcessing.Prohibit,
@@ -73,8 +75,8 @@ public partial class LoadGameStructure
         {
             using Stream raw = new MemoryStream(content, writable: false);
             using Stream source = isCompressed ? new GZipStream(raw, CompressionMode.Decompress) : raw;
-            notUtf8Line = isCompressed || !IsMeantAsUtf8(content) ? 0 : AsyncLoad.FirstLineNotUtf8(content);
-            using var reader = notUtf8Line > 0
+            notUtf8 = isCompressed || !IsMeantAsUtf8(content) ? (0, 0) : AsyncLoad.FirstPlaceNotUtf8(content);
+            using var reader = notUtf8.Line > 0
                 ? XmlReader.Create(new StringReader(Encoding.UTF8.GetString(content.AsSpan(content.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? 3 : 0))), settings)
                 : XmlReader.Create(source, settings);
             try
@@ -92,7 +94,10 @@ public partial class LoadGameStructure
         }
         catch (XmlException e)
         {
-            failure = XmlFailure(isCompressed, e.Message, e.LineNumber, e.LinePosition);
+            // A packed file cut short unpacks into XML that stops in the middle: say what is really wrong.
+            failure = isCompressed && IsCutShort(content)
+                ? COMPRESSED_CUT_SHORT
+                : XmlFailure(isCompressed, e.Message, e.LineNumber, e.LinePosition);
             return null;
         }
         catch (InvalidDataException e)
@@ -127,8 +132,51 @@ public partial class LoadGameStructure
         return value.StartsWith("UTF-8", StringComparison.OrdinalIgnoreCase) || value.StartsWith("UTF8", StringComparison.OrdinalIgnoreCase);
     }
 
+    private const string COMPRESSED_CUT_SHORT =
+        "The diagram's compressed data is damaged: the file stops before its end (was it copied or downloaded only in part?)";
+
+    /// <summary>
+    /// Whether gzip data lacks its end: what it unpacks into does not have the length its last
+    /// bytes record (or it can't be unpacked to its end at all).
+    /// </summary>
+    private static bool IsCutShort(byte[] content)
+    {
+        const int TRAILER_BYTES = 8;
+        if (content.Length < 10 + TRAILER_BYTES)
+        {
+            return true;
+        }
+        long unpacked = 0;
+        var buffer = new byte[81920];
+        try
+        {
+            using var gzip = new GZipStream(new MemoryStream(content, writable: false), CompressionMode.Decompress);
+            int got;
+            while ((got = gzip.Read(buffer)) > 0)
+            {
+                unpacked += got;
+                if (unpacked > 4L * MAX_UNPACKED_DIAGRAM_CHARACTERS)
+                {
+                    return false;
+                }
+            }
+        }
+        catch (InvalidDataException)
+        {
+            return true;
+        }
+        // The length unpacked, modulo 2^32, ends the file.
+        return BinaryPrimitives.ReadUInt32LittleEndian(content.AsSpan(content.Length - 4)) != (uint)unpacked;
+    }
+
+    // The place the XML parser appends to its messages: " Line 4, position 3."
+    [GeneratedRegex(@"\s*Line \d+, position \d+\.\s*$")]
+    private static partial Regex XmlPlaceSuffix();
+
     private static string XmlFailure(bool isCompressed, string message, int line, int position)
     {
+        // The parser's message ends with the place already, in its own words: it is given once, in ours.
+        message = XmlPlaceSuffix().Replace(message, "");
         // A refused DTD carries no position: the message says enough without one.
         var where = line == 0 ? ""
             : " (line " + line.ToString(CultureInfo.InvariantCulture) + ", position "
@@ -144,14 +192,14 @@ public partial class LoadGameStructure
     public bool ReadDiagram(byte[] content, Player playerToSet, out string error)
     {
         ClearDiagramTables();
-        var document = ParseDiagram(content, out error, out var notUtf8Line);
+        var document = ParseDiagram(content, out error, out var notUtf8);
         if (document is null)
         {
             return false;
         }
-        if (notUtf8Line > 0)
+        if (notUtf8.Line > 0)
         {
-            GenericLog.Log($"WARNING : {m_rootFileName} is not valid UTF-8 text, first at line {notUtf8Line}; what is not shows as \uFFFD in the game's texts");
+            GenericLog.Log($"WARNING : {m_rootFileName} is not valid UTF-8 text, first at line {notUtf8.Line}, position {notUtf8.Position}; what is not shows as \uFFFD in the game's texts");
         }
         GenericLog.Log("XML LOAD COMPLETE");
         LoadNodes(document);

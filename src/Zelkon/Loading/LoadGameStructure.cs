@@ -63,7 +63,7 @@ public partial class LoadGameStructure
 
     private IEnumerator LoadJSON(Player playerToSet)
     {
-        Console.WriteLine(PrintableText.Escape("LoadJSON: " + m_rootFileName));
+        GenericLog.Log("LoadJSON: " + m_rootFileName);
         var translator = new LoadJson();
         m_fileSystemTimeWhenLoaded = LastWriteTime(m_rootFileName);
         var fetch = AsyncLoad.LoadText(m_rootFileName);
@@ -139,10 +139,10 @@ public partial class LoadGameStructure
     /// <summary>A file that is not all UTF-8 still loads, but its author hears where the damage starts, once.</summary>
     private void WarnIfNotUtf8(ReadOnlySpan<byte> bytes)
     {
-        var line = AsyncLoad.FirstLineNotUtf8(bytes);
+        var (line, position) = AsyncLoad.FirstPlaceNotUtf8(bytes);
         if (line > 0)
         {
-            GenericLog.Log($"WARNING: {m_rootFileName} is not valid UTF-8 text, first at line {line}; what is not shows as \uFFFD in the game's texts");
+            GenericLog.Log($"WARNING: {m_rootFileName} is not valid UTF-8 text, first at line {line}, position {position}; what is not shows as \uFFFD in the game's texts");
         }
     }
 

@@ -45,7 +45,7 @@ public class FileToSprite : Component
     {
         m_sprite = null;
         m_fileName = fileName ?? "";
-        Console.WriteLine(PrintableText.Escape(m_fileName));
+        GenericLog.Log(m_fileName);
         StartRoutine(shared ? LoadShared() : LoadSprite());
     }
 

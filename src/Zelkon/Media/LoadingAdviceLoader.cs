@@ -41,7 +41,7 @@ public class LoadingAdviceLoader : SingleInstance<LoadingAdviceLoader>
             m_hasLoadingAdviceFailedToLoad = true;
             yield break;
         }
-        Console.WriteLine(PrintableText.Escape(path));
+        GenericLog.Log(path);
         var loader = AddComponent<FileToSprite>();
         loader.CreateSpriteFromFile(path);
         while (loader.IsSpriteLoading())

@@ -302,7 +302,7 @@ public class SpriteSetter : Component
         }
         if (m_gifSpriteList.Count == 0)
         {
-            Console.WriteLine(PrintableText.Escape("Gif URL: " + url));
+            GenericLog.Log("Gif URL: " + url);
             var load = AsyncLoad.Load(url);
             while (!load.IsDone)
             {
@@ -397,7 +397,7 @@ public class SpriteSetter : Component
             GenericLog.Log("WARNING " + LAYER_STRING + " is not followed by a digit in " + url);
             return null;
         }
-        Console.WriteLine(PrintableText.Escape("LAYER " + url[next]));
+        GenericLog.Log("LAYER " + url[next]);
         return url[next] - '0';
     }
 

@@ -361,7 +361,7 @@ public class Main : Component
 
         // Radar.
         m_disableRadar = true;
-        Console.WriteLine("The Radar is " + (engine.GetCurrentRadar() ? "True" : "False"));
+        GenericLog.Log("The Radar is " + (engine.GetCurrentRadar() ? "True" : "False"));
         if (engine.GetCurrentRadar())
         {
             m_disableRadar = false;

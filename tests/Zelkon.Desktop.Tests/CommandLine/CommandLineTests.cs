@@ -27,17 +27,69 @@ public sealed class CommandLineTests
     [InlineData("no-such-game --headless 10")]
     [InlineData("--headless --script")]
     [InlineData("--headless 10 --no-such-option")]
+    // The window tests' options belong to their test host, not to the program.
+    [InlineData("--showcase")]
+    [InlineData("--save-loop saves")]
+    [InlineData("--frames 5")]
+    [InlineData("--screenshot shot.png")]
+    [InlineData("--scene main")]
+    [InlineData("--press F3@1")]
+    [InlineData("--size 640x480")]
+    [InlineData("--pointer 1,1@0")]
+    [InlineData("--window-at 1,1@0")]
+    [InlineData("--signal INT@5")]
+    [InlineData("--headless 0 --frames 5 --screenshot shot.png")]
     public void BadArgumentsExitWithTwo(string commandLine)
     {
-        var arguments = commandLine.Split(' ');
-        var error = Console.Error;
-        Console.SetError(new StringWriter());
+        var (exit, output, errors) = Run(commandLine.Split(' '));
+
+        Assert.Equal(ScriptedRun.EXIT_BAD_ARGUMENTS, exit);
+        Assert.Equal("", output);
+        Assert.NotEqual("", errors);
+    }
+
+    [Fact]
+    public void TheHelpListsTheProgramsOptionsAndNoneOfTheTests()
+    {
+        var (exit, help, _) = Run(["--help"]);
+
+        Assert.Equal(0, exit);
+        foreach (var option in new[] { "--headless", "--script", "--log", "--metrics", "--min-load-time", "--skip-intro", "--continue", "--no-save", "--save-dir" })
+        {
+            Assert.Contains(option, help);
+        }
+        foreach (var option in new[] { "--showcase", "--save-loop", "--frames", "--screenshot", "--scene", "--press", "--size", "--pointer", "--window-at", "--signal" })
+        {
+            Assert.DoesNotContain(option, help);
+        }
+    }
+
+    [Fact]
+    public void AHeadlessRunOfTheDemoPrintsOnlyItsSummaryOnStandardOutput()
+    {
+        var (exit, output, errors) = Run(["--headless", "1000"]);
+
+        Assert.Equal(0, exit);
+        Assert.Equal("1000 frames, screen \"main\", room 0." + Environment.NewLine, output);
+        // The debug log, the game's traces among it, goes to the error stream.
+        Assert.Contains("JSON LOAD COMPLETE", errors);
+        Assert.Contains("The Radar is ", errors);
+    }
+
+    /// <summary>The program's exit code and what it wrote on each stream.</summary>
+    private static (int Exit, string Output, string Errors) Run(string[] arguments)
+    {
+        var (output, error) = (Console.Out, Console.Error);
+        var (newOutput, newError) = (new StringWriter(), new StringWriter());
+        Console.SetOut(newOutput);
+        Console.SetError(newError);
         try
         {
-            Assert.Equal(ScriptedRun.EXIT_BAD_ARGUMENTS, Program.Main(arguments));
+            return (Program.Main(arguments), newOutput.ToString(), newError.ToString());
         }
         finally
         {
+            Console.SetOut(output);
             Console.SetError(error);
         }
     }

@@ -1,5 +1,6 @@
 using Zelkon.Desktop.Window;
 using Zelkon.Testing;
+using Zelkon.WindowHost.Saves;
 
 namespace Zelkon.Desktop.Tests.Window;
 
@@ -14,7 +15,7 @@ public sealed class SaveKillTests : IDisposable
     [ToolFact("dotnet")]
     public void SavesWrittenByAProgramKilledAtRandomPointsAlwaysLoad()
     {
-        var program = Path.Combine(AppContext.BaseDirectory, "Zelkon.Desktop.dll");
+        var program = Path.Combine(AppContext.BaseDirectory, "Zelkon.WindowHost.dll");
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
         var store = new SaveStore(m_folder.FullName);
         var structure = SaveLoop.StructurePath(m_folder.FullName);

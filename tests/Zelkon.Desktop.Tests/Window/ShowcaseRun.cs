@@ -5,7 +5,7 @@ using ZelkonEngine;
 namespace Zelkon.Desktop.Tests.Window;
 
 /// <summary>
-/// Starts the program's showcase in a virtual X screen of 1280x720, in a temporary home folder
+/// Starts the program (through its test host) or the showcase in a virtual X screen of 1280x720, in a temporary home folder
 /// whose ALSA settings choose the sound device, and keeps what it left behind.
 /// </summary>
 public sealed class ShowcaseRun : IDisposable
@@ -42,7 +42,7 @@ public sealed class ShowcaseRun : IDisposable
         var home = Directory.CreateTempSubdirectory("zelkon-window-");
         var run = new ShowcaseRun(home);
         File.WriteAllText(Path.Combine(home.FullName, ".asoundrc"), asoundrc.Replace("$HOME", home.FullName));
-        var program = Path.Combine(AppContext.BaseDirectory, "Zelkon.Desktop.dll");
+        var program = Path.Combine(AppContext.BaseDirectory, "Zelkon.WindowHost.dll");
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? ExternalTool.Find("dotnet") ?? "dotnet";
         List<string> arguments = [dotnet, program, .. programArguments];
         if (defaultSignals is not null)

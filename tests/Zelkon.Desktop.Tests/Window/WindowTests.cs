@@ -1,5 +1,6 @@
 using Zelkon.Desktop.Window;
 using Zelkon.Testing;
+using Zelkon.WindowHost.Screens;
 using ZelkonEngine;
 
 namespace Zelkon.Desktop.Tests.Window;
@@ -75,7 +76,7 @@ public class WindowTests
         var program = Path.Combine(AppContext.BaseDirectory, "Zelkon.Desktop.dll");
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? ExternalTool.Find("dotnet") ?? "dotnet";
 
-        var (code, errors, _) = ExternalTool.Run(dotnet, [program, "--showcase", "--frames", "3"], timeout: TimeSpan.FromSeconds(60),
+        var (code, errors, _) = ExternalTool.Run(dotnet, [program, "--min-load-time", "0"], timeout: TimeSpan.FromSeconds(60),
             environment: new Dictionary<string, string> { ["DISPLAY"] = "", ["WAYLAND_DISPLAY"] = "" });
 
         Assert.Equal(1, code);

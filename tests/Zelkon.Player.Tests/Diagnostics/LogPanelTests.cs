@@ -55,11 +55,11 @@ public sealed class LogPanelTests
         {
             var file = Path.Combine(folder.FullName, "made", "here", "zelkon.log");
             var options = new PlayerOptions { LogFile = file };
-            Assert.Equal(0, HeadlessRun.Run(null, 5, TextWriter.Null, options));
+            Assert.Equal(0, HeadlessRun.Run(null, 5, TextWriter.Null, TextWriter.Null, options));
             var first = File.ReadAllLines(file);
             Assert.Contains("JSON LOAD COMPLETE", first);
 
-            Assert.Equal(0, HeadlessRun.Run(null, 5, TextWriter.Null, options));
+            Assert.Equal(0, HeadlessRun.Run(null, 5, TextWriter.Null, TextWriter.Null, options));
             var both = File.ReadAllLines(file);
             Assert.Equal(first.Length * 2, both.Length);
             Assert.Equal(first, both[..first.Length]);
@@ -78,7 +78,7 @@ public sealed class LogPanelTests
         var file = Path.Combine(game.Folder, "zelkon.log");
         var console = new StringWriter();
 
-        Assert.Equal(0, HeadlessRun.Run(game.Folder, 120, console, new PlayerOptions { LogFile = file, MinLoadTime = 0f }));
+        Assert.Equal(0, HeadlessRun.Run(game.Folder, 120, TextWriter.Null, console, new PlayerOptions { LogFile = file, MinLoadTime = 0f }));
 
         foreach (var lines in new[] { console.ToString().Split('\n'), File.ReadAllLines(file) })
         {

@@ -22,7 +22,7 @@ public sealed class SaveCommandLineTests : IDisposable
         {
             Saves = new SaveOptions(noSave, Saves, continuing, Path.Combine(m_folder.FullName, "settings.json")),
         };
-        var exit = HeadlessRun.Run(null, 1000, output, options);
+        var exit = HeadlessRun.Run(null, 1000, output, output, options);
         return (exit, output.ToString());
     }
 
@@ -68,7 +68,7 @@ public sealed class SaveCommandLineTests : IDisposable
             own.Write(structure, new GameSnapshot { Room = "bibliotheque", Pile = ["hall"] });
 
             var output = new StringWriter();
-            Assert.Equal(0, HeadlessRun.Run(null, 1000, output, new PlayerOptions { Saves = new SaveOptions() }));
+            Assert.Equal(0, HeadlessRun.Run(null, 1000, output, TextWriter.Null, new PlayerOptions { Saves = new SaveOptions() }));
 
             Assert.EndsWith("room 0." + Environment.NewLine, output.ToString());
             Assert.Equal("bibliotheque", own.Read(structure)!.Room);

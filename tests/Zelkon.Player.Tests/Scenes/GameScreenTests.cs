@@ -78,9 +78,11 @@ public sealed class GameScreenTests
         try
         {
             var output = new StringWriter();
-            var exit = HeadlessRun.Run(folder.FullName, 200, output);
+            var log = new StringWriter();
+            var exit = HeadlessRun.Run(folder.FullName, 200, output, log);
             Assert.Equal(1, exit);
-            Assert.Contains(Path.Combine(folder.FullName, "Game.zelkon"), output.ToString());
+            Assert.Contains(Path.Combine(folder.FullName, "Game.zelkon"), log.ToString());
+            Assert.Equal("", output.ToString());
         }
         finally
         {
@@ -89,14 +91,16 @@ public sealed class GameScreenTests
     }
 
     [Fact]
-    public void TheHeadlessCommandLinePlaysTheDemoAndPrintsTheDebugLog()
+    public void TheHeadlessCommandLinePlaysTheDemo_TheDebugLogApartFromTheSummary()
     {
         var output = new StringWriter();
-        var exit = HeadlessRun.Run(null, 1000, output);
+        var log = new StringWriter();
+        var exit = HeadlessRun.Run(null, 1000, output, log);
         Assert.Equal(0, exit);
-        var log = output.ToString();
-        Assert.Contains("JSON LOAD COMPLETE", log);
-        Assert.Contains("GETCURRENTROOMBACKGROUND PATH : Rooms/hall.jpg", log);
-        Assert.EndsWith("1000 frames, screen \"main\", room 0." + Environment.NewLine, log);
+        Assert.Contains("JSON LOAD COMPLETE", log.ToString());
+        Assert.Contains("GETCURRENTROOMBACKGROUND PATH : Rooms/hall.jpg", log.ToString());
+        // The game's own traces are debug-log lines too.
+        Assert.Contains("The Radar is ", log.ToString());
+        Assert.Equal("1000 frames, screen \"main\", room 0." + Environment.NewLine, output.ToString());
     }
 }

@@ -335,6 +335,13 @@ public sealed class GameCheckTests
         var report = GameCheck.Run(path);
 
         Assert.Equal(isError, report.Problems.Any(p => p.Level == CheckLevel.Error && p.Where == file && p.What.StartsWith("the file is not UTF-8")));
+        if (isError)
+        {
+            // Placed as the player places it: a line and a position in it, not a byte offset.
+            var bad = text.IndexOf(text.First(c => c > 127));
+            var place = $"first at line {text[..bad].Count(c => c == '\n') + 1}, position {bad - text.LastIndexOf('\n', bad)}";
+            Assert.Contains(report.Problems, p => p.What.Contains(place, StringComparison.Ordinal));
+        }
     }
 
     [Fact]

@@ -132,10 +132,14 @@ public class GameFileReaderTests
     [InlineData("""{"Document": {"Format": "Zelkon"}}""", "holds no \"Process\"")]
     [InlineData("not a game file at all, and long enough to be cut in two by the envelope lengths: ................................................................................", "invalid JSON at line 1, position 2")]
     [InlineData("""{"Document": {"Process": {"Scenes": []}}""", "invalid JSON at line 1, position 41")]
+    [InlineData("""{"Document": {"Process": {"Scenes": [{"Path": "a"},], "Transitions": []}}}""", "a comma follows the last item of a list: remove it")]
+    [InlineData("""{"Document": {"Process": {"Scenes": [{"Path": "a",}], "Transitions": []}}}""", "a comma follows the last entry of an object: remove it")]
     public void TextThatIsNoGameFileSaysWhatIsWrong(string text, string reason)
     {
         Assert.Null(GameFileReader.Read(text, out var error));
         Assert.Contains(reason, error);
+        // The reader's advice to programmers means nothing to an author.
+        Assert.DoesNotContain("reader options", error);
     }
 
     public static TheoryData<string, string> WrongShapes => new()

@@ -95,7 +95,8 @@ public sealed class LoadGameStructureTests : IDisposable
         Assert.True(m_loader.IsStructureLoaded());
         var warning = Assert.Single(m_log, l => l.StartsWith("WARNING", StringComparison.Ordinal));
         Assert.Contains(path, warning);
-        Assert.Contains("not valid UTF-8 text, first at line 5", warning);
+        // "\"StartText\": \"Caf" comes before the first Latin-1 letter on its line.
+        Assert.Contains("not valid UTF-8 text, first at line 5, position 18;", warning);
     }
 
     [Fact]

@@ -457,7 +457,7 @@ public sealed class LoadJsonTests : IDisposable
         var solution = (SolutionTransition)Assert.Single(room.GetOutgoingTransitions());
 
         Assert.Equal(("", "", "", true), (room.GetDescription(), room.GetBackgroundImageURL(), solution.GetQuestion(), solution.IsImmediate()));
-        Assert.Empty(m_log);
+        Assert.DoesNotContain(m_log, l => l.StartsWith("WARNING", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -475,7 +475,7 @@ public sealed class LoadJsonTests : IDisposable
     }
 
     // Objects placed and skipped, a scene without an image size, every kind of transition and a
-    // null one: what the console trace and the transitions' names are made of.
+    // null one: what the debug-log trace and the transitions' names are made of.
     private static string TracedGame() => Game(
         Scene("a", """
             "Objects": [{"Path": "o1", "Image": "Items/one.png", "Pos": [0, 0], "Size": [0.1, 0.1]},
@@ -496,19 +496,9 @@ public sealed class LoadJsonTests : IDisposable
         + "," + Link("ClickAreaToScene", "area", "c"));
 
     [Fact]
-    public void TheConsoleTraceListsThePlacedObjectsThenEachTransitionRead()
+    public void TheDebugLogTraceListsThePlacedObjectsThenEachTransitionRead()
     {
-        var console = new StringWriter();
-        var before = Console.Out;
-        Console.SetOut(console);
-        try
-        {
-            Load(TracedGame());
-        }
-        finally
-        {
-            Console.SetOut(before);
-        }
+        Load(TracedGame());
 
         string[] expected =
         [
@@ -520,7 +510,8 @@ public sealed class LoadJsonTests : IDisposable
             "Unique Transition is True", "SCENE TO SCENE :nowhere a",
             "Unique Transition is False", "CLICK AREA :area c",
         ];
-        Assert.Equal(string.Concat(expected.Select(line => line + Environment.NewLine)), console.ToString());
+        // After the warnings of the translation.
+        Assert.Equal(expected, m_log.SkipWhile(l => l.StartsWith("WARNING", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -101,8 +101,11 @@ public static class GameFileReader
         return $"invalid JSON at line {fileLine}, position {filePosition}{path}: {reason}";
     }
 
-    /// <summary>The reader's own explanation, without the location it appends (we give the file's).</summary>
-    private static string Reason(string message)
+    /// <summary>
+    /// The reader's own explanation, without the location it appends (we give the file's), and
+    /// in an author's terms where the reader speaks to programmers (of its options and modes).
+    /// </summary>
+    internal static string Reason(string message)
     {
         foreach (var marker in new[] { " Path: ", " LineNumber: ", " | LineNumber: " })
         {
@@ -112,8 +115,23 @@ public static class GameFileReader
                 message = message[..at];
             }
         }
-        return message.TrimEnd(' ', '|');
+        message = message.TrimEnd(' ', '|');
+        foreach (var (library, author) in s_authorTerms)
+        {
+            if (message.StartsWith(library, StringComparison.Ordinal))
+            {
+                return author;
+            }
+        }
+        return message;
     }
+
+    private static readonly (string Library, string Author)[] s_authorTerms =
+    [
+        ("The JSON array contains a trailing comma", "a comma follows the last item of a list: remove it"),
+        ("The JSON object contains a trailing comma", "a comma follows the last entry of an object: remove it"),
+        ("The maximum configured depth", "lists and objects are nested too deep, one inside another"),
+    ];
 
     /// <summary>
     /// Turns the reader's location in the file (line from 0, UTF-8 byte in that line from 0)

@@ -11,9 +11,6 @@ public class LoadJson
 {
     private const string SOUND_FOLDER_PREFIX = "Sounds/";
 
-    // The console trace goes out in writes of about this many characters.
-    private const int TRACE_CHUNK = 16 * 1024;
-
     // Games name the same few sounds thousands of times; cleared after each load.
     private readonly Dictionary<string, string> m_soundNames = new(StringComparer.Ordinal);
 
@@ -42,27 +39,14 @@ public class LoadJson
     }
 
     /// <summary>
-    /// The console trace of a load: the image of each object made, then, for each transition
+    /// The debug-log trace of a load: the image of each object made, then, for each transition
     /// read (the first <paramref name="transitions"/>), whether it is unique and the ends of a
-    /// scene or click area link. It is made from the game once the translation is over, in a few
-    /// large writes: kept line by line as the translation goes, a large game's trace would weigh
-    /// as much as the rest of the translation, and thousands of writes would cost more still.
+    /// scene or click area link. It is made from the game once the translation is over: kept
+    /// line by line as the translation goes, a large game's trace would weigh as much as the
+    /// rest of the translation.
     /// </summary>
     private static void WriteTrace(Game game, int transitions)
     {
-        var output = Console.Out;
-        var trace = new StringBuilder(TRACE_CHUNK + 1024);
-        void Flush(bool always)
-        {
-            if (always || trace.Length >= TRACE_CHUNK)
-            {
-                foreach (var chunk in trace.GetChunks())
-                {
-                    output.Write(chunk.Span);
-                }
-                trace.Clear();
-            }
-        }
         foreach (var scene in game.Scenes)
         {
             foreach (var obj in scene?.Objects ?? [])
@@ -70,8 +54,7 @@ public class LoadJson
                 // Only an object placed in its room has a scene and an identifier.
                 if (obj?.scene is not null && obj.id != GameStructureRooms.CREATION_ERROR)
                 {
-                    trace.AppendLine(obj.Image);
-                    Flush(false);
+                    GenericLog.Log(obj.Image);
                 }
             }
         }
@@ -82,20 +65,18 @@ public class LoadJson
             {
                 continue;
             }
-            trace.Append("Unique Transition is ").AppendLine(transition.Unique ? "True" : "False");
+            GenericLog.Log("Unique Transition is " + (transition.Unique ? "True" : "False"));
             var impl = transition.Transition;
             switch (impl.Which)
             {
                 case "SceneToScene":
-                    trace.Append("SCENE TO SCENE :").Append(impl.SceneToScene.From).Append(' ').AppendLine(impl.SceneToScene.To);
+                    GenericLog.Log("SCENE TO SCENE :" + impl.SceneToScene.From + " " + impl.SceneToScene.To);
                     break;
                 case "ClickAreaToScene":
-                    trace.Append("CLICK AREA :").Append(impl.ClickAreaToScene.From).Append(' ').AppendLine(impl.ClickAreaToScene.To);
+                    GenericLog.Log("CLICK AREA :" + impl.ClickAreaToScene.From + " " + impl.ClickAreaToScene.To);
                     break;
             }
-            Flush(false);
         }
-        Flush(true);
     }
 
     private bool Translate(Game game, Player player, ref int tracedTransitions, out string error)

@@ -144,7 +144,8 @@ public sealed class DiagramLoadTests : IDisposable
         { "Broken.dia", Encoding.UTF8.GetBytes("<?xml version=\"1.0\"?>\n<dia:diagram xmlns:dia=\"x\">\n  <dia:layer>\n</dia:diagram>"), "line 4, position 3" },
         { "NoMarker.dia", Encoding.UTF8.GetBytes(SmallGame().Replace(GlobalXMLTags.INITIAL_STATE_TYPE, "Flowchart - Document")), "no initial room: it holds no initial-state marker" },
         { "Unlinked.dia", Encoding.UTF8.GetBytes(SmallGame().Replace("to=\"O0\"", "to=\"O4\"")), "no initial room: no initial-state marker is linked to a room" },
-        { "Damaged.dia", Gzip(Encoding.UTF8.GetBytes(SmallGame()))[..200], "once unpacked" },
+        { "Damaged.dia", Gzip(Encoding.UTF8.GetBytes(SmallGame()))[..200], "compressed data is damaged: the file stops before its end" },
+        { "PackedBroken.dia", Gzip(Encoding.UTF8.GetBytes("<?xml version=\"1.0\"?>\n<d>\n  <e>\n</d>")), "could not be read as XML once unpacked" },
         { "Doctype.dia", Encoding.UTF8.GetBytes("<?xml version=\"1.0\"?>\n<!DOCTYPE d [<!ENTITY a \"x\">]>\n<d>&a;</d>"), "DTD" },
         { "Empty.dia", [], "Root element is missing" },
         { "BadVersion.dia", Encoding.UTF8.GetBytes("<?xml version=\"1.0 \" encoding=\"UTF-8\"?>\n<d/>"), "could not be read as XML: Wrong XML version information" },
@@ -165,13 +166,17 @@ public sealed class DiagramLoadTests : IDisposable
         Assert.Null(m_player.GetMap());
         Assert.Contains(path, m_loader.GetLoadError());
         Assert.Contains(reason, m_loader.GetLoadError());
+        // The place of the fault is given once, in the player's words, not again in the parser's.
+        Assert.DoesNotMatch(@"Line \d+, position \d+\.", m_loader.GetLoadError());
     }
 
     [Fact]
     public void ADiagramThatIsNotUtf8LoadsWithOneWarningNamingTheFirstBadLine()
     {
         var xml = SmallGame().Replace("A cold hall.", "Une salle glac\u00e9e.");
-        var line = xml[..xml.IndexOf("glac", StringComparison.Ordinal)].Count(c => c == '\n') + 1;
+        var bad = xml.IndexOf("glac", StringComparison.Ordinal) + "glac".Length;
+        var line = xml[..bad].Count(c => c == '\n') + 1;
+        var position = bad - xml.LastIndexOf('\n', bad);
         var path = Write("Latin1.dia", Encoding.Latin1.GetBytes(xml));
 
         RunLoad(path);
@@ -179,7 +184,7 @@ public sealed class DiagramLoadTests : IDisposable
         Assert.True(m_loader.IsStructureLoaded());
         var warning = Assert.Single(m_log.Warnings);
         Assert.Contains(path, warning);
-        Assert.Contains($"not valid UTF-8 text, first at line {line};", warning);
+        Assert.Contains($"not valid UTF-8 text, first at line {line}, position {position};", warning);
         Assert.Equal("Une salle glac\uFFFDe.", m_player.GetMap()!.GetCurrentRoom()!.GetDescription());
     }
 

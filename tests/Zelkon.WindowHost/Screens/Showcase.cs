@@ -1,16 +1,18 @@
 using System.Numerics;
+using Zelkon.Desktop.Window;
+using Zelkon.WindowHost.Hooks;
 using ZelkonEngine;
 using ZelkonEngine.Audio;
 using ZelkonEngine.Imaging;
 using ZelkonEngine.UI;
 
-namespace Zelkon.Desktop.Window;
+namespace Zelkon.WindowHost.Screens;
 
 /// <summary>
 /// A screen that shows what the engine draws and plays, for a person checking a machine and for
 /// the window tests: a sprite under the camera, an animated GIF, a label with accents, an input
 /// field and a button that plays a tone (the tone also sounds once at start). Started with the
-/// program's --showcase option.
+/// test host's --showcase option.
 /// </summary>
 public static class Showcase
 {
@@ -65,20 +67,25 @@ public static class Showcase
         using var application = new Application(backend);
         application.RegisterScene(SCENE_NAME, Build);
         application.StartScene(SCENE_NAME);
-        while (!application.QuitRequested && !backend.ShouldClose)
-        {
-            if (screenshot is not null && application.FrameCount == Math.Max(0, frames - 1))
-            {
-                backend.RequestScreenshot(screenshot);
-            }
-            application.Step(backend.NextFrame());
-            if (frames > 0 && application.FrameCount >= frames)
-            {
-                break;
-            }
-        }
+        application.Run(backend.NextFrame, new Loop(backend, new WindowTestHooks { Frames = (int)Math.Min(frames, int.MaxValue), Screenshot = screenshot }));
         Console.WriteLine($"{application.FrameCount} frames, {backend.SkippedFrames} of them unchanged and not drawn again.");
         return 0;
+    }
+
+    /// <summary>The showcase's frames: until the window closes or the hooks say stop.</summary>
+    private sealed class Loop(RaylibBackend window, IWindowHooks hooks) : IRunHooks
+    {
+        public bool BeforeFrame(Application application)
+        {
+            if (application.QuitRequested || window.ShouldClose)
+            {
+                return false;
+            }
+            hooks.BeforeFrame(application, window);
+            return true;
+        }
+
+        public bool AfterFrame(Application application) => hooks.AfterFrame(application);
     }
 
     public static void Build(Application application)

@@ -1,7 +1,7 @@
-namespace Zelkon.Desktop.Window;
+namespace Zelkon.WindowHost.Saves;
 
 /// <summary>
-/// Hidden, for the test that stops the program while it saves: writes save after save of a
+/// For the test that stops the program while it saves: writes save after save of a
 /// made-up game into a folder, each larger than a disk block, printing the number of each one
 /// written, until it is killed.
 /// </summary>

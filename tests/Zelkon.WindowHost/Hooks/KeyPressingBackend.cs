@@ -1,7 +1,7 @@
 using ZelkonEngine;
 using ZelkonEngine.Audio;
 
-namespace Zelkon.Desktop.Window;
+namespace Zelkon.WindowHost.Hooks;
 
 /// <summary>A window whose input also holds keys pressed at chosen frames, for the window tests.</summary>
 public sealed class KeyPressingBackend(IBackend window, IReadOnlyList<KeyPress> presses) : IBackend

@@ -1,6 +1,6 @@
 using ZelkonEngine;
 
-namespace Zelkon.Desktop.Window;
+namespace Zelkon.WindowHost.Hooks;
 
 /// <summary>A key pressed at a frame of a window run (the window tests use it: KEY@FRAME).</summary>
 public sealed record KeyPress(Key Key, long Frame)
