@@ -31,14 +31,25 @@ public static class TextRasterizer
         return skFont.MeasureText(text);
     }
 
+    /// <summary>Signs that French sets after a space but never at the start of a line.</summary>
+    private const string NO_LINE_START = ";:!?»";
+
     /// <summary>
     /// Splits a text into the lines drawn in a width: at every line feed, and when wrapping, before
     /// a word that would pass the width (the spaces at the break are dropped); a word wider than
-    /// the whole width is cut between letters.
+    /// the whole width is cut between letters. As French typesetting wants, a line never starts
+    /// with ";", ":", "!", "?" or "»" nor ends with "«": those stay with their word, as if the space
+    /// between were a non-breaking one.
     /// </summary>
     public static List<string> Wrap(string text, UIFont font, float size, float maxWidth, bool wrap = true)
     {
         using var skFont = font.CreateFont(size);
+        return Wrap(text, skFont, maxWidth, wrap);
+    }
+
+    /// <summary>The same line breaking in a font of one's own (the demo's painted texts use it).</summary>
+    public static List<string> Wrap(string text, SKFont skFont, float maxWidth, bool wrap = true)
+    {
         var lines = new List<string>();
         foreach (var rawParagraph in text.Split('\n'))
         {
@@ -168,17 +179,43 @@ public static class TextRasterizer
         lines.Add(line.ToString());
     }
 
-    /// <summary>Runs of spaces and runs of other characters, in order.</summary>
+    /// <summary>
+    /// Runs of spaces and words, in order, where a space before a sign that may not start a line,
+    /// or after one that may not end it, belongs to the word: the line never breaks there.
+    /// </summary>
     private static IEnumerable<string> Tokens(string text)
     {
+        var word = new StringBuilder();
         var start = 0;
         for (var i = 1; i <= text.Length; i++)
         {
-            if (i == text.Length || (text[i] == ' ') != (text[start] == ' '))
+            if (i < text.Length && (text[i] == ' ') == (text[start] == ' '))
             {
-                yield return text[start..i];
-                start = i;
+                continue;
             }
+            var run = text[start..i];
+            start = i;
+            if (run[0] != ' ')
+            {
+                word.Append(run);
+                continue;
+            }
+            var next = i < text.Length ? text[i] : '\0';
+            if (word.Length > 0 && next != '\0' && (NO_LINE_START.Contains(next) || word[^1] == '«'))
+            {
+                word.Append(run);
+                continue;
+            }
+            if (word.Length > 0)
+            {
+                yield return word.ToString();
+                word.Clear();
+            }
+            yield return run;
+        }
+        if (word.Length > 0)
+        {
+            yield return word.ToString();
         }
     }
 

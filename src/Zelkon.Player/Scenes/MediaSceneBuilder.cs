@@ -19,7 +19,7 @@ public static class MediaSceneBuilder
     public static readonly Vector3 CAMERA_POSITION = new(0f, 0f, -10f);
 
     public const float ZOOM_SPEED = 1f;
-    public const float ZOOM_WHEEL_MULTIPLIER = 10f;
+    public const float ZOOM_WHEEL_STEP = 0.1f;
     public const float MAX_ZOOM_FACTOR = 2f;
 
     /// <summary>Drawing orders: objects start at 0 and grow, so the room image and its backdrop stay behind them.</summary>
@@ -42,7 +42,7 @@ public static class MediaSceneBuilder
         camera.OrthographicSize = CAMERA_HALF_HEIGHT;
         var zoom = screenObject.GetComponent<ZoomOnClick>() ?? screenObject.AddComponent<ZoomOnClick>();
         zoom.m_speed = ZOOM_SPEED;
-        zoom.m_mouseScrollMultiplier = ZOOM_WHEEL_MULTIPLIER;
+        zoom.m_wheelZoomStep = ZOOM_WHEEL_STEP;
         zoom.m_maxZoomFactor = MAX_ZOOM_FACTOR;
 
         var background = new SceneObject("Background").AddComponent<MultiresManager>();

@@ -10,7 +10,12 @@ namespace Zelkon.Media;
 public class ZoomOnClick : Component
 {
     public float m_speed = 1f;
-    public float m_mouseScrollMultiplier = 10f;
+
+    /// <summary>
+    /// The share of the view one wheel notch zooms in (the view shrinks by it) or out (back by as
+    /// much); a trackpad's fractions of a notch zoom by as much of a step, so it zooms smoothly.
+    /// </summary>
+    public float m_wheelZoomStep = 0.1f;
     public float m_maxZoomFactor = 2f;
     public float m_initOrthoSize;
     public Vector3 m_initPosition;
@@ -74,11 +79,12 @@ public class ZoomOnClick : Component
         var target = Vector3.Zero;
         var zoomIn = false;
         var zoomOut = false;
+        var amount = speed;
 
         // The desktop convention: the wheel turned forward zooms in, toward the point under the
         // pointer, and back zooms out. A wheel over a panel (the diary, the clues) scrolls nothing here.
         var wheel = Input.Wheel;
-        if (wheel != 0f && PointerOverUi.IsPointerOverUi())
+        if (!float.IsFinite(wheel) || (wheel != 0f && PointerOverUi.IsPointerOverUi()))
         {
             wheel = 0f;
         }
@@ -86,16 +92,15 @@ public class ZoomOnClick : Component
         {
             zoomIn = true;
             target = m_camera.ScreenToWorldPoint(Input.PointerPosition);
-            speed *= m_mouseScrollMultiplier;
+            amount = m_camera.OrthographicSize * (1f - MathF.Pow(WheelKeep(), wheel));
         }
         else if (wheel < 0f)
         {
             zoomOut = true;
-            speed *= m_mouseScrollMultiplier;
+            amount = WheelOutAmount(-wheel);
         }
 
         var touches = Input.Touches;
-        var amount = speed;
         if (touches.Count == 2)
         {
             var a = touches[0].Position;
@@ -145,6 +150,22 @@ public class ZoomOnClick : Component
             ZoomOrthoCamera(point, -amount);
             m_isZooming = true;
         }
+    }
+
+    /// <summary>What of the view's half-height a notch keeps when zooming in.</summary>
+    private float WheelKeep() => 1f - Math.Clamp(float.IsFinite(m_wheelZoomStep) ? m_wheelZoomStep : 0f, 0.001f, 0.9f);
+
+    /// <summary>How much the half-height grows for some notches back: each undoes a notch forward, and the last lands on the initial view.</summary>
+    private float WheelOutAmount(float notches)
+    {
+        var size = m_camera!.OrthographicSize;
+        var grown = size / MathF.Pow(WheelKeep(), notches);
+        // Rounding must not leave the view a hair short of the initial one, away from its place.
+        if (!float.IsFinite(grown) || grown >= m_initOrthoSize * (1f - 1e-4f))
+        {
+            grown = m_initOrthoSize;
+        }
+        return grown - size;
     }
 
     /// <summary>Zooms by amount (negative zooms out) keeping zoomTowards in its place on the screen, within the limits.</summary>

@@ -35,6 +35,23 @@ public sealed class LabelTests : IDisposable
         Assert.Equal(lines, label.GetLines());
     }
 
+    [Theory]
+    // French punctuation that a line may not start with stays with the word before it, and "«" with the word after.
+    [InlineData("Qui suis-je ? Moi", "Qui suis-je", new[] { "Qui", "suis-je ?", "Moi" })]
+    [InlineData("de moi ; les marins", "de moi", new[] { "de", "moi ;", "les", "marins" })]
+    [InlineData("Fais attention : regarde", "Fais attention", new[] { "Fais", "attention :", "regarde" })]
+    [InlineData("Viens vite ! Encore", "Viens vite", new[] { "Viens", "vite !", "Encore" })]
+    [InlineData("dit « oui » enfin", "dit « oui", new[] { "dit", "« oui »", "enfin" })]
+    [InlineData("Il dit « Bonjour »", "« Bonjour »", new[] { "Il dit", "« Bonjour »" })]
+    [InlineData("Hein quoi ? ! »", "quoi ? ! »", new[] { "Hein", "quoi ? ! »" })]
+    // The sign at the start of a paragraph has no word to stay with.
+    [InlineData("? toujours là", "toujours", new[] { "?", "toujours", "là" })]
+    public void ALineNeverStartsWithAClosingSignNorEndsWithAnOpeningQuote(string text, string widthOf, string[] lines)
+    {
+        var label = MakeLabel(text, Width(widthOf) + 1f);
+        Assert.Equal(lines, label.GetLines());
+    }
+
     [Fact]
     public void WithoutWrappingAParagraphStaysOnOneLine()
     {

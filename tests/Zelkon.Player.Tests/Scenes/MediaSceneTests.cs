@@ -58,10 +58,11 @@ public sealed class MediaSceneTests
         });
         app.Step(DT);
         Assert.True(media.Zoom.IsZooming());
-        Assert.Equal(MediaSceneBuilder.CAMERA_HALF_HEIGHT / MediaSceneBuilder.MAX_ZOOM_FACTOR, media.Camera.OrthographicSize);
-        Press(app, new Vector2(960f, 540f));
-        Assert.Equal(0.5f, clicks[2].X, 3);
-        Assert.Equal(0.5f, clicks[2].Y, 3);
+        // One notch, one step; the place under the pointer stays there.
+        Assert.Equal(MediaSceneBuilder.CAMERA_HALF_HEIGHT * (1f - MediaSceneBuilder.ZOOM_WHEEL_STEP), media.Camera.OrthographicSize, 4);
+        Press(app, quarter);
+        Assert.Equal(0.25f, clicks[2].X, 3);
+        Assert.Equal(0.25f, clicks[2].Y, 3);
 
         media.Zoom.Reinitialize();
         Assert.Equal(MediaSceneBuilder.CAMERA_HALF_HEIGHT, media.Camera.OrthographicSize);

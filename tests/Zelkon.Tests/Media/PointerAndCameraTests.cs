@@ -51,7 +51,7 @@ public sealed class PointerAndCameraTests
     }
 
     /// <summary>A camera with its zoom, and a 400x200 room image fitted into the view at the origin with its click relay.</summary>
-    private static Screen Build(Application app, float speed = 1f, float multiplier = 10f)
+    private static Screen Build(Application app, float speed = 1f)
     {
         var cameraObject = new SceneObject("main");
         var camera = cameraObject.AddComponent<Camera>();
@@ -59,7 +59,6 @@ public sealed class PointerAndCameraTests
         cameraObject.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
         var zoom = cameraObject.AddComponent<ZoomOnClick>();
         zoom.m_speed = speed;
-        zoom.m_mouseScrollMultiplier = multiplier;
 
         var room = new SceneObject("room image");
         var renderer = room.AddComponent<SpriteRenderer>();
@@ -94,7 +93,7 @@ public sealed class PointerAndCameraTests
     public void APressOnTheRoomImageIsSentAsARelativePositionAtAnyZoom(float rx, float ry, float zoomSteps)
     {
         using var app = Application.CreateHeadless();
-        var screen = Build(app, speed: 0.5f, multiplier: 1f);
+        var screen = Build(app);
         for (var i = 0; i < zoomSteps; i++)
         {
             // Zoom toward a point off centre, so the camera also moves.
@@ -189,22 +188,54 @@ public sealed class PointerAndCameraTests
         Assert.Equal(new Vector2(15f, 10f), first.GetMiddleHotSpot());
     }
 
+    public static TheoryData<float[], float> WheelTurns => new()
+    {
+        // the wheel's movement frame by frame (a mouse gives whole notches, a trackpad fractions), and the half-height after
+        { [FORWARD], INIT_SIZE * 0.9f },
+        { [FORWARD, FORWARD], INIT_SIZE * 0.81f },
+        { [0.1f, 0.1f, 0.1f, 0.1f, 0.1f, 0.1f, 0.1f, 0.1f, 0.1f, 0.1f], INIT_SIZE * 0.9f },
+        { [0.25f], INIT_SIZE * MathF.Pow(0.9f, 0.25f) },
+        { [3f], INIT_SIZE * 0.729f },
+        // Against the limit: half the initial size at most.
+        { [FORWARD, FORWARD, FORWARD, FORWARD, FORWARD, FORWARD, FORWARD, FORWARD], INIT_SIZE / 2f },
+        { [40f], INIT_SIZE / 2f },
+        { [FORWARD, FORWARD, BACK], INIT_SIZE * 0.9f },
+        { [-0.1f], INIT_SIZE },
+    };
+
+    [Theory]
+    [MemberData(nameof(WheelTurns))]
+    public void AWheelNotchZoomsOneStepAndFractionsOfANotchZoomInProportion(float[] turns, float size)
+    {
+        using var app = Application.CreateHeadless();
+        var screen = Build(app);
+        foreach (var turn in turns)
+        {
+            screen.Wheel(turn, new Vector2(1200f, 500f));
+            Assert.True(screen.Zoom.IsZooming());
+        }
+        Assert.Equal(size, screen.Camera.OrthographicSize, 4);
+    }
+
     [Fact]
-    public void OneWheelStepZoomsStraightToTheMaximumAndOneStepBackReturnsToTheInitialView()
+    public void NotchesBackUndoTheNotchesForwardToTheInitialView()
     {
         using var app = Application.CreateHeadless();
         var screen = Build(app);
         var start = screen.Camera.Transform.Position;
 
-        screen.Wheel(FORWARD, new Vector2(1700f, 200f));
-        Assert.True(screen.Zoom.IsZooming());
-        Assert.Equal(INIT_SIZE / 2f, screen.Camera.OrthographicSize);
-        // At the limit nothing moves.
-        Assert.Equal(start, screen.Camera.Transform.Position);
+        for (var i = 0; i < 3; i++)
+        {
+            screen.Wheel(FORWARD, new Vector2(1700f, 200f));
+        }
+        Assert.NotEqual(start, screen.Camera.Transform.Position);
         app.Step(1f / 60f);
         Assert.False(screen.Zoom.IsZooming());
 
-        screen.Wheel(BACK, new Vector2(100f, 100f));
+        for (var i = 0; i < 3; i++)
+        {
+            screen.Wheel(BACK, new Vector2(100f, 100f));
+        }
         Assert.Equal(INIT_SIZE, screen.Camera.OrthographicSize);
         Assert.Equal(start, screen.Camera.Transform.Position);
     }
@@ -233,7 +264,7 @@ public sealed class PointerAndCameraTests
     public void ZoomingInKeepsThePointUnderThePointerAndZoomingOutRetracesItExactly()
     {
         using var app = Application.CreateHeadless();
-        var screen = Build(app, speed: 0.5f, multiplier: 1f);
+        var screen = Build(app);
         var start = screen.Camera.Transform.Position;
         var pointer = new Vector2(1500f, 300f);
         var target = screen.Camera.ScreenToWorldPoint(pointer);
@@ -245,7 +276,7 @@ public sealed class PointerAndCameraTests
             Assert.Equal(target.X, under.X, 3);
             Assert.Equal(target.Y, under.Y, 3);
         }
-        Assert.Equal(INIT_SIZE - 2f, screen.Camera.OrthographicSize, 4);
+        Assert.Equal(INIT_SIZE * MathF.Pow(0.9f, 4), screen.Camera.OrthographicSize, 4);
         Assert.NotEqual(start, screen.Camera.Transform.Position);
 
         for (var i = 0; i < 4; i++)
@@ -264,7 +295,7 @@ public sealed class PointerAndCameraTests
     public void ZoomingTowardTheTopEdgeAndBackNeverLosesTheCamera()
     {
         using var app = Application.CreateHeadless();
-        var screen = Build(app, speed: 0.5f, multiplier: 1f);
+        var screen = Build(app);
         var start = screen.Camera.Transform.Position;
 
         var edge = new Vector2(700f, 0f);
@@ -275,7 +306,7 @@ public sealed class PointerAndCameraTests
         screen.Wheel(FORWARD, edge);
         screen.Wheel(BACK, edge);
         var under = screen.Camera.ScreenToWorldPoint(edge);
-        Assert.Equal(INIT_SIZE - 0.5f, screen.Camera.OrthographicSize, 4);
+        Assert.Equal(INIT_SIZE * 0.9f, screen.Camera.OrthographicSize, 4);
         Assert.Equal(target.X, under.X, 3);
         Assert.Equal(target.Y, under.Y, 3);
         screen.Wheel(BACK, edge);
@@ -328,7 +359,7 @@ public sealed class PointerAndCameraTests
     public void ReinitReturnsToTheInitialViewAndWithoutACameraNothingZooms()
     {
         using var app = Application.CreateHeadless();
-        var screen = Build(app, speed: 0.5f, multiplier: 1f);
+        var screen = Build(app);
         screen.Wheel(FORWARD, new Vector2(1500f, 300f));
 
         screen.Zoom.Reinitialize();
