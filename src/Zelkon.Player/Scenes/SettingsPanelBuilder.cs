@@ -15,6 +15,9 @@ public static class SettingsPanelBuilder
     public const string SOUND_CAPTION = "Sons";
     public const string TEXT_PACE_CAPTION = "Vitesse du texte";
     public const string FULLSCREEN_CAPTION = "Plein écran";
+
+    // "Reveal the areas": holding Space outlines what can be clicked.
+    public const string REVEAL_CAPTION = "Révéler les zones";
     public const string BACK_CAPTION = "Retour";
     public const string LESS_CAPTION = "−";
     public const string MORE_CAPTION = "+";
@@ -41,6 +44,10 @@ public static class SettingsPanelBuilder
         PlaceRow(fullscreen.GetComponent<RectTransform>()!, 3, new Vector2(420, 72), 60);
         fullscreen.OnValueChanged.AddListener(panel.SetFullscreen);
         panel.FullscreenToggle = fullscreen;
+        var reveal = InterfaceSceneBuilder.CreateToggle(box.SceneObject, "Reveal", REVEAL_CAPTION, 420);
+        PlaceRow(reveal.GetComponent<RectTransform>()!, 3, new Vector2(420, 72), 520);
+        reveal.OnValueChanged.AddListener(panel.SetRevealAreas);
+        panel.RevealToggle = reveal;
 
         var back = InterfaceSceneBuilder.CreateButton(box.SceneObject, "BackButton", BACK_CAPTION,
             InterfaceSceneBuilder.SECONDARY_BUTTON_COLOR, InterfaceSceneBuilder.TEXT_COLOR, 34);

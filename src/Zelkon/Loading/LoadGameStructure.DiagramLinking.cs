@@ -455,6 +455,7 @@ public partial class LoadGameStructure
             return false;
         }
         map.TeleportToRoom(initialRoom);
+        map.RevealForbidden = m_revealForbidden;
         playerToSet.SetMap(map);
         return true;
     }

@@ -239,6 +239,7 @@ public partial class LoadGameStructure
         m_ObjectStateSolutionIDs.Clear();
         m_puzzleSolutionIDs.Clear();
         m_initialRoomID = "";
+        m_revealForbidden = false;
     }
 
     /// <summary>First pass: every shape but the lines goes to the reader of its kind.</summary>
@@ -545,8 +546,23 @@ public partial class LoadGameStructure
         GenericLog.Log(clickText.ToString());
     }
 
-    public void LoadInitialState(XmlNode initialStateInfo) =>
+    /// <summary>The words an author writes in the initial-state marker's text to forbid the reveal.</summary>
+    public const string NO_REVEAL_TEXT = "no reveal";
+
+    private bool m_revealForbidden;
+
+    public void LoadInitialState(XmlNode initialStateInfo)
+    {
         AddMarker(initialStateInfo, m_initialStateIDs, "WARNING: The initial state in the diagram does not have a diagram id!");
+        foreach (var (name, property) in NamedProperties(initialStateInfo))
+        {
+            if (name == GlobalXMLTags.TEXT_ATTRIBUTE
+                && string.Equals(GetDIAString(property).Trim(), NO_REVEAL_TEXT, StringComparison.OrdinalIgnoreCase))
+            {
+                m_revealForbidden = true;
+            }
+        }
+    }
 
     public void LoadObjectStateSolutionTransition(XmlNode objectStateTransitionInfo) =>
         AddMarker(objectStateTransitionInfo, m_ObjectStateSolutionIDs, "WARNING: The object state solution in the diagram does not have a diagram id!");

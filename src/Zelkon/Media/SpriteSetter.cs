@@ -163,6 +163,9 @@ public class SpriteSetter : Component
         }
     }
 
+    /// <summary>An object that stops on some of its frames goes on at a click: the player can act on it.</summary>
+    public bool HasStopFrames() => m_isSpriteStopList.Contains(true);
+
     /// <summary>Marks frame (from 1) as a stop frame; a number outside the frames is ignored.</summary>
     public void SetStopFrame(int frame)
     {

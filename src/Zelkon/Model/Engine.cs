@@ -141,6 +141,9 @@ public class Engine
 
     public List<BoundingBox> GetListOfDisplacementAreas() => m_player.GetListOfDisplacementAreas();
 
+    /// <summary>The game's author has turned the reveal off.</summary>
+    public bool IsRevealForbidden() => Map?.RevealForbidden ?? false;
+
     public List<int> GetItemIndexes() => m_player.GetListOfItemIndexes();
 
     public List<int> GetClickTextIndexes() => m_player.GetListOfClickTextIndexes();

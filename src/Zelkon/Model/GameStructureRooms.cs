@@ -12,6 +12,9 @@ public class GameStructureRooms : GameStructure
 {
     public const int CREATION_ERROR = -1;
 
+    /// <summary>The author forbids the reveal of what can be clicked.</summary>
+    public bool RevealForbidden { get; set; }
+
     private readonly List<Room> m_rooms = [];
     private readonly List<Item> m_items = [];
     private readonly List<ClickText> m_clickTexts = [];

@@ -27,6 +27,9 @@ public sealed class PlayerSettings
 
     public bool Fullscreen { get; set; }
 
+    /// <summary>Holding Space outlines what can be clicked in the room ("Révéler les zones").</summary>
+    public bool RevealAreas { get; set; } = true;
+
     /// <summary>$XDG_CONFIG_HOME/zelkon/settings.json, by default ~/.config/zelkon/settings.json; the roaming application data folder elsewhere.</summary>
     public static string DefaultPath(IEnvironment environment) => Path.Combine(
         SaveStore.UserFolder(environment, "XDG_CONFIG_HOME", ".config", Environment.SpecialFolder.ApplicationData), "zelkon", FILE_NAME);

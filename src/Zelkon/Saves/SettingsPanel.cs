@@ -22,6 +22,8 @@ public class SettingsPanel : Component
 
     public Toggle? FullscreenToggle { get; set; }
 
+    public Toggle? RevealToggle { get; set; }
+
     public override void Start() => Refresh();
 
     public override void Update()
@@ -49,6 +51,8 @@ public class SettingsPanel : Component
 
     public void SetFullscreen(bool fullscreen) => RunSettings.Change(s => s.Fullscreen = fullscreen);
 
+    public void SetRevealAreas(bool reveal) => RunSettings.Change(s => s.RevealAreas = reveal);
+
     /// <summary>The pace step nearest to a pace (a file may hold any number).</summary>
     public static int PaceIndex(float pace)
     {
@@ -74,6 +78,10 @@ public class SettingsPanel : Component
         SetText(MusicValue, Percent(settings.MusicVolume));
         SetText(SoundValue, Percent(settings.SoundVolume));
         SetText(TextPaceValue, TEXT_PACE_NAMES[PaceIndex(settings.TextPace)]);
+        if (RevealToggle is not null && RevealToggle.IsOn != settings.RevealAreas)
+        {
+            RevealToggle.SetIsOnWithoutNotify(settings.RevealAreas);
+        }
         // The window's own state: the fullscreen key changes it too.
         var fullscreen = SceneObject.Application.Backend.IsFullscreen;
         if (FullscreenToggle is not null && FullscreenToggle.IsOn != fullscreen)

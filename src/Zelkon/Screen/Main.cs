@@ -19,6 +19,9 @@ public class Main : Component
     /// <summary>Click texts made in one frame of a room's build: each draws its words, a small part of a frame.</summary>
     public const int CLICK_TEXTS_PER_FRAME = 10;
 
+    /// <summary>Writes the room's summary in the debug log (Space now reveals the room).</summary>
+    public const Key ROOM_SUMMARY_KEY = Key.F4;
+
     public bool m_disableRadar;
     private Engine? m_ZelkonEngine;
     public Label? m_debugText;
@@ -90,6 +93,12 @@ public class Main : Component
 
     public IReadOnlyList<SceneObject> GetSceneGoTos() => m_sceneGoTos;
 
+    // Click texts the player has clicked, by room and text: the reveal shows them quieter.
+    private readonly HashSet<(int Room, string Text)> m_usedClickTexts = [];
+
+    public bool IsClickTextUsed(SceneObject clickText) =>
+        clickText.GetComponent<TextLabel>() is { } label && m_usedClickTexts.Contains((m_roomID, label.Text));
+
     public IReadOnlyList<SceneObject> GetSceneClickTextRadarIcons() => m_sceneClickTextRadarIcons;
 
     public IReadOnlyList<SceneObject> GetSceneGoToRadarIcons() => m_sceneGoToRadarIcons;
@@ -117,6 +126,8 @@ public class Main : Component
             SceneObject.AddComponent<RoutineHost>();
         }
         GenericLog.SetDebugText(m_debugText);
+        RoomReveal.For(SceneObject.Application).Follow(this);
+        m_usedClickTexts.Clear();
         m_sceneItemsByZelkonIndex = [];
         m_objectStateToSolutionCheck = [];
         m_sceneClickTexts = [];
@@ -213,7 +224,7 @@ public class Main : Component
             return;
         }
         engine.Update(Clock.DeltaTime);
-        if (Input.GetKeyDown(Key.Space))
+        if (Input.GetKeyDown(ROOM_SUMMARY_KEY))
         {
             LogPlayerCurrentInformation();
         }
@@ -816,6 +827,7 @@ public class Main : Component
         if (clickText?.GetComponent<TextLabel>() is { } label)
         {
             var text = label.Text;
+            m_usedClickTexts.Add((m_roomID, text));
             var isLink = clickText.GetComponent<MustTextBeConsideredAsURL>()?.IsMatchingTextAnURL() ?? false;
             if (!isLink)
             {

@@ -128,7 +128,7 @@ public class UIManager : Component
         m_answerTypingEndedByEscape = false;
     }
 
-    private bool IsAPanelShown() => (m_exitPanel?.ActiveInHierarchy ?? false) || (m_settingsPanel?.ActiveInHierarchy ?? false)
+    public bool IsAPanelShown() => (m_exitPanel?.ActiveInHierarchy ?? false) || (m_settingsPanel?.ActiveInHierarchy ?? false)
         || (m_linkConsent?.HasTheKeys ?? false);
 
     // ---- Room dialog ----

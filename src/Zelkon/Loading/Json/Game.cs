@@ -5,4 +5,7 @@ public class Game
 {
     public List<Scene> Scenes = [];
     public List<TransitionBase> Transitions = [];
+
+    /// <summary>False when the author forbids the reveal of what can be clicked; absent, the player may reveal.</summary>
+    public bool Reveal = true;
 }

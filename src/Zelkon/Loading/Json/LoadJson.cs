@@ -272,6 +272,7 @@ public class LoadJson
             return false;
         }
         structure.TeleportToRoom(initialScene.id);
+        structure.RevealForbidden = !game.Reveal;
         player.SetMap(structure);
         return true;
     }
