@@ -166,9 +166,13 @@ public sealed class MainInputTests : IDisposable
     }
 
     [Fact]
-    public void SpaceWritesThePlayerDumpToTheDebugLog()
+    public void TheRoomSummaryKeyWritesThePlayerDumpToTheDebugLogAndSpaceDoesNot()
     {
+        var before = m_screen.DebugLog.Count;
         m_screen.App.Headless.Script(s => s.PressKey(Key.Space));
+        m_screen.App.Step(ScreenFixture.FRAME_TIME);
+        Assert.DoesNotContain(m_screen.DebugLog.Skip(before), line => line.StartsWith("********* Player", StringComparison.Ordinal));
+        m_screen.App.Headless.Script(s => s.PressKey(Main.ROOM_SUMMARY_KEY));
         m_screen.App.Step(ScreenFixture.FRAME_TIME);
         var dump = m_screen.DebugLog.Last();
         Assert.Equal("********* Player *********\nIN ROOM\nDescription: Salle A\nImage URL: " + ScreenFixture.DemoFile("Rooms/hall.jpg")

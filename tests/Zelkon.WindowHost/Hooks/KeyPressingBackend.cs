@@ -35,7 +35,12 @@ public sealed class KeyPressingBackend(IBackend window, IReadOnlyList<KeyPress> 
             {
                 state.PressKey(press.Key);
             }
-            else if (press.Frame + 1 == frame)
+            else if (frame > press.Frame && frame < press.Frame + press.Frames)
+            {
+                // The window's poll reads the real keyboard, which never held it.
+                state.KeysHeld.Add(press.Key);
+            }
+            else if (press.Frame + press.Frames == frame)
             {
                 state.ReleaseKey(press.Key);
             }
