@@ -31,6 +31,30 @@ public sealed class DemoCopy : IDisposable
         return copy;
     }
 
+    /// <summary>The demo's diagram, Main.dia, changed by <paramref name="change"/>, as the copy's only structure file.</summary>
+    public static DemoCopy WithDiagram(Func<string, string> change)
+    {
+        var copy = Empty();
+        File.WriteAllText(Path.Combine(copy.Folder, "Main.dia"), change(File.ReadAllText(Path.Combine(SampleGames.DemoFolder, "Main.dia"))),
+            new UTF8Encoding(false));
+        return copy;
+    }
+
+    /// <summary>The diagram with the click text showing <paramref name="caption"/> made a link whose text is <paramref name="linkText"/>.</summary>
+    public static string LinkInsteadOf(string diagram, string caption, string linkText)
+    {
+        const string BOX = "<dia:object type=\"Flowchart - Box\"";
+        var text = diagram.IndexOf("#" + caption + "#", StringComparison.Ordinal);
+        var shape = text < 0 ? -1 : diagram.LastIndexOf(BOX, text, StringComparison.Ordinal);
+        if (shape < 0)
+        {
+            throw new ArgumentException("No click text shows " + caption, nameof(caption));
+        }
+        var escaped = System.Security.SecurityElement.Escape(linkText);
+        return diagram[..shape] + "<dia:object type=\"Flowchart - Data Source\"" + diagram[(shape + BOX.Length)..text]
+            + "#" + escaped + "#" + diagram[(text + caption.Length + 2)..];
+    }
+
     /// <summary>The demo's folders without a structure file.</summary>
     public static DemoCopy Empty()
     {

@@ -60,6 +60,13 @@ public sealed class AudioClip
     /// <summary>Number of sample frames (one sample of every channel); for a streamed clip, as the file's headers say.</summary>
     public int SampleFrames { get; }
 
+    /// <summary>
+    /// What was wrong with a damaged file that still plays (bytes that are no sound skipped,
+    /// parts that play as silence), for its author to hear of; null for a sound file in order.
+    /// A streamed clip tells what was seen when it was made.
+    /// </summary>
+    public string? Damage { get; private set; }
+
     /// <summary>Duration in seconds at pitch 1.</summary>
     public float Length => (float)SampleFrames / SampleRate;
 
@@ -159,14 +166,20 @@ public sealed class AudioClip
         var frames = decoder.HeaderFrames;
         if (frames < STREAM_MIN_SECONDS * sampleRate)
         {
-            return ReadAll(channels, sampleRate, frames * channels, name, decoder.Read);
+            return ReadAll(channels, sampleRate, frames * channels, name, decoder.Read) is { } clip ? clip.WithDamage(decoder.Damage) : null;
         }
         if (decoder.Read(new float[PROBE_FRAMES * channels]) <= 0)
         {
             refusal = "the sound's data cannot be decoded";
             return null;
         }
-        return new AudioClip(name, bytes, channels, sampleRate, (int)Math.Min(frames, int.MaxValue));
+        return new AudioClip(name, bytes, channels, sampleRate, (int)Math.Min(frames, int.MaxValue)).WithDamage(decoder.Damage);
+    }
+
+    private AudioClip WithDamage(string? damage)
+    {
+        Damage = damage;
+        return this;
     }
 
     /// <summary>Reads every sample; the expected count (a header's word, maybe wrong) only sizes the first buffer.</summary>

@@ -22,6 +22,9 @@ internal abstract class SampleDecoder : IDisposable
     /// <summary>Moves to a sample frame; the next read starts there.</summary>
     public abstract void Seek(long frame);
 
+    /// <summary>What was found damaged in the file so far, in words for its author; null when nothing was.</summary>
+    public virtual string? Damage => null;
+
     /// <summary>True when the library is known to decode this file into noise: it is then no sound.</summary>
     public virtual bool IsUndecodable => false;
 
@@ -159,6 +162,7 @@ internal abstract class SampleDecoder : IDisposable
         private const int MAX_FRAME_HEAD_BYTES = 4 + 2 + 32;
 
         private readonly ArraySegment<byte> m_audio;
+        private readonly int m_skippedBytes;
 
         // Where the frames lie, when they are those the library decodes: positions are then exact.
         private readonly Mp3Layout? m_layout;
@@ -177,11 +181,13 @@ internal abstract class SampleDecoder : IDisposable
         // frames it could not decode before that.
         private long m_streamPosition;
         private long m_silence;
+        private int m_damagedFrames;
 
         public Mp3(byte[] bytes)
         {
             var layout = Mp3Layout.Read(bytes);
             m_audio = layout?.Audio ?? new ArraySegment<byte>(bytes);
+            m_skippedBytes = layout?.SkippedBytes ?? 0;
             m_file = Open(0);
             // The length is counted in bytes of float samples.
             var decoded = m_file.Length / sizeof(float) / Math.Max(1, m_file.Channels);
@@ -209,6 +215,23 @@ internal abstract class SampleDecoder : IDisposable
         public override int SampleRate => m_file.SampleRate;
 
         public override long HeaderFrames => m_frames;
+
+        public override string? Damage
+        {
+            get
+            {
+                var parts = new List<string>(2);
+                if (m_skippedBytes > 0)
+                {
+                    parts.Add($"{m_skippedBytes} bytes between its frames are no sound and were skipped");
+                }
+                if (m_damagedFrames > 0)
+                {
+                    parts.Add($"{m_damagedFrames} frames could not be decoded and play as silence");
+                }
+                return parts.Count == 0 ? null : string.Join("; ", parts);
+            }
+        }
 
         private bool IsTrimmed => m_lead > 0;
 
@@ -343,6 +366,7 @@ internal abstract class SampleDecoder : IDisposable
         private void SkipDamagedFrame(Mp3Layout layout)
         {
             var stoppedAt = m_streamPosition;
+            m_damagedFrames++;
             var index = (int)(stoppedAt / layout.SamplesPerFrame) + 1;
             var first = m_decoded;
             for (; index < layout.AudioFrames.Length; index++)

@@ -325,15 +325,15 @@ public static class ScriptedRun
                 return Problem("no room is shown");
             }
             var clickTexts = main.GetSceneClickTexts();
-            var labels = clickTexts.Select(c => c.GetComponent<TextLabel>()?.Text ?? "").ToList();
-            var index = labels.FindIndex(l => MainSceneBuilder.ClickTextCaption(l) == text);
+            var labels = clickTexts.Select(c => c.GetComponent<TextLabel>()).ToList();
+            var index = labels.FindIndex(l => l?.ShownText == text);
             if (index < 0)
             {
-                index = labels.FindIndex(l => l == text);
+                index = labels.FindIndex(l => l?.Text == text);
             }
             if (index < 0 || Camera.Main is not { } camera || clickTexts[index].GetComponent<SpriteRenderer>() is not { } renderer)
             {
-                var shown = string.Join(", ", labels.Select(MainSceneBuilder.ClickTextCaption));
+                var shown = string.Join(", ", labels.Select(l => l?.ShownText ?? ""));
                 return Problem($"no click text shows \"{text}\" in this room" + (shown.Length > 0 ? $" (they show {shown})" : ""));
             }
             var screen = camera.WorldToScreenPoint(renderer.Bounds.Center);

@@ -10,8 +10,8 @@ namespace Zelkon.Player.Runs;
 /// <summary>
 /// What happens in a scripted run, one JSON object per line: the virtual time "t", the "event"
 /// and its fields. Warnings and failures come from the debug log's lines, metrics, sounds and
-/// diary pages from their components as they happen; screens, rooms, clues and the end of the
-/// game are seen once per frame.
+/// diary pages from their components as they happen; screens, rooms, clues, web pages opened and
+/// the end of the game are seen once per frame.
 /// </summary>
 public sealed class Transcript : IDisposable
 {
@@ -25,6 +25,7 @@ public sealed class Transcript : IDisposable
     public const string FAILED = "failed";
     public const string SCENE = "scene";
     public const string END = "end";
+    public const string PAGE = "page";
     public const string ERROR = "error";
 
     public static readonly IReadOnlySet<string> EVENTS = new HashSet<string>(StringComparer.Ordinal)
@@ -41,6 +42,7 @@ public sealed class Transcript : IDisposable
     private Main? m_main;
     private bool m_roomPending;
     private bool m_endReported;
+    private int m_pagesWritten;
     private MetricLogger? m_logger;
     private AudioManager? m_audio;
     private DiaryManagement? m_diary;
@@ -79,6 +81,11 @@ public sealed class Transcript : IDisposable
     public void Poll()
     {
         ListenToRunWideObjects();
+        // A web page the player agreed to open, with the address the browser was given.
+        while (m_pagesWritten < m_application.OpenedUrls.Count)
+        {
+            Write(PAGE, new JsonObject { ["url"] = m_application.OpenedUrls[m_pagesWritten++] });
+        }
         if (m_application.ActiveSceneName != m_sceneName)
         {
             m_sceneName = m_application.ActiveSceneName;
@@ -165,7 +172,7 @@ public sealed class Transcript : IDisposable
             {
                 ["id"] = id,
                 ["text"] = text,
-                ["shows"] = MainSceneBuilder.ClickTextCaption(text),
+                ["shows"] = engine.IsClickTextAnURL(id) ? LinkConsent.CaptionOf(text) : MainSceneBuilder.ClickTextCaption(text),
                 ["box"] = Box(engine.GetClickTextBoundingBox(id)),
                 ["url"] = engine.IsClickTextAnURL(id),
             });

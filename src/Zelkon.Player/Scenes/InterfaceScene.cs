@@ -38,6 +38,8 @@ public sealed class InterfaceScene
     /// <summary>The exit panel (a dimmed overlay with its box), hidden at first; Escape toggles it.</summary>
     public required SceneObject ExitPanel { get; init; }
 
+    public required LinkConsent LinkConsent { get; init; }
+
     /// <summary>The on-screen debug log text, in a panel hidden at first (its parent).</summary>
     public required Label DebugText { get; init; }
 

@@ -159,6 +159,7 @@ public static class InterfaceSceneBuilder
         var (restartPanel, restartButton) = BuildRestartPanel(root, ui);
         restartPanel.m_loadingCaption = loading.SceneObject;
         var exitPanel = BuildExitPanel(root);
+        var linkConsent = BuildLinkPanel(root);
         var log = BuildDebugPanel(root);
 
         ui.m_playerInputBoxOffset = offset;
@@ -177,6 +178,7 @@ public static class InterfaceSceneBuilder
         ui.m_loadingCoverReadyText = LOADING_READY_TEXT;
         ui.m_restartPanel = restartPanel;
         ui.m_exitPanel = exitPanel;
+        ui.m_linkConsent = linkConsent;
 
         return new InterfaceScene
         {
@@ -192,6 +194,7 @@ public static class InterfaceSceneBuilder
             RestartPanel = restartPanel,
             RestartButton = restartButton,
             ExitPanel = exitPanel,
+            LinkConsent = linkConsent,
             DebugText = log.m_logText!,
             LogPanel = log,
         };
@@ -265,24 +268,58 @@ public static class InterfaceSceneBuilder
 
     private static SceneObject BuildExitPanel(SceneObject root)
     {
-        // The dim covers the screen and catches the pointer, so the game waits behind it.
-        var dim = DefaultControls.CreateImage(root, "ExitPanel", new Color(0f, 0f, 0f, 0.6f));
+        var (dim, _, exit, resume) = BuildQuestionPanel(root, "Exit", 900, EXIT_QUESTION, 42,
+            ("ExitButton", EXIT_CAPTION), ("ResumeButton", RESUME_CAPTION));
+        exit.OnClick.AddListener(exit.AddComponent<ExitWhenClicked>().Exit);
+        var hide = resume.AddComponent<HideWhenClicked>();
+        hide.m_objectToHide = dim;
+        resume.OnClick.AddListener(hide.Hide);
+        return dim;
+    }
+
+    /// <summary>
+    /// The question asked before a web page opens, over a dim that keeps the game waiting behind
+    /// it: hidden until a link asks it.
+    /// </summary>
+    public static LinkConsent BuildLinkPanel(SceneObject root)
+    {
+        var (dim, question, open, cancel) = BuildQuestionPanel(root, "Link", 1100, "", 40,
+            ("OpenButton", LinkConsent.OPEN_CAPTION), ("CancelButton", LinkConsent.CANCEL_CAPTION));
+        var consent = dim.AddComponent<LinkConsent>();
+        consent.m_panel = dim;
+        consent.m_question = question;
+        consent.m_openButton = open;
+        consent.m_cancelButton = cancel;
+        consent.m_selectedColor = ACCENT_COLOR;
+        consent.m_otherColor = SECONDARY_BUTTON_COLOR;
+        consent.m_selectedTextColor = BUTTON_TEXT_COLOR;
+        consent.m_otherTextColor = TEXT_COLOR;
+        open.OnClick.AddListener(consent.Open);
+        cancel.OnClick.AddListener(consent.Cancel);
+        return consent;
+    }
+
+    /// <summary>
+    /// A question over a dim that covers the screen and catches the pointer, so the game waits
+    /// behind it: a box <paramref name="width"/> wide with the question and two buttons, the first
+    /// in the accent colour. Hidden.
+    /// </summary>
+    private static (SceneObject Dim, Label Question, Button First, Button Second) BuildQuestionPanel(SceneObject root, string name, float width,
+        string question, float fontSize, (string Name, string Caption) first, (string Name, string Caption) second)
+    {
+        var dim = DefaultControls.CreateImage(root, name + "Panel", new Color(0f, 0f, 0f, 0.6f));
         dim.RectTransform.Stretch();
-        var box = DefaultControls.CreateImage(dim.SceneObject, "ExitBox", BAND_COLOR with { A = 0.96f });
-        box.RectTransform.SizeDelta = new Vector2(900, 340);
+        var box = DefaultControls.CreateImage(dim.SceneObject, name + "Box", BAND_COLOR with { A = 0.96f });
+        box.RectTransform.SizeDelta = new Vector2(width, 340);
         AddEdge(box.SceneObject, bottom: false);
         AddEdge(box.SceneObject, bottom: true);
-        var title = CreateTopLabel(box.SceneObject, "Question", EXIT_QUESTION, 42, new Vector2(-60, 150), -30);
-        var exit = CreateButton(box.SceneObject, "ExitButton", EXIT_CAPTION, ACCENT_COLOR, BUTTON_TEXT_COLOR, 34);
-        PlaceBottom(exit.GetComponent<RectTransform>()!, new Vector2(300, 84), new Vector2(-180, 44));
-        exit.OnClick.AddListener(exit.AddComponent<ExitWhenClicked>().Exit);
-        var resume = CreateButton(box.SceneObject, "ResumeButton", RESUME_CAPTION, SECONDARY_BUTTON_COLOR, TEXT_COLOR, 34);
-        PlaceBottom(resume.GetComponent<RectTransform>()!, new Vector2(300, 84), new Vector2(180, 44));
-        var hide = resume.AddComponent<HideWhenClicked>();
-        hide.m_objectToHide = dim.SceneObject;
-        resume.OnClick.AddListener(hide.Hide);
+        var title = CreateTopLabel(box.SceneObject, "Question", question, fontSize, new Vector2(-60, 150), -30);
+        var one = CreateButton(box.SceneObject, first.Name, first.Caption, ACCENT_COLOR, BUTTON_TEXT_COLOR, 34);
+        PlaceBottom(one.GetComponent<RectTransform>()!, new Vector2(300, 84), new Vector2(-180, 44));
+        var two = CreateButton(box.SceneObject, second.Name, second.Caption, SECONDARY_BUTTON_COLOR, TEXT_COLOR, 34);
+        PlaceBottom(two.GetComponent<RectTransform>()!, new Vector2(300, 84), new Vector2(180, 44));
         dim.SceneObject.SetActive(false);
-        return dim.SceneObject;
+        return (dim.SceneObject, title, one, two);
     }
 
     /// <summary>

@@ -6,7 +6,8 @@ namespace Zelkon.Player.Scenes;
 
 /// <summary>
 /// The outro screen "videoOutro", which the game screen loads when the game ends: a black cover
-/// that fades away, the game's "outro" video full screen and the hint that tells how to quit.
+/// that fades away, the game's "outro" video full screen, the hint that tells how to quit and the
+/// question asked before the page set for the end opens.
 /// </summary>
 public static class OutroSceneBuilder
 {
@@ -17,7 +18,7 @@ public static class OutroSceneBuilder
 
     /// <summary>
     /// Builds the screen in the current scene; <paramref name="createVideoPlayer"/> defaults to the
-    /// ffmpeg player; <paramref name="urlToLaunchWhenOver"/> is a web page opened when the player leaves.
+    /// ffmpeg player; <paramref name="urlToLaunchWhenOver"/> is a web page offered when the player leaves.
     /// </summary>
     public static MainOutro Build(Application application, Func<SceneObject, IVideoPlayer>? createVideoPlayer = null, string urlToLaunchWhenOver = "")
     {
@@ -31,7 +32,10 @@ public static class OutroSceneBuilder
         cover.RectTransform.Stretch();
         cover.RaycastTarget = false;
 
+        var consent = InterfaceSceneBuilder.BuildLinkPanel(root);
+
         var outro = root.AddComponent<MainOutro>();
+        outro.m_linkConsent = consent;
         outro.m_mustStreamVideo = true;
         outro.urlToLaunchWhenOver = urlToLaunchWhenOver;
         outro.m_fadeInImage = cover;

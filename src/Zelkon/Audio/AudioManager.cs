@@ -163,6 +163,10 @@ public class AudioManager : SingleInstance<AudioManager>
             done(null);
             yield break;
         }
+        if (decode.Clip.Damage is { } damage)
+        {
+            GenericLog.Log("WARNING the sound file is damaged and plays as far as it can: " + url + " (" + damage + ")");
+        }
         if (logDone)
         {
             GenericLog.Log("done loading");

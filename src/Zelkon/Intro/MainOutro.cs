@@ -7,12 +7,15 @@ namespace Zelkon.Intro;
 /// <summary>
 /// The outro screen: the cover image fades away, the game's outro video plays, and the player
 /// leaves with Escape at any time or with a click once the video is over; a web page set for the
-/// end opens first. A video that cannot be played counts as over.
+/// end is offered first, and opens if the player agrees. A video that cannot be played counts as over.
 /// </summary>
 public class MainOutro : Component
 {
     public bool m_mustStreamVideo;
     public string urlToLaunchWhenOver = "";
+
+    /// <summary>The question asked before the page set for the end opens.</summary>
+    public LinkConsent? m_linkConsent;
     public float m_fadeInTime = 0.5f;
     public UIImage? m_fadeInImage;
     public IVideoPlayer? m_videoPlayer;
@@ -50,11 +53,18 @@ public class MainOutro : Component
 
     public override void Update()
     {
+        // While the page is asked about, the panel has the keys and the pointer; it quits when answered.
+        if (m_linkConsent?.HasTheKeys ?? false)
+        {
+            return;
+        }
         if (ScreenInput.IsLeaveRequested() || (m_isVideoOver && Input.GetPointerDown(0)))
         {
-            if (urlToLaunchWhenOver.Length > 0)
+            // The page set for the end opens only if the player agrees; without a way to ask, it does not.
+            if (Platform.WebAddress(urlToLaunchWhenOver) is { } address && m_linkConsent is { } consent)
             {
-                Platform.OpenUrl(urlToLaunchWhenOver);
+                consent.Ask(address, onClosed: Platform.Quit);
+                return;
             }
             Platform.Quit();
         }

@@ -76,20 +76,9 @@ public class ResumeChoice : Component
         {
             return;
         }
-        if (Input.GetKeyDown(Key.Left) || Input.GetKeyDown(Key.Up))
-        {
-            Selected = 0;
-        }
-        else if (Input.GetKeyDown(Key.Right) || Input.GetKeyDown(Key.Down))
-        {
-            Selected = 1;
-        }
-        else if (Input.GetKeyDown(Key.Tab))
-        {
-            Selected = 1 - Selected;
-        }
+        Selected = TwoButtonChoice.Moved(Selected);
         ShowSelection();
-        if (Input.GetKeyDown(Key.Return) || Input.GetKeyDown(Key.KeypadEnter) || Input.GetKeyDown(Key.Space))
+        if (TwoButtonChoice.IsTaken())
         {
             if (Selected == 0)
             {
@@ -119,15 +108,7 @@ public class ResumeChoice : Component
 
     private void ShowSelection()
     {
-        SetColor(ContinueButton, Selected == 0);
-        SetColor(NewGameButton, Selected == 1);
-    }
-
-    private void SetColor(Button? button, bool selected)
-    {
-        if (button?.TargetGraphic is { } graphic)
-        {
-            graphic.Color = selected ? SelectedColor : OtherColor;
-        }
+        TwoButtonChoice.Show(ContinueButton, Selected == 0, SelectedColor, OtherColor);
+        TwoButtonChoice.Show(NewGameButton, Selected == 1, SelectedColor, OtherColor);
     }
 }

@@ -512,6 +512,10 @@ public class Main : Component
                 if (text.Length > 0 && clickText.GetComponent<TextLabel>() is { } label)
                 {
                     label.Text = text;
+                    if (isURL)
+                    {
+                        label.Caption = LinkConsent.CaptionOf;
+                    }
                 }
                 if (sound.Length > 0 && clickText.GetComponent<SoundLauncher>() is { } clickSound && paths.GetSoundPath(sound) is { } clickSoundFile)
                 {
@@ -799,10 +803,19 @@ public class Main : Component
         if (clickText?.GetComponent<TextLabel>() is { } label)
         {
             var text = label.Text;
-            MetricLogger.instance?.Log("GO_TO_URL", text, pos.X, pos.Y);
-            if (clickText.GetComponent<MustTextBeConsideredAsURL>() is { } url && url.IsMatchingTextAnURL())
+            var isLink = clickText.GetComponent<MustTextBeConsideredAsURL>()?.IsMatchingTextAnURL() ?? false;
+            if (!isLink)
             {
-                Platform.OpenUrl(text);
+                MetricLogger.instance?.Log("GO_TO_URL", text, pos.X, pos.Y);
+            }
+            if (isLink)
+            {
+                // The page opens only once the player agrees, and is counted then; a link stacked
+                // under the same press asks nothing while the question is up.
+                if (Platform.WebAddress(text) is { } address)
+                {
+                    m_UIManager?.m_linkConsent?.Ask(address, () => MetricLogger.instance?.Log("GO_TO_URL", text, pos.X, pos.Y));
+                }
             }
             else if (string.Equals(text, RETURN_STRING, StringComparison.Ordinal))
             {

@@ -38,6 +38,9 @@ public class UIManager : Component
     public RestartPanelScript? m_restartPanel;
     public SceneObject? m_exitPanel;
 
+    /// <summary>The question asked before a web page opens; while it is asked, the keys are its own.</summary>
+    public LinkConsent? m_linkConsent;
+
     /// <summary>The settings panel, reached from the exit panel and shown in its place; none when the screen has no settings.</summary>
     public SceneObject? m_settingsPanel;
     public DiaryManagement? m_diaryManagement;
@@ -75,7 +78,7 @@ public class UIManager : Component
         // before this update runs, so whether it had it is what the last update saw.
         var wasEditing = m_answerFieldHadKeyboard || (field?.IsFocused ?? false);
         m_answerFieldHadKeyboard = field?.IsFocused ?? false;
-        if (Input.GetKeyDown(Key.Escape))
+        if (Input.GetKeyDown(Key.Escape) && !(m_linkConsent?.HasTheKeys ?? false))
         {
             if (wasEditing)
             {
@@ -125,7 +128,8 @@ public class UIManager : Component
         m_answerTypingEndedByEscape = false;
     }
 
-    private bool IsAPanelShown() => (m_exitPanel?.ActiveInHierarchy ?? false) || (m_settingsPanel?.ActiveInHierarchy ?? false);
+    private bool IsAPanelShown() => (m_exitPanel?.ActiveInHierarchy ?? false) || (m_settingsPanel?.ActiveInHierarchy ?? false)
+        || (m_linkConsent?.HasTheKeys ?? false);
 
     // ---- Room dialog ----
 

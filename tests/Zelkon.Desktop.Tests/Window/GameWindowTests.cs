@@ -40,6 +40,52 @@ public class GameWindowTests
     }
 
     [ToolFact("xvfb-run")]
+    public void AClickOnALinkShowsTheQuestionPanelOverTheGame()
+    {
+        // The diagram demo with the lectern's "Sirius" made a link, continued at the lectern.
+        using var game = DemoCopy.WithDiagram(d => DemoCopy.LinkInsteadOf(d, "Sirius", "https://fr.wikipedia.org/wiki/Sirius"));
+        var data = Directory.CreateTempSubdirectory("zelkon-data-");
+        try
+        {
+            var structure = Path.Combine(game.Folder, "Main.dia");
+            new SaveStore(SaveStore.DefaultFolder(new DictionaryEnvironment(new() { ["XDG_DATA_HOME"] = data.FullName }))).Write(structure,
+                new GameSnapshot { Room = "Rooms/pupitre.jpg", Pile = ["Rooms/hall.jpg", "Rooms/bibliotheque.jpg"] });
+            // Clicks on the room's text until it has gone, then on the link until the panel asks (later ones fall on its dim).
+            string[] clicks = ["400,100@200", "400,100@240", "400,100@280", "400,100@320", "790,194@380", "790,194@420", "790,194@460"];
+
+            using var run = ShowcaseRun.StartProgram([structure, "--continue", "--skip-intro", "--min-load-time", "0", "--frames", "540",
+                .. clicks.SelectMany(c => new[] { "--click", c })], NO_SOUND_CARD, screenshot: true, dataFolder: data.FullName);
+            using var shot = run.LoadScreenshot();
+
+            Assert.True(run.ExitCode == 0, run.Errors);
+            // The panel's box, its "Ouvrir" chosen in the accent colour, "Annuler" beside it (logical points, off their captions).
+            AssertColour(shot, 500, 540, InterfaceSceneBuilder.BAND_COLOR, "the panel's box");
+            AssertColour(shot, 680, 624, InterfaceSceneBuilder.ACCENT_COLOR, "Ouvrir");
+            AssertColour(shot, 1240, 624, InterfaceSceneBuilder.SECONDARY_BUTTON_COLOR, "Annuler");
+            // The question across the top of the box, in light letters.
+            var light = 0;
+            for (var x = 560; x < 1360; x += 4)
+            {
+                var (wx, wy) = ShowcaseRun.ToWindow(x, 475, shot.Width, shot.Height);
+                light += shot.GetPixel(wx, wy).Red > 180 ? 1 : 0;
+            }
+            Assert.True(light > 10, $"No question written across the panel ({light} light points).");
+        }
+        finally
+        {
+            data.Delete(recursive: true);
+        }
+    }
+
+    private static void AssertColour(SKBitmap shot, float x, float y, Color expected, string what)
+    {
+        var (wx, wy) = ShowcaseRun.ToWindow(x, y, shot.Width, shot.Height);
+        var found = shot.GetPixel(wx, wy);
+        var distance = Math.Abs(expected.R * 255 - found.Red) + Math.Abs(expected.G * 255 - found.Green) + Math.Abs(expected.B * 255 - found.Blue);
+        Assert.True(distance < 60, $"{what} at {wx},{wy} is {found}, not {expected}.");
+    }
+
+    [ToolFact("xvfb-run")]
     public void SkippingTheSplashLeavesThePlayersSaveAsItWas()
     {
         var data = Directory.CreateTempSubdirectory("zelkon-data-");

@@ -309,6 +309,7 @@ public class AudioClipTests
         var clip = AudioClip.FromBytes(bytes, "tone");
 
         Assert.NotNull(clip);
+        Assert.Null(clip.Damage);
         Assert.Equal(seconds >= AudioClip.STREAM_MIN_SECONDS, clip.IsStreamed);
         Assert.Equal((int)Math.Round(seconds * rate), clip.SampleFrames);
         Assert.Equal(clip.SampleFrames / (float)rate, clip.Length);
@@ -391,13 +392,13 @@ public class AudioClipTests
     // A damaged file: decoding goes on past the damage (a frame that can't be decoded is silent),
     // so the clip plays for as long as its frames last, never a few frames looped as its music.
     [ToolTheory(FFMPEG)]
-    [InlineData("a frame's header overwritten", 12.0, 1)]
-    [InlineData("a frame's data overwritten", 12.0, 1)]
-    [InlineData("frames' data overwritten here and there", 12.0, 1)]
-    [InlineData("5000 bytes zeroed", 12.0, 13)]
-    [InlineData("junk between two frames", 12.0, 0)]
-    [InlineData("a frame's data overwritten", 1.0, 1)]
-    public void ADamagedMp3PlaysOnPastTheDamage(string damage, double seconds, int framesLost)
+    [InlineData("a frame's header overwritten", 12.0, 1, true)]
+    [InlineData("a frame's data overwritten", 12.0, 1, false)]
+    [InlineData("frames' data overwritten here and there", 12.0, 1, false)]
+    [InlineData("5000 bytes zeroed", 12.0, 13, true)]
+    [InlineData("junk between two frames", 12.0, 0, true)]
+    [InlineData("a frame's data overwritten", 1.0, 1, true)]
+    public void ADamagedMp3PlaysOnPastTheDamage(string damage, double seconds, int framesLost, bool damageSeenOnLoad)
     {
         var bytes = EncodeMp3Tone(seconds, 2, 44100, ["-id3v2_version", "0", "-b:a", "128k"]);
         var starts = Mp3FrameStarts(bytes);
@@ -430,6 +431,8 @@ public class AudioClipTests
         var clip = AudioClip.FromBytes(bytes, damage);
 
         Assert.NotNull(clip);
+        // What the load saw is told (a streamed clip has decoded only its start then).
+        Assert.Equal(damageSeenOnLoad, clip.Damage is not null);
         var frames = (int)Math.Round(seconds * 44100);
         Assert.InRange(clip.SampleFrames, frames - framesLost * 1152, frames);
         using var reader = clip.OpenReader();

@@ -322,6 +322,22 @@ public sealed class ScriptedRunTests : IDisposable
     }
 
     [Theory]
+    [InlineData("key Return", true)]
+    [InlineData("key Escape", false)]
+    public void AClickOnALinkAsksAndTheScriptAnswersWithAKey(string answer, bool opens)
+    {
+        const string PAGE = "https://fr.wikipedia.org/wiki/Sirius";
+        using var game = DemoCopy.WithDiagram(d => DemoCopy.LinkInsteadOf(d, "Sirius", "\n\n" + PAGE));
+
+        var result = Play(Path.Combine(game.Folder, "Main.dia"),
+            TO_THE_LIBRARY + "until room\nreadtext\nclick 0.5 0.55\nuntil room\nreadtext\nclicktext fr.wikipedia.org\n" + answer + "\nwait 0.1\n");
+
+        Assert.Equal(ScriptedRun.EXIT_DONE, result.ExitCode);
+        Assert.Equal(opens ? [PAGE] : [], result.Events("page").Select(p => p.GetProperty("url").GetString()));
+        Assert.Equal(opens ? 1 : 0, result.Events("metric").Count(m => m.GetProperty("name").GetString() == "GO_TO_URL"));
+    }
+
+    [Theory]
     [MemberData(nameof(StandIns.Kinds), MemberType = typeof(StandIns))]
     public void AStandInForTheScriptIsABadArgumentSaidAtOnce(string kind)
     {

@@ -41,8 +41,40 @@ public sealed class OutroScreenTests
 
         game.StepUntil(outro.IsVideoOver);
         game.Click();
+        if (url.Length > 0)
+        {
+            // The page set for the end is offered first: the click only asks.
+            Assert.Equal(new Uri(url), outro.m_linkConsent!.Address);
+            Assert.False(game.App.QuitRequested);
+            Assert.Empty(game.App.OpenedUrls);
+            game.PressKey(Key.Return);
+        }
         Assert.True(game.App.QuitRequested);
         Assert.Equal(url.Length > 0 ? [url] : [], game.App.OpenedUrls);
+    }
+
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.Right)]
+    public void EscapeWithAPageSetForTheEndAsksAndQuitsWithoutItWhenThePlayerDeclines(Key decline)
+    {
+        using var game = new VideoScreenGame();
+        game.App.StartScene(OutroSceneBuilder.SCENE_NAME);
+        var outro = game.Find<MainOutro>();
+        outro.urlToLaunchWhenOver = "https://example.com/fin";
+        game.Step(5);
+
+        game.PressKey(Key.Escape);
+        Assert.Equal("Ouvrir la page example.com dans le navigateur ?", outro.m_linkConsent!.m_question!.Text);
+        Assert.False(game.App.QuitRequested);
+        game.PressKey(decline);
+        if (decline != Key.Escape)
+        {
+            game.PressKey(Key.Return);
+        }
+
+        Assert.True(game.App.QuitRequested);
+        Assert.Empty(game.App.OpenedUrls);
     }
 
     [Fact]

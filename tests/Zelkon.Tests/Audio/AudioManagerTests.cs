@@ -1,3 +1,4 @@
+using Zelkon.Testing;
 using ZelkonEngine.Audio;
 
 namespace Zelkon.Tests.Audio;
@@ -122,6 +123,18 @@ public sealed class AudioManagerTests : IDisposable
 
         Assert.False(Music.IsPlaying);
         Assert.Contains(m_log, line => line.StartsWith("WARNING") && line.Contains(bad));
+    }
+
+    [ToolFact("ffmpeg")]
+    public void DamagedMusicPlaysAndItsAuthorIsWarned()
+    {
+        var damaged = m_files.DamagedMp3("storm.mp3");
+
+        StartMusic(damaged, true);
+
+        Assert.True(Music.IsPlaying);
+        Assert.Contains(m_log, line => line.StartsWith("WARNING the sound file is damaged", StringComparison.Ordinal)
+            && line.Contains(damaged, StringComparison.Ordinal) && line.Contains("333 bytes", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -31,6 +31,20 @@ public sealed class SoundFiles : IDisposable
 
     public string Missing(string name) => Path.Combine(Folder, name);
 
+    /// <summary>Writes a second of tone as an MP3 (made by ffmpeg) with junk in the middle of its frames, as a damaged copy has.</summary>
+    public string DamagedMp3(string name)
+    {
+        var path = Path.Combine(Folder, name);
+        var (code, error, _) = Zelkon.Testing.ExternalTool.Run("ffmpeg", [
+            "-hide_banner", "-loglevel", "error", "-nostdin", "-f", "lavfi", "-i", "sine=frequency=441:duration=1", "-c:a", "libmp3lame", path,
+        ]);
+        Assert.True(code == 0, error);
+        var bytes = File.ReadAllBytes(path);
+        var middle = bytes.Length / 2;
+        File.WriteAllBytes(path, [.. bytes[..middle], .. Enumerable.Repeat((byte)0x5A, 333), .. bytes[middle..]]);
+        return path;
+    }
+
     private static byte[] Build(float seconds)
     {
         var frames = (int)(seconds * SAMPLE_RATE);

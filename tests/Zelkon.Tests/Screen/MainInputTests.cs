@@ -32,20 +32,21 @@ public sealed class MainInputTests : IDisposable
         { "+abc", false, "xabc", ["GO_TO_URL", "CLICK_TEXT_ADD"] },
         { "+", false, "+", ["GO_TO_URL", "CLICK_TEXT_REPLACE"] },
         { "abc", false, "abc", ["GO_TO_URL", "CLICK_TEXT_REPLACE"] },
-        { "https://example.org/", true, "x", ["GO_TO_URL"] },
+        // A link only asks (a screen without the question's panel opens nothing): it is counted once opened.
+        { "https://example.org/", true, "x", [] },
         { "!!!", false, "", ["GO_TO_URL", "ANSWER"] },
     };
 
     [Theory]
     [MemberData(nameof(ClickTexts))]
-    public void AClickTextAddsToReplacesOrValidatesTheAnswerOrOpensItsLink(string text, bool isURL, string answer, string[] metrics)
+    public void AClickTextAddsToReplacesOrValidatesTheAnswerAndALinkOpensNothingAtOnce(string text, bool isURL, string answer, string[] metrics)
     {
         m_screen.UI.ChangeTextToAnswer("x");
         m_screen.Main.UserClickOnClickText(ClickText(text, isURL), ScreenFixture.Position(0.25f, 0.75f));
         Assert.Equal(answer, m_screen.UI.GetInputFieldText());
         Assert.Equal(metrics, m_screen.Metrics().Select(m => m.Name));
-        Assert.StartsWith(text, m_screen.Metrics()[0].Values);
-        Assert.Equal(isURL ? [text] : [], m_screen.App.OpenedUrls);
+        Assert.All(m_screen.Metrics().Take(1), m => Assert.StartsWith(text, m.Values));
+        Assert.Empty(m_screen.App.OpenedUrls);
     }
 
     [Fact]

@@ -8,7 +8,7 @@ namespace Zelkon.WindowHost.Hooks;
 /// The options the window tests add to the program's command line: the screen to start on, a
 /// number of frames, a screenshot of the last, keys pressed (KEY@FRAME), the window's size (as if
 /// the player had made it so, instead of the remembered one), the pointer put at a place of the
-/// window and the window moved on the screen at chosen frames (X,Y@FRAME, pixels), and a quit
+/// window, a click there and the window moved on the screen at chosen frames (X,Y@FRAME, pixels), and a quit
 /// signal the program sends itself at a frame (INT@FRAME, TERM@FRAME or HUP@FRAME).
 /// </summary>
 public sealed class HostOptions
@@ -16,6 +16,7 @@ public sealed class HostOptions
     private readonly Option<string?> m_size = new("--size");
     private readonly Option<string[]> m_pointer = new("--pointer") { AllowMultipleArgumentsPerToken = false };
     private readonly Option<string[]> m_windowAt = new("--window-at") { AllowMultipleArgumentsPerToken = false };
+    private readonly Option<string[]> m_click = new("--click") { AllowMultipleArgumentsPerToken = false };
     private readonly Option<string?> m_scene = new("--scene");
     private readonly Option<int?> m_frames = new("--frames");
     private readonly Option<string?> m_screenshot = new("--screenshot");
@@ -24,7 +25,7 @@ public sealed class HostOptions
 
     public void AddTo(Command command)
     {
-        foreach (var option in new Option[] { m_size, m_pointer, m_windowAt, m_scene, m_frames, m_screenshot, m_press, m_signal })
+        foreach (var option in new Option[] { m_size, m_pointer, m_windowAt, m_click, m_scene, m_frames, m_screenshot, m_press, m_signal })
         {
             command.Options.Add(option);
         }
@@ -51,9 +52,10 @@ public sealed class HostOptions
             placement = new WindowPlacement(width, height);
         }
         if (!PlaceAt.TryParseAll(result.GetValue(m_pointer) ?? [], out var pointerMoves)
-            || !PlaceAt.TryParseAll(result.GetValue(m_windowAt) ?? [], out var windowMoves))
+            || !PlaceAt.TryParseAll(result.GetValue(m_windowAt) ?? [], out var windowMoves)
+            || !PlaceAt.TryParseAll(result.GetValue(m_click) ?? [], out var clicks))
         {
-            problem = "--pointer and --window-at take X,Y@FRAME.";
+            problem = "--pointer, --window-at and --click take X,Y@FRAME.";
             return false;
         }
         (string Name, int Frame)? raised = null;
@@ -76,6 +78,7 @@ public sealed class HostOptions
             Placement = placement,
             PointerMoves = pointerMoves,
             WindowMoves = windowMoves,
+            Clicks = clicks,
             Signal = raised,
         };
         return true;

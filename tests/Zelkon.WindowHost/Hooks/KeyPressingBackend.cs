@@ -3,8 +3,11 @@ using ZelkonEngine.Audio;
 
 namespace Zelkon.WindowHost.Hooks;
 
-/// <summary>A window whose input also holds keys pressed at chosen frames, for the window tests.</summary>
-public sealed class KeyPressingBackend(IBackend window, IReadOnlyList<KeyPress> presses) : IBackend
+/// <summary>
+/// A window whose input also holds keys pressed, and clicks of the primary button where the
+/// pointer stands, at chosen frames, for the window tests.
+/// </summary>
+public sealed class KeyPressingBackend(IBackend window, IReadOnlyList<KeyPress> presses, IReadOnlyList<long>? clicks = null) : IBackend
 {
     private Application? m_application;
 
@@ -35,6 +38,17 @@ public sealed class KeyPressingBackend(IBackend window, IReadOnlyList<KeyPress> 
             else if (press.Frame + 1 == frame)
             {
                 state.ReleaseKey(press.Key);
+            }
+        }
+        foreach (var click in clicks ?? [])
+        {
+            if (click == frame)
+            {
+                state.Press(state.PointerPosition);
+            }
+            else if (click + 1 == frame)
+            {
+                state.Release();
             }
         }
     }

@@ -26,7 +26,7 @@ public readonly record struct PlaceAt(int X, int Y, int Frame)
 /// <summary>
 /// How a window run is driven for a test: the first screen, the frames to play (0: until
 /// closed), a screenshot of the last, keys to press, a placement instead of the remembered one,
-/// moves of the pointer and of the window, a quit signal the program sends itself at a frame.
+/// moves of the pointer and of the window, clicks, a quit signal the program sends itself at a frame.
 /// </summary>
 public sealed class WindowTestHooks : IWindowHooks
 {
@@ -44,9 +44,13 @@ public sealed class WindowTestHooks : IWindowHooks
 
     public IReadOnlyList<PlaceAt> WindowMoves { get; init; } = [];
 
+    /// <summary>Clicks of the primary button, the pointer put there first (window pixels).</summary>
+    public IReadOnlyList<PlaceAt> Clicks { get; init; } = [];
+
     public (string Name, int Frame)? Signal { get; init; }
 
-    public IBackend Backend(RaylibBackend window) => Keys.Count > 0 ? new KeyPressingBackend(window, Keys) : window;
+    public IBackend Backend(RaylibBackend window) =>
+        Keys.Count > 0 || Clicks.Count > 0 ? new KeyPressingBackend(window, Keys, [.. Clicks.Select(c => (long)c.Frame)]) : window;
 
     public void BeforeFrame(Application application, RaylibBackend window)
     {
@@ -62,6 +66,13 @@ public sealed class WindowTestHooks : IWindowHooks
         for (var i = 0; i < PointerMoves.Count; i++)
         {
             if (PointerMoves[i] is var at && at.Frame == application.FrameCount)
+            {
+                RaylibBackend.PlacePointer(at.X, at.Y);
+            }
+        }
+        for (var i = 0; i < Clicks.Count; i++)
+        {
+            if (Clicks[i] is var at && at.Frame == application.FrameCount)
             {
                 RaylibBackend.PlacePointer(at.X, at.Y);
             }
