@@ -15,6 +15,13 @@ public sealed class SceneObjects
     /// <summary>Every object not yet destroyed, in creation order.</summary>
     public IReadOnlyList<SceneObject> Live => m_live;
 
+    /// <summary>
+    /// The cameras that have woken and are not yet destroyed, in creation order of their objects:
+    /// the main camera is asked for by every clickable every frame, and a scan of every
+    /// component for it would cost each of them the whole scene.
+    /// </summary>
+    internal List<Camera> Cameras { get; } = [];
+
     internal long Register(SceneObject sceneObject)
     {
         m_live.Add(sceneObject);

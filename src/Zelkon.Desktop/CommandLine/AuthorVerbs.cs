@@ -5,12 +5,12 @@ namespace Zelkon.Desktop.CommandLine;
 
 /// <summary>
 /// The authors' verbs of the command line: <c>check</c> reports a game's problems, <c>map</c>
-/// draws its graph. A verb comes before a game path: a game folder literally named "check" or
-/// "map" is played as ./check.
+/// draws its graph, <c>explore</c> plays it at random. A verb comes before a game path: a game
+/// folder literally named "check", "map" or "explore" is played as ./check.
 /// </summary>
 public static class AuthorVerbs
 {
-    public static IEnumerable<Command> All() => [Check(), Map()];
+    public static IEnumerable<Command> All() => [Check(), Map(), Explore()];
 
     private static Argument<string> GameArgument() => new("GAME")
     {
@@ -24,6 +24,20 @@ public static class AuthorVerbs
         var command = new Command("check", "Load the game without a window and print one line per problem (error or warning, "
             + "the element, what is wrong), then a summary. Exits with 1 when there is an error.") { game, json };
         command.SetAction(result => AuthorCommands.RunCheck(result.GetValue(game)!, result.GetValue(json), Console.Out, Console.Error));
+        return command;
+    }
+
+    public static Command Explore()
+    {
+        var game = GameArgument();
+        var runs = new Option<int>("--runs") { Description = "How many runs to play.", DefaultValueFactory = _ => 50, HelpName = "N" };
+        var seed = new Option<int>("--seed") { Description = "The first run's seed; run i plays with seed + i.", DefaultValueFactory = _ => 1, HelpName = "S" };
+        var json = new Option<bool>("--json") { Description = "Print the report as one JSON object." };
+        var command = new Command("explore", "Play the game many times without a window, each action drawn at random from what the room "
+            + "offers, and report the shortest way found to each ending, the rooms no run got out of (exit 1), the transitions "
+            + "no run fired and the runs that failed, with their seeds.") { game, runs, seed, json };
+        command.SetAction(result => AuthorCommands.RunExplore(result.GetValue(game)!, result.GetValue(runs), result.GetValue(seed),
+            result.GetValue(json), Console.Out, Console.Error));
         return command;
     }
 

@@ -40,9 +40,9 @@ public sealed class Camera : Component
     public static Camera? MainOf(Application application)
     {
         Camera? first = null;
-        foreach (var component in application.Objects.ActiveComponents())
+        foreach (var camera in application.Objects.Cameras)
         {
-            if (component is Camera camera)
+            if (camera is { Enabled: true, IsDestroyed: false, SceneObject.ActiveInHierarchy: true })
             {
                 if (camera.SceneObject.Tag == MAIN_CAMERA_TAG)
                 {
@@ -54,7 +54,16 @@ public sealed class Camera : Component
         return first;
     }
 
+    public override void Awake()
+    {
+        var cameras = SceneObject.Application.Objects.Cameras;
+        var at = cameras.FindIndex(c => c.SceneObject.CreationIndex > SceneObject.CreationIndex);
+        cameras.Insert(at < 0 ? cameras.Count : at, this);
+    }
+
     public override void OnEnable() => WorldRenderer.Install(SceneObject.Application);
+
+    public override void OnDestroy() => SceneObject.Application.Objects.Cameras.Remove(this);
 
     public Vector3 WorldToViewportPoint(Vector3 world)
     {

@@ -71,18 +71,40 @@ public sealed class HitShapeSystem : IEngineSystem
         var shapes = ActiveShapes(application);
         var current = new List<Contact>();
         var seen = new HashSet<(SceneObject, SceneObject)>();
+        // Only pairs holding a trigger can overlap: a room has thousands of shapes and a trigger or
+        // two, so a shape that is none is paired with the triggers alone, in the same order.
+        var triggers = new List<int>();
         for (var i = 0; i < shapes.Count; i++)
         {
-            for (var j = i + 1; j < shapes.Count; j++)
+            if (shapes[i].IsTrigger)
             {
-                var a = shapes[i];
-                var b = shapes[j];
-                if ((a.IsTrigger || b.IsTrigger) && !ReferenceEquals(a.SceneObject, b.SceneObject)
-                    && !seen.Contains(Contact.KeyOf(a, b)) && a.Overlaps(b))
+                triggers.Add(i);
+            }
+        }
+        void Try(HitShape a, HitShape b)
+        {
+            if (!ReferenceEquals(a.SceneObject, b.SceneObject) && !seen.Contains(Contact.KeyOf(a, b)) && a.Overlaps(b))
+            {
+                var contact = new Contact(a, b);
+                seen.Add(contact.Key);
+                current.Add(contact);
+            }
+        }
+        for (var i = 0; i < shapes.Count; i++)
+        {
+            if (shapes[i].IsTrigger)
+            {
+                for (var j = i + 1; j < shapes.Count; j++)
                 {
-                    var contact = new Contact(a, b);
-                    seen.Add(contact.Key);
-                    current.Add(contact);
+                    Try(shapes[i], shapes[j]);
+                }
+                continue;
+            }
+            foreach (var j in triggers)
+            {
+                if (j > i)
+                {
+                    Try(shapes[i], shapes[j]);
                 }
             }
         }

@@ -44,6 +44,69 @@ public static class AuthorCommands
         return report.HasErrors ? FAILED : OK;
     }
 
+    /// <summary>
+    /// Plays the game <paramref name="runs"/> times at random, without a window, and reports its endings with the shortest
+    /// way found to each, the rooms no run got out of, the transitions no run fired and the runs that failed.
+    /// </summary>
+    public static int RunExplore(string path, int runs, int seed, bool json, TextWriter output, TextWriter error)
+    {
+        if (!File.Exists(path) && !Directory.Exists(path))
+        {
+            error.WriteLine($"No game folder or structure file at {path}");
+            return BAD_ARGUMENTS;
+        }
+        if (runs < 1)
+        {
+            error.WriteLine("--runs takes a number of runs of 1 or more.");
+            return BAD_ARGUMENTS;
+        }
+        var report = GameExplorer.Run(path, runs, seed);
+        if (report.LoadError != "")
+        {
+            error.WriteLine(report.LoadError);
+            return FAILED;
+        }
+        if (json)
+        {
+            output.WriteLine(JsonSerializer.Serialize(new
+            {
+                game = report.StructureFile,
+                runs = report.Runs,
+                seed = report.FirstSeed,
+                ended = report.RunsEnded,
+                endings = report.Endings.Select(e => new { room = e.Room, runs = e.Runs, shortest = e.Shortest }),
+                deadEnds = report.DeadEnds.Select(d => new { room = d.Room, runs = d.Runs }),
+                neverFired = report.NeverFired,
+                failures = report.Failures.Select(f => new { seed = f.Seed, what = f.What }),
+            }, JSON));
+            return report.HasFaults ? FAILED : OK;
+        }
+        output.WriteLine($"{report.StructureFile}: {report.Runs} runs from seed {report.FirstSeed}, {report.RunsEnded} reached an ending");
+        foreach (var ending in report.Endings)
+        {
+            output.WriteLine($"ending {ending.Room}: reached in {Count(ending.Runs, "run")}; the shortest way found, {Count(ending.Shortest.Count, "action")}:");
+            foreach (var action in ending.Shortest)
+            {
+                output.WriteLine("    " + PrintableText.Escape(action));
+            }
+        }
+        foreach (var deadEnd in report.DeadEnds)
+        {
+            output.WriteLine($"dead end {deadEnd.Room}: {Count(deadEnd.Runs, "run")} came here and none reached an ending from it");
+        }
+        foreach (var transition in report.NeverFired)
+        {
+            output.WriteLine($"never fired {transition}");
+        }
+        foreach (var failure in report.Failures)
+        {
+            output.WriteLine($"failed run with seed {failure.Seed}: {PrintableText.Escape(failure.What)} (again: --runs 1 --seed {failure.Seed})");
+        }
+        return report.HasFaults ? FAILED : OK;
+    }
+
+    private static string Count(int n, string what) => n + " " + what + (n == 1 ? "" : "s");
+
     public static int RunMap(string path, string output, TextWriter error, string dotProgram = Graphviz.PROGRAM, TimeSpan? dotLimit = null)
     {
         var format = Path.GetExtension(output).ToLowerInvariant() switch

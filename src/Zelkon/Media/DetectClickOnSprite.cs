@@ -15,10 +15,26 @@ public class DetectClickOnSprite : Component
 
     public bool IsMouseOver() => m_isMouseOver;
 
+    // Every relay of the room asks, every frame: a room of a thousand click texts would walk the
+    // whole interface a thousand times a frame. The first relay to ask in a frame asks for all.
+    private static (Application? App, long Frame, bool Over) s_pointerOverUi;
+
+    static DetectClickOnSprite() => Application.AddStaticReset(() => s_pointerOverUi = default);
+
+    private bool IsPointerOverUiThisFrame()
+    {
+        var app = SceneObject.Application;
+        if (!ReferenceEquals(s_pointerOverUi.App, app) || s_pointerOverUi.Frame != app.FrameCount)
+        {
+            s_pointerOverUi = (app, app.FrameCount, PointerOverUi.IsPointerOverUi());
+        }
+        return s_pointerOverUi.Over;
+    }
+
     public override void Update()
     {
         // Pinches and presses over panels are not clicks, and leave the cursor as it is.
-        if (Input.TouchCount > 1 || PointerOverUi.IsPointerOverUi())
+        if (Input.TouchCount > 1 || IsPointerOverUiThisFrame())
         {
             return;
         }

@@ -16,6 +16,9 @@ public class Main : Component
     public const string RETURN_STRING = "!!!";
     public const string ADD_STRING = "+";
 
+    /// <summary>Click texts made in one frame of a room's build: each draws its words, a small part of a frame.</summary>
+    public const int CLICK_TEXTS_PER_FRAME = 10;
+
     public bool m_disableRadar;
     private Engine? m_ZelkonEngine;
     public Label? m_debugText;
@@ -493,8 +496,10 @@ public class Main : Component
             yield return null;
         }
 
-        // Click texts, one per frame.
+        // Click texts, a few per frame: one each would keep a room of thousands building for
+        // half a minute, every frame of it paying for all the texts already made.
         var clickTextIds = engine.GetClickTextIndexes();
+        var madeThisFrame = 0;
         DestroyAll(m_sceneClickTexts);
         DestroyAll(m_sceneClickTextRadarIcons);
         var clickTextImage = m_clickTextObject?.GetComponent<SpriteRenderer>()?.Sprite;
@@ -528,6 +533,14 @@ public class Main : Component
                     PlaceRadarIcon(icon, clickText);
                     m_sceneClickTextRadarIcons.Add(icon);
                 }
+                if (++madeThisFrame == CLICK_TEXTS_PER_FRAME)
+                {
+                    madeThisFrame = 0;
+                    yield return null;
+                }
+            }
+            if (madeThisFrame > 0)
+            {
                 yield return null;
             }
         }

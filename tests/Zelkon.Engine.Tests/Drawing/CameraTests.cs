@@ -72,4 +72,29 @@ public sealed class CameraTests : IDisposable
         first.SceneObject.SetActive(false);
         Assert.Null(Camera.Main);
     }
+
+    [Fact]
+    public void TheMainCameraFollowsCamerasThatWakeLaterGetTaggedOrAreDestroyed()
+    {
+        var asleep = new SceneObject("asleep");
+        asleep.SetActive(false);
+        var early = asleep.AddComponent<Camera>();
+        var late = Make(5, Vector3.Zero);
+        Assert.Same(late, Camera.Main);
+
+        // Made first, it comes first once it wakes.
+        asleep.SetActive(true);
+        Assert.Same(early, Camera.Main);
+        late.SceneObject.Tag = Camera.MAIN_CAMERA_TAG;
+        Assert.Same(late, Camera.Main);
+
+        // A destroy takes effect at the end of the frame, but the camera is no longer the main one from the call on.
+        SceneObject.Destroy(late.SceneObject);
+        Assert.Same(early, Camera.Main);
+        m_app.Step(1f / 60f);
+        Assert.Same(early, Camera.Main);
+        SceneObject.Destroy(early);
+        m_app.Step(1f / 60f);
+        Assert.Null(Camera.Main);
+    }
 }

@@ -108,6 +108,113 @@ public sealed class AuthorCommandsTests
         Assert.All(json[1..^1], line => Assert.Equal(1, line.GetProperty("follows").GetInt32()));
     }
 
+    private static (int exitCode, string output) Explore(string game, int runs, bool json = false)
+    {
+        var output = new StringWriter();
+        var exitCode = AuthorCommands.RunExplore(game, runs, seed: 1, json, output, new StringWriter());
+        return (exitCode, output.ToString());
+    }
+
+    /// <summary>The demo whose door close-up has no way back: its only way out needs an event nothing adds.</summary>
+    private static DemoCopy DemoWithADeadEnd() => DemoCopy.With(game =>
+    {
+        var porte = DemoCopy.Scene(game, "porte");
+        porte["BackClickAreas"] = new JsonArray();
+        porte["ClickAreas"] = new JsonArray(new JsonObject { ["Path"] = "porte_mur", ["Pos"] = new JsonArray(0, 0.9), ["Size"] = new JsonArray(1, 0.05) });
+        var wayOut = DemoCopy.ClickAreaTransition("porte_mur", "hall");
+        wayOut["EventsRequired"] = new JsonArray("jamais");
+        game["Transitions"]!.AsArray().Add(wayOut);
+    });
+
+    [Fact]
+    public void ExploreOnTheDemo_ReachesItsEndingWithoutADeadEndAndExitsWith0()
+    {
+        var (exitCode, output) = Explore(SampleGames.DemoFolder, runs: 50);
+
+        Assert.Equal(AuthorCommands.OK, exitCode);
+        Assert.Contains(": 50 runs from seed 1, ", output);
+        Assert.Contains("ending scene \"aube\": reached in 50 runs; the shortest way found, ", output);
+        Assert.DoesNotContain("dead end", output);
+        Assert.DoesNotContain("failed run", output);
+    }
+
+    [Fact]
+    public void ExploreOnACopyWithADeadEnd_NamesTheRoomAndTheTransitionNeverFiredAndExitsWith1()
+    {
+        using var game = DemoWithADeadEnd();
+
+        var (exitCode, output) = Explore(game.Folder, runs: 20);
+        var (jsonExitCode, json) = Explore(game.Folder, runs: 20, json: true);
+
+        Assert.Equal(AuthorCommands.FAILED, exitCode);
+        Assert.Contains("dead end scene \"porte\": ", output);
+        Assert.Contains("never fired transition \"porte_mur -> hall\"", output);
+        Assert.Equal(AuthorCommands.FAILED, jsonExitCode);
+        var report = JsonDocument.Parse(json).RootElement;
+        Assert.Equal("scene \"porte\"", Assert.Single(report.GetProperty("deadEnds").EnumerateArray()).GetProperty("room").GetString());
+        Assert.Equal(20, report.GetProperty("runs").GetInt32());
+        Assert.NotEmpty(report.GetProperty("endings")[0].GetProperty("shortest").EnumerateArray());
+    }
+
+    [Fact]
+    public void TheShortestWayFoundToTheEndingPlaysTheGameToItsEnd()
+    {
+        var report = GameExplorer.Run(SampleGames.DemoFolder, runs: 10, seed: 3);
+        var shortest = Assert.Single(report.Endings).Shortest;
+
+        // The same actions, on the rules of a fresh load, end in the ending.
+        using var game = LoadedGame.Load(SampleGames.DemoFolder);
+        var structure = game.Structure!;
+        var typed = "";
+        foreach (var action in shortest)
+        {
+            var space = action.IndexOf(' ', StringComparison.Ordinal);
+            var (verb, rest) = space < 0 ? (action, "") : (action[..space], action[(space + 1)..]);
+            if (verb == "jigsaw")
+            {
+                structure.PuzzleSolutionValidated();
+            }
+            else if (verb == "objects")
+            {
+                structure.ObjectStateSolutionValidated();
+            }
+            else if (verb == "click")
+            {
+                var xy = rest.Split(' ').Select(v => float.Parse(v, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+                structure.ClickToMove(xy[0], xy[1]);
+            }
+            else if (verb == "answer")
+            {
+                structure.ReceiveAnswer(rest, out _);
+            }
+            else
+            {
+                // A click text as the screen takes it: "+" adds to the answer, "!!!" (Valider) validates it.
+                Assert.Equal("clicktext", verb);
+                var text = structure.GetCurrentRoom()!.GetIncludedClickText().Select(c => c.GetText())
+                    .First(t => t == "+" + rest || t == rest || (rest == "Valider" && t == "!!!"));
+                if (text == "!!!")
+                {
+                    structure.ReceiveAnswer(typed, out _);
+                }
+                typed = text == "!!!" ? "" : text.StartsWith('+') ? typed + text[1..] : text;
+            }
+        }
+        Assert.True(structure.IsLeaveRoom());
+        Assert.Equal("aube", structure.Names.Room(structure.GetCurrentRoomID()).Name);
+    }
+
+    [Fact]
+    public void ARunThatDoesNotFinishIsReportedWithItsSeed()
+    {
+        var report = GameExplorer.Run(SampleGames.DemoFolder, runs: 3, seed: 41, runLimit: TimeSpan.Zero);
+
+        Assert.Equal([41, 42, 43], report.Failures.Select(f => f.Seed));
+        Assert.All(report.Failures, f => Assert.StartsWith("the run did not finish within 0 s", f.What));
+        Assert.Equal(0, report.RunsEnded);
+        Assert.True(report.HasFaults);
+    }
+
     [Fact]
     public void MapWithoutGraphviz_NamesThePackageAndExitsWith3()
     {
