@@ -75,7 +75,9 @@ public sealed class ShowcaseRun : IDisposable
         {
             environment["XDG_DATA_HOME"] = dataFolder;
         }
-        List<string> xvfb = ["-a", "-s", $"-screen 0 {SCREEN_WIDTH}x{SCREEN_HEIGHT}x24", .. arguments];
+        // The X authority in the run's home: left to itself, xvfb-run keeps it in a temporary folder
+        // whose removal, racing the X server's end, now and then fails the run with exit code 5.
+        List<string> xvfb = ["-a", "-f", Path.Combine(home.FullName, "Xauthority"), "-s", $"-screen 0 {SCREEN_WIDTH}x{SCREEN_HEIGHT}x24", .. arguments];
         for (var attempt = 0; ; attempt++)
         {
             (run.ExitCode, run.Errors, _) = ExternalTool.Run("xvfb-run", xvfb, home.FullName, TimeSpan.FromSeconds(90), environment);
