@@ -10,6 +10,9 @@ namespace Zelkon.Player.Diagnostics;
 public sealed class LogPanel : Component
 {
     public const Key TOGGLE_KEY = Key.F3;
+
+    /// <summary>While the log shows: the game starts again in the room it stands in, with its events.</summary>
+    public const Key RESTART_HERE_KEY = Key.F5;
     public const string WARNING_PREFIX = "WARNING";
     public const string LOAD_FAILED_PREFIX = LoadGameStructure.LOAD_FAILED_LOG_PREFIX;
 
@@ -19,6 +22,12 @@ public sealed class LogPanel : Component
 
     /// <summary>The label the debug log writes to, inside the panel.</summary>
     public Label? m_logText;
+
+    /// <summary>The restart that <see cref="RESTART_HERE_KEY"/> asks for.</summary>
+    public RestartButtonScript? m_restart;
+
+    /// <summary>Runs before the restart: the short fade of an author's restart.</summary>
+    public Action? m_beforeRestart;
 
     private int m_waiting;
     private int m_markCount;
@@ -38,6 +47,13 @@ public sealed class LogPanel : Component
         {
             Toggle();
         }
+        else if (IsShown && Input.GetKeyDown(RESTART_HERE_KEY) && m_restart is not null)
+        {
+            m_beforeRestart?.Invoke();
+            m_restart.RestartHere();
+        }
+        // The restart button sits in its hidden panel, whose updates don't run: its switch is stepped from here.
+        m_restart?.SwitchWhenFadedOut();
         RefreshMark();
     }
 

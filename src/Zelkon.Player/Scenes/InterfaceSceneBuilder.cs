@@ -161,6 +161,8 @@ public static class InterfaceSceneBuilder
         var exitPanel = BuildExitPanel(root);
         var linkConsent = BuildLinkPanel(root);
         var log = BuildDebugPanel(root);
+        log.m_restart = restartButton;
+        log.m_beforeRestart = () => ui.SetFadeInOutTime(PlayerOptions.RESTART_FADE_TIME);
 
         ui.m_playerInputBoxOffset = offset;
         ui.m_playerInputFieldAnimator = OnScreenSlide.Add(boxRect, ANSWER_SHOWN, ANSWER_HIDDEN);

@@ -44,6 +44,29 @@ public sealed class RestartTests
         Assert.Equal(first.m_sceneFadeInOutTime, screen.Main.m_sceneFadeInOutTime);
     }
 
+    [Fact]
+    public void F5InTheDebugLogStartsTheGameAgainInTheRoomItStandsInWithItsEvents()
+    {
+        using var screen = GameScreen.Start();
+        screen.EnterRoom("Rooms/hall.jpg");
+        screen.Engine.GetGameStructure()!.AddEvent("cle_porte");
+        screen.ClickBox(0.703125f, 0.152778f, 0.25f, 0.4375f);
+        screen.WaitForRoom("Rooms/bibliotheque.jpg");
+        var first = screen.Main;
+
+        // Without the log on screen, the key is the game's own.
+        screen.PressKey(Key.F5);
+        Assert.Same(first, screen.Main);
+        screen.PressKey(Key.F3);
+        screen.PressKey(Key.F5);
+
+        Assert.True(screen.App.StepUntil(() => !ReferenceEquals(screen.Main, first) && screen.Main.IsSceneLoaded(), 2000, FRAME_TIME));
+        screen.WaitForRoom("Rooms/bibliotheque.jpg");
+        Assert.True(screen.Engine.GetGameStructure()!.HasEvent("cle_porte"));
+        // Its text shows again, as after an author's restart.
+        Assert.True(screen.UI.IsRoomDialogOnScreen());
+    }
+
     [Theory]
     [InlineData(null, false, 15f)]
     [InlineData(null, true, 0f)]
