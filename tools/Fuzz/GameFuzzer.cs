@@ -114,16 +114,6 @@ public static class GameFuzzer
         return structure;
     }
 
-    private static void Release(Application app, Vector2 at)
-    {
-        app.Headless.Script(s =>
-        {
-            s.PointerPosition = at;
-            s.Release();
-        });
-        app.Step(FRAME_TIME);
-    }
-
     /// <summary>One thing a player does, over one or more frames; returns the frames stepped.</summary>
     private static int Act(Application app, Random random)
     {
@@ -131,33 +121,15 @@ public static class GameFuzzer
         switch (random.Next(20))
         {
             case < 8:
-                app.Headless.Script(s => s.Press(point));
-                app.Step(FRAME_TIME);
-                Release(app, point);
+                app.Headless.Click(point, FRAME_TIME);
                 return 2;
             case 8:
                 // A drag, as of a jigsaw piece.
-                app.Headless.Script(s => s.Press(point));
-                app.Step(FRAME_TIME);
-                var to = new Vector2(random.Next(app.LogicalWidth), random.Next(1080));
-                for (var step = 1; step <= 4; step++)
-                {
-                    var at = Vector2.Lerp(point, to, step / 4f);
-                    app.Headless.Script(s =>
-                    {
-                        s.PointerPosition = at;
-                        s.PointerHeld[0] = true;
-                    });
-                    app.Step(FRAME_TIME);
-                }
-                Release(app, to);
+                app.Headless.Drag(point, new Vector2(random.Next(app.LogicalWidth), random.Next(1080)), moves: 4, FRAME_TIME);
                 return 6;
             case 9:
                 var key = KEYS[random.Next(KEYS.Length)];
-                app.Headless.Script(s => s.PressKey(key));
-                app.Step(FRAME_TIME);
-                app.Headless.Script(s => s.ReleaseKey(key));
-                app.Step(FRAME_TIME);
+                app.Headless.PressKey(key, FRAME_TIME);
                 return 2;
             case 10:
                 var text = random.Next(3) == 0 ? "l\u2019\u00e9toile polaire" : ((char)random.Next(0x20, 0x7F)).ToString();

@@ -24,11 +24,8 @@ public static class IntroSceneBuilder
     /// <summary>Builds the screen in the current scene; <paramref name="createVideoPlayer"/> defaults to the ffmpeg player.</summary>
     public static MainIntro Build(Application application, Func<SceneObject, IVideoPlayer>? createVideoPlayer = null)
     {
-        VideoScreenBuilder.EnsureApplicationObjects();
-        var canvas = Canvas.Create("Intro");
-        var root = canvas.SceneObject;
-        var player = VideoScreenBuilder.CreateVideo(root, createVideoPlayer ?? VideoScreenBuilder.CreateFfmpegPlayer);
-        var (hint, blink) = VideoScreenBuilder.CreateHint(root);
+        var intro = VideoScreenBuilder.CreateVideoScreen<MainIntro>("Intro", createVideoPlayer);
+        var root = intro.SceneObject;
 
         var overlay = DefaultControls.CreateImage(root, "BlackOverlay", Color.Black);
         overlay.RectTransform.Stretch();
@@ -41,14 +38,9 @@ public static class IntroSceneBuilder
         advice.RectTransform.SizeDelta = ADVICE_SIZE;
         advice.RaycastTarget = false;
 
-        var intro = root.AddComponent<MainIntro>();
-        intro.m_mustStreamVideo = true;
         intro.m_sceneToGoToOnClick = "main";
         intro.m_loadingAdviceImage = advice;
-        intro.m_videoPlayer = player;
         intro.m_canvasGroup = group;
-        intro.m_skipText = hint;
-        intro.m_textBlinking = blink;
         return intro;
     }
 }

@@ -22,26 +22,15 @@ public static class OutroSceneBuilder
     /// </summary>
     public static MainOutro Build(Application application, Func<SceneObject, IVideoPlayer>? createVideoPlayer = null, string urlToLaunchWhenOver = "")
     {
-        VideoScreenBuilder.EnsureApplicationObjects();
-        var canvas = Canvas.Create("Outro");
-        var root = canvas.SceneObject;
-        var player = VideoScreenBuilder.CreateVideo(root, createVideoPlayer ?? VideoScreenBuilder.CreateFfmpegPlayer);
-        var (hint, blink) = VideoScreenBuilder.CreateHint(root);
+        var outro = VideoScreenBuilder.CreateVideoScreen<MainOutro>("Outro", createVideoPlayer);
 
-        var cover = DefaultControls.CreateImage(root, "FadeInImage", Color.Black);
+        var cover = DefaultControls.CreateImage(outro.SceneObject, "FadeInImage", Color.Black);
         cover.RectTransform.Stretch();
         cover.RaycastTarget = false;
 
-        var consent = InterfaceSceneBuilder.BuildLinkPanel(root);
-
-        var outro = root.AddComponent<MainOutro>();
-        outro.m_linkConsent = consent;
-        outro.m_mustStreamVideo = true;
+        outro.m_linkConsent = InterfaceSceneBuilder.BuildLinkPanel(outro.SceneObject);
         outro.urlToLaunchWhenOver = urlToLaunchWhenOver;
         outro.m_fadeInImage = cover;
-        outro.m_videoPlayer = player;
-        outro.m_skipText = hint;
-        outro.m_textBlinking = blink;
         return outro;
     }
 }

@@ -47,6 +47,24 @@ public static class VideoScreenBuilder
         }
     }
 
+    /// <summary>
+    /// The canvas of a video screen with its video, its hint and the screen's behaviour, set to
+    /// stream the game's video; the screen's own covers go over it.
+    /// </summary>
+    public static T CreateVideoScreen<T>(string canvasName, Func<SceneObject, IVideoPlayer>? createVideoPlayer) where T : VideoScreen, new()
+    {
+        EnsureApplicationObjects();
+        var root = Canvas.Create(canvasName).SceneObject;
+        var player = CreateVideo(root, createVideoPlayer ?? CreateFfmpegPlayer);
+        var (hint, blink) = CreateHint(root);
+        var screen = root.AddComponent<T>();
+        screen.m_mustStreamVideo = true;
+        screen.m_videoPlayer = player;
+        screen.m_skipText = hint;
+        screen.m_textBlinking = blink;
+        return screen;
+    }
+
     /// <summary>A black screen with the video player's frames over it, as large as they fit.</summary>
     public static IVideoPlayer CreateVideo(SceneObject canvasRoot, Func<SceneObject, IVideoPlayer> createVideoPlayer)
     {

@@ -1,6 +1,5 @@
 using System.Collections;
 using ZelkonEngine.UI;
-using ZelkonEngine.Video;
 
 namespace Zelkon.Intro;
 
@@ -9,31 +8,25 @@ namespace Zelkon.Intro;
 /// the loading advice image and loads the game screen. A video that cannot be played counts as
 /// over, so the screen goes on to the game.
 /// </summary>
-public class MainIntro : Component
+public class MainIntro : VideoScreen
 {
-    public bool m_mustStreamVideo;
     public string m_sceneToGoToOnClick = "main";
     public float m_fadeOutTime = 0.5f;
     public UIImage? m_loadingAdviceImage;
-    public IVideoPlayer? m_videoPlayer;
     private bool m_isAlreadyChangingScene;
     public CanvasGroup? m_canvasGroup;
-    private bool m_isVideoOver;
-    public Label? m_skipText;
-    public string m_keyboardText = "Appuyez sur ECHAP pour passer";
-    public string m_touchText = "Tapez avec deux doigts pour passer";
-    public MakeTextAppearTemporarily? m_textBlinking;
+
+    public MainIntro() : base("Appuyez sur ECHAP pour passer", "Tapez avec deux doigts pour passer")
+    {
+    }
+
+    protected override string VideoName => "intro";
 
     public bool IsAlreadyChangingScene() => m_isAlreadyChangingScene;
 
-    public bool IsVideoOver() => m_isVideoOver;
-
     public override void Start()
     {
-        if (m_skipText is not null)
-        {
-            m_skipText.Text = ScreenInput.Hint(m_keyboardText, m_touchText);
-        }
+        ShowHint();
         // A player going on with a saved game has seen the intro; one who pressed Escape as the
         // splash faded out asked to skip it before this screen could hear it.
         if (GameSaves.IsContinuing | MainSplash.TakeIntroSkip())
@@ -42,43 +35,15 @@ public class MainIntro : Component
             StartRoutine(LeaveRoutine());
             return;
         }
-        if (m_videoPlayer is null)
+        if (ListenToVideo())
         {
-            return;
+            StartVideo();
         }
-        m_videoPlayer.EndReached += VideoOver;
-        m_videoPlayer.ErrorReceived += VideoError;
-        if (m_mustStreamVideo)
-        {
-            StartRoutine(IntroVideoRoutine());
-        }
-        else
-        {
-            m_videoPlayer.Play();
-        }
-    }
-
-    public override void OnDestroy()
-    {
-        if (m_videoPlayer is not null)
-        {
-            m_videoPlayer.EndReached -= VideoOver;
-            m_videoPlayer.ErrorReceived -= VideoError;
-        }
-    }
-
-    public void VideoOver(IVideoPlayer vp) => m_isVideoOver = true;
-
-    /// <summary>A missing or unplayable video would leave a black screen waiting for a skip: it counts as over.</summary>
-    public void VideoError(IVideoPlayer vp, string reason)
-    {
-        GenericLog.Log("WARNING: the intro video cannot be played: " + reason);
-        m_isVideoOver = true;
     }
 
     public override void Update()
     {
-        if (ScreenInput.IsLeaveRequested() || m_isVideoOver)
+        if (ScreenInput.IsLeaveRequested() || IsVideoOver())
         {
             if (!m_isAlreadyChangingScene)
             {
@@ -96,18 +61,19 @@ public class MainIntro : Component
                 StartRoutine(LeaveRoutine());
             }
         }
-        else if (Input.GetPointerDown(0) || ScreenInput.IsOtherKeyDown())
+        else
         {
-            m_textBlinking?.Blink();
+            BlinkOnOtherPress();
         }
     }
 
-    private IEnumerator IntroVideoRoutine()
+    /// <summary>The intro is prepared first and starts only if the player has not left meanwhile.</summary>
+    protected override IEnumerator StreamVideoRoutine()
     {
         yield return ZelkonPath.WaitUntilGenerated();
         var player = m_videoPlayer!;
         // A refused name is no video file: the intro is skipped as for a missing one.
-        player.Url = ZelkonPath.instance!.GetVideoPath("intro") ?? "";
+        player.Url = ZelkonPath.instance!.GetVideoPath(VideoName) ?? "";
         player.Prepare();
         while (!player.IsPrepared)
         {

@@ -56,10 +56,7 @@ public sealed class UIFixture : IDisposable
     /// <summary>Presses and releases the primary button at a point, over two frames.</summary>
     public void Click(Vector2 point)
     {
-        App.Headless.Script(s => s.Press(point));
-        App.Step(1f / 60f);
-        App.Headless.Script(s => s.Release());
-        App.Step(1f / 60f);
+        App.Headless.Click(point, 1f / 60f);
     }
 
     /// <summary>One frame with this input.</summary>

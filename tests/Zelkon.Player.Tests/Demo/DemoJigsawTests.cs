@@ -80,16 +80,7 @@ public sealed class DemoJigsawTests : IDisposable
             var s = camera.WorldToScreenPoint(new Vector3(world, 0f));
             return new Vector2(s.X, s.Y);
         }
-        m_screen.App.Headless.Script(s => s.Press(Screen(grab)));
-        m_screen.App.Step(GameScreen.FRAME_TIME);
-        for (var step = 1; step <= 5; step++)
-        {
-            var point = Screen(Vector2.Lerp(grab, target, step / 5f));
-            m_screen.App.Headless.Script(s => s.PointerPosition = point);
-            m_screen.App.Step(GameScreen.FRAME_TIME);
-        }
-        m_screen.App.Headless.Script(s => s.Release());
-        m_screen.App.Step(GameScreen.FRAME_TIME);
+        m_screen.App.Headless.Drag(Screen(grab), Screen(target), moves: 5, GameScreen.FRAME_TIME);
     }
 
     private Vector2 VisiblePoint(PuzzleBehavior piece)

@@ -67,12 +67,7 @@ public sealed class DemoHand(GameScreen screen)
             var box = engine.GetItemBoundingBox(id)!;
             var target = screen.ScreenPointOnRoom((box.x1 + box.x2) / 2f, (box.y1 + box.y2) / 2f);
             var drop = grab!.Value + (target - Screen(piece.Transform.Position));
-            screen.App.Headless.Script(s => s.Press(grab.Value));
-            screen.App.Step(GameScreen.FRAME_TIME);
-            screen.App.Headless.Script(s => s.PointerPosition = drop);
-            screen.App.Step(GameScreen.FRAME_TIME);
-            screen.App.Headless.Script(s => s.Release());
-            screen.App.Step(GameScreen.FRAME_TIME);
+            screen.App.Headless.Drag(grab.Value, drop, moves: 1, GameScreen.FRAME_TIME);
             Assert.True(Vector2.Distance(target, Screen(piece.Transform.Position)) < 2f, $"piece {id} not moved to its place");
         }
     }

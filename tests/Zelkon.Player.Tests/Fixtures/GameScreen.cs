@@ -90,10 +90,7 @@ public sealed class GameScreen : IDisposable
 
     public void Click(Vector2 screen)
     {
-        App.Headless.Script(s => s.Press(screen));
-        App.Step(FRAME_TIME);
-        App.Headless.Script(s => s.Release());
-        App.Step(FRAME_TIME);
+        App.Headless.Click(screen, FRAME_TIME);
     }
 
     public void Type(string text)
@@ -104,10 +101,7 @@ public sealed class GameScreen : IDisposable
 
     public void PressKey(Key key)
     {
-        App.Headless.Script(s => s.PressKey(key));
-        App.Step(FRAME_TIME);
-        App.Headless.Script(s => s.ReleaseKey(key));
-        App.Step(FRAME_TIME);
+        App.Headless.PressKey(key, FRAME_TIME);
     }
 
     /// <summary>Clicks the room dialog away, as the player does before playing the room.</summary>

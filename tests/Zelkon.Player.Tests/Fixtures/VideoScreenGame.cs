@@ -81,18 +81,12 @@ public sealed class VideoScreenGame : IDisposable
 
     public void PressKey(Key key)
     {
-        App.Headless.Script(s => s.PressKey(key));
-        App.Step(FRAME);
-        App.Headless.Script(s => s.ReleaseKey(key));
-        App.Step(FRAME);
+        App.Headless.PressKey(key, FRAME);
     }
 
     public void Click()
     {
-        App.Headless.Script(s => s.Press(new System.Numerics.Vector2(960, 540)));
-        App.Step(FRAME);
-        App.Headless.Script(s => s.Release());
-        App.Step(FRAME);
+        App.Headless.Click(new System.Numerics.Vector2(960, 540), FRAME);
     }
 
     public void TouchWithTwoFingers()

@@ -135,11 +135,7 @@ public sealed class DiarySceneBuilderTests : IDisposable
         m_scene.Step();
         Assert.True(m_diary.IsDiaryDisplayed());
 
-        var corner = new System.Numerics.Vector2(100, 1000);
-        m_scene.App.Headless.Script(s => s.Press(corner));
-        m_scene.Step();
-        m_scene.App.Headless.Script(s => s.Release());
-        m_scene.Step();
+        m_scene.App.Headless.Click(new System.Numerics.Vector2(100, 1000), SceneFixture.FRAME);
         Assert.False(m_diary.IsDiaryDisplayed());
     }
 }

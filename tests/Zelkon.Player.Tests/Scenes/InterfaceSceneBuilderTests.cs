@@ -18,9 +18,7 @@ public sealed class InterfaceSceneBuilderTests
 
     private static void ClickAt(Application app, Vector2 point)
     {
-        app.Headless.Script(s => s.Press(point));
-        app.Headless.Script(s => s.Release());
-        app.StepFrames(2, DT);
+        app.Headless.Click(point, DT);
     }
 
     private static Button ButtonNamed(InterfaceScene ui, string name) =>

@@ -15,13 +15,7 @@ public sealed class MediaSceneTests
 
     private static void Press(Application app, Vector2 at)
     {
-        app.Headless.Script(s => s.Press(at));
-        app.Headless.Script(s =>
-        {
-            s.PointerPosition = at;
-            s.Release();
-        });
-        app.StepFrames(2, DT);
+        app.Headless.Click(at, DT);
     }
 
     [Fact]

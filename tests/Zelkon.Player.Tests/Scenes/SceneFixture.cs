@@ -29,10 +29,7 @@ public sealed class SceneFixture : IDisposable
     public void Click(Component element)
     {
         var centre = element.SceneObject.GetComponent<RectTransform>()!.GetScreenRect().Center;
-        App.Headless.Script(s => s.Press(centre));
-        Step();
-        App.Headless.Script(s => s.Release());
-        Step();
+        App.Headless.Click(centre, FRAME);
     }
 
     public static T Child<T>(SceneObject parent, string name) where T : Component =>

@@ -60,13 +60,7 @@ public sealed class ItemImageTests : IDisposable
 
     private static void Click(Application app, Vector2 at)
     {
-        app.Headless.Script(s => s.Press(at));
-        app.Headless.Script(s =>
-        {
-            s.PointerPosition = at;
-            s.Release();
-        });
-        app.StepFrames(2, DT);
+        app.Headless.Click(at, DT);
     }
 
     private static readonly Vector2 CENTRE = new(960f, 540f);

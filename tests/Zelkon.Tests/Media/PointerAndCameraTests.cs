@@ -30,13 +30,7 @@ public sealed class PointerAndCameraTests
 
         public void Press(Vector2 at)
         {
-            App.Headless.Script(s => s.Press(at));
-            App.Headless.Script(s =>
-            {
-                s.PointerPosition = at;
-                s.Release();
-            });
-            App.StepFrames(2);
+            App.Headless.Click(at, 1f / 60f);
         }
 
         public void Wheel(float amount, Vector2 at)

@@ -84,9 +84,7 @@ public sealed class MissingRoomImageTests : IDisposable
         // A press on the door's quarter of the placeholder leads on.
         var bounds = room.Bounds;
         var door = Camera.Main!.WorldToScreenPoint(new Vector3(bounds.Min.X + bounds.Size.X * 0.25f, bounds.Max.Y - bounds.Size.Y * 0.25f, 0f));
-        screen.App.Headless.Script(s => s.Press(new Vector2(door.X, door.Y)));
-        screen.App.Headless.Script(s => s.Release());
-        screen.App.StepFrames(2, ScreenFixture.FRAME_TIME);
+        screen.Click(new Vector2(door.X, door.Y));
         screen.WaitForRoom();
         Assert.Equal(1, screen.Engine.GetCurrentRoomID());
     }

@@ -126,10 +126,7 @@ public sealed class ScreenFixture : IDisposable
     /// <summary>Presses and releases the pointer at a screen point, a frame each.</summary>
     public void Click(Vector2 screen)
     {
-        App.Headless.Script(s => s.Press(screen));
-        App.Step(FRAME_TIME);
-        App.Headless.Script(s => s.Release());
-        App.Step(FRAME_TIME);
+        App.Headless.Click(screen, FRAME_TIME);
     }
 
     /// <summary>The screen point of a place given relative to the room image (0 to 1 from its top-left).</summary>

@@ -138,10 +138,7 @@ internal sealed class InterfaceFixture : IDisposable
 
     public void Click()
     {
-        App.Headless.Script(s => s.Press(new Vector2(5, 5)));
-        App.Headless.Script(s => s.Release());
-        App.Step(DT);
-        App.Step(DT);
+        App.Headless.Click(new Vector2(5, 5), DT);
     }
 
     public void Dispose() => App.Dispose();
