@@ -17,6 +17,9 @@ internal sealed class Mp3Layout
     private const int ID3_HEADER_BYTES = 10;
     private const int FRAME_HEADER_BYTES = 4;
 
+    // Frames that must follow one found past bytes that are no frame.
+    private const int CONFIRMING_FRAMES = 3;
+
     // The LAME extension, from its encoder name to its checksum.
     private const int LAME_EXTENSION_BYTES = 36;
 
@@ -152,32 +155,48 @@ internal sealed class Mp3Layout
     }
 
     /// <summary>
-    /// The first place from <paramref name="from"/> on where a frame starts that the next one
-    /// confirms (another frame of the same kind right after it, or the end of the file or a tag
-    /// there), as decoders look for one; -1 when there is none.
+    /// The first place from <paramref name="from"/> on where a frame starts that the frames after
+    /// it confirm (as many frames of the same kind right after it, each ending where the next
+    /// starts, or the end of the file or a tag there), as decoders look for one; -1 when there is
+    /// none. Past bytes that are no frame, a chance match in foreign data must not pass for sound:
+    /// more frames are asked for there.
     /// </summary>
     private static int FindFrame(ReadOnlySpan<byte> file, int from, Header? kind = null)
     {
         for (var at = from; at + FRAME_HEADER_BYTES <= file.Length; at++)
         {
             at = file[at..].IndexOf((byte)0xFF) is var sync and >= 0 ? at + sync : file.Length;
-            if (ReadHeader(file[at..]) is not { } header || (kind is { } k && !header.Matches(k)))
-            {
-                continue;
-            }
-            var next = at + header.Length;
-            if (next > file.Length)
-            {
-                continue;
-            }
-            var rest = file[next..];
-            if (rest.Length < FRAME_HEADER_BYTES || rest.StartsWith("TAG"u8) || rest.StartsWith("ID3"u8) || rest.StartsWith("APETAGEX"u8)
-                || ReadHeader(rest) is { } following && following.Matches(header))
+            if (ReadHeader(file[at..]) is { } header && (kind is not { } k || header.Matches(k))
+                && IsConfirmed(file, at, header, at == from && kind is null ? 1 : CONFIRMING_FRAMES))
             {
                 return at;
             }
         }
         return -1;
+    }
+
+    /// <summary>Whether the given number of frames like this one follow it, or the file (or a tag) ends before them.</summary>
+    private static bool IsConfirmed(ReadOnlySpan<byte> file, int at, Header header, int frames)
+    {
+        var next = at + header.Length;
+        for (var i = 0; i < frames; i++)
+        {
+            if (next > file.Length)
+            {
+                return false;
+            }
+            var rest = file[next..];
+            if (rest.Length < FRAME_HEADER_BYTES || rest.StartsWith("TAG"u8) || rest.StartsWith("ID3"u8) || rest.StartsWith("APETAGEX"u8))
+            {
+                return true;
+            }
+            if (ReadHeader(rest) is not { } following || !following.Matches(header))
+            {
+                return false;
+            }
+            next += following.Length;
+        }
+        return true;
     }
 
     private readonly record struct Header(bool IsMpeg1, bool IsMono, bool HasCrc, int SampleRate, int Length, int Samples)

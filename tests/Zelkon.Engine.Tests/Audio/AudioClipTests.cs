@@ -120,7 +120,25 @@ public class AudioClipTests
         { "ogg page of garbage", [.. "OggS"u8, .. Enumerable.Range(0, 200).Select(i => (byte)(i * 37))], "the sound's data cannot be decoded" },
         { "id3 tag then garbage", [.. "ID3"u8, 3, 0, 0, 0, 0, 0, 10, .. Enumerable.Range(0, 300).Select(i => (byte)(i * 13))], "the sound" },
         { "mpeg sync then garbage", [0xFF, 0xFB, .. Enumerable.Range(0, 300).Select(i => (byte)(i * 71))], "the sound" },
+        { "two frame headers by chance in foreign bytes", ChanceFrameHeaders(), "not a sound the player can play (WAV, OGG or MP3)" },
     };
+
+    /// <summary>Noise holding, 500 bytes in, two MPEG frame headers a frame's length apart, and nothing else of a sound.</summary>
+    private static byte[] ChanceFrameHeaders()
+    {
+        var bytes = new byte[4000];
+        new Random(5).NextBytes(bytes);
+        for (var i = 0; i < bytes.Length; i++)
+        {
+            // No other sync byte in the noise.
+            bytes[i] = bytes[i] == 0xFF ? (byte)0 : bytes[i];
+        }
+        // Layer III at 128 kbit/s and 44.1 kHz: 417 bytes a frame.
+        byte[] header = [0xFF, 0xFB, 0x90, 0x64];
+        header.CopyTo(bytes, 500);
+        header.CopyTo(bytes, 917);
+        return bytes;
+    }
 
     [Theory]
     [MemberData(nameof(NotSounds))]

@@ -9,23 +9,18 @@ namespace Zelkon.Player.Tests.Demo;
 [Collection("Application")]
 public sealed class DemoGameTests : IDisposable
 {
-    // Boxes of the demo's click areas, as its game file gives them (top-left corner and size).
-    private static readonly float[] HALL_STAIRCASE = [0.703125f, 0.152778f, 0.25f, 0.4375f];
-    private static readonly float[] LIBRARY_LECTERN = [0.414062f, 0.416667f, 0.171875f, 0.265625f];
-    private static readonly float[] BOTTOM_STRIP = [0f, 0.933333f, 1f, 0.0375f];
-
     private readonly GameScreen m_screen = GameScreen.Start();
 
     public void Dispose() => m_screen.Dispose();
 
-    private void Click(float[] box) => m_screen.ClickBox(box[0], box[1], box[2], box[3]);
+    private void Click((float X, float Y, float W, float H) box) => m_screen.ClickBox(box.X, box.Y, box.W, box.H);
 
     private void GoToLectern()
     {
         m_screen.EnterRoom("Rooms/hall.jpg");
-        Click(HALL_STAIRCASE);
+        Click(DemoBoxes.HALL_STAIRS);
         m_screen.EnterRoom("Rooms/bibliotheque.jpg");
-        Click(LIBRARY_LECTERN);
+        Click(DemoBoxes.LIBRARY_LECTERN);
         m_screen.EnterRoom("Rooms/pupitre.jpg");
     }
 
@@ -66,7 +61,7 @@ public sealed class DemoGameTests : IDisposable
         if (closer == "a click")
         {
             // On the staircase: the click closes the cover and leads nowhere.
-            Click(HALL_STAIRCASE);
+            Click(DemoBoxes.HALL_STAIRS);
         }
         else
         {
@@ -83,13 +78,13 @@ public sealed class DemoGameTests : IDisposable
     {
         m_screen.EnterRoom("Rooms/hall.jpg");
         var hallObjects = m_screen.Main.GetSceneItems().Values.ToList();
-        Click(HALL_STAIRCASE);
+        Click(DemoBoxes.HALL_STAIRS);
         m_screen.WaitForRoom("Rooms/bibliotheque.jpg");
         Assert.All(hallObjects, o => Assert.True(o.IsDestroyed));
 
         m_screen.DismissDialog();
 
-        Click(BOTTOM_STRIP);
+        Click(DemoBoxes.BACK_STRIP);
         m_screen.WaitForRoom("Rooms/hall.jpg");
     }
 
@@ -219,7 +214,7 @@ public sealed class DemoGameTests : IDisposable
         var dialog = WhileTheHallsTextIsTyped();
         var metrics = m_screen.RecordMetrics();
 
-        Click(HALL_STAIRCASE);
+        Click(DemoBoxes.HALL_STAIRS);
         Assert.False(dialog.IsTyping());
         m_screen.App.StepFrames(60, GameScreen.FRAME_TIME);
         Assert.Equal("Rooms/hall.jpg", m_screen.RoomImage);
@@ -227,7 +222,7 @@ public sealed class DemoGameTests : IDisposable
         Assert.DoesNotContain("PLAYER_CLIC", metrics.ToString());
 
         m_screen.DismissDialog();
-        Click(HALL_STAIRCASE);
+        Click(DemoBoxes.HALL_STAIRS);
         m_screen.WaitForRoom("Rooms/bibliotheque.jpg");
         Assert.Contains("PLAYER_CLIC", metrics.ToString());
     }

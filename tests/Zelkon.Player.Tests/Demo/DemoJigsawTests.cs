@@ -8,11 +8,6 @@ namespace Zelkon.Player.Tests.Demo;
 [Collection("Application")]
 public sealed class DemoJigsawTests : IDisposable
 {
-    private static readonly float[] HALL_STAIRCASE = [0.703125f, 0.152778f, 0.25f, 0.4375f];
-    private static readonly float[] LIBRARY_LECTERN = [0.414062f, 0.416667f, 0.171875f, 0.265625f];
-    private static readonly float[] STUDY_TABLE = [0.234375f, 0.583333f, 0.34375f, 0.171875f];
-    private static readonly float[] BOTTOM_STRIP = [0f, 0.933333f, 1f, 0.0375f];
-
     // The pieces' boxes as the game file gives them (top-left corners; all 0.21875 wide and high).
     private static readonly Vector2[] PIECE_CORNERS =
     [
@@ -31,14 +26,14 @@ public sealed class DemoJigsawTests : IDisposable
 
     public void Dispose() => m_screen.Dispose();
 
-    private void Click(float[] box) => m_screen.ClickBox(box[0], box[1], box[2], box[3]);
+    private void Click((float X, float Y, float W, float H) box) => m_screen.ClickBox(box.X, box.Y, box.W, box.H);
 
     private void GoToStudy()
     {
         m_screen.EnterRoom("Rooms/hall.jpg");
-        Click(HALL_STAIRCASE);
+        Click(DemoBoxes.HALL_STAIRS);
         m_screen.EnterRoom("Rooms/bibliotheque.jpg");
-        Click(LIBRARY_LECTERN);
+        Click(DemoBoxes.LIBRARY_LECTERN);
         m_screen.EnterRoom("Rooms/pupitre.jpg");
         m_screen.ClickObject(m_screen.ClickText("Polaire"));
         m_screen.ClickObject(m_screen.ClickText(Main.RETURN_STRING));
@@ -48,7 +43,7 @@ public sealed class DemoJigsawTests : IDisposable
     private void GoToTable()
     {
         GoToStudy();
-        Click(STUDY_TABLE);
+        Click(DemoBoxes.STUDY_TABLE);
         // The room's text is read; the pieces don't move while it is shown.
         m_screen.EnterRoom("Rooms/table.jpg");
     }
@@ -128,7 +123,7 @@ public sealed class DemoJigsawTests : IDisposable
         GoToStudy();
 
         // Pressed on the table in the study, released once the first piece of the map is on the table.
-        var table = m_screen.ScreenPointOnRoom(STUDY_TABLE[0] + STUDY_TABLE[2] / 2f, STUDY_TABLE[1] + STUDY_TABLE[3] / 2f);
+        var table = m_screen.ScreenPointOnRoom(DemoBoxes.STUDY_TABLE.X + DemoBoxes.STUDY_TABLE.W / 2f, DemoBoxes.STUDY_TABLE.Y + DemoBoxes.STUDY_TABLE.H / 2f);
         m_screen.App.Headless.Script(s => s.Press(table));
         m_screen.App.Step(GameScreen.FRAME_TIME);
         Assert.True(m_screen.App.StepUntil(() => m_screen.RoomImage == "Rooms/table.jpg" && !m_screen.Main.IsSceneLoaded()
@@ -152,9 +147,9 @@ public sealed class DemoJigsawTests : IDisposable
             DragTo(pieces[i], AuthoredPlace(i));
         }
         m_screen.EnterRoom("Rooms/carte.jpg");
-        Click(BOTTOM_STRIP);
+        Click(DemoBoxes.BACK_STRIP);
         m_screen.EnterRoom("Rooms/cabinet.jpg");
-        Click(STUDY_TABLE);
+        Click(DemoBoxes.STUDY_TABLE);
 
         // The click that closes the table's text, and a click beside the pieces, leave the map where it lies.
         m_screen.EnterRoom("Rooms/table.jpg");
@@ -177,9 +172,9 @@ public sealed class DemoJigsawTests : IDisposable
         var places = first.Select(At).ToList();
         var depths = first.Select(p => p.Transform.Position.Z).ToList();
 
-        Click(BOTTOM_STRIP);
+        Click(DemoBoxes.BACK_STRIP);
         m_screen.EnterRoom("Rooms/cabinet.jpg");
-        Click(STUDY_TABLE);
+        Click(DemoBoxes.STUDY_TABLE);
         m_screen.EnterRoom("Rooms/table.jpg");
 
         var again = Pieces();

@@ -37,17 +37,17 @@ public sealed class DemoWalkthroughTests : IDisposable
         m_hand.Enter("bibliotheque");
 
         // The riddle solved once, the lectern leads straight on to the study.
-        m_hand.Click(DemoHand.LECTERN);
+        m_hand.Click(DemoBoxes.LIBRARY_LECTERN);
         m_hand.Enter("cabinet");
-        m_hand.Click(0.726562f, 0.319444f, 0.171875f, 0.171875f);
+        m_hand.Click(DemoBoxes.STUDY_SAFE);
         m_hand.Enter("coffre");
         m_hand.ClickTexts("+1", "+6", "+0", "+9");
         Assert.Equal("1609", m_screen.UI.GetInputFieldText());
         m_hand.ClickTexts(Main.RETURN_STRING);
         m_hand.Enter("coffre_ouvert");
-        m_hand.Click(0.40625f, 0.5f, 0.1875f, 0.085938f);
+        m_hand.Click(DemoBoxes.SAFE_KEY);
         m_hand.Enter("hall");
-        m_hand.Click(0.132812f, 0.236111f, 0.203125f, 0.367188f);
+        m_hand.Click(DemoBoxes.HALL_DOOR);
         m_hand.Enter("aube");
 
         m_screen.Click(m_screen.ScreenPointOnRoom(0.5f, 0.6f));

@@ -6,20 +6,15 @@ namespace Zelkon.Player.Tests.Fixtures;
 /// <summary>The moves of the demo's walkthrough, played on a game screen.</summary>
 public sealed class DemoHand(GameScreen screen)
 {
-    /// <summary>The lectern of the library.</summary>
-    public static readonly (float X, float Y, float W, float H) LECTERN = (0.414062f, 0.416667f, 0.171875f, 0.265625f);
-
     public void Enter(string room)
     {
         screen.WaitForRoom("Rooms/" + room + ".jpg");
         screen.DismissDialog();
     }
 
-    public void Click(float x, float y, float width, float height) => screen.ClickBox(x, y, width, height);
-
     public void Click((float X, float Y, float W, float H) box) => screen.ClickBox(box.X, box.Y, box.W, box.H);
 
-    public void ClickBottomStrip() => Click(0f, 0.933333f, 1f, 0.0375f);
+    public void ClickBottomStrip() => Click(DemoBoxes.BACK_STRIP);
 
     public void ClickTexts(params string[] texts)
     {
@@ -33,14 +28,14 @@ public sealed class DemoHand(GameScreen screen)
     public void PlayToTheDome()
     {
         Enter("hall");
-        Click(0.703125f, 0.152778f, 0.25f, 0.4375f);
+        Click(DemoBoxes.HALL_STAIRS);
         Enter("bibliotheque");
-        Click(LECTERN);
+        Click(DemoBoxes.LIBRARY_LECTERN);
         Enter("pupitre");
         ClickTexts("Polaire", Main.RETURN_STRING);
         Enter("cabinet");
 
-        Click(0.234375f, 0.583333f, 0.34375f, 0.171875f);
+        Click(DemoBoxes.STUDY_TABLE);
         Enter("table");
         AssembleTheMap();
         Enter("carte");
@@ -49,7 +44,7 @@ public sealed class DemoHand(GameScreen screen)
         ClickBottomStrip();
         Enter("bibliotheque");
 
-        Click(0.601562f, 0.027778f, 0.085938f, 0.507812f);
+        Click(DemoBoxes.LIBRARY_LADDER);
         Enter("coupole");
     }
 

@@ -29,9 +29,9 @@ public sealed class LinkConsentTests : IDisposable
         m_screen = GameScreen.Start(Path.Combine(m_game.Folder, "Main.dia"));
         var hand = new DemoHand(m_screen);
         hand.Enter("hall");
-        hand.Click(0.703125f, 0.152778f, 0.25f, 0.4375f);
+        hand.Click(DemoBoxes.HALL_STAIRS);
         hand.Enter("bibliotheque");
-        hand.Click(DemoHand.LECTERN);
+        hand.Click(DemoBoxes.LIBRARY_LECTERN);
         hand.Enter("pupitre");
         return m_screen;
     }

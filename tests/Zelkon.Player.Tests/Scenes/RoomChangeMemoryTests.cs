@@ -23,10 +23,10 @@ public sealed class RoomChangeMemoryTests
         void GoAndComeBack()
         {
             // The hall's door to the library, and the library's way back along the rooms visited.
-            screen.ClickBox(0.703125f, 0.152778f, 0.25f, 0.4375f);
+            screen.ClickBox(DemoBoxes.HALL_STAIRS.X, DemoBoxes.HALL_STAIRS.Y, DemoBoxes.HALL_STAIRS.W, DemoBoxes.HALL_STAIRS.H);
             screen.WaitForRoom("Rooms/bibliotheque.jpg", FRAME_TIME);
             screen.DismissDialog();
-            screen.ClickBox(0f, 0.933333f, 1f, 0.0375f);
+            screen.ClickBox(DemoBoxes.BACK_STRIP.X, DemoBoxes.BACK_STRIP.Y, DemoBoxes.BACK_STRIP.W, DemoBoxes.BACK_STRIP.H);
             screen.WaitForRoom("Rooms/hall.jpg", FRAME_TIME);
             screen.DismissDialog();
             changes += 2;

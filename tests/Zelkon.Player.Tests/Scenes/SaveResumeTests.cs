@@ -60,7 +60,7 @@ public sealed class SaveResumeTests : IDisposable
         first.App.StepFrames(2, GameScreen.FRAME_TIME);
         hand.ClickBottomStrip();
         hand.Enter("bibliotheque");
-        hand.Click(0.601562f, 0.027778f, 0.085938f, 0.507812f);
+        hand.Click(DemoBoxes.LIBRARY_LADDER);
         hand.Enter("coupole");
         var before = State(first);
         Assert.Contains("events carte_vue,passage_ouvert;", before);
@@ -82,7 +82,7 @@ public sealed class SaveResumeTests : IDisposable
         var hand2 = new DemoHand(again);
         hand2.ClickBottomStrip();
         hand2.Enter("bibliotheque");
-        hand2.Click(DemoHand.LECTERN);
+        hand2.Click(DemoBoxes.LIBRARY_LECTERN);
         hand2.Enter("cabinet");
     }
 }

@@ -65,8 +65,6 @@ public sealed class SaveScreenTests : IDisposable
         return folder.FullName;
     }
 
-    private static readonly (float X, float Y, float W, float H) STAIRCASE = (0.703125f, 0.152778f, 0.25f, 0.4375f);
-
     public static TheoryData<string, string> DamagedSaves => new()
     {
         { "empty", "" },
@@ -90,7 +88,7 @@ public sealed class SaveScreenTests : IDisposable
         hand.Enter("hall");
 
         Assert.True(m_log.Any(l => l.StartsWith("WARNING: save: ", StringComparison.Ordinal)), what + ": " + string.Join("\n", m_log));
-        hand.Click(STAIRCASE);
+        hand.Click(DemoBoxes.HALL_STAIRS);
         hand.Enter("bibliotheque");
         Assert.DoesNotContain(m_log, l => l.Contains("passwd", StringComparison.Ordinal) && !l.StartsWith("WARNING: save: ", StringComparison.Ordinal));
         // The new game's save replaces the damaged one.
@@ -116,7 +114,7 @@ public sealed class SaveScreenTests : IDisposable
         var screen = Start(game, noSave: noSave);
         var hand = new DemoHand(screen);
         hand.Enter("hall");
-        hand.Click(STAIRCASE);
+        hand.Click(DemoBoxes.HALL_STAIRS);
         hand.Enter("bibliotheque");
         var events = screen.Engine.GetGameStructure()!.GetEvents();
 
@@ -161,7 +159,7 @@ public sealed class SaveScreenTests : IDisposable
         var screen = Start(game);
         var hand = new DemoHand(screen);
         hand.Enter("hall");
-        hand.Click(STAIRCASE);
+        hand.Click(DemoBoxes.HALL_STAIRS);
         hand.Enter("bibliotheque");
 
         EditAndRestart(screen, structure, text[..(text.Length / 2)]);

@@ -166,15 +166,12 @@ public static class JsonGameWriter
         w.WriteEndArray();
     }
 
-    /// <summary>Pos in fractions of the picture's width and height; Size with the height, too,
-    /// in units of the picture's width.</summary>
     private static void WritePlace(Utf8JsonWriter w, DemoRoom room, PixelBox box)
     {
-        WriteNumbers(w, "Pos", Fraction(box.X, room.Width), Fraction(box.Y, room.Height));
-        WriteNumbers(w, "Size", Fraction(box.W, room.Width), Fraction(box.H, room.Width));
+        var place = box.Place(room.Width, room.Height);
+        WriteNumbers(w, "Pos", place.X, place.Y);
+        WriteNumbers(w, "Size", place.W, place.H);
     }
-
-    private static double Fraction(int pixels, int of) => Math.Round((double)pixels / of, 6);
 
     private static void WriteSound(Utf8JsonWriter w, string key, DemoSound sound)
     {

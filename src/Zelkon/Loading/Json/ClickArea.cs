@@ -2,7 +2,10 @@ using System.Text.Json.Serialization;
 
 namespace Zelkon.Loading.Json;
 
-/// <summary>An invisible area of a scene that a transition can start from.</summary>
+/// <summary>
+/// An invisible area of a scene: under <c>ClickAreas</c> a transition can start from it, under
+/// <c>BackClickAreas</c> it leads back to the room visited before. Both keys hold the same record.
+/// </summary>
 public class ClickArea
 {
     public string Path = "";

@@ -24,7 +24,7 @@ public class Scene
     public List<Object> Objects = [];
     public List<Gif> Gifs = [];
     public List<ClickArea> ClickAreas = [];
-    public List<BackClickArea> BackClickAreas = [];
+    public List<ClickArea> BackClickAreas = [];
     public List<TextArea> TextAreas = [];
 
     /// <summary>The room made from this scene; filled by the translator, never read from the file.</summary>
