@@ -51,6 +51,30 @@ public static class GifDecoder
     public static DecodedImage? DecodeFirstFrame(ReadOnlySpan<byte> bytes, out string refusal) =>
         Decode(bytes, ContentLimits.MAX_GIF_FRAME_BYTES, PARALLEL_MIN_PIXELS, out refusal, maxFrames: 1) is { Frames: [var first, ..] } ? first.Image : null;
 
+    /// <summary>The canvas size a GIF's header gives, or null for bytes that are no GIF.</summary>
+    public static (int Width, int Height)? CanvasSize(ReadOnlySpan<byte> bytes) =>
+        bytes.Length < 13 || !IsGif(bytes) ? null : (ReadU16(bytes, 6), ReadU16(bytes, 8));
+
+    /// <summary>
+    /// The memory all the composed frames of the GIF will take (one full RGBA8 canvas a frame),
+    /// from its header and its image blocks counted, before anything is decoded; null for bytes
+    /// that are no GIF.
+    /// </summary>
+    public static long? DecodedBytes(ReadOnlySpan<byte> bytes)
+    {
+        if (CanvasSize(bytes) is not var (width, height))
+        {
+            return null;
+        }
+        int pos = 13;
+        byte screenFlags = bytes[10];
+        if ((screenFlags & 0x80) != 0)
+        {
+            pos += 3 * (2 << (screenFlags & 7));
+        }
+        return pos > bytes.Length ? null : 4L * width * height * CountImages(bytes, pos);
+    }
+
     /// <summary>Whether the bytes start as a GIF does.</summary>
     public static bool IsGif(ReadOnlySpan<byte> bytes) => bytes.StartsWith("GIF87a"u8) || bytes.StartsWith("GIF89a"u8);
 

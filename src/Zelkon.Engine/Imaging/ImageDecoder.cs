@@ -69,6 +69,36 @@ public static class ImageDecoder
         return null;
     }
 
+    // Enough of a file for its header: Skia reads the size without the pixel data.
+    private const int HEADER_BYTES = 1 << 20;
+
+    /// <summary>
+    /// The memory the decoded picture will take (RGBA8; a GIF read as a still, its first frame),
+    /// read from the header alone, before anything is decoded; null for bytes that are no image.
+    /// A file claims what it likes here: this is what decoding it would cost, not what it holds.
+    /// </summary>
+    public static long? DecodedBytes(ReadOnlySpan<byte> bytes)
+    {
+        if (GifDecoder.IsGif(bytes))
+        {
+            return GifDecoder.CanvasSize(bytes) is var (width, height) ? 4L * width * height : null;
+        }
+        if (bytes.IsEmpty)
+        {
+            return null;
+        }
+        foreach (var length in bytes.Length > HEADER_BYTES ? new[] { HEADER_BYTES, bytes.Length } : [bytes.Length])
+        {
+            using SKData data = SKData.CreateCopy(bytes[..length]);
+            using SKCodec? codec = SKCodec.Create(data);
+            if (codec is { Info: { Width: > 0, Height: > 0 } info })
+            {
+                return 4L * info.Width * info.Height;
+            }
+        }
+        return null;
+    }
+
     /// <summary><see cref="Decode(ReadOnlySpan{byte})"/> on a pool thread.</summary>
     public static Task<DecodedImage?> DecodeAsync(byte[]? bytes) => Task.Run(() => Decode(bytes));
 }

@@ -38,7 +38,7 @@ internal sealed class FfmpegAudioDecoder : IDisposable
     {
         string[] arguments =
         [
-            .. FfmpegTools.InputArguments(fullPath),
+            .. FfmpegTools.InputArguments(fullPath, probe.Format),
             "-map", "0:a:0", "-vn", "-sn", "-dn",
             "-f", "f32le", "-ac", probe.AudioChannels.ToString(System.Globalization.CultureInfo.InvariantCulture),
             "-ar", probe.AudioSampleRate.ToString(System.Globalization.CultureInfo.InvariantCulture),

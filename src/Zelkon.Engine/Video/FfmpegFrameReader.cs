@@ -65,7 +65,7 @@ internal sealed class FfmpegFrameReader : IDisposable
     {
         string[] arguments =
         [
-            .. FfmpegTools.InputArguments(fullPath),
+            .. FfmpegTools.InputArguments(fullPath, probe.Format),
             "-map", "0:v:0", "-an", "-sn", "-dn",
             "-f", "rawvideo", "-pix_fmt", "rgba", "-s", $"{probe.Width}x{probe.Height}", "-r", probe.FrameRate,
             "pipe:1",

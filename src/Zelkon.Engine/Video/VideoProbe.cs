@@ -11,12 +11,22 @@ internal sealed record VideoProbe(int Width, int Height, string FrameRate, doubl
 
     public bool HasAudio => AudioChannels > 0 && AudioSampleRate > 0;
 
-    /// <summary>Runs ffprobe on a file; the probe, or null with the reason. Ends the program after the timeout.</summary>
+    /// <summary>The demuxer the file is read with (<see cref="VideoFile.ContainerFormat"/>).</summary>
+    public string Format { get; init; } = VideoFile.MOV_FORMAT;
+
+    /// <summary>
+    /// Runs ffprobe on a file; the probe, or null with the reason. A file that is no MP4, MOV,
+    /// Matroska or WebM video is refused before ffprobe sees it. Ends the program after the timeout.
+    /// </summary>
     public static (VideoProbe? Probe, string? Error) Run(string ffprobe, string fullPath, TimeSpan timeout)
     {
+        if (VideoFile.ContainerFormat(fullPath) is not { } format)
+        {
+            return (null, "Not a readable video: " + Path.GetFileName(fullPath) + " is no MP4, MOV, Matroska or WebM file");
+        }
         string[] arguments =
         [
-            .. FfmpegTools.InputArguments(fullPath, isFfmpeg: false),
+            .. FfmpegTools.InputArguments(fullPath, format, isFfmpeg: false),
             "-show_entries", "stream=codec_type,width,height,r_frame_rate,avg_frame_rate,channels,sample_rate:format=duration",
             "-of", "json",
         ];
@@ -36,7 +46,8 @@ internal sealed record VideoProbe(int Width, int Height, string FrameRate, doubl
         {
             return (null, "Not a readable video: " + errors());
         }
-        return Parse(output.Result);
+        var (probe, error) = Parse(output.Result);
+        return (probe is null ? null : probe with { Format = format }, error);
     }
 
     public static (VideoProbe? Probe, string? Error) Parse(string json)

@@ -51,9 +51,12 @@ public class SpriteSetter : Component
     private bool m_isReadyToBeClicked;
     private long m_pressFrame = -1;
 
-    // The image of a static file, which this object owns and frees.
+    // The image of a static file, shared with the other objects that show the file; given back when released.
     private Sprite? m_ownSprite;
     private Routine? m_loopRoutine;
+
+    // A GIF counted in the picture memory whose frames are not all made yet.
+    private PictureMemory.Hold? m_pendingGifHold;
 
     static SpriteSetter() => Application.AddStaticReset(() => gifOrderInLayer = 0);
 
@@ -106,13 +109,17 @@ public class SpriteSetter : Component
         }
 
         var loader = AddComponent<FileToSprite>();
-        loader.CreateSpriteFromFile(m_url);
+        loader.CreateSpriteFromFile(m_url, shared: true);
         while (loader.GetSprite() is null && loader.IsSpriteLoading() && !IsGone())
         {
             yield return null;
         }
         if (loader.GetSprite() is { } sprite)
         {
+            if (m_ownSprite is { } previous && !ReferenceEquals(previous, sprite))
+            {
+                FileToSprite.ReleaseShared(previous);
+            }
             m_ownSprite = sprite;
             SetSpriteRelativelyToAnotherOne(sprite, parentSpriteRenderer, relativeX1, relativeY1, relativeX2, relativeY2, orderInLayer);
         }
@@ -194,9 +201,17 @@ public class SpriteSetter : Component
     /// <summary>From now on clicks on the object are ignored.</summary>
     public void PreventClick() => m_preventClick = true;
 
-    /// <summary>Frees the images this object owns: the frames of a GIF the cache does not hold, a static image.</summary>
+    /// <summary>
+    /// Frees the images this object holds: the frames of a GIF the cache does not hold, and gives
+    /// back its static image (freed once no other object shows it). Once only: later calls do nothing.
+    /// </summary>
     public void ReleaseSprite()
     {
+        if (m_ownSprite is { } own)
+        {
+            m_ownSprite = null;
+            FileToSprite.ReleaseShared(own);
+        }
         if (GifPreLoader.instance is { } cache && cache.MustPreload() && ReferenceEquals(cache.GetSpriteList(m_url), m_gifSpriteList))
         {
             return;
@@ -205,8 +220,15 @@ public class SpriteSetter : Component
         {
             frame.sprite.Texture.Destroy();
         }
-        m_ownSprite?.Texture.Destroy();
-        m_ownSprite = null;
+    }
+
+    // An object removed without being released (the scene ends) gives its images back too, and
+    // a GIF it was still decoding.
+    public override void OnDestroy()
+    {
+        ReleaseSprite();
+        m_pendingGifHold?.Release();
+        m_pendingGifHold = null;
     }
 
     public override void OnPointerDown()
@@ -242,6 +264,7 @@ public class SpriteSetter : Component
         m_isSpriteStopList = [];
         m_ownSprite = null;
         m_loopRoutine = null;
+        m_pendingGifHold = null;
     }
 
     /// <summary>Destroyed or deactivated: its own routines are over and will not finish a load.</summary>
@@ -251,7 +274,7 @@ public class SpriteSetter : Component
     private IEnumerator GifLoader(string url, SpriteRenderer? parentSpriteRenderer,
         float relativeX1, float relativeY1, float relativeX2, float relativeY2, int orderInLayer)
     {
-        StartRoutine(GifSetterCoroutine(url));
+        StartRoutine(GifSetterCoroutine(url, preloadOnly: parentSpriteRenderer is null));
         while (!m_gifIsLoaded)
         {
             yield return null;
@@ -262,7 +285,12 @@ public class SpriteSetter : Component
         }
     }
 
-    private IEnumerator GifSetterCoroutine(string url)
+    /// <summary>
+    /// Decodes the GIF, counted in the game's picture memory from its header first. The cache keeps
+    /// what fits its share of the budget; a GIF beyond it is left, at load (<paramref name="preloadOnly"/>),
+    /// to be decoded when its room is entered, and freed when the room is left.
+    /// </summary>
+    private IEnumerator GifSetterCoroutine(string url, bool preloadOnly)
     {
         m_gifIsLoaded = false;
         // A new list, never a cleared one: the old one may be the cache's, shared with other objects.
@@ -285,6 +313,22 @@ public class SpriteSetter : Component
                 GenericLog.Log("WARNING " + load.Error);
             }
             var bytes = load.Bytes;
+            var size = GifDecoder.DecodedBytes(bytes);
+            var keep = cache is not null && cache.MustPreload() && size is { } claimed && cache.CanKeep(claimed);
+            if (preloadOnly && !keep)
+            {
+                GenericLog.Log("The GIF " + url + " is too large to be kept from the start: it is decoded when its room is entered");
+                m_gifIsLoaded = true;
+                yield break;
+            }
+            var hold = size is { } needed ? PictureMemory.TryHold(needed, out var tooMuch) ?? RefuseGif(url, tooMuch) : null;
+            m_pendingGifHold = hold;
+            if (size is not null && hold is null)
+            {
+                m_isSpriteStopList = [];
+                m_gifIsLoaded = true;
+                yield break;
+            }
             var refusal = "";
             var decode = DecodeWork<DecodedGif>.Start(() => GifDecoder.Decode(bytes, out refusal));
             while (!decode.IsDone)
@@ -293,6 +337,8 @@ public class SpriteSetter : Component
             }
             if (decode.Result is not { } gif || gif.Frames.Count == 0)
             {
+                hold?.Release();
+                m_pendingGifHold = null;
                 GenericLog.Log("WARNING no GIF frames could be read from " + url + (refusal == "" ? "" : ": " + refusal));
             }
             else
@@ -306,6 +352,7 @@ public class SpriteSetter : Component
                     {
                         continue;
                     }
+                    hold?.Keep([texture]);
                     // A frame's border must not pick up the opposite edge's pixels when scaled.
                     texture.ClampEdges = true;
                     var sprite = new Sprite(texture, new RectF(0, 0, gif.Width, gif.Height), new Vector2(0.5f, 0.5f), 1f) { Name = url };
@@ -316,14 +363,21 @@ public class SpriteSetter : Component
                     // One frame image per display frame, so a long GIF spreads its cost.
                     yield return null;
                 }
-                if (cache is not null && cache.MustPreload())
+                m_pendingGifHold = null;
+                if (keep)
                 {
-                    cache.SetNewGifSpriteList(url, frames);
+                    cache!.SetNewGifSpriteList(url, frames, size ?? 0);
                 }
             }
         }
         m_isSpriteStopList = Enumerable.Repeat(false, m_gifSpriteList.Count).ToList();
         m_gifIsLoaded = true;
+    }
+
+    private static PictureMemory.Hold? RefuseGif(string url, string refusal)
+    {
+        GenericLog.Log("WARNING the GIF " + url + " is refused: " + refusal);
+        return null;
     }
 
     /// <summary>The next GIF frame's order, which stays below the radar's however many frames come.</summary>

@@ -155,6 +155,8 @@ public class DiaryManagement : Component
         else
         {
             MergeToBackgroundImage(page);
+            // Painted into the diary: the page itself is held no longer.
+            page.Destroy();
         }
         if (page is not null)
         {

@@ -183,7 +183,27 @@ public sealed class FfmpegVideoPlayerTests : IDisposable
         Assert.Null(player.AudioOutput);
     }
 
-    public static TheoryData<string> Failures => new() { "missing", "not a video", "no ffmpeg", "not a file", "a device" };
+    [ToolFact("ffmpeg", "ffprobe")]
+    public void AMatroskaVideoNamedMp4PlaysAndAnMp4NamedOtherwiseToo()
+    {
+        // The container is told by the file's first bytes, not by its name.
+        var mp4 = MakeVideo();
+        var matroska = Path.Combine(m_folder.FullName, "intro.mp4");
+        var (code, error, _) = ExternalTool.Run("ffmpeg", ["-hide_banner", "-loglevel", "error", "-nostdin", "-y", "-i", mp4, "-c", "copy", "-f", "matroska", matroska]);
+        Assert.True(code == 0, error);
+        var renamed = Path.Combine(m_folder.FullName, "intro.mkv");
+        File.Copy(mp4, renamed);
+        foreach (var url in new[] { matroska, renamed })
+        {
+            var player = NewPlayer(url);
+            player.Prepare();
+            Assert.True(m_app.StepUntil(() => player.IsPrepared || player.Error is not null, 10, FRAME));
+            Assert.Null(player.Error);
+            Assert.Equal((64, 48), (player.Texture!.Width, player.Texture.Height));
+        }
+    }
+
+    public static TheoryData<string> Failures => new() { "missing", "not a video", "no ffmpeg", "not a file", "a device", "a playlist", "a concat list" };
 
     [ToolTheory("ffmpeg", "ffprobe")]
     [MemberData(nameof(Failures))]
@@ -201,6 +221,17 @@ public sealed class FfmpegVideoPlayerTests : IDisposable
         if (failure == "a device")
         {
             File.CreateSymbolicLink(url, "/dev/zero");
+        }
+        if (failure is "a playlist" or "a concat list")
+        {
+            // Text that names a real local video: read with its own demuxer, ffmpeg would play that one.
+            var other = MakeVideo();
+            var segment = Path.Combine(m_folder.FullName, "segment.ts");
+            var (code, error, _) = ExternalTool.Run("ffmpeg", ["-hide_banner", "-loglevel", "error", "-nostdin", "-y", "-i", other, "-c", "copy", "-f", "mpegts", segment]);
+            Assert.True(code == 0, error);
+            File.WriteAllText(url, failure == "a playlist"
+                ? "#EXTM3U\n#EXT-X-VERSION:3\n#EXT-X-TARGETDURATION:1\n#EXTINF:1.0,\nsegment.ts\n#EXT-X-ENDLIST\n"
+                : "ffconcat version 1.0\nfile 'tiny.mp4'\n");
         }
         var player = NewPlayer(url);
         if (failure == "no ffmpeg")
@@ -226,6 +257,10 @@ public sealed class FfmpegVideoPlayerTests : IDisposable
         if (failure == "a device")
         {
             Assert.Equal(url + " is not a regular file", player.Error);
+        }
+        if (failure is "a playlist" or "a concat list")
+        {
+            Assert.Equal("Not a readable video: intro.mp4 is no MP4, MOV, Matroska or WebM file", player.Error);
         }
     }
 

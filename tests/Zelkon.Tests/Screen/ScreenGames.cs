@@ -130,4 +130,18 @@ public static class ScreenGames
             + Scene("m3", 0, Door("m3")) + ", " + Scene("m4", 0, Ambience(music)) + "], \"Transitions\": ["
             + DoorTransition("m1", "m2") + ", " + DoorTransition("m2", "m3") + ", " + DoorTransition("m3", "m4") + "]}";
     }
+    /// <summary>
+    /// Room "a" (the start) holding the still objects and the GIFs named, all at the middle, with a
+    /// door over its top-left quarter leading at once to "b", which holds the GIFs named for it.
+    /// </summary>
+    public static string CrowdedRooms(IEnumerable<string> stills, IEnumerable<string> gifs, IEnumerable<string>? gifsInB = null)
+    {
+        var objects = string.Join(", ", stills.Select((image, i) => Still("still" + i, image, 0.45f, 0.45f, 0.1f, false)));
+        string Gifs(IEnumerable<string> names, string room) =>
+            string.Join(", ", names.Select((image, i) => Animated(room + "gif" + i, image, 0.2f, 0.6f, 0.1f, "[1, 1]")));
+        return "{\"Scenes\": [" + Scene("a", 1, ", \"Objects\": [" + objects + "], \"Gifs\": [" + Gifs(gifs, "a") + "]"
+            + ", \"ClickAreas\": [{\"Path\": \"door\", \"Pos\": [0, 0], \"Size\": [0.5, 0.5]}]") + ", "
+            + Scene("b", 0, ", \"Gifs\": [" + Gifs(gifsInB ?? [], "b") + "]") + "], \"Transitions\": ["
+            + Transition(0, "{\"ClickAreaToScene\": {\"From\": \"door\", \"To\": \"b\"}, \"Which\": \"ClickAreaToScene\"}") + "]}";
+    }
 }
