@@ -18,6 +18,8 @@ public static class InterfaceSceneBuilder
 {
     public const string MODIFIED_TEXT = "Le fichier du jeu a été modifié sur le disque.\nRedémarrez pour jouer la nouvelle version.";
     public const string LOAD_FAILED_TEXT = "Le fichier du jeu n'a pas pu être chargé.\nCorrigez-le, puis redémarrez.";
+    public const string SAVED_VERSION_BROKEN_TEXT = "Le fichier du jeu a été modifié, mais il ne peut pas être chargé.\n"
+        + "Le jeu continue ; le redémarrage sera proposé dès qu'il se chargera.";
     public const string RESTART_CAPTION = "Redémarrer";
     public const string EXIT_QUESTION = "Voulez-vous quitter le jeu ?";
     public const string EXIT_CAPTION = "Quitter";
@@ -212,10 +214,12 @@ public static class InterfaceSceneBuilder
         var script = panel.AddComponent<RestartPanelScript>();
         script.m_diagramModifiedText = MODIFIED_TEXT;
         script.m_diagramLoadFailedText = LOAD_FAILED_TEXT;
+        script.m_savedVersionBrokenText = SAVED_VERSION_BROKEN_TEXT;
         script.m_loadErrorWording = LoadFailureWording.French;
         script.m_errorText = message;
         var button = CreateButton(panel.SceneObject, "RestartButton", RESTART_CAPTION, ACCENT_COLOR, BUTTON_TEXT_COLOR, 34);
         PlaceBottom(button.GetComponent<RectTransform>()!, new Vector2(340, 84), new Vector2(0, 40));
+        script.m_restartButton = button.SceneObject;
         var restart = button.AddComponent<RestartButtonScript>();
         restart.m_panel = panel.SceneObject;
         restart.m_UIManager = ui;
