@@ -46,6 +46,7 @@ public static class InterfaceSceneBuilder
 
     /// <summary>The log's letters: 16 pixels high in a 1280x720 window.</summary>
     public const float LOG_FONT_SIZE = 24f;
+    private const float LOG_STATE_HEIGHT = 5 * 1.3f * LOG_FONT_SIZE;
 
     /// <summary>The share of the screen's width the log covers, from the left edge.</summary>
     public const float LOG_PANEL_WIDTH = 0.62f;
@@ -340,11 +341,22 @@ public static class InterfaceSceneBuilder
         panel.RectTransform.Pivot = new Vector2(0, 0.5f);
         panel.RectTransform.SizeDelta = Vector2.Zero;
         panel.RaycastTarget = false;
+        // The game's state along the top; under it the warnings to read, or the whole log (F4).
+        var state = DefaultControls.CreateLabel(panel.SceneObject, "GameState", "", LOG_FONT_SIZE);
+        state.RectTransform.AnchorMin = new Vector2(0, 1);
+        state.RectTransform.AnchorMax = new Vector2(1, 1);
+        state.RectTransform.Pivot = new Vector2(0.5f, 1);
+        state.RectTransform.SizeDelta = new Vector2(-32, LOG_STATE_HEIGHT);
+        state.RectTransform.AnchoredPosition = new Vector2(0, -16);
+        state.Color = TEXT_COLOR;
+        var warnings = DefaultControls.CreateLabel(panel.SceneObject, "Warnings", "", LOG_FONT_SIZE);
+        PlaceUnder(warnings.RectTransform, LOG_STATE_HEIGHT + 32);
+        warnings.Color = LOG_TEXT_COLOR;
         var text = DefaultControls.CreateLabel(panel.SceneObject, "DebugText", "", LOG_FONT_SIZE);
-        text.RectTransform.Stretch();
-        text.RectTransform.SizeDelta = new Vector2(-32, -32);
+        PlaceUnder(text.RectTransform, LOG_STATE_HEIGHT + 32 + 2 * LOG_FONT_SIZE);
         text.Alignment = TextAnchor.LowerLeft;
         text.Color = LOG_TEXT_COLOR;
+        text.SceneObject.SetActive(false);
         panel.SceneObject.SetActive(false);
 
         var mark = DefaultControls.CreateImage(root, "LogMark", ACCENT_COLOR);
@@ -365,7 +377,18 @@ public static class InterfaceSceneBuilder
         log.m_mark = mark.SceneObject;
         log.m_markText = count;
         log.m_logText = text;
+        log.m_stateText = state;
+        log.m_warningsText = warnings;
+        log.m_state = () => Diagnostics.GameStateLine.Of(ZelkonScenes.CurrentMain);
         return log;
+    }
+
+    /// <summary>Stretched over the panel below a top margin of <paramref name="top"/>, 16 from the other edges.</summary>
+    private static void PlaceUnder(RectTransform rect, float top)
+    {
+        rect.Stretch();
+        rect.SizeDelta = new Vector2(-32, -(top + 16));
+        rect.AnchoredPosition = new Vector2(0, (16 - top) / 2f);
     }
 
     internal static Button CreateButton(SceneObject parent, string name, string caption, Color color, Color textColor, float fontSize)
