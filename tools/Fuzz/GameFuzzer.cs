@@ -29,12 +29,30 @@ public static class GameFuzzer
         var isDiagram = random.Next(3) == 0;
         var name = $"seed {seed} game {index} ({(isDiagram ? "diagram" : "JSON")})";
         var game = Directory.CreateTempSubdirectory("zelkon-fuzz-");
+        try
+        {
+            var structure = Prepare(Path.Combine(samplesFolder, "demo"), game.FullName, isDiagram, random);
+            return PlayGame(structure, random, frames, name);
+        }
+        finally
+        {
+            game.Delete(recursive: true);
+        }
+    }
+
+    /// <summary>
+    /// Plays the game of <paramref name="structure"/> on the headless game screen for
+    /// <paramref name="frames"/> frames of random acts (<paramref name="act"/>, when given, takes
+    /// one act in four); <paramref name="atEnd"/> looks at the application once they are played.
+    /// </summary>
+    public static Outcome PlayGame(string structure, Random random, int frames, string name,
+        Func<Application, Random, int>? act = null, Func<Application, string?>? atEnd = null)
+    {
         var frame = 0;
         var loaded = false;
         var rooms = new HashSet<string>(StringComparer.Ordinal);
         try
         {
-            var structure = Prepare(Path.Combine(samplesFolder, "demo"), game.FullName, isDiagram, random);
             using var app = Application.CreateHeadless();
             app.Headless.RecordFrames = false;
             ZelkonPath.SetCommandLineGame(structure);
@@ -43,7 +61,7 @@ public static class GameFuzzer
             var loadEnded = false;
             while (frame < frames)
             {
-                frame += Act(app, random);
+                frame += act is not null && random.Next(4) == 0 ? act(app, random) : Act(app, random);
                 if (ZelkonScenes.CurrentMain?.GetEngine() is { } engine)
                 {
                     loadEnded |= engine.IsStructureLoaded() || engine.IsStructureLoadFailed();
@@ -54,15 +72,12 @@ public static class GameFuzzer
                     }
                 }
             }
-            return new Outcome(loadEnded ? null : new FuzzFailure(name, $"the load did not end within {frames} frames"), loaded, rooms.Count);
+            var problem = loadEnded ? atEnd?.Invoke(app) : $"the load did not end within {frames} frames";
+            return new Outcome(problem is null ? null : new FuzzFailure(name, problem), loaded, rooms.Count);
         }
         catch (Exception e)
         {
             return new Outcome(new FuzzFailure(name, $"at frame {frame}: {e}"), loaded, rooms.Count);
-        }
-        finally
-        {
-            game.Delete(recursive: true);
         }
     }
 
@@ -73,13 +88,7 @@ public static class GameFuzzer
     /// </summary>
     private static string Prepare(string sample, string game, bool isDiagram, Random random)
     {
-        foreach (var file in Directory.EnumerateFiles(sample, "*", SearchOption.AllDirectories))
-        {
-            var copy = Path.Combine(game, Path.GetRelativePath(sample, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
-            // Copies: a game's links to files outside its folder are refused.
-            File.Copy(file, copy);
-        }
+        Copy(sample, game);
         var structure = Path.Combine(game, isDiagram ? "Main.dia" : "Game.zelkon");
         var escape = isDiagram ? (Func<string, string>)Damage.XmlEscape : Damage.JsonEscape;
         var kind = random.Next(10);
@@ -112,6 +121,17 @@ public static class GameFuzzer
             }
         }
         return structure;
+    }
+
+    /// <summary>Copies every file of the sample game into <paramref name="game"/>: a game's links to files outside its folder are refused.</summary>
+    internal static void Copy(string sample, string game)
+    {
+        foreach (var file in Directory.EnumerateFiles(sample, "*", SearchOption.AllDirectories))
+        {
+            var copy = Path.Combine(game, Path.GetRelativePath(sample, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            File.Copy(file, copy);
+        }
     }
 
     /// <summary>One thing a player does, over one or more frames; returns the frames stepped.</summary>

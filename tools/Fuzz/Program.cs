@@ -15,14 +15,19 @@ var options = new Dictionary<string, string>(StringComparer.Ordinal)
     ["--first"] = "0",
     ["--games"] = "20",
     ["--frames"] = "400",
+    ["--hostile"] = "20",
+    ["--limit"] = "120",
     ["--samples"] = "",
 };
 for (var i = 0; i < args.Length; i++)
 {
     if (args[i] is "-h" or "--help" || !options.ContainsKey(args[i]) || i + 1 == args.Length)
     {
-        Console.WriteLine("usage: Zelkon.Fuzz [--seed N] [--count FILE_CASES] [--own-files OWN_FILE_CASES] [--first N] [--games PLAYED_GAMES] [--frames FRAMES_PER_GAME] [--samples FOLDER]");
+        Console.WriteLine("usage: Zelkon.Fuzz [--seed N] [--count FILE_CASES] [--own-files OWN_FILE_CASES] [--first N] [--games PLAYED_GAMES] [--frames FRAMES_PER_GAME]");
+        Console.WriteLine("                   [--hostile HOSTILE_CASES] [--limit SECONDS_PER_HOSTILE_CASE] [--samples FOLDER]");
         Console.WriteLine("  A failure is printed with its seed and case number: --seed S --first N --count 1 runs it alone.");
+        Console.WriteLine("  Hostile cases (long texts, many objects on one picture, odd boxes and lines through a script, devices");
+        Console.WriteLine("  as scripts and saves) take their kinds in turn; each must end within its limit of the machine's time.");
         return args[i] is "-h" or "--help" ? 0 : 2;
     }
     options[args[i]] = args[++i];
@@ -74,5 +79,20 @@ for (var game = Number("--first"); game < Number("--first") + Number("--games");
     rooms += outcome.Rooms;
 }
 output.WriteLine($"{Number("--games")} played games of {Number("--frames")} frames in {clock.Elapsed.TotalSeconds:F1} s: {loaded} loaded, {rooms} rooms shown");
+clock.Restart();
+var slowest = (Case: "", Seconds: 0.0);
+for (var hostile = Number("--first"); hostile < Number("--first") + Number("--hostile"); hostile++)
+{
+    var (failure, elapsed) = HostileFuzzer.Run(samples, seed, hostile, TimeSpan.FromSeconds(Number("--limit")));
+    if (failure is not null)
+    {
+        Report(failure);
+    }
+    if (elapsed.TotalSeconds > slowest.Seconds)
+    {
+        slowest = ($"{hostile} ({HostileFuzzer.KindOf(hostile)})", elapsed.TotalSeconds);
+    }
+}
+output.WriteLine($"{Number("--hostile")} hostile cases in {clock.Elapsed.TotalSeconds:F1} s; the slowest, {slowest.Case}, took {slowest.Seconds:F1} s");
 output.WriteLine(failures == 0 ? "no failure" : $"{failures} failures");
 return Math.Min(failures, 100);

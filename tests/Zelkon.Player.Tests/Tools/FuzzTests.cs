@@ -6,8 +6,8 @@ namespace Zelkon.Player.Tests.Tools;
 
 /// <summary>
 /// Seeded fuzzing of what a game folder may hold: damaged structure files, images, GIFs and
-/// sounds handed to their readers, and damaged games played on the headless game screen with
-/// random clicks. The seed is fixed, so a failure here is a case to run again with tools/Fuzz.
+/// sounds handed to their readers, damaged games played on the headless game screen with
+/// random clicks, and hostile games, scripts and saves. The seed is fixed, so a failure here is a case to run again with tools/Fuzz.
 /// </summary>
 [Collection("Application")]
 public sealed class FuzzTests
@@ -56,6 +56,19 @@ public sealed class FuzzTests
         var outcome = GameFuzzer.Play(SampleGames.SamplesFolder, SEED, game, frames: 400);
 
         Assert.Null(outcome.Failure);
+    }
+
+    /// <summary>Two cases of each hostile kind: long texts, many objects on one picture, odd boxes and lines through a script, devices as scripts and saves.</summary>
+    public static TheoryData<int> HostileCases => new(Enumerable.Range(0, 10));
+
+    [Theory]
+    [MemberData(nameof(HostileCases))]
+    public void AHostileGameScriptOrSaveEndsWithinItsBoundsAndNeverThrows(int index)
+    {
+        // The limit only keeps a case that hangs (a pipe read with no writer) from hanging the suite.
+        var (failure, _) = HostileFuzzer.Run(SampleGames.SamplesFolder, SEED, index, TimeSpan.FromMinutes(5));
+
+        Assert.Null(failure);
     }
 
     /// <summary>The smallest game the fuzzing found crashing: a back area out of every range, clicked with the radar on.</summary>
