@@ -81,6 +81,10 @@ public static class HeadlessRun
         options.Saves?.Apply(application, windowFullscreen);
         // The player's own choice in the settings panel comes before the command line's.
         InterfaceText.Language = InterfaceText.Known(RunSettings.Current.Language) ?? InterfaceText.Known(options.Language) ?? InterfaceText.FRENCH;
+        if (options.StartRoom is { } room)
+        {
+            GameSaves.StartAt(new GameSnapshot { Room = room, Events = [.. options.StartEvents] });
+        }
         return logFile;
     }
 }
