@@ -11,9 +11,13 @@ namespace Zelkon.Player.Scenes;
 /// </summary>
 public static class ClueSceneBuilder
 {
+    [InterfaceText]
     public const string BUTTON_CAPTION = "Indices";
+    [InterfaceText]
     public const string PANEL_TITLE = "Indices";
+    [InterfaceText]
     public const string PREVIOUS_CAPTION = "‹ Précédent";
+    [InterfaceText]
     public const string NEXT_CAPTION = "Suivant ›";
 
     public const float CLUE_MIN_FONT_SIZE = 14f;
@@ -39,7 +43,7 @@ public static class ClueSceneBuilder
 
         var button = SceneLayout.Place(DefaultControls.CreateImage(canvas, "ClueButton", SceneColors.BUTTON), SceneLayout.TOP_RIGHT, BUTTON_POSITION, BUTTON_SIZE);
         var toggle = button.AddComponent<Toggle>();
-        SceneLayout.Text(button.SceneObject, "Text", BUTTON_CAPTION, 32, SceneColors.PARCHMENT, TextAnchor.MiddleCenter).RectTransform.Stretch();
+        SceneLayout.Text(button.SceneObject, "Text", InterfaceText.Get(BUTTON_CAPTION), 32, SceneColors.PARCHMENT, TextAnchor.MiddleCenter).RectTransform.Stretch();
         clues.m_backgroundClueButtonImage = button;
         clues.m_clueToggle = toggle;
 
@@ -52,7 +56,7 @@ public static class ClueSceneBuilder
         accent.RectTransform.SizeDelta = new Vector2(8, 0);
         accent.RectTransform.AnchoredPosition = Vector2.Zero;
         SceneLayout.Place(
-            SceneLayout.Text(panel.SceneObject, "Title", PANEL_TITLE, 26, SceneColors.AMBER, TextAnchor.UpperLeft),
+            SceneLayout.Text(panel.SceneObject, "Title", InterfaceText.Get(PANEL_TITLE), 26, SceneColors.AMBER, TextAnchor.UpperLeft),
             SceneLayout.TOP_LEFT, new Vector2(36, -18), new Vector2(PANEL_SIZE.X - 72, 36));
         clues.m_clueText = SceneLayout.Place(
             SceneLayout.Text(panel.SceneObject, "ClueText", "", 30, SceneColors.PARCHMENT, TextAnchor.UpperLeft),
@@ -62,8 +66,8 @@ public static class ClueSceneBuilder
         fit.m_maxFontSize = clues.m_clueText.FontSize;
         fit.m_minFontSize = CLUE_MIN_FONT_SIZE;
 
-        var previous = SceneLayout.Place(SceneLayout.DarkButton(panel.SceneObject, "PreviousButton", PREVIOUS_CAPTION, 24), SceneLayout.BOTTOM_RIGHT, new Vector2(-236, 18), new Vector2(200, 52));
-        var next = SceneLayout.Place(SceneLayout.DarkButton(panel.SceneObject, "NextButton", NEXT_CAPTION, 24), SceneLayout.BOTTOM_RIGHT, new Vector2(-24, 18), new Vector2(200, 52));
+        var previous = SceneLayout.Place(SceneLayout.DarkButton(panel.SceneObject, "PreviousButton", InterfaceText.Get(PREVIOUS_CAPTION), 24), SceneLayout.BOTTOM_RIGHT, new Vector2(-236, 18), new Vector2(200, 52));
+        var next = SceneLayout.Place(SceneLayout.DarkButton(panel.SceneObject, "NextButton", InterfaceText.Get(NEXT_CAPTION), 24), SceneLayout.BOTTOM_RIGHT, new Vector2(-24, 18), new Vector2(200, 52));
 
         toggle.OnValueChanged.AddListener(_ => clues.ToggleCluePanel());
         previous.OnClick.AddListener(clues.PreviousClue);

@@ -13,6 +13,10 @@ public class ClueManager : Component
     public const string ANIMATOR_DISPLAY_VARIABLE_NAME = "MustBeOnScreen";
     public const string REMOVE_PREFIX = "-";
 
+    /// <summary>A clue as the panel shows it: its number from 1, then its text.</summary>
+    [InterfaceText]
+    public const string CLUE_FORMAT = "Indice {0} : {1}";
+
     public float m_timeToHandleNewClue = 60f;
     public float m_chrono;
     private bool m_newClueHasBeenChecked;
@@ -51,7 +55,7 @@ public class ClueManager : Component
         }
         if (first is not null && m_clueText is not null && first.currentClueIndex >= 0 && first.currentClueIndex < first.clues.Count)
         {
-            m_clueText.Text = "Indice " + (first.currentClueIndex + 1) + " : " + first.clues[first.currentClueIndex];
+            m_clueText.Text = InterfaceText.Format(CLUE_FORMAT, first.currentClueIndex + 1, first.clues[first.currentClueIndex]);
         }
     }
 
