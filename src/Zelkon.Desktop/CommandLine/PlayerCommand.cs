@@ -76,7 +76,7 @@ public static class PlayerCommand
         };
         var language = new Option<string?>("--lang")
         {
-            Description = "The interface's language, fr or en (without it: the settings' language, else the system's locale).",
+            Description = "The interface's language, fr or en (without it: the settings' language, else the system's locale); a game with a translation Lang/LL.po plays in it.",
             HelpName = "LL",
         };
         var startRoom = new Option<string?>("--start-room")

@@ -5,4 +5,7 @@ public class Game
 {
     public List<Scene> Scenes = [];
     public List<TransitionBase> Transitions = [];
+
+    /// <summary>The language the game is written in ("fr", "en"); empty: French.</summary>
+    public string Language = "";
 }
