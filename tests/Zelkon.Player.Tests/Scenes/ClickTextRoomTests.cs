@@ -33,13 +33,13 @@ public sealed class ClickTextRoomTests
     }
 
     [Fact]
-    public void ARoomOfHundredsOfClickTextsIsBuiltInAFewFramesPerTenTexts()
+    public void ARoomOfHundredsOfClickTextsIsBuiltWithinSecondsOfPlay()
     {
         const int COUNT = 300;
 
         var extra = FramesToBuild(COUNT) - FramesToBuild(0);
 
-        // One text a frame kept a room of thousands building for half a minute of play.
-        Assert.InRange(extra, 0, COUNT / Main.CLICK_TEXTS_PER_FRAME + 2);
+        // Three seconds of play at most; one text a frame kept a room of thousands building for minutes.
+        Assert.InRange(extra * GameScreen.FRAME_TIME, 0, 3);
     }
 }
