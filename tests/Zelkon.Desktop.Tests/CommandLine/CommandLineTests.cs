@@ -1,6 +1,6 @@
 using Zelkon.Desktop.CommandLine;
-using Zelkon.Player.Options;
 using Zelkon.Player.Authoring;
+using Zelkon.Player.Options;
 using Zelkon.Player.Runs;
 using Zelkon.Testing;
 
