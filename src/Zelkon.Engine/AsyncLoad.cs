@@ -12,12 +12,12 @@ public sealed class AsyncLoad : IWait
 {
     private readonly Task<byte[]> m_task;
 
-    private AsyncLoad(string source, bool asText, Application application)
+    private AsyncLoad(string source, bool asText, Application application, long maxBytes = ContentLimits.MAX_FILE_BYTES)
     {
         Source = source;
         IsText = asText;
         StartFrame = application.FrameCount;
-        m_task = Task.Run(() => ReadAll(source));
+        m_task = Task.Run(() => ReadAll(source, maxBytes));
         application.Loads.Add(this);
     }
 
@@ -44,6 +44,9 @@ public sealed class AsyncLoad : IWait
 
     public static AsyncLoad LoadText(string pathOrUrl) => new(pathOrUrl, true, CurrentApplication);
 
+    /// <summary>Loads a file that may be no larger than <paramref name="maxBytes"/> (a larger one ends with an error naming the bound).</summary>
+    public static AsyncLoad Load(string pathOrUrl, long maxBytes, bool asText = false) => new(pathOrUrl, asText, CurrentApplication, maxBytes);
+
     /// <summary>The file-system path a source stands for, or null when it is not a local file.</summary>
     public static string? ToLocalPath(string pathOrUrl)
     {
@@ -68,10 +71,10 @@ public sealed class AsyncLoad : IWait
     private static Application CurrentApplication =>
         Application.Current ?? throw new InvalidOperationException("No application is running.");
 
-    private static byte[] ReadAll(string source)
+    private static byte[] ReadAll(string source, long maxBytes)
     {
         var path = ToLocalPath(source) ?? throw new IOException($"Only files can be loaded: {source}");
-        return ContentLimits.ReadFile(path);
+        return ContentLimits.ReadFile(path, maxBytes);
     }
 
     /// <summary>Takes the task's outcome when it has one; with waitForResult the frame waits for it.</summary>

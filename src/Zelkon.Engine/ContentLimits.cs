@@ -20,6 +20,18 @@ public static class ContentLimits
     public const long MAX_FILE_BYTES = 1L << 30;
 
     /// <summary>
+    /// Largest structure file, as stored and (a compressed diagram) unpacked: some thousand times
+    /// a large game, while parsing and building a graph takes many times the file's size.
+    /// </summary>
+    public const long MAX_STRUCTURE_BYTES = 64L << 20;
+
+    /// <summary>
+    /// Sample memory one sound file may take decoded (as floats): a WAV is decoded whole, four
+    /// times its 8-bit data, twice its 16-bit.
+    /// </summary>
+    public const long MAX_SOUND_SAMPLE_BYTES = 256L << 20;
+
+    /// <summary>
     /// Longest text the player reads (a room's text, a question, a clue, a click text), in
     /// characters: some ten printed pages, far beyond any room's text, while laying out and
     /// paging a text of megabytes takes seconds at every show.

@@ -18,7 +18,7 @@ namespace Zelkon.Fuzz;
 /// choked the player: texts of megabytes and answers typed for ever, hundreds of objects on one
 /// large picture, boxes at the edge of the float range seen through a script's transcript,
 /// script lines asking for ever or for two keys at once, and devices, pipes, folders and huge
-/// files where a script or a save should be. Each case must end, without an exception, within
+/// files where a script, a save or the settings should be. Each case must end, without an exception, within
 /// the machine time it is given, and what it leaves must stay within bounds (the answer box's
 /// length, the memory a room holds, the length of a warning line).
 /// </summary>
@@ -31,6 +31,7 @@ public static partial class HostileFuzzer
         OddBoxesAndLinesThroughAScript,
         DeviceAsScript,
         DeviceAsSave,
+        DeviceAsSettings,
     }
 
     /// <summary>What a room of hundreds of objects on one picture may hold: the picture and its mask once, not once per object.</summary>
@@ -102,6 +103,7 @@ public static partial class HostileFuzzer
                 Kind.ManyObjectsOnOnePicture => ManyObjects(CopyGame(demo, folder.FullName), random),
                 Kind.OddBoxesAndLinesThroughAScript => OddScript(CopyGame(demo, folder.FullName), folder.FullName, random),
                 Kind.DeviceAsScript => DeviceScript(folder.FullName, random),
+                Kind.DeviceAsSettings => DeviceSettings(folder.FullName, random),
                 _ => DeviceSave(demo, folder.FullName, random),
             };
             var longest = lines.MaxBy(l => l.Length);
@@ -287,6 +289,18 @@ public static partial class HostileFuzzer
             GameSnapshotModel.Apply(read, Load(structure));
         }
         return null;
+    }
+
+    /// <summary>A device, a pipe, a folder or a file of gigabytes where the player's settings should be: the defaults.</summary>
+    private static string? DeviceSettings(string folder, Random random)
+    {
+        var path = Hostile(Path.Combine(folder, PlayerSettings.FILE_NAME), random);
+        var settings = PlayerSettings.Load(path);
+        var defaults = new PlayerSettings();
+        return (settings.MusicVolume, settings.SoundVolume, settings.TextPace, settings.Fullscreen)
+            == (defaults.MusicVolume, defaults.SoundVolume, defaults.TextPace, defaults.Fullscreen)
+            ? null
+            : $"settings that are {Describe(path)} were not the defaults";
     }
 
     private static GameStructureRooms Load(string structure)

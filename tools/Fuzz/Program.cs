@@ -4,14 +4,12 @@ using Zelkon.Fuzz;
 using Zelkon.Testing;
 
 // Runs many more fuzz cases than the test suite does: damaged files handed to the readers and
-// decoders, the player's own files damaged or replaced by devices and pipes, then damaged games
-// played on the headless screen. Prints each failure with the case
+// decoders, then damaged games played on the headless screen. Prints each failure with the case
 // that makes it again; the exit code is the number of failures (capped).
 var options = new Dictionary<string, string>(StringComparer.Ordinal)
 {
     ["--seed"] = "1",
     ["--count"] = "20000",
-    ["--own-files"] = "300",
     ["--first"] = "0",
     ["--games"] = "20",
     ["--frames"] = "400",
@@ -23,11 +21,11 @@ for (var i = 0; i < args.Length; i++)
 {
     if (args[i] is "-h" or "--help" || !options.ContainsKey(args[i]) || i + 1 == args.Length)
     {
-        Console.WriteLine("usage: Zelkon.Fuzz [--seed N] [--count FILE_CASES] [--own-files OWN_FILE_CASES] [--first N] [--games PLAYED_GAMES] [--frames FRAMES_PER_GAME]");
+        Console.WriteLine("usage: Zelkon.Fuzz [--seed N] [--count FILE_CASES] [--first N] [--games PLAYED_GAMES] [--frames FRAMES_PER_GAME]");
         Console.WriteLine("                   [--hostile HOSTILE_CASES] [--limit SECONDS_PER_HOSTILE_CASE] [--samples FOLDER]");
         Console.WriteLine("  A failure is printed with its seed and case number: --seed S --first N --count 1 runs it alone.");
         Console.WriteLine("  Hostile cases (long texts, many objects on one picture, odd boxes and lines through a script, devices");
-        Console.WriteLine("  as scripts and saves) take their kinds in turn; each must end within its limit of the machine's time.");
+        Console.WriteLine("  as scripts, saves and settings) take their kinds in turn; each must end within its limit of the machine's time.");
         return args[i] is "-h" or "--help" ? 0 : 2;
     }
     options[args[i]] = args[++i];
@@ -52,20 +50,6 @@ foreach (var failure in FileFuzzer.FromSamples(samples).Run(seed, Number("--coun
     Report(failure);
 }
 output.WriteLine($"{Number("--count")} file cases in {clock.Elapsed.TotalSeconds:F1} s");
-clock.Restart();
-var ownFolder = Directory.CreateTempSubdirectory("zelkon-fuzz-own-");
-try
-{
-    foreach (var failure in new OwnFileFuzzer(ownFolder.FullName).Run(seed, Number("--own-files"), Number("--first")))
-    {
-        Report(failure);
-    }
-}
-finally
-{
-    ownFolder.Delete(recursive: true);
-}
-output.WriteLine($"{Number("--own-files")} saves, settings and scripts in {clock.Elapsed.TotalSeconds:F1} s");
 clock.Restart();
 int loaded = 0, rooms = 0;
 for (var game = Number("--first"); game < Number("--first") + Number("--games"); game++)

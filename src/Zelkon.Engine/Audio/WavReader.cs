@@ -134,6 +134,13 @@ internal static class WavReader
         var bytesPerSample = bits / 8;
         var frameBytes = bytesPerSample * channels;
         var frames = data.Length / frameBytes;
+        if (4L * frames * channels > ContentLimits.MAX_SOUND_SAMPLE_BYTES)
+        {
+            // Decoded whole, a long WAV takes up to four times its data: refused as an oversized file is.
+            refusal = string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"the WAV's samples would take {4L * frames * channels >> 20} MB decoded, more than {ContentLimits.MAX_SOUND_SAMPLE_BYTES >> 20} MB");
+            return null;
+        }
         data = data[..(frames * frameBytes)];
         var samples = new float[frames * channels];
         // The valid bits are the container's high ones, the rest zero. Some writers put them in

@@ -10,7 +10,7 @@ namespace ZelkonEngine.Video;
 internal sealed class FfmpegAudioDecoder : IDisposable
 {
     /// <summary>About 11 minutes of stereo sound at 48 kHz; a longer sound is cut there rather than filling memory.</summary>
-    public const int MAX_BYTES = 256 * 1024 * 1024;
+    public const int MAX_BYTES = (int)ContentLimits.MAX_SOUND_SAMPLE_BYTES;
 
     private readonly Process m_process;
     private int m_disposed;

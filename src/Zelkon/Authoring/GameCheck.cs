@@ -106,13 +106,23 @@ public sealed partial class GameCheck
         byte[] bytes;
         try
         {
-            bytes = ContentLimits.ReadFile(m_game.StructureFile);
+            // The player's bounds: a file it refuses as too large is reported by the load, not unpacked here.
+            bytes = ContentLimits.ReadFile(m_game.StructureFile, ContentLimits.MAX_STRUCTURE_BYTES);
             if (m_game.IsDiagram && bytes.Length >= 2 && bytes[0] == 0x1f && bytes[1] == 0x8b)
             {
                 using var unpacked = new MemoryStream();
                 using (var gzip = new GZipStream(new MemoryStream(bytes), CompressionMode.Decompress))
                 {
-                    gzip.CopyTo(unpacked);
+                    var buffer = new byte[81920];
+                    int got;
+                    while ((got = gzip.Read(buffer)) > 0)
+                    {
+                        if (unpacked.Length + got > ContentLimits.MAX_STRUCTURE_BYTES)
+                        {
+                            return;
+                        }
+                        unpacked.Write(buffer, 0, got);
+                    }
                 }
                 bytes = unpacked.ToArray();
             }

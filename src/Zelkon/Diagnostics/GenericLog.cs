@@ -38,6 +38,37 @@ public static class GenericLog
     }
 
     /// <summary>
+    /// Many lines at once, such as a load's trace: each reaches the listeners as if logged alone,
+    /// while the label is written once, with the end of them all; with nobody to read them, the
+    /// lines are not even made.
+    /// </summary>
+    public static void LogAll(IEnumerable<string> lines)
+    {
+        if (LineLogged is null && m_logText is null)
+        {
+            return;
+        }
+        var label = m_logText;
+        var text = label is null ? null : new System.Text.StringBuilder(label.Text);
+        foreach (var line in lines)
+        {
+            LineLogged?.Invoke(line);
+            if (text is not null)
+            {
+                text.Append('\n').Append(line);
+                if (text.Length > 2 * MAX_TEXT_LENGTH)
+                {
+                    text.Remove(0, text.Length - MAX_TEXT_LENGTH);
+                }
+            }
+        }
+        if (label is not null && text is not null)
+        {
+            label.Text = text.Length > MAX_TEXT_LENGTH ? text.ToString(text.Length - MAX_TEXT_LENGTH, MAX_TEXT_LENGTH) : text.ToString();
+        }
+    }
+
+    /// <summary>
     /// A name as a warning quotes it, in double quotes: a file may hold a name of any length (a
     /// room named with megabytes of text), so a long one is cut to <see cref="MAX_QUOTED_LENGTH"/>
     /// characters and an ellipsis, never between the two halves of a character.

@@ -36,7 +36,7 @@ public partial class LoadGameStructure
     /// Bound on the text a compressed diagram may unpack to, so that a small file cannot fill the
     /// memory. Real diagrams are a few megabytes.
     /// </summary>
-    public const long MAX_UNPACKED_DIAGRAM_CHARACTERS = 64L * 1024 * 1024;
+    public const long MAX_UNPACKED_DIAGRAM_CHARACTERS = ContentLimits.MAX_STRUCTURE_BYTES;
 
     private static readonly char[] BOX_SEPARATORS = [',', ';'];
 
@@ -66,10 +66,8 @@ public partial class LoadGameStructure
             IgnoreWhitespace = false,
         };
         bool isCompressed = content.Length >= 2 && content[0] == 0x1f && content[1] == 0x8b;
-        if (isCompressed)
-        {
-            settings.MaxCharactersInDocument = MAX_UNPACKED_DIAGRAM_CHARACTERS;
-        }
+        // Compressed or not, the same bound (a plain file is already no larger when read).
+        settings.MaxCharactersInDocument = MAX_UNPACKED_DIAGRAM_CHARACTERS;
         var document = new XmlDocument { XmlResolver = null };
         try
         {

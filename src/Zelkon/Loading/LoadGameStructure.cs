@@ -66,7 +66,7 @@ public partial class LoadGameStructure
         GenericLog.Log("LoadJSON: " + m_rootFileName);
         var translator = new LoadJson();
         m_fileSystemTimeWhenLoaded = LastWriteTime(m_rootFileName);
-        var fetch = AsyncLoad.LoadText(m_rootFileName);
+        var fetch = AsyncLoad.Load(m_rootFileName, ContentLimits.MAX_STRUCTURE_BYTES, asText: true);
         yield return Read(fetch, "game", (AsyncLoad file, out string error) =>
         {
             var loaded = translator.Load(file.Text, playerToSet, out error);
@@ -90,7 +90,7 @@ public partial class LoadGameStructure
         m_fileSystemTimeWhenLoaded = LastWriteTime(m_rootFileName);
         GenericLog.Log(m_rootFileName);
         // Bytes, not text: the editor's compressed saves are unpacked before parsing.
-        var fetch = AsyncLoad.Load(m_rootFileName);
+        var fetch = AsyncLoad.Load(m_rootFileName, ContentLimits.MAX_STRUCTURE_BYTES);
         yield return Read(fetch, "diagram", (AsyncLoad file, out string error) => ReadDiagram(file.Bytes, playerToSet, out error));
     }
 

@@ -50,10 +50,11 @@ public class GameWindowTests
             var structure = Path.Combine(game.Folder, "Main.dia");
             new SaveStore(SaveStore.DefaultFolder(new DictionaryEnvironment(new() { ["XDG_DATA_HOME"] = data.FullName }))).Write(structure,
                 new GameSnapshot { Room = "Rooms/pupitre.jpg", Pile = ["Rooms/hall.jpg", "Rooms/bibliotheque.jpg"] });
-            // Clicks on the room's text until it has gone, then on the link until the panel asks (later ones fall on its dim).
-            string[] clicks = ["400,100@200", "400,100@240", "400,100@280", "400,100@320", "790,194@380", "790,194@420", "790,194@460"];
+            // Clicks on the room's text and on the link in turn, however long the room takes to come: the
+            // text takes the first ones, the link asks once the text has gone, and the rest fall on the panel's dim.
+            var clicks = Enumerable.Range(0, 24).Select(i => (i % 2 == 0 ? "400,100@" : "790,194@") + (200 + 30 * i));
 
-            using var run = ShowcaseRun.StartProgram([structure, "--continue", "--skip-intro", "--min-load-time", "0", "--frames", "540",
+            using var run = ShowcaseRun.StartProgram([structure, "--continue", "--skip-intro", "--min-load-time", "0", "--frames", "960",
                 .. clicks.SelectMany(c => new[] { "--click", c })], NO_SOUND_CARD, screenshot: true, dataFolder: data.FullName);
             using var shot = run.LoadScreenshot();
 

@@ -140,6 +140,24 @@ public class AudioClipTests
         return bytes;
     }
 
+    [Fact]
+    public void AWavWhoseSamplesWouldPassTheSoundCapIsRefusedLikeAnOversizedFile()
+    {
+        // 65 MiB of 8-bit mono samples: 260 MiB decoded as floats.
+        const int DATA = 65 << 20;
+        var bytes = new byte[44 + DATA];
+        "RIFF"u8.CopyTo(bytes);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(4), 36 + DATA);
+        "WAVEfmt "u8.CopyTo(bytes.AsSpan(8));
+        byte[] format = [16, 0, 0, 0, 1, 0, 1, 0, 0x40, 0x1F, 0, 0, 0x40, 0x1F, 0, 0, 1, 0, 8, 0];
+        format.CopyTo(bytes, 16);
+        "data"u8.CopyTo(bytes.AsSpan(36));
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(40), DATA);
+
+        Assert.Null(AudioClip.FromBytes(bytes, "long", out var refusal));
+        Assert.Equal("the WAV's samples would take 260 MB decoded, more than 256 MB", refusal);
+    }
+
     [Theory]
     [MemberData(nameof(NotSounds))]
     public void BytesThatAreNoSoundGiveNoClipAndSayWhy(string what, byte[] bytes, string reason)

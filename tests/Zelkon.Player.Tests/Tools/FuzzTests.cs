@@ -22,26 +22,6 @@ public sealed class FuzzTests
         Assert.True(failures.Count == 0, string.Join("\n\n", failures.Take(5)));
     }
 
-    [Fact]
-    public void DamagedOrStandInSavesSettingsAndScriptsAreRefusedAtOnce()
-    {
-        if (OperatingSystem.IsWindows())
-        {
-            return;
-        }
-        var folder = Directory.CreateTempSubdirectory("zelkon-fuzz-own-");
-        try
-        {
-            var failures = new OwnFileFuzzer(folder.FullName).Run(SEED, 120).ToList();
-
-            Assert.True(failures.Count == 0, string.Join("\n\n", failures.Take(5)));
-        }
-        finally
-        {
-            folder.Delete(recursive: true);
-        }
-    }
-
     [Theory]
     [InlineData(0)]
     [InlineData(1)]

@@ -83,6 +83,40 @@ public sealed class LoadGameStructureTests : IDisposable
         Assert.Contains("LOAD FAILED: " + error, m_log);
     }
 
+    /// <summary>
+    /// Structure files past the bound, plain or compressed: each is refused before it is parsed
+    /// (a plain one before it is even read), by the player and by check alike.
+    /// </summary>
+    [Theory]
+    [InlineData("Large.zelkon", "is larger than 64 MB")]
+    [InlineData("Large.dia", "is larger than 64 MB")]
+    [InlineData("Packed.dia", "")]
+    public void AStructureFilePastTheBoundIsRefusedCompressedOrNot(string name, string reason)
+    {
+        var path = Path.Combine(m_folder, name);
+        var padding = new string(' ', (int)ContentLimits.MAX_STRUCTURE_BYTES);
+        if (name == "Packed.dia")
+        {
+            // A few hundred kilobytes that unpack past the bound.
+            using var file = File.Create(path);
+            using var gzip = new System.IO.Compression.GZipStream(file, System.IO.Compression.CompressionLevel.SmallestSize);
+            gzip.Write(System.Text.Encoding.UTF8.GetBytes("<?xml version=\"1.0\"?><dia:diagram xmlns:dia=\"http://www.lysator.liu.se/~alla/dia/\">" + padding + "</dia:diagram>"));
+        }
+        else
+        {
+            File.WriteAllText(path, name.EndsWith(".dia", StringComparison.Ordinal) ? "<dia/>" + padding : GameFileText.Wrap(PLAYABLE) + padding);
+        }
+
+        RunLoad(path);
+
+        Assert.True(m_loader.IsLoadFailed());
+        Assert.Contains(path, m_loader.GetLoadError());
+        Assert.Contains(reason, m_loader.GetLoadError());
+        m_app.Dispose();
+        var report = GameCheck.Run(path);
+        Assert.Contains(report.Problems, p => p.Level == CheckLevel.Error && p.What.Contains(reason, StringComparison.Ordinal));
+    }
+
     [Fact]
     public void AFileThatIsNotUtf8LoadsWithOneWarningNamingTheFirstBadLine()
     {

@@ -1,4 +1,4 @@
-using System.Buffers.Binary;
+using Zelkon.Testing;
 using Zelkon.Tests.Media;
 
 namespace Zelkon.Tests.Screen;
@@ -10,42 +10,6 @@ namespace Zelkon.Tests.Screen;
 [Collection("Application")]
 public sealed class PictureMemoryTests
 {
-    /// <summary>A PNG of a few bytes whose header claims a picture of that size (its data is one empty row).</summary>
-    public static byte[] ClaimingPng(int width, int height)
-    {
-        static byte[] Chunk(string type, byte[] data)
-        {
-            var chunk = new byte[12 + data.Length];
-            BinaryPrimitives.WriteInt32BigEndian(chunk, data.Length);
-            System.Text.Encoding.ASCII.GetBytes(type).CopyTo(chunk, 4);
-            data.CopyTo(chunk, 8);
-            BinaryPrimitives.WriteUInt32BigEndian(chunk.AsSpan(8 + data.Length), Crc32(chunk.AsSpan(4, 4 + data.Length)));
-            return chunk;
-        }
-        var header = new byte[13];
-        BinaryPrimitives.WriteInt32BigEndian(header, width);
-        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), height);
-        header[8] = 8;
-        header[9] = 6;
-        // One row of zeros, deflated (an empty stored block would do as well: the rest is missing).
-        byte[] data = [0x78, 0x9C, 0x63, 0x00, 0x00, 0x00, 0x01, 0x00, 0x01];
-        return [.. new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A }, .. Chunk("IHDR", header), .. Chunk("IDAT", data), .. Chunk("IEND", [])];
-    }
-
-    private static uint Crc32(ReadOnlySpan<byte> bytes)
-    {
-        var crc = 0xFFFFFFFFu;
-        foreach (var b in bytes)
-        {
-            crc ^= b;
-            for (var k = 0; k < 8; k++)
-            {
-                crc = (crc & 1) != 0 ? 0xEDB88320u ^ (crc >> 1) : crc >> 1;
-            }
-        }
-        return ~crc;
-    }
-
     private static long Bytes(string file) => ImageDecoder.DecodedBytes(File.ReadAllBytes(file))!.Value;
 
     private static long Frames(string file) => GifDecoder.DecodedBytes(File.ReadAllBytes(file))!.Value;
@@ -87,7 +51,7 @@ public sealed class PictureMemoryTests
         var b = MediaFiles.Png(screen.Folder, "Items/b.png", 100, 100);
         foreach (var name in new[] { "huge1.png", "huge2.png" })
         {
-            File.WriteAllBytes(Path.Combine(screen.Folder, "Items", name), ClaimingPng(8192, 8192));
+            File.WriteAllBytes(Path.Combine(screen.Folder, "Items", name), ClaimingPictures.Png(8192, 8192));
         }
         var room = Bytes(Path.Combine(screen.Folder, "Rooms/hall.jpg"));
         PictureMemory.Budget = room + Bytes(a) + Bytes(b) + 1000;
@@ -108,7 +72,7 @@ public sealed class PictureMemoryTests
     {
         using var screen = new ScreenFixture(ScreenGames.RoomWithPicture("Rooms/huge.png"));
         Directory.CreateDirectory(Path.Combine(screen.Folder, "Rooms"));
-        File.WriteAllBytes(Path.Combine(screen.Folder, "Rooms", "huge.png"), ClaimingPng(8192, 8192));
+        File.WriteAllBytes(Path.Combine(screen.Folder, "Rooms", "huge.png"), ClaimingPictures.Png(8192, 8192));
         PictureMemory.Budget = 64 << 20;
         screen.WaitForRoom();
 

@@ -41,11 +41,12 @@ public class LoadJson
     /// <summary>
     /// The debug-log trace of a load: the image of each object made, then, for each transition
     /// read (the first <paramref name="transitions"/>), whether it is unique and the ends of a
-    /// scene or click area link. It is made from the game once the translation is over: kept
-    /// line by line as the translation goes, a large game's trace would weigh as much as the
-    /// rest of the translation.
+    /// scene or click area link. It is made from the game once the translation is over, and only
+    /// when someone reads the log: a large game's trace would weigh as much as the translation.
     /// </summary>
-    private static void WriteTrace(Game game, int transitions)
+    private static void WriteTrace(Game game, int transitions) => GenericLog.LogAll(TraceLines(game, transitions));
+
+    private static IEnumerable<string> TraceLines(Game game, int transitions)
     {
         foreach (var scene in game.Scenes)
         {
@@ -54,7 +55,7 @@ public class LoadJson
                 // Only an object placed in its room has a scene and an identifier.
                 if (obj?.scene is not null && obj.id != GameStructureRooms.CREATION_ERROR)
                 {
-                    GenericLog.Log(obj.Image);
+                    yield return obj.Image;
                 }
             }
         }
@@ -65,15 +66,15 @@ public class LoadJson
             {
                 continue;
             }
-            GenericLog.Log("Unique Transition is " + (transition.Unique ? "True" : "False"));
+            yield return "Unique Transition is " + (transition.Unique ? "True" : "False");
             var impl = transition.Transition;
             switch (impl.Which)
             {
                 case "SceneToScene":
-                    GenericLog.Log("SCENE TO SCENE :" + impl.SceneToScene.From + " " + impl.SceneToScene.To);
+                    yield return "SCENE TO SCENE :" + impl.SceneToScene.From + " " + impl.SceneToScene.To;
                     break;
                 case "ClickAreaToScene":
-                    GenericLog.Log("CLICK AREA :" + impl.ClickAreaToScene.From + " " + impl.ClickAreaToScene.To);
+                    yield return "CLICK AREA :" + impl.ClickAreaToScene.From + " " + impl.ClickAreaToScene.To;
                     break;
             }
         }
