@@ -38,11 +38,14 @@ public sealed class SaveBench : IBench
             }
             var take = CheckBench.Median(runs, () => GameSnapshotModel.Take(map));
             var write = CheckBench.Median(runs, () => store.Write(structure, GameSnapshotModel.Take(map)));
+            // What a room change now costs the frame: the disk work goes to the background writer.
+            var frame = CheckBench.Median(runs, () => SaveStore.Serialize(GameSnapshotModel.Take(map)));
             var read = CheckBench.Median(runs, () => GameSnapshotModel.Apply(store.Read(structure)!, Load(text)));
             var size = new FileInfo(store.PathFor(structure)).Length;
             Console.WriteLine($"game load            : {load,8:0.0} ms (median of {runs})");
             Console.WriteLine($"snapshot             : {take,8:0.0} ms");
             Console.WriteLine($"snapshot + write     : {write,8:0.0} ms, {size / 1024.0:0} KiB");
+            Console.WriteLine($"on the frame         : {frame,8:0.0} ms (snapshot + serialize; the write is a background task)");
             Console.WriteLine($"read + load + apply  : {read,8:0.0} ms");
             Console.WriteLine($"autosave / load      : {write / load,8:0.00} x");
             return 0;

@@ -15,6 +15,17 @@ public static class AtomicFile
     /// <summary>Writes <paramref name="text"/> to <paramref name="path"/>; false, with a warning, when the disk refuses.</summary>
     public static bool WriteAllText(string path, string text)
     {
+        if (TryWriteAllText(path, text) is { } problem)
+        {
+            GenericLog.Log(problem);
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>The same write, off the main thread: the warning is returned (null when written), not logged.</summary>
+    public static string? TryWriteAllText(string path, string text)
+    {
         var folder = Path.GetDirectoryName(path) ?? ".";
         var temporary = Path.Combine(folder, Path.GetFileName(path) + "." + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N")[..8] + TEMPORARY_SUFFIX);
         try
@@ -26,13 +37,12 @@ public static class AtomicFile
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temporary, path, overwrite: true);
-            return true;
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            GenericLog.Log("WARNING: could not write " + path + ": " + e.Message);
             TryDelete(temporary);
-            return false;
+            return "WARNING: could not write " + path + ": " + e.Message;
         }
     }
 

@@ -33,8 +33,15 @@ public static class GameSaves
         OffersChoice = offersChoice;
     }
 
+    /// <summary>Writes and removes saves off the main thread; a new application gets a new one.</summary>
+    public static SaveWriter Writer { get; private set; } = new();
+
+    /// <summary>The application ends (the program quits): a save being written is finished first.</summary>
     public static void Reset()
     {
+        Writer.WaitUntilDone();
+        Writer.ReportProblems();
+        Writer = new SaveWriter();
         IsEnabled = false;
         OffersChoice = false;
         Store = null;
@@ -43,7 +50,11 @@ public static class GameSaves
         s_last = null;
     }
 
-    public static bool HasSave(string structurePath) => Store?.Exists(structurePath) ?? false;
+    public static bool HasSave(string structurePath)
+    {
+        Writer.WaitUntilDone();
+        return Store?.Exists(structurePath) ?? false;
+    }
 
     /// <summary>True when the next game loaded goes on from its save.</summary>
     public static bool IsContinuing { get; private set; }
@@ -69,6 +80,7 @@ public static class GameSaves
         s_pending = null;
         if (pending is null && IsContinuing && Store is not null)
         {
+            Writer.WaitUntilDone();
             if (!Store.Exists(structurePath))
             {
                 GameSnapshotModel.Warn($"no save of {structurePath} to continue in {Store.Folder}; a new game starts");
@@ -87,7 +99,12 @@ public static class GameSaves
             return;
         }
         s_last = snapshot;
-        Store?.Write(structurePath, snapshot);
+        Writer.ReportProblems();
+        if (Store is { } store)
+        {
+            var text = SaveStore.Serialize(snapshot);
+            Writer.Queue(() => store.TryWriteText(structurePath, text));
+        }
     }
 
     /// <summary>
@@ -96,9 +113,10 @@ public static class GameSaves
     /// </summary>
     public static void GameEnded(string structurePath)
     {
-        if (IsEnabled)
+        if (IsEnabled && Store is { } store)
         {
-            Store?.Delete(structurePath);
+            // After the room's own save, which it replaces if that is still waiting.
+            Writer.Queue(() => store.TryDelete(structurePath));
         }
     }
 

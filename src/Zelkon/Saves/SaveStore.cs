@@ -68,25 +68,37 @@ public sealed class SaveStore
 
     public bool Exists(string structurePath) => File.Exists(PathFor(structurePath));
 
-    public bool Write(string structurePath, GameSnapshot snapshot)
-    {
-        var path = PathFor(structurePath);
-        return AtomicFile.WriteAllText(path, JsonSerializer.Serialize(snapshot, s_options));
-    }
+    public bool Write(string structurePath, GameSnapshot snapshot) => AtomicFile.WriteAllText(PathFor(structurePath), Serialize(snapshot));
+
+    /// <summary>A snapshot as its save file holds it; made on the main thread, so the writer never reads a snapshot the game may change.</summary>
+    public static string Serialize(GameSnapshot snapshot) => JsonSerializer.Serialize(snapshot, s_options);
+
+    /// <summary>Writes a serialized snapshot, for the background writer: the warning is returned (null when written).</summary>
+    public string? TryWriteText(string structurePath, string text) => AtomicFile.TryWriteAllText(PathFor(structurePath), text);
 
     /// <summary>Removes the game's save (a game that has ended has nothing left to continue); false when it is there still.</summary>
     public bool Delete(string structurePath)
+    {
+        if (TryDelete(structurePath) is { } problem)
+        {
+            GenericLog.Log(problem);
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>The same removal, for the background writer: the warning is returned (null when removed).</summary>
+    public string? TryDelete(string structurePath)
     {
         var path = PathFor(structurePath);
         try
         {
             File.Delete(path);
-            return true;
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            GameSnapshotModel.Warn($"{path} could not be removed ({e.Message})");
-            return false;
+            return GameSnapshotModel.WARNING_PREFIX + $"{path} could not be removed ({e.Message})";
         }
     }
 

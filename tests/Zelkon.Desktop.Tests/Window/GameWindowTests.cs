@@ -39,6 +39,64 @@ public class GameWindowTests
         Assert.True(matching > places * 0.8, $"Only {matching} of {places} places show the hall's picture. {run.Errors}");
     }
 
+    public static TheoryData<string, string[], int[][]> RoomsToRead => new()
+    {
+        // the room, the rooms left behind it, and what must be read there (boxes in the room picture's pixels)
+        { "pupitre", ["hall", "bibliotheque"], [[290, 215, 200, 50], [190, 505, 400, 22]] },
+        { "coffre", ["hall", "bibliotheque", "cabinet"], [[985, 226, 232, 50], [140, 480, 320, 50]] },
+    };
+
+    [ToolTheory("xvfb-run")]
+    [MemberData(nameof(RoomsToRead))]
+    public void WhatTheDemosRoomsGiveToReadIsClearOfTheRoomTextAndTheAnswerBox(string room, string[] pile, int[][] toRead)
+    {
+        var data = Directory.CreateTempSubdirectory("zelkon-data-");
+        try
+        {
+            var structure = Path.Combine(SampleGames.DemoFolder, "Game.zelkon");
+            new SaveStore(SaveStore.DefaultFolder(new DictionaryEnvironment(new() { ["XDG_DATA_HOME"] = data.FullName }))).Write(structure,
+                new GameSnapshot { Room = room, Pile = [.. pile] });
+
+            using var run = ShowcaseRun.StartProgram([SampleGames.DemoFolder, "--continue", "--skip-intro", "--min-load-time", "0", "--frames", "300"],
+                NO_SOUND_CARD, screenshot: true, dataFolder: data.FullName);
+            using var shot = run.LoadScreenshot();
+            using var picture = SKBitmap.Decode(Path.Combine(SampleGames.DemoFolder, "Rooms", room + ".jpg"));
+
+            Assert.True(run.ExitCode == 0, run.Errors);
+            // Both bands are up: the room's text at the top, the answer box at the bottom.
+            Assert.True(ShownAsPainted(shot, picture, [60, 60, 400, 60]) < 0.2, "no room text band over the room");
+            Assert.True(ShownAsPainted(shot, picture, [560, 640, 200, 30]) < 0.2, "no answer box over the room");
+            foreach (var box in toRead)
+            {
+                var shown = ShownAsPainted(shot, picture, box);
+                Assert.True(shown > 0.95, $"Only {shown:P0} of ({string.Join(", ", box)}) in {room} shows as painted.");
+            }
+        }
+        finally
+        {
+            data.Delete(recursive: true);
+        }
+    }
+
+    /// <summary>The share of a box of the room picture (its pixels: x, y, width, height) that the window shows as the picture has it.</summary>
+    private static double ShownAsPainted(SKBitmap shot, SKBitmap picture, int[] box)
+    {
+        var (matching, places) = (0, 0);
+        for (var y = box[1]; y < box[1] + box[3]; y += 4)
+        {
+            for (var x = box[0]; x < box[0] + box[2]; x += 4)
+            {
+                // The picture fills the 1920x1080 screen.
+                var (wx, wy) = ShowcaseRun.ToWindow(x * 1920f / picture.Width, y * 1080f / picture.Height, shot.Width, shot.Height);
+                var expected = picture.GetPixel(x, y);
+                var found = shot.GetPixel(wx, wy);
+                places++;
+                matching += Math.Abs(expected.Red - found.Red) + Math.Abs(expected.Green - found.Green) + Math.Abs(expected.Blue - found.Blue) < 60 ? 1 : 0;
+            }
+        }
+        return (double)matching / places;
+    }
+
     [ToolFact("xvfb-run")]
     public void AClickOnALinkShowsTheQuestionPanelOverTheGame()
     {

@@ -45,9 +45,16 @@ public sealed class ShowcaseRun : IDisposable
         var program = Path.Combine(AppContext.BaseDirectory, "Zelkon.WindowHost.dll");
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? ExternalTool.Find("dotnet") ?? "dotnet";
         List<string> arguments = [dotnet, program, .. programArguments];
-        if (defaultSignals is not null)
+        List<string> wrapper = [.. (defaultSignals ?? []).Select(signal => "--default-signal=" + signal)];
+        // The program's temporary folder, not xvfb-run's: xvfb-run keeps its X authority in its own
+        // TMPDIR and ends with 5 when it can't remove that folder cleanly.
+        if (ownTemporaryFolder)
         {
-            arguments.InsertRange(0, ["env", .. defaultSignals.Select(signal => "--default-signal=" + signal)]);
+            wrapper.Add("TMPDIR=" + Directory.CreateDirectory(run.TemporaryFolder).FullName);
+        }
+        if (wrapper.Count > 0)
+        {
+            arguments.InsertRange(0, ["env", .. wrapper]);
         }
         if (screenshot)
         {
@@ -68,11 +75,9 @@ public sealed class ShowcaseRun : IDisposable
         {
             environment["XDG_DATA_HOME"] = dataFolder;
         }
-        if (ownTemporaryFolder)
-        {
-            environment["TMPDIR"] = Directory.CreateDirectory(run.TemporaryFolder).FullName;
-        }
-        List<string> xvfb = ["-a", "-s", $"-screen 0 {SCREEN_WIDTH}x{SCREEN_HEIGHT}x24", .. arguments];
+        // The X authority in the run's home: left to itself, xvfb-run keeps it in a temporary folder
+        // whose removal, racing the X server's end, now and then fails the run with exit code 5.
+        List<string> xvfb = ["-a", "-f", Path.Combine(home.FullName, "Xauthority"), "-s", $"-screen 0 {SCREEN_WIDTH}x{SCREEN_HEIGHT}x24", .. arguments];
         for (var attempt = 0; ; attempt++)
         {
             (run.ExitCode, run.Errors, _) = ExternalTool.Run("xvfb-run", xvfb, home.FullName, TimeSpan.FromSeconds(90), environment);

@@ -47,6 +47,19 @@ public sealed class SaveScreenTests : IDisposable
         screen.WaitForRoom("Rooms/" + room + ".jpg");
     }
 
+    /// <summary>The game's save once the writes asked for so far are made.</summary>
+    private GameSnapshot? SavedGame(string structure)
+    {
+        GameSaves.Writer.WaitUntilDone();
+        return new SaveStore(SaveFolder).Read(structure);
+    }
+
+    private bool IsSaved(string structure)
+    {
+        GameSaves.Writer.WaitUntilDone();
+        return new SaveStore(SaveFolder).Exists(structure);
+    }
+
     private T Find<T>() where T : Component => m_screen!.App.Objects.Live.Select(o => o.GetComponent<T>()).OfType<T>().First();
 
     /// <summary>A copy of the demo, free to be edited (copies: links that lead outside a game's folder are refused).</summary>
@@ -92,7 +105,7 @@ public sealed class SaveScreenTests : IDisposable
         hand.Enter("bibliotheque");
         Assert.DoesNotContain(m_log, l => l.Contains("passwd", StringComparison.Ordinal) && !l.StartsWith("WARNING: save: ", StringComparison.Ordinal));
         // The new game's save replaces the damaged one.
-        Assert.Equal("bibliotheque", new SaveStore(SaveFolder).Read(DemoStructure)!.Room);
+        Assert.Equal("bibliotheque", SavedGame(DemoStructure)!.Room);
     }
 
     public static TheoryData<string, string, string, bool, string?> Edits => new()
@@ -182,12 +195,12 @@ public sealed class SaveScreenTests : IDisposable
             """);
         var screen = Start(game.Folder.FullName);
         screen.WaitForRoom(image);
-        Assert.Empty(new SaveStore(SaveFolder).Read(game.StructureFile)!.Events);
+        Assert.Empty(SavedGame(game.StructureFile)!.Events);
 
         screen.ClickBox(0.4f, 0.4f, 0.2f, 0.1f * 1280f / 720f);
         screen.App.StepFrames(2, GameScreen.FRAME_TIME);
 
-        Assert.Equal(["appuye"], new SaveStore(SaveFolder).Read(game.StructureFile)!.Events);
+        Assert.Equal(["appuye"], SavedGame(game.StructureFile)!.Events);
     }
 
     [Fact]
@@ -200,12 +213,12 @@ public sealed class SaveScreenTests : IDisposable
             """);
         var screen = Start(game.Folder.FullName);
         screen.WaitForRoom(image);
-        Assert.True(new SaveStore(SaveFolder).Exists(game.StructureFile));
+        Assert.True(IsSaved(game.StructureFile));
 
         screen.ClickBox(0.4f, 0.4f, 0.2f, 0.2f);
         Assert.True(screen.App.StepUntil(() => screen.App.ActiveSceneName == OutroSceneBuilder.SCENE_NAME, GameScreen.MAX_FRAMES, GameScreen.FRAME_TIME));
 
-        Assert.False(new SaveStore(SaveFolder).Exists(game.StructureFile));
+        Assert.False(IsSaved(game.StructureFile));
         screen = Start(game.Folder.FullName, fromTheSplash: true);
         var choice = Find<ResumeChoice>();
         screen.App.StepFrames(40, GameScreen.FRAME_TIME);

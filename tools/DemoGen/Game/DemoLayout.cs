@@ -46,12 +46,24 @@ public static class DemoLayout
     public const int JIGSAW_ROWS = 2;
     public const int JIGSAW_TAB = 40;
 
-    // Safe keypad: digits 1 to 9 in three rows, then 0 and OK
-    public const int KEYPAD_LEFT = 770;
-    public const int KEYPAD_TOP = 170;
-    public const int KEYPAD_KEY_W = 100;
-    public const int KEYPAD_KEY_H = 90;
-    public const int KEYPAD_GAP = 12;
+    // What must be read lies clear of the interface: the room text's band covers the top of the
+    // picture (to y 190, x 0 to 925) and the answer box its bottom middle (from y 550, x 305 to 975).
+    public static readonly PixelBox LECTERN_HEADING = new(290, 215, 200, 50);
+    public static readonly PixelBox LECTERN_HINT = new(190, 505, 400, 22);
+    public static readonly PixelBox SAFE_DISPLAY = new(985, 226, 232, 50);
+    public static readonly PixelBox SAFE_PLATE = new(140, 480, 320, 50);
+
+    // The assembled map in its room: its top-left corner and scale.
+    public const int MAP_LEFT = 280;
+    public const int MAP_TOP = 196;
+    public const float MAP_SCALE = 1.2f;
+
+    // Safe keypad: digits 1 to 9 in three rows, then 0 and OK, right of the answer box
+    public const int KEYPAD_LEFT = 985;
+    public const int KEYPAD_TOP = 300;
+    public const int KEYPAD_KEY_W = 72;
+    public const int KEYPAD_KEY_H = 64;
+    public const int KEYPAD_GAP = 8;
 
     public static PixelBox KeypadKey(int column, int row) => new(
         KEYPAD_LEFT + column * (KEYPAD_KEY_W + KEYPAD_GAP), KEYPAD_TOP + row * (KEYPAD_KEY_H + KEYPAD_GAP),

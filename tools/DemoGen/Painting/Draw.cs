@@ -236,22 +236,8 @@ public static class Draw
         using var font = new SKFont(face, size);
         using var p = Fill(color);
         var y = box.Top + size;
-        foreach (var paragraph in text.Split('\n'))
+        foreach (var line in ZelkonEngine.UI.TextRasterizer.Wrap(text, font, box.Width))
         {
-            var line = "";
-            foreach (var word in paragraph.Split(' '))
-            {
-                var attempt = line.Length == 0 ? word : line + " " + word;
-                if (font.MeasureText(attempt) > box.Width && line.Length > 0)
-                {
-                    DrawLine(line);
-                    line = word;
-                }
-                else
-                {
-                    line = attempt;
-                }
-            }
             DrawLine(line);
         }
         return y;

@@ -332,10 +332,11 @@ public static class RoomPainter
             c.DrawRect(right, pr);
         }
         Draw.Grain(c, new SKRect(140, 60, 1140, 620), rng, 4000, 14);
-        Draw.Text(c, "Énigme", left.MidX, 140, 44, new SKColor(110, 30, 24), Draw.SERIF_BOLD, SKTextAlign.Center);
+        // What is read lies between the room text's band at the top and the answer box at the bottom.
+        Draw.Text(c, "Énigme", left.MidX, LECTERN_HEADING.Bottom, 44, new SKColor(110, 30, 24), Draw.SERIF_BOLD, SKTextAlign.Center);
         Draw.Paragraph(c, "Je reste immobile quand tout le ciel tourne autour de moi. Les marins me cherchent au nord, "
-            + "au bout de la queue d'une petite ourse.\nQui suis-je ?", new SKRect(190, 190, 600, 560), 27, INK, Draw.SERIF_ITALIC, 1.45f);
-        Draw.Text(c, "Nommez-moi, et la bibliothèque s'ouvrira.", left.MidX, 580, 18, new SKColor(110, 30, 24), Draw.SERIF_ITALIC, SKTextAlign.Center);
+            + "au bout de la queue d'une petite ourse.\nQui suis-je ?", new SKRect(190, 290, 600, 500), 24, INK, Draw.SERIF_ITALIC, 1.4f);
+        Draw.Text(c, "Nommez-moi, et la bibliothèque s'ouvrira.", left.MidX, LECTERN_HINT.Bottom, 18, new SKColor(110, 30, 24), Draw.SERIF_ITALIC, SKTextAlign.Center);
         // The right page: a chart of the northern sky, with stars waiting for their names.
         using (var ink = Draw.Stroke(new SKColor(70, 40, 20, 160), 1.6f))
         using (var star = Draw.Fill(INK))
@@ -494,11 +495,12 @@ public static class RoomPainter
         using (var shadow = Draw.Fill(new SKColor(0, 0, 0, 150)))
         {
             shadow.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 16);
-            c.DrawRect(200, 44, 900, 600, shadow);
+            c.DrawRect(MAP_LEFT + 10, MAP_TOP + 14, MAP_SCALE * MapPainter.WIDTH, MAP_SCALE * MapPainter.HEIGHT, shadow);
         }
+        // Below the room text's band, title and all.
         c.Save();
-        c.Translate(190, 30);
-        c.Scale(1.5f);
+        c.Translate(MAP_LEFT, MAP_TOP);
+        c.Scale(MAP_SCALE);
         MapPainter.Paint(c);
         // The tears where the pieces meet.
         using (var tear = Draw.Stroke(new SKColor(120, 90, 50, 120), 1.2f))
@@ -539,33 +541,37 @@ public static class RoomPainter
         }
         // The great handle wheel.
         using (var wheel = Draw.Stroke(new SKColor(190, 192, 200), 18))
-        using (var hub = Draw.Radial(new SKPoint(330, 350), 60, [new SKColor(230, 232, 240), new SKColor(90, 94, 104)]))
+        // The wheel and the maker's plate on the left, the keypad on the right: all of it below the
+        // room text's band, the plate above the answer box and the keypad beside it.
+        using (var hub = Draw.Radial(new SKPoint(292, 322), 52, [new SKColor(230, 232, 240), new SKColor(90, 94, 104)]))
         {
-            c.DrawCircle(340, 360, 150, wheel);
+            c.DrawCircle(300, 330, 128, wheel);
             for (var k = 0; k < 6; k++)
             {
                 var a = k * MathF.PI / 3;
-                c.DrawLine(340, 360, 340 + 150 * MathF.Cos(a), 360 + 150 * MathF.Sin(a), wheel);
+                c.DrawLine(300, 330, 300 + 128 * MathF.Cos(a), 330 + 128 * MathF.Sin(a), wheel);
             }
-            c.DrawCircle(340, 360, 48, hub);
+            c.DrawCircle(300, 330, 42, hub);
         }
-        using (var plate = Draw.Linear(new SKPoint(200, 560), new SKPoint(480, 620), [new SKColor(236, 200, 110), BRASS_DARK]))
+        var plateBox = SAFE_PLATE;
+        using (var plate = Draw.Linear(new SKPoint(plateBox.X, plateBox.Y), new SKPoint(plateBox.Right, plateBox.Bottom), [new SKColor(236, 200, 110), BRASS_DARK]))
         {
-            c.DrawRoundRect(200, 560, 280, 56, 8, 8, plate);
+            c.DrawRoundRect(plateBox.X, plateBox.Y, plateBox.W, plateBox.H, 8, 8, plate);
         }
-        Draw.Text(c, "AUBRAC & FILS · PARIS", 340, 596, 20, new SKColor(70, 44, 14), Draw.SERIF_BOLD, SKTextAlign.Center);
+        Draw.Text(c, "AUBRAC & FILS · PARIS", plateBox.CenterX, plateBox.Bottom - 16, 20, new SKColor(70, 44, 14), Draw.SERIF_BOLD, SKTextAlign.Center);
         // The keypad panel; the keys themselves are the room's clickable texts.
-        var panel = new SKRect(KEYPAD_LEFT - 30, KEYPAD_TOP - 90, KEYPAD_LEFT + 3 * KEYPAD_KEY_W + 2 * KEYPAD_GAP + 30,
-            KEYPAD_TOP + 4 * KEYPAD_KEY_H + 3 * KEYPAD_GAP + 30);
+        var panel = new SKRect(KEYPAD_LEFT - 20, SAFE_DISPLAY.Y - 18, KEYPAD_LEFT + 3 * KEYPAD_KEY_W + 2 * KEYPAD_GAP + 20,
+            KEYPAD_TOP + 4 * KEYPAD_KEY_H + 3 * KEYPAD_GAP + 20);
         using (var brass = Draw.Linear(new SKPoint(panel.Left, panel.Top), new SKPoint(panel.Right, panel.Bottom), [new SKColor(236, 200, 110), BRASS, BRASS_DARK]))
         {
             c.DrawRoundRect(panel, 16, 16, brass);
         }
+        var screen = SAFE_DISPLAY;
         using (var display = Draw.Fill(new SKColor(20, 30, 24)))
         {
-            c.DrawRoundRect(panel.Left + 30, panel.Top + 18, panel.Width - 60, 50, 6, 6, display);
+            c.DrawRoundRect(screen.X, screen.Y, screen.W, screen.H, 6, 6, display);
         }
-        Draw.Text(c, "_ _ _ _", panel.MidX, panel.Top + 54, 30, new SKColor(120, 220, 140), Draw.SANS_BOLD, SKTextAlign.Center);
+        Draw.Text(c, "_ _ _ _", screen.CenterX, screen.Bottom - 14, 30, new SKColor(120, 220, 140), Draw.SANS_BOLD, SKTextAlign.Center);
         using (var well = Draw.Fill(new SKColor(90, 62, 20)))
         {
             for (var row = 0; row < 4; row++)
