@@ -80,9 +80,20 @@ public static class PlayerCommand
                 + "in the window and without one; changes made in \"Réglages\" are written back to FILE.",
             HelpName = "FILE",
         };
+        var startRoom = new Option<string?>("--start-room")
+        {
+            Description = "Start in the room of that name (a scene's Path; in a diagram, the room's picture, as Rooms/hall.jpg), "
+                + "without the splash and the intro, and without reading or writing the player's save unless --save-dir is given.",
+            HelpName = "NAME",
+        };
+        var events = new Option<string?>("--events")
+        {
+            Description = "With --start-room: the events present at the start, separated by commas.",
+            HelpName = "A,B",
+        };
         var root = new RootCommand("Zelkon: plays a point-and-click escape game.")
         {
-            path, headless, script, log, metrics, metricsDir, minLoadTime, skipIntro, continueSave, noSave, saveDir, settings,
+            path, headless, script, log, metrics, metricsDir, minLoadTime, skipIntro, continueSave, noSave, saveDir, startRoom, events, settings,
         };
         foreach (var verb in AuthorVerbs.All())
         {
@@ -98,6 +109,10 @@ public static class PlayerCommand
             if (result.GetValue(saveDir) is { Length: 0 })
             {
                 return Fail("--save-dir needs a path.");
+            }
+            if (!TryAddStart(result.GetValue(startRoom), result.GetValue(events), ref options, out problem))
+            {
+                return Fail(problem);
             }
             if (!TryReadSettings(result.GetValue(settings), out var settingsFile, out problem))
             {
@@ -182,6 +197,34 @@ public static class PlayerCommand
             return false;
         }
         path = Path.GetFullPath(file);
+        return true;
+    }
+
+    /// <summary>"Test from here": the room and events to start with, which start at the game screen without its cover's wait.</summary>
+    private static bool TryAddStart(string? room, string? events, ref PlayerOptions options, out string problem)
+    {
+        problem = "";
+        if (room is null)
+        {
+            if (events is not null)
+            {
+                problem = "--events goes with --start-room.";
+                return false;
+            }
+            return true;
+        }
+        if (room.Trim().Length == 0)
+        {
+            problem = "--start-room needs a room's name.";
+            return false;
+        }
+        options = options with
+        {
+            StartRoom = room,
+            StartEvents = (events ?? "").Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries),
+            SkipIntro = true,
+            MinLoadTime = options.MinLoadTime ?? 0f,
+        };
         return true;
     }
 

@@ -47,6 +47,12 @@ public sealed record PlayerOptions
     /// <summary>Start at the game screen rather than at the splash and the intro.</summary>
     public bool SkipIntro { get; init; }
 
+    /// <summary>The room the game starts in, by the name the game gives it, instead of its first room; with <see cref="StartEvents"/>.</summary>
+    public string? StartRoom { get; init; }
+
+    /// <summary>The events present when the game starts in <see cref="StartRoom"/>.</summary>
+    public IReadOnlyList<string> StartEvents { get; init; } = [];
+
     /// <summary>A file that receives every debug-log line, when given.</summary>
     public string? LogFile { get; init; }
 

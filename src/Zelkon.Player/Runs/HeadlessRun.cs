@@ -80,6 +80,10 @@ public static class HeadlessRun
             Console.Error.WriteLine(problem);
         }
         options.Saves?.Apply(application, windowFullscreen);
+        if (options.StartRoom is { } room)
+        {
+            GameSaves.StartAt(new GameSnapshot { Room = room, Events = [.. options.StartEvents] });
+        }
         return logFile;
     }
 }

@@ -18,6 +18,8 @@ public static class InterfaceSceneBuilder
 {
     public const string MODIFIED_TEXT = "Le fichier du jeu a été modifié sur le disque.\nRedémarrez pour jouer la nouvelle version.";
     public const string LOAD_FAILED_TEXT = "Le fichier du jeu n'a pas pu être chargé.\nCorrigez-le, puis redémarrez.";
+    public const string SAVED_VERSION_BROKEN_TEXT = "Le fichier du jeu a été modifié, mais il ne peut pas être chargé.\n"
+        + "Le jeu continue ; le redémarrage sera proposé dès qu'il se chargera.";
     public const string RESTART_CAPTION = "Redémarrer";
     public const string EXIT_QUESTION = "Voulez-vous quitter le jeu ?";
     public const string EXIT_CAPTION = "Quitter";
@@ -44,6 +46,7 @@ public static class InterfaceSceneBuilder
 
     /// <summary>The log's letters: 16 pixels high in a 1280x720 window.</summary>
     public const float LOG_FONT_SIZE = 24f;
+    private const float LOG_STATE_HEIGHT = 5 * 1.3f * LOG_FONT_SIZE;
 
     /// <summary>The share of the screen's width the log covers, from the left edge.</summary>
     public const float LOG_PANEL_WIDTH = 0.62f;
@@ -161,6 +164,8 @@ public static class InterfaceSceneBuilder
         var exitPanel = BuildExitPanel(root);
         var linkConsent = BuildLinkPanel(root);
         var log = BuildDebugPanel(root);
+        log.m_restart = restartButton;
+        log.m_beforeRestart = () => ui.SetFadeInOutTime(PlayerOptions.RESTART_FADE_TIME);
 
         ui.m_playerInputBoxOffset = offset;
         ui.m_playerInputFieldAnimator = OnScreenSlide.Add(boxRect, ANSWER_SHOWN, ANSWER_HIDDEN);
@@ -210,10 +215,12 @@ public static class InterfaceSceneBuilder
         var script = panel.AddComponent<RestartPanelScript>();
         script.m_diagramModifiedText = MODIFIED_TEXT;
         script.m_diagramLoadFailedText = LOAD_FAILED_TEXT;
+        script.m_savedVersionBrokenText = SAVED_VERSION_BROKEN_TEXT;
         script.m_loadErrorWording = LoadFailureWording.French;
         script.m_errorText = message;
         var button = CreateButton(panel.SceneObject, "RestartButton", RESTART_CAPTION, ACCENT_COLOR, BUTTON_TEXT_COLOR, 34);
         PlaceBottom(button.GetComponent<RectTransform>()!, new Vector2(340, 84), new Vector2(0, 40));
+        script.m_restartButton = button.SceneObject;
         var restart = button.AddComponent<RestartButtonScript>();
         restart.m_panel = panel.SceneObject;
         restart.m_UIManager = ui;
@@ -334,11 +341,22 @@ public static class InterfaceSceneBuilder
         panel.RectTransform.Pivot = new Vector2(0, 0.5f);
         panel.RectTransform.SizeDelta = Vector2.Zero;
         panel.RaycastTarget = false;
+        // The game's state along the top; under it the warnings to read, or the whole log (F4).
+        var state = DefaultControls.CreateLabel(panel.SceneObject, "GameState", "", LOG_FONT_SIZE);
+        state.RectTransform.AnchorMin = new Vector2(0, 1);
+        state.RectTransform.AnchorMax = new Vector2(1, 1);
+        state.RectTransform.Pivot = new Vector2(0.5f, 1);
+        state.RectTransform.SizeDelta = new Vector2(-32, LOG_STATE_HEIGHT);
+        state.RectTransform.AnchoredPosition = new Vector2(0, -16);
+        state.Color = TEXT_COLOR;
+        var warnings = DefaultControls.CreateLabel(panel.SceneObject, "Warnings", "", LOG_FONT_SIZE);
+        PlaceUnder(warnings.RectTransform, LOG_STATE_HEIGHT + 32);
+        warnings.Color = LOG_TEXT_COLOR;
         var text = DefaultControls.CreateLabel(panel.SceneObject, "DebugText", "", LOG_FONT_SIZE);
-        text.RectTransform.Stretch();
-        text.RectTransform.SizeDelta = new Vector2(-32, -32);
+        PlaceUnder(text.RectTransform, LOG_STATE_HEIGHT + 32 + 2 * LOG_FONT_SIZE);
         text.Alignment = TextAnchor.LowerLeft;
         text.Color = LOG_TEXT_COLOR;
+        text.SceneObject.SetActive(false);
         panel.SceneObject.SetActive(false);
 
         var mark = DefaultControls.CreateImage(root, "LogMark", ACCENT_COLOR);
@@ -359,7 +377,18 @@ public static class InterfaceSceneBuilder
         log.m_mark = mark.SceneObject;
         log.m_markText = count;
         log.m_logText = text;
+        log.m_stateText = state;
+        log.m_warningsText = warnings;
+        log.m_state = () => Diagnostics.GameStateLine.Of(ZelkonScenes.CurrentMain);
         return log;
+    }
+
+    /// <summary>Stretched over the panel below a top margin of <paramref name="top"/>, 16 from the other edges.</summary>
+    private static void PlaceUnder(RectTransform rect, float top)
+    {
+        rect.Stretch();
+        rect.SizeDelta = new Vector2(-32, -(top + 16));
+        rect.AnchoredPosition = new Vector2(0, (16 - top) / 2f);
     }
 
     internal static Button CreateButton(SceneObject parent, string name, string caption, Color color, Color textColor, float fontSize)

@@ -82,6 +82,9 @@ public class Engine
 
     public bool IsDiagramFileModifiedSinceLoad() => m_loader.IsFileModifiedSinceLoaded();
 
+    /// <summary>The structure file's path, as the loader reads it.</summary>
+    public string GetStructureFile() => m_loader.GetRootFileName();
+
     public void Update(float dt)
     {
         m_timeInSec += dt;

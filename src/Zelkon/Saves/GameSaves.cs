@@ -121,6 +121,26 @@ public static class GameSaves
     }
 
     /// <summary>
+    /// The next game loaded starts at a place of the author's choosing (a room, events), whether
+    /// or not the run keeps saves: "test from here".
+    /// </summary>
+    public static void StartAt(GameSnapshot start)
+    {
+        IsContinuing = false;
+        s_pending = start;
+    }
+
+    /// <summary>
+    /// The game screen is about to load again where the game stands now (<paramref name="current"/>),
+    /// whether or not the run keeps saves; the room's text is shown anew.
+    /// </summary>
+    public static void RestartHere(GameSnapshot? current)
+    {
+        s_pending = current ?? s_last;
+        s_pending?.DescriptionsShown.Remove(s_pending.Room);
+    }
+
+    /// <summary>
     /// The game screen is about to load again: the place of the game being played (or, after a
     /// failed load, the last place known) is put back in the new load. The room comes back with
     /// its text shown anew: the author restarts to see what was just written.

@@ -16,6 +16,9 @@ public class Main : Component
     public const string RETURN_STRING = "!!!";
     public const string ADD_STRING = "+";
 
+    // The version of the structure file saved while the game is played, loaded on its own.
+    private StructureFileProbe? m_savedVersion;
+
     /// <summary>Click texts made in one frame of a room's build: each draws its words, a small part of a frame.</summary>
     public const int CLICK_TEXTS_PER_FRAME = 10;
 
@@ -226,7 +229,19 @@ public class Main : Component
         }
         if (engine.IsDiagramFileModifiedSinceLoad())
         {
-            m_UIManager?.DiagramFileHasBeenModified();
+            // Each version saved is loaded beside the game in play: the panel says at once whether it can be played.
+            m_savedVersion ??= new StructureFileProbe(engine.GetStructureFile());
+            if (m_savedVersion.Poll())
+            {
+                if (m_savedVersion.Loads == true)
+                {
+                    m_UIManager?.DiagramFileHasBeenModified();
+                }
+                else
+                {
+                    m_UIManager?.m_restartPanel?.ShowsForBrokenSave(m_savedVersion.Reason);
+                }
+            }
         }
         if (SceneObject.GetComponent<ZoomOnClick>() is { } zoom && zoom.IsZooming())
         {

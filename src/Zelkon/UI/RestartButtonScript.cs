@@ -20,12 +20,30 @@ public class RestartButtonScript : Component
     public void RestartScene()
     {
         GameSaves.Restarting(GameSaves.IsEnabled ? m_gameScreen?.TakeSnapshot() : null);
+        SwitchScene();
+    }
+
+    /// <summary>Loads the game screen again in the room the game stands in, with its events, saves or not: an author's "test from here".</summary>
+    public void RestartHere()
+    {
+        GameSaves.RestartHere(m_gameScreen?.TakeSnapshot());
+        SwitchScene();
+    }
+
+    private void SwitchScene()
+    {
         m_UIManager?.SceneFadeOut();
         m_mustSwitchScene = true;
         m_restartFrame = Clock.FrameCount;
     }
 
-    public override void Update()
+    public override void Update() => SwitchWhenFadedOut();
+
+    /// <summary>
+    /// Once a restart was asked for and the scene has faded out, loads the game screen again. The
+    /// button's own update calls it; so does whoever asks for a restart while the panel is hidden.
+    /// </summary>
+    public void SwitchWhenFadedOut()
     {
         if (!m_mustSwitchScene || Clock.FrameCount <= m_restartFrame)
         {

@@ -10,6 +10,12 @@ public class RestartPanelScript : Component
 {
     public string m_diagramModifiedText = "";
     public string m_diagramLoadFailedText = "";
+
+    /// <summary>Over a game still in play: the file saved again can't be loaded (the reason follows).</summary>
+    public string m_savedVersionBrokenText = "";
+
+    /// <summary>The restart button: hidden while the saved version can't be loaded.</summary>
+    public SceneObject? m_restartButton;
     public Label? m_errorText;
 
     /// <summary>Puts the loader's reason in the interface's language; the scene gives it, as it gives the texts.</summary>
@@ -20,6 +26,16 @@ public class RestartPanelScript : Component
 
     public void ShowsForDiagramModification() => Show(m_diagramModifiedText);
 
+    /// <summary>
+    /// The file saved again does not load: its reason is shown over the game, which goes on, and
+    /// no restart is offered until a version that loads is saved.
+    /// </summary>
+    public void ShowsForBrokenSave(string reason)
+    {
+        Show(m_savedVersionBrokenText + (reason.Length > 0 ? "\n" + m_loadErrorWording(reason) : ""));
+        m_restartButton?.SetActive(false);
+    }
+
     /// <summary>Shows the load-failed text, followed by the reason when there is one.</summary>
     public void ShowsForLoadError(string reason = "")
     {
@@ -29,6 +45,7 @@ public class RestartPanelScript : Component
 
     private void Show(string message)
     {
+        m_restartButton?.SetActive(true);
         if (m_errorText is not null)
         {
             m_errorText.Text = message;

@@ -170,9 +170,11 @@ public class GameWindowTests
     [ToolFact("xvfb-run")]
     public void F3ShowsTheDebugLogOverTheGame()
     {
-        // The cover goes as soon as the hall is built; F3 is pressed a little before the screenshot.
+        // The cover goes as soon as the hall is built; F3 is pressed a little before the screenshot,
+        // then F4 for the whole log rather than the warnings alone.
         using var run = ShowcaseRun.StartProgram(
-            ["--scene", MainSceneBuilder.SCENE_NAME, "--min-load-time", "0", "--frames", "240", "--press", "F3@200"], NO_SOUND_CARD, screenshot: true);
+            ["--scene", MainSceneBuilder.SCENE_NAME, "--min-load-time", "0", "--frames", "240", "--press", "F3@200", "--press", "F4@210"],
+            NO_SOUND_CARD, screenshot: true);
         using var shot = run.LoadScreenshot();
         using var hall = SKBitmap.Decode(Path.Combine(SampleGames.DemoFolder, "Rooms", "hall.jpg"));
         Assert.Equal(0, run.ExitCode);

@@ -35,16 +35,65 @@ public sealed class LogPanelTests
         Assert.True(log.IsShown);
         Assert.False(log.m_mark.ActiveSelf);
         Assert.Equal(0, log.WaitingCount);
-        // The newest line is the last of the panel's text, and the panel is drawn over the game.
-        Assert.EndsWith("\n" + LoadGameStructure.LOAD_FAILED_LOG_PREFIX + "a second thing", log.m_logText!.Text);
+        // The panel shows the warnings to read, the newest last, over the game; the whole log waits for F4.
+        Assert.EndsWith("WARNING: a first thing\n" + LoadGameStructure.LOAD_FAILED_LOG_PREFIX + "a second thing", log.m_warningsText!.Text);
+        Assert.DoesNotContain("an ordinary line", log.m_warningsText.Text);
+        Assert.True(screen.Drew(log.m_warningsText.GetTexture()));
+        Assert.False(screen.Drew(log.m_logText!.GetTexture()));
+        screen.PressKey(Key.F4);
+        Assert.True(log.ShowsAllLines);
+        Assert.EndsWith("\n" + LoadGameStructure.LOAD_FAILED_LOG_PREFIX + "a second thing", log.m_logText.Text);
         Assert.True(screen.Drew(log.m_logText.GetTexture()));
+        screen.PressKey(Key.F4);
 
-        // Warnings the author sees as they come are not counted.
+        // Warnings the author sees as they come are not counted; closing the panel has read them.
         GenericLog.Log("WARNING: seen at once");
         screen.PressKey(Key.F3);
         Assert.False(log.IsShown);
         Assert.False(log.m_mark.ActiveSelf);
-        Assert.False(screen.Drew(log.m_logText.GetTexture()));
+        Assert.False(screen.Drew(log.m_warningsText.GetTexture()));
+        Assert.Empty(log.UnreadWarnings);
+    }
+
+    [Fact]
+    public void WarningsStayListedUntilReadHoweverMuchTheLogGoesOn()
+    {
+        using var screen = GameScreen.Start();
+        screen.WaitForRoom("Rooms/hall.jpg");
+        var log = FindLogPanel(screen);
+
+        GenericLog.Log("WARNING: an old thing");
+        for (var i = 0; i < 500; i++)
+        {
+            GenericLog.Log("an ordinary line, one of many that push the old ones out of the log's last characters " + i);
+        }
+        screen.PressKey(Key.F3);
+
+        Assert.DoesNotContain("an old thing", log.m_logText!.Text);
+        Assert.Contains("WARNING: an old thing", log.m_warningsText!.Text);
+        Assert.Equal(["WARNING: an old thing"], log.UnreadWarnings);
+    }
+
+    [Fact]
+    public void ThePanelShowsTheGamesState()
+    {
+        using var screen = GameScreen.Start();
+        screen.EnterRoom("Rooms/hall.jpg");
+        screen.Engine.GetGameStructure()!.AddEvent("cle_porte");
+        var log = FindLogPanel(screen);
+
+        screen.PressKey(Key.F3);
+
+        var state = log.m_stateText!.Text;
+        Assert.StartsWith(GameStateLine.ROOM + " : hall (Rooms/hall.jpg)\n" + GameStateLine.EVENTS + " : cle_porte\n"
+            + GameStateLine.PILE + " : " + GameStateLine.NONE + "\n" + GameStateLine.UNIQUE + " : " + GameStateLine.NONE + "\n"
+            + GameStateLine.CLUE + " : « porte » ", state);
+        Assert.True(screen.Drew(log.m_stateText.GetTexture()));
+
+        screen.ClickBox(0.703125f, 0.152778f, 0.25f, 0.4375f);
+        screen.WaitForRoom("Rooms/bibliotheque.jpg");
+        screen.App.Step(GameScreen.FRAME_TIME);
+        Assert.Contains(GameStateLine.PILE + " : hall\n", log.m_stateText.Text);
     }
 
     [Fact]

@@ -236,6 +236,43 @@ public sealed class ScriptedRunTests : IDisposable
         Assert.Contains("pas.wav", Assert.Single(result.Events("warning")).GetProperty("text").GetString());
     }
 
+    [Theory]
+    [InlineData("cle_porte", "Rooms/aube.jpg")]
+    [InlineData("", "Rooms/porte.jpg")]
+    public void AGameStartedInARoomWithEventsStartsThereWithThem(string events, string behindTheDoor)
+    {
+        var options = FAST with { StartRoom = "hall", StartEvents = events.Split(',', StringSplitOptions.RemoveEmptyEntries) };
+
+        // The hall's door opens on the dawn with the key's event, on its close-up without.
+        var result = Play(SampleGames.DemoFolder, "until room\nreadtext\nclick 0.234 0.42\nuntil room\nquit", options);
+
+        Assert.Equal(ScriptedRun.EXIT_DONE, result.ExitCode);
+        Assert.Equal(["main"], result.Events("scene").Select(e => e.GetProperty("name").GetString()));
+        Assert.Equal(["Rooms/hall.jpg", behindTheDoor], result.Events("room").Select(r => r.GetProperty("image").GetString()));
+    }
+
+    [Fact]
+    public void AGameStartedInAnotherRoomShowsItsTextFirst()
+    {
+        var options = FAST with { StartRoom = "bibliotheque", StartEvents = ["passage_ouvert"] };
+
+        var result = Play(SampleGames.DemoFolder, "until room\nquit", options);
+
+        var room = Assert.Single(result.Events("room"));
+        Assert.Equal("Rooms/bibliotheque.jpg", room.GetProperty("image").GetString());
+        Assert.NotEqual("", room.GetProperty("description").GetString());
+        Assert.Empty(result.Events("warning"));
+    }
+
+    [Fact]
+    public void AStartRoomThatIsNotInTheGameIsWarnedOfAndTheGameStartsInItsFirstRoom()
+    {
+        var result = Play(SampleGames.DemoFolder, "until room\nquit", FAST with { StartRoom = "grenier" });
+
+        Assert.Equal("Rooms/hall.jpg", Assert.Single(result.Events("room")).GetProperty("image").GetString());
+        Assert.Contains(result.Events("warning"), w => w.GetProperty("text").GetString()!.Contains("\"grenier\" is not in the game", StringComparison.Ordinal));
+    }
+
     /// <summary>A mono IMA ADPCM WAV: a real format, which the player does not decode.</summary>
     private static byte[] AdpcmWav()
     {

@@ -44,6 +44,62 @@ public sealed class RestartTests
         Assert.Equal(first.m_sceneFadeInOutTime, screen.Main.m_sceneFadeInOutTime);
     }
 
+    [Fact]
+    public void ASavedVersionThatCantBeLoadedIsNamedAtOnceWhileTheGameGoesOnAndTheRestartComesWhenItLoads()
+    {
+        using var copy = GameFolder.CopyOfDemo();
+        using var screen = GameScreen.Start(copy.Folder.FullName);
+        screen.EnterRoom("Rooms/hall.jpg");
+        var first = screen.Main;
+        var structure = copy.StructureFile;
+        var good = File.ReadAllText(structure);
+        var loadedAt = File.GetLastWriteTimeUtc(structure);
+        var panel = screen.UI.m_restartPanel!;
+        var button = panel.SceneObject.GetComponentInChildren<Button>(includeInactive: true)!.SceneObject;
+
+        // A comma lost: the file no longer loads.
+        File.WriteAllText(structure, good.Replace("\"SceneType\": 1,", "\"SceneType\": 1"));
+        File.SetLastWriteTimeUtc(structure, loadedAt.AddSeconds(2));
+        Assert.True(screen.App.StepUntil(() => panel.SceneObject.ActiveInHierarchy, 20, FRAME_TIME));
+
+        Assert.StartsWith(Player.Scenes.InterfaceSceneBuilder.SAVED_VERSION_BROKEN_TEXT + "\n", panel.m_errorText!.Text);
+        Assert.Contains("le JSON est invalide (ligne ", panel.m_errorText.Text);
+        Assert.False(button.ActiveSelf);
+        // The game in play is still there and takes clicks.
+        Assert.Same(first, screen.Main);
+        screen.ClickBox(0.703125f, 0.152778f, 0.25f, 0.4375f);
+        screen.WaitForRoom("Rooms/bibliotheque.jpg");
+
+        // Mended and saved again: the restart is offered.
+        File.WriteAllText(structure, good);
+        File.SetLastWriteTimeUtc(structure, loadedAt.AddSeconds(4));
+        Assert.True(screen.App.StepUntil(() => button.ActiveSelf, 20, FRAME_TIME));
+        Assert.Equal(Player.Scenes.InterfaceSceneBuilder.MODIFIED_TEXT, panel.m_errorText.Text);
+    }
+
+    [Fact]
+    public void F5InTheDebugLogStartsTheGameAgainInTheRoomItStandsInWithItsEvents()
+    {
+        using var screen = GameScreen.Start();
+        screen.EnterRoom("Rooms/hall.jpg");
+        screen.Engine.GetGameStructure()!.AddEvent("cle_porte");
+        screen.ClickBox(0.703125f, 0.152778f, 0.25f, 0.4375f);
+        screen.WaitForRoom("Rooms/bibliotheque.jpg");
+        var first = screen.Main;
+
+        // Without the log on screen, the key is the game's own.
+        screen.PressKey(Key.F5);
+        Assert.Same(first, screen.Main);
+        screen.PressKey(Key.F3);
+        screen.PressKey(Key.F5);
+
+        Assert.True(screen.App.StepUntil(() => !ReferenceEquals(screen.Main, first) && screen.Main.IsSceneLoaded(), 2000, FRAME_TIME));
+        screen.WaitForRoom("Rooms/bibliotheque.jpg");
+        Assert.True(screen.Engine.GetGameStructure()!.HasEvent("cle_porte"));
+        // Its text shows again, as after an author's restart.
+        Assert.True(screen.UI.IsRoomDialogOnScreen());
+    }
+
     [Theory]
     [InlineData(null, false, 15f)]
     [InlineData(null, true, 0f)]

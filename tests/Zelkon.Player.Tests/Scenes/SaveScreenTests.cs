@@ -159,7 +159,17 @@ public sealed class SaveScreenTests : IDisposable
         var panel = screen.UI.m_restartPanel!;
         Assert.True(screen.App.StepUntil(() => panel.SceneObject.ActiveInHierarchy, 100, GameScreen.FRAME_TIME));
         var first = screen.Main;
-        screen.ClickElement(Find<RestartButtonScript>());
+        var restart = Find<RestartButtonScript>();
+        if (restart.SceneObject.ActiveSelf)
+        {
+            screen.ClickElement(restart);
+        }
+        else
+        {
+            // A version that does not load is offered no restart: this is the restart clicked
+            // just before that version was saved and seen.
+            restart.RestartScene();
+        }
         Assert.True(screen.App.StepUntil(() => ZelkonScenes.CurrentMain != first, 200, GameScreen.FRAME_TIME));
     }
 
