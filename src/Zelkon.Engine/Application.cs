@@ -22,6 +22,7 @@ public sealed class Application : IDisposable
             throw new InvalidOperationException("An application is already running; dispose it first.");
         }
         Backend = backend;
+        FrameBudget = new FrameBudget(counted: backend.DeterministicLoads);
         Objects = new SceneObjects(this);
         Routines = new RoutineScheduler(this);
         Current = this;
@@ -33,6 +34,9 @@ public sealed class Application : IDisposable
     public static Application CreateHeadless() => new(new HeadlessBackend());
 
     public IBackend Backend { get; }
+
+    /// <summary>What is left of this frame for work nobody watches.</summary>
+    public FrameBudget FrameBudget { get; }
 
     /// <summary>The backend as the headless one, for tests that script input.</summary>
     public HeadlessBackend Headless => Backend as HeadlessBackend ?? throw new InvalidOperationException("Not a headless application.");
@@ -193,6 +197,7 @@ public sealed class Application : IDisposable
     {
         ObjectDisposedException.ThrowIf(m_disposed, this);
         FrameCount++;
+        FrameBudget.BeginFrame();
         DeltaTime = Math.Max(0f, dt);
         Time += DeltaTime;
 

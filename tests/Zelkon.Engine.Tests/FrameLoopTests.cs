@@ -139,4 +139,22 @@ public sealed class FrameLoopTests : IDisposable
             Key?.Add((Input.GetKeyDown(ZelkonEngine.Key.Escape), Input.GetKeyUp(ZelkonEngine.Key.Escape)));
         }
     }
+
+    [Fact]
+    public void OnVirtualTimeTheFrameBudgetIsACountOfPiecesGivenBackEachFrame()
+    {
+        var spentAt = new List<int>();
+        m_app.Step(0.05f);
+        for (var piece = 1; piece <= FrameBudget.COUNTED_PIECES * 2; piece++)
+        {
+            if (m_app.FrameBudget.Spend())
+            {
+                spentAt.Add(piece);
+            }
+        }
+        // Spent once full, and it stays spent for the rest of the frame.
+        Assert.Equal(Enumerable.Range(FrameBudget.COUNTED_PIECES, FrameBudget.COUNTED_PIECES + 1), spentAt);
+        m_app.Step(0.05f);
+        Assert.False(m_app.FrameBudget.Spend());
+    }
 }

@@ -105,6 +105,14 @@ public class Main : Component
 
     public bool IsGoingToEndingSequence() => m_isGoingToEndingSequence;
 
+    private bool IsLoadingCoverUp() => m_UIManager is not null && m_UIManager.IsLoadingCoverUp();
+
+    /// <summary>
+    /// Counts a piece of a room's build done; true when the frame should be drawn before the next.
+    /// Behind the loading cover nobody sees the build, so a frame takes as many pieces as fit its budget.
+    /// </summary>
+    private bool IsFrameSpent() => !IsLoadingCoverUp() || SceneObject.Application.FrameBudget.Spend();
+
     private static bool IsLoadingCoverClosedByPlayer()
     {
         var input = Application.Current?.Input;
@@ -174,32 +182,67 @@ public class Main : Component
         MetricLogger.instance?.Log("ZELKON_RUNNING", true);
         if (GifPreLoader.instance is { } cache && cache.m_mustPreload && m_itemObject is not null)
         {
+            // Behind the loading cover decodes run side by side, as many started per frame as fit
+            // its budget; with the room in sight, one at a time. Each object only holds its GIF
+            // until the cache has it, and a file named twice is decoded once.
+            var pending = new List<(SceneObject preloaded, SpriteSetter setter)>();
+            var started = new HashSet<string>(StringComparer.Ordinal);
             foreach (var item in engine.GetAllGameItems())
             {
                 var imageName = item.GetImageURL();
-                if (imageName.Length == 0)
+                if (!SpriteSetter.IsAGifFile(imageName) || paths.GameFile(imageName) is not { } gifFile || !started.Add(gifFile))
                 {
                     continue;
                 }
                 var preloaded = SceneObject.Instantiate(m_itemObject);
                 preloaded.Transform.LocalPosition = Vector3.Zero;
-                var setter = preloaded.GetComponent<SpriteSetter>();
-                if (setter is not null && SpriteSetter.IsAGifFile(imageName) && paths.GameFile(imageName) is { } gifFile)
+                if (preloaded.GetComponent<SpriteSetter>() is not { } setter)
                 {
-                    setter.SetUIManager(m_UIManager);
-                    var box = item.GetRelativePosition();
-                    StartRoutine(setter.SetSpriteByURLRelativelyToAnotherOneCoroutine(
-                        gifFile, null, box.x1, box.y1, box.x2, box.y2, 0, null));
-                    while (!setter.IsSpriteLoaded())
+                    SceneObject.Destroy(preloaded);
+                    continue;
+                }
+                setter.SetUIManager(m_UIManager);
+                var box = item.GetRelativePosition();
+                StartRoutine(setter.SetSpriteByURLRelativelyToAnotherOneCoroutine(
+                    gifFile, null, box.x1, box.y1, box.x2, box.y2, 0, null));
+                pending.Add((preloaded, setter));
+                ReleasePreloaded(pending);
+                if (!IsLoadingCoverUp())
+                {
+                    while (pending.Count > 0)
                     {
                         yield return null;
+                        ReleasePreloaded(pending);
                     }
-                    setter.ReleaseSprite();
                 }
-                SceneObject.Destroy(preloaded);
+                else if (SceneObject.Application.FrameBudget.Spend())
+                {
+                    yield return null;
+                    ReleasePreloaded(pending);
+                }
+            }
+            while (pending.Count > 0)
+            {
+                yield return null;
+                ReleasePreloaded(pending);
             }
         }
         m_initIsDone = true;
+    }
+
+    // A pre-loaded GIF is in the cache once its object says it is loaded; the object only held it there.
+    private static void ReleasePreloaded(List<(SceneObject preloaded, SpriteSetter setter)> pending)
+    {
+        pending.RemoveAll(entry =>
+        {
+            if (!entry.setter.IsSpriteLoaded())
+            {
+                return false;
+            }
+            entry.setter.ReleaseSprite();
+            SceneObject.Destroy(entry.preloaded);
+            return true;
+        });
     }
 
     /// <summary>The restart panel says the game could not be loaded, and why (the loader's message names the file).</summary>
@@ -329,7 +372,9 @@ public class Main : Component
         m_isSceneLoaded = false;
         m_isClickEnabled = false;
         SetZoomEnabled(false);
-        m_UIManager?.SetFadeInOutTime(engine.IsRoomChangeImmediate() ? 0f : m_sceneFadeInOutTime);
+        var fadeTime = engine.IsRoomChangeImmediate() ? 0f : m_sceneFadeInOutTime;
+        // Behind the loading cover a fade-out would only be waited for: nobody sees it.
+        m_UIManager?.SetFadeInOutTime(IsLoadingCoverUp() ? 0f : fadeTime);
         PreventClickOnStateObject();
         m_UIManager?.SceneFadeOut();
         PlayTransitionSounds(engine);
@@ -344,6 +389,7 @@ public class Main : Component
             yield return null;
         }
         UpdateUI();
+        m_UIManager?.SetFadeInOutTime(fadeTime);
         m_UIManager?.SceneFadeIn();
         Cursor.SetDefault();
         Cursor.Visible = true;
@@ -431,7 +477,7 @@ public class Main : Component
         m_objectStateToSolutionCheck.Clear();
         var roomImage = m_backgroundDisplay?.GetMainSpriteRenderer();
 
-        // Objects, one per frame.
+        // Objects, one per frame once the player can see the room being built.
         foreach (var id in itemIds)
         {
             var imageName = engine.GetItemImageURL(id);
@@ -508,7 +554,10 @@ public class Main : Component
             }
             m_sceneItemsByZelkonIndex[id] = sceneItem;
             orderInLayer++;
-            yield return null;
+            if (IsFrameSpent())
+            {
+                yield return null;
+            }
         }
 
         // Click texts, a few per frame: one each would keep a room of thousands building for

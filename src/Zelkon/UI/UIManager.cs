@@ -275,6 +275,9 @@ public class UIManager : Component
 
     public void SetFadeInOutTime(float newTime) => m_fadeInOutTime = newTime;
 
+    /// <summary>True while the loading cover hides the screen, before the first room is revealed from under it.</summary>
+    public bool IsLoadingCoverUp() => !m_advicePanelHasBeenDisplayed && (m_loadingAdviceImage is not null || m_loadingAdvicePanelBg is not null);
+
     public void SceneFadeIn()
     {
         if (!m_advicePanelHasBeenDisplayed)
