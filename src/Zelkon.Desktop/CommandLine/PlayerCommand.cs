@@ -80,6 +80,11 @@ public static class PlayerCommand
                 + "in the window and without one; changes made in \"Réglages\" are written back to FILE.",
             HelpName = "FILE",
         };
+        var language = new Option<string?>("--lang")
+        {
+            Description = "The interface's language, fr or en (without it: the settings' language, else the system's locale).",
+            HelpName = "LL",
+        };
         var startRoom = new Option<string?>("--start-room")
         {
             Description = "Start in the room of that name (a scene's Path; in a diagram, the room's picture, as Rooms/hall.jpg), "
@@ -93,7 +98,7 @@ public static class PlayerCommand
         };
         var root = new RootCommand("Zelkon: plays a point-and-click escape game.")
         {
-            path, headless, script, log, metrics, metricsDir, minLoadTime, skipIntro, continueSave, noSave, saveDir, startRoom, events, settings,
+            path, headless, script, log, metrics, metricsDir, minLoadTime, skipIntro, continueSave, noSave, saveDir, startRoom, events, language, settings,
         };
         foreach (var verb in AuthorVerbs.All())
         {
@@ -126,6 +131,12 @@ public static class PlayerCommand
                     AsksOnSplash = result.GetResult(headless) is null,
                 },
             };
+            var asked = result.GetValue(language);
+            if (asked is not null && InterfaceText.Known(asked) is null)
+            {
+                return Fail($"--lang takes {string.Join(" or ", InterfaceText.LANGUAGES)}, not {asked}.");
+            }
+            options = options with { Language = InterfaceText.Choose(null, asked, new ProcessEnvironment()) };
             var game = result.GetValue(path);
             if (game is not null && !File.Exists(game) && !Directory.Exists(game))
             {

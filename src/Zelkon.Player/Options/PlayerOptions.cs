@@ -59,6 +59,9 @@ public sealed record PlayerOptions
     /// <summary>How saves and settings are kept; null for none at all (the program's command line always gives them).</summary>
     public SaveOptions? Saves { get; init; }
 
+    /// <summary>The interface's language the command line asks for (--lang, else the system's locale); null: French.</summary>
+    public string? Language { get; init; }
+
     /// <summary>
     /// The loading cover's minimum for a start of the game screen: the given one, or 15 s at the
     /// program's first start; a restart never waits longer than its load.

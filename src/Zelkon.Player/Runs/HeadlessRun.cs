@@ -80,6 +80,8 @@ public static class HeadlessRun
             Console.Error.WriteLine(problem);
         }
         options.Saves?.Apply(application, windowFullscreen);
+        // The player's own choice in the settings panel comes before the command line's.
+        InterfaceText.Language = InterfaceText.Known(RunSettings.Current.Language) ?? InterfaceText.Known(options.Language) ?? InterfaceText.FRENCH;
         if (options.StartRoom is { } room)
         {
             GameSaves.StartAt(new GameSnapshot { Room = room, Events = [.. options.StartEvents] });

@@ -12,11 +12,15 @@ namespace Zelkon.Player.Scenes;
 /// </summary>
 public static class ClueSceneBuilder
 {
+    [InterfaceText]
     public const string BUTTON_CAPTION = "Indices";
+    [InterfaceText]
     public const string PANEL_TITLE = "Indices";
+    [InterfaceText]
     public const string PREVIOUS_CAPTION = "‹ Précédent";
+    [InterfaceText]
     public const string NEXT_CAPTION = "Suivant ›";
-    // "A clue?"
+    [InterfaceText]
     public const string ASK_CAPTION = "Un indice ?";
 
     public const float CLUE_MIN_FONT_SIZE = 14f;
@@ -42,7 +46,7 @@ public static class ClueSceneBuilder
 
         var button = SceneLayout.Place(DefaultControls.CreateImage(canvas, "ClueButton", SceneColors.BUTTON), SceneLayout.TOP_RIGHT, BUTTON_POSITION, BUTTON_SIZE);
         var toggle = button.AddComponent<Toggle>();
-        SceneLayout.Text(button.SceneObject, "Text", BUTTON_CAPTION, 32, SceneColors.PARCHMENT, TextAnchor.MiddleCenter).RectTransform.Stretch();
+        SceneLayout.Text(button.SceneObject, "Text", InterfaceText.Get(BUTTON_CAPTION), 32, SceneColors.PARCHMENT, TextAnchor.MiddleCenter).RectTransform.Stretch();
         clues.m_backgroundClueButtonImage = button;
         clues.m_clueToggle = toggle;
 
@@ -55,7 +59,7 @@ public static class ClueSceneBuilder
         accent.RectTransform.SizeDelta = new Vector2(8, 0);
         accent.RectTransform.AnchoredPosition = Vector2.Zero;
         SceneLayout.Place(
-            SceneLayout.Text(panel.SceneObject, "Title", PANEL_TITLE, 26, SceneColors.AMBER, TextAnchor.UpperLeft),
+            SceneLayout.Text(panel.SceneObject, "Title", InterfaceText.Get(PANEL_TITLE), 26, SceneColors.AMBER, TextAnchor.UpperLeft),
             SceneLayout.TOP_LEFT, new Vector2(36, -18), new Vector2(PANEL_SIZE.X - 72, 36));
         clues.m_clueText = SceneLayout.Place(
             SceneLayout.Text(panel.SceneObject, "ClueText", "", 30, SceneColors.PARCHMENT, TextAnchor.UpperLeft),
@@ -65,9 +69,9 @@ public static class ClueSceneBuilder
         fit.m_maxFontSize = clues.m_clueText.FontSize;
         fit.m_minFontSize = CLUE_MIN_FONT_SIZE;
 
-        var previous = SceneLayout.Place(SceneLayout.DarkButton(panel.SceneObject, "PreviousButton", PREVIOUS_CAPTION, 24), SceneLayout.BOTTOM_RIGHT, new Vector2(-236, 18), new Vector2(200, 52));
-        var next = SceneLayout.Place(SceneLayout.DarkButton(panel.SceneObject, "NextButton", NEXT_CAPTION, 24), SceneLayout.BOTTOM_RIGHT, new Vector2(-24, 18), new Vector2(200, 52));
-        var ask = SceneLayout.Place(SceneLayout.DarkButton(panel.SceneObject, "AskButton", ASK_CAPTION, 24), SceneLayout.BOTTOM_LEFT, new Vector2(36, 18), new Vector2(240, 52));
+        var previous = SceneLayout.Place(SceneLayout.DarkButton(panel.SceneObject, "PreviousButton", InterfaceText.Get(PREVIOUS_CAPTION), 24), SceneLayout.BOTTOM_RIGHT, new Vector2(-236, 18), new Vector2(200, 52));
+        var next = SceneLayout.Place(SceneLayout.DarkButton(panel.SceneObject, "NextButton", InterfaceText.Get(NEXT_CAPTION), 24), SceneLayout.BOTTOM_RIGHT, new Vector2(-24, 18), new Vector2(200, 52));
+        var ask = SceneLayout.Place(SceneLayout.DarkButton(panel.SceneObject, "AskButton", InterfaceText.Get(ASK_CAPTION), 24), SceneLayout.BOTTOM_LEFT, new Vector2(36, 18), new Vector2(240, 52));
         // Amber, the colour of a new clue, so that it reads as the way to one rather than as paging.
         ask.GetComponent<UIImage>()!.Color = SceneColors.AMBER;
         ask.SceneObject.Children.First(c => c.Name == "Text").GetComponent<Label>()!.Color = SceneColors.INK;

@@ -13,7 +13,9 @@ namespace Zelkon.Player.Scenes;
 /// </summary>
 public static class DiarySceneBuilder
 {
+    [InterfaceText]
     public const string BUTTON_CAPTION = "Journal";
+    [InterfaceText]
     public const string CLOSE_CAPTION = "Fermer";
 
     public static readonly Vector2 BUTTON_POSITION = new(-280, -40);
@@ -39,7 +41,7 @@ public static class DiarySceneBuilder
 
         var button = SceneLayout.Place(DefaultControls.CreateImage(root.SceneObject, "DiaryButton", SceneColors.BUTTON), SceneLayout.TOP_RIGHT, BUTTON_POSITION, BUTTON_SIZE);
         var click = button.AddComponent<Button>();
-        SceneLayout.Text(button.SceneObject, "Text", BUTTON_CAPTION, 32, SceneColors.PARCHMENT, TextAnchor.MiddleCenter).RectTransform.Stretch();
+        SceneLayout.Text(button.SceneObject, "Text", InterfaceText.Get(BUTTON_CAPTION), 32, SceneColors.PARCHMENT, TextAnchor.MiddleCenter).RectTransform.Stretch();
         var blink = button.AddComponent<SpriteBlink>();
         blink.m_imageToChangeColor = button;
         blink.m_nbOfBlink = BLINK_COUNT;
@@ -64,7 +66,7 @@ public static class DiarySceneBuilder
         fit.m_maxSize = PAGE_SIZE;
         fit.m_frame = frame.RectTransform;
         fit.m_frameBorder = FRAME_BORDER;
-        var close = SceneLayout.Place(SceneLayout.DarkButton(panel.SceneObject, "CloseButton", CLOSE_CAPTION, 30), SceneLayout.CENTRE, CLOSE_POSITION, new Vector2(220, 64));
+        var close = SceneLayout.Place(SceneLayout.DarkButton(panel.SceneObject, "CloseButton", InterfaceText.Get(CLOSE_CAPTION), 30), SceneLayout.CENTRE, CLOSE_POSITION, new Vector2(220, 64));
         panel.SceneObject.SetActive(false);
 
         diary.m_backgroundImage = image;

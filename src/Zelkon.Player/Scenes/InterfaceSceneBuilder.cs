@@ -16,21 +16,33 @@ namespace Zelkon.Player.Scenes;
 /// </summary>
 public static class InterfaceSceneBuilder
 {
+    [InterfaceText]
     public const string MODIFIED_TEXT = "Le fichier du jeu a été modifié sur le disque.\nRedémarrez pour jouer la nouvelle version.";
+    [InterfaceText]
     public const string LOAD_FAILED_TEXT = "Le fichier du jeu n'a pas pu être chargé.\nCorrigez-le, puis redémarrez.";
+    [InterfaceText]
     public const string SAVED_VERSION_BROKEN_TEXT = "Le fichier du jeu a été modifié, mais il ne peut pas être chargé.\n"
         + "Le jeu continue ; le redémarrage sera proposé dès qu'il se chargera.";
+    [InterfaceText]
     public const string RESTART_CAPTION = "Redémarrer";
+    [InterfaceText]
     public const string EXIT_QUESTION = "Voulez-vous quitter le jeu ?";
+    [InterfaceText]
     public const string EXIT_CAPTION = "Quitter";
+    [InterfaceText]
     public const string RESUME_CAPTION = "Reprendre";
+    [InterfaceText]
     public const string VALIDATE_CAPTION = "Valider";
+    [InterfaceText]
     public const string ANSWER_PLACEHOLDER = "Votre réponse…";
 
     /// <summary>The most characters the answer box holds: a riddle's answer is a word or a code.</summary>
     public const int ANSWER_MAX_LENGTH = 256;
+    [InterfaceText]
     public const string LOADING_TEXT = "Chargement…";
+    [InterfaceText]
     public const string LOADING_READY_TEXT = "Cliquez pour commencer";
+    [InterfaceText]
     public const string MUTE_CAPTION = "Couper la musique";
 
     public static readonly Color BAND_COLOR = SceneColors.INK with { A = 0.86f };
@@ -115,7 +127,7 @@ public static class InterfaceSceneBuilder
         AddEdge(box.SceneObject, bottom: false);
         var question = CreateTopLabel(box.SceneObject, "Question", "", 32, new Vector2(-60, 80), -16);
         question.AddComponent<ShrinkTextToFit>().m_maxFontSize = question.FontSize;
-        var field = DefaultControls.CreateInputField(box.SceneObject, "PlayerInputField", ANSWER_PLACEHOLDER, 34);
+        var field = DefaultControls.CreateInputField(box.SceneObject, "PlayerInputField", InterfaceText.Get(ANSWER_PLACEHOLDER), 34);
         field.CharacterLimit = ANSWER_MAX_LENGTH;
         PlaceBottom(field.GetComponent<RectTransform>()!, new Vector2(720, 76), new Vector2(-110, 28));
         if (field.TargetGraphic is { } fieldBackground)
@@ -124,7 +136,7 @@ public static class InterfaceSceneBuilder
         }
         // A wrong answer disables the field for a moment: its disabled tint is the blink.
         field.Colors = ColorBlock.Default with { Disabled = WRONG_ANSWER_COLOR };
-        var validate = CreateButton(box.SceneObject, "Validate", VALIDATE_CAPTION, ACCENT_COLOR, BUTTON_TEXT_COLOR, 32);
+        var validate = CreateButton(box.SceneObject, "Validate", InterfaceText.Get(VALIDATE_CAPTION), ACCENT_COLOR, BUTTON_TEXT_COLOR, 32);
         PlaceBottom(validate.GetComponent<RectTransform>()!, new Vector2(200, 76), new Vector2(370, 28));
         validate.OnClick.AddListener(ui.ValidateAnswer);
         // A sibling, not a child, of the field, so that a press on it does not reach the field.
@@ -145,7 +157,7 @@ public static class InterfaceSceneBuilder
         var adviceBackground = DefaultControls.CreateImage(root, "LoadingAdvicePanel", LOADING_COLOR);
         adviceBackground.RectTransform.Stretch();
         adviceBackground.RaycastTarget = false;
-        var loading = DefaultControls.CreateLabel(adviceBackground.SceneObject, "Loading", LOADING_TEXT, 36);
+        var loading = DefaultControls.CreateLabel(adviceBackground.SceneObject, "Loading", InterfaceText.Get(LOADING_TEXT), 36);
         loading.RectTransform.SetAnchor(new Vector2(1, 0));
         loading.RectTransform.Pivot = new Vector2(1, 0);
         loading.RectTransform.SizeDelta = new Vector2(500, 60);
@@ -180,7 +192,7 @@ public static class InterfaceSceneBuilder
         ui.m_loadingAdvicePanelBg = adviceBackground;
         ui.m_loadingAdviceImage = advice;
         ui.m_loadingCaption = loading;
-        ui.m_loadingCoverReadyText = LOADING_READY_TEXT;
+        ui.m_loadingCoverReadyText = InterfaceText.Get(LOADING_READY_TEXT);
         ui.m_restartPanel = restartPanel;
         ui.m_exitPanel = exitPanel;
         ui.m_linkConsent = linkConsent;
@@ -213,12 +225,12 @@ public static class InterfaceSceneBuilder
         AddEdge(panel.SceneObject, bottom: true);
         var message = CreateTopLabel(panel.SceneObject, "Message", "", 36, new Vector2(-80, 200), -40);
         var script = panel.AddComponent<RestartPanelScript>();
-        script.m_diagramModifiedText = MODIFIED_TEXT;
-        script.m_diagramLoadFailedText = LOAD_FAILED_TEXT;
-        script.m_savedVersionBrokenText = SAVED_VERSION_BROKEN_TEXT;
-        script.m_loadErrorWording = LoadFailureWording.French;
+        script.m_diagramModifiedText = InterfaceText.Get(MODIFIED_TEXT);
+        script.m_diagramLoadFailedText = InterfaceText.Get(LOAD_FAILED_TEXT);
+        script.m_savedVersionBrokenText = InterfaceText.Get(SAVED_VERSION_BROKEN_TEXT);
+        script.m_loadErrorWording = LoadFailureWording.Word;
         script.m_errorText = message;
-        var button = CreateButton(panel.SceneObject, "RestartButton", RESTART_CAPTION, ACCENT_COLOR, BUTTON_TEXT_COLOR, 34);
+        var button = CreateButton(panel.SceneObject, "RestartButton", InterfaceText.Get(RESTART_CAPTION), ACCENT_COLOR, BUTTON_TEXT_COLOR, 34);
         PlaceBottom(button.GetComponent<RectTransform>()!, new Vector2(340, 84), new Vector2(0, 40));
         script.m_restartButton = button.SceneObject;
         var restart = button.AddComponent<RestartButtonScript>();
@@ -241,7 +253,7 @@ public static class InterfaceSceneBuilder
     /// <summary>A small plate at the bottom left: checked, the music is muted.</summary>
     private static Toggle BuildMuteToggle(SceneObject root)
     {
-        var toggle = CreateToggle(root, "MuteToggle", MUTE_CAPTION, 380);
+        var toggle = CreateToggle(root, "MuteToggle", InterfaceText.Get(MUTE_CAPTION), 380);
         var plate = toggle.GetComponent<RectTransform>()!;
         plate.SetAnchor(Vector2.Zero);
         plate.Pivot = Vector2.Zero;
@@ -275,8 +287,8 @@ public static class InterfaceSceneBuilder
 
     private static SceneObject BuildExitPanel(SceneObject root)
     {
-        var (dim, _, exit, resume) = BuildQuestionPanel(root, "Exit", 900, EXIT_QUESTION, 42,
-            ("ExitButton", EXIT_CAPTION), ("ResumeButton", RESUME_CAPTION));
+        var (dim, _, exit, resume) = BuildQuestionPanel(root, "Exit", 900, InterfaceText.Get(EXIT_QUESTION), 42,
+            ("ExitButton", InterfaceText.Get(EXIT_CAPTION)), ("ResumeButton", InterfaceText.Get(RESUME_CAPTION)));
         exit.OnClick.AddListener(exit.AddComponent<ExitWhenClicked>().Exit);
         var hide = resume.AddComponent<HideWhenClicked>();
         hide.m_objectToHide = dim;
@@ -291,7 +303,7 @@ public static class InterfaceSceneBuilder
     public static LinkConsent BuildLinkPanel(SceneObject root)
     {
         var (dim, question, open, cancel) = BuildQuestionPanel(root, "Link", 1100, "", 40,
-            ("OpenButton", LinkConsent.OPEN_CAPTION), ("CancelButton", LinkConsent.CANCEL_CAPTION));
+            ("OpenButton", InterfaceText.Get(LinkConsent.OPEN_CAPTION)), ("CancelButton", InterfaceText.Get(LinkConsent.CANCEL_CAPTION)));
         var consent = dim.AddComponent<LinkConsent>();
         consent.m_panel = dim;
         consent.m_question = question;

@@ -111,7 +111,7 @@ public static class MainSceneBuilder
     /// </summary>
     public static string ClickTextCaption(string text) => text switch
     {
-        Main.RETURN_STRING => InterfaceSceneBuilder.VALIDATE_CAPTION,
+        Main.RETURN_STRING => InterfaceText.Get(InterfaceSceneBuilder.VALIDATE_CAPTION),
         _ when text.Length > Main.ADD_STRING.Length && text.StartsWith(Main.ADD_STRING, StringComparison.Ordinal) => text[Main.ADD_STRING.Length..],
         _ => text,
     };

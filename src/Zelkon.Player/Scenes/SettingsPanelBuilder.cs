@@ -10,12 +10,20 @@ namespace Zelkon.Player.Scenes;
 /// </summary>
 public static class SettingsPanelBuilder
 {
+    [InterfaceText]
     public const string SETTINGS_CAPTION = "Réglages";
+    [InterfaceText]
     public const string MUSIC_CAPTION = "Musique";
+    [InterfaceText]
     public const string SOUND_CAPTION = "Sons";
+    [InterfaceText]
     public const string TEXT_PACE_CAPTION = "Vitesse du texte";
+    [InterfaceText]
     public const string FULLSCREEN_CAPTION = "Plein écran";
+    [InterfaceText]
     public const string BACK_CAPTION = "Retour";
+    [InterfaceText]
+    public const string LANGUAGE_CAPTION = "Langue";
     public const string LESS_CAPTION = "−";
     public const string MORE_CAPTION = "+";
 
@@ -28,21 +36,22 @@ public static class SettingsPanelBuilder
         var dim = DefaultControls.CreateImage(root, "SettingsPanel", new Color(0f, 0f, 0f, 0.6f));
         dim.RectTransform.Stretch();
         var box = DefaultControls.CreateImage(dim.SceneObject, "SettingsBox", InterfaceSceneBuilder.BAND_COLOR with { A = 0.96f });
-        box.RectTransform.SizeDelta = new Vector2(1000, 640);
+        box.RectTransform.SizeDelta = new Vector2(1000, 730);
         InterfaceSceneBuilder.AddEdge(box.SceneObject, bottom: false);
         InterfaceSceneBuilder.AddEdge(box.SceneObject, bottom: true);
-        InterfaceSceneBuilder.CreateTopLabel(box.SceneObject, "Title", SETTINGS_CAPTION, 42, new Vector2(-60, 80), -24);
+        InterfaceSceneBuilder.CreateTopLabel(box.SceneObject, "Title", InterfaceText.Get(SETTINGS_CAPTION), 42, new Vector2(-60, 80), -24);
         var panel = dim.AddComponent<SettingsPanel>();
 
-        panel.MusicValue = AddStepRow(box.SceneObject, 0, "Music", MUSIC_CAPTION, panel.ChangeMusic);
-        panel.SoundValue = AddStepRow(box.SceneObject, 1, "Sound", SOUND_CAPTION, panel.ChangeSound);
-        panel.TextPaceValue = AddStepRow(box.SceneObject, 2, "TextPace", TEXT_PACE_CAPTION, panel.ChangeTextSpeed);
-        var fullscreen = InterfaceSceneBuilder.CreateToggle(box.SceneObject, "Fullscreen", FULLSCREEN_CAPTION, 420);
+        panel.MusicValue = AddStepRow(box.SceneObject, 0, "Music", InterfaceText.Get(MUSIC_CAPTION), panel.ChangeMusic);
+        panel.SoundValue = AddStepRow(box.SceneObject, 1, "Sound", InterfaceText.Get(SOUND_CAPTION), panel.ChangeSound);
+        panel.TextPaceValue = AddStepRow(box.SceneObject, 2, "TextPace", InterfaceText.Get(TEXT_PACE_CAPTION), panel.ChangeTextSpeed);
+        var fullscreen = InterfaceSceneBuilder.CreateToggle(box.SceneObject, "Fullscreen", InterfaceText.Get(FULLSCREEN_CAPTION), 420);
         PlaceRow(fullscreen.GetComponent<RectTransform>()!, 3, new Vector2(420, 72), 60);
         fullscreen.OnValueChanged.AddListener(panel.SetFullscreen);
         panel.FullscreenToggle = fullscreen;
+        panel.LanguageValue = AddStepRow(box.SceneObject, 4, "Language", InterfaceText.Get(LANGUAGE_CAPTION), panel.ChangeLanguage);
 
-        var back = InterfaceSceneBuilder.CreateButton(box.SceneObject, "BackButton", BACK_CAPTION,
+        var back = InterfaceSceneBuilder.CreateButton(box.SceneObject, "BackButton", InterfaceText.Get(BACK_CAPTION),
             InterfaceSceneBuilder.SECONDARY_BUTTON_COLOR, InterfaceSceneBuilder.TEXT_COLOR, 34);
         InterfaceSceneBuilder.PlaceBottom(back.GetComponent<RectTransform>()!, new Vector2(300, 84), new Vector2(0, 36));
         var hide = back.AddComponent<HideWhenClicked>();
@@ -64,7 +73,7 @@ public static class SettingsPanelBuilder
         var exitBox = exitPanel.Children.Single(c => c.Name == "ExitBox");
         var boxRect = exitBox.GetComponent<RectTransform>()!;
         boxRect.SizeDelta += new Vector2(0, 110);
-        var open = InterfaceSceneBuilder.CreateButton(exitBox, "SettingsButton", SETTINGS_CAPTION,
+        var open = InterfaceSceneBuilder.CreateButton(exitBox, "SettingsButton", InterfaceText.Get(SETTINGS_CAPTION),
             InterfaceSceneBuilder.SECONDARY_BUTTON_COLOR, InterfaceSceneBuilder.TEXT_COLOR, 34);
         InterfaceSceneBuilder.PlaceBottom(open.GetComponent<RectTransform>()!, new Vector2(660, 84), new Vector2(0, 150));
         open.OnClick.AddListener(() =>

@@ -14,8 +14,11 @@ public static class SplashSceneBuilder
 {
     public const string SCENE_NAME = "splash";
     public const string TITLE_TEXT = "Zelkon";
+    [InterfaceText]
     public const string CLICK_TEXT = "Cliquez pour commencer";
+    [InterfaceText]
     public const string CONTINUE_CAPTION = "Continuer";
+    [InterfaceText]
     public const string NEW_GAME_CAPTION = "Nouvelle partie";
 
     /// <summary>The colour of the resume button not chosen (the chosen one has the accent colour).</summary>
@@ -35,7 +38,7 @@ public static class SplashSceneBuilder
         title.RectTransform.Stretch();
         title.Alignment = TextAnchor.MiddleCenter;
         title.Color = SceneColors.AMBER;
-        var hint = DefaultControls.CreateLabel(root, "ClickText", CLICK_TEXT, VideoScreenBuilder.HINT_FONT_SIZE);
+        var hint = DefaultControls.CreateLabel(root, "ClickText", InterfaceText.Get(CLICK_TEXT), VideoScreenBuilder.HINT_FONT_SIZE);
         hint.RectTransform.Stretch();
         hint.RectTransform.SizeDelta = new Vector2(0, -120);
         hint.Alignment = TextAnchor.LowerCenter;
@@ -68,10 +71,10 @@ public static class SplashSceneBuilder
     {
         var choices = RectTransform.Create("ResumeChoices", root);
         choices.Stretch();
-        var resume = InterfaceSceneBuilder.CreateButton(choices.SceneObject, "ContinueButton", CONTINUE_CAPTION,
+        var resume = InterfaceSceneBuilder.CreateButton(choices.SceneObject, "ContinueButton", InterfaceText.Get(CONTINUE_CAPTION),
             InterfaceSceneBuilder.ACCENT_COLOR, InterfaceSceneBuilder.BUTTON_TEXT_COLOR, 40);
         InterfaceSceneBuilder.PlaceBottom(resume.GetComponent<RectTransform>()!, new Vector2(440, 96), new Vector2(-250, 200));
-        var newGame = InterfaceSceneBuilder.CreateButton(choices.SceneObject, "NewGameButton", NEW_GAME_CAPTION,
+        var newGame = InterfaceSceneBuilder.CreateButton(choices.SceneObject, "NewGameButton", InterfaceText.Get(NEW_GAME_CAPTION),
             OTHER_CHOICE_COLOR, InterfaceSceneBuilder.BUTTON_TEXT_COLOR, 40);
         InterfaceSceneBuilder.PlaceBottom(newGame.GetComponent<RectTransform>()!, new Vector2(440, 96), new Vector2(250, 200));
         var choice = root.AddComponent<ResumeChoice>();

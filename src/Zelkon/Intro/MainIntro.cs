@@ -16,7 +16,10 @@ public class MainIntro : VideoScreen
     private bool m_isAlreadyChangingScene;
     public CanvasGroup? m_canvasGroup;
 
-    public MainIntro() : base("Appuyez sur ECHAP pour passer", "Tapez avec deux doigts pour passer")
+    [InterfaceText]
+    public static readonly string[] HINTS = ["Appuyez sur ECHAP pour passer", "Tapez avec deux doigts pour passer"];
+
+    public MainIntro() : base(InterfaceText.Get(HINTS[0]), InterfaceText.Get(HINTS[1]))
     {
     }
 

@@ -17,7 +17,10 @@ public class MainOutro : VideoScreen
     public float m_fadeInTime = 0.5f;
     public UIImage? m_fadeInImage;
 
-    public MainOutro() : base("Appuyez sur ECHAP pour quitter", "Tapez avec deux doigts pour quitter")
+    [InterfaceText]
+    public static readonly string[] HINTS = ["Appuyez sur ECHAP pour quitter", "Tapez avec deux doigts pour quitter"];
+
+    public MainOutro() : base(InterfaceText.Get(HINTS[0]), InterfaceText.Get(HINTS[1]))
     {
     }
 

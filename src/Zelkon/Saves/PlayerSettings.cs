@@ -27,6 +27,9 @@ public sealed class PlayerSettings
 
     public bool Fullscreen { get; set; }
 
+    /// <summary>The interface's language chosen in the settings panel ("fr", "en"); null until the player chooses one.</summary>
+    public string? Language { get; set; }
+
     /// <summary>$XDG_CONFIG_HOME/zelkon/settings.json, by default ~/.config/zelkon/settings.json; the roaming application data folder elsewhere.</summary>
     public static string DefaultPath(IEnvironment environment) => Path.Combine(
         SaveStore.UserFolder(environment, "XDG_CONFIG_HOME", ".config", Environment.SpecialFolder.ApplicationData), "zelkon", FILE_NAME);
@@ -92,6 +95,7 @@ public sealed class PlayerSettings
         MusicVolume = Clamp(MusicVolume, 0f, 1f, 1f);
         SoundVolume = Clamp(SoundVolume, 0f, 1f, 1f);
         TextPace = Clamp(TextPace, 0f, MAX_TEXT_PACE, 1f);
+        Language = InterfaceText.Known(Language);
         return this;
     }
 

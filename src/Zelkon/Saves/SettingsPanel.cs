@@ -12,6 +12,7 @@ public class SettingsPanel : Component
     public const float VOLUME_STEP = 0.1f;
 
     /// <summary>The names of the text paces, fastest first, as <see cref="PlayerSettings.TEXT_PACES"/> lists them.</summary>
+    [InterfaceText]
     public static readonly string[] TEXT_PACE_NAMES = ["Instantané", "Rapide", "Normal", "Lent", "Très lent"];
 
     public Label? MusicValue { get; set; }
@@ -21,6 +22,15 @@ public class SettingsPanel : Component
     public Label? TextPaceValue { get; set; }
 
     public Toggle? FullscreenToggle { get; set; }
+
+    public Label? LanguageValue { get; set; }
+
+    /// <summary>Each language in its own words, as a player looks for it whatever the interface speaks.</summary>
+    public static readonly Dictionary<string, string> LANGUAGE_NAMES = new()
+    {
+        [InterfaceText.FRENCH] = "Français",
+        [InterfaceText.ENGLISH] = "English",
+    };
 
     public override void Start() => Refresh();
 
@@ -46,6 +56,27 @@ public class SettingsPanel : Component
     /// </summary>
     public void ChangeTextSpeed(int steps) => RunSettings.Change(s =>
         s.TextPace = PlayerSettings.TEXT_PACES[Math.Clamp(PaceIndex(s.TextPace) - steps, 0, PlayerSettings.TEXT_PACES.Length - 1)]);
+
+    /// <summary>
+    /// The next (positive) or previous language, kept in the settings and applied at once: the
+    /// interface texts already on screen are reworded in it.
+    /// </summary>
+    public void ChangeLanguage(int steps)
+    {
+        var languages = InterfaceText.LANGUAGES;
+        var from = InterfaceText.Language;
+        var index = Array.IndexOf(languages, from);
+        var to = languages[((index + steps) % languages.Length + languages.Length) % languages.Length];
+        RunSettings.Change(s => s.Language = to);
+        InterfaceText.Language = to;
+        foreach (var label in SceneObject.Application.Objects.Live.ToArray().SelectMany(o => o.GetComponents<Label>()))
+        {
+            if (InterfaceText.Reword(label.Text, from, to) is { } reworded)
+            {
+                label.Text = reworded;
+            }
+        }
+    }
 
     public void SetFullscreen(bool fullscreen) => RunSettings.Change(s => s.Fullscreen = fullscreen);
 
@@ -73,7 +104,8 @@ public class SettingsPanel : Component
         var settings = RunSettings.Current;
         SetText(MusicValue, Percent(settings.MusicVolume));
         SetText(SoundValue, Percent(settings.SoundVolume));
-        SetText(TextPaceValue, TEXT_PACE_NAMES[PaceIndex(settings.TextPace)]);
+        SetText(LanguageValue, LANGUAGE_NAMES.GetValueOrDefault(InterfaceText.Language, InterfaceText.Language));
+        SetText(TextPaceValue, InterfaceText.Get(TEXT_PACE_NAMES[PaceIndex(settings.TextPace)]));
         // The window's own state: the fullscreen key changes it too.
         var fullscreen = SceneObject.Application.Backend.IsFullscreen;
         if (FullscreenToggle is not null && FullscreenToggle.IsOn != fullscreen)

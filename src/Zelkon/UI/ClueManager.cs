@@ -15,7 +15,12 @@ public class ClueManager : Component
     public const string ANIMATOR_DISPLAY_VARIABLE_NAME = "MustBeOnScreen";
     public const string REMOVE_PREFIX = "-";
 
-    /// <summary>The panel's line while no clue of the set in play is revealed yet ("No clue yet.").</summary>
+    /// <summary>A clue as the panel shows it: its number from 1, then its text.</summary>
+    [InterfaceText]
+    public const string CLUE_FORMAT = "Indice {0} : {1}";
+
+    /// <summary>The panel's line while no clue of the set in play is revealed yet.</summary>
+    [InterfaceText]
     public const string NO_CLUE_YET = "Pas encore d'indice.";
 
     /// <summary>Metric of a clue revealed because the player asked for it: the set's key, the clue's number.</summary>
@@ -70,11 +75,11 @@ public class ClueManager : Component
         {
             if (first.currentClueIndex >= 0 && first.currentClueIndex < Math.Min(first.maxClueIndex, first.clues.Count))
             {
-                m_clueText.Text = "Indice " + (first.currentClueIndex + 1) + " : " + first.clues[first.currentClueIndex];
+                m_clueText.Text = InterfaceText.Format(CLUE_FORMAT, first.currentClueIndex + 1, first.clues[first.currentClueIndex]);
             }
             else if (first.maxClueIndex == 0 && first.clues.Count > 0)
             {
-                m_clueText.Text = NO_CLUE_YET;
+                m_clueText.Text = InterfaceText.Get(NO_CLUE_YET);
             }
         }
     }

@@ -10,8 +10,11 @@ namespace Zelkon.UI;
 /// </summary>
 public class LinkConsent : Component
 {
+    [InterfaceText]
     public const string QUESTION = "Ouvrir la page {0} dans le navigateur ?";
+    [InterfaceText]
     public const string OPEN_CAPTION = "Ouvrir";
+    [InterfaceText]
     public const string CANCEL_CAPTION = "Annuler";
 
     /// <summary>The panel shown while the question is asked (this component's own object, or one above it).</summary>
@@ -19,7 +22,7 @@ public class LinkConsent : Component
     public Label? m_question;
     public Button? m_openButton;
     public Button? m_cancelButton;
-    public string m_questionFormat = QUESTION;
+    public string m_questionFormat = InterfaceText.Get(QUESTION);
     public Color m_selectedColor = Color.White;
     public Color m_otherColor = Color.Black;
     public Color m_selectedTextColor = Color.Black;

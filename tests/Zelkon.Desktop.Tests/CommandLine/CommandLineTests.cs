@@ -26,6 +26,7 @@ public sealed class CommandLineTests
     [InlineData("--headless --script no-such-script.txt")]
     [InlineData("--headless 10 --metrics php")]
     [InlineData("--headless 10 --min-load-time -1")]
+    [InlineData("--headless 10 --lang de")]
     [InlineData("no-such-game --headless 10")]
     [InlineData("--headless --script")]
     [InlineData("--headless 10 --no-such-option")]
@@ -131,7 +132,7 @@ public sealed class CommandLineTests
         var (exit, help, _) = Run(["--help"]);
 
         Assert.Equal(0, exit);
-        foreach (var option in new[] { "--headless", "--script", "--log", "--metrics", "--min-load-time", "--skip-intro", "--continue", "--no-save", "--save-dir", "--settings" })
+        foreach (var option in new[] { "--headless", "--script", "--log", "--metrics", "--min-load-time", "--skip-intro", "--continue", "--no-save", "--save-dir", "--lang", "--settings" })
         {
             Assert.Contains(option, help);
         }

@@ -28,9 +28,10 @@ public sealed class GameScreen : IDisposable
 
     /// <summary>Starts the game screen (or the first screen of a run, the splash) on the game at <paramref name="game"/> (the demo without one).</summary>
     /// <param name="setUp">Runs on the application before its first screen starts, as the command line's options do.</param>
-    public static GameScreen Start(string? game = null, bool fromTheSplash = false, Action<Application>? setUp = null)
+    /// <param name="backend">A headless backend that watches the frames; a plain one without it.</param>
+    public static GameScreen Start(string? game = null, bool fromTheSplash = false, Action<Application>? setUp = null, HeadlessBackend? backend = null)
     {
-        var application = Application.CreateHeadless();
+        var application = new Application(backend ?? new HeadlessBackend());
         setUp?.Invoke(application);
         if (game is not null)
         {
