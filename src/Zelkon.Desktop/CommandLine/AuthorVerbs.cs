@@ -10,7 +10,17 @@ namespace Zelkon.Desktop.CommandLine;
 /// </summary>
 public static class AuthorVerbs
 {
-    public static IEnumerable<Command> All() => [Check(), Map(), Explore()];
+    public static IEnumerable<Command> All() => [Check(), Map(), Explore(), Strings()];
+
+    public static Command Strings()
+    {
+        var game = GameArgument();
+        var output = new Option<string>("--output", "-o") { Description = "The template to write: FILE.pot.", Required = true, HelpName = "FILE" };
+        var command = new Command("strings", "Write the texts a player sees (room descriptions, clues, click texts, riddles and their "
+            + "answers) as a gettext template, each with its element's name as context, for translators' tools.") { game, output };
+        command.SetAction(result => AuthorCommands.RunStrings(result.GetValue(game)!, result.GetValue(output)!, Console.Error));
+        return command;
+    }
 
     private static Argument<string> GameArgument() => new("GAME")
     {

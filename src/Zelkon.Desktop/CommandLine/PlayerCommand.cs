@@ -74,9 +74,15 @@ public static class PlayerCommand
             Description = "Keep saves in DIR instead of $XDG_DATA_HOME/zelkon/saves (~/.local/share/zelkon/saves).",
             HelpName = "DIR",
         };
+        var settings = new Option<string?>("--settings")
+        {
+            Description = "Play with the player's settings from FILE (the format of settings.json) instead of the user's, "
+                + "in the window and without one; changes made in \"Réglages\" are written back to FILE.",
+            HelpName = "FILE",
+        };
         var language = new Option<string?>("--lang")
         {
-            Description = "The interface's language, fr or en (without it: the settings' language, else the system's locale).",
+            Description = "The interface's language, fr or en (without it: the settings' language, else the system's locale); a game with a translation Lang/LL.po plays in it.",
             HelpName = "LL",
         };
         var startRoom = new Option<string?>("--start-room")
@@ -92,7 +98,7 @@ public static class PlayerCommand
         };
         var root = new RootCommand("Zelkon: plays a point-and-click escape game.")
         {
-            path, headless, script, log, metrics, metricsDir, minLoadTime, skipIntro, continueSave, noSave, saveDir, startRoom, events, language,
+            path, headless, script, log, metrics, metricsDir, minLoadTime, skipIntro, continueSave, noSave, saveDir, startRoom, events, language, settings,
         };
         foreach (var verb in AuthorVerbs.All())
         {
@@ -113,10 +119,14 @@ public static class PlayerCommand
             {
                 return Fail(problem);
             }
+            if (!TryReadSettings(result.GetValue(settings), out var settingsFile, out problem))
+            {
+                return Fail(problem);
+            }
             options = options with
             {
                 // A run without a window has nobody to answer the splash: it starts anew unless told to continue.
-                Saves = new SaveOptions(result.GetValue(noSave), result.GetValue(saveDir), result.GetValue(continueSave))
+                Saves = new SaveOptions(result.GetValue(noSave), result.GetValue(saveDir), result.GetValue(continueSave), settingsFile)
                 {
                     AsksOnSplash = result.GetResult(headless) is null,
                 },
@@ -171,6 +181,34 @@ public static class PlayerCommand
     {
         Console.Error.WriteLine(message);
         return EXIT_BAD_ARGUMENTS;
+    }
+
+    /// <summary>
+    /// A settings file named on the command line must be there and readable: playing on with the
+    /// defaults would hide from a script or a test that its settings never applied.
+    /// </summary>
+    private static bool TryReadSettings(string? file, out string? path, out string problem)
+    {
+        path = null;
+        problem = "";
+        if (file is null)
+        {
+            return true;
+        }
+        if (file.Length == 0)
+        {
+            problem = "--settings needs a path.";
+            return false;
+        }
+        if (!PlayerSettings.TryRead(file, out _, out var why))
+        {
+            problem = why.Length == 0
+                ? $"--settings: {file} holds no settings object."
+                : $"--settings: the settings in {file} could not be read ({why}).";
+            return false;
+        }
+        path = Path.GetFullPath(file);
+        return true;
     }
 
     /// <summary>"Test from here": the room and events to start with, which start at the game screen without its cover's wait.</summary>

@@ -20,6 +20,52 @@ public static class AuthorCommands
     // A problem's line leaves out what it does not have (the cause it follows from).
     private static readonly JsonSerializerOptions JSON_LINE = new(JSON) { DefaultIgnoreCondition = System.Text.Json.Serialization.JsonIgnoreCondition.WhenWritingNull };
 
+    /// <summary>
+    /// Writes the POT file of the texts a player sees in a game: each with its element's name as
+    /// context and its line in the structure file as reference.
+    /// </summary>
+    public static int RunStrings(string path, string output, TextWriter error, DateTimeOffset? created = null)
+    {
+        var file = Directory.Exists(path) ? Path.Combine(path, "Game.zelkon") : path;
+        if (!File.Exists(file))
+        {
+            error.WriteLine($"No game folder or structure file at {path}");
+            return BAD_ARGUMENTS;
+        }
+        if (!file.EndsWith(".zelkon", StringComparison.OrdinalIgnoreCase))
+        {
+            error.WriteLine($"{file}: texts are extracted from a JSON structure file (.zelkon)");
+            return BAD_ARGUMENTS;
+        }
+        string text;
+        try
+        {
+            text = OwnFile.ReadText(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"Cannot read {file}: {e.Message}");
+            return FAILED;
+        }
+        if (Zelkon.Loading.Json.GameFileReader.Read(text, out var problem) is not { } game)
+        {
+            error.WriteLine(PrintableText.Escape($"Cannot load {file}: {problem}"));
+            return FAILED;
+        }
+        var project = Path.GetFileName(Path.GetDirectoryName(Path.GetFullPath(file))) ?? "game";
+        var template = GameTexts.Template(game, project, Path.GetFileName(file), text, created ?? DateTimeOffset.Now);
+        try
+        {
+            File.WriteAllText(output, template);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"Cannot write {output}: {e.Message}");
+            return FAILED;
+        }
+        return OK;
+    }
+
     public static int RunCheck(string path, bool json, TextWriter output, TextWriter error)
     {
         if (!File.Exists(path) && !Directory.Exists(path))

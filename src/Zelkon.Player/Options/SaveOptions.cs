@@ -6,7 +6,7 @@ namespace Zelkon.Player.Options;
 /// <param name="NoSave">Plays without reading or writing saves.</param>
 /// <param name="SaveDirectory">The folder of saves instead of the user's data folder.</param>
 /// <param name="Continue">Goes on from the game's save without asking.</param>
-/// <param name="SettingsFile">The settings file instead of the user's (for tests).</param>
+/// <param name="SettingsFile">The settings file instead of the user's (<c>--settings</c>): read at start, changes written back to it.</param>
 public sealed record SaveOptions(bool NoSave = false, string? SaveDirectory = null, bool Continue = false, string? SettingsFile = null)
 {
     /// <summary>

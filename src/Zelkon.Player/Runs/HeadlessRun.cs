@@ -18,14 +18,15 @@ public static class HeadlessRun
     public static int Run(string? path, int frames, TextWriter output, TextWriter log, PlayerOptions? options = null)
     {
         using var application = Application.CreateHeadless();
+        // One entry a line, whatever a game's text holds; from the start, so that what is wrong
+        // with a settings file is told too.
+        GenericLog.LineLogged += line => log.WriteLine(PrintableText.Escape(line));
         // As a script does, a run that nobody watches leaves the player's own saves and settings alone.
         using var logFile = Begin(application, path, ScriptedRun.WithoutTheUsersSaves(options ?? new PlayerOptions()));
         if (logFile is null)
         {
             return 2;
         }
-        // One entry a line, whatever a game's text holds.
-        GenericLog.LineLogged += line => log.WriteLine(PrintableText.Escape(line));
         // Without a window nobody clicks the splash away or watches the intro: play from the game screen.
         ZelkonScenes.Register(application, owner => owner.AddComponent<HeadlessVideoPlayer>());
         application.StartScene(MainSceneBuilder.SCENE_NAME);

@@ -86,10 +86,14 @@ public static class ScriptedRun
     /// <summary>
     /// A run without a window plays the same on every machine and leaves the player's own games alone: it reads
     /// no settings and reads or writes no save, unless the command line names a save folder or
-    /// asks to continue.
+    /// asks to continue. Settings it is given in a file of its own apply, still without saves.
     /// </summary>
-    public static PlayerOptions WithoutTheUsersSaves(PlayerOptions options) =>
-        options.Saves is { AsksForSaves: false } ? options with { Saves = null } : options;
+    public static PlayerOptions WithoutTheUsersSaves(PlayerOptions options) => options.Saves switch
+    {
+        { AsksForSaves: false, SettingsFile: not null } saves => options with { Saves = saves with { NoSave = true } },
+        { AsksForSaves: false } => options with { Saves = null },
+        _ => options,
+    };
 
     /// <summary>A script line's words: the command and the rest of the line, comments taken off.</summary>
     public static (string Command, string Text)? Split(string line)

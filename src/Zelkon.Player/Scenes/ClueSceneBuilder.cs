@@ -7,7 +7,8 @@ namespace Zelkon.Player.Scenes;
 /// <summary>
 /// The clue panel of the game screen: the "Indices" button in the top-right corner, which takes
 /// an amber colour when a new clue is revealed, and the panel that slides in below it (and below
-/// the room dialog) with the clue line and its paging buttons.
+/// the room dialog) with the clue line, its paging buttons and "Un indice ?", which reveals the
+/// next clue without waiting for the timer.
 /// </summary>
 public static class ClueSceneBuilder
 {
@@ -19,6 +20,8 @@ public static class ClueSceneBuilder
     public const string PREVIOUS_CAPTION = "‹ Précédent";
     [InterfaceText]
     public const string NEXT_CAPTION = "Suivant ›";
+    [InterfaceText]
+    public const string ASK_CAPTION = "Un indice ?";
 
     public const float CLUE_MIN_FONT_SIZE = 14f;
 
@@ -68,10 +71,16 @@ public static class ClueSceneBuilder
 
         var previous = SceneLayout.Place(SceneLayout.DarkButton(panel.SceneObject, "PreviousButton", InterfaceText.Get(PREVIOUS_CAPTION), 24), SceneLayout.BOTTOM_RIGHT, new Vector2(-236, 18), new Vector2(200, 52));
         var next = SceneLayout.Place(SceneLayout.DarkButton(panel.SceneObject, "NextButton", InterfaceText.Get(NEXT_CAPTION), 24), SceneLayout.BOTTOM_RIGHT, new Vector2(-24, 18), new Vector2(200, 52));
+        var ask = SceneLayout.Place(SceneLayout.DarkButton(panel.SceneObject, "AskButton", InterfaceText.Get(ASK_CAPTION), 24), SceneLayout.BOTTOM_LEFT, new Vector2(36, 18), new Vector2(240, 52));
+        // Amber, the colour of a new clue, so that it reads as the way to one rather than as paging.
+        ask.GetComponent<UIImage>()!.Color = SceneColors.AMBER;
+        ask.SceneObject.Children.First(c => c.Name == "Text").GetComponent<Label>()!.Color = SceneColors.INK;
+        clues.m_askButton = ask;
 
         toggle.OnValueChanged.AddListener(_ => clues.ToggleCluePanel());
         previous.OnClick.AddListener(clues.PreviousClue);
         next.OnClick.AddListener(clues.NextClue);
+        ask.OnClick.AddListener(() => clues.AskForClue());
         return clues;
     }
 }

@@ -11,6 +11,7 @@ public static class SceneLayout
     public static readonly Vector2 TOP_LEFT = new(0f, 1f);
     public static readonly Vector2 CENTRE = new(0.5f, 0.5f);
     public static readonly Vector2 BOTTOM_RIGHT = new(1f, 0f);
+    public static readonly Vector2 BOTTOM_LEFT = new(0f, 0f);
 
     /// <summary>Anchors an element at a point of its parent, with its pivot there, offset and sized in canvas units (y up).</summary>
     public static T Place<T>(T element, Vector2 anchor, Vector2 position, Vector2 size) where T : Component

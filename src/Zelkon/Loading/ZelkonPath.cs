@@ -153,9 +153,15 @@ public class ZelkonPath : SingleInstance<ZelkonPath>
     public string? Resolve(string folderInGame, string name, string extension, out string refusal)
     {
         var gameFolder = GetZelkonGameDataPath();
-        var localFolder = AsyncLoad.ToLocalPath(gameFolder) ?? gameFolder;
-        return ResolveInFolder(Path.GetFullPath(localFolder, Application.Current?.WorkingDirectory ?? Directory.GetCurrentDirectory()),
-            folderInGame, name, extension, out refusal);
+        var localFolder = Path.GetFullPath(AsyncLoad.ToLocalPath(gameFolder) ?? gameFolder, Application.Current?.WorkingDirectory ?? Directory.GetCurrentDirectory());
+        // A version in the language played, when the game has one, stands in for the file.
+        if (GameLanguage.LocalName(Path.Join(folderInGame, name)) is { } localName
+            && ResolveInFolder(localFolder, "", localName, extension, out _) is { } local && File.Exists(local))
+        {
+            refusal = "";
+            return local;
+        }
+        return ResolveInFolder(localFolder, folderInGame, name, extension, out refusal);
     }
 
     private string? ResolveOrWarn(string folderInGame, string name, string extension)

@@ -44,31 +44,50 @@ public sealed class PlayerSettings
         {
             return new PlayerSettings();
         }
+        if (TryRead(path, out var settings, out var problem))
+        {
+            return settings;
+        }
+        GenericLog.Log(problem.Length == 0
+            ? $"WARNING: the settings in {path} could not be read; the defaults apply"
+            : $"WARNING: the settings in {path} could not be read ({problem}); the defaults apply");
+        return new PlayerSettings();
+    }
+
+    /// <summary>
+    /// Reads a settings file as <see cref="Load"/> does (a regular file of a sane size, values out of
+    /// range brought back with a warning), but a file that is missing or can't be read is a failure:
+    /// false, with why in <paramref name="problem"/> (empty when the file holds no settings object).
+    /// </summary>
+    public static bool TryRead(string path, out PlayerSettings settings, out string problem)
+    {
+        settings = new PlayerSettings();
+        problem = "";
         try
         {
-            if (JsonSerializer.Deserialize<PlayerSettings>(OwnFile.ReadText(path, OwnFile.MAX_SETTINGS_BYTES), s_options) is { } settings)
+            if (JsonSerializer.Deserialize<PlayerSettings>(OwnFile.ReadText(path, OwnFile.MAX_SETTINGS_BYTES), s_options) is not { } read)
             {
-                var read = settings.Values();
-                settings.Clamped();
-                foreach (var ((name, value), (_, kept)) in read.Zip(settings.Values()))
-                {
-                    // A NaN differs from every number, so it is told too.
-                    if (value != kept)
-                    {
-                        GenericLog.Log(string.Create(CultureInfo.InvariantCulture,
-                            $"WARNING: the settings in {path} give {name} {value}, out of its range; {kept} applies"));
-                    }
-                }
-                return settings;
+                return false;
             }
+            var given = read.Values();
+            read.Clamped();
+            foreach (var ((name, value), (_, kept)) in given.Zip(read.Values()))
+            {
+                // A NaN differs from every number, so it is told too.
+                if (value != kept)
+                {
+                    GenericLog.Log(string.Create(CultureInfo.InvariantCulture,
+                        $"WARNING: the settings in {path} give {name} {value}, out of its range; {kept} applies"));
+                }
+            }
+            settings = read;
+            return true;
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            GenericLog.Log($"WARNING: the settings in {path} could not be read ({e.Message}); the defaults apply");
-            return new PlayerSettings();
+            problem = e.Message;
+            return false;
         }
-        GenericLog.Log($"WARNING: the settings in {path} could not be read; the defaults apply");
-        return new PlayerSettings();
     }
 
     public bool Save(string path) => AtomicFile.WriteAllText(path, JsonSerializer.Serialize(this, s_options));

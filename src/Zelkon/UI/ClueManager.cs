@@ -6,7 +6,9 @@ namespace Zelkon.UI;
 /// Reveals hints over time. Rooms hand in sets of clues under keys; the sets wait in a queue and
 /// only the first is in play. While the panel stays closed a timer runs, and each time it reaches
 /// the threshold one more clue of the first set is revealed and the button takes the new-clue
-/// colour; the timer then waits until the player has opened the panel and seen it.
+/// colour; the timer then waits until the player has opened the panel and seen it. With an ask
+/// button in the panel the player need not wait: the panel opens as soon as the set in play has
+/// clues, and the button reveals the next one at once.
 /// </summary>
 public class ClueManager : Component
 {
@@ -16,6 +18,16 @@ public class ClueManager : Component
     /// <summary>A clue as the panel shows it: its number from 1, then its text.</summary>
     [InterfaceText]
     public const string CLUE_FORMAT = "Indice {0} : {1}";
+
+    /// <summary>The panel's line while no clue of the set in play is revealed yet.</summary>
+    [InterfaceText]
+    public const string NO_CLUE_YET = "Pas encore d'indice.";
+
+    /// <summary>Metric of a clue revealed because the player asked for it: the set's key, the clue's number.</summary>
+    public const string METRIC_CLUE_ASKED = "CLUE_ASKED";
+
+    /// <summary>Metric of a clue revealed by the timer: the set's key, the clue's number.</summary>
+    public const string METRIC_CLUE_TIMER = "CLUE_TIMER";
 
     public float m_timeToHandleNewClue = 60f;
     public float m_chrono;
@@ -30,6 +42,8 @@ public class ClueManager : Component
     public List<Clues> m_cluesList = [];
     public Animator? m_cluePanelAnimator;
     public Label? m_clueText;
+    /// <summary>The panel's "Un indice ?" button, shown while the set in play has clues not revealed yet.</summary>
+    public Button? m_askButton;
 
     public override void Start()
     {
@@ -51,11 +65,22 @@ public class ClueManager : Component
         // After the reveal, so that the button coloured for a new clue can be clicked from the next frame on.
         if (m_clueToggle is not null)
         {
-            m_clueToggle.Interactable = first is not null && first.maxClueIndex > 0;
+            m_clueToggle.Interactable = first is not null && (first.maxClueIndex > 0 || (m_askButton is not null && first.clues.Count > 0));
         }
-        if (first is not null && m_clueText is not null && first.currentClueIndex >= 0 && first.currentClueIndex < first.clues.Count)
+        if (m_askButton is not null && m_askButton.SceneObject.ActiveSelf != CanAskForClue())
         {
-            m_clueText.Text = InterfaceText.Format(CLUE_FORMAT, first.currentClueIndex + 1, first.clues[first.currentClueIndex]);
+            m_askButton.SceneObject.SetActive(CanAskForClue());
+        }
+        if (first is not null && m_clueText is not null)
+        {
+            if (first.currentClueIndex >= 0 && first.currentClueIndex < Math.Min(first.maxClueIndex, first.clues.Count))
+            {
+                m_clueText.Text = InterfaceText.Format(CLUE_FORMAT, first.currentClueIndex + 1, first.clues[first.currentClueIndex]);
+            }
+            else if (first.maxClueIndex == 0 && first.clues.Count > 0)
+            {
+                m_clueText.Text = InterfaceText.Get(NO_CLUE_YET);
+            }
         }
     }
 
@@ -171,6 +196,33 @@ public class ClueManager : Component
         }
     }
 
+    /// <summary>Whether the set in play has a clue not revealed yet.</summary>
+    public bool CanAskForClue() => m_cluesList.Count > 0 && m_cluesList[0].maxClueIndex < m_cluesList[0].clues.Count;
+
+    /// <summary>
+    /// Reveals the next clue of the set in play at once, as the timer would, and shows it: the
+    /// player asking has the panel open, so the clue is seen, and the timer starts again from it.
+    /// False when every clue of the set is revealed already.
+    /// </summary>
+    public bool AskForClue()
+    {
+        if (!CanAskForClue())
+        {
+            return false;
+        }
+        var first = m_cluesList[0];
+        first.maxClueIndex++;
+        first.currentClueIndex = first.maxClueIndex - 1;
+        m_newClueHasBeenChecked = true;
+        if (m_backgroundClueButtonImage is not null)
+        {
+            m_backgroundClueButtonImage.Color = m_regularClueColor;
+        }
+        ResetChrono();
+        MetricLogger.instance?.Log(METRIC_CLUE_ASKED, first.key, first.maxClueIndex);
+        return true;
+    }
+
     /// <summary>True while a revealed clue waits for the player to open the panel and see it.</summary>
     public bool IsNewClueUnseen() => !m_newClueHasBeenChecked;
 
@@ -198,6 +250,7 @@ public class ClueManager : Component
             }
             m_cluesList[0].maxClueIndex++;
             m_newClueHasBeenChecked = false;
+            MetricLogger.instance?.Log(METRIC_CLUE_TIMER, m_cluesList[0].key, m_cluesList[0].maxClueIndex);
         }
         ResetChrono();
     }

@@ -1,4 +1,6 @@
+using Zelkon.Desktop.CommandLine;
 using Zelkon.Player.Authoring;
+using Zelkon.Player.Options;
 using Zelkon.Player.Runs;
 using Zelkon.Testing;
 
@@ -49,13 +51,88 @@ public sealed class CommandLineTests
         Assert.NotEqual("", errors);
     }
 
+    [Theory]
+    [InlineData("missing", "could not be read")]
+    [InlineData("folder", "not a regular file")]
+    [InlineData("{ \"MusicVolume\": ", "could not be read")]
+    [InlineData("null", "holds no settings object")]
+    [InlineData("large", "larger than")]
+    public void ASettingsFileThatCantBeReadIsABadArgument(string content, string said)
+    {
+        var folder = Directory.CreateTempSubdirectory("zelkon-settings-cli-");
+        try
+        {
+            var file = Path.Combine(folder.FullName, "settings.json");
+            switch (content)
+            {
+                case "missing":
+                    break;
+                case "folder":
+                    Directory.CreateDirectory(file);
+                    break;
+                case "large":
+                    File.WriteAllText(file, "{\"MusicVolume\": 0.5" + new string(' ', 2 << 20) + "}");
+                    break;
+                default:
+                    File.WriteAllText(file, content);
+                    break;
+            }
+
+            var (exit, output, errors) = Run(["--headless", "10", "--settings", file]);
+
+            Assert.Equal(ScriptedRun.EXIT_BAD_ARGUMENTS, exit);
+            Assert.Equal("", output);
+            Assert.StartsWith("--settings: ", errors);
+            Assert.Contains(file, errors);
+            Assert.Contains(said, errors);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
+    public void ASettingsFileReachesTheRunAndItsValuesApply()
+    {
+        var folder = Directory.CreateTempSubdirectory("zelkon-settings-cli-");
+        try
+        {
+            var file = Path.Combine(folder.FullName, "mine.json");
+            File.WriteAllText(file, "{ \"MusicVolume\": 0.25, \"TextPace\": 0, \"SoundVolume\": 7 }");
+            // Read as settings.json is: a value out of range is told and brought back, and the run goes on.
+            var (exit, _, errors) = Run(["--headless", "1", "--settings", file]);
+            Assert.Equal(0, exit);
+            Assert.Contains($"WARNING: the settings in {file} give SoundVolume 7, out of its range; 1 applies", errors);
+
+            PlayerOptions? given = null;
+            var command = PlayerCommand.Create((_, _, options) =>
+            {
+                given = options;
+                return 0;
+            });
+
+            Assert.Equal(0, PlayerCommand.Invoke(command, ["--settings", file]));
+
+            Assert.Equal(file, given!.Saves!.SettingsFile);
+            Assert.False(given.Saves.NoSave);
+            using var application = new Application(new HeadlessBackend());
+            (given.Saves with { NoSave = true }).Apply(application);
+            Assert.Equal((0.25f, 0f), (application.MusicVolume, RunSettings.Current.TextPace));
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
     [Fact]
     public void TheHelpListsTheProgramsOptionsAndNoneOfTheTests()
     {
         var (exit, help, _) = Run(["--help"]);
 
         Assert.Equal(0, exit);
-        foreach (var option in new[] { "--headless", "--script", "--log", "--metrics", "--min-load-time", "--skip-intro", "--continue", "--no-save", "--save-dir", "--lang" })
+        foreach (var option in new[] { "--headless", "--script", "--log", "--metrics", "--min-load-time", "--skip-intro", "--continue", "--no-save", "--save-dir", "--lang", "--settings" })
         {
             Assert.Contains(option, help);
         }

@@ -84,7 +84,8 @@ public sealed class InterfaceLanguageTests : IDisposable
             screen.ClickElement(clues.GetComponent<RectTransform>()!);
             screen.App.StepFrames(20, GameScreen.FRAME_TIME);
         }
-        hand.ClickTexts("Polaire", Main.RETURN_STRING);
+        // The game speaks English too, from its translation.
+        hand.ClickTexts("Polaris", Main.RETURN_STRING);
         hand.Enter("cabinet");
         if (Named(screen, "DiaryButton") is { ActiveInHierarchy: true } diary)
         {

@@ -358,6 +358,14 @@ public sealed class ScriptedRunTests : IDisposable
         Assert.Equal(kept ? options.Saves : null, ScriptedRun.WithoutTheUsersSaves(options).Saves);
     }
 
+    [Fact]
+    public void AScriptGivenASettingsFilePlaysWithItsSettingsButStillWithoutSaves()
+    {
+        var options = new PlayerOptions { Saves = new SaveOptions(SettingsFile: "/tmp/s.json") };
+
+        Assert.Equal(new SaveOptions(NoSave: true, SettingsFile: "/tmp/s.json"), ScriptedRun.WithoutTheUsersSaves(options).Saves);
+    }
+
     [Theory]
     [InlineData("key Return", true)]
     [InlineData("key Escape", false)]

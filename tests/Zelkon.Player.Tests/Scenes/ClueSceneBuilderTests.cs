@@ -41,10 +41,15 @@ public sealed class ClueSceneBuilderTests : IDisposable
         Assert.True(Panel.GetScreenRect().X >= 1920);
     }
 
-    [Fact]
-    public void ClickingBeforeAnyClueIsRevealedOpensNothing()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void WithoutAClueToGiveClickingOpensNothing(bool emptySet)
     {
-        m_clues.AddClues("porte", [DOOR, STAIRS]);
+        if (emptySet)
+        {
+            m_clues.AddClues("porte", []);
+        }
         m_clues.SceneLoaded();
         m_scene.Step();
 
@@ -53,6 +58,56 @@ public sealed class ClueSceneBuilderTests : IDisposable
 
         Assert.False(m_clues.IsCluePanelOn());
         Assert.True(Panel.GetScreenRect().X >= 1920);
+    }
+
+    [Fact]
+    public void BeforeTheTimerThePanelOpensAndAskingRevealsTheNextClueAtOnce()
+    {
+        m_clues.AddClues("porte", [DOOR, STAIRS]);
+        m_clues.SceneLoaded();
+        m_scene.StepSeconds(1f);
+
+        Click("ClueButton");
+        m_scene.StepSeconds(0.5f);
+        Assert.True(SceneFixture.IsOnScreen(Panel));
+        Assert.Equal(ClueManager.NO_CLUE_YET, m_clues.m_clueText!.Text);
+        var ask = m_clues.m_askButton!;
+        Assert.Equal(ClueSceneBuilder.ASK_CAPTION, SceneFixture.Child<Label>(ask.SceneObject, "Text").Text);
+
+        Click("AskButton");
+        m_scene.Step();
+        Assert.Equal("Indice 1 : " + DOOR, m_clues.m_clueText.Text);
+        Click("AskButton");
+        m_scene.Step();
+        Assert.Equal("Indice 2 : " + STAIRS, m_clues.m_clueText.Text);
+
+        // Every clue is out: the button goes, the paging stays.
+        Assert.False(ask.SceneObject.ActiveInHierarchy);
+        Click("PreviousButton");
+        Assert.Equal("Indice 1 : " + DOOR, m_clues.m_clueText.Text);
+        Assert.False(m_clues.IsNewClueUnseen());
+    }
+
+    [Fact]
+    public void AskingStartsTheTimerAgain()
+    {
+        m_clues.AddClues("porte", [DOOR, STAIRS, "Le coffre s'ouvre avec un code à quatre chiffres."]);
+        m_clues.SceneLoaded();
+        m_scene.StepSeconds(Minute);
+        // 40 s into the next minute, the player opens the panel and asks.
+        Click("ClueButton");
+        Click("ClueButton");
+        m_scene.StepSeconds(40f);
+        Click("ClueButton");
+        m_scene.StepSeconds(0.5f);
+        Click("AskButton");
+        Click("ClueButton");
+
+        m_scene.StepSeconds(30f);
+        Assert.Equal(2, m_clues.m_cluesList[0].maxClueIndex);
+        m_scene.StepSeconds(Minute - 30f);
+        Assert.Equal(3, m_clues.m_cluesList[0].maxClueIndex);
+        Assert.Equal(SceneColors.AMBER, Button.Color);
     }
 
     [Fact]

@@ -8,4 +8,7 @@ public class Game
 
     /// <summary>False when the author forbids the reveal of what can be clicked; absent, the player may reveal.</summary>
     public bool Reveal = true;
+
+    /// <summary>The language the game is written in ("fr", "en"); empty: French.</summary>
+    public string Language = "";
 }

@@ -26,6 +26,8 @@ public class LoadJson
         {
             return false;
         }
+        // The rules get the texts already in the player's language.
+        GameLanguage.Apply(game);
         var tracedTransitions = 0;
         try
         {
