@@ -105,14 +105,24 @@ public static class ProgramLauncher
         }
     }
 
-    /// <summary>Keeps the end of what a process writes on its error stream (draining it, so it never blocks on a full pipe).</summary>
+    /// <summary>How long a read of the errors after the exit waits for the stream's last lines.</summary>
+    private static readonly TimeSpan ERRORS_GRACE = TimeSpan.FromSeconds(5);
+
+    /// <summary>
+    /// Keeps the end of what a process writes on its error stream (draining it, so it never blocks on
+    /// a full pipe). Read once the process has ended, it first waits a little for the stream's end:
+    /// a timed wait for the exit can return before the last lines are delivered, and a program left
+    /// behind holding the stream open costs only the grace.
+    /// </summary>
     public static Func<string> CollectErrors(Process process)
     {
         var text = new StringBuilder();
+        var ended = new TaskCompletionSource();
         process.ErrorDataReceived += (_, e) =>
         {
             if (e.Data is null)
             {
+                ended.TrySetResult();
                 return;
             }
             lock (text)
@@ -127,11 +137,27 @@ public static class ProgramLauncher
         process.BeginErrorReadLine();
         return () =>
         {
+            if (HasExited(process))
+            {
+                ended.Task.Wait(ERRORS_GRACE);
+            }
             lock (text)
             {
                 return text.ToString().Trim();
             }
         };
+    }
+
+    private static bool HasExited(Process process)
+    {
+        try
+        {
+            return process.HasExited;
+        }
+        catch (InvalidOperationException)
+        {
+            return true; // disposed: nothing more will come
+        }
     }
 
     /// <summary>Ends a process and everything it started; safe on one that has already ended.</summary>

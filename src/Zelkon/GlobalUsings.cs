@@ -14,7 +14,3 @@ global using Zelkon.Saves;
 global using Zelkon.Screen;
 global using Zelkon.TextEffects;
 global using Zelkon.UI;
-
-// The game-file records' namespace before it followed its folder: older files still say
-// `using Zelkon.Json;`.
-namespace Zelkon.Json { }

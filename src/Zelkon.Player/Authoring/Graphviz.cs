@@ -13,8 +13,6 @@ public static class Graphviz
     /// <summary>How long dot may take: a game too large to lay out in that time gets no map rather than a stuck command.</summary>
     public static readonly TimeSpan TIME_LIMIT = TimeSpan.FromMinutes(2);
 
-    private static readonly TimeSpan ERRORS_GRACE = TimeSpan.FromSeconds(5);
-
     /// <summary>The program's path, or null when it is not installed.</summary>
     public static string? Find(string program = PROGRAM) => ProgramLauncher.Find(program);
 
@@ -32,14 +30,6 @@ public static class Graphviz
             return error;
         }
         // Both streams are drained as they come, so the wait below is what ends on time.
-        var errorsRead = new TaskCompletionSource();
-        process.ErrorDataReceived += (_, e) =>
-        {
-            if (e.Data is null)
-            {
-                errorsRead.TrySetResult();
-            }
-        };
         var errors = ProgramLauncher.CollectErrors(process);
         process.OutputDataReceived += (_, _) => { };
         process.BeginOutputReadLine();
@@ -48,13 +38,8 @@ public static class Graphviz
             ProgramLauncher.Kill(process);
             return $"{PROGRAM} did not finish within {timeLimit.TotalSeconds:0.###} s and was stopped: the game is too large to draw";
         }
-        // A timed wait returns at the exit, possibly before the streams' last lines are delivered;
-        // this wait ends when both have reached their end.
-        process.WaitForExit();
         if (process.ExitCode != 0)
         {
-            // What it said may still be on its way; a program it left behind may hold the stream open.
-            errorsRead.Task.Wait(ERRORS_GRACE);
             return PROGRAM + " failed (exit code " + process.ExitCode + ")" + (errors() is { Length: > 0 } said ? ": " + said : "");
         }
         return new FileInfo(output) is { Exists: true, Length: > 0 } ? null : PROGRAM + " ended without writing the map";
