@@ -257,7 +257,15 @@ public sealed class Transcript : IDisposable
         }
     }
 
-    private void OnSound(string path, string stream) => Write(SOUND, new JsonObject { ["path"] = InGameFolder(path), ["stream"] = stream });
+    private void OnSound(SoundStart sound)
+    {
+        var fields = new JsonObject { ["path"] = InGameFolder(sound.Path), ["stream"] = sound.Stream };
+        if (sound.Caption.Length > 0)
+        {
+            fields["caption"] = sound.Caption;
+        }
+        Write(SOUND, fields);
+    }
 
     private void OnDiaryPage(string path) => Write(DIARY, new JsonObject { ["path"] = InGameFolder(path) });
 

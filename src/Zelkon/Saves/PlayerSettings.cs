@@ -30,6 +30,9 @@ public sealed class PlayerSettings
     /// <summary>Holding Space outlines what can be clicked in the room ("Révéler les zones").</summary>
     public bool RevealAreas { get; set; } = true;
 
+    /// <summary>The captions of the game's sounds show at the bottom of the picture ("Sous-titres des sons").</summary>
+    public bool SoundCaptions { get; set; }
+
     /// <summary>The interface's language chosen in the settings panel ("fr", "en"); null until the player chooses one.</summary>
     public string? Language { get; set; }
 

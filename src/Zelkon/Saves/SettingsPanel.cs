@@ -25,6 +25,8 @@ public class SettingsPanel : Component
 
     public Toggle? RevealToggle { get; set; }
 
+    public Toggle? CaptionsToggle { get; set; }
+
     public Label? LanguageValue { get; set; }
 
     /// <summary>Each language in its own words, as a player looks for it whatever the interface speaks.</summary>
@@ -84,6 +86,8 @@ public class SettingsPanel : Component
 
     public void SetRevealAreas(bool reveal) => RunSettings.Change(s => s.RevealAreas = reveal);
 
+    public void SetSoundCaptions(bool captions) => RunSettings.Change(s => s.SoundCaptions = captions);
+
     /// <summary>The pace step nearest to a pace (a file may hold any number).</summary>
     public static int PaceIndex(float pace)
     {
@@ -113,6 +117,10 @@ public class SettingsPanel : Component
         if (RevealToggle is not null && RevealToggle.IsOn != settings.RevealAreas)
         {
             RevealToggle.SetIsOnWithoutNotify(settings.RevealAreas);
+        }
+        if (CaptionsToggle is not null && CaptionsToggle.IsOn != settings.SoundCaptions)
+        {
+            CaptionsToggle.SetIsOnWithoutNotify(settings.SoundCaptions);
         }
         // The window's own state: the fullscreen key changes it too.
         var fullscreen = SceneObject.Application.Backend.IsFullscreen;

@@ -366,7 +366,7 @@ public class Main : Component
         {
             if (ZelkonPath.instance?.GetSoundPath(sound) is { } soundFile)
             {
-                AudioManager.instance?.PlaySoundByURL(soundFile);
+                AudioManager.instance?.PlaySoundByURL(soundFile, engine.GetSoundCaption(sound));
             }
         }
     }
@@ -541,7 +541,7 @@ public class Main : Component
             }
             if (sound.Length > 0 && sceneItem.GetComponent<SoundLauncher>() is { } itemSound && paths.GetSoundPath(sound) is { } itemSoundFile)
             {
-                itemSound.LoadSoundByURL(itemSoundFile, true);
+                itemSound.LoadSoundByURL(itemSoundFile, true, engine.GetSoundCaption(sound));
                 itemSound.PlayLoadedSoundWhenReady();
             }
             var stops = engine.GetItemStopFrames(id) ?? [];
@@ -599,7 +599,7 @@ public class Main : Component
                 }
                 if (sound.Length > 0 && clickText.GetComponent<SoundLauncher>() is { } clickSound && paths.GetSoundPath(sound) is { } clickSoundFile)
                 {
-                    clickSound.LoadSoundByURL(clickSoundFile, false);
+                    clickSound.LoadSoundByURL(clickSoundFile, false, engine.GetSoundCaption(sound));
                 }
                 clickText.GetComponent<MustTextBeConsideredAsURL>()?.SetTextAsBeingAnURL(isURL);
                 m_sceneClickTexts.Add(clickText);
@@ -659,7 +659,7 @@ public class Main : Component
         {
             if (AudioManager.instance is { } audio && paths.GetSoundPath(music) is { } musicFile)
             {
-                audio.PlayMusicByURL(musicFile, engine.MustCurrentRoomBackgroundMusicLoop());
+                audio.PlayMusicByURL(musicFile, engine.MustCurrentRoomBackgroundMusicLoop(), engine.GetSoundCaption(music));
                 while (!audio.IsMusicLoaded())
                 {
                     yield return null;
