@@ -26,16 +26,7 @@ public sealed class GamepadControls : IEngineSystem
     private float m_heldOut;
     private bool m_clickHeld;
 
-    public static GamepadControls For(Application application)
-    {
-        var controls = application.GetSystem<GamepadControls>();
-        if (controls is null)
-        {
-            controls = new GamepadControls();
-            application.AddSystem(controls);
-        }
-        return controls;
-    }
+    public static GamepadControls For(Application application) => application.GetOrAddSystem<GamepadControls>();
 
     public void Follow(Main main) => m_main = main;
 
