@@ -6,7 +6,8 @@ namespace Zelkon.Screen;
 /// The gamepad as the player's hands, on every screen. The left stick moves the pointer, slowly
 /// at first and faster the longer it is held, inside the screen; A clicks where the pointer is;
 /// B is Escape; X reveals the room while held; on the game screen Y opens the journal, a
-/// shoulder the clues and Start the exit panel. Without a pad, or while nobody touches it, the
+/// shoulder the clues and Start the exit panel. While the on-screen keyboard is open, its own
+/// buttons are its. Without a pad, or while nobody touches it, the
 /// frame's input is left exactly as the other devices gave it.
 /// </summary>
 public sealed class GamepadControls : IEngineSystem
@@ -48,11 +49,19 @@ public sealed class GamepadControls : IEngineSystem
             return;
         }
         MovePointer(application, input);
-        ClickWithA(input);
-        if (input.PadDown.Contains(PadButton.B))
+        if (OnScreenKeyboard.Shown is not null)
         {
-            // Escape wherever Escape means something: a panel, a video, the answer being typed.
-            input.PressKey(Key.Escape);
+            // Its keys are pressed with the d-pad and A, and B closes it: nothing else takes them.
+            ReleaseClick(input);
+        }
+        else
+        {
+            ClickWithA(input);
+            if (input.PadDown.Contains(PadButton.B))
+            {
+                // Escape wherever Escape means something: a panel, a video, the answer being typed.
+                input.PressKey(Key.Escape);
+            }
         }
         if (input.PadDown.Contains(PadButton.X))
         {
@@ -96,6 +105,15 @@ public sealed class GamepadControls : IEngineSystem
         application.Backend.MovePointer(moved);
     }
 
+    private void ReleaseClick(InputState input)
+    {
+        if (m_clickHeld)
+        {
+            input.Release();
+            m_clickHeld = false;
+        }
+    }
+
     /// <summary>A is the primary button where the pointer is, held as long as A is: a press, a drag, a release.</summary>
     private void ClickWithA(InputState input)
     {
@@ -104,10 +122,9 @@ public sealed class GamepadControls : IEngineSystem
             input.Press(input.PointerPosition);
             m_clickHeld = true;
         }
-        else if (m_clickHeld && input.PadUp.Contains(PadButton.A))
+        else if (input.PadUp.Contains(PadButton.A))
         {
-            input.Release();
-            m_clickHeld = false;
+            ReleaseClick(input);
         }
         else if (m_clickHeld)
         {

@@ -44,6 +44,9 @@ public class UIManager : Component
     /// <summary>The settings panel, reached from the exit panel and shown in its place; none when the screen has no settings.</summary>
     public SceneObject? m_settingsPanel;
     public DiaryManagement? m_diaryManagement;
+
+    /// <summary>The keyboard drawn for an answer typed with a gamepad; none on a screen without it.</summary>
+    public OnScreenKeyboard? m_onScreenKeyboard;
     private bool m_touchKeyboardHasBeenVisible;
     private bool m_touchKeyboardSwitchFromVisibleToInvisible;
     private bool m_mustHighlightNewDiaryEntry;
