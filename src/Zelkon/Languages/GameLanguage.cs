@@ -15,7 +15,10 @@ public static class GameLanguage
 
     private static string? s_texts;
 
-    /// <summary>The language asked for the game (check --lang); the interface's without it.</summary>
+    /// <summary>Asked for in <see cref="Requested"/>: the game in its own language, whatever the interface's.</summary>
+    public const string OWN = "";
+
+    /// <summary>The language asked for the game (check --lang), or <see cref="OWN"/>; the interface's without it.</summary>
     public static string? Requested { get; set; }
 
     /// <summary>The language the game in play is played in when it is not the game's own; null when it is.</summary>
@@ -54,7 +57,7 @@ public static class GameLanguage
     {
         var wanted = Wanted;
         s_texts = OwnLanguage(game);
-        Playing = wanted == s_texts ? null : wanted;
+        Playing = wanted == OWN || wanted == s_texts ? null : wanted;
         if (Playing is null || TranslationFile(Playing) is not { } path || ReadTranslation(path) is not { } catalog)
         {
             return;
