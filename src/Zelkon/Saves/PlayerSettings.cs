@@ -36,6 +36,9 @@ public sealed class PlayerSettings
     /// <summary>The captions of the game's sounds show at the bottom of the picture ("Sous-titres des sons").</summary>
     public bool SoundCaptions { get; set; }
 
+    /// <summary>The game's texts and the interface read aloud by the system's voice ("Lecture à voix haute").</summary>
+    public bool ReadAloud { get; set; }
+
     /// <summary>The interface's language chosen in the settings panel ("fr", "en"); null until the player chooses one.</summary>
     public string? Language { get; set; }
 
