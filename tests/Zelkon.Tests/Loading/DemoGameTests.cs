@@ -211,6 +211,20 @@ public sealed class DemoGameTests : IDisposable
     }
 
     [Fact]
+    public void EveryPictureSaysWhatItShowsAndEverySoundWhatItSays()
+    {
+        var sounds = m_rooms.Select(r => r.GetBackgroundMusicName())
+            .Concat(m_map.GetAllItems().Select(i => i.GetSoundName()))
+            .Concat(m_rooms.SelectMany(r => r.GetIncludedClickText()).Select(c => c.GetSoundName()))
+            .Concat(m_map.GetTransitions().SelectMany(t => t.GetTransitionSound()))
+            .Where(s => s != "").Distinct();
+
+        Assert.All(m_rooms, r => Assert.True(r.GetAlt().Length > 0, r.GetBackgroundImageURL()));
+        Assert.All(m_map.GetAllItems(), i => Assert.True(i.GetAlt().Length > 0, i.GetImageURL()));
+        Assert.All(sounds, s => Assert.True(m_map.GetSoundCaption(s).Length > 0, s));
+    }
+
+    [Fact]
     public void FolderStaysSmall()
     {
         var bytes = Directory.EnumerateFiles(DemoFolder, "*", SearchOption.AllDirectories).Sum(f => new FileInfo(f).Length);
