@@ -67,6 +67,9 @@ public static class TextRasterizer
     /// <summary>The share of a text's own size by which <see cref="ScaledSize"/> steps down.</summary>
     public const float SCALE_STEP = 0.05f;
 
+    /// <summary>The width, in shares of a text's own size, that its grown letters leave free across its rectangle.</summary>
+    public const float SCALED_MARGIN = 0.5f;
+
     /// <summary>
     /// The size a text is drawn at when the player asks for larger letters: from
     /// <paramref name="size"/> times <paramref name="scale"/> down, the largest at which it fits
@@ -80,9 +83,11 @@ public static class TextRasterizer
             return size;
         }
         var step = size * SCALE_STEP;
+        // Grown letters keep a little air on each side, so a caption does not touch its button's edges.
+        var room = width > 0f ? Math.Max(width - size * SCALED_MARGIN, 1f) : width;
         for (var candidate = size * scale; candidate > size + step / 2f; candidate -= step)
         {
-            if (FitsWhole(text, font, candidate, width, height, lineSpacing, wrap))
+            if (FitsWhole(text, font, candidate, room, height, lineSpacing, wrap))
             {
                 return candidate;
             }
