@@ -180,7 +180,7 @@ public static class InterfaceSceneBuilder
         var linkConsent = BuildLinkPanel(root);
         var log = BuildDebugPanel(root);
         log.m_restart = restartButton;
-        log.m_beforeRestart = () => ui.SetFadeInOutTime(PlayerOptions.RESTART_FADE_TIME);
+        log.m_beforeRestart = () => ui.SetFadeInOutTime(0f);
 
         ui.m_playerInputBoxOffset = offset;
         ui.m_playerInputFieldAnimator = OnScreenSlide.Add(boxRect, ANSWER_SHOWN, ANSWER_HIDDEN);
@@ -227,6 +227,7 @@ public static class InterfaceSceneBuilder
         AddEdge(panel.SceneObject, bottom: false);
         AddEdge(panel.SceneObject, bottom: true);
         var message = CreateTopLabel(panel.SceneObject, "Message", "", 36, new Vector2(-80, 200), -40);
+        message.AddComponent<ReadWhenShown>();
         var script = panel.AddComponent<RestartPanelScript>();
         script.m_diagramModifiedText = InterfaceText.Get(MODIFIED_TEXT);
         script.m_diagramLoadFailedText = InterfaceText.Get(LOAD_FAILED_TEXT);
@@ -239,8 +240,9 @@ public static class InterfaceSceneBuilder
         var restart = button.AddComponent<RestartButtonScript>();
         restart.m_panel = panel.SceneObject;
         restart.m_UIManager = ui;
-        // An author restarts after each save: a short fade, not the room change's full one.
-        button.OnClick.AddListener(() => ui.SetFadeInOutTime(PlayerOptions.RESTART_FADE_TIME));
+        // An author restarts after each save: the loading cover comes at once, and the first room
+        // comes out from under it with a short fade, not the room change's full one.
+        button.OnClick.AddListener(() => ui.SetFadeInOutTime(0f));
         button.OnClick.AddListener(restart.RestartScene);
         panel.SceneObject.SetActive(false);
         return (script, restart);
@@ -336,6 +338,7 @@ public static class InterfaceSceneBuilder
         AddEdge(box.SceneObject, bottom: false);
         AddEdge(box.SceneObject, bottom: true);
         var title = CreateTopLabel(box.SceneObject, "Question", question, fontSize, new Vector2(-60, 150), -30);
+        title.AddComponent<ReadWhenShown>();
         var one = CreateButton(box.SceneObject, first.Name, first.Caption, ACCENT_COLOR, BUTTON_TEXT_COLOR, 34);
         PlaceBottom(one.GetComponent<RectTransform>()!, new Vector2(300, 84), new Vector2(-180, 44));
         var two = CreateButton(box.SceneObject, second.Name, second.Caption, SECONDARY_BUTTON_COLOR, TEXT_COLOR, 34);

@@ -25,6 +25,8 @@ public static class SettingsPanelBuilder
     [InterfaceText]
     public const string REVEAL_CAPTION = "Révéler les zones";
     [InterfaceText]
+    public const string READ_ALOUD_CAPTION = "Lecture à voix haute";
+    [InterfaceText]
     public const string BACK_CAPTION = "Retour";
     [InterfaceText]
     public const string LANGUAGE_CAPTION = "Langue";
@@ -43,6 +45,7 @@ public static class SettingsPanelBuilder
     private const float STEP_BUTTON_WIDTH = 80;
     private const float VALUE_LEFT = 470;
     private const float VALUE_WIDTH = 240;
+    private const float READ_ALOUD_WIDTH = 420;
 
     /// <summary>Adds the panel to the interface and a "Réglages" button to its exit panel; returns the panel's behaviour.</summary>
     public static SettingsPanel Build(InterfaceScene ui)
@@ -53,7 +56,8 @@ public static class SettingsPanelBuilder
         var box = DefaultControls.CreateImage(dim.SceneObject, "SettingsBox", InterfaceSceneBuilder.BAND_COLOR with { A = 0.96f });
         InterfaceSceneBuilder.AddEdge(box.SceneObject, bottom: false);
         InterfaceSceneBuilder.AddEdge(box.SceneObject, bottom: true);
-        InterfaceSceneBuilder.CreateTopLabel(box.SceneObject, "Title", InterfaceText.Get(SETTINGS_CAPTION), 42, new Vector2(-60, 80), -24);
+        InterfaceSceneBuilder.CreateTopLabel(box.SceneObject, "Title", InterfaceText.Get(SETTINGS_CAPTION), 42, new Vector2(-60, 80), -24)
+            .AddComponent<ReadWhenShown>();
         var panel = dim.AddComponent<SettingsPanel>();
         var rows = box.AddComponent<SettingsRows>();
 
@@ -66,6 +70,16 @@ public static class SettingsPanelBuilder
         panel.FullscreenToggle = AddSwitch(rows, "Fullscreen", InterfaceText.Get(FULLSCREEN_CAPTION), panel.SetFullscreen);
         panel.RevealToggle = AddSwitch(rows, "Reveal", InterfaceText.Get(REVEAL_CAPTION), panel.SetRevealAreas);
         panel.TextPlateToggle = AddSwitch(rows, "TextPlate", InterfaceText.Get(TEXT_PLATE_CAPTION), panel.SetTextPlate);
+        var readAloud = InterfaceSceneBuilder.CreateToggle(box.SceneObject, "ReadAloud", InterfaceText.Get(READ_ALOUD_CAPTION), READ_ALOUD_WIDTH);
+        readAloud.OnValueChanged.AddListener(panel.SetReadAloud);
+        panel.ReadAloudToggle = readAloud;
+        var readAloudState = DefaultControls.CreateLabel(box.SceneObject, "ReadAloudState", "", 26);
+        readAloudState.Alignment = TextAnchor.MiddleLeft;
+        readAloudState.Color = InterfaceSceneBuilder.TEXT_COLOR with { A = 0.75f };
+        panel.ReadAloudState = readAloudState;
+        // Beside the switch, why it is silent on a machine without a voice.
+        rows.AddSwitch(new SettingsRows.Row((readAloud.GetComponent<RectTransform>()!, 0, READ_ALOUD_WIDTH),
+            (readAloudState.RectTransform, READ_ALOUD_WIDTH + 20, SettingsRows.COLUMN_WIDTH - READ_ALOUD_WIDTH - 20)));
         rows.LayOut();
 
         var back = InterfaceSceneBuilder.CreateButton(box.SceneObject, "BackButton", InterfaceText.Get(BACK_CAPTION),
