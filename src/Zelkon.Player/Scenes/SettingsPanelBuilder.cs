@@ -30,6 +30,8 @@ public static class SettingsPanelBuilder
     public const string BACK_CAPTION = "Retour";
     [InterfaceText]
     public const string LANGUAGE_CAPTION = "Langue";
+    [InterfaceText]
+    public const string SOUND_CAPTIONS_CAPTION = "Sous-titres des sons";
     public const string LESS_CAPTION = "−";
     public const string MORE_CAPTION = "+";
 
@@ -80,6 +82,7 @@ public static class SettingsPanelBuilder
         // Beside the switch, why it is silent on a machine without a voice.
         rows.AddSwitch(new SettingsRows.Row((readAloud.GetComponent<RectTransform>()!, 0, READ_ALOUD_WIDTH),
             (readAloudState.RectTransform, READ_ALOUD_WIDTH + 20, SettingsRows.COLUMN_WIDTH - READ_ALOUD_WIDTH - 20)));
+        panel.CaptionsToggle = AddSwitch(rows, "SoundCaptions", InterfaceText.Get(SOUND_CAPTIONS_CAPTION), panel.SetSoundCaptions);
         rows.LayOut();
 
         var back = InterfaceSceneBuilder.CreateButton(box.SceneObject, "BackButton", InterfaceText.Get(BACK_CAPTION),

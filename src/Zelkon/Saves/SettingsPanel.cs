@@ -26,6 +26,8 @@ public class SettingsPanel : Component
 
     public Toggle? RevealToggle { get; set; }
 
+    public Toggle? CaptionsToggle { get; set; }
+
     public Label? LanguageValue { get; set; }
 
     public Label? TextSizeValue { get; set; }
@@ -117,6 +119,8 @@ public class SettingsPanel : Component
 
     public void SetRevealAreas(bool reveal) => RunSettings.Change(s => s.RevealAreas = reveal);
 
+    public void SetSoundCaptions(bool captions) => RunSettings.Change(s => s.SoundCaptions = captions);
+
     /// <summary>Turns reading aloud on or off; off silences the voice at once.</summary>
     public void SetReadAloud(bool readAloud)
     {
@@ -164,6 +168,10 @@ public class SettingsPanel : Component
             TextPlateToggle.SetIsOnWithoutNotify(settings.TextPlate);
         }
 
+        if (CaptionsToggle is not null && CaptionsToggle.IsOn != settings.SoundCaptions)
+        {
+            CaptionsToggle.SetIsOnWithoutNotify(settings.SoundCaptions);
+        }
         if (ReadAloudToggle is not null && ReadAloudToggle.IsOn != settings.ReadAloud)
         {
             ReadAloudToggle.SetIsOnWithoutNotify(settings.ReadAloud);
