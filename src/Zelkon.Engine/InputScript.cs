@@ -30,6 +30,25 @@ public static class InputScript
         yield return s => s.ReleaseKey(key);
     }
 
+    /// <summary>Keys pressed together (a modifier first), and let go together a frame later.</summary>
+    public static IEnumerable<Action<InputState>> Keys(IReadOnlyList<Key> keys)
+    {
+        yield return s =>
+        {
+            foreach (var key in keys)
+            {
+                s.PressKey(key);
+            }
+        };
+        yield return s =>
+        {
+            foreach (var key in keys)
+            {
+                s.ReleaseKey(key);
+            }
+        };
+    }
+
     /// <summary>The primary button pressed at one point, moved in even steps to another and let go there.</summary>
     public static IEnumerable<Action<InputState>> Drag(Vector2 from, Vector2 to, int moves = DRAG_FRAMES)
     {

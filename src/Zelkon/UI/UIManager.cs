@@ -128,6 +128,16 @@ public class UIManager : Component
         m_answerTypingEndedByEscape = false;
     }
 
+    /// <summary>Tab out of the answer box: as with Escape, the box lets go of the keyboard until the player types again.</summary>
+    public void LeaveAnswerField()
+    {
+        if (m_playerInputField is { IsFocused: true } field)
+        {
+            field.DeactivateInputField();
+            m_answerTypingEndedByEscape = true;
+        }
+    }
+
     public bool IsAPanelShown() => (m_exitPanel?.ActiveInHierarchy ?? false) || (m_settingsPanel?.ActiveInHierarchy ?? false)
         || (m_linkConsent?.HasTheKeys ?? false);
 
