@@ -205,6 +205,7 @@ public sealed class Application : IDisposable
 
         Input.BeginFrame();
         Backend.PollInput(Input);
+        Input.NoteKeyboardUse();
         foreach (var system in m_systems.ToArray())
         {
             system.BeginFrame(this);

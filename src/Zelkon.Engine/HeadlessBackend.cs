@@ -58,6 +58,12 @@ public class HeadlessBackend : IBackend
     /// <summary>Presses a key for a frame and lets it go on the next.</summary>
     public void PressKey(Key key, float? dt = null) => Play(InputScript.Key(key), dt);
 
+    /// <summary>Presses a gamepad button for a frame and lets it go on the next.</summary>
+    public void PressPad(PadButton button, float? dt = null) => Play(InputScript.Pad(button), dt);
+
+    /// <summary>Holds the gamepad's left stick for a number of frames, then lets it go.</summary>
+    public void HoldStick(System.Numerics.Vector2 deflection, int frames, float? dt = null) => Play(InputScript.Stick(deflection, frames), dt);
+
     /// <summary>Drags from one screen point to another, over <see cref="InputScript.DRAG_FRAMES"/> moves.</summary>
     public void Drag(System.Numerics.Vector2 from, System.Numerics.Vector2 to, int moves = InputScript.DRAG_FRAMES, float? dt = null) =>
         Play(InputScript.Drag(from, to, moves), dt);

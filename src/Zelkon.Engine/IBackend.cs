@@ -21,6 +21,14 @@ public interface IBackend
     /// <summary>Draws the frame.</summary>
     void Render(Application application);
 
+    /// <summary>
+    /// Puts the machine's pointer at a point of the logical screen, where a device other than the
+    /// mouse (a gamepad's stick) has moved it; without a pointer of its own a backend keeps none.
+    /// </summary>
+    void MovePointer(System.Numerics.Vector2 logical)
+    {
+    }
+
     void OpenUrl(string url);
 
     /// <summary>Where audio sources sound; a silent device when the machine has none.</summary>

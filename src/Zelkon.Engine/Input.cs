@@ -35,5 +35,18 @@ public static class Input
 
     public static bool HasTouchScreen => State.HasTouchScreen;
 
+    public static bool HasGamepad => State.HasGamepad;
+
+    public static bool GetPadButtonDown(PadButton button) => State.PadDown.Contains(button);
+
+    public static bool GetPadButton(PadButton button) => State.PadHeld.Contains(button);
+
+    public static bool GetPadButtonUp(PadButton button) => State.PadUp.Contains(button);
+
+    public static Vector2 LeftStick => State.LeftStick;
+
+    /// <summary>A physical key has been pressed, or a text typed, in this run.</summary>
+    public static bool KeyboardUsed => State.KeyboardUsed;
+
     public static bool IsControlHeld => GetKey(Key.LeftControl) || GetKey(Key.RightControl);
 }

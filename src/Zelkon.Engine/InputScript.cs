@@ -49,6 +49,28 @@ public static class InputScript
         };
     }
 
+    /// <summary>A gamepad button pressed, and let go a frame later.</summary>
+    public static IEnumerable<Action<InputState>> Pad(PadButton button)
+    {
+        yield return s => s.PressPad(button);
+        yield return s => s.ReleasePad(button);
+    }
+
+    /// <summary>The gamepad's left stick held at <paramref name="deflection"/> for a number of frames, then let go to the centre.</summary>
+    public static IEnumerable<Action<InputState>> Stick(Vector2 deflection, int frames)
+    {
+        var held = Vector2.Clamp(deflection, -Vector2.One, Vector2.One);
+        for (var i = 0; i < frames; i++)
+        {
+            yield return s =>
+            {
+                s.HasGamepad = true;
+                s.LeftStick = held;
+            };
+        }
+        yield return s => s.LeftStick = Vector2.Zero;
+    }
+
     /// <summary>The primary button pressed at one point, moved in even steps to another and let go there.</summary>
     public static IEnumerable<Action<InputState>> Drag(Vector2 from, Vector2 to, int moves = DRAG_FRAMES)
     {

@@ -47,6 +47,21 @@ public sealed class InputState
     /// <summary>The machine has a touch screen. Stays across frames.</summary>
     public bool HasTouchScreen { get; set; }
 
+    /// <summary>A gamepad is connected. Stays across frames.</summary>
+    public bool HasGamepad { get; set; }
+
+    public HashSet<PadButton> PadDown { get; } = [];
+
+    public HashSet<PadButton> PadHeld { get; } = [];
+
+    public HashSet<PadButton> PadUp { get; } = [];
+
+    /// <summary>The gamepad's left stick, each axis from -1 to 1, y down. Stays across frames.</summary>
+    public Vector2 LeftStick { get; set; }
+
+    /// <summary>A key has been pressed or a text typed since the run began: the player has a keyboard at hand.</summary>
+    public bool KeyboardUsed { get; private set; }
+
     /// <summary>Text the platform's clipboard holds, for paste.</summary>
     public string Clipboard { get; set; } = "";
 
@@ -57,6 +72,8 @@ public sealed class InputState
         Array.Clear(PointerUp);
         KeysDown.Clear();
         KeysUp.Clear();
+        PadDown.Clear();
+        PadUp.Clear();
         Wheel = 0;
         TypedText = "";
         Touches.RemoveAll(t => t.Phase is TouchPhase.Ended or TouchPhase.Canceled);
@@ -92,4 +109,27 @@ public sealed class InputState
     }
 
     public void Type(string text) => TypedText += text;
+
+    /// <summary>A gamepad button pressed (which tells that a gamepad is there).</summary>
+    public void PressPad(PadButton button)
+    {
+        HasGamepad = true;
+        PadDown.Add(button);
+        PadHeld.Add(button);
+    }
+
+    public void ReleasePad(PadButton button)
+    {
+        PadUp.Add(button);
+        PadHeld.Remove(button);
+    }
+
+    /// <summary>Called once the devices have filled the frame: remembers whether the keyboard spoke.</summary>
+    public void NoteKeyboardUse()
+    {
+        if (KeysDown.Count > 0 || TypedText.Length > 0)
+        {
+            KeyboardUsed = true;
+        }
+    }
 }

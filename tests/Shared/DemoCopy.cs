@@ -55,6 +55,24 @@ public sealed class DemoCopy : IDisposable
             + "#" + escaped + "#" + diagram[(text + caption.Length + 2)..];
     }
 
+    /// <summary>The demo's English translation, changed by <paramref name="change"/>, as the copy's Lang/<paramref name="language"/>.po.</summary>
+    public DemoCopy WithTranslation(Func<string, string> change, string language = "en")
+    {
+        var folder = Directory.CreateDirectory(Path.Combine(Folder, "Lang")).FullName;
+        var text = File.ReadAllText(Path.Combine(SampleGames.DemoFolder, "Lang", "en.po"));
+        File.WriteAllText(Path.Combine(folder, language + ".po"), change(text), new UTF8Encoding(false));
+        return this;
+    }
+
+    /// <summary>A PO text without its first entry of that context.</summary>
+    public static string WithoutEntry(string po, string context)
+    {
+        var at = po.IndexOf("msgctxt \"" + context + "\"", StringComparison.Ordinal);
+        var start = po.LastIndexOf("\n\n", at, StringComparison.Ordinal);
+        var end = po.IndexOf("\n\n", at, StringComparison.Ordinal);
+        return po[..start] + (end < 0 ? "\n" : po[end..]);
+    }
+
     /// <summary>The demo's folders without a structure file.</summary>
     public static DemoCopy Empty()
     {

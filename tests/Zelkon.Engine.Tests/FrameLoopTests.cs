@@ -127,14 +127,75 @@ public sealed class FrameLoopTests : IDisposable
         Assert.Equal([(true, false), (false, true)], seen);
     }
 
+    [Fact]
+    public void APadButtonIsDownForOneFrameHeldUntilItsReleaseAndTellsThatAPadIsThere()
+    {
+        var seen = new List<(bool Down, bool Held, bool Up, bool Pad)>();
+        var probe = new SceneObject("probe").AddComponent<InputProbe>();
+        probe.Pad = seen;
+        Assert.False(m_app.Input.HasGamepad);
+
+        m_app.Headless.PressPad(PadButton.A);
+        m_app.StepFrames(1);
+
+        Assert.Equal([(true, true, false, true), (false, false, true, true), (false, false, false, true)], seen);
+    }
+
+    [Fact]
+    public void TheStickStaysWhereItIsHeldForItsFramesThenComesBackToTheCentre()
+    {
+        var seen = new List<Vector2>();
+        var probe = new SceneObject("probe").AddComponent<InputProbe>();
+        probe.Stick = seen;
+
+        // Beyond the stick's travel is at its edge.
+        m_app.Headless.HoldStick(new Vector2(3f, -0.5f), frames: 2);
+        m_app.StepFrames(1);
+
+        Assert.Equal([new Vector2(1f, -0.5f), new Vector2(1f, -0.5f), Vector2.Zero, Vector2.Zero], seen);
+    }
+
+    public static TheoryData<string, bool> KeyboardUses => new()
+    {
+        { "key", true },
+        { "typed", true },
+        { "pad", false },
+        { "click", false },
+        { "stick", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(KeyboardUses))]
+    public void TheKeyboardCountsAsUsedOnceAKeyOrATextCameAndStaysSo(string gesture, bool used)
+    {
+        Assert.False(m_app.Input.KeyboardUsed);
+        m_app.Headless.Play(gesture switch
+        {
+            "key" => InputScript.Key(Key.Left),
+            "typed" => [s => s.Type("é")],
+            "pad" => InputScript.Pad(PadButton.B),
+            "click" => InputScript.Click(new Vector2(5, 5)),
+            _ => InputScript.Stick(Vector2.One, 3),
+        });
+        m_app.StepFrames(2);
+
+        Assert.Equal(used, m_app.Input.KeyboardUsed);
+    }
+
     private sealed class InputProbe : Component
     {
         public List<(bool Down, bool Held, bool Up, Vector2 At)>? Seen { get; set; }
 
         public List<(bool Down, bool Up)>? Key { get; set; }
 
+        public List<(bool Down, bool Held, bool Up, bool Pad)>? Pad { get; set; }
+
+        public List<Vector2>? Stick { get; set; }
+
         public override void Update()
         {
+            Pad?.Add((Input.GetPadButtonDown(PadButton.A), Input.GetPadButton(PadButton.A), Input.GetPadButtonUp(PadButton.A), Input.HasGamepad));
+            Stick?.Add(Input.LeftStick);
             Seen?.Add((Input.GetPointerDown(0), Input.GetPointer(0), Input.GetPointerUp(0), Input.PointerPosition));
             Key?.Add((Input.GetKeyDown(ZelkonEngine.Key.Escape), Input.GetKeyUp(ZelkonEngine.Key.Escape)));
         }

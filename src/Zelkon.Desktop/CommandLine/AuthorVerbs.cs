@@ -31,9 +31,16 @@ public static class AuthorVerbs
     {
         var game = GameArgument();
         var json = new Option<bool>("--json") { Description = "Print each problem and the summary as a JSON line." };
+        var language = new Option<string>("--lang")
+        {
+            Description = "Check the game as played in this language: its translation Lang/LL.po and its pictures in LL/ folders.",
+            HelpName = "LL",
+        };
         var command = new Command("check", "Load the game without a window and print one line per problem (error or warning, "
-            + "the element, what is wrong), then a summary. Exits with 1 when there is an error.") { game, json };
-        command.SetAction(result => AuthorCommands.RunCheck(result.GetValue(game)!, result.GetValue(json), Console.Out, Console.Error));
+            + "the element, what is wrong), then a summary; each translation Lang/LL.po is checked for untranslated, obsolete "
+            + "and malformed entries. Exits with 1 when there is an error.") { game, json, language };
+        command.SetAction(result => AuthorCommands.RunCheck(result.GetValue(game)!, result.GetValue(json), Console.Out, Console.Error,
+            result.GetValue(language)));
         return command;
     }
 

@@ -34,6 +34,19 @@ public sealed unsafe class RaylibBackend : IBackend
     private static readonly HashSet<Key> s_repeatingKeys = [Key.Backspace, Key.Delete, Key.Left, Key.Right, Key.Up, Key.Down];
     private static readonly MouseButton[] s_buttons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
 
+    /// <summary>The pads raylib reads (it numbers them from 0); the first connected one plays.</summary>
+    private const int MAX_GAMEPADS = 4;
+
+    private static readonly (PadButton Pad, GamepadButton Raylib)[] s_padButtons =
+    [
+        (PadButton.A, GamepadButton.RightFaceDown), (PadButton.B, GamepadButton.RightFaceRight),
+        (PadButton.X, GamepadButton.RightFaceLeft), (PadButton.Y, GamepadButton.RightFaceUp),
+        (PadButton.LB, GamepadButton.LeftTrigger1), (PadButton.RB, GamepadButton.RightTrigger1),
+        (PadButton.Start, GamepadButton.MiddleRight), (PadButton.Select, GamepadButton.MiddleLeft),
+        (PadButton.Up, GamepadButton.LeftFaceUp), (PadButton.Down, GamepadButton.LeftFaceDown),
+        (PadButton.Left, GamepadButton.LeftFaceLeft), (PadButton.Right, GamepadButton.LeftFaceRight),
+    ];
+
     private readonly Dictionary<long, GpuTexture> m_textures = [];
     private readonly HashSet<KeyboardKey> m_queuedKeys = [];
     private readonly KeyTaps m_keyTaps = new();
@@ -213,6 +226,53 @@ public sealed unsafe class RaylibBackend : IBackend
         {
             // Asking the desktop for the clipboard costs a round trip: only when pasting.
             state.Clipboard = Raylib.GetClipboardText_() ?? "";
+        }
+        PollGamepad(state);
+    }
+
+    private static void PollGamepad(InputState state)
+    {
+        var pad = -1;
+        for (var i = 0; i < MAX_GAMEPADS && pad < 0; i++)
+        {
+            if (Raylib.IsGamepadAvailable(i))
+            {
+                pad = i;
+            }
+        }
+        state.HasGamepad = pad >= 0;
+        // A pad is read whatever window is in front: it plays only while the game's is.
+        if (pad < 0 || !Raylib.IsWindowFocused())
+        {
+            foreach (var button in state.PadHeld.ToArray())
+            {
+                state.ReleasePad(button);
+            }
+            state.LeftStick = Vector2.Zero;
+            return;
+        }
+        foreach (var (button, raylibButton) in s_padButtons)
+        {
+            if (Raylib.IsGamepadButtonPressed(pad, raylibButton))
+            {
+                state.PressPad(button);
+            }
+            else if (Raylib.IsGamepadButtonReleased(pad, raylibButton) || (state.PadHeld.Contains(button) && !Raylib.IsGamepadButtonDown(pad, raylibButton)))
+            {
+                state.ReleasePad(button);
+            }
+        }
+        var stick = new Vector2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
+        state.LeftStick = float.IsFinite(stick.X) && float.IsFinite(stick.Y) ? Vector2.Clamp(stick, -Vector2.One, Vector2.One) : Vector2.Zero;
+    }
+
+    /// <summary>The system's pointer follows where the stick has moved the drawn one, so the mouse goes on from there.</summary>
+    public void MovePointer(Vector2 logical)
+    {
+        if (m_application is not null)
+        {
+            var window = UpdateLetterbox(m_application).ToWindow(logical);
+            Raylib.SetMousePosition((int)MathF.Round(window.X), (int)MathF.Round(window.Y));
         }
     }
 

@@ -66,14 +66,23 @@ public static class AuthorCommands
         return OK;
     }
 
-    public static int RunCheck(string path, bool json, TextWriter output, TextWriter error)
+    /// <summary>
+    /// Prints a line per problem of the game, then a summary; with <paramref name="language"/>,
+    /// of the game as played in that language (its translation, its pictures in that language).
+    /// </summary>
+    public static int RunCheck(string path, bool json, TextWriter output, TextWriter error, string? language = null)
     {
         if (!File.Exists(path) && !Directory.Exists(path))
         {
             error.WriteLine($"No game folder or structure file at {path}");
             return BAD_ARGUMENTS;
         }
-        var report = GameCheck.Run(path);
+        if (language is not null && !IsLanguageCode(language))
+        {
+            error.WriteLine($"--lang takes a language code such as en, de or pt_BR; \"{PrintableText.Escape(language)}\" is none.");
+            return BAD_ARGUMENTS;
+        }
+        var report = GameCheck.Run(path, language);
         var lines = new Dictionary<CheckProblem, int>(ReferenceEqualityComparer.Instance);
         foreach (var problem in report.Problems)
         {
@@ -89,6 +98,10 @@ public static class AuthorCommands
             : PrintableText.Escape(report.Summary));
         return report.HasErrors ? FAILED : OK;
     }
+
+    /// <summary>A code as translations are named: two or three letters, maybe a region or variant (pt_BR, sr@latin).</summary>
+    private static bool IsLanguageCode(string code) =>
+        System.Text.RegularExpressions.Regex.IsMatch(code, "^[a-z]{2,3}([_@-][A-Za-z0-9]{2,8})?$");
 
     /// <summary>
     /// Plays the game <paramref name="runs"/> times at random, without a window, and reports its endings with the shortest

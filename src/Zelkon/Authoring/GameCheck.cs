@@ -15,16 +15,30 @@ public sealed partial class GameCheck
 {
     private readonly LoadedGame m_game;
     private readonly List<CheckProblem> m_problems = [];
+    // The texts a player sees, as the structure file gives them, and the language they are in.
+    private IReadOnlyList<GameText>? m_texts;
+    private string m_ownLanguage = GameTexts.DEFAULT_LANGUAGE;
 
     private GameCheck(LoadedGame game) => m_game = game;
 
-    /// <summary>Checks the game in a folder (its Game.zelkon) or in a structure file of either format.</summary>
-    public static CheckReport Run(string folderOrStructureFile)
+    /// <summary>
+    /// Checks the game in a folder (its Game.zelkon) or in a structure file of either format: as
+    /// written, with each of its translations, or as played in <paramref name="language"/>.
+    /// </summary>
+    public static CheckReport Run(string folderOrStructureFile, string? language = null)
     {
-        using var game = LoadedGame.Load(folderOrStructureFile);
-        var check = new GameCheck(game);
-        check.CheckAll();
-        return new CheckReport(game.StructureFile, check.m_problems);
+        GameLanguage.Requested = language ?? GameLanguage.OWN;
+        try
+        {
+            using var game = LoadedGame.Load(folderOrStructureFile);
+            var check = new GameCheck(game);
+            check.CheckAll();
+            return new CheckReport(game.StructureFile, check.m_problems);
+        }
+        finally
+        {
+            GameLanguage.Requested = null;
+        }
     }
 
     private GameStructureRooms Structure => m_game.Structure!;
@@ -59,6 +73,7 @@ public sealed partial class GameCheck
         }
         CheckGraphByCause(GameGraph.Of(Structure));
         CheckRiddles();
+        CheckTranslations();
     }
 
     [GeneratedRegex(@"^WARNING\s*[:!]?\s*")]
@@ -77,7 +92,8 @@ public sealed partial class GameCheck
                 Error(FileName, line[LoadGameStructure.LOAD_FAILED_LOG_PREFIX.Length..] + DiagramHint());
             }
             else if (line.StartsWith("WARNING", StringComparison.Ordinal)
-                && !(m_game.Structure is not null && !m_game.IsDiagram && line.Contains(NAMES_NOTHING_MARK, StringComparison.Ordinal)))
+                && !(m_game.Structure is not null && !m_game.IsDiagram && line.Contains(NAMES_NOTHING_MARK, StringComparison.Ordinal))
+                && !IsAboutATranslation(line))
             {
                 Warning(FileName, WarningPrefix().Replace(line, ""));
             }

@@ -13,7 +13,10 @@ public static class GameLanguage
 
     static GameLanguage() => Application.AddStaticReset(() => (Requested, Playing) = (null, null));
 
-    /// <summary>The language asked for the game (check --lang); the interface's without it.</summary>
+    /// <summary>Asked for in <see cref="Requested"/>: the game in its own language, whatever the interface's.</summary>
+    public const string OWN = "";
+
+    /// <summary>The language asked for the game (check --lang), or <see cref="OWN"/>; the interface's without it.</summary>
     public static string? Requested { get; set; }
 
     /// <summary>The language the game in play is played in when it is not the game's own; null when it is.</summary>
@@ -48,7 +51,7 @@ public static class GameLanguage
     public static void Apply(Loading.Json.Game game)
     {
         var wanted = Wanted;
-        Playing = wanted == OwnLanguage(game) ? null : wanted;
+        Playing = wanted == OWN || wanted == OwnLanguage(game) ? null : wanted;
         if (Playing is null || TranslationFile(Playing) is not { } path || ReadTranslation(path) is not { } catalog)
         {
             return;

@@ -13,11 +13,11 @@ public sealed class AuthorCommandsTests
     private static readonly XNamespace SVG = "http://www.w3.org/2000/svg";
     private static readonly XNamespace XLINK = "http://www.w3.org/1999/xlink";
 
-    private static (int exitCode, string[] lines, string error) Check(string game, bool json = false)
+    private static (int exitCode, string[] lines, string error) Check(string game, bool json = false, string? language = null)
     {
         var output = new StringWriter();
         var error = new StringWriter();
-        var exitCode = AuthorCommands.RunCheck(game, json, output, error);
+        var exitCode = AuthorCommands.RunCheck(game, json, output, error, language);
         return (exitCode, output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries), error.ToString());
     }
 
@@ -91,6 +91,33 @@ public sealed class AuthorCommandsTests
         var summary = JsonDocument.Parse(lines[^1]).RootElement;
         Assert.Equal(problems.Count, summary.GetProperty("errors").GetInt32());
         Assert.Equal(0, summary.GetProperty("warnings").GetInt32());
+    }
+
+    [Fact]
+    public void CheckNamesTheEntryATranslationMissesAndTheOneTheGameNoLongerHas()
+    {
+        using var game = DemoCopy.With(_ => { }).WithTranslation(po => DemoCopy.WithoutEntry(po, "porte")
+            + "\nmsgctxt \"grenier\"\nmsgid \"Un grenier.\"\nmsgstr \"An attic.\"\n");
+
+        foreach (var language in new[] { null, "en" })
+        {
+            var (exitCode, lines, _) = Check(game.Folder, language: language);
+            var json = Check(game.Folder, json: true, language: language).lines;
+
+            // Warnings: the game plays, in French for what is untranslated.
+            Assert.Equal(0, exitCode);
+            Assert.Equal(
+            [
+                "warning Lang/en.po: \"porte\": \"La porte est verrouillée. Autour du trou de la ...\" is not translated: the entry is missing"
+                    + " (merge the game's template into the translation)",
+                $"warning Lang/en.po:{File.ReadAllLines(Path.Combine(game.Folder, "Lang", "en.po")).Length - 2}: \"grenier\": \"Un grenier.\""
+                    + " is no longer in the game (the game has no element \"grenier\"); merging the game's template marks it obsolete",
+            ], lines[..^1]);
+            Assert.EndsWith("Game.zelkon: 0 errors, 2 warnings", lines[^1]);
+            Assert.Equal(lines[..^1], json[..^1].Select(l => JsonDocument.Parse(l).RootElement).Select(p => p.GetProperty("level").GetString() + " "
+                + p.GetProperty("where").GetString() + ": " + p.GetProperty("what").GetString()));
+        }
+        Assert.Equal(AuthorCommands.BAD_ARGUMENTS, Check(game.Folder, language: "../en").exitCode);
     }
 
     [Fact]
