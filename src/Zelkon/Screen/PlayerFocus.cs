@@ -61,6 +61,8 @@ public sealed class PlayerFocus : IEngineSystem, IDrawSource
     // A piece carried: where it was picked up and where the pointer holds it now.
     private (Stop Piece, Vector2 From, Vector2 At)? m_carry;
     private bool m_putBack;
+    // The room the focus was in is being left: the next room's text (or first thing) takes the focus.
+    private bool m_waitingForRoom;
     // Keys that acted, hidden from the screen until they are let go (Return held would validate an answer).
     private readonly HashSet<Key> m_swallowed = [];
 
@@ -118,9 +120,10 @@ public sealed class PlayerFocus : IEngineSystem, IDrawSource
             HoldPointer(input, carry.At);
             pressedByHand = false;
         }
-        if (pressedByHand && m_current is not null)
+        if (pressedByHand && (m_current is not null || m_waitingForRoom))
         {
             // The pointer takes over: the ring goes until the focus is moved again.
+            m_waitingForRoom = false;
             SetCurrent(null);
         }
 
@@ -133,7 +136,7 @@ public sealed class PlayerFocus : IEngineSystem, IDrawSource
             }
             return;
         }
-        if (actions.Count == 0 && m_current is null && m_carry is null)
+        if (actions.Count == 0 && m_current is null && m_carry is null && !m_waitingForRoom)
         {
             return;
         }
@@ -149,7 +152,7 @@ public sealed class PlayerFocus : IEngineSystem, IDrawSource
 
     public void EndFrame(Application application)
     {
-        if (m_current is not null || m_carry is not null)
+        if (m_current is not null || m_carry is not null || m_waitingForRoom)
         {
             Refresh(application);
         }
@@ -158,6 +161,7 @@ public sealed class PlayerFocus : IEngineSystem, IDrawSource
     public void Shutdown(Application application)
     {
         m_current = null;
+        m_waitingForRoom = false;
         m_stops = [];
         m_carry = null;
         m_releaseAt = null;
@@ -193,6 +197,15 @@ public sealed class PlayerFocus : IEngineSystem, IDrawSource
                 PointerUp(application.Input, carry.At);
             }
         }
+        if (m_waitingForRoom)
+        {
+            if ((m_stops.FirstOrDefault(s => s.What.Kind == FOCUS_KIND.ROOM_TEXT) ?? m_stops.FirstOrDefault(s => s.InRoom)) is { } arrived)
+            {
+                m_waitingForRoom = false;
+                SetCurrent(arrived);
+            }
+            return;
+        }
         if (m_current is null)
         {
             return;
@@ -214,7 +227,13 @@ public sealed class PlayerFocus : IEngineSystem, IDrawSource
             return;
         }
         // What had the focus went away (a room left, a panel closed): the room's text takes it when it shows.
-        SetCurrent(m_stops.FirstOrDefault(s => s.What.Kind == FOCUS_KIND.ROOM_TEXT) ?? m_stops.FirstOrDefault());
+        var next = m_stops.FirstOrDefault(s => s.What.Kind == FOCUS_KIND.ROOM_TEXT) ?? m_stops.FirstOrDefault(s => s.InRoom);
+        if (next is null && m_current.InRoom)
+        {
+            // A room being left: nothing of it is there to take the focus until the next one shows.
+            m_waitingForRoom = true;
+        }
+        SetCurrent(next ?? (m_current.InRoom ? null : m_stops.FirstOrDefault()));
     }
 
     private List<Stop> FindStops(Application application)
@@ -336,7 +355,7 @@ public sealed class PlayerFocus : IEngineSystem, IDrawSource
     }
 
     /// <summary>Rows from the top, each from the left: things whose middles lie within the first one's height make a row.</summary>
-    internal static List<Stop> ReadingOrder(List<Stop> stops)
+    public static List<Stop> ReadingOrder(List<Stop> stops)
     {
         var byTop = stops.OrderBy(s => s.Rect.Center.Y).ThenBy(s => s.Rect.Center.X).ToList();
         var ordered = new List<Stop>(byTop.Count);
@@ -560,11 +579,12 @@ public sealed class PlayerFocus : IEngineSystem, IDrawSource
         var target = m_current;
         if (target is null)
         {
-            // Return with nothing focused: the room's text reads on when it shows, else the ring comes to the first thing.
+            // Return with nothing focused reads on the room's text when it shows; else it is the screen's
+            // (an answer validated, the splash left): only Tab and the arrows bring the ring.
             target = m_stops.FirstOrDefault(s => s.What.Kind == FOCUS_KIND.ROOM_TEXT);
             if (target is null)
             {
-                return Step(1);
+                return false;
             }
             SetCurrent(target);
         }
