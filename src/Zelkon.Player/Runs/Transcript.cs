@@ -165,13 +165,13 @@ public sealed class Transcript : IDisposable
                 var at = room.ToRelative(renderer.Bounds.Center);
                 item["at"] = new JsonArray(Round(at.X), Round(at.Y));
             }
-            items.Add(item);
+            items.Add((JsonNode)item);
         }
         var texts = new JsonArray();
         foreach (var id in engine.GetClickTextIndexes())
         {
             var text = engine.GetClickTextText(id);
-            texts.Add(new JsonObject
+            texts.Add((JsonNode)new JsonObject
             {
                 ["id"] = id,
                 ["text"] = text,
@@ -183,7 +183,7 @@ public sealed class Transcript : IDisposable
         var areas = new JsonArray();
         foreach (var box in engine.GetListOfDisplacementAreas())
         {
-            areas.Add(Box(box));
+            areas.Add((JsonNode?)Box(box));
         }
         var dialog = ui?.m_dialogManager?.m_splitDialog;
         var music = main.GetCurrentlyPlayedMusic();
@@ -273,12 +273,18 @@ public sealed class Transcript : IDisposable
         foreach (var value in values)
         {
             // The serializer refuses an infinity or a NaN: such a number is made a node as it is, and written as null.
-            array.Add(value switch
+            array.Add((JsonNode?)(value switch
             {
                 float number => JsonValue.Create(number),
                 double number => JsonValue.Create(number),
-                _ => JsonSerializer.SerializeToNode(value, value?.GetType() ?? typeof(object)),
-            });
+                null => null,
+                string text => JsonValue.Create(text),
+                bool flag => JsonValue.Create(flag),
+                int number => JsonValue.Create(number),
+                long number => JsonValue.Create(number),
+                // Metrics give texts, numbers and flags; anything else is written as the text it prints.
+                _ => JsonValue.Create(Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture)),
+            }));
         }
         Write(METRIC, new JsonObject { ["name"] = name, ["values"] = array });
         if (name == "ANSWER" && values.Length > 0 && values[0] is bool right && m_main?.m_UIManager is { } ui)
