@@ -73,6 +73,7 @@ public static class InterfaceSceneBuilder
     public static readonly Vector2 DIALOG_HIDDEN = new(DIALOG_LEFT, 300);
     public static readonly Vector2 ANSWER_SHOWN = new(0, 40);
     public static readonly Vector2 ANSWER_HIDDEN = new(0, -280);
+    public const float ANSWER_BOX_HEIGHT = 210;
 
     /// <summary>
     /// Builds the interface on a new root canvas (under <paramref name="parent"/> when given) and
@@ -98,6 +99,9 @@ public static class InterfaceSceneBuilder
         dialogRect.Pivot = new Vector2(0, 1);
         dialogRect.SizeDelta = new Vector2(-DIALOG_LEFT - DIALOG_RIGHT, 250);
         AddEdge(dialogImage.SceneObject, bottom: true);
+        var dialogPlate = dialogImage.AddComponent<TextPlate>();
+        dialogPlate.m_image = dialogImage;
+        dialogPlate.m_usualColor = BAND_COLOR;
         var dialogGroup = dialogImage.AddComponent<CanvasGroup>();
         dialogGroup.BlocksRaycasts = false;
         var dialogText = DefaultControls.CreateLabel(dialogImage.SceneObject, "Text", "", 38);
@@ -123,7 +127,7 @@ public static class InterfaceSceneBuilder
         var boxRect = box.RectTransform;
         boxRect.SetAnchor(new Vector2(0.5f, 0));
         boxRect.Pivot = new Vector2(0.5f, 0);
-        boxRect.SizeDelta = new Vector2(1000, 210);
+        boxRect.SizeDelta = new Vector2(1000, ANSWER_BOX_HEIGHT);
         AddEdge(box.SceneObject, bottom: false);
         var question = CreateTopLabel(box.SceneObject, "Question", "", 32, new Vector2(-60, 80), -16);
         question.AddComponent<ShrinkTextToFit>().m_maxFontSize = question.FontSize;
@@ -171,6 +175,9 @@ public static class InterfaceSceneBuilder
         // Shown once its picture has loaded; a white block before that would flash.
         advice.Enabled = false;
 
+        // Over the fade: a sound heard while the screen is dark is still told.
+        var captions = BuildSoundCaptions(root, ui);
+
         var (restartPanel, restartButton) = BuildRestartPanel(root, ui);
         restartPanel.m_loadingCaption = loading.SceneObject;
         var exitPanel = BuildExitPanel(root);
@@ -208,6 +215,7 @@ public static class InterfaceSceneBuilder
             PreventInputByKeyboard = prevent.SceneObject,
             PanelsLayer = panels.SceneObject,
             MuteToggle = mute,
+            SoundCaptions = captions,
             RestartPanel = restartPanel,
             RestartButton = restartButton,
             ExitPanel = exitPanel,
@@ -250,6 +258,31 @@ public static class InterfaceSceneBuilder
     {
         ui.UIManager.m_clueManager = ClueSceneBuilder.Build(ui.PanelsLayer, timeToHandleNewClue);
         ui.UIManager.m_diaryManagement = DiarySceneBuilder.Build(ui.PanelsLayer);
+    }
+
+    /// <summary>Width of the sound captions' plate, centred at the bottom: clear of the music switch at the left.</summary>
+    public const float CAPTIONS_WIDTH = 1000;
+
+    /// <summary>The sound captions: a plate at the bottom middle, shown only while a caption is.</summary>
+    private static SoundCaptions BuildSoundCaptions(SceneObject root, UIManager ui)
+    {
+        var layer = RectTransform.Create("SoundCaptions", root);
+        layer.Stretch();
+        var plate = DefaultControls.CreateImage(layer.SceneObject, "CaptionPlate", BAND_COLOR);
+        plate.RaycastTarget = false;
+        plate.Enabled = false;
+        PlaceBottom(plate.RectTransform, new Vector2(CAPTIONS_WIDTH, 80), new Vector2(0, SoundCaptions.MARGIN));
+        var text = DefaultControls.CreateLabel(plate.SceneObject, "Caption", "", 32);
+        text.RectTransform.Stretch();
+        text.RectTransform.SizeDelta = new Vector2(-2 * SoundCaptions.PADDING, -2 * SoundCaptions.PADDING);
+        text.Alignment = TextAnchor.MiddleCenter;
+        text.Color = TEXT_COLOR;
+        var captions = layer.AddComponent<SoundCaptions>();
+        captions.m_text = text;
+        captions.m_plate = plate;
+        captions.m_UIManager = ui;
+        captions.m_answerBoxTop = ANSWER_SHOWN.Y + ANSWER_BOX_HEIGHT;
+        return captions;
     }
 
     /// <summary>A small plate at the bottom left: checked, the music is muted.</summary>
@@ -372,6 +405,8 @@ public static class InterfaceSceneBuilder
         text.Alignment = TextAnchor.LowerLeft;
         text.Color = LOG_TEXT_COLOR;
         text.SceneObject.SetActive(false);
+        // The log is the author's: it keeps its small letters to show many lines.
+        state.ScalesWithText = warnings.ScalesWithText = text.ScalesWithText = false;
         panel.SceneObject.SetActive(false);
 
         var mark = DefaultControls.CreateImage(root, "LogMark", ACCENT_COLOR);

@@ -378,7 +378,7 @@ public class Main : Component
         {
             if (ZelkonPath.instance?.GetSoundPath(sound) is { } soundFile)
             {
-                AudioManager.instance?.PlaySoundByURL(soundFile);
+                AudioManager.instance?.PlaySoundByURL(soundFile, engine.GetSoundCaption(sound));
             }
         }
     }
@@ -596,7 +596,7 @@ public class Main : Component
                 }
                 if (sound.Length > 0 && clickText.GetComponent<SoundLauncher>() is { } clickSound && paths.GetSoundPath(sound) is { } clickSoundFile)
                 {
-                    clickSound.LoadSoundByURL(clickSoundFile, false);
+                    clickSound.LoadSoundByURL(clickSoundFile, false, engine.GetSoundCaption(sound));
                 }
                 clickText.GetComponent<MustTextBeConsideredAsURL>()?.SetTextAsBeingAnURL(isURL);
                 m_sceneClickTexts.Add(clickText);
@@ -719,7 +719,7 @@ public class Main : Component
         }
         if (sound.Length > 0 && sceneItem.GetComponent<SoundLauncher>() is { } itemSound && paths.GetSoundPath(sound) is { } itemSoundFile)
         {
-            itemSound.LoadSoundByURL(itemSoundFile, true);
+            itemSound.LoadSoundByURL(itemSoundFile, true, engine.GetSoundCaption(sound));
             itemSound.PlayLoadedSoundWhenReady();
         }
         var stops = engine.GetItemStopFrames(id) ?? [];
@@ -769,7 +769,7 @@ public class Main : Component
         {
             if (AudioManager.instance is { } audio && paths.GetSoundPath(music) is { } musicFile)
             {
-                audio.PlayMusicByURL(musicFile, engine.MustCurrentRoomBackgroundMusicLoop());
+                audio.PlayMusicByURL(musicFile, engine.MustCurrentRoomBackgroundMusicLoop(), engine.GetSoundCaption(music));
                 return true;
             }
             // As for a music file that can't be played: the last room's music does not go on here.
