@@ -11,7 +11,10 @@ public static class GameLanguage
     public const string FOLDER = "Lang/";
     public const string EXTENSION = ".po";
 
-    static GameLanguage() => Application.AddStaticReset(() => (Requested, Playing) = (null, null));
+    static GameLanguage() => Application.AddStaticReset(() => (Requested, Playing, s_isGameRead) = (null, null, false));
+
+    // Until a game file is read its language is unknown: the splash, the intro and the loading cover come first.
+    private static bool s_isGameRead;
 
     /// <summary>Asked for in <see cref="Requested"/>: the game in its own language, whatever the interface's.</summary>
     public const string OWN = "";
@@ -52,6 +55,7 @@ public static class GameLanguage
     {
         var wanted = Wanted;
         Playing = wanted == OWN || wanted == OwnLanguage(game) ? null : wanted;
+        s_isGameRead = true;
         if (Playing is null || TranslationFile(Playing) is not { } path || ReadTranslation(path) is not { } catalog)
         {
             return;
@@ -64,10 +68,15 @@ public static class GameLanguage
         GenericLog.Log($"Playing in {Playing}: {translated} texts translated by {path}");
     }
 
-    /// <summary>A file's version in the language played, <c>folder/LL/name</c> for <c>folder/name</c>; null when the game is played in its own language.</summary>
+    /// <summary>
+    /// A file's version in the language played, <c>folder/LL/name</c> for <c>folder/name</c>; null
+    /// when the game is played in its own language. Before the game file is read (the intro, the
+    /// loading cover), the wanted language's: a game holds such versions only for its translations.
+    /// </summary>
     public static string? LocalName(string name)
     {
-        if (Playing is not { } language)
+        var language = s_isGameRead ? Playing : Wanted;
+        if (language is null or OWN)
         {
             return null;
         }

@@ -45,17 +45,19 @@ public sealed class ScriptedRunTests : IDisposable
         return new Result(code, lines);
     }
 
-    public static TheoryData<string, string> Demos => new()
+    /// <summary>Each walkthrough, its game, the language it is played in, what the lectern asks and the first diary page's file.</summary>
+    public static TheoryData<string, string, string, string, string> Demos => new()
     {
-        { "walkthrough.txt", SampleGames.DemoFolder },
-        { "walkthrough-dia.txt", Path.Combine(SampleGames.DemoFolder, "Main.dia") },
+        { "walkthrough.txt", SampleGames.DemoFolder, InterfaceText.FRENCH, "Je reste immobile", "Diary/journal1.png.png" },
+        { "walkthrough-dia.txt", Path.Combine(SampleGames.DemoFolder, "Main.dia"), InterfaceText.FRENCH, "Je reste immobile", "Diary/journal1.png.png" },
+        { "walkthrough-en.txt", SampleGames.DemoFolder, InterfaceText.ENGLISH, "I stand still", "Diary/en/journal1.png.png" },
     };
 
     [Theory]
     [MemberData(nameof(Demos))]
-    public void EachDemosWalkthroughPlaysItToItsEnd(string walkthrough, string game)
+    public void EachDemosWalkthroughPlaysItToItsEnd(string walkthrough, string game, string language, string question, string diary)
     {
-        var result = PlayFile(game, Path.Combine(SampleGames.DemoFolder, walkthrough), new PlayerOptions());
+        var result = PlayFile(game, Path.Combine(SampleGames.DemoFolder, walkthrough), new PlayerOptions { Language = language });
 
         Assert.Equal(ScriptedRun.EXIT_DONE, result.ExitCode);
         Assert.Equal("end", result.Lines[^1].GetProperty("event").GetString());
@@ -67,13 +69,13 @@ public sealed class ScriptedRunTests : IDisposable
         // The hall takes no answer; the lectern asks its riddle in the open; the safe's code is typed.
         Assert.Equal(JsonValueKind.Null, rooms[0].GetProperty("question").ValueKind);
         var lectern = rooms.First(r => r.GetProperty("image").GetString() == "Rooms/pupitre.jpg");
-        Assert.StartsWith("Je reste immobile", lectern.GetProperty("question").GetString());
+        Assert.StartsWith(question, lectern.GetProperty("question").GetString());
         Assert.False(lectern.GetProperty("password").GetBoolean());
         Assert.Contains(lectern.GetProperty("texts").EnumerateArray(), t => t.GetProperty("text").GetString() == Main.RETURN_STRING
-            && t.GetProperty("shows").GetString() == InterfaceSceneBuilder.VALIDATE_CAPTION);
+            && t.GetProperty("shows").GetString() == InterfaceText.In(language, InterfaceSceneBuilder.VALIDATE_CAPTION));
         Assert.All(result.Events("answer"), a => Assert.True(a.GetProperty("right").GetBoolean()));
         Assert.Contains(result.Events("sound"), s => s.GetProperty("path").GetString() == "Sounds/pas.wav" && s.GetProperty("stream").GetString() == "sound");
-        Assert.Contains(result.Events("diary"), d => d.GetProperty("path").GetString() == "Diary/journal1.png.png");
+        Assert.Contains(result.Events("diary"), d => d.GetProperty("path").GetString() == diary);
         // Time only goes forward.
         var times = result.Lines.Select(l => l.GetProperty("t").GetDouble()).ToList();
         Assert.Equal(times.Order(), times);
