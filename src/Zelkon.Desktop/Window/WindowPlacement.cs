@@ -21,8 +21,6 @@ public sealed record WindowPlacement(int Width, int Height, int? X = null, int? 
 
     public static WindowPlacement Default { get; } = new(DEFAULT_WIDTH, DEFAULT_HEIGHT);
 
-    private static readonly JsonSerializerOptions s_options = new() { WriteIndented = true };
-
     /// <summary>Beside the player's settings: $XDG_CONFIG_HOME/zelkon/window.json, by default in ~/.config/zelkon/.</summary>
     public static string DefaultPath(IEnvironment environment) =>
         Path.Combine(Path.GetDirectoryName(PlayerSettings.DefaultPath(environment))!, FILE_NAME);
@@ -41,7 +39,7 @@ public sealed record WindowPlacement(int Width, int Height, int? X = null, int? 
         }
         try
         {
-            if (JsonSerializer.Deserialize<WindowPlacement>(OwnFile.ReadText(path, OwnFile.MAX_SETTINGS_BYTES), s_options) is not { } placement)
+            if (JsonSerializer.Deserialize(OwnFile.ReadText(path, OwnFile.MAX_SETTINGS_BYTES), WindowPlacementJsonContext.Default.WindowPlacement) is not { } placement)
             {
                 warn($"WARNING: the window's placement in {path} holds no placement, the window opens at its default size");
                 return null;
@@ -61,7 +59,7 @@ public sealed record WindowPlacement(int Width, int Height, int? X = null, int? 
     }
 
     /// <summary>Writes the file whole or not at all, so that a run cut short never leaves half of it.</summary>
-    public bool Save(string path) => AtomicFile.WriteAllText(path, JsonSerializer.Serialize(this, s_options));
+    public bool Save(string path) => AtomicFile.WriteAllText(path, JsonSerializer.Serialize(this, WindowPlacementJsonContext.Default.WindowPlacement));
 
     /// <summary>
     /// No smaller than the window may be made and no larger than a window system takes, whatever

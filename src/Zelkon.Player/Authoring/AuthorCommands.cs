@@ -15,10 +15,18 @@ public static class AuthorCommands
     public const int NO_GRAPHVIZ = 3;
 
     // Lines for a terminal or a script, never for a web page: accents and quotes stay readable.
-    private static readonly JsonSerializerOptions JSON = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+    private static readonly JsonSerializerOptions JSON = new()
+    {
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        TypeInfoResolver = AuthorJson.Default,
+    };
 
     // A problem's line leaves out what it does not have (the cause it follows from).
     private static readonly JsonSerializerOptions JSON_LINE = new(JSON) { DefaultIgnoreCondition = System.Text.Json.Serialization.JsonIgnoreCondition.WhenWritingNull };
+
+    private static string Line<T>(T value, JsonSerializerOptions options) =>
+        JsonSerializer.Serialize(value, (System.Text.Json.Serialization.Metadata.JsonTypeInfo<T>)options.GetTypeInfo(typeof(T)));
 
     /// <summary>
     /// Writes the POT file of the texts a player sees in a game: each with its element's name as
@@ -90,11 +98,11 @@ public static class AuthorCommands
             int? follows = problem.Cause is { } cause && lines.TryGetValue(cause, out var line) ? line : null;
             lines[problem] = lines.Count + 1;
             output.WriteLine(json
-                ? JsonSerializer.Serialize(new { level = problem.LevelName, where = problem.Where, what = problem.What, follows }, JSON_LINE)
+                ? Line(new CheckLine(problem.LevelName, problem.Where, problem.What, follows), JSON_LINE)
                 : (follows is null ? "" : "    ") + PrintableText.Escape(problem.ToString()));
         }
         output.WriteLine(json
-            ? JsonSerializer.Serialize(new { summary = report.StructureFile, errors = report.ErrorCount, warnings = report.WarningCount }, JSON)
+            ? Line(new CheckSummary(report.StructureFile, report.ErrorCount, report.WarningCount), JSON)
             : PrintableText.Escape(report.Summary));
         return report.HasErrors ? FAILED : OK;
     }
@@ -127,17 +135,8 @@ public static class AuthorCommands
         }
         if (json)
         {
-            output.WriteLine(JsonSerializer.Serialize(new
-            {
-                game = report.StructureFile,
-                runs = report.Runs,
-                seed = report.FirstSeed,
-                ended = report.RunsEnded,
-                endings = report.Endings.Select(e => new { room = e.Room, runs = e.Runs, shortest = e.Shortest }),
-                deadEnds = report.DeadEnds.Select(d => new { room = d.Room, runs = d.Runs }),
-                neverFired = report.NeverFired,
-                failures = report.Failures.Select(f => new { seed = f.Seed, what = f.What }),
-            }, JSON));
+            output.WriteLine(Line(new ExploreLine(report.StructureFile, report.Runs, report.FirstSeed, report.RunsEnded,
+                report.Endings, report.DeadEnds, report.NeverFired, report.Failures), JSON));
             return report.HasFaults ? FAILED : OK;
         }
         output.WriteLine($"{report.StructureFile}: {report.Runs} runs from seed {report.FirstSeed}, {report.RunsEnded} reached an ending");

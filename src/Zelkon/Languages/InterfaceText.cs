@@ -118,6 +118,7 @@ public static class InterfaceText
     }
 
     /// <summary>Every French text of the interface, from the fields marked <see cref="InterfaceTextAttribute"/> in these assemblies.</summary>
+    [System.Diagnostics.CodeAnalysis.RequiresUnreferencedCode("Reads the marked fields by reflection: for the checks of the translations, never in a trimmed player.")]
     public static IEnumerable<(string Field, string French)> Declared(params Assembly[] assemblies)
     {
         const BindingFlags ALL = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Zelkon.Saves;
 
@@ -17,7 +18,9 @@ public sealed class PlayerSettings
 
     public const float MAX_TEXT_PACE = 2f;
 
-    private static readonly JsonSerializerOptions s_options = new() { WriteIndented = true, MaxDepth = 4 };
+    private static readonly JsonSerializerOptions s_options = new() { WriteIndented = true, MaxDepth = 4, TypeInfoResolver = SavesJsonContext.Default };
+
+    private static readonly JsonTypeInfo<PlayerSettings> s_settings = SavesJsonContext.TypeInfo<PlayerSettings>(s_options);
 
     public float MusicVolume { get; set; } = 1f;
 
@@ -29,6 +32,9 @@ public sealed class PlayerSettings
 
     /// <summary>Holding Space outlines what can be clicked in the room ("Révéler les zones").</summary>
     public bool RevealAreas { get; set; } = true;
+
+    /// <summary>The game's texts and the interface read aloud by the system's voice ("Lecture à voix haute").</summary>
+    public bool ReadAloud { get; set; }
 
     /// <summary>The interface's language chosen in the settings panel ("fr", "en"); null until the player chooses one.</summary>
     public string? Language { get; set; }
@@ -65,7 +71,7 @@ public sealed class PlayerSettings
         problem = "";
         try
         {
-            if (JsonSerializer.Deserialize<PlayerSettings>(OwnFile.ReadText(path, OwnFile.MAX_SETTINGS_BYTES), s_options) is not { } read)
+            if (JsonSerializer.Deserialize(OwnFile.ReadText(path, OwnFile.MAX_SETTINGS_BYTES), s_settings) is not { } read)
             {
                 return false;
             }
@@ -90,7 +96,7 @@ public sealed class PlayerSettings
         }
     }
 
-    public bool Save(string path) => AtomicFile.WriteAllText(path, JsonSerializer.Serialize(this, s_options));
+    public bool Save(string path) => AtomicFile.WriteAllText(path, JsonSerializer.Serialize(this, s_settings));
 
     /// <summary>Values out of range are brought back into it; numbers that are no numbers get the defaults.</summary>
     public PlayerSettings Clamped()

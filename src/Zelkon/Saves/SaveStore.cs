@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Zelkon.Saves;
 
@@ -20,7 +21,9 @@ public sealed class SaveStore
 
     private const int MAX_NAME_LENGTH = 40;
 
-    private static readonly JsonSerializerOptions s_options = new() { WriteIndented = true, MaxDepth = 16 };
+    private static readonly JsonSerializerOptions s_options = new() { WriteIndented = true, MaxDepth = 16, TypeInfoResolver = SavesJsonContext.Default };
+
+    private static readonly JsonTypeInfo<GameSnapshot> s_snapshot = SavesJsonContext.TypeInfo<GameSnapshot>(s_options);
 
     public SaveStore(string folder) => Folder = Path.GetFullPath(folder);
 
@@ -71,7 +74,7 @@ public sealed class SaveStore
     public bool Write(string structurePath, GameSnapshot snapshot) => AtomicFile.WriteAllText(PathFor(structurePath), Serialize(snapshot));
 
     /// <summary>A snapshot as its save file holds it; made on the main thread, so the writer never reads a snapshot the game may change.</summary>
-    public static string Serialize(GameSnapshot snapshot) => JsonSerializer.Serialize(snapshot, s_options);
+    public static string Serialize(GameSnapshot snapshot) => JsonSerializer.Serialize(snapshot, s_snapshot);
 
     /// <summary>Writes a serialized snapshot, for the background writer: the warning is returned (null when written).</summary>
     public string? TryWriteText(string structurePath, string text) => AtomicFile.TryWriteAllText(PathFor(structurePath), text);
@@ -117,7 +120,7 @@ public sealed class SaveStore
         string? problem;
         try
         {
-            if (JsonSerializer.Deserialize<GameSnapshot>(OwnFile.ReadText(path, MAX_FILE_BYTES), s_options) is { } snapshot)
+            if (JsonSerializer.Deserialize(OwnFile.ReadText(path, MAX_FILE_BYTES), s_snapshot) is { } snapshot)
             {
                 return Cleaned(snapshot);
             }

@@ -41,6 +41,8 @@ public class WindowPlacementTests
             Assert.True(kept.Save(path));
 
             Assert.Equal(kept, WindowPlacement.Load(path));
+            // The text is the one earlier players wrote through the serializer's reflection, indented.
+            Assert.Equal(System.Text.Json.JsonSerializer.Serialize(kept, new System.Text.Json.JsonSerializerOptions { WriteIndented = true }), File.ReadAllText(path));
             Assert.Equal([WindowPlacement.FILE_NAME], Directory.GetFiles(Path.GetDirectoryName(path)!).Select(Path.GetFileName));
         }
         finally

@@ -57,6 +57,9 @@ public sealed class SaveStoreTests : IDisposable
         var read = store.Read(GAME)!;
 
         Assert.Equal(System.Text.Json.JsonSerializer.Serialize(snapshot), System.Text.Json.JsonSerializer.Serialize(read));
+        // The text is the one earlier players wrote through the serializer's reflection, indented.
+        Assert.Equal(System.Text.Json.JsonSerializer.Serialize(snapshot, new System.Text.Json.JsonSerializerOptions { WriteIndented = true }),
+            File.ReadAllText(store.PathFor(GAME)));
         Assert.Single(Directory.GetFiles(Saves));
         Assert.Null(new SaveStore(Path.Combine(m_folder.FullName, "none")).Read(GAME));
         Assert.DoesNotContain(m_log, l => l.StartsWith("WARNING", StringComparison.Ordinal));

@@ -133,4 +133,20 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal([(0, ""), (1.0, "A"), (1.1, "Ab"), (1.2, "Ab "), (1.34, "Ab c"), (1.44, "Ab cd")], Typed(1f));
         Assert.Equal([(0, ""), (2.0, "A"), (2.2, "Ab"), (2.4, "Ab "), (2.68, "Ab c"), (2.88, "Ab cd")], Typed(2f));
     }
+
+    [Fact]
+    public void TheSettingsFileIsWrittenAndReadAsEarlierPlayersDid()
+    {
+        // Earlier players wrote and read this file through the serializer's reflection, with indented output.
+        var earlier = new System.Text.Json.JsonSerializerOptions { WriteIndented = true };
+        var settings = new PlayerSettings { MusicVolume = 0.25f, SoundVolume = 0f, TextPace = 1.5f, Fullscreen = true, RevealAreas = false, Language = "en" };
+
+        Assert.True(settings.Save(FilePath));
+        var written = File.ReadAllText(FilePath);
+        var read = PlayerSettings.Load(FilePath);
+
+        Assert.Equal(System.Text.Json.JsonSerializer.Serialize(settings, earlier), written);
+        Assert.Equal(written, System.Text.Json.JsonSerializer.Serialize(read, earlier));
+        Assert.Empty(m_log);
+    }
 }

@@ -18,8 +18,12 @@ public static class GameFileReader
         IncludeFields = true,
         PropertyNameCaseInsensitive = false,
         PreferredObjectCreationHandling = JsonObjectCreationHandling.Populate,
-        TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { KeepDefaultOnNull, ShareRepeatedStrings } },
+        TypeInfoResolver = GameFileJsonContext.Default.WithAddedModifier(KeepDefaultOnNull).WithAddedModifier(ShareRepeatedStrings),
     };
+
+    private static readonly JsonTypeInfo<Game> s_game = (JsonTypeInfo<Game>)Options.GetTypeInfo(typeof(Game));
+
+    private static readonly JsonTypeInfo<WholeFile> s_wholeFile = (JsonTypeInfo<WholeFile>)Options.GetTypeInfo(typeof(WholeFile));
 
     /// <summary>
     /// Reads the game out of its envelope. A file in the fixed form is cut by length, which spares
@@ -36,7 +40,7 @@ public static class GameFileReader
             {
                 try
                 {
-                    if (JsonSerializer.Deserialize<Game>(GameFileEnvelope.Cut(fileText).Span, Options) is { } cut)
+                    if (JsonSerializer.Deserialize(GameFileEnvelope.Cut(fileText).Span, s_game) is { } cut)
                     {
                         return cut;
                     }
@@ -46,7 +50,7 @@ public static class GameFileReader
                     // Read whole below: the error is then placed in the file as the author sees it.
                 }
             }
-            var whole = JsonSerializer.Deserialize<WholeFile>(fileText, Options);
+            var whole = JsonSerializer.Deserialize(fileText, s_wholeFile);
             if (whole?.Document?.Process is { } game)
             {
                 return game;
@@ -66,12 +70,12 @@ public static class GameFileReader
     }
 
     /// <summary>The envelope read whole; a key that is absent leaves its field null.</summary>
-    private sealed class WholeFile
+    internal sealed class WholeFile
     {
         public WholeDocument? Document = null;
     }
 
-    private sealed class WholeDocument
+    internal sealed class WholeDocument
     {
         public Game? Process = null;
     }
