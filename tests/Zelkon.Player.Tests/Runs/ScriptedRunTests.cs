@@ -45,17 +45,19 @@ public sealed class ScriptedRunTests : IDisposable
         return new Result(code, lines);
     }
 
-    /// <summary>Each walkthrough, its game, the language it is played in, what the lectern asks and the first diary page's file.</summary>
-    public static TheoryData<string, string, string, string, string> Demos => new()
+    private const string DOOR_CAPTION = "La lourde porte s'ouvre en grinçant.";
+
+    /// <summary>Each walkthrough, its game, the language it is played in, what the lectern asks, the first diary page's file and the door's caption.</summary>
+    public static TheoryData<string, string, string, string, string, string> Demos => new()
     {
-        { "walkthrough.txt", SampleGames.DemoFolder, InterfaceText.FRENCH, "Je reste immobile", "Diary/journal1.png.png" },
-        { "walkthrough-dia.txt", Path.Combine(SampleGames.DemoFolder, "Main.dia"), InterfaceText.FRENCH, "Je reste immobile", "Diary/journal1.png.png" },
-        { "walkthrough-en.txt", SampleGames.DemoFolder, InterfaceText.ENGLISH, "I stand still", "Diary/en/journal1.png.png" },
+        { "walkthrough.txt", SampleGames.DemoFolder, InterfaceText.FRENCH, "Je reste immobile", "Diary/journal1.png.png", DOOR_CAPTION },
+        { "walkthrough-dia.txt", Path.Combine(SampleGames.DemoFolder, "Main.dia"), InterfaceText.FRENCH, "Je reste immobile", "Diary/journal1.png.png", DOOR_CAPTION },
+        { "walkthrough-en.txt", SampleGames.DemoFolder, InterfaceText.ENGLISH, "I stand still", "Diary/en/journal1.png.png", "The heavy door creaks open." },
     };
 
     [Theory]
     [MemberData(nameof(Demos))]
-    public void EachDemosWalkthroughPlaysItToItsEnd(string walkthrough, string game, string language, string question, string diary)
+    public void EachDemosWalkthroughPlaysItToItsEnd(string walkthrough, string game, string language, string question, string diary, string doorCaption)
     {
         var result = PlayFile(game, Path.Combine(SampleGames.DemoFolder, walkthrough), new PlayerOptions { Language = language });
 
@@ -75,6 +77,9 @@ public sealed class ScriptedRunTests : IDisposable
             && t.GetProperty("shows").GetString() == InterfaceText.In(language, InterfaceSceneBuilder.VALIDATE_CAPTION));
         Assert.All(result.Events("answer"), a => Assert.True(a.GetProperty("right").GetBoolean()));
         Assert.Contains(result.Events("sound"), s => s.GetProperty("path").GetString() == "Sounds/pas.wav" && s.GetProperty("stream").GetString() == "sound");
+        // The door's sound says what it is, for a player who can't hear it; a sound event without a caption has no such field.
+        Assert.Contains(result.Events("sound"), s => s.GetProperty("path").GetString() == "Sounds/porte.wav"
+            && s.TryGetProperty("caption", out var caption) && caption.GetString() == doorCaption);
         Assert.Contains(result.Events("diary"), d => d.GetProperty("path").GetString() == diary);
         // Time only goes forward.
         var times = result.Lines.Select(l => l.GetProperty("t").GetDouble()).ToList();
