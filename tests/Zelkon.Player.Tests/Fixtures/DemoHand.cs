@@ -24,6 +24,16 @@ public sealed class DemoHand(GameScreen screen)
         }
     }
 
+    /// <summary>From the hall to the lectern, whose room shows click texts.</summary>
+    public void GoToTheLectern()
+    {
+        Enter("hall");
+        Click(DemoBoxes.HALL_STAIRS);
+        Enter("bibliotheque");
+        Click(DemoBoxes.LIBRARY_LECTERN);
+        Enter("pupitre");
+    }
+
     /// <summary>From the hall to the dome, through the lectern's riddle and the torn map.</summary>
     public void PlayToTheDome()
     {
