@@ -102,5 +102,8 @@ public class HeadlessBackend : IBackend
 
     public Audio.IAudioDevice AudioDevice => Audio;
 
+    /// <summary>None unless a test gives one: a run without a window says what it would speak, it does not speak.</summary>
+    public Audio.ISpeechSynthesizer? SpeechSynthesizer { get; set; }
+
     public virtual void Shutdown() { }
 }

@@ -34,6 +34,9 @@ public interface IBackend
     /// <summary>Where audio sources sound; a silent device when the machine has none.</summary>
     Audio.IAudioDevice AudioDevice { get; }
 
+    /// <summary>The machine's voice, heard through <see cref="AudioDevice"/>; null when there is none to hear.</summary>
+    Audio.ISpeechSynthesizer? SpeechSynthesizer => null;
+
     /// <summary>True while the window fills the screen; a backend without a window never does.</summary>
     bool IsFullscreen => false;
 

@@ -47,7 +47,15 @@ public static class ProgramLauncher
     }
 
     /// <summary>Starts a program with its output and errors piped; null (with the reason) when it cannot start.</summary>
-    public static Process? Start(string program, IEnumerable<string> arguments, out string? error)
+    public static Process? Start(string program, IEnumerable<string> arguments, out string? error) =>
+        Start(program, arguments, input: null, out error);
+
+    /// <summary>
+    /// Starts a program as <see cref="Start(string, IEnumerable{string}, out string?)"/> does, with
+    /// <paramref name="input"/> (UTF-8, no byte-order mark) as all it reads on its standard input:
+    /// a text handed to a program this way is never taken for an option or a command.
+    /// </summary>
+    public static Process? Start(string program, IEnumerable<string> arguments, string? input, out string? error)
     {
         var info = new ProcessStartInfo(program)
         {
@@ -56,6 +64,7 @@ public static class ProgramLauncher
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             CreateNoWindow = true,
+            StandardInputEncoding = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false),
         };
         foreach (var argument in arguments)
         {
@@ -65,14 +74,32 @@ public static class ProgramLauncher
         {
             var process = Process.Start(info);
             error = process is null ? $"{program} did not start" : null;
-            // Nothing is ever typed to it.
-            process?.StandardInput.Close();
+            if (process is not null)
+            {
+                WriteInput(process, input);
+            }
             return process;
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or IOException)
         {
             error = $"{program} did not start: {e.Message}";
             return null;
+        }
+    }
+
+    private static void WriteInput(Process process, string? input)
+    {
+        try
+        {
+            if (!string.IsNullOrEmpty(input))
+            {
+                process.StandardInput.Write(input);
+            }
+            process.StandardInput.Close();
+        }
+        catch (IOException)
+        {
+            // It ended without reading all of it; its exit code says what happened.
         }
     }
 

@@ -115,4 +115,21 @@ public sealed class ProgramLauncherTests : IDisposable
 
         Assert.Equal(found ? dot : null, ProgramLauncher.Find(program.Replace("/BIN", bin)));
     }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("--help -w /tmp/x \"; rm -rf ~\nÉté, l'étoile")]
+    public void WhatAProgramIsGivenToReadArrivesOnItsInputAsItIs(string input)
+    {
+        if (ProgramLauncher.Find("cat") is not { } cat)
+        {
+            return;
+        }
+        using var process = ProgramLauncher.Start(cat, [], input, out var error);
+
+        Assert.Null(error);
+        var read = process!.StandardOutput.ReadToEnd();
+        Assert.True(process.WaitForExit(TimeSpan.FromSeconds(30)));
+        Assert.Equal(input, read);
+    }
 }

@@ -70,6 +70,11 @@ public sealed unsafe class RaylibBackend : IBackend
 
     public IAudioDevice AudioDevice { get; }
 
+    /// <summary>The system's voice, when there is a sound device to hear it through.</summary>
+    public ISpeechSynthesizer? SpeechSynthesizer => m_speech;
+
+    private ProgramSpeechSynthesizer? m_speech;
+
     public bool ShouldClose => m_isClosed || Raylib.WindowShouldClose();
 
     public bool DeterministicLoads => false;
@@ -137,6 +142,7 @@ public sealed unsafe class RaylibBackend : IBackend
             m_placementFile = placementFile,
             m_windowed = placement with { Fullscreen = false },
             m_rawButtons = X11RawButtons.Open(),
+            m_speech = audio.IsSilent ? null : SpeechSynthesizers.OfThisMachine(),
         };
         if (placement.Fullscreen)
         {
@@ -408,6 +414,7 @@ public sealed unsafe class RaylibBackend : IBackend
         }
         m_textures.Clear();
         AudioDevice.Shutdown();
+        m_speech?.Dispose();
         m_rawButtons?.Dispose();
         KeepPlacement();
         Raylib.CloseWindow();

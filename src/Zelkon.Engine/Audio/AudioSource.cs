@@ -11,6 +11,7 @@ public sealed class AudioSource : Component
 
     private AudioClip? m_clip;
     private float m_volume = 1f;
+    private float m_ducking = 1f;
     private float m_time;
     private bool m_isStarted;
     private bool m_isPaused;
@@ -45,8 +46,18 @@ public sealed class AudioSource : Component
     /// <summary>Music follows the application's music volume; every other source its sound volume.</summary>
     public bool IsMusic { get; set; }
 
-    /// <summary>The volume that reaches the device: 0 while muted, scaled by the application's volume for its kind.</summary>
-    public float EffectiveVolume => Mute ? 0f : m_volume * GroupVolume;
+    /// <summary>
+    /// A factor over the volume while something is heard over this source (music lowered under a
+    /// voice); 1 leaves it as it is. Apart from <see cref="Volume"/>, so a fade and a lowering never undo each other.
+    /// </summary>
+    public float Ducking
+    {
+        get => m_ducking;
+        set => m_ducking = float.IsNaN(value) ? 1f : Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>The volume that reaches the device: 0 while muted, scaled by the application's volume for its kind and by <see cref="Ducking"/>.</summary>
+    public float EffectiveVolume => Mute ? 0f : m_volume * m_ducking * GroupVolume;
 
     private float GroupVolume => SceneObject?.Application is { } application
         ? (IsMusic ? application.MusicVolume : application.SoundVolume)

@@ -9,8 +9,8 @@ namespace Zelkon.Player.Runs;
 
 /// <summary>
 /// What happens in a scripted run, one JSON object per line: the virtual time "t", the "event"
-/// and its fields. Warnings and failures come from the debug log's lines, metrics, sounds and
-/// diary pages from their components as they happen; screens, rooms, clues, web pages opened and
+/// and its fields. Warnings and failures come from the debug log's lines, metrics, sounds, lines
+/// read aloud and diary pages from their components as they happen; screens, rooms, clues, web pages opened and
 /// the end of the game are seen once per frame.
 /// </summary>
 public sealed class Transcript : IDisposable
@@ -27,10 +27,11 @@ public sealed class Transcript : IDisposable
     public const string END = "end";
     public const string PAGE = "page";
     public const string ERROR = "error";
+    public const string SPEAK = "speak";
 
     public static readonly IReadOnlySet<string> EVENTS = new HashSet<string>(StringComparer.Ordinal)
     {
-        ROOM, ANSWER, SOUND, CLUE, DIARY, METRIC, WARNING, FAILED, SCENE, END, ERROR,
+        ROOM, ANSWER, SOUND, CLUE, DIARY, METRIC, WARNING, FAILED, SCENE, END, ERROR, SPEAK,
     };
 
     private static readonly JsonSerializerOptions JSON = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
@@ -45,6 +46,7 @@ public sealed class Transcript : IDisposable
     private int m_pagesWritten;
     private MetricLogger? m_logger;
     private AudioManager? m_audio;
+    private ReadAloud? m_reader;
     private DiaryManagement? m_diary;
     private (string Key, int Revealed) m_clue = ("", 0);
 
@@ -125,6 +127,7 @@ public sealed class Transcript : IDisposable
     {
         Listen(ref m_logger, MetricLogger.instance, l => l.MetricLogged += OnMetric, l => l.MetricLogged -= OnMetric);
         Listen(ref m_audio, AudioManager.instance, a => a.SoundStarted += OnSound, a => a.SoundStarted -= OnSound);
+        Listen(ref m_reader, ReadAloud.instance, r => r.LineSaid += OnSpeak, r => r.LineSaid -= OnSpeak);
     }
 
     private static void Listen<T>(ref T? held, T? now, Action<T> add, Action<T> remove) where T : class
@@ -265,6 +268,8 @@ public sealed class Transcript : IDisposable
 
     private void OnSound(string path, string stream) => Write(SOUND, new JsonObject { ["path"] = InGameFolder(path), ["stream"] = stream });
 
+    private void OnSpeak(string text, string language) => Write(SPEAK, new JsonObject { ["text"] = text, ["language"] = language });
+
     private void OnDiaryPage(string path) => Write(DIARY, new JsonObject { ["path"] = InGameFolder(path) });
 
     /// <summary>A path inside the game folder as the game names its files, relative to the folder; others as they are.</summary>
@@ -303,6 +308,7 @@ public sealed class Transcript : IDisposable
         GenericLog.LineLogged -= OnLogLine;
         Listen(ref m_logger, null, l => l.MetricLogged += OnMetric, l => l.MetricLogged -= OnMetric);
         Listen(ref m_audio, null, a => a.SoundStarted += OnSound, a => a.SoundStarted -= OnSound);
+        Listen(ref m_reader, null, r => r.LineSaid += OnSpeak, r => r.LineSaid -= OnSpeak);
         Listen(ref m_diary, null, d => d.PageAdded += OnDiaryPage, d => d.PageAdded -= OnDiaryPage);
     }
 }

@@ -12,6 +12,7 @@ public static class AudioSceneBuilder
     public const float MUSIC_VOLUME = 0.6f;
     public const float SOUND_VOLUME = 1f;
     public const float SECONDARY_SOUND_VOLUME = 0.5f;
+    public const float SPEECH_VOLUME = 1f;
 
     /// <summary>
     /// Creates the manager and its streams, or gives the live one when an earlier scene made it
@@ -23,11 +24,14 @@ public static class AudioSceneBuilder
         var music = AddStream(root, "MusicStream", MUSIC_VOLUME, loop: true);
         var sound = AddStream(root, "SoundStream", SOUND_VOLUME, loop: false);
         var secondary = AddStream(root, "SecondarySoundStream", SECONDARY_SOUND_VOLUME, loop: false);
+        var speech = AddStream(root, "SpeechStream", SPEECH_VOLUME, loop: false);
         var manager = root.AddComponent<AudioManager>();
         music.IsMusic = true;
         manager.m_musicStream = music;
         manager.m_soundStream = sound;
         manager.m_secondarySoundStream = secondary;
+        // The voice is a sound: the sound volume applies to it.
+        root.AddComponent<ReadAloud>().m_speechStream = speech;
         return AudioManager.instance ?? manager;
     }
 

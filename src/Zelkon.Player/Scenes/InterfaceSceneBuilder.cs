@@ -224,6 +224,7 @@ public static class InterfaceSceneBuilder
         AddEdge(panel.SceneObject, bottom: false);
         AddEdge(panel.SceneObject, bottom: true);
         var message = CreateTopLabel(panel.SceneObject, "Message", "", 36, new Vector2(-80, 200), -40);
+        message.AddComponent<ReadWhenShown>();
         var script = panel.AddComponent<RestartPanelScript>();
         script.m_diagramModifiedText = InterfaceText.Get(MODIFIED_TEXT);
         script.m_diagramLoadFailedText = InterfaceText.Get(LOAD_FAILED_TEXT);
@@ -333,6 +334,7 @@ public static class InterfaceSceneBuilder
         AddEdge(box.SceneObject, bottom: false);
         AddEdge(box.SceneObject, bottom: true);
         var title = CreateTopLabel(box.SceneObject, "Question", question, fontSize, new Vector2(-60, 150), -30);
+        title.AddComponent<ReadWhenShown>();
         var one = CreateButton(box.SceneObject, first.Name, first.Caption, ACCENT_COLOR, BUTTON_TEXT_COLOR, 34);
         PlaceBottom(one.GetComponent<RectTransform>()!, new Vector2(300, 84), new Vector2(-180, 44));
         var two = CreateButton(box.SceneObject, second.Name, second.Caption, SECONDARY_BUTTON_COLOR, TEXT_COLOR, 34);

@@ -25,6 +25,8 @@ public static class SettingsPanelBuilder
     [InterfaceText]
     public const string REVEAL_CAPTION = "Révéler les zones";
     [InterfaceText]
+    public const string READ_ALOUD_CAPTION = "Lecture à voix haute";
+    [InterfaceText]
     public const string BACK_CAPTION = "Retour";
     [InterfaceText]
     public const string LANGUAGE_CAPTION = "Langue";
@@ -40,10 +42,11 @@ public static class SettingsPanelBuilder
         var dim = DefaultControls.CreateImage(root, "SettingsPanel", new Color(0f, 0f, 0f, 0.6f));
         dim.RectTransform.Stretch();
         var box = DefaultControls.CreateImage(dim.SceneObject, "SettingsBox", InterfaceSceneBuilder.BAND_COLOR with { A = 0.96f });
-        box.RectTransform.SizeDelta = new Vector2(1000, 730);
+        box.RectTransform.SizeDelta = new Vector2(1000, 820);
         InterfaceSceneBuilder.AddEdge(box.SceneObject, bottom: false);
         InterfaceSceneBuilder.AddEdge(box.SceneObject, bottom: true);
-        InterfaceSceneBuilder.CreateTopLabel(box.SceneObject, "Title", InterfaceText.Get(SETTINGS_CAPTION), 42, new Vector2(-60, 80), -24);
+        InterfaceSceneBuilder.CreateTopLabel(box.SceneObject, "Title", InterfaceText.Get(SETTINGS_CAPTION), 42, new Vector2(-60, 80), -24)
+            .AddComponent<ReadWhenShown>();
         var panel = dim.AddComponent<SettingsPanel>();
 
         panel.MusicValue = AddStepRow(box.SceneObject, 0, "Music", InterfaceText.Get(MUSIC_CAPTION), panel.ChangeMusic);
@@ -58,6 +61,15 @@ public static class SettingsPanelBuilder
         reveal.OnValueChanged.AddListener(panel.SetRevealAreas);
         panel.RevealToggle = reveal;
         panel.LanguageValue = AddStepRow(box.SceneObject, 4, "Language", InterfaceText.Get(LANGUAGE_CAPTION), panel.ChangeLanguage);
+        var readAloud = InterfaceSceneBuilder.CreateToggle(box.SceneObject, "ReadAloud", InterfaceText.Get(READ_ALOUD_CAPTION), 420);
+        PlaceRow(readAloud.GetComponent<RectTransform>()!, 5, new Vector2(420, 72), 60);
+        readAloud.OnValueChanged.AddListener(panel.SetReadAloud);
+        panel.ReadAloudToggle = readAloud;
+        var readAloudState = DefaultControls.CreateLabel(box.SceneObject, "ReadAloudState", "", 26);
+        PlaceRow(readAloudState.RectTransform, 5, new Vector2(420, 72), 520);
+        readAloudState.Alignment = TextAnchor.MiddleLeft;
+        readAloudState.Color = InterfaceSceneBuilder.TEXT_COLOR with { A = 0.75f };
+        panel.ReadAloudState = readAloudState;
 
         var back = InterfaceSceneBuilder.CreateButton(box.SceneObject, "BackButton", InterfaceText.Get(BACK_CAPTION),
             InterfaceSceneBuilder.SECONDARY_BUTTON_COLOR, InterfaceSceneBuilder.TEXT_COLOR, 34);

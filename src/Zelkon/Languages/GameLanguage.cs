@@ -11,7 +11,9 @@ public static class GameLanguage
     public const string FOLDER = "Lang/";
     public const string EXTENSION = ".po";
 
-    static GameLanguage() => Application.AddStaticReset(() => (Requested, Playing) = (null, null));
+    static GameLanguage() => Application.AddStaticReset(() => (Requested, Playing, s_texts) = (null, null, null));
+
+    private static string? s_texts;
 
     /// <summary>Asked for in <see cref="Requested"/>: the game in its own language, whatever the interface's.</summary>
     public const string OWN = "";
@@ -21,6 +23,9 @@ public static class GameLanguage
 
     /// <summary>The language the game in play is played in when it is not the game's own; null when it is.</summary>
     public static string? Playing { get; private set; }
+
+    /// <summary>The language the game's texts are shown in: the translation's, else the game's own (French for a game that states none).</summary>
+    public static string OfTexts => s_texts ?? GameTexts.DEFAULT_LANGUAGE;
 
     /// <summary>The language the player wants the game in.</summary>
     public static string Wanted => Requested ?? InterfaceText.Language;
@@ -51,7 +56,8 @@ public static class GameLanguage
     public static void Apply(Loading.Json.Game game)
     {
         var wanted = Wanted;
-        Playing = wanted == OWN || wanted == OwnLanguage(game) ? null : wanted;
+        s_texts = OwnLanguage(game);
+        Playing = wanted == OWN || wanted == s_texts ? null : wanted;
         if (Playing is null || TranslationFile(Playing) is not { } path || ReadTranslation(path) is not { } catalog)
         {
             return;
@@ -61,6 +67,7 @@ public static class GameLanguage
             GenericLog.Log($"WARNING {path}:{problem.Line}: {problem.Message}");
         }
         var translated = GameTexts.Translate(game, catalog);
+        s_texts = Playing;
         GenericLog.Log($"Playing in {Playing}: {translated} texts translated by {path}");
     }
 

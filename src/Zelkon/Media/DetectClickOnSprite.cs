@@ -59,6 +59,10 @@ public class DetectClickOnSprite : Component
             {
                 MouseCursorGlobal.ShowInteractableCursor();
             }
+            if (GetComponent<TextLabel>() is { } label)
+            {
+                ReadAloud.PointerOn(this, label.ShownText);
+            }
         }
         else if (m_isMouseOver)
         {

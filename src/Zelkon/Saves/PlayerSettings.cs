@@ -33,6 +33,9 @@ public sealed class PlayerSettings
     /// <summary>Holding Space outlines what can be clicked in the room ("Révéler les zones").</summary>
     public bool RevealAreas { get; set; } = true;
 
+    /// <summary>The game's texts and the interface read aloud by the system's voice ("Lecture à voix haute").</summary>
+    public bool ReadAloud { get; set; }
+
     /// <summary>The interface's language chosen in the settings panel ("fr", "en"); null until the player chooses one.</summary>
     public string? Language { get; set; }
 

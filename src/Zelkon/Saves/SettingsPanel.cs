@@ -27,6 +27,15 @@ public class SettingsPanel : Component
 
     public Label? LanguageValue { get; set; }
 
+    public Toggle? ReadAloudToggle { get; set; }
+
+    /// <summary>Beside the read-aloud switch: why nothing is heard when the machine has no voice.</summary>
+    public Label? ReadAloudState { get; set; }
+
+    /// <summary>Shown beside the read-aloud switch on a machine without a voice: the game goes on, silent, and says what it would read to a transcript.</summary>
+    [InterfaceText]
+    public const string READ_ALOUD_UNAVAILABLE = "Indisponible : aucune synthèse vocale";
+
     /// <summary>Each language in its own words, as a player looks for it whatever the interface speaks.</summary>
     public static readonly Dictionary<string, string> LANGUAGE_NAMES = new()
     {
@@ -84,6 +93,16 @@ public class SettingsPanel : Component
 
     public void SetRevealAreas(bool reveal) => RunSettings.Change(s => s.RevealAreas = reveal);
 
+    /// <summary>Turns reading aloud on or off; off silences the voice at once.</summary>
+    public void SetReadAloud(bool readAloud)
+    {
+        RunSettings.Change(s => s.ReadAloud = readAloud);
+        if (!readAloud)
+        {
+            ReadAloud.Hush();
+        }
+    }
+
     /// <summary>The pace step nearest to a pace (a file may hold any number).</summary>
     public static int PaceIndex(float pace)
     {
@@ -114,6 +133,11 @@ public class SettingsPanel : Component
         {
             RevealToggle.SetIsOnWithoutNotify(settings.RevealAreas);
         }
+        if (ReadAloudToggle is not null && ReadAloudToggle.IsOn != settings.ReadAloud)
+        {
+            ReadAloudToggle.SetIsOnWithoutNotify(settings.ReadAloud);
+        }
+        SetText(ReadAloudState, SceneObject.Application.Backend.SpeechSynthesizer is null ? InterfaceText.Get(READ_ALOUD_UNAVAILABLE) : "");
         // The window's own state: the fullscreen key changes it too.
         var fullscreen = SceneObject.Application.Backend.IsFullscreen;
         if (FullscreenToggle is not null && FullscreenToggle.IsOn != fullscreen)

@@ -16,6 +16,12 @@ public class Main : Component
     public const string RETURN_STRING = "!!!";
     public const string ADD_STRING = "+";
 
+    /// <summary>Said aloud for an answer the game gives no words to (the box only blinks or moves on).</summary>
+    [InterfaceText]
+    public const string RIGHT_ANSWER_SPOKEN = "Bonne réponse.";
+    [InterfaceText]
+    public const string WRONG_ANSWER_SPOKEN = "Mauvaise réponse.";
+
     // The version of the structure file saved while the game is played, loaded on its own.
     private StructureFileProbe? m_savedVersion;
 
@@ -742,6 +748,8 @@ public class Main : Component
         {
             return;
         }
+        // A new room: what was being said of the last one stops; the room's text comes next.
+        ReadAloud.Hush();
         var description = engine.PopCurrentRoomDescription();
         if (description.Length > 0)
         {
@@ -775,6 +783,7 @@ public class Main : Component
             m_UIManager.DisplayPlayerInputField(engine.GetIsInputPasswordType());
             m_UIManager.ChangeQuestion(engine.GetInputQuestion());
             m_UIManager.EmptyAnswerField();
+            ReadAloud.SayGameText(engine.GetInputQuestion(), interrupt: false);
         }
         else
         {
@@ -942,17 +951,32 @@ public class Main : Component
         {
             m_UIManager?.ChangeQuestion(m_winString);
             right = true;
+            SayJudgement(m_winString, RIGHT_ANSWER_SPOKEN);
         }
         else
         {
             m_UIManager?.WrongAnswerBlink();
             m_UIManager?.ChangeQuestion(help.Length > 0 ? help : engine.GetInputQuestion());
             right = false;
+            SayJudgement(help, WRONG_ANSWER_SPOKEN);
         }
         MetricLogger.instance?.Log("ANSWER", right, m_UIManager?.GetInputFieldText() ?? "");
         if (right)
         {
             ShowFiringInPlace();
+        }
+    }
+
+    /// <summary>The game's own words for the judgement when it has some; else the interface's, which the box never shows.</summary>
+    private static void SayJudgement(string gameText, string interfaceText)
+    {
+        if (gameText.Trim().Length > 0)
+        {
+            ReadAloud.SayGameText(gameText);
+        }
+        else
+        {
+            ReadAloud.SayInterfaceText(InterfaceText.Get(interfaceText));
         }
     }
 

@@ -149,6 +149,7 @@ public class ClueManager : Component
             {
                 var first = m_cluesList[0];
                 first.currentClueIndex = Math.Max(0, first.maxClueIndex - 1);
+                SayShownClue();
             }
         }
         else
@@ -184,6 +185,7 @@ public class ClueManager : Component
         {
             var first = m_cluesList[0];
             first.currentClueIndex = (first.currentClueIndex + 1) % first.maxClueIndex;
+            SayShownClue();
         }
     }
 
@@ -193,6 +195,21 @@ public class ClueManager : Component
         {
             var first = m_cluesList[0];
             first.currentClueIndex = (first.currentClueIndex + first.maxClueIndex - 1) % first.maxClueIndex;
+            SayShownClue();
+        }
+    }
+
+    /// <summary>Reads the clue the panel turned to, or that there is none yet.</summary>
+    private void SayShownClue()
+    {
+        var first = m_cluesList[0];
+        if (first.currentClueIndex >= 0 && first.currentClueIndex < Math.Min(first.maxClueIndex, first.clues.Count))
+        {
+            ReadAloud.SayGameText(first.clues[first.currentClueIndex]);
+        }
+        else if (first.maxClueIndex == 0)
+        {
+            ReadAloud.SayInterfaceText(InterfaceText.Get(NO_CLUE_YET));
         }
     }
 
@@ -220,6 +237,7 @@ public class ClueManager : Component
         }
         ResetChrono();
         MetricLogger.instance?.Log(METRIC_CLUE_ASKED, first.key, first.maxClueIndex);
+        ReadAloud.SayGameText(first.clues[first.maxClueIndex - 1]);
         return true;
     }
 
@@ -251,6 +269,8 @@ public class ClueManager : Component
             m_cluesList[0].maxClueIndex++;
             m_newClueHasBeenChecked = false;
             MetricLogger.instance?.Log(METRIC_CLUE_TIMER, m_cluesList[0].key, m_cluesList[0].maxClueIndex);
+            // It comes by itself: after what is being said.
+            ReadAloud.SayGameText(m_cluesList[0].clues[m_cluesList[0].maxClueIndex - 1], interrupt: false);
         }
         ResetChrono();
     }

@@ -46,6 +46,8 @@ public class DialogManager : Component
         SetLabel(dialog);
         m_splitDialog = dialog.Split('\n');
         m_index = 0;
+        // Read as it is typed, a paragraph at a time; the first after what the room's arrival said.
+        ReadAloud.SayGameText(m_splitDialog[0], interrupt: false);
         StartRoutine(AnimateText());
     }
 
@@ -92,6 +94,7 @@ public class DialogManager : Component
         m_index++;
         if (m_index < m_splitDialog.Length)
         {
+            ReadAloud.SayGameText(m_splitDialog[m_index]);
             StartRoutine(AnimateText());
         }
     }

@@ -367,6 +367,37 @@ public sealed class ScriptedRunTests : IDisposable
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void WithReadAloudInItsSettingsAScriptSeesTheRoomsTextTheRiddleAndTheJudgementSaid(bool readAloud)
+    {
+        var settings = Path.Combine(m_folder.FullName, "settings.json");
+        File.WriteAllText(settings, $"{{\"ReadAloud\": {(readAloud ? "true" : "false")}}}");
+        var options = FAST with { Saves = new SaveOptions(SettingsFile: settings) };
+
+        var result = Play(null, TO_THE_LIBRARY + "until room\nreadtext\nclick 0.5 0.55\nuntil room\nreadtext\nanswer la Lune\nwait 0.5", options);
+
+        Assert.Equal(ScriptedRun.EXIT_DONE, result.ExitCode);
+        var said = result.Events("speak").Select(s => s.GetProperty("text").GetString()!).ToList();
+        if (!readAloud)
+        {
+            Assert.Empty(said);
+            return;
+        }
+        Assert.All(result.Events("speak"), s => Assert.Equal("fr", s.GetProperty("language").GetString()));
+        var rooms = result.Events("room").ToList();
+        // The hall's text, a paragraph at a time as it is typed.
+        Assert.Equal(rooms[0].GetProperty("description").GetString()!.Split('\n'), said.Take(2));
+        var riddle = rooms.Single(r => r.GetProperty("image").GetString() == "Rooms/pupitre.jpg").GetProperty("question").GetString()!;
+        Assert.Contains(riddle, said);
+        // The wrong answer's judgement is the game's own words for it, said when the box shows them.
+        var answer = Assert.Single(result.Events("answer"));
+        Assert.False(answer.GetProperty("right").GetBoolean());
+        Assert.Equal(answer.GetProperty("question").GetString(), said[^1]);
+        Assert.True(result.Lines.IndexOf(result.Events("speak").Last()) < result.Lines.IndexOf(answer));
+    }
+
+    [Theory]
     [InlineData("key Return", true)]
     [InlineData("key Escape", false)]
     public void AClickOnALinkAsksAndTheScriptAnswersWithAKey(string answer, bool opens)

@@ -45,7 +45,8 @@ public sealed class SoundFiles : IDisposable
         return path;
     }
 
-    private static byte[] Build(float seconds)
+    /// <summary>The bytes of a WAV tone of the given length.</summary>
+    public static byte[] Build(float seconds)
     {
         var frames = (int)(seconds * SAMPLE_RATE);
         var stream = new MemoryStream();
