@@ -27,7 +27,7 @@ public sealed class LinkConsentTests : IDisposable
     {
         m_game = DemoCopy.WithDiagram(d => DemoCopy.LinkInsteadOf(d, "Sirius", linkText));
         m_screen = GameScreen.Start(Path.Combine(m_game.Folder, "Main.dia"));
-        new DemoHand(m_screen).GoToTheLectern();
+        new DemoHand(m_screen).PlayToTheLectern();
         return m_screen;
     }
 

@@ -17,7 +17,7 @@ public sealed class TemplateCopyTests
     {
         using var screen = GameScreen.Start();
         // The lectern's room shows click texts, drawn by a child of each.
-        new DemoHand(screen).GoToTheLectern();
+        new DemoHand(screen).PlayToTheLectern();
         var main = screen.Main;
         var templates = new[] { main.m_itemObject, main.m_clickTextObject, main.m_gotoObject, main.m_clickTextRadarIcon, main.m_gotoRadarIcon, main.m_radarObject };
         var live = main.GetSceneItems().Values.Concat(main.GetSceneClickTexts()).ToList();
