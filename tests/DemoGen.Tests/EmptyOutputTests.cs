@@ -10,13 +10,15 @@ public class EmptyOutputTests
         try
         {
             File.WriteAllText(Path.Combine(folder.FullName, "walkthrough.txt"), "click 0.5 0.5");
+            File.WriteAllText(Path.Combine(folder.FullName, "walkthrough-gamepad.txt"), "pad A");
+            File.WriteAllText(Path.Combine(folder.FullName, "walkthrough.png"), "");
             File.WriteAllText(Path.Combine(folder.FullName, "Game.zelkon"), "{}");
             Directory.CreateDirectory(Path.Combine(folder.FullName, "Rooms", "old"));
             File.WriteAllText(Path.Combine(folder.FullName, "Rooms", "walkthrough.txt"), "not the demo's");
 
             Program.EmptyOutput(folder.FullName);
 
-            Assert.Equal(["walkthrough.txt"], folder.EnumerateFileSystemInfos().Select(e => e.Name));
+            Assert.Equal(["walkthrough-gamepad.txt", "walkthrough.txt"], folder.EnumerateFileSystemInfos().Select(e => e.Name).Order(StringComparer.Ordinal));
             Assert.Equal("click 0.5 0.5", File.ReadAllText(Path.Combine(folder.FullName, "walkthrough.txt")));
         }
         finally
