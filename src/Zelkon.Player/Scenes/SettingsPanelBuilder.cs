@@ -30,6 +30,11 @@ public static class SettingsPanelBuilder
     public const string BACK_CAPTION = "Retour";
     [InterfaceText]
     public const string LANGUAGE_CAPTION = "Langue";
+    // What the gamepad's buttons do, under the rows.
+    [InterfaceText]
+    public const string GAMEPAD_HELP = "Manette : stick gauche le pointeur, A clique, B comme Échap, X révèle (maintenu),\n"
+        + "Y le journal, LB/RB les indices, Start le menu ; sur le clavier affiché, la croix et A.";
+    public const float HELP_FONT_SIZE = 21f;
     public const string LESS_CAPTION = "−";
     public const string MORE_CAPTION = "+";
 
@@ -70,6 +75,14 @@ public static class SettingsPanelBuilder
         readAloudState.Alignment = TextAnchor.MiddleLeft;
         readAloudState.Color = InterfaceSceneBuilder.TEXT_COLOR with { A = 0.75f };
         panel.ReadAloudState = readAloudState;
+        var gamepadHelp = DefaultControls.CreateLabel(box.SceneObject, "GamepadHelp", InterfaceText.Get(GAMEPAD_HELP), HELP_FONT_SIZE);
+        PlaceRow(gamepadHelp.RectTransform, 6, new Vector2(880, 60), 60);
+        gamepadHelp.RectTransform.AnchoredPosition += new Vector2(0, 20);
+        gamepadHelp.Alignment = TextAnchor.MiddleLeft;
+        gamepadHelp.Color = InterfaceSceneBuilder.TEXT_COLOR with { A = 0.75f };
+        var fit = gamepadHelp.AddComponent<ShrinkTextToFit>();
+        fit.m_maxFontSize = HELP_FONT_SIZE;
+        fit.m_minFontSize = 14f;
 
         var back = InterfaceSceneBuilder.CreateButton(box.SceneObject, "BackButton", InterfaceText.Get(BACK_CAPTION),
             InterfaceSceneBuilder.SECONDARY_BUTTON_COLOR, InterfaceSceneBuilder.TEXT_COLOR, 34);

@@ -44,8 +44,9 @@ public sealed class GamepadControls : IEngineSystem
         var input = application.Input;
         if (!input.HasGamepad)
         {
+            // Unplugged with A held: the click it held ends.
+            ReleaseClick(input);
             m_heldOut = 0f;
-            m_clickHeld = false;
             return;
         }
         MovePointer(application, input);
