@@ -5,8 +5,8 @@ namespace Zelkon.UI;
 /// <summary>
 /// A keyboard drawn by the player, for an answer typed with a gamepad: letters, digits, the
 /// accented letters of French, a space, an erase key and a validate key. It opens when the player
-/// goes to the answer box (a click or A on it, or the focus reaching it) while no physical key has
-/// been pressed in the run, and closes with B, when a physical key is pressed, and when the box
+/// goes to the answer box (a click or A on it, or the focus reaching it) with a gamepad or a touch
+/// screen at hand, while no physical key has been pressed in the run, and closes with B, when a physical key is pressed, and when the box
 /// goes away or a panel or the journal covers it. The d-pad moves over the keys and A presses the one it is on;
 /// the pointer presses any key too. Validating answers as Return does.
 /// </summary>
@@ -81,7 +81,8 @@ public class OnScreenKeyboard : Component
         }
         if (!m_isOpen)
         {
-            if (focusAsked || IsPressedOn(field))
+            // A desktop player without a pad clicks into the box to type on the keyboard at hand.
+            if ((focusAsked || IsPressedOn(field)) && (Input.HasGamepad || Input.HasTouchScreen))
             {
                 Open();
             }
