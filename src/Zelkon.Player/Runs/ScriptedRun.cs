@@ -225,7 +225,7 @@ public static class ScriptedRun
                 case "answer":
                     return Answer(rest);
                 case "key":
-                    return KeyNamed(rest) is { } key ? InputScript.Key(key) : Problem($"no key named \"{rest}\"");
+                    return Keys(rest) is { } keys ? InputScript.Keys(keys) : Problem($"no key named \"{rest}\"");
                 case "pad":
                     return Named<PadButton>(rest) is { } button ? InputScript.Pad(button)
                         : Problem($"no gamepad button named \"{rest}\" ({string.Join(", ", Enum.GetNames<PadButton>()).ToUpperInvariant()})");
@@ -288,6 +288,26 @@ public static class ScriptedRun
         }
 
         private static Key? KeyNamed(string name) => Named<Key>(name) is { } key && key != Key.None ? key : null;
+
+        /// <summary>One key, or keys held together written with "+" between them (Shift+Tab); null when one is no key.</summary>
+        private static Key[]? Keys(string names)
+        {
+            if (KeyNamed(names) is { } one)
+            {
+                return [one];
+            }
+            var parts = names.Split('+', StringSplitOptions.TrimEntries);
+            var keys = new Key[parts.Length];
+            for (var i = 0; i < parts.Length; i++)
+            {
+                if ((KeyNamed(parts[i]) ?? KeyNamed("Left" + parts[i])) is not { } key)
+                {
+                    return null;
+                }
+                keys[i] = key;
+            }
+            return parts.Length > 1 ? keys : null;
+        }
 
         /// <summary>The left stick held at X Y (each from -1 to 1, y down) for some seconds, then let go.</summary>
         private IEnumerable<Action<InputState>?> Stick(string rest)
