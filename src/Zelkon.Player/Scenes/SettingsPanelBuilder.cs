@@ -34,7 +34,7 @@ public static class SettingsPanelBuilder
     public const string SOUND_CAPTIONS_CAPTION = "Sous-titres des sons";
     // What the gamepad's buttons do, under the rows.
     [InterfaceText]
-    public const string GAMEPAD_HELP = "Manette : stick gauche le pointeur, A clique, B comme Échap,\n"
+    public const string GAMEPAD_HELP = "Manette : stick gauche le pointeur, croix le focus, A agit, B comme Échap,\n"
         + "X révèle (maintenu), Y le journal, LB/RB les indices, Start le menu ;\nsur le clavier affiché, la croix et A.";
     public const float HELP_FONT_SIZE = 21f;
     public const string LESS_CAPTION = "−";

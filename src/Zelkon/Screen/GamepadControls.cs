@@ -59,7 +59,7 @@ public sealed class GamepadControls : IEngineSystem
             return;
         }
         var focus = application.GetSystem<PlayerFocus>();
-        if (!ReferenceEquals(focus?.Current, m_focused))
+        if (!Equals(focus?.Current, m_focused))
         {
             // The ring has moved on: A acts on what it holds until the stick moves the pointer again.
             m_focused = focus?.Current;
