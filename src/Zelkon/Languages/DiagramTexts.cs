@@ -2,8 +2,8 @@ namespace Zelkon.Languages;
 
 /// <summary>
 /// The texts of a Dia diagram a player sees, from the loader's records once they are linked: room
-/// descriptions, click texts (links among them), objects' texts, riddle questions, expected and
-/// foreseen wrong answers with their helps, and sounds' captions. A diagram names its rooms and
+/// descriptions, click texts (links among them), objects' texts, what rooms' and objects' pictures
+/// show, riddle questions, expected and foreseen wrong answers with their helps, and sounds' captions. A diagram names its rooms and
 /// objects by their pictures only, so the context of a text is the picture's name without its
 /// folder and extension ("hall" for Rooms/hall.jpg): the one a JSON game made from the same story
 /// gives its scene. A click text is named after its room, a line after its two rooms ("pupitre ->
@@ -23,12 +23,21 @@ public static class DiagramTexts
             {
                 yield return new(name, room.description, "room " + id, ROOM_COMMENT, t => room.description = t);
             }
+            if (GameTexts.HasWords(room.alt))
+            {
+                yield return new(name, room.alt, "room " + id, GameTexts.ALT_COMMENT, t => room.alt = t);
+            }
         }
         foreach (var (id, item) in loader.m_diagramIDToItemDescription)
         {
+            var name = PictureName(item.imageURL);
             if (GameTexts.HasWords(item.description))
             {
-                yield return new(PictureName(item.imageURL), item.description, "object " + id, "An object's text.", t => item.description = t);
+                yield return new(name, item.description, "object " + id, "An object's text.", t => item.description = t);
+            }
+            if (GameTexts.HasWords(item.alt))
+            {
+                yield return new(name, item.alt, "object " + id, GameTexts.ALT_COMMENT, t => item.alt = t);
             }
         }
         foreach (var (id, clickText) in loader.m_diagramIDToClickTextDescription)
