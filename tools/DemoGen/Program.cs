@@ -12,7 +12,7 @@ namespace DemoGen;
 public static class Program
 {
     /// <summary>Files of the demo's folder written by hand, not by the generator: a new run keeps them.</summary>
-    public static readonly string[] HAND_WRITTEN_FILES = ["walkthrough.txt", "walkthrough-dia.txt", "walkthrough-en.txt", "walkthrough-dia-en.txt"];
+    public static readonly string[] HAND_WRITTEN_FILES = ["walkthrough.txt", "walkthrough-dia.txt", "walkthrough-en.txt", "walkthrough-dia-en.txt", "walkthrough-gamepad-library.txt"];
 
     /// <summary>Folders of the demo written by hand: its translations.</summary>
     public static readonly string[] HAND_WRITTEN_FOLDERS = ["Lang"];
@@ -23,7 +23,9 @@ public static class Program
         Directory.CreateDirectory(output);
         foreach (var entry in new DirectoryInfo(output).EnumerateFileSystemInfos())
         {
-            if ((entry is FileInfo && HAND_WRITTEN_FILES.Contains(entry.Name)) || (entry is DirectoryInfo && HAND_WRITTEN_FOLDERS.Contains(entry.Name)))
+            // Any walkthrough is a script written by hand, whichever way it plays.
+            if ((entry is FileInfo && (HAND_WRITTEN_FILES.Contains(entry.Name) || (entry.Name.StartsWith("walkthrough", StringComparison.Ordinal) && entry.Extension == ".txt")))
+                || (entry is DirectoryInfo && HAND_WRITTEN_FOLDERS.Contains(entry.Name)))
             {
                 continue;
             }
