@@ -18,7 +18,7 @@ public class QuitSignalTests
         var config = Directory.CreateTempSubdirectory("zelkon-config-");
         try
         {
-            // Unanswered, the run would go on to its last frame and end with 0.
+            // Once the signal is sent, the host plays on until the program answers it: unanswered, the run would time out.
             using var run = ShowcaseRun.StartProgram(["--frames", "1200", "--size", "1000x600", "--signal", $"{signal}@5"], NO_SOUND_CARD,
                 screenshot: false, config.FullName, ownTemporaryFolder: true, defaultSignals: [signal]);
 

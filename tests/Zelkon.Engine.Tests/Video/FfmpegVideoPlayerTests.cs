@@ -271,22 +271,28 @@ public sealed class FfmpegVideoPlayerTests : IDisposable
         {
             return;
         }
-        var pidFile = Path.Combine(m_folder.FullName, "pid");
+        // The stand-in blocks on a pipe nobody writes to, in its own shell and without a child: as
+        // long as it lives its command line names it, however early the player kills it.
+        var silence = Path.Combine(m_folder.FullName, "silence");
+        var (code, mkfifoError, _) = ExternalTool.Run("mkfifo", [silence]);
+        Assert.True(code == 0, mkfifoError);
         var stuck = Path.Combine(m_folder.FullName, "stuck-ffmpeg");
-        File.WriteAllText(stuck, $"#!/bin/sh\necho $$ > '{pidFile}'\nexec sleep 600\n");
+        File.WriteAllText(stuck, $"#!/bin/sh\nexec 3<> '{silence}'\nread line <&3\n");
         File.SetUnixFileMode(stuck, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         var player = NewPlayer(MakeVideo());
         player.FfmpegProgram = stuck;
-        player.StallSeconds = 0.5;
         string? error = null;
         player.ErrorReceived += (_, reason) => error = reason;
 
+        // The probe runs the real ffprobe under the usual limit; only the stand-in's silence is cut short.
         player.Play();
-        m_app.StepFrames(3, FRAME);
+        player.StallSeconds = 0.5;
+        m_app.StepUntil(() => error is not null, 20, FRAME);
 
-        Assert.NotNull(error);
+        // This error comes only once the stand-in was started.
+        Assert.Equal("ffmpeg sent no frame in time", error);
         Assert.False(player.IsPlaying);
-        Assert.True(HasEnded(int.Parse(File.ReadAllText(pidFile).Trim())));
+        Assert.True(HasEnded(() => RunningProcesses(stuck)), $"Still running: {string.Join(", ", RunningProcesses(stuck))}");
     }
 
     [ToolFact("ffmpeg", "ffprobe")]
@@ -321,19 +327,14 @@ public sealed class FfmpegVideoPlayerTests : IDisposable
     }
 
     /// <summary>True once the process is gone (a zombie left for its parent counts as gone).</summary>
-    private static bool HasEnded(int pid)
+    private static bool HasEnded(int pid) => HasEnded(() => IsRunning(pid) ? [pid] : []);
+
+    /// <summary>True once none of the processes named is left.</summary>
+    private static bool HasEnded(Func<IReadOnlyList<int>> running)
     {
         for (var i = 0; i < 50; i++)
         {
-            try
-            {
-                using var process = Process.GetProcessById(pid);
-                if (process.HasExited || File.ReadAllText($"/proc/{pid}/stat").Contains(") Z", StringComparison.Ordinal))
-                {
-                    return true;
-                }
-            }
-            catch (Exception e) when (e is ArgumentException or InvalidOperationException or IOException)
+            if (running().Count == 0)
             {
                 return true;
             }
@@ -341,5 +342,43 @@ public sealed class FfmpegVideoPlayerTests : IDisposable
             Thread.Sleep(20);
         }
         return false;
+    }
+
+    private static bool IsRunning(int pid)
+    {
+        try
+        {
+            using var process = Process.GetProcessById(pid);
+            return !process.HasExited && !File.ReadAllText($"/proc/{pid}/stat").Contains(") Z", StringComparison.Ordinal);
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>The live processes whose command line holds the text (a zombie's is empty).</summary>
+    private static IReadOnlyList<int> RunningProcesses(string commandLinePart)
+    {
+        var found = new List<int>();
+        foreach (var entry in Directory.EnumerateDirectories("/proc"))
+        {
+            if (!int.TryParse(Path.GetFileName(entry), out var pid))
+            {
+                continue;
+            }
+            try
+            {
+                if (File.ReadAllText(Path.Combine(entry, "cmdline")).Contains(commandLinePart, StringComparison.Ordinal) && IsRunning(pid))
+                {
+                    found.Add(pid);
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Gone meanwhile, or not ours to read.
+            }
+        }
+        return found;
     }
 }

@@ -254,19 +254,23 @@ public sealed class AuthorCommandsTests
         Assert.Contains("Debian package graphviz", error.ToString());
     }
 
-    /// <summary>Stand-ins for dot that misbehave: the map says what went wrong and exits with 3, on time.</summary>
-    public static TheoryData<string, string> BadDots => new()
+    /// <summary>
+    /// Stand-ins for dot that misbehave: the map says what went wrong and exits with 3. Only the one
+    /// that never ends is given a short limit; the others run under the usual one, so a slow start
+    /// on a busy machine is never taken for a hang.
+    /// </summary>
+    public static TheoryData<string, double?, string> BadDots => new()
     {
         // Its output pipe stays open as long as it runs: the limit must fire all the same.
-        { "sleep 30", "did not finish within 0.3 s and was stopped" },
-        { "exit 0", "dot ended without writing the map" },
-        { "echo 'Error: syntax error in line 3' >&2; exit 1", "dot failed (exit code 1): Error: syntax error in line 3" },
-        { "printf 'not a picture' > \"$3\"", "dot wrote a map that is no SVG" },
+        { "sleep 30", 0.3, "did not finish within 0.3 s and was stopped" },
+        { "exit 0", null, "dot ended without writing the map" },
+        { "echo 'Error: syntax error in line 3' >&2; exit 1", null, "dot failed (exit code 1): Error: syntax error in line 3" },
+        { "printf 'not a picture' > \"$3\"", null, "dot wrote a map that is no SVG" },
     };
 
     [Theory]
     [MemberData(nameof(BadDots))]
-    public void MapWithADotThatMisbehaves_SaysWhatWentWrongAndExitsWith3(string script, string expected)
+    public void MapWithADotThatMisbehaves_SaysWhatWentWrongAndExitsWith3(string script, double? limitSeconds, string expected)
     {
         if (OperatingSystem.IsWindows())
         {
@@ -279,7 +283,8 @@ public sealed class AuthorCommandsTests
         var output = Path.Combine(folder.Path, "map.svg");
         var error = new StringWriter();
 
-        var exitCode = AuthorCommands.RunMap(SampleGames.DemoFolder, output, error, dotProgram: dot, dotLimit: TimeSpan.FromSeconds(0.3));
+        var exitCode = AuthorCommands.RunMap(SampleGames.DemoFolder, output, error, dotProgram: dot,
+            dotLimit: limitSeconds is { } seconds ? TimeSpan.FromSeconds(seconds) : null);
 
         Assert.Equal(AuthorCommands.NO_GRAPHVIZ, exitCode);
         Assert.Contains(expected, error.ToString());

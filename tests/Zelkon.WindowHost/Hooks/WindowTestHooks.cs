@@ -51,6 +51,8 @@ public sealed class WindowTestHooks : IWindowHooks
 
     public (string Name, int Frame)? Signal { get; init; }
 
+    private bool m_isSignalRaised;
+
     public IBackend Backend(RaylibBackend window) =>
         Keys.Count > 0 || Clicks.Count > 0 || Pads.Count > 0 ? new KeyPressingBackend(window, Keys, [.. Clicks.Select(c => (long)c.Frame)], Pads) : window;
 
@@ -58,7 +60,7 @@ public sealed class WindowTestHooks : IWindowHooks
     {
         if (Signal is { } raised && raised.Frame == application.FrameCount)
         {
-            Raise(raised.Name);
+            m_isSignalRaised = Raise(raised.Name);
         }
         if (Screenshot is not null && application.FrameCount == Math.Max(0, Frames - 1))
         {
@@ -88,7 +90,11 @@ public sealed class WindowTestHooks : IWindowHooks
         }
     }
 
-    public bool AfterFrame(Application application) => Frames <= 0 || application.FrameCount < Frames;
+    /// <summary>
+    /// Once the signal is sent, only the program's answer ends the run: the runtime hands a signal
+    /// over on a thread of its own, which a busy machine may start after any number of frames.
+    /// </summary>
+    public bool AfterFrame(Application application) => Frames <= 0 || application.FrameCount < Frames || m_isSignalRaised;
 
     /// <summary>The program sends itself SIGINT, SIGTERM or SIGHUP, as a terminal or a session would.</summary>
     private static bool Raise(string name)
