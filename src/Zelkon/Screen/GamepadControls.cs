@@ -93,6 +93,11 @@ public sealed class GamepadControls : IEngineSystem
             {
                 if (input.PadDown.Contains(button))
                 {
+                    // The ring leaves the answer box as Tab does: A then acts on what it reaches.
+                    if (m_main is { SceneObject.IsDestroyed: false, m_UIManager: { } answering })
+                    {
+                        answering.LeaveAnswerField();
+                    }
                     PlayerActions.Press(action);
                 }
             }
