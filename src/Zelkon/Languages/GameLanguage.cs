@@ -13,6 +13,7 @@ public static class GameLanguage
 
     static GameLanguage() => Application.AddStaticReset(() => (Requested, Playing, s_texts) = (null, null, null));
 
+    // Null until a game file is read, when its language is unknown: the splash, the intro and the loading cover come first.
     private static string? s_texts;
 
     /// <summary>Asked for in <see cref="Requested"/>: the game in its own language, whatever the interface's.</summary>
@@ -53,10 +54,16 @@ public static class GameLanguage
     }
 
     /// <summary>Plays <paramref name="game"/>, just read, in the wanted language: its texts translated when it has a translation.</summary>
-    public static void Apply(Loading.Json.Game game)
+    public static void Apply(Loading.Json.Game game) => Apply(OwnLanguage(game), () => GameTexts.Of(game));
+
+    /// <summary>
+    /// Plays a game just read, whose texts are in <paramref name="ownLanguage"/>, in the wanted
+    /// language: the texts listed translated when the game folder has a translation into it.
+    /// </summary>
+    public static void Apply(string ownLanguage, Func<IEnumerable<GameText>> texts)
     {
         var wanted = Wanted;
-        s_texts = OwnLanguage(game);
+        s_texts = ownLanguage;
         Playing = wanted == OWN || wanted == s_texts ? null : wanted;
         if (Playing is null || TranslationFile(Playing) is not { } path || ReadTranslation(path) is not { } catalog)
         {
@@ -66,15 +73,20 @@ public static class GameLanguage
         {
             GenericLog.Log($"WARNING {path}:{problem.Line}: {problem.Message}");
         }
-        var translated = GameTexts.Translate(game, catalog);
+        var translated = GameTexts.Translate(texts(), catalog);
         s_texts = Playing;
         GenericLog.Log($"Playing in {Playing}: {translated} texts translated by {path}");
     }
 
-    /// <summary>A file's version in the language played, <c>folder/LL/name</c> for <c>folder/name</c>; null when the game is played in its own language.</summary>
+    /// <summary>
+    /// A file's version in the language played, <c>folder/LL/name</c> for <c>folder/name</c>; null
+    /// when the game is played in its own language. Before the game file is read (the intro, the
+    /// loading cover), the wanted language's: a game holds such versions only for its translations.
+    /// </summary>
     public static string? LocalName(string name)
     {
-        if (Playing is not { } language)
+        var language = s_texts is not null ? Playing : Wanted;
+        if (language is null or OWN)
         {
             return null;
         }

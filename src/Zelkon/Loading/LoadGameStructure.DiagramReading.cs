@@ -26,6 +26,7 @@ public partial class LoadGameStructure
     public OrderedDictionary<string, StopStateDescription> m_diagramIDToStopStateDescription = new(StringComparer.Ordinal);
     public OrderedDictionary<string, SoundDescription> m_diagramIDToSoundDescription = new(StringComparer.Ordinal);
     public OrderedDictionary<string, DiaryDescription> m_diagramIDToDiaryDescription = new(StringComparer.Ordinal);
+    public OrderedDictionary<string, AltTextDescription> m_diagramIDToAltTextDescription = new(StringComparer.Ordinal);
     public OrderedDictionary<string, TransitionDescription> m_diagramIDToTransitionDescription = new(StringComparer.Ordinal);
     public List<string> m_initialStateIDs = new();
     public List<string> m_ObjectStateSolutionIDs = new();
@@ -189,6 +190,34 @@ public partial class LoadGameStructure
     /// </summary>
     public bool ReadDiagram(byte[] content, Player playerToSet, out string error)
     {
+        if (!ReadDiagramRecords(content, out error))
+        {
+            return false;
+        }
+        // The diagram states no language: its texts are the game's own (French), unless Lang/LL.po translates them.
+        GameLanguage.Apply(GameTexts.DEFAULT_LANGUAGE, () => DiagramTexts.Of(this));
+        DisplayAllRooms();
+        DisplayAllItems();
+        DisplayAllTransitions();
+        DisplayAllClickText();
+        GenericLog.Log("Initial Room ID = " + m_initialRoomID);
+        if (!TranslateDiagramElementsToZelkonEngineElements(playerToSet))
+        {
+            error = m_initialStateIDs.Count == 0
+                ? "the diagram has no initial room: it holds no initial-state marker (" + GlobalXMLTags.INITIAL_STATE_TYPE + ")"
+                : "the diagram has no initial room: no initial-state marker is linked to a room";
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Reads a diagram's shapes and lines into the records and links them (which element lies in
+    /// which room, what each line means), without building a game: what the texts of the diagram
+    /// are read from. False, with why, when the file holds no diagram.
+    /// </summary>
+    public bool ReadDiagramRecords(byte[] content, out string error)
+    {
         ClearDiagramTables();
         var document = ParseDiagram(content, out error, out var notUtf8);
         if (document is null)
@@ -204,18 +233,6 @@ public partial class LoadGameStructure
         LoadTransitions(document);
         InclusionManagement();
         LinkManagement();
-        DisplayAllRooms();
-        DisplayAllItems();
-        DisplayAllTransitions();
-        DisplayAllClickText();
-        GenericLog.Log("Initial Room ID = " + m_initialRoomID);
-        if (!TranslateDiagramElementsToZelkonEngineElements(playerToSet))
-        {
-            error = m_initialStateIDs.Count == 0
-                ? "the diagram has no initial room: it holds no initial-state marker (" + GlobalXMLTags.INITIAL_STATE_TYPE + ")"
-                : "the diagram has no initial room: no initial-state marker is linked to a room";
-            return false;
-        }
         return true;
     }
 
@@ -232,6 +249,7 @@ public partial class LoadGameStructure
         m_diagramIDToStopStateDescription.Clear();
         m_diagramIDToSoundDescription.Clear();
         m_diagramIDToDiaryDescription.Clear();
+        m_diagramIDToAltTextDescription.Clear();
         m_diagramIDToTransitionDescription.Clear();
         m_initialStateIDs.Clear();
         m_ObjectStateSolutionIDs.Clear();
@@ -260,6 +278,9 @@ public partial class LoadGameStructure
                     break;
                 case GlobalXMLTags.DIARY_TYPE:
                     LoadDiary(shape);
+                    break;
+                case GlobalXMLTags.ALT_TEXT_TYPE:
+                    LoadAltText(shape);
                     break;
                 case GlobalXMLTags.OBJECT_STOP_STATE_TYPE:
                     LoadObjectStopState(shape);
@@ -391,6 +412,26 @@ public partial class LoadGameStructure
             }
         }
         GenericLog.Log(information.ToString());
+    }
+
+    public void LoadAltText(XmlNode altTextInfo)
+    {
+        var alt = CreateRecord(altTextInfo, m_diagramIDToAltTextDescription,
+            "WARNING: One alternative text in the diagram does not have a diagram id!",
+            "WARNING: One alternative text with the same diagram id ");
+        if (alt is null)
+        {
+            return;
+        }
+        foreach (var (name, property) in NamedProperties(altTextInfo))
+        {
+            if (name == GlobalXMLTags.TEXT_ATTRIBUTE)
+            {
+                // Lines are the drawing's layout: the text itself is one.
+                alt.text = string.Join(' ', GetDIAString(property).Split('\n', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries));
+            }
+        }
+        GenericLog.Log(alt.ToString());
     }
 
     public void LoadDiary(XmlNode diaryInfo)

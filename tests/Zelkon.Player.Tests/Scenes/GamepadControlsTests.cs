@@ -55,6 +55,33 @@ public sealed class GamepadControlsTests
     }
 
     [Fact]
+    public void AHeldWhileTheStickMovesIsADragOfThePrimaryButton()
+    {
+        using var app = Application.CreateHeadless();
+        GamepadControls.For(app);
+        var seen = new List<(bool Down, bool Held, bool Up, float X)>();
+        void Frame(Action<InputState> input)
+        {
+            app.Headless.Script(input);
+            app.StepFrames(1);
+            seen.Add((app.Input.PointerDown[0], app.Input.PointerHeld[0], app.Input.PointerUp[0], app.Input.PointerPosition.X));
+        }
+
+        Frame(s => s.PointerPosition = new Vector2(100, 100));
+        Frame(s => s.PressPad(PadButton.A));
+        Frame(s => s.LeftStick = new Vector2(1f, 0f));
+        Frame(s => s.LeftStick = Vector2.Zero);
+        // The mouse's own poll, in the window, finds its button up: A still holds it.
+        Frame(s => s.PointerHeld[0] = false);
+        Frame(s => s.ReleasePad(PadButton.A));
+
+        Assert.Equal([false, true, false, false, false, false], seen.Select(f => f.Down));
+        Assert.Equal([false, true, true, true, true, false], seen.Select(f => f.Held));
+        Assert.Equal([false, false, false, false, false, true], seen.Select(f => f.Up));
+        Assert.True(seen[2].X > 100f && seen[5].X == seen[2].X, string.Join(", ", seen.Select(f => f.X)));
+    }
+
+    [Fact]
     public void AClicksWhereTheStickHasTakenThePointer()
     {
         using var screen = GameScreen.Start();
@@ -72,6 +99,80 @@ public sealed class GamepadControlsTests
 
         app.Headless.PressPad(PadButton.A, GameScreen.FRAME_TIME);
         screen.WaitForRoom("Rooms/bibliotheque.jpg");
+    }
+
+    /// <summary>D-pad presses to the right until the ring holds the point; false when it never does.</summary>
+    private static bool RingTo(GameScreen screen, Vector2 point, PadButton direction = PadButton.Right)
+    {
+        var focus = PlayerFocus.For(screen.App);
+        for (var i = 0; i < 30; i++)
+        {
+            if (focus.RingStop is { InRoom: true } stop && stop.Rect.Contains(point))
+            {
+                return true;
+            }
+            screen.App.Headless.PressPad(direction, GameScreen.FRAME_TIME);
+        }
+        return false;
+    }
+
+    private static Vector2 Middle(GameScreen screen, (float X, float Y, float W, float H) box) =>
+        screen.ScreenPointOnRoom(box.X + box.W / 2f, box.Y + box.H / 2f);
+
+    [Fact]
+    public void TheDpadTakesTheRingToTheStairsAndAActsOnThem()
+    {
+        using var screen = GameScreen.Start();
+        screen.EnterRoom("Rooms/hall.jpg");
+        // The pointer rests far from the stairs: A acts on the ring, not where the pointer is.
+        screen.App.Headless.Script(s => s.PointerPosition = new Vector2(5, 1000));
+        screen.App.StepFrames(1, GameScreen.FRAME_TIME);
+
+        Assert.True(RingTo(screen, Middle(screen, DemoBoxes.HALL_STAIRS)), "the ring never reached the stairs");
+        screen.App.Headless.PressPad(PadButton.A, GameScreen.FRAME_TIME);
+        screen.WaitForRoom("Rooms/bibliotheque.jpg");
+    }
+
+    [Fact]
+    public void OnceTheStickHasMovedThePointerAClicksThereRatherThanOnTheRing()
+    {
+        using var screen = GameScreen.Start();
+        screen.EnterRoom("Rooms/hall.jpg");
+        Assert.True(RingTo(screen, Middle(screen, DemoBoxes.HALL_STAIRS)));
+        var door = Middle(screen, DemoBoxes.HALL_DOOR);
+        screen.App.Headless.Script(s => s.PointerPosition = door - new Vector2(2, 0));
+        screen.App.Headless.HoldStick(new Vector2(0.3f, 0f), frames: 1, 1f / 60f);
+
+        screen.App.Headless.PressPad(PadButton.A, GameScreen.FRAME_TIME);
+        screen.WaitForRoom("Rooms/porte.jpg");
+    }
+
+    [Fact]
+    public void TheRingReachingTheAnswerBoxOpensTheDrawnKeyboardAndBClosesItForTheDpadToMoveOn()
+    {
+        using var screen = GameScreen.Start();
+        new DemoHand(screen).PlayToTheLectern();
+        var field = screen.UI.m_playerInputField!;
+        var keyboard = screen.UI.m_onScreenKeyboard!;
+        var focus = PlayerFocus.For(screen.App);
+        for (var i = 0; i < 30 && !ReferenceEquals(focus.RingStop?.Owner, field); i++)
+        {
+            // Down to the bottom row, then along it to the box.
+            var rect = focus.RingStop?.Rect;
+            var button = rect is not { Y: > 900f } ? PadButton.Down : rect.Value.X > 850f ? PadButton.Left : PadButton.Right;
+            screen.App.Headless.PressPad(button, GameScreen.FRAME_TIME);
+        }
+        Assert.Same(field, focus.RingStop?.Owner);
+        screen.App.StepFrames(1, GameScreen.FRAME_TIME);
+        Assert.True(keyboard.IsOpen());
+
+        // The d-pad is the keyboard's now; B gives it back to the ring.
+        screen.App.Headless.PressPad(PadButton.Up, GameScreen.FRAME_TIME);
+        Assert.Same(field, focus.RingStop?.Owner);
+        screen.App.Headless.PressPad(PadButton.B, GameScreen.FRAME_TIME);
+        Assert.False(keyboard.IsOpen());
+        screen.App.Headless.PressPad(PadButton.Up, GameScreen.FRAME_TIME);
+        Assert.NotSame(field, focus.RingStop?.Owner);
     }
 
     [Fact]
@@ -140,6 +241,18 @@ public sealed class GamepadControlsTests
         Assert.Contains(RoomReveal.For(app).Markers, m => m.Kind == RoomReveal.KIND.AREA);
 
         app.Headless.Script(s => s.ReleasePad(PadButton.X));
+        app.StepFrames(2, GameScreen.FRAME_TIME);
+        Assert.Empty(RoomReveal.For(app).Markers);
+
+        // A pad unplugged while X is held reveals no more.
+        app.Headless.Script(s => s.PressPad(PadButton.X));
+        app.StepFrames(2, GameScreen.FRAME_TIME);
+        Assert.NotEmpty(RoomReveal.For(app).Markers);
+        app.Headless.Script(s =>
+        {
+            s.ReleasePad(PadButton.X);
+            s.HasGamepad = false;
+        });
         app.StepFrames(2, GameScreen.FRAME_TIME);
         Assert.Empty(RoomReveal.For(app).Markers);
     }
