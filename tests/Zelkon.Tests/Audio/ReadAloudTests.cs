@@ -105,7 +105,8 @@ public sealed class ReadAloudTests : IDisposable
         Step(3);
 
         Assert.Equal([("Une porte.", "fr"), ("Quit", "en")], m_said);
-        Assert.Equal([("Une porte.", "fr"), ("Quit", "en")], m_voice.Lines);
+        // Both lines are synthesised side by side off the frame loop: the voice may get them in either order.
+        Assert.Equal([("Quit", "en"), ("Une porte.", "fr")], m_voice.Lines.Order());
     }
 
     [Fact]
