@@ -69,10 +69,11 @@ public sealed class RestartBench : IBench
             console.WriteLine($"{LARGE_ROOMS} rooms, \"{InterfaceSceneBuilder.RESTART_CAPTION}\" to first room on screen, {rounds} restarts: "
                 + $"median {click:F0} ms, worst {largeTimes[^1]:F0} ms (target {LARGE_TARGET_MS:F0} ms: {(click <= LARGE_TARGET_MS ? "met" : "missed")})");
             double Phase(int i) => phases.Select(p => p[i]).Order().ElementAt(phases.Count / 2);
-            console.WriteLine($"  of which (medians): old room's fade-out and new screen {Phase(0):F0} ms, structure load {Phase(1):F0} ms, "
+            console.WriteLine($"  of which (medians): the click and the new screen {Phase(0):F0} ms, structure (loaded as it was saved) {Phase(1):F0} ms, "
                 + $"GIF pre-load {Phase(2):F0} ms, room build {Phase(3):F0} ms, reveal {Phase(4):F0} ms");
-            console.WriteLine($"{LARGE_ROOMS} rooms, load alone: median {load:F0} ms; restart / load {click / load:F2} x "
-                + $"(the restart's fade is {PlayerOptions.RESTART_FADE_TIME * 1000:F0} ms)");
+            var fade = PlayerOptions.RESTART_FADE_TIME * 1000;
+            console.WriteLine($"{LARGE_ROOMS} rooms, load alone: median {load:F0} ms; restart / load {click / load:F2} x, "
+                + $"restart / (load + the restart's {fade:F0} ms fade) {click / (load + fade):F2} x");
             return 0;
         }
         finally

@@ -116,6 +116,17 @@ public sealed class Application : IDisposable
 
     public T? GetSystem<T>() where T : class => m_systems.OfType<T>().FirstOrDefault();
 
+    /// <summary>The application's one system of a kind, added the first time it is asked for.</summary>
+    public T GetOrAddSystem<T>() where T : class, IEngineSystem, new()
+    {
+        if (GetSystem<T>() is not { } system)
+        {
+            system = new T();
+            AddSystem(system);
+        }
+        return system;
+    }
+
     /// <summary>The quads of the current frame, from every system that draws, in draw order.</summary>
     public List<DrawCommand> CollectFrame()
     {

@@ -119,6 +119,18 @@ public sealed class InputField : Selectable
     /// <summary>Inserts text at the caret as typing does (control characters dropped, the limit kept).</summary>
     public void InsertAtCaret(string typed) => Insert(typed);
 
+    /// <summary>Takes away the character before the caret, as Backspace does.</summary>
+    public void EraseBeforeCaret()
+    {
+        if (m_caret <= 0)
+        {
+            return;
+        }
+        var count = m_caret >= 2 && char.IsSurrogatePair(m_text[m_caret - 2], m_text[m_caret - 1]) ? 2 : 1;
+        m_caret -= count;
+        ReplaceText(m_text.Remove(m_caret, count));
+    }
+
     public void SetTextWithoutNotify(string value) => SetText(value, notify: false);
 
     internal override void OnSelected()
@@ -160,11 +172,9 @@ public sealed class InputField : Selectable
         {
             Insert(input.TypedText);
         }
-        if (input.KeysDown.Contains(Key.Backspace) && m_caret > 0)
+        if (input.KeysDown.Contains(Key.Backspace))
         {
-            var count = m_caret >= 2 && char.IsSurrogatePair(m_text[m_caret - 2], m_text[m_caret - 1]) ? 2 : 1;
-            m_caret -= count;
-            ReplaceText(m_text.Remove(m_caret, count));
+            EraseBeforeCaret();
         }
         if (input.KeysDown.Contains(Key.Delete) && m_caret < m_text.Length)
         {

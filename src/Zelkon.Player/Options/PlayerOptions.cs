@@ -26,7 +26,7 @@ public sealed record PlayerOptions
     /// </summary>
     public const float RESTART_LOAD_TIME = 0f;
 
-    /// <summary>The restart's fade out, in seconds: an author saving often should not wait for a slow fade.</summary>
+    /// <summary>How long the first room takes to come out from under the cover after a restart, in seconds: an author saving often should not wait for a slow fade.</summary>
     public const float RESTART_FADE_TIME = 0.25f;
 
     public const string DEFAULT_METRICS_DIRECTORY = "metrics/";

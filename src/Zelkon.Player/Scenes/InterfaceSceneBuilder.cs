@@ -177,7 +177,7 @@ public static class InterfaceSceneBuilder
         var linkConsent = BuildLinkPanel(root);
         var log = BuildDebugPanel(root);
         log.m_restart = restartButton;
-        log.m_beforeRestart = () => ui.SetFadeInOutTime(PlayerOptions.RESTART_FADE_TIME);
+        log.m_beforeRestart = () => ui.SetFadeInOutTime(0f);
 
         ui.m_playerInputBoxOffset = offset;
         ui.m_playerInputFieldAnimator = OnScreenSlide.Add(boxRect, ANSWER_SHOWN, ANSWER_HIDDEN);
@@ -237,8 +237,9 @@ public static class InterfaceSceneBuilder
         var restart = button.AddComponent<RestartButtonScript>();
         restart.m_panel = panel.SceneObject;
         restart.m_UIManager = ui;
-        // An author restarts after each save: a short fade, not the room change's full one.
-        button.OnClick.AddListener(() => ui.SetFadeInOutTime(PlayerOptions.RESTART_FADE_TIME));
+        // An author restarts after each save: the loading cover comes at once, and the first room
+        // comes out from under it with a short fade, not the room change's full one.
+        button.OnClick.AddListener(() => ui.SetFadeInOutTime(0f));
         button.OnClick.AddListener(restart.RestartScene);
         panel.SceneObject.SetActive(false);
         return (script, restart);

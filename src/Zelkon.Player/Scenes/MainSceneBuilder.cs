@@ -55,6 +55,7 @@ public static class MainSceneBuilder
         var manager = ui.UIManager;
         manager.m_playerInputEvent.AddListener(main.GetAnswerFromInputField);
         InterfaceSceneBuilder.AddCluesAndDiary(ui);
+        OnScreenKeyboardSceneBuilder.Build(ui);
         ui.MuteToggle.OnValueChanged.AddListener(main.UserMute);
         main.m_UIManager = manager;
         main.m_debugText = ui.DebugText;

@@ -10,8 +10,16 @@ namespace Zelkon.Loading;
 /// </summary>
 public sealed class StructureFileProbe(string structureFile)
 {
+    // The last version that loaded, kept for the restart that plays it: the restart then reads the file no second time.
+    private static Loaded? s_loaded;
+
     private DateTime m_probedTime = DateTime.MinValue;
     private LoadGameStructure? m_load;
+    private Player? m_player;
+
+    private sealed record Loaded(string File, DateTime Time, LoadGameStructure Load, Player Player);
+
+    static StructureFileProbe() => Application.AddStaticReset(() => s_loaded = null);
 
     /// <summary>The outcome of the last version loaded: null while none has ended yet.</summary>
     public bool? Loads { get; private set; }
@@ -35,7 +43,8 @@ public sealed class StructureFileProbe(string structureFile)
             m_probedTime = time;
             m_load = new LoadGameStructure();
             m_load.SetRootFileName(structureFile);
-            m_load.Load(new Player(new InformationManager()));
+            m_player = new Player(new InformationManager());
+            m_load.Load(m_player);
         }
         if (!m_load.IsStructureLoaded() && !m_load.IsLoadFailed())
         {
@@ -43,11 +52,29 @@ public sealed class StructureFileProbe(string structureFile)
         }
         Loads = m_load.IsStructureLoaded();
         Reason = Loads == true ? "" : m_load.GetLoadError();
+        s_loaded = Loads == true ? new Loaded(structureFile, m_probedTime, m_load, m_player!) : null;
         m_load = null;
+        m_player = null;
         return true;
     }
 
-    private DateTime WriteTime()
+    /// <summary>
+    /// The game of the last version that loaded, with its loader, when it is the version of
+    /// <paramref name="file"/> on disk now; null otherwise. Given once: the game is then played.
+    /// </summary>
+    public static (LoadGameStructure load, Player player)? TakeLoaded(string file)
+    {
+        if (s_loaded is not { } kept || !string.Equals(kept.File, file, StringComparison.Ordinal))
+        {
+            return null;
+        }
+        s_loaded = null;
+        return WriteTime(file) == kept.Time ? (kept.Load, kept.Player) : null;
+    }
+
+    private DateTime WriteTime() => WriteTime(structureFile);
+
+    private static DateTime WriteTime(string structureFile)
     {
         try
         {

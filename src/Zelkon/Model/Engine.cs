@@ -9,9 +9,9 @@ namespace Zelkon.Model;
 /// </summary>
 public class Engine
 {
-    private readonly LoadGameStructure m_loader;
-    private readonly Player m_player;
-    private readonly InformationManager m_informationManager;
+    private LoadGameStructure m_loader;
+    private Player m_player;
+    private InformationManager m_informationManager;
     private float m_timeInSec;
     private bool m_isStructureLoaded;
     private string? m_structureRootFileName;
@@ -40,6 +40,16 @@ public class Engine
     public void LoadGameStructure(string mainFile)
     {
         m_structureRootFileName = mainFile;
+        // The version an author saved was loaded while the last game was played: it is played as it is.
+        if (StructureFileProbe.TakeLoaded(mainFile) is { } loaded)
+        {
+            loaded.player.SetName(m_player.GetName());
+            m_loader = loaded.load;
+            m_player = loaded.player;
+            m_informationManager = m_player.GetInformationManager();
+            m_isStructureLoaded = true;
+            return;
+        }
         RoutineHost? host = RoutineHost.instance;
         if (host is null)
         {

@@ -144,6 +144,7 @@ public class Main : Component
         }
         GenericLog.SetDebugText(m_debugText);
         RoomReveal.For(SceneObject.Application).Follow(this);
+        GamepadControls.For(SceneObject.Application).Follow(this);
         m_usedClickTexts.Clear();
         m_sceneItemsByZelkonIndex = [];
         m_objectStateToSolutionCheck = [];
@@ -207,8 +208,10 @@ public class Main : Component
             foreach (var item in engine.GetAllGameItems())
             {
                 var imageName = item.GetImageURL();
-                if (!SpriteSetter.IsAGifFile(imageName) || paths.GameFile(imageName) is not { } gifFile || !started.Add(gifFile))
+                if (!SpriteSetter.IsAGifFile(imageName) || paths.GameFile(imageName) is not { } gifFile || !started.Add(gifFile)
+                    || cache.GetSpriteList(gifFile) is not null || IsMissingLocalFile(gifFile))
                 {
+                    // Kept from an earlier load of the game (a restart), or nothing to keep: its room warns when entered.
                     continue;
                 }
                 var preloaded = SceneObject.Instantiate(m_itemObject);
@@ -246,6 +249,8 @@ public class Main : Component
         }
         m_initIsDone = true;
     }
+
+    private static bool IsMissingLocalFile(string file) => AsyncLoad.ToLocalPath(file) is { } local && !File.Exists(local);
 
     // A pre-loaded GIF is in the cache once its object says it is loaded; the object only held it there.
     private static void ReleasePreloaded(List<(SceneObject preloaded, SpriteSetter setter)> pending)
@@ -440,6 +445,13 @@ public class Main : Component
         yield return ZelkonPath.WaitUntilGenerated();
         var paths = ZelkonPath.instance!;
 
+        // Behind the loading cover nobody sees the room being built: its loads run side by side and
+        // no frame is spent only to be drawn.
+        var coverUp = IsLoadingCoverUp();
+        var isDiaryLoading = false;
+        var isMusicLoading = false;
+        var isMusicStarted = false;
+
         // Radar.
         m_disableRadar = true;
         GenericLog.Log("The Radar is " + (engine.GetCurrentRadar() ? "True" : "False"));
@@ -462,13 +474,26 @@ public class Main : Component
             {
                 m_backgroundDisplay.ShowPlaceholder(backgroundName, engine.GetCurrentRoomImageSize());
             }
-            while (m_backgroundDisplay.IsLoadingNewImage())
+        }
+        if (coverUp)
+        {
+            isDiaryLoading = StartDiaryEntry(engine, paths);
+            // The music waits for the cover's time, if the cover has one left.
+            if (IsLoadingCoverTimeOver())
             {
-                yield return null;
+                isMusicLoading = StartRoomMusic(engine, paths);
+                isMusicStarted = true;
             }
         }
+        while (m_backgroundDisplay is not null && m_backgroundDisplay.IsLoadingNewImage())
+        {
+            yield return null;
+        }
         MetricLogger.instance?.Log("CHANGE_ROOM", backgroundName);
-        yield return null;
+        if (IsFrameSpent())
+        {
+            yield return null;
+        }
 
         // The objects of the room that was left.
         foreach (var (id, sceneItem) in m_sceneItemsByZelkonIndex)
@@ -494,7 +519,9 @@ public class Main : Component
         m_objectStateToSolutionCheck.Clear();
         var roomImage = m_backgroundDisplay?.GetMainSpriteRenderer();
 
-        // Objects, one per frame once the player can see the room being built.
+        // Objects, one per frame once the player can see the room being built. Behind the loading
+        // cover every object's image loads at once, and each is set up, in order, once it has it.
+        var loading = new List<(int id, SceneObject sceneItem, SpriteSetter? setter, bool isLoading)>();
         foreach (var id in itemIds)
         {
             var imageName = engine.GetItemImageURL(id);
@@ -506,75 +533,38 @@ public class Main : Component
             var sceneItem = SceneObject.Instantiate(m_itemObject);
             sceneItem.Transform.LocalPosition = Vector3.Zero;
             var setter = sceneItem.GetComponent<SpriteSetter>();
+            var isLoading = false;
             if (setter is not null && paths.GameFile(imageName) is { } imageFile)
             {
+                isLoading = true;
                 setter.SetUIManager(m_UIManager);
                 StartRoutine(setter.SetSpriteByURLRelativelyToAnotherOneCoroutine(
                     imageFile, roomImage, box.x1, box.y1, box.x2, box.y2, orderInLayer, null));
-                while (!setter.IsSpriteLoaded())
+                while (!coverUp && !setter.IsSpriteLoaded())
                 {
                     yield return null;
                 }
             }
-            var sound = engine.GetItemSoundName(id);
-            var description = engine.GetItemDescription(id);
-            if (engine.IsItemPuzzlePiece(id) && sceneItem.GetComponent<PuzzleBehavior>() is { } puzzlePiece)
-            {
-                puzzlePiece.SetUIManager(m_UIManager);
-                puzzlePiece.EnableDragDrop(true);
-                if (HasPuzzleSavedPosition(id))
-                {
-                    var saved = m_puzzleSavedPositions[id];
-                    sceneItem.Transform.LocalPosition = saved.Position;
-                    sceneItem.Transform.LocalScale = saved.Scale;
-                    puzzlePiece.ComputeAbsolutePuzzlePieceBounds();
-                    ChangePuzzleBehaviorForPuzzleCheck(m_roomID, currentPuzzleIndex, puzzlePiece);
-                    currentPuzzleIndex++;
-                }
-                else
-                {
-                    AddPuzzlePieceToChecker(m_roomID, puzzlePiece);
-                    // A piece a snapshot put back lies where the player left it; one that no longer fits is scattered.
-                    if (!m_restoredPuzzlePlaces.Remove(id, out var place) || !puzzlePiece.MoveToNormalisedPosition(place))
-                    {
-                        puzzlePiece.RandomizePos();
-                    }
-                }
-            }
-            if (description.Length > 0 && sceneItem.GetComponent<TextLabel>() is { } itemLabel)
-            {
-                itemLabel.Text = description;
-            }
-            if (sound.Length > 0 && sceneItem.GetComponent<SoundLauncher>() is { } itemSound && paths.GetSoundPath(sound) is { } itemSoundFile)
-            {
-                itemSound.LoadSoundByURL(itemSoundFile, true);
-                itemSound.PlayLoadedSoundWhenReady();
-            }
-            var stops = engine.GetItemStopFrames(id) ?? [];
-            var solutions = engine.GetItemSolutionFrames(id) ?? [];
-            if (stops.Count > 0 && sceneItem.GetComponent<ZelkonEngine.Audio.AudioSource>() is { } itemSource)
-            {
-                itemSource.Volume = 0f;
-            }
-            if (setter is not null)
-            {
-                foreach (var frame in stops)
-                {
-                    setter.SetStopFrame(frame);
-                }
-                if (solutions.Count > 0)
-                {
-                    m_objectStateToSolutionCheck[setter] = solutions;
-                }
-                setter.SetFrameIndex(engine.GetItemStartFrame(id));
-                setter.StartGifLoop();
-            }
-            m_sceneItemsByZelkonIndex[id] = sceneItem;
             orderInLayer++;
-            if (IsFrameSpent())
+            if (coverUp)
+            {
+                loading.Add((id, sceneItem, setter, isLoading));
+                if (SceneObject.Application.FrameBudget.Spend())
+                {
+                    yield return null;
+                }
+                continue;
+            }
+            SetUpSceneItem(engine, paths, id, sceneItem, setter, ref currentPuzzleIndex);
+            yield return null;
+        }
+        foreach (var (id, sceneItem, setter, isLoading) in loading)
+        {
+            while (isLoading && !setter!.IsSpriteLoaded() && !sceneItem.IsDestroyed)
             {
                 yield return null;
             }
+            SetUpSceneItem(engine, paths, id, sceneItem, setter, ref currentPuzzleIndex);
         }
 
         // Click texts, a few per frame: one each would keep a room of thousands building for
@@ -614,7 +604,9 @@ public class Main : Component
                     PlaceRadarIcon(icon, clickText);
                     m_sceneClickTextRadarIcons.Add(icon);
                 }
-                if (++madeThisFrame == CLICK_TEXTS_PER_FRAME)
+                // A text draws its words in the frame after it is made: the last ones made get that frame.
+                madeThisFrame++;
+                if (coverUp ? SceneObject.Application.FrameBudget.Spend() : madeThisFrame == CLICK_TEXTS_PER_FRAME)
                 {
                     madeThisFrame = 0;
                     yield return null;
@@ -632,11 +624,13 @@ public class Main : Component
 
         // Diary.
         m_mustHighlightDiary = false;
-        var entry = engine.PopCurrentRoomDiaryEntryName();
-        if (entry.Length > 0 && m_UIManager is not null && paths.GetDiaryPath(entry) is { } entryFile)
+        if (!coverUp)
         {
-            m_UIManager.AddDiaryImage(entryFile);
-            while (m_UIManager.IsDiaryImageStillLoading())
+            isDiaryLoading = StartDiaryEntry(engine, paths);
+        }
+        if (isDiaryLoading)
+        {
+            while (m_UIManager!.IsDiaryImageStillLoading())
             {
                 yield return null;
             }
@@ -650,38 +644,29 @@ public class Main : Component
 
         // The loading cover stays up for a while at the start of a game, for its advice to be read;
         // once the room is ready a click or a key (Escape keeps its own meaning) closes it.
-        if (Clock.FixedTime - m_launchDate < m_minimumWaitTimeForFirstLoad)
+        if (!IsLoadingCoverTimeOver())
         {
             m_UIManager?.ShowLoadingCoverCanClose();
         }
-        while (Clock.FixedTime - m_launchDate < m_minimumWaitTimeForFirstLoad && !IsLoadingCoverClosedByPlayer())
+        while (!IsLoadingCoverTimeOver() && !IsLoadingCoverClosedByPlayer())
         {
             yield return null;
         }
 
         // Music: the same music goes on without a restart.
         var music = engine.GetCurrentRoomBackgroundMusicName();
-        if (music.Length > 0 && !string.Equals(music, m_currentlyPlayedMusic, StringComparison.Ordinal))
+        if (!isMusicStarted)
         {
-            if (AudioManager.instance is { } audio && paths.GetSoundPath(music) is { } musicFile)
-            {
-                audio.PlayMusicByURL(musicFile, engine.MustCurrentRoomBackgroundMusicLoop());
-                while (!audio.IsMusicLoaded())
-                {
-                    yield return null;
-                }
-            }
-            else
-            {
-                // As for a music file that can't be played: the last room's music does not go on here.
-                AudioManager.instance?.StopMusic();
-            }
+            isMusicLoading = StartRoomMusic(engine, paths);
         }
-        else if (music.Length == 0)
+        while (isMusicLoading && AudioManager.instance is { } audio && !audio.IsMusicLoaded())
         {
-            AudioManager.instance?.StopMusic();
+            yield return null;
         }
-        yield return null;
+        if (IsFrameSpent())
+        {
+            yield return null;
+        }
 
         // Clues: every set is added before the keys to remove are applied.
         while (engine.PopCurrentRoomTopClue() is { } clue)
@@ -697,6 +682,103 @@ public class Main : Component
         m_UIManager?.CluePanelLoadingIsComplete();
         // Textures are released by their owners as rooms are left; nothing else holds them.
         m_isSceneLoaded = true;
+    }
+
+    /// <summary>Gives a room object, its image loaded, what the model says of it: puzzle piece, text, sound, stop and solution frames.</summary>
+    private void SetUpSceneItem(Engine engine, ZelkonPath paths, int id, SceneObject sceneItem, SpriteSetter? setter, ref int currentPuzzleIndex)
+    {
+        var sound = engine.GetItemSoundName(id);
+        var description = engine.GetItemDescription(id);
+        if (engine.IsItemPuzzlePiece(id) && sceneItem.GetComponent<PuzzleBehavior>() is { } puzzlePiece)
+        {
+            puzzlePiece.SetUIManager(m_UIManager);
+            puzzlePiece.EnableDragDrop(true);
+            if (HasPuzzleSavedPosition(id))
+            {
+                var saved = m_puzzleSavedPositions[id];
+                sceneItem.Transform.LocalPosition = saved.Position;
+                sceneItem.Transform.LocalScale = saved.Scale;
+                puzzlePiece.ComputeAbsolutePuzzlePieceBounds();
+                ChangePuzzleBehaviorForPuzzleCheck(m_roomID, currentPuzzleIndex, puzzlePiece);
+                currentPuzzleIndex++;
+            }
+            else
+            {
+                AddPuzzlePieceToChecker(m_roomID, puzzlePiece);
+                // A piece a snapshot put back lies where the player left it; one that no longer fits is scattered.
+                if (!m_restoredPuzzlePlaces.Remove(id, out var place) || !puzzlePiece.MoveToNormalisedPosition(place))
+                {
+                    puzzlePiece.RandomizePos();
+                }
+            }
+        }
+        if (description.Length > 0 && sceneItem.GetComponent<TextLabel>() is { } itemLabel)
+        {
+            itemLabel.Text = description;
+        }
+        if (sound.Length > 0 && sceneItem.GetComponent<SoundLauncher>() is { } itemSound && paths.GetSoundPath(sound) is { } itemSoundFile)
+        {
+            itemSound.LoadSoundByURL(itemSoundFile, true);
+            itemSound.PlayLoadedSoundWhenReady();
+        }
+        var stops = engine.GetItemStopFrames(id) ?? [];
+        var solutions = engine.GetItemSolutionFrames(id) ?? [];
+        if (stops.Count > 0 && sceneItem.GetComponent<ZelkonEngine.Audio.AudioSource>() is { } itemSource)
+        {
+            itemSource.Volume = 0f;
+        }
+        if (setter is not null)
+        {
+            foreach (var frame in stops)
+            {
+                setter.SetStopFrame(frame);
+            }
+            if (solutions.Count > 0)
+            {
+                m_objectStateToSolutionCheck[setter] = solutions;
+            }
+            setter.SetFrameIndex(engine.GetItemStartFrame(id));
+            setter.StartGifLoop();
+        }
+        m_sceneItemsByZelkonIndex[id] = sceneItem;
+    }
+
+    private bool IsLoadingCoverTimeOver() => Clock.FixedTime - m_launchDate >= m_minimumWaitTimeForFirstLoad;
+
+    /// <summary>Starts loading the room's diary page, when it brings one; true when there is a load to wait for.</summary>
+    private bool StartDiaryEntry(Engine engine, ZelkonPath paths)
+    {
+        var entry = engine.PopCurrentRoomDiaryEntryName();
+        if (entry.Length == 0 || m_UIManager is null || paths.GetDiaryPath(entry) is not { } entryFile)
+        {
+            return false;
+        }
+        m_UIManager.AddDiaryImage(entryFile);
+        return true;
+    }
+
+    /// <summary>
+    /// Starts the room's music (the same music goes on without a restart; a room without music, or
+    /// whose music can't be played, stops the last one); true when there is a load to wait for.
+    /// </summary>
+    private bool StartRoomMusic(Engine engine, ZelkonPath paths)
+    {
+        var music = engine.GetCurrentRoomBackgroundMusicName();
+        if (music.Length > 0 && !string.Equals(music, m_currentlyPlayedMusic, StringComparison.Ordinal))
+        {
+            if (AudioManager.instance is { } audio && paths.GetSoundPath(music) is { } musicFile)
+            {
+                audio.PlayMusicByURL(musicFile, engine.MustCurrentRoomBackgroundMusicLoop());
+                return true;
+            }
+            // As for a music file that can't be played: the last room's music does not go on here.
+            AudioManager.instance?.StopMusic();
+        }
+        else if (music.Length == 0)
+        {
+            AudioManager.instance?.StopMusic();
+        }
+        return false;
     }
 
     private void BuildDisplacementAreas(List<BoundingBox> boxes)

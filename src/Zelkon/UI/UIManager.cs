@@ -44,6 +44,9 @@ public class UIManager : Component
     /// <summary>The settings panel, reached from the exit panel and shown in its place; none when the screen has no settings.</summary>
     public SceneObject? m_settingsPanel;
     public DiaryManagement? m_diaryManagement;
+
+    /// <summary>The keyboard drawn for an answer typed with a gamepad; none on a screen without it.</summary>
+    public OnScreenKeyboard? m_onScreenKeyboard;
     private bool m_touchKeyboardHasBeenVisible;
     private bool m_touchKeyboardSwitchFromVisibleToInvisible;
     private bool m_mustHighlightNewDiaryEntry;
@@ -126,6 +129,39 @@ public class UIManager : Component
             field.InsertAtCaret(typed);
         }
         m_answerTypingEndedByEscape = false;
+    }
+
+    /// <summary>What a click on the "Journal" button does, when the button is there to be clicked and no panel covers it.</summary>
+    public void ToggleDiaryAsItsButtonDoes()
+    {
+        if (m_diaryManagement is { } diary && (diary.IsDiaryDisplayed() || diary.m_diaryButton is { ActiveInHierarchy: true }) && !IsAPanelShown())
+        {
+            diary.TogglePanelOnOff();
+        }
+    }
+
+    /// <summary>What a click on the "Indices" button does, when it can be clicked and no panel covers it.</summary>
+    public void ToggleCluesAsTheirButtonDoes()
+    {
+        if (m_clueManager?.m_clueToggle is { } toggle && toggle.SceneObject.ActiveInHierarchy && toggle.IsInteractable() && !IsAPanelShown())
+        {
+            toggle.IsOn = !toggle.IsOn;
+        }
+    }
+
+    /// <summary>Shows the exit panel, or takes it away (and the settings shown in its place), as Escape does outside the answer box.</summary>
+    public void ToggleExitPanel()
+    {
+        if (m_exitPanel is null || (m_linkConsent?.HasTheKeys ?? false))
+        {
+            return;
+        }
+        if (m_settingsPanel is { ActiveSelf: true })
+        {
+            m_settingsPanel.SetActive(false);
+            return;
+        }
+        m_exitPanel.SetActive(!m_exitPanel.ActiveSelf);
     }
 
     public bool IsAPanelShown() => (m_exitPanel?.ActiveInHierarchy ?? false) || (m_settingsPanel?.ActiveInHierarchy ?? false)

@@ -24,14 +24,20 @@ public sealed class DemoHand(GameScreen screen)
         }
     }
 
-    /// <summary>From the hall to the dome, through the lectern's riddle and the torn map.</summary>
-    public void PlayToTheDome()
+    /// <summary>From the hall up to the library and to its lectern, whose riddle is then asked.</summary>
+    public void PlayToTheLectern()
     {
         Enter("hall");
         Click(DemoBoxes.HALL_STAIRS);
         Enter("bibliotheque");
         Click(DemoBoxes.LIBRARY_LECTERN);
         Enter("pupitre");
+    }
+
+    /// <summary>From the hall to the dome, through the lectern's riddle and the torn map.</summary>
+    public void PlayToTheDome()
+    {
+        PlayToTheLectern();
         ClickTexts("Polaire", Main.RETURN_STRING);
         Enter("cabinet");
 

@@ -27,12 +27,7 @@ public sealed class LinkConsentTests : IDisposable
     {
         m_game = DemoCopy.WithDiagram(d => DemoCopy.LinkInsteadOf(d, "Sirius", linkText));
         m_screen = GameScreen.Start(Path.Combine(m_game.Folder, "Main.dia"));
-        var hand = new DemoHand(m_screen);
-        hand.Enter("hall");
-        hand.Click(DemoBoxes.HALL_STAIRS);
-        hand.Enter("bibliotheque");
-        hand.Click(DemoBoxes.LIBRARY_LECTERN);
-        hand.Enter("pupitre");
+        new DemoHand(m_screen).PlayToTheLectern();
         return m_screen;
     }
 

@@ -173,6 +173,64 @@ public sealed class SaveScreenTests : IDisposable
         Assert.True(screen.App.StepUntil(() => ZelkonScenes.CurrentMain != first, 200, GameScreen.FRAME_TIME));
     }
 
+    /// <summary>The demo's hall, its text edited ("Un grand éclair") and saved: the restart panel is up. Gives the structure file and its first text.</summary>
+    private (GameScreen screen, string structure, string text) HallWithTheRestartPanel()
+    {
+        var game = DemoCopy();
+        var screen = Start(game);
+        new DemoHand(screen).Enter("hall");
+        var structure = Path.Combine(game, "Game.zelkon");
+        var text = File.ReadAllText(structure);
+        File.WriteAllText(structure, text.Replace("Un éclair déchire la nuit.", "Un grand éclair déchire la nuit.", StringComparison.Ordinal));
+        File.SetLastWriteTimeUtc(structure, DateTime.UtcNow.AddMinutes(1));
+        var panel = screen.UI.m_restartPanel!;
+        Assert.True(screen.App.StepUntil(() => panel.SceneObject.ActiveInHierarchy, 100, GameScreen.FRAME_TIME));
+        return (screen, structure, text);
+    }
+
+    [Fact]
+    public void TheRestartCutsToTheLoadingCoverAndTheRoomComesOutOfItInTheRestartsFade()
+    {
+        var (screen, _, _) = HallWithTheRestartPanel();
+        var first = screen.Main;
+        var oldFade = screen.Fade;
+
+        screen.ClickElement(Find<RestartButtonScript>());
+        Assert.True(screen.App.StepUntil(() => ZelkonScenes.CurrentMain != first, 3, GameScreen.FRAME_TIME));
+        // The old room was never darkened: the new screen's cover came at once.
+        Assert.Equal(0f, oldFade.FadeAlpha);
+        Assert.True(screen.UI.IsLoadingCoverUp());
+
+        var cover = screen.UI.m_loadingAdvicePanelBg!;
+        Assert.True(screen.App.StepUntil(() => !screen.UI.IsLoadingCoverUp(), GameScreen.MAX_FRAMES, GameScreen.FRAME_TIME));
+        var revealFrames = 0;
+        while (cover.FadeAlpha > 0f && revealFrames < 100)
+        {
+            screen.App.Step(GameScreen.FRAME_TIME);
+            revealFrames++;
+        }
+        // A quarter of a second at 20 frames a second.
+        Assert.InRange(revealFrames, PlayerOptions.RESTART_FADE_TIME / GameScreen.FRAME_TIME - 1, PlayerOptions.RESTART_FADE_TIME / GameScreen.FRAME_TIME + 1);
+        Assert.StartsWith("Un grand éclair déchire la nuit.", string.Join("\n", screen.UI.m_dialogManager!.m_splitDialog!));
+    }
+
+    [Fact]
+    public void AVersionSavedAfterTheOneTheRestartPanelOffersIsTheOneTheRestartPlays()
+    {
+        var (screen, structure, text) = HallWithTheRestartPanel();
+
+        // Saved again, and restarted (at once, as the button does) before the panel has loaded that version.
+        File.WriteAllText(structure, text.Replace("Un éclair déchire la nuit.", "Un dernier éclair déchire la nuit.", StringComparison.Ordinal));
+        File.SetLastWriteTimeUtc(structure, DateTime.UtcNow.AddMinutes(2));
+        var first = screen.Main;
+        screen.UI.SetFadeInOutTime(0f);
+        Find<RestartButtonScript>().RestartScene();
+        Assert.True(screen.App.StepUntil(() => ZelkonScenes.CurrentMain != first, 200, GameScreen.FRAME_TIME));
+
+        screen.WaitForRoom("Rooms/hall.jpg");
+        Assert.StartsWith("Un dernier éclair déchire la nuit.", string.Join("\n", screen.UI.m_dialogManager!.m_splitDialog!));
+    }
+
     [Fact]
     public void AfterARestartOnABrokenFileTheNextRestartStillComesBackInTheSameRoom()
     {

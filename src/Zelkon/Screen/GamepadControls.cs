@@ -1,0 +1,135 @@
+using System.Numerics;
+
+namespace Zelkon.Screen;
+
+/// <summary>
+/// The gamepad as the player's hands, on every screen. The left stick moves the pointer, slowly
+/// at first and faster the longer it is held, inside the screen; A clicks where the pointer is;
+/// B is Escape; X reveals the room while held; on the game screen Y opens the journal, a
+/// shoulder the clues and Start the exit panel. While the on-screen keyboard is open, its own
+/// buttons are its. Without a pad, or while nobody touches it, the
+/// frame's input is left exactly as the other devices gave it.
+/// </summary>
+public sealed class GamepadControls : IEngineSystem
+{
+    /// <summary>Deflection of the stick, from 0 to 1, taken as resting: a worn stick never rests at exactly 0.</summary>
+    public const float DEAD_ZONE = 0.2f;
+
+    /// <summary>Speed of the pointer at full deflection, in logical pixels a second, when the stick has just left the centre.</summary>
+    public const float START_SPEED = 500f;
+
+    /// <summary>Speed at full deflection once the stick has been held out for <see cref="ACCELERATION_TIME"/>.</summary>
+    public const float TOP_SPEED = 1800f;
+
+    public const float ACCELERATION_TIME = 0.8f;
+
+    private Main? m_main;
+    private float m_heldOut;
+    private bool m_clickHeld;
+
+    public static GamepadControls For(Application application) => application.GetOrAddSystem<GamepadControls>();
+
+    public void Follow(Main main) => m_main = main;
+
+    /// <summary>The speed of the pointer for a deflection held out so long: nothing inside the dead zone, then a curve that leaves room for fine aiming.</summary>
+    public static float Speed(float deflection, float heldSeconds)
+    {
+        var beyond = Math.Clamp((deflection - DEAD_ZONE) / (1f - DEAD_ZONE), 0f, 1f);
+        var ramp = Math.Clamp(heldSeconds / ACCELERATION_TIME, 0f, 1f);
+        return beyond * beyond * (START_SPEED + (TOP_SPEED - START_SPEED) * ramp);
+    }
+
+    public void BeginFrame(Application application)
+    {
+        var input = application.Input;
+        if (!input.HasGamepad)
+        {
+            m_heldOut = 0f;
+            m_clickHeld = false;
+            return;
+        }
+        MovePointer(application, input);
+        if (OnScreenKeyboard.Shown is not null)
+        {
+            // Its keys are pressed with the d-pad and A, and B closes it: nothing else takes them.
+            ReleaseClick(input);
+        }
+        else
+        {
+            ClickWithA(input);
+            if (input.PadDown.Contains(PadButton.B))
+            {
+                // Escape wherever Escape means something: a panel, a video, the answer being typed.
+                input.PressKey(Key.Escape);
+            }
+        }
+        if (input.PadDown.Contains(PadButton.X))
+        {
+            PlayerActions.Hold(PLAYER_ACTION.REVEAL, true);
+        }
+        else if (input.PadUp.Contains(PadButton.X))
+        {
+            PlayerActions.Hold(PLAYER_ACTION.REVEAL, false);
+        }
+        if (m_main is { SceneObject.IsDestroyed: false, IsActiveAndEnabled: true, m_UIManager: { } ui })
+        {
+            if (input.PadDown.Contains(PadButton.Y))
+            {
+                ui.ToggleDiaryAsItsButtonDoes();
+            }
+            if (input.PadDown.Contains(PadButton.LB) || input.PadDown.Contains(PadButton.RB))
+            {
+                ui.ToggleCluesAsTheirButtonDoes();
+            }
+            if (input.PadDown.Contains(PadButton.Start))
+            {
+                ui.ToggleExitPanel();
+            }
+        }
+    }
+
+    private void MovePointer(Application application, InputState input)
+    {
+        var stick = input.LeftStick;
+        var deflection = MathF.Min(stick.Length(), 1f);
+        if (deflection <= DEAD_ZONE || !float.IsFinite(deflection))
+        {
+            m_heldOut = 0f;
+            return;
+        }
+        m_heldOut += application.DeltaTime;
+        var step = stick / stick.Length() * Speed(deflection, m_heldOut) * application.DeltaTime;
+        var bounds = new Vector2(application.LogicalWidth - 1, application.LogicalHeight - 1);
+        var moved = Vector2.Clamp(Vector2.Clamp(input.PointerPosition, Vector2.Zero, bounds) + step, Vector2.Zero, bounds);
+        input.PointerPosition = moved;
+        application.Backend.MovePointer(moved);
+    }
+
+    private void ReleaseClick(InputState input)
+    {
+        if (m_clickHeld)
+        {
+            input.Release();
+            m_clickHeld = false;
+        }
+    }
+
+    /// <summary>A is the primary button where the pointer is, held as long as A is: a press, a drag, a release.</summary>
+    private void ClickWithA(InputState input)
+    {
+        if (input.PadDown.Contains(PadButton.A))
+        {
+            input.Press(input.PointerPosition);
+            m_clickHeld = true;
+        }
+        else if (input.PadUp.Contains(PadButton.A))
+        {
+            ReleaseClick(input);
+        }
+        else if (m_clickHeld)
+        {
+            // The mouse's own poll says its button is up: A still holds it.
+            input.PointerHeld[0] = true;
+        }
+    }
+}

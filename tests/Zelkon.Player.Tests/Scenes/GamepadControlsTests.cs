@@ -1,0 +1,146 @@
+using System.Numerics;
+using Zelkon.Player.Tests.Fixtures;
+using Zelkon.Screen;
+using Zelkon.Testing;
+using ZelkonEngine;
+
+namespace Zelkon.Player.Tests.Scenes;
+
+/// <summary>The gamepad plays the game screen: the stick moves the pointer, the buttons click, reveal and open the panels.</summary>
+[Collection("Application")]
+public sealed class GamepadControlsTests
+{
+    public static TheoryData<float, float, float> Speeds => new()
+    {
+        // Inside the dead zone the pointer rests, however long the stick is held there.
+        { 0.1f, 5f, 0f },
+        { GamepadControls.DEAD_ZONE, 5f, 0f },
+        { 1f, 0f, GamepadControls.START_SPEED },
+        { 1f, GamepadControls.ACCELERATION_TIME / 2f, (GamepadControls.START_SPEED + GamepadControls.TOP_SPEED) / 2f },
+        { 1f, GamepadControls.ACCELERATION_TIME, GamepadControls.TOP_SPEED },
+        { 1f, 60f, GamepadControls.TOP_SPEED },
+        // Half way out of the dead zone goes a quarter as fast, for fine aiming.
+        { 0.6f, GamepadControls.ACCELERATION_TIME, GamepadControls.TOP_SPEED / 4f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Speeds))]
+    public void ThePointerGoesFasterTheFurtherAndLongerTheStickIsHeldOut(float deflection, float held, float speed) =>
+        Assert.Equal(speed, GamepadControls.Speed(deflection, held), 2f);
+
+    [Fact]
+    public void TheStickMovesThePointerAcceleratingAndStopsAtTheScreensEdge()
+    {
+        using var app = Application.CreateHeadless();
+        GamepadControls.For(app);
+        app.Headless.Script(s => s.PointerPosition = new Vector2(100, 540));
+        app.StepFrames(1);
+
+        app.Headless.HoldStick(new Vector2(1f, 0f), frames: 30);
+        var moved = app.Input.PointerPosition.X - 100;
+        Assert.InRange(moved, GamepadControls.START_SPEED * 0.5f, GamepadControls.TOP_SPEED * 0.5f);
+        Assert.Equal(540, app.Input.PointerPosition.Y);
+
+        // Let go, the pointer stays; held again, it starts slow again.
+        var at = app.Input.PointerPosition;
+        app.StepFrames(10);
+        Assert.Equal(at, app.Input.PointerPosition);
+        app.Headless.HoldStick(new Vector2(1f, 0f), frames: 1);
+        Assert.InRange(app.Input.PointerPosition.X - at.X, 1f, GamepadControls.Speed(1f, 1f / 60f) / 60f + 0.01f);
+
+        app.Headless.HoldStick(new Vector2(1f, 1f), frames: 600);
+        Assert.Equal(new Vector2(app.LogicalWidth - 1, app.LogicalHeight - 1), app.Input.PointerPosition);
+        app.Headless.HoldStick(new Vector2(-0.15f, -0.1f), frames: 60);
+        Assert.Equal(new Vector2(app.LogicalWidth - 1, app.LogicalHeight - 1), app.Input.PointerPosition);
+    }
+
+    [Fact]
+    public void AClicksWhereTheStickHasTakenThePointer()
+    {
+        using var screen = GameScreen.Start();
+        screen.EnterRoom("Rooms/hall.jpg");
+        var stairs = screen.ScreenPointOnRoom(DemoBoxes.HALL_STAIRS.X + DemoBoxes.HALL_STAIRS.W / 2f, DemoBoxes.HALL_STAIRS.Y + DemoBoxes.HALL_STAIRS.H / 2f);
+        var app = screen.App;
+        app.Headless.Script(s => s.PointerPosition = stairs - new Vector2(300, 0));
+        app.StepFrames(1, GameScreen.FRAME_TIME);
+        // Fine steps until the pointer is over the stairs.
+        for (var i = 0; i < 1000 && app.Input.PointerPosition.X < stairs.X; i++)
+        {
+            app.Headless.HoldStick(new Vector2(0.5f, 0f), frames: 1, 1f / 60f);
+        }
+        Assert.True(app.Input.PointerPosition.X >= stairs.X && app.Input.PointerPosition.X < stairs.X + 20f, $"{app.Input.PointerPosition} {stairs}");
+
+        app.Headless.PressPad(PadButton.A, GameScreen.FRAME_TIME);
+        screen.WaitForRoom("Rooms/bibliotheque.jpg");
+    }
+
+    [Fact]
+    public void StartShowsTheExitPanelAndBTakesItAway()
+    {
+        using var screen = GameScreen.Start();
+        screen.EnterRoom("Rooms/hall.jpg");
+        var panel = screen.UI.m_exitPanel!;
+
+        screen.App.Headless.PressPad(PadButton.Start, GameScreen.FRAME_TIME);
+        Assert.True(panel.ActiveSelf);
+        screen.App.Headless.PressPad(PadButton.B, GameScreen.FRAME_TIME);
+        Assert.False(panel.ActiveSelf);
+        screen.App.Headless.PressPad(PadButton.Start, GameScreen.FRAME_TIME);
+        screen.App.Headless.PressPad(PadButton.Start, GameScreen.FRAME_TIME);
+        Assert.False(panel.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(PadButton.LB)]
+    [InlineData(PadButton.RB)]
+    public void AShoulderOpensAndClosesTheClues(PadButton shoulder)
+    {
+        using var screen = GameScreen.Start();
+        screen.EnterRoom("Rooms/hall.jpg");
+        var clues = screen.UI.m_clueManager!;
+
+        screen.App.Headless.PressPad(shoulder, GameScreen.FRAME_TIME);
+        Assert.True(clues.IsCluePanelOn());
+        screen.App.Headless.PressPad(shoulder, GameScreen.FRAME_TIME);
+        Assert.False(clues.IsCluePanelOn());
+
+        // Under the exit panel the clue button can't be reached, nor by the pad.
+        screen.App.Headless.PressPad(PadButton.Start, GameScreen.FRAME_TIME);
+        screen.App.Headless.PressPad(shoulder, GameScreen.FRAME_TIME);
+        Assert.False(clues.IsCluePanelOn());
+    }
+
+    [Fact]
+    public void YOpensAndClosesTheJournalUnlessAPanelCoversIt()
+    {
+        using var screen = GameScreen.Start();
+        screen.EnterRoom("Rooms/hall.jpg");
+        var diary = screen.UI.m_diaryManagement!;
+        Assert.True(screen.App.StepUntil(() => diary.m_diaryButton!.ActiveInHierarchy, GameScreen.MAX_FRAMES, GameScreen.FRAME_TIME));
+
+        screen.App.Headless.PressPad(PadButton.Y, GameScreen.FRAME_TIME);
+        Assert.True(diary.IsDiaryDisplayed());
+        screen.App.Headless.PressPad(PadButton.Y, GameScreen.FRAME_TIME);
+        Assert.False(diary.IsDiaryDisplayed());
+
+        screen.App.Headless.PressPad(PadButton.Start, GameScreen.FRAME_TIME);
+        screen.App.Headless.PressPad(PadButton.Y, GameScreen.FRAME_TIME);
+        Assert.False(diary.IsDiaryDisplayed());
+    }
+
+    [Fact]
+    public void HoldingXOutlinesTheRoomUntilLetGo()
+    {
+        using var screen = GameScreen.Start();
+        screen.EnterRoom("Rooms/hall.jpg");
+        var app = screen.App;
+
+        app.Headless.Script(s => s.PressPad(PadButton.X));
+        app.StepFrames(3, GameScreen.FRAME_TIME);
+        Assert.Contains(RoomReveal.For(app).Markers, m => m.Kind == RoomReveal.KIND.AREA);
+
+        app.Headless.Script(s => s.ReleasePad(PadButton.X));
+        app.StepFrames(2, GameScreen.FRAME_TIME);
+        Assert.Empty(RoomReveal.For(app).Markers);
+    }
+}
