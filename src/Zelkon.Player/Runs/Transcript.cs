@@ -266,7 +266,15 @@ public sealed class Transcript : IDisposable
         }
     }
 
-    private void OnSound(string path, string stream) => Write(SOUND, new JsonObject { ["path"] = InGameFolder(path), ["stream"] = stream });
+    private void OnSound(SoundStart sound)
+    {
+        var fields = new JsonObject { ["path"] = InGameFolder(sound.Path), ["stream"] = sound.Stream };
+        if (sound.Caption.Length > 0)
+        {
+            fields["caption"] = sound.Caption;
+        }
+        Write(SOUND, fields);
+    }
 
     private void OnSpeak(string text, string language) => Write(SPEAK, new JsonObject { ["text"] = text, ["language"] = language });
 

@@ -31,6 +31,9 @@ public sealed class InterfaceScene
     /// <summary>Checked, the music is muted: bind its change to the driver's UserMute.</summary>
     public required Toggle MuteToggle { get; init; }
 
+    /// <summary>The sound captions at the bottom of the picture.</summary>
+    public required SoundCaptions SoundCaptions { get; init; }
+
     public required RestartPanelScript RestartPanel { get; init; }
 
     public required RestartButtonScript RestartButton { get; init; }

@@ -73,6 +73,7 @@ public static class InterfaceSceneBuilder
     public static readonly Vector2 DIALOG_HIDDEN = new(DIALOG_LEFT, 300);
     public static readonly Vector2 ANSWER_SHOWN = new(0, 40);
     public static readonly Vector2 ANSWER_HIDDEN = new(0, -280);
+    public const float ANSWER_BOX_HEIGHT = 210;
 
     /// <summary>
     /// Builds the interface on a new root canvas (under <paramref name="parent"/> when given) and
@@ -123,7 +124,7 @@ public static class InterfaceSceneBuilder
         var boxRect = box.RectTransform;
         boxRect.SetAnchor(new Vector2(0.5f, 0));
         boxRect.Pivot = new Vector2(0.5f, 0);
-        boxRect.SizeDelta = new Vector2(1000, 210);
+        boxRect.SizeDelta = new Vector2(1000, ANSWER_BOX_HEIGHT);
         AddEdge(box.SceneObject, bottom: false);
         var question = CreateTopLabel(box.SceneObject, "Question", "", 32, new Vector2(-60, 80), -16);
         question.AddComponent<ShrinkTextToFit>().m_maxFontSize = question.FontSize;
@@ -171,6 +172,9 @@ public static class InterfaceSceneBuilder
         // Shown once its picture has loaded; a white block before that would flash.
         advice.Enabled = false;
 
+        // Over the fade: a sound heard while the screen is dark is still told.
+        var captions = BuildSoundCaptions(root, ui);
+
         var (restartPanel, restartButton) = BuildRestartPanel(root, ui);
         restartPanel.m_loadingCaption = loading.SceneObject;
         var exitPanel = BuildExitPanel(root);
@@ -208,6 +212,7 @@ public static class InterfaceSceneBuilder
             PreventInputByKeyboard = prevent.SceneObject,
             PanelsLayer = panels.SceneObject,
             MuteToggle = mute,
+            SoundCaptions = captions,
             RestartPanel = restartPanel,
             RestartButton = restartButton,
             ExitPanel = exitPanel,
@@ -250,6 +255,31 @@ public static class InterfaceSceneBuilder
     {
         ui.UIManager.m_clueManager = ClueSceneBuilder.Build(ui.PanelsLayer, timeToHandleNewClue);
         ui.UIManager.m_diaryManagement = DiarySceneBuilder.Build(ui.PanelsLayer);
+    }
+
+    /// <summary>Width of the sound captions' plate, centred at the bottom: clear of the music switch at the left.</summary>
+    public const float CAPTIONS_WIDTH = 1000;
+
+    /// <summary>The sound captions: a plate at the bottom middle, shown only while a caption is.</summary>
+    private static SoundCaptions BuildSoundCaptions(SceneObject root, UIManager ui)
+    {
+        var layer = RectTransform.Create("SoundCaptions", root);
+        layer.Stretch();
+        var plate = DefaultControls.CreateImage(layer.SceneObject, "CaptionPlate", BAND_COLOR);
+        plate.RaycastTarget = false;
+        plate.Enabled = false;
+        PlaceBottom(plate.RectTransform, new Vector2(CAPTIONS_WIDTH, 80), new Vector2(0, SoundCaptions.MARGIN));
+        var text = DefaultControls.CreateLabel(plate.SceneObject, "Caption", "", 32);
+        text.RectTransform.Stretch();
+        text.RectTransform.SizeDelta = new Vector2(-2 * SoundCaptions.PADDING, -2 * SoundCaptions.PADDING);
+        text.Alignment = TextAnchor.MiddleCenter;
+        text.Color = TEXT_COLOR;
+        var captions = layer.AddComponent<SoundCaptions>();
+        captions.m_text = text;
+        captions.m_plate = plate;
+        captions.m_UIManager = ui;
+        captions.m_answerBoxTop = ANSWER_SHOWN.Y + ANSWER_BOX_HEIGHT;
+        return captions;
     }
 
     /// <summary>A small plate at the bottom left: checked, the music is muted.</summary>

@@ -30,6 +30,8 @@ public static class SettingsPanelBuilder
     public const string BACK_CAPTION = "Retour";
     [InterfaceText]
     public const string LANGUAGE_CAPTION = "Langue";
+    [InterfaceText]
+    public const string SOUND_CAPTIONS_CAPTION = "Sous-titres des sons";
     public const string LESS_CAPTION = "−";
     public const string MORE_CAPTION = "+";
 
@@ -42,7 +44,7 @@ public static class SettingsPanelBuilder
         var dim = DefaultControls.CreateImage(root, "SettingsPanel", new Color(0f, 0f, 0f, 0.6f));
         dim.RectTransform.Stretch();
         var box = DefaultControls.CreateImage(dim.SceneObject, "SettingsBox", InterfaceSceneBuilder.BAND_COLOR with { A = 0.96f });
-        box.RectTransform.SizeDelta = new Vector2(1000, 820);
+        box.RectTransform.SizeDelta = new Vector2(1000, 910);
         InterfaceSceneBuilder.AddEdge(box.SceneObject, bottom: false);
         InterfaceSceneBuilder.AddEdge(box.SceneObject, bottom: true);
         InterfaceSceneBuilder.CreateTopLabel(box.SceneObject, "Title", InterfaceText.Get(SETTINGS_CAPTION), 42, new Vector2(-60, 80), -24)
@@ -70,6 +72,10 @@ public static class SettingsPanelBuilder
         readAloudState.Alignment = TextAnchor.MiddleLeft;
         readAloudState.Color = InterfaceSceneBuilder.TEXT_COLOR with { A = 0.75f };
         panel.ReadAloudState = readAloudState;
+        var captions = InterfaceSceneBuilder.CreateToggle(box.SceneObject, "SoundCaptions", InterfaceText.Get(SOUND_CAPTIONS_CAPTION), 420);
+        PlaceRow(captions.GetComponent<RectTransform>()!, 6, new Vector2(420, 72), 60);
+        captions.OnValueChanged.AddListener(panel.SetSoundCaptions);
+        panel.CaptionsToggle = captions;
 
         var back = InterfaceSceneBuilder.CreateButton(box.SceneObject, "BackButton", InterfaceText.Get(BACK_CAPTION),
             InterfaceSceneBuilder.SECONDARY_BUTTON_COLOR, InterfaceSceneBuilder.TEXT_COLOR, 34);

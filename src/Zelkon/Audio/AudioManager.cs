@@ -20,13 +20,13 @@ public class AudioManager : SingleInstance<AudioManager>
     public const string SOUND_STREAM = "sound";
     public const string OBJECT_STREAM = "object";
 
-    /// <summary>A sound of the game folder starts playing: its path and the stream (music, sound or object).</summary>
-    public event Action<string, string>? SoundStarted;
+    /// <summary>A sound of the game folder starts playing, with its stream and its caption.</summary>
+    public event Action<SoundStart>? SoundStarted;
 
     protected override void AwakeAsInstance() => SceneObject.DontDestroyOnLoad(SceneObject);
 
     /// <summary>Tells the listeners that a sound started; the objects' launchers report theirs here too.</summary>
-    public void ReportSoundStarted(string path, string stream) => SoundStarted?.Invoke(path, stream);
+    public void ReportSoundStarted(SoundStart sound) => SoundStarted?.Invoke(sound);
 
     public void PlaySound(AudioClip? soundClipToPlay, float volume, float pitch) =>
         Play(m_soundStream, soundClipToPlay, volume, pitch);
@@ -34,7 +34,8 @@ public class AudioManager : SingleInstance<AudioManager>
     public void PlaySoundAsSecondaryStream(AudioClip? soundClipToPlay, float volume, float pitch) =>
         Play(m_secondarySoundStream, soundClipToPlay, volume, pitch);
 
-    public void PlayMusicByURL(string URL, bool mustLoop)
+    /// <param name="caption">What the music says, for the captions; "" for nothing.</param>
+    public void PlayMusicByURL(string URL, bool mustLoop, string caption = "")
     {
         if (m_musicStream is null)
         {
@@ -44,7 +45,7 @@ public class AudioManager : SingleInstance<AudioManager>
             return;
         }
         m_musicStream.Loop = mustLoop;
-        StartRoutine(LoadMusic(URL));
+        StartRoutine(LoadMusic(URL, caption));
     }
 
     public bool IsMusicLoaded() => m_isMusicLoaded;
@@ -63,7 +64,8 @@ public class AudioManager : SingleInstance<AudioManager>
     }
 
     /// <summary>Loads and plays a one-shot sound; the stream keeps its volume and pitch.</summary>
-    public void PlaySoundByURL(string URL)
+    /// <param name="caption">What the sound says, for the captions; "" for nothing.</param>
+    public void PlaySoundByURL(string URL, string caption = "")
     {
         if (m_soundStream is null)
         {
@@ -71,7 +73,7 @@ public class AudioManager : SingleInstance<AudioManager>
             return;
         }
         m_soundStream.Loop = false;
-        StartRoutine(LoadSound(URL));
+        StartRoutine(LoadSound(URL, caption));
     }
 
     public void StopSound() => m_soundStream?.Stop();
@@ -100,7 +102,7 @@ public class AudioManager : SingleInstance<AudioManager>
         stream.Volume = startVolume;
     }
 
-    private IEnumerator LoadMusic(string url)
+    private IEnumerator LoadMusic(string url, string caption)
     {
         m_isMusicLoaded = false;
         var stream = m_musicStream!;
@@ -116,11 +118,11 @@ public class AudioManager : SingleInstance<AudioManager>
         }
         stream.Clip = clip;
         stream.Play();
-        ReportSoundStarted(url, MUSIC_STREAM);
+        ReportSoundStarted(new SoundStart(url, MUSIC_STREAM, caption, clip.Length));
         m_isMusicLoaded = true;
     }
 
-    private IEnumerator LoadSound(string url)
+    private IEnumerator LoadSound(string url, string caption)
     {
         var stream = m_soundStream!;
         AudioClip? clip = null;
@@ -129,7 +131,7 @@ public class AudioManager : SingleInstance<AudioManager>
         {
             stream.Clip = clip;
             stream.Play();
-            ReportSoundStarted(url, SOUND_STREAM);
+            ReportSoundStarted(new SoundStart(url, SOUND_STREAM, caption, clip.Length));
         }
     }
 

@@ -12,12 +12,15 @@ public class SoundLauncher : Component
     private AudioSource? m_soundStream;
     private bool m_soundIsReadyToPlay;
     private string m_loadedPath = "";
+    private string m_caption = "";
 
     public override void Awake() => m_soundStream = GetComponent<AudioSource>();
 
-    public void LoadSoundByURL(string URL, bool loop)
+    /// <param name="caption">What the sound says, for the captions; "" for nothing.</param>
+    public void LoadSoundByURL(string URL, bool loop, string caption = "")
     {
         m_soundIsReadyToPlay = false;
+        m_caption = caption;
         if (m_soundStream is null)
         {
             return;
@@ -68,6 +71,7 @@ public class SoundLauncher : Component
             return;
         }
         m_soundStream.Play();
-        AudioManager.instance?.ReportSoundStarted(m_loadedPath, AudioManager.OBJECT_STREAM);
+        AudioManager.instance?.ReportSoundStarted(
+            new SoundStart(m_loadedPath, AudioManager.OBJECT_STREAM, m_caption, m_soundStream.Clip?.Length ?? 0f));
     }
 }

@@ -26,6 +26,7 @@ public static class GameTexts
 
     public const string ROOM_COMMENT = "The room's description. Keep the diary marks [name] and |name| as they are.";
     public const string EXPECTED_COMMENT = "The expected answer. Several accepted answers may be given, separated by |.";
+    public const string CAPTION_COMMENT = "A sound's caption: what the sound says, for a player who can't hear it.";
 
     public static IEnumerable<GameText> Of(Game game)
     {
@@ -63,9 +64,17 @@ public static class GameTexts
                     yield return new(area.Path, area.Text, $"{at}.TextAreas[{N(a)}].Text", "A click text.", t => area.Text = t);
                 }
             }
+            foreach (var caption in Captions(scene, at))
+            {
+                yield return caption;
+            }
         }
         for (var i = 0; i < game.Transitions.Count; i++)
         {
+            if (game.Transitions[i] is { } transition && Caption(transition.Sound, $"Transitions[{N(i)}].Sound") is { } caption)
+            {
+                yield return caption;
+            }
             if (game.Transitions[i]?.Transition is not { Which: "SceneToScene" } impl
                 || impl.SceneToScene.Riddle is not { Which: "Text" } riddle || riddle.Text is not { } text)
             {
@@ -100,6 +109,35 @@ public static class GameTexts
             }
         }
     }
+
+    /// <summary>The captions of a scene's sounds: its music's, then its objects', areas' and click texts'.</summary>
+    private static IEnumerable<GameText> Captions(Scene scene, string at)
+    {
+        var sounds = new List<(Sound? Sound, string Place)> { (scene.Ambience, at + ".Ambience") };
+        sounds.AddRange(scene.Objects.Select((o, i) => (o?.Sound, $"{at}.Objects[{N(i)}].Sound")));
+        sounds.AddRange(scene.Gifs.Select((g, i) => (g?.Sound, $"{at}.Gifs[{N(i)}].Sound")));
+        sounds.AddRange(scene.BackClickAreas.Select((a, i) => (a?.Sound, $"{at}.BackClickAreas[{N(i)}].Sound")));
+        sounds.AddRange(scene.TextAreas.Select((t, i) => (t?.Sound, $"{at}.TextAreas[{N(i)}].Sound")));
+        foreach (var (sound, place) in sounds)
+        {
+            if (Caption(sound, place) is { } caption)
+            {
+                yield return caption;
+            }
+        }
+    }
+
+    /// <summary>
+    /// A sound's caption, named by the sound's file: a caption belongs to its file, and the places
+    /// that play the same file share one entry.
+    /// </summary>
+    private static GameText? Caption(Sound? sound, string place) =>
+        sound is not null && sound.Path.Length > 0 && HasWords(sound.Caption)
+            ? new(SoundFile(sound.Path), sound.Caption, place + ".Caption", CAPTION_COMMENT, t => sound.Caption = t)
+            : null;
+
+    // The player drops a leading "Sounds/"; so does the file's name here.
+    private static string SoundFile(string path) => path.StartsWith("Sounds/", StringComparison.Ordinal) ? path["Sounds/".Length..] : path;
 
     /// <summary>
     /// Puts the catalog's translations in place of the game's texts; an entry left untranslated

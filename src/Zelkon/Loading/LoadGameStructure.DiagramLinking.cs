@@ -321,6 +321,10 @@ public partial class LoadGameStructure
     {
         var roomIDs = new Dictionary<string, int>(StringComparer.Ordinal);
         var map = new GameStructureRooms(playerToSet.GetInformationManager());
+        foreach (var sound in m_diagramIDToSoundDescription.Values)
+        {
+            map.SetSoundCaption(sound.soundName, sound.caption);
+        }
 
         foreach (var (diagramID, room) in m_diagramIDToRoomDescription)
         {

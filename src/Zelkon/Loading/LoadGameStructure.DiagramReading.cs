@@ -514,7 +514,11 @@ public partial class LoadGameStructure
         {
             if (name == GlobalXMLTags.TEXT_ATTRIBUTE)
             {
-                sound.soundName = GetDIAString(property);
+                // The file on the first line; the lines under it, when there are any, are its caption.
+                var text = GetDIAString(property);
+                var lineEnd = text.IndexOf('\n');
+                sound.soundName = lineEnd < 0 ? text : text[..lineEnd].TrimEnd('\r');
+                sound.caption = lineEnd < 0 ? "" : text[(lineEnd + 1)..].Trim();
             }
         }
         GenericLog.Log(sound.ToString());

@@ -6,6 +6,9 @@ public class SoundDescription
     public string soundName = "";
     public bool mustLoop = true;
 
+    /// <summary>What the sound says, for a player who can't hear it: the shape's lines under the file name.</summary>
+    public string caption = "";
+
     public override string ToString()
     {
         return "*** SOUND ***\n"

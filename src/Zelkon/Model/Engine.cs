@@ -105,6 +105,9 @@ public class Engine
 
     public List<string> PopTransitionSounds() => m_informationManager.PopTransitionSoundsToPlay();
 
+    /// <summary>What a sound of the game says, shown as a caption while it plays; "" when the game gives none.</summary>
+    public string GetSoundCaption(string soundName) => Map?.GetSoundCaption(soundName) ?? "";
+
     // Player actions.
 
     public bool ClickToMove(float x, float y) => m_player.ClickToMove(x, y);

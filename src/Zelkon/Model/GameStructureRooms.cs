@@ -20,6 +20,8 @@ public class GameStructureRooms : GameStructure
     private readonly List<ClickText> m_clickTexts = [];
     private bool m_roomChangeShouldBeImmediate;
     private readonly List<Room> m_diaryPagesGiven = [];
+    // Made on first use: most games give no caption.
+    private Dictionary<string, string>? m_soundCaptions;
 
     public GameStructureRooms(InformationManager informationManager)
         : base(informationManager)
@@ -73,6 +75,24 @@ public class GameStructureRooms : GameStructure
             : values);
 
     public void AddRoomClueToRemove(int roomID, string value) => RoomAt(roomID)?.AddRoomClueToRemove(value);
+
+    /// <summary>
+    /// The caption of a sound, by the name the rooms, objects, click texts and transitions give it:
+    /// it belongs to the file, so that wherever the file plays its caption shows. A blank caption
+    /// is no caption; a later caption for the same name replaces the earlier one.
+    /// </summary>
+    public void SetSoundCaption(string soundName, string caption)
+    {
+        if (string.IsNullOrEmpty(soundName) || string.IsNullOrWhiteSpace(caption))
+        {
+            return;
+        }
+        (m_soundCaptions ??= new Dictionary<string, string>(StringComparer.Ordinal))[soundName] = Readable(caption.Trim(), "sound caption");
+    }
+
+    /// <summary>The sound's caption; "" when it has none.</summary>
+    public string GetSoundCaption(string soundName) =>
+        m_soundCaptions is not null && soundName is not null && m_soundCaptions.TryGetValue(soundName, out var caption) ? caption : "";
 
     public int CreateItem(int roomID, BoundingBox relativePosInRoom)
     {

@@ -33,6 +33,9 @@ public sealed class PlayerSettings
     /// <summary>Holding Space outlines what can be clicked in the room ("Révéler les zones").</summary>
     public bool RevealAreas { get; set; } = true;
 
+    /// <summary>The captions of the game's sounds show at the bottom of the picture ("Sous-titres des sons").</summary>
+    public bool SoundCaptions { get; set; }
+
     /// <summary>The game's texts and the interface read aloud by the system's voice ("Lecture à voix haute").</summary>
     public bool ReadAloud { get; set; }
 

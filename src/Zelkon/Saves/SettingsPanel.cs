@@ -25,6 +25,8 @@ public class SettingsPanel : Component
 
     public Toggle? RevealToggle { get; set; }
 
+    public Toggle? CaptionsToggle { get; set; }
+
     public Label? LanguageValue { get; set; }
 
     public Toggle? ReadAloudToggle { get; set; }
@@ -93,6 +95,8 @@ public class SettingsPanel : Component
 
     public void SetRevealAreas(bool reveal) => RunSettings.Change(s => s.RevealAreas = reveal);
 
+    public void SetSoundCaptions(bool captions) => RunSettings.Change(s => s.SoundCaptions = captions);
+
     /// <summary>Turns reading aloud on or off; off silences the voice at once.</summary>
     public void SetReadAloud(bool readAloud)
     {
@@ -132,6 +136,10 @@ public class SettingsPanel : Component
         if (RevealToggle is not null && RevealToggle.IsOn != settings.RevealAreas)
         {
             RevealToggle.SetIsOnWithoutNotify(settings.RevealAreas);
+        }
+        if (CaptionsToggle is not null && CaptionsToggle.IsOn != settings.SoundCaptions)
+        {
+            CaptionsToggle.SetIsOnWithoutNotify(settings.SoundCaptions);
         }
         if (ReadAloudToggle is not null && ReadAloudToggle.IsOn != settings.ReadAloud)
         {

@@ -377,7 +377,7 @@ public class Main : Component
         {
             if (ZelkonPath.instance?.GetSoundPath(sound) is { } soundFile)
             {
-                AudioManager.instance?.PlaySoundByURL(soundFile);
+                AudioManager.instance?.PlaySoundByURL(soundFile, engine.GetSoundCaption(sound));
             }
         }
     }
@@ -595,7 +595,7 @@ public class Main : Component
                 }
                 if (sound.Length > 0 && clickText.GetComponent<SoundLauncher>() is { } clickSound && paths.GetSoundPath(sound) is { } clickSoundFile)
                 {
-                    clickSound.LoadSoundByURL(clickSoundFile, false);
+                    clickSound.LoadSoundByURL(clickSoundFile, false, engine.GetSoundCaption(sound));
                 }
                 clickText.GetComponent<MustTextBeConsideredAsURL>()?.SetTextAsBeingAnURL(isURL);
                 m_sceneClickTexts.Add(clickText);
@@ -718,7 +718,7 @@ public class Main : Component
         }
         if (sound.Length > 0 && sceneItem.GetComponent<SoundLauncher>() is { } itemSound && paths.GetSoundPath(sound) is { } itemSoundFile)
         {
-            itemSound.LoadSoundByURL(itemSoundFile, true);
+            itemSound.LoadSoundByURL(itemSoundFile, true, engine.GetSoundCaption(sound));
             itemSound.PlayLoadedSoundWhenReady();
         }
         var stops = engine.GetItemStopFrames(id) ?? [];
@@ -768,7 +768,7 @@ public class Main : Component
         {
             if (AudioManager.instance is { } audio && paths.GetSoundPath(music) is { } musicFile)
             {
-                audio.PlayMusicByURL(musicFile, engine.MustCurrentRoomBackgroundMusicLoop());
+                audio.PlayMusicByURL(musicFile, engine.MustCurrentRoomBackgroundMusicLoop(), engine.GetSoundCaption(music));
                 return true;
             }
             // As for a music file that can't be played: the last room's music does not go on here.

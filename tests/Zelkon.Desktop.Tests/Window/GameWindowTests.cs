@@ -100,6 +100,66 @@ public class GameWindowTests
     }
 
     [ToolFact("xvfb-run")]
+    public void TheDoorsCaptionShowsAtTheBottomOfThePictureWhenItsSoundPlays()
+    {
+        // The demo continued in the hall with the key; its door's sound made long, so that the shot's
+        // moment, however the frames run on a loaded machine, falls while the sound plays.
+        using var game = DemoCopy.With(_ => { });
+        var door = Path.Combine(game.Folder, "Sounds", "porte.wav");
+        File.WriteAllBytes(door, DemoGen.Media.WavWriter.Encode([.. ReadWav(door), .. new float[30 * DemoGen.Media.WavWriter.SAMPLE_RATE]]));
+        var data = Directory.CreateTempSubdirectory("zelkon-data-");
+        try
+        {
+            new SaveStore(SaveStore.DefaultFolder(new DictionaryEnvironment(new() { ["XDG_DATA_HOME"] = data.FullName }))).Write(game.StructureFile,
+                new GameSnapshot { Room = "hall", Events = ["cle_porte"], DescriptionsShown = ["hall"] });
+            var settings = Path.Combine(data.FullName, "settings.json");
+            File.WriteAllText(settings, """{"SoundCaptions": true, "Language": "fr"}""");
+            // The door's middle, in the window's pixels (the picture fills it); a click that comes while the
+            // room is still loading is lost, those after the first that lands fall on the fade or the dawn's text.
+            var clicks = new[] { 200, 260, 320 }.Select(frame => $"300,405@{frame}");
+
+            using var run = ShowcaseRun.StartProgram([game.Folder, "--continue", "--skip-intro", "--min-load-time", "0", "--frames", "700",
+                "--settings", settings, .. clicks.SelectMany(c => new[] { "--click", c })], NO_SOUND_CARD, screenshot: true, dataFolder: data.FullName);
+            using var shot = run.LoadScreenshot();
+            using var dawn = SKBitmap.Decode(Path.Combine(SampleGames.DemoFolder, "Rooms", "aube.jpg"));
+
+            Assert.True(run.ExitCode == 0, run.Errors);
+            // The dawn shows, and at the bottom middle light letters that the picture does not have there.
+            Assert.True(ShownAsPainted(shot, dawn, [400, 250, 800, 300]) > 0.8, "the dawn is not on screen");
+            var light = 0;
+            for (var y = 656; y <= 684; y += 4)
+            {
+                for (var x = 330; x < 950; x += 2)
+                {
+                    var (wx, wy) = ShowcaseRun.ToWindow(x * 1.5f, y * 1.5f, shot.Width, shot.Height);
+                    var painted = dawn.GetPixel(x * dawn.Width / 1280, y * dawn.Height / 720);
+                    light += IsLight(shot.GetPixel(wx, wy)) && !IsLight(painted) ? 1 : 0;
+                }
+            }
+            Assert.True(light > 10, $"No caption written on the plate ({light} light points).");
+        }
+        finally
+        {
+            data.Delete(recursive: true);
+        }
+    }
+
+    private static bool IsLight(SKColor pixel) => pixel.Red > 170 && pixel.Green > 160 && pixel.Blue > 120;
+
+    /// <summary>The samples of a mono 16-bit WAV file as the demo's generator writes them.</summary>
+    private static float[] ReadWav(string path)
+    {
+        var bytes = File.ReadAllBytes(path);
+        const int HEADER = 44;
+        var samples = new float[(bytes.Length - HEADER) / 2];
+        for (var i = 0; i < samples.Length; i++)
+        {
+            samples[i] = BitConverter.ToInt16(bytes, HEADER + 2 * i) / 32000f;
+        }
+        return samples;
+    }
+
+    [ToolFact("xvfb-run")]
     public void AClickOnALinkShowsTheQuestionPanelOverTheGame()
     {
         // The diagram demo with the lectern's "Sirius" made a link, continued at the lectern.

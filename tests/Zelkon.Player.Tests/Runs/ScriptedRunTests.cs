@@ -73,6 +73,9 @@ public sealed class ScriptedRunTests : IDisposable
             && t.GetProperty("shows").GetString() == InterfaceSceneBuilder.VALIDATE_CAPTION);
         Assert.All(result.Events("answer"), a => Assert.True(a.GetProperty("right").GetBoolean()));
         Assert.Contains(result.Events("sound"), s => s.GetProperty("path").GetString() == "Sounds/pas.wav" && s.GetProperty("stream").GetString() == "sound");
+        // The door's sound says what it is, for a player who can't hear it; a sound event without a caption has no such field.
+        Assert.Contains(result.Events("sound"), s => s.GetProperty("path").GetString() == "Sounds/porte.wav"
+            && s.TryGetProperty("caption", out var caption) && caption.GetString() == "La lourde porte s'ouvre en grinçant.");
         Assert.Contains(result.Events("diary"), d => d.GetProperty("path").GetString() == "Diary/journal1.png.png");
         // Time only goes forward.
         var times = result.Lines.Select(l => l.GetProperty("t").GetDouble()).ToList();

@@ -116,4 +116,50 @@ public sealed class GameTextsTests
             GameLanguage.Requested = null;
         }
     }
+
+    private const string CAPTIONED = """
+        {"Scenes": [
+          {"Path": "hall", "SceneType": 1, "Ambience": {"Path": "Sounds/pluie.wav", "Caption": "La pluie tombe."},
+           "Objects": [{"Path": "horloge", "Sound": {"Path": "tictac.wav", "Caption": "Tic-tac."}}],
+           "BackClickAreas": [{"Path": "retour", "Sound": {"Path": "souffle.wav", "Caption": "Un souffle."}}],
+           "TextAreas": [{"Path": "un", "Text": "+1", "Sound": {"Path": "bip.wav", "Caption": "Bip."}},
+                         {"Path": "deux", "Text": "+2", "Sound": {"Path": "bip.wav", "Caption": "Bip."}},
+                         {"Path": "trois", "Text": "+3", "Sound": {"Path": "muet.wav", "Caption": "  "}}]}],
+         "Transitions": [{"Sound": {"Path": "porte.wav", "Caption": "La porte grince."},
+                          "Transition": {"Which": "ClickAreaToScene", "ClickAreaToScene": {"From": "x", "To": "hall"}}}]}
+        """;
+
+    [Fact]
+    public void SoundCaptionsAreTextsNamedByTheirFilesAndTranslatedInPlace()
+    {
+        var game = GameFileReader.Read(GameFileText.Wrap(CAPTIONED), out var error)!;
+        Assert.True(game is not null, error);
+
+        Assert.Equal(
+        [
+            ("pluie.wav", "La pluie tombe.", "Scenes[0].Ambience.Caption"),
+            ("tictac.wav", "Tic-tac.", "Scenes[0].Objects[0].Sound.Caption"),
+            ("souffle.wav", "Un souffle.", "Scenes[0].BackClickAreas[0].Sound.Caption"),
+            ("bip.wav", "Bip.", "Scenes[0].TextAreas[0].Sound.Caption"),
+            ("bip.wav", "Bip.", "Scenes[0].TextAreas[1].Sound.Caption"),
+            ("porte.wav", "La porte grince.", "Transitions[0].Sound.Caption"),
+        ], GameTexts.Of(game).Select(t => (t.Context, t.Text, t.Place)));
+        // The places that play one file share its entry.
+        var template = PoCatalog.Read(GameTexts.Template(game, "test", "Game.zelkon", GameFileText.Wrap(CAPTIONED), DateTimeOffset.UnixEpoch));
+        Assert.Single(template.Entries, e => e.Context == "bip.wav");
+
+        var catalog = PoCatalog.Read("""
+            msgctxt "bip.wav"
+            msgid "Bip."
+            msgstr "Beep."
+
+            msgctxt "porte.wav"
+            msgid "La porte grince."
+            msgstr "The door creaks."
+            """);
+        Assert.Equal(3, GameTexts.Translate(game, catalog));
+        Assert.Equal(["Beep.", "Beep."], game.Scenes[0].TextAreas.Take(2).Select(t => t.Sound.Caption));
+        Assert.Equal("The door creaks.", game.Transitions[0].Sound.Caption);
+        Assert.Equal("La pluie tombe.", game.Scenes[0].Ambience.Caption);
+    }
 }

@@ -340,6 +340,39 @@ public sealed class LoadJsonTests : IDisposable
         Assert.Equal([sound], Assert.Single(room.GetOutgoingTransitions()).GetTransitionSound());
     }
 
+    [Fact]
+    public void EachPlaceASoundIsGivenMayCaptionItsFile()
+    {
+        var map = Load(Game(
+            Scene("a", """
+                "Ambience": {"Path": "Sounds/rain.ogg", "Caption": "  Rain on the roof. "},
+                "Objects": [{"Path": "o", "Pos": [0, 0], "Size": [1, 1], "Sound": {"Path": "clock.wav", "Caption": "Tick-tock."} }],
+                "Gifs": [{"Path": "g", "Pos": [0, 0], "Size": [1, 1], "Sound": {"Path": "dial.wav", "Caption": "Click."} }],
+                "BackClickAreas": [{"Path": "back", "Pos": [0, 0], "Size": [1, 1], "Sound": {"Path": "whoosh.wav", "Caption": "Whoosh."} }],
+                "TextAreas": [{"Path": "t", "Pos": [0, 0], "Size": [1, 1], "Text": "1", "Sound": {"Path": "beep.wav", "Caption": "Beep."} },
+                              {"Path": "u", "Pos": [0, 0], "Size": [1, 1], "Text": "2", "Sound": {"Path": "plain.wav"} }]
+                """, 1) + "," + Scene("b", """ "Ambience": {"Path": "", "Caption": "Nothing plays this."} """),
+            Link("SceneToScene", "a", "b", """ "Sound": {"Path": "door.wav", "Caption": "A door creaks."} """, """{"Which": "Puzzle", "Puzzle": {}}""")));
+
+        Assert.Equal(
+            [("rain.ogg", "Rain on the roof."), ("clock.wav", "Tick-tock."), ("dial.wav", "Click."), ("whoosh.wav", "Whoosh."), ("beep.wav", "Beep."),
+                ("door.wav", "A door creaks."), ("plain.wav", ""), ("never.wav", "")],
+            new[] { "rain.ogg", "clock.wav", "dial.wav", "whoosh.wav", "beep.wav", "door.wav", "plain.wav", "never.wav" }.Select(n => (n, map.GetSoundCaption(n))));
+        Assert.Equal("", map.GetSoundCaption(""));
+    }
+
+    [Fact]
+    public void TheLastCaptionGivenForAFileIsItsCaption()
+    {
+        var map = Load(Game(Scene("a", """
+            "Ambience": {"Path": "door.wav", "Caption": "A door."},
+            "Objects": [{"Path": "o", "Pos": [0, 0], "Size": [1, 1], "Sound": {"Path": "door.wav", "Caption": "The cupboard door."} },
+                        {"Path": "p", "Pos": [0, 0], "Size": [1, 1], "Sound": {"Path": "door.wav", "Caption": " "} }]
+            """, 1)));
+
+        Assert.Equal("The cupboard door.", map.GetSoundCaption("door.wav"));
+    }
+
     [Theory]
     [InlineData("[100]")]
     [InlineData("[100, 0]")]

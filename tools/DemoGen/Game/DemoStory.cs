@@ -20,9 +20,9 @@ public static class DemoStory
     public static DemoGame Build()
     {
         var game = new DemoGame { Title = "L'Observatoire" };
-        var inside = new DemoSound("interieur.wav", Loop: true);
-        var dome = new DemoSound("coupole.wav", Loop: true);
-        var back = new DemoSound("retour.wav");
+        var inside = new DemoSound("interieur.wav", Loop: true, "Une musique douce ; la pluie tombe au loin.");
+        var dome = new DemoSound("coupole.wav", Loop: true, "Le vent souffle sous la coupole.");
+        var back = new DemoSound("retour.wav", Caption: "Un souffle d'air.");
 
         var hall = new DemoRoom
         {
@@ -74,7 +74,7 @@ public static class DemoStory
             "L'échelle, à droite du pupitre, mène à la coupole.",
         ]));
         library.Objects.Add(new DemoObject("bibliotheque_horloge", "Items/horloge.png", LIBRARY_CLOCK,
-            new DemoSound("tictac.wav")));
+            new DemoSound("tictac.wav", Caption: "Tic-tac de l'horloge.")));
         library.ClickAreas.Add(new DemoArea("bibliotheque_pupitre", LIBRARY_LECTERN, DemoSound.NONE));
         library.ClickAreas.Add(new DemoArea("bibliotheque_echelle", LIBRARY_LADDER, DemoSound.NONE));
         library.BackAreas.Add(new DemoArea("bibliotheque_retour", BACK_STRIP, back));
@@ -95,7 +95,7 @@ public static class DemoStory
             "La réponse : l'étoile Polaire.",
         ]));
         var starBoxes = new[] { LECTERN_SIRIUS, LECTERN_VEGA, LECTERN_POLAIRE, LECTERN_BETELGEUSE };
-        var page = new DemoSound("page.wav");
+        var page = new DemoSound("page.wav", Caption: "Une page tourne.");
         for (var i = 0; i < LECTERN_STARS.Length; i++)
         {
             lectern.TextAreas.Add(new DemoTextArea("pupitre_etoile_" + (i + 1), starBoxes[i], LECTERN_STARS[i],
@@ -173,7 +173,7 @@ public static class DemoStory
             RepeatDescription = true,
             Ambience = inside,
         };
-        var key = new DemoSound("touche.wav");
+        var key = new DemoSound("touche.wav", Caption: "Bip d'une touche.");
         for (var digit = 1; digit <= 9; digit++)
         {
             safe.TextAreas.Add(new DemoTextArea("coffre_touche_" + digit, KeypadKey((digit - 1) % 3, (digit - 1) / 3),
@@ -221,7 +221,7 @@ public static class DemoStory
             }
             // One picture for the three dials: each keeps its own stop and solution frames.
             domeRoom.Gifs.Add(new DemoGif("coupole_cadran_" + (i + 1), "Items/cadran.gif", DOME_DIALS[i],
-                new DemoSound("cadran.wav"), frames));
+                new DemoSound("cadran.wav", Caption: "Le cadran cliquette."), frames));
         }
         domeRoom.BackAreas.Add(new DemoArea("coupole_retour", BACK_STRIP, back));
         game.Rooms.Add(domeRoom);
@@ -255,7 +255,7 @@ public static class DemoStory
             Radar = false,
             Description = "La clé tourne, la lourde porte s'ouvre. Dehors, la tempête est passée et le jour se lève "
                 + "sur la vallée.\nVous êtes libre ! Cliquez pour terminer.",
-            Ambience = new DemoSound("aube.wav", Loop: false),
+            Ambience = new DemoSound("aube.wav", Loop: false, "Des oiseaux chantent dans le matin calme."),
         };
         dawn.CluesToRemove.Add("porte");
         dawn.Gifs.Add(new DemoGif("aube_oiseaux", "Items/oiseaux.gif", DAWN_BIRDS, DemoSound.NONE,
@@ -275,7 +275,7 @@ public static class DemoStory
             Source = TransitionSource.ClickArea,
             From = "hall_porte",
             To = "aube",
-            Sound = new DemoSound("porte.wav"),
+            Sound = new DemoSound("porte.wav", Caption: "La lourde porte s'ouvre en grinçant."),
             Required = ["cle_porte"],
             ToRemove = ["cle_porte"],
             ToAdd = ["porte_ouverte"],
@@ -286,7 +286,7 @@ public static class DemoStory
             From = "hall_porte",
             To = "porte",
             Fade = false,
-            Sound = new DemoSound("verrou.wav"),
+            Sound = new DemoSound("verrou.wav", Caption: "Le verrou résiste : la porte est fermée à clé."),
             Required = ["!cle_porte"],
         });
         t.Add(new DemoTransition
@@ -294,7 +294,7 @@ public static class DemoStory
             Source = TransitionSource.ClickArea,
             From = "hall_escalier",
             To = "bibliotheque",
-            Sound = new DemoSound("pas.wav"),
+            Sound = new DemoSound("pas.wav", Caption: "Des pas montent l'escalier."),
         });
         t.Add(new DemoTransition { Source = TransitionSource.ClickArea, From = "bibliotheque_pupitre", To = "pupitre", Fade = false });
         t.Add(new DemoTransition
@@ -302,7 +302,7 @@ public static class DemoStory
             Source = TransitionSource.ClickArea,
             From = "bibliotheque_echelle",
             To = "coupole",
-            Sound = new DemoSound("echelle.wav"),
+            Sound = new DemoSound("echelle.wav", Caption: "L'échelle grince."),
         });
         // Once the riddle is solved the bookcase stays open: the lectern leads straight to the study.
         t.Add(new DemoTransition
@@ -311,7 +311,7 @@ public static class DemoStory
             From = "pupitre",
             To = "cabinet",
             Unique = true,
-            Sound = new DemoSound("passage.wav"),
+            Sound = new DemoSound("passage.wav", Caption: "La bibliothèque pivote lourdement."),
             ToAdd = ["passage_ouvert"],
             Riddle = new TextRiddle(
                 "Je reste immobile quand tout le ciel tourne autour de moi ; les marins me cherchent au nord. Qui suis-je ?",
@@ -328,7 +328,7 @@ public static class DemoStory
             From = "table",
             To = "carte",
             Riddle = new PuzzleRiddle(),
-            Sound = new DemoSound("carillon.wav"),
+            Sound = new DemoSound("carillon.wav", Caption: "Un carillon tinte."),
             ToAdd = ["carte_vue"],
         });
         t.Add(new DemoTransition
@@ -336,7 +336,7 @@ public static class DemoStory
             Source = TransitionSource.Scene,
             From = "coffre",
             To = "coffre_ouvert",
-            Sound = new DemoSound("coffre.wav"),
+            Sound = new DemoSound("coffre.wav", Caption: "Le coffre s'ouvre dans un déclic."),
             ToAdd = ["coffre_ouvert"],
             Riddle = new TextRiddle("Code du coffre :", SAFE_CODE, [],
                 "Le mécanisme reste muet. Quatre chiffres… une année, peut-être ?", Password: true),
@@ -346,7 +346,7 @@ public static class DemoStory
             Source = TransitionSource.Object,
             From = "coffre_cle",
             To = "hall",
-            Sound = new DemoSound("cle.wav"),
+            Sound = new DemoSound("cle.wav", Caption: "Un tintement de clé."),
             Required = ["coffre_ouvert"],
             ToAdd = ["cle_porte"],
         });
@@ -356,7 +356,7 @@ public static class DemoStory
             From = "coupole",
             To = "lunette",
             Riddle = new GifRiddle(),
-            Sound = new DemoSound("mecanisme.wav"),
+            Sound = new DemoSound("mecanisme.wav", Caption: "Des engrenages tournent ; la lunette pivote."),
             ToAdd = ["lunette_reglee"],
         });
     }

@@ -248,14 +248,17 @@ public static class DiaGameWriter
         diagram.AddBox(x + box.X / PIXELS_PER_UNIT, y + box.Y / PIXELS_PER_UNIT, box.W / PIXELS_PER_UNIT, box.H / PIXELS_PER_UNIT,
             borderColour: colour, lineWidth: 0);
 
-    /// <summary>A room's sound shape, one per file: every line that gives that sound starts at it.</summary>
+    /// <summary>A room's sound shape, one per file: every line that gives that sound starts at it; its caption under the file name.</summary>
     private static string Sound(DiaDiagramWriter diagram, Slots slot, DemoSound sound)
     {
         var key = (sound.Loop ? "loop:" : "once:") + sound.File;
         if (!slot.Sounds.TryGetValue(key, out var id))
         {
-            var (x, y) = slot.Take(1.6);
-            id = diagram.AddTextShape(sound.Loop ? SOUND_LOOP : SOUND_ONCE, sound.File, false, x, y, SLOT_WIDTH, 1.6, "#e0fff8", TEXT_HEIGHT);
+            // The file on the first line, its caption on the lines under it.
+            var height = sound.Caption.Length > 0 ? 2.4 : 1.6;
+            var (x, y) = slot.Take(height);
+            var text = sound.Caption.Length > 0 ? sound.File + "\n" + sound.Caption : sound.File;
+            id = diagram.AddTextShape(sound.Loop ? SOUND_LOOP : SOUND_ONCE, text, false, x, y, SLOT_WIDTH, height, "#e0fff8", TEXT_HEIGHT);
             slot.Sounds[key] = id;
         }
         return id;

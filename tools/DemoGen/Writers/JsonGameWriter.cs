@@ -180,6 +180,10 @@ public static class JsonGameWriter
         w.WriteNumber("Range", 1);
         w.WriteNumber("Volume", 1);
         w.WriteBoolean("Repeat", sound.Loop);
+        if (sound.Caption.Length > 0)
+        {
+            w.WriteString("Caption", sound.Caption);
+        }
         w.WriteEndObject();
     }
 

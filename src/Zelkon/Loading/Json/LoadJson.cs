@@ -145,7 +145,7 @@ public class LoadJson
                 structure.SetItemBackgroundImageURL(itemID, obj.Image);
                 if (obj.Sound.Path != "")
                 {
-                    structure.SetItemSoundName(itemID, SanitizeSound(obj.Sound.Path));
+                    structure.SetItemSoundName(itemID, SoundOf(structure, obj.Sound));
                 }
                 if (obj.PuzzlePiece)
                 {
@@ -170,7 +170,7 @@ public class LoadJson
                 structure.SetItemBackgroundImageURL(itemID, gif.Image);
                 if (gif.Sound.Path != "")
                 {
-                    structure.SetItemSoundName(itemID, SanitizeSound(gif.Sound.Path));
+                    structure.SetItemSoundName(itemID, SoundOf(structure, gif.Sound));
                 }
                 for (var i = 0; i < gif.Frames.Count; i++)
                 {
@@ -208,7 +208,7 @@ public class LoadJson
                 structure.Names.SetTransition(transitionID, new ElementName("back click area", area.Path, inScene));
                 if (area.Sound.Path != "")
                 {
-                    structure.SetTransitionSound(transitionID, SanitizeSound(area.Sound.Path));
+                    structure.SetTransitionSound(transitionID, SoundOf(structure, area.Sound));
                 }
             }
 
@@ -228,7 +228,7 @@ public class LoadJson
                 structure.Names.SetClickText(clickTextID, new ElementName("text area", text.Path, inScene));
                 if (text.Sound.Path != "")
                 {
-                    structure.SetClickTextSoundName(clickTextID, SanitizeSound(text.Sound.Path));
+                    structure.SetClickTextSoundName(clickTextID, SoundOf(structure, text.Sound));
                 }
                 structure.SetClickTextText(clickTextID, ClickTextOf(text), false);
             }
@@ -264,7 +264,7 @@ public class LoadJson
             fileTransitions[transitionID] = new FileTransition(transition.Transition.Which, from, to, index);
             if (transition.Sound.Path != "")
             {
-                structure.SetTransitionSound(transitionID, SanitizeSound(transition.Sound.Path));
+                structure.SetTransitionSound(transitionID, SoundOf(structure, transition.Sound));
             }
             AddEvents(structure, transitionID, transition);
         }
@@ -316,7 +316,7 @@ public class LoadJson
         {
             structure.SetRoomImageSize(roomID, scene.ImageSize[0], scene.ImageSize[1]);
         }
-        structure.SetRoomBackgroundMusic(roomID, SanitizeSound(scene.Ambience.Path), scene.Ambience.Repeat);
+        structure.SetRoomBackgroundMusic(roomID, SoundOf(structure, scene.Ambience), scene.Ambience.Repeat);
         structure.SetRoomDescription(roomID, description, scene.RepeatText);
         structure.SetRadarOnOff(roomID, scene.Sonar);
     }
@@ -482,6 +482,17 @@ public class LoadJson
         3 => "!!!",
         _ => text.Text,
     };
+
+    /// <summary>The name of a sound without its folder, its caption kept for the name.</summary>
+    private string SoundOf(GameStructureRooms structure, Sound sound)
+    {
+        var name = SanitizeSound(sound.Path);
+        if (sound.Caption.Length > 0)
+        {
+            structure.SetSoundCaption(name, sound.Caption);
+        }
+        return name;
+    }
 
     /// <summary>The sound's name without the folder; a name met before is the same string, not a new copy of it.</summary>
     private string SanitizeSound(string s)

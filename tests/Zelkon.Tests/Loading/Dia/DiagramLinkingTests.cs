@@ -356,5 +356,23 @@ public class DiagramLinkingTests
         Assert.True(map.ReceiveAnswer("YES", out _));
     }
 
+    [Theory]
+    [InlineData("ding.ogg", "ding.ogg", "")]
+    [InlineData("door.wav\nA door creaks.", "door.wav", "A door creaks.")]
+    [InlineData("door.wav\r\n  A door creaks,\nthen slams. ", "door.wav", "A door creaks,\nthen slams.")]
+    [InlineData("door.wav\n   ", "door.wav", "")]
+    public void ASoundsLinesUnderItsFileAreItsCaption(string text, string file, string caption)
+    {
+        var (map, _) = Translate(Link(
+            Room("A", 0, 0, 10, 10), Item("clock", 1, 1, 2, 2),
+            TextShape("Flowchart - Punched Tape", "music", text), Line("l1", "music", "A"),
+            TextShape("Flowchart - Transmittal Tape", "tick", "tick.wav\nTick-tock."), Line("l2", "tick", "clock"),
+            Initial("A")));
+
+        Assert.Equal(file, map!.GetCurrentRoom()!.GetBackgroundMusicName());
+        Assert.Equal(caption, map.GetSoundCaption(file));
+        Assert.Equal(("tick.wav", "Tick-tock."), (map.GetItemSoundName(0), map.GetSoundCaption("tick.wav")));
+    }
+
     private static BoundingBox SmallBox(float x1, float y1, float x2, float y2) => new() { x1 = x1, y1 = y1, x2 = x2, y2 = y2 };
 }
