@@ -14,6 +14,7 @@ public sealed class Application : IDisposable
     private bool m_disposed;
     private float m_musicVolume = 1f;
     private float m_soundVolume = 1f;
+    private float m_textScale = 1f;
 
     public Application(IBackend backend)
     {
@@ -99,6 +100,20 @@ public sealed class Application : IDisposable
         get => m_soundVolume;
         set => m_soundVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
     }
+
+    /// <summary>
+    /// The player's text size, a factor from 1 to 4 on the letters of every label and text over
+    /// the room that follows it: each wraps and then shrinks back, never below its own size, to
+    /// stay inside its rectangle. At 1 texts are drawn as laid out.
+    /// </summary>
+    public float TextScale
+    {
+        get => m_textScale;
+        set => m_textScale = float.IsFinite(value) ? Math.Clamp(value, 1f, 4f) : 1f;
+    }
+
+    /// <summary>The typeface of texts drawn in the default one; null keeps the default.</summary>
+    public UI.UIFont? TextFont { get; set; }
 
     /// <summary>Colour behind everything drawn.</summary>
     public Color ClearColor { get; set; } = Color.Black;

@@ -14,6 +14,8 @@ public sealed class TextLabel : Component
     private string? m_renderedText;
     private Sprite? m_renderedFor;
     private float m_renderedSize;
+    private float m_renderedScale;
+    private UIFont? m_renderedFont;
     private float m_renderedAspect;
 
     public string Text { get; set; } = "";
@@ -32,6 +34,12 @@ public sealed class TextLabel : Component
     /// would not all fit the image (a long link, a word cut between letters).
     /// </summary>
     public float ShownFontSize { get; private set; }
+
+    /// <summary>The lines drawn at <see cref="ShownFontSize"/>, in the font drawn.</summary>
+    public IReadOnlyList<string> ShownLines { get; private set; } = [];
+
+    /// <summary>The font the lines were drawn in.</summary>
+    public UIFont ShownFont => m_renderedFont ?? UIFont.Default;
 
     public Color Color { get; set; } = Color.White;
 
@@ -65,17 +73,21 @@ public sealed class TextLabel : Component
         renderer.Color = Color;
         // The image under the text may be stretched unevenly to its box; the letters are not: the
         // text is drawn for the box's own shape and squeezed back by the display's scale.
-        var scale = Transform.LossyScale;
-        var aspect = scale.X != 0f && scale.Y != 0f ? Math.Clamp(MathF.Abs(scale.Y / scale.X), 0.01f, 100f) : 1f;
+        var stretch = Transform.LossyScale;
+        var aspect = stretch.X != 0f && stretch.Y != 0f ? Math.Clamp(MathF.Abs(stretch.Y / stretch.X), 0.01f, 100f) : 1f;
+        var application = SceneObject.Application;
+        var scale = application.TextScale;
+        var font = application.TextFont ?? UIFont.Default;
         if (m_renderedText == shown && ReferenceEquals(m_renderedFor, area) && m_renderedSize == FontSize
+            && m_renderedScale == scale && ReferenceEquals(m_renderedFont, font)
             && MathF.Abs(m_renderedAspect - aspect) <= aspect * 0.01f && renderer.Sprite is not null)
         {
             return;
         }
         var width = (int)MathF.Max(1f, area.Rect.Width);
         var height = (int)MathF.Max(1f, area.Rect.Height * aspect);
-        var (size, lines) = Fit(shown, width, height);
-        var texture = TextRasterizer.Render(lines, UIFont.Default, size, 1f, 1f, Alignment, width, height);
+        var (size, lines) = Fit(shown, font, scale, width, height);
+        var texture = TextRasterizer.Render(lines, font, size, 1f, 1f, Alignment, width, height);
         renderer.Sprite?.Texture.Destroy();
         renderer.Sprite = new Sprite(texture, new RectF(0, 0, texture.Width, texture.Height), area.Pivot, area.PixelsPerUnit * texture.Width / width);
         m_display.Transform.LocalPosition = Vector3.Zero;
@@ -83,22 +95,28 @@ public sealed class TextLabel : Component
         m_renderedText = shown;
         m_renderedFor = area;
         m_renderedSize = FontSize;
+        m_renderedScale = scale;
+        m_renderedFont = font;
         m_renderedAspect = aspect;
         ShownFontSize = size;
+        ShownLines = lines;
     }
 
     /// <summary>Smallest share of the font size a text is shrunk to; below it, lines are cut off.</summary>
     private const float MIN_SHRINK = 0.25f;
 
-    /// <summary>The largest size, from the font size down, at which the wrapped lines fit the height, and those lines.</summary>
-    private (float size, List<string> lines) Fit(string text, int width, int height)
+    /// <summary>
+    /// The largest size at which the wrapped lines fit the height, and those lines: the font size
+    /// scaled by the player's text size as far as the text fits whole, else from the font size down.
+    /// </summary>
+    private (float size, List<string> lines) Fit(string text, UIFont font, float scale, int width, int height)
     {
-        var size = FontSize;
-        var lines = TextRasterizer.Wrap(text, UIFont.Default, size, width);
-        while (size * 0.9f >= FontSize * MIN_SHRINK && lines.Count * TextRasterizer.LineHeight(UIFont.Default, size) > height)
+        var size = TextRasterizer.ScaledSize(text, font, FontSize, scale, width, height);
+        var lines = TextRasterizer.Wrap(text, font, size, width);
+        while (size * 0.9f >= FontSize * MIN_SHRINK && lines.Count * TextRasterizer.LineHeight(font, size) > height)
         {
             size *= 0.9f;
-            lines = TextRasterizer.Wrap(text, UIFont.Default, size, width);
+            lines = TextRasterizer.Wrap(text, font, size, width);
         }
         return (size, lines);
     }

@@ -228,7 +228,7 @@ public sealed class InputField : Selectable
             }
         }
         var rect = label.RectTransform.GetScreenRect();
-        var lineHeight = TextRasterizer.LineHeight(label.Font, label.FontSize, label.LineSpacing) * pixelsPerUnit;
+        var lineHeight = TextRasterizer.LineHeight(label.ShownFont, label.ShownFontSize, label.LineSpacing) * pixelsPerUnit;
         var top = ((int)label.Alignment / 3) switch
         {
             0 => rect.Y,
@@ -263,14 +263,14 @@ public sealed class InputField : Selectable
         }
         var display = DisplayText;
         var width = label.RectTransform.Size.X;
-        var full = TextRasterizer.MeasureWidth(display, label.Font, label.FontSize);
+        var full = TextRasterizer.MeasureWidth(display, label.ShownFont, label.ShownFontSize);
         if (full <= width || width <= 0f)
         {
             label.ScrollX = null;
             return;
         }
         var scroll = label.ScrollX ?? 0f;
-        var caret = TextRasterizer.MeasureWidth(display[..Math.Clamp(m_caret, 0, display.Length)], label.Font, label.FontSize);
+        var caret = TextRasterizer.MeasureWidth(display[..Math.Clamp(m_caret, 0, display.Length)], label.ShownFont, label.ShownFontSize);
         var caretRoom = CaretWidth;
         if (caret - scroll > width - caretRoom)
         {
@@ -301,7 +301,7 @@ public sealed class InputField : Selectable
         {
             return (rect.X - scroll * unitsToScreen, unitsToScreen);
         }
-        var lineWidth = TextRasterizer.MeasureWidth(display, label.Font, label.FontSize) * unitsToScreen;
+        var lineWidth = TextRasterizer.MeasureWidth(display, label.ShownFont, label.ShownFontSize) * unitsToScreen;
         return (((int)label.Alignment % 3) switch
         {
             0 => rect.X,
@@ -318,7 +318,7 @@ public sealed class InputField : Selectable
         {
             index--;
         }
-        return TextRasterizer.MeasureWidth(display[..index], m_textComponent!.Font, m_textComponent.FontSize);
+        return TextRasterizer.MeasureWidth(display[..index], m_textComponent!.ShownFont, m_textComponent.ShownFontSize);
     }
 
     /// <summary>

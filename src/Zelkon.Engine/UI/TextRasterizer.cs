@@ -64,6 +64,52 @@ public static class TextRasterizer
         return lines;
     }
 
+    /// <summary>The share of a text's own size by which <see cref="ScaledSize"/> steps down.</summary>
+    public const float SCALE_STEP = 0.05f;
+
+    /// <summary>The width, in shares of a text's own size, that its grown letters leave free across its rectangle.</summary>
+    public const float SCALED_MARGIN = 0.5f;
+
+    /// <summary>
+    /// The size a text is drawn at when the player asks for larger letters: from
+    /// <paramref name="size"/> times <paramref name="scale"/> down, the largest at which it fits
+    /// (see <see cref="FitsWhole"/>), and never below <paramref name="size"/>, which is how the text
+    /// was laid out.
+    /// </summary>
+    public static float ScaledSize(string text, UIFont font, float size, float scale, float width, float height, float lineSpacing = 1f, bool wrap = true)
+    {
+        if (!(scale > 1f) || !(size > 0f) || text.Length == 0)
+        {
+            return size;
+        }
+        var step = size * SCALE_STEP;
+        // Grown letters keep a little air on each side, so a caption does not touch its button's edges.
+        var room = width > 0f ? Math.Max(width - size * SCALED_MARGIN, 1f) : width;
+        for (var candidate = size * scale; candidate > size + step / 2f; candidate -= step)
+        {
+            if (FitsWhole(text, font, candidate, room, height, lineSpacing, wrap))
+            {
+                return candidate;
+            }
+        }
+        return size;
+    }
+
+    /// <summary>
+    /// Whether a text at a size fits a rectangle: its lines, wrapped to the width, fit the height,
+    /// and when wrapping no word is wider than the width (it would be cut between letters).
+    /// </summary>
+    public static bool FitsWhole(string text, UIFont font, float size, float width, float height, float lineSpacing = 1f, bool wrap = true)
+    {
+        using var skFont = font.CreateFont(size);
+        var lines = Wrap(text, skFont, width, wrap);
+        if (lines.Count * skFont.Spacing * lineSpacing > height + FIT_TOLERANCE)
+        {
+            return false;
+        }
+        return !wrap || width <= 0f || text.Split('\n').SelectMany(Tokens).All(word => word[0] == ' ' || skFont.MeasureText(word) <= width + FIT_TOLERANCE);
+    }
+
     /// <summary>The pixels per unit at which a text of this size (canvas units) fits the largest texture.</summary>
     public static float FitPixelsPerUnit(float width, float height, float pixelsPerUnit)
     {

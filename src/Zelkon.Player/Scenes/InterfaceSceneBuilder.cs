@@ -99,6 +99,9 @@ public static class InterfaceSceneBuilder
         dialogRect.Pivot = new Vector2(0, 1);
         dialogRect.SizeDelta = new Vector2(-DIALOG_LEFT - DIALOG_RIGHT, 250);
         AddEdge(dialogImage.SceneObject, bottom: true);
+        var dialogPlate = dialogImage.AddComponent<TextPlate>();
+        dialogPlate.m_image = dialogImage;
+        dialogPlate.m_usualColor = BAND_COLOR;
         var dialogGroup = dialogImage.AddComponent<CanvasGroup>();
         dialogGroup.BlocksRaycasts = false;
         var dialogText = DefaultControls.CreateLabel(dialogImage.SceneObject, "Text", "", 38);
@@ -402,6 +405,8 @@ public static class InterfaceSceneBuilder
         text.Alignment = TextAnchor.LowerLeft;
         text.Color = LOG_TEXT_COLOR;
         text.SceneObject.SetActive(false);
+        // The log is the author's: it keeps its small letters to show many lines.
+        state.ScalesWithText = warnings.ScalesWithText = text.ScalesWithText = false;
         panel.SceneObject.SetActive(false);
 
         var mark = DefaultControls.CreateImage(root, "LogMark", ACCENT_COLOR);

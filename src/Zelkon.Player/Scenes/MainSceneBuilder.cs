@@ -93,8 +93,12 @@ public static class MainSceneBuilder
     private static SceneObject ClickTextTemplate(SceneObject holder, Main main)
     {
         var clickText = Template(holder, "ClickText");
-        clickText.AddComponent<SpriteRenderer>().Sprite = Sprite.FromTexture(
-            SceneTextures.Plate(CLICK_TEXT_WIDTH, CLICK_TEXT_HEIGHT, 28f, CLICK_TEXT_PLATE_COLOR, "click text"));
+        var plate = Sprite.FromTexture(SceneTextures.Plate(CLICK_TEXT_WIDTH, CLICK_TEXT_HEIGHT, 28f, CLICK_TEXT_PLATE_COLOR, "click text"));
+        clickText.AddComponent<SpriteRenderer>().Sprite = plate;
+        var opaque = clickText.AddComponent<TextPlate>();
+        opaque.m_usualSprite = plate;
+        opaque.m_opaqueSprite = Sprite.FromTexture(
+            SceneTextures.Plate(CLICK_TEXT_WIDTH, CLICK_TEXT_HEIGHT, 28f, CLICK_TEXT_PLATE_COLOR with { A = 1f }, "opaque click text"));
         AudioSceneBuilder.AddSoundLauncher(clickText);
         clickText.AddComponent<SpriteSetter>();
         var label = clickText.AddComponent<TextLabel>();

@@ -35,7 +35,19 @@ public static class SettingsPanelBuilder
     public const string LESS_CAPTION = "−";
     public const string MORE_CAPTION = "+";
 
-    private const float ROW_HEIGHT = 90;
+    [InterfaceText]
+    public const string TEXT_SIZE_CAPTION = "Taille du texte";
+    [InterfaceText]
+    public const string TEXT_PLATE_CAPTION = "Fond du texte";
+    [InterfaceText]
+    public const string FONT_CAPTION = "Police";
+
+    // Where a step row's pieces stand in its column.
+    private const float CAPTION_WIDTH = 360;
+    private const float STEP_BUTTON_WIDTH = 80;
+    private const float VALUE_LEFT = 470;
+    private const float VALUE_WIDTH = 240;
+    private const float READ_ALOUD_WIDTH = 420;
 
     /// <summary>Adds the panel to the interface and a "Réglages" button to its exit panel; returns the panel's behaviour.</summary>
     public static SettingsPanel Build(InterfaceScene ui)
@@ -44,38 +56,34 @@ public static class SettingsPanelBuilder
         var dim = DefaultControls.CreateImage(root, "SettingsPanel", new Color(0f, 0f, 0f, 0.6f));
         dim.RectTransform.Stretch();
         var box = DefaultControls.CreateImage(dim.SceneObject, "SettingsBox", InterfaceSceneBuilder.BAND_COLOR with { A = 0.96f });
-        box.RectTransform.SizeDelta = new Vector2(1000, 910);
         InterfaceSceneBuilder.AddEdge(box.SceneObject, bottom: false);
         InterfaceSceneBuilder.AddEdge(box.SceneObject, bottom: true);
         InterfaceSceneBuilder.CreateTopLabel(box.SceneObject, "Title", InterfaceText.Get(SETTINGS_CAPTION), 42, new Vector2(-60, 80), -24)
             .AddComponent<ReadWhenShown>();
         var panel = dim.AddComponent<SettingsPanel>();
+        var rows = box.AddComponent<SettingsRows>();
 
-        panel.MusicValue = AddStepRow(box.SceneObject, 0, "Music", InterfaceText.Get(MUSIC_CAPTION), panel.ChangeMusic);
-        panel.SoundValue = AddStepRow(box.SceneObject, 1, "Sound", InterfaceText.Get(SOUND_CAPTION), panel.ChangeSound);
-        panel.TextPaceValue = AddStepRow(box.SceneObject, 2, "TextPace", InterfaceText.Get(TEXT_PACE_CAPTION), panel.ChangeTextSpeed);
-        var fullscreen = InterfaceSceneBuilder.CreateToggle(box.SceneObject, "Fullscreen", InterfaceText.Get(FULLSCREEN_CAPTION), 420);
-        PlaceRow(fullscreen.GetComponent<RectTransform>()!, 3, new Vector2(420, 72), 60);
-        fullscreen.OnValueChanged.AddListener(panel.SetFullscreen);
-        panel.FullscreenToggle = fullscreen;
-        var reveal = InterfaceSceneBuilder.CreateToggle(box.SceneObject, "Reveal", InterfaceText.Get(REVEAL_CAPTION), 420);
-        PlaceRow(reveal.GetComponent<RectTransform>()!, 3, new Vector2(420, 72), 520);
-        reveal.OnValueChanged.AddListener(panel.SetRevealAreas);
-        panel.RevealToggle = reveal;
-        panel.LanguageValue = AddStepRow(box.SceneObject, 4, "Language", InterfaceText.Get(LANGUAGE_CAPTION), panel.ChangeLanguage);
-        var readAloud = InterfaceSceneBuilder.CreateToggle(box.SceneObject, "ReadAloud", InterfaceText.Get(READ_ALOUD_CAPTION), 420);
-        PlaceRow(readAloud.GetComponent<RectTransform>()!, 5, new Vector2(420, 72), 60);
+        panel.MusicValue = AddStepRow(rows, "Music", InterfaceText.Get(MUSIC_CAPTION), panel.ChangeMusic);
+        panel.SoundValue = AddStepRow(rows, "Sound", InterfaceText.Get(SOUND_CAPTION), panel.ChangeSound);
+        panel.TextPaceValue = AddStepRow(rows, "TextPace", InterfaceText.Get(TEXT_PACE_CAPTION), panel.ChangeTextSpeed);
+        panel.LanguageValue = AddStepRow(rows, "Language", InterfaceText.Get(LANGUAGE_CAPTION), panel.ChangeLanguage);
+        panel.TextSizeValue = AddStepRow(rows, "TextSize", InterfaceText.Get(TEXT_SIZE_CAPTION), panel.ChangeTextSize);
+        panel.FontValue = AddStepRow(rows, "Font", InterfaceText.Get(FONT_CAPTION), panel.ChangeFont);
+        panel.FullscreenToggle = AddSwitch(rows, "Fullscreen", InterfaceText.Get(FULLSCREEN_CAPTION), panel.SetFullscreen);
+        panel.RevealToggle = AddSwitch(rows, "Reveal", InterfaceText.Get(REVEAL_CAPTION), panel.SetRevealAreas);
+        panel.TextPlateToggle = AddSwitch(rows, "TextPlate", InterfaceText.Get(TEXT_PLATE_CAPTION), panel.SetTextPlate);
+        var readAloud = InterfaceSceneBuilder.CreateToggle(box.SceneObject, "ReadAloud", InterfaceText.Get(READ_ALOUD_CAPTION), READ_ALOUD_WIDTH);
         readAloud.OnValueChanged.AddListener(panel.SetReadAloud);
         panel.ReadAloudToggle = readAloud;
         var readAloudState = DefaultControls.CreateLabel(box.SceneObject, "ReadAloudState", "", 26);
-        PlaceRow(readAloudState.RectTransform, 5, new Vector2(420, 72), 520);
         readAloudState.Alignment = TextAnchor.MiddleLeft;
         readAloudState.Color = InterfaceSceneBuilder.TEXT_COLOR with { A = 0.75f };
         panel.ReadAloudState = readAloudState;
-        var captions = InterfaceSceneBuilder.CreateToggle(box.SceneObject, "SoundCaptions", InterfaceText.Get(SOUND_CAPTIONS_CAPTION), 420);
-        PlaceRow(captions.GetComponent<RectTransform>()!, 6, new Vector2(420, 72), 60);
-        captions.OnValueChanged.AddListener(panel.SetSoundCaptions);
-        panel.CaptionsToggle = captions;
+        // Beside the switch, why it is silent on a machine without a voice.
+        rows.AddSwitch(new SettingsRows.Row((readAloud.GetComponent<RectTransform>()!, 0, READ_ALOUD_WIDTH),
+            (readAloudState.RectTransform, READ_ALOUD_WIDTH + 20, SettingsRows.COLUMN_WIDTH - READ_ALOUD_WIDTH - 20)));
+        panel.CaptionsToggle = AddSwitch(rows, "SoundCaptions", InterfaceText.Get(SOUND_CAPTIONS_CAPTION), panel.SetSoundCaptions);
+        rows.LayOut();
 
         var back = InterfaceSceneBuilder.CreateButton(box.SceneObject, "BackButton", InterfaceText.Get(BACK_CAPTION),
             InterfaceSceneBuilder.SECONDARY_BUTTON_COLOR, InterfaceSceneBuilder.TEXT_COLOR, 34);
@@ -111,34 +119,38 @@ public static class SettingsPanelBuilder
     }
 
     /// <summary>A row with the setting's name, its value and the "−" and "+" buttons that step it; returns the value's label.</summary>
-    private static Label AddStepRow(SceneObject box, int row, string name, string caption, Action<int> step)
+    private static Label AddStepRow(SettingsRows rows, string name, string caption, Action<int> step)
     {
+        var box = rows.SceneObject;
         var title = DefaultControls.CreateLabel(box, name + "Caption", caption, 32);
-        PlaceRow(title.RectTransform, row, new Vector2(420, 72), 60);
         title.Alignment = TextAnchor.MiddleLeft;
         title.Color = InterfaceSceneBuilder.TEXT_COLOR;
-        AddStepButton(box, name + "Less", LESS_CAPTION, row, 520, () => step(-1));
+        var less = AddStepButton(box, name + "Less", LESS_CAPTION, () => step(-1));
         var value = DefaultControls.CreateLabel(box, name + "Value", "", 32);
-        PlaceRow(value.RectTransform, row, new Vector2(260, 72), 600);
         value.Alignment = TextAnchor.MiddleCenter;
         value.Color = InterfaceSceneBuilder.ACCENT_COLOR;
-        AddStepButton(box, name + "More", MORE_CAPTION, row, 868, () => step(1));
+        var more = AddStepButton(box, name + "More", MORE_CAPTION, () => step(1));
+        rows.AddStep(new SettingsRows.Row(
+            (title.RectTransform, 0, CAPTION_WIDTH),
+            (less, CAPTION_WIDTH + 20, STEP_BUTTON_WIDTH),
+            (value.RectTransform, VALUE_LEFT, VALUE_WIDTH),
+            (more, SettingsRows.COLUMN_WIDTH - STEP_BUTTON_WIDTH, STEP_BUTTON_WIDTH)));
         return value;
     }
 
-    private static void AddStepButton(SceneObject box, string name, string caption, int row, float left, Action click)
+    /// <summary>A check box with its caption across a row of the switches' column.</summary>
+    private static Toggle AddSwitch(SettingsRows rows, string name, string caption, Action<bool> change)
     {
-        var button = InterfaceSceneBuilder.CreateButton(box, name, caption, InterfaceSceneBuilder.ACCENT_COLOR, InterfaceSceneBuilder.BUTTON_TEXT_COLOR, 36);
-        PlaceRow(button.GetComponent<RectTransform>()!, row, new Vector2(72, 72), left);
-        button.OnClick.AddListener(click);
+        var toggle = InterfaceSceneBuilder.CreateToggle(rows.SceneObject, name, caption, SettingsRows.COLUMN_WIDTH);
+        toggle.OnValueChanged.AddListener(change);
+        rows.AddSwitch(new SettingsRows.Row((toggle.GetComponent<RectTransform>()!, 0, SettingsRows.COLUMN_WIDTH)));
+        return toggle;
     }
 
-    /// <summary>Places an element on a row of the box, <paramref name="left"/> units from its left edge.</summary>
-    private static void PlaceRow(RectTransform rect, int row, Vector2 size, float left)
+    private static RectTransform AddStepButton(SceneObject box, string name, string caption, Action click)
     {
-        rect.SetAnchor(new Vector2(0, 1));
-        rect.Pivot = new Vector2(0, 1);
-        rect.SizeDelta = size;
-        rect.AnchoredPosition = new Vector2(left, -120 - row * ROW_HEIGHT);
+        var button = InterfaceSceneBuilder.CreateButton(box, name, caption, InterfaceSceneBuilder.ACCENT_COLOR, InterfaceSceneBuilder.BUTTON_TEXT_COLOR, 36);
+        button.OnClick.AddListener(click);
+        return button.GetComponent<RectTransform>()!;
     }
 }

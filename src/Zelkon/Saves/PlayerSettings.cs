@@ -7,7 +7,7 @@ namespace Zelkon.Saves;
 /// <summary>
 /// The player's own settings, kept between runs: music and sound volumes (0 to 1), the
 /// typewriter's pace (a factor on its waits: 0 shows texts at once, 1 is the usual pace, larger
-/// is slower) and fullscreen.
+/// is slower), fullscreen, and how texts are shown: their size, a plate behind them, their font.
 /// </summary>
 public sealed class PlayerSettings
 {
@@ -17,6 +17,18 @@ public sealed class PlayerSettings
     public static readonly float[] TEXT_PACES = [0f, 0.5f, 1f, 1.5f, 2f];
 
     public const float MAX_TEXT_PACE = 2f;
+
+    /// <summary>The text sizes the settings panel steps through, in percent of the laid-out size.</summary>
+    public static readonly int[] TEXT_SIZES = [100, 125, 150, 200];
+
+    /// <summary>The easier-to-read font the settings may pick beside the default one, by its name in the file.</summary>
+    public const string DYSLEXIA_FONT = "OpenDyslexic";
+
+    /// <summary>The fonts the settings may pick, by name, and their files among the bundled fonts.</summary>
+    public static readonly Dictionary<string, string> FONT_FILES = new(StringComparer.Ordinal)
+    {
+        [DYSLEXIA_FONT] = "OpenDyslexic-Regular.otf",
+    };
 
     private static readonly JsonSerializerOptions s_options = new() { WriteIndented = true, MaxDepth = 4, TypeInfoResolver = SavesJsonContext.Default };
 
@@ -41,6 +53,15 @@ public sealed class PlayerSettings
 
     /// <summary>The interface's language chosen in the settings panel ("fr", "en"); null until the player chooses one.</summary>
     public string? Language { get; set; }
+
+    /// <summary>The size of the player's texts, in percent of the laid-out size: one of <see cref="TEXT_SIZES"/>.</summary>
+    public int TextSize { get; set; } = 100;
+
+    /// <summary>An opaque plate behind the room's text and its click texts ("Fond du texte").</summary>
+    public bool TextPlate { get; set; }
+
+    /// <summary>The font of the player's texts, a name of <see cref="FONT_FILES"/>; null for the default font.</summary>
+    public string? Font { get; set; }
 
     /// <summary>$XDG_CONFIG_HOME/zelkon/settings.json, by default ~/.config/zelkon/settings.json; the roaming application data folder elsewhere.</summary>
     public static string DefaultPath(IEnvironment environment) => Path.Combine(
@@ -108,11 +129,20 @@ public sealed class PlayerSettings
         SoundVolume = Clamp(SoundVolume, 0f, 1f, 1f);
         TextPace = Clamp(TextPace, 0f, MAX_TEXT_PACE, 1f);
         Language = InterfaceText.Known(Language);
+        TextSize = NearestTextSize(TextSize);
+        if (Font is not null && !FONT_FILES.ContainsKey(Font))
+        {
+            GenericLog.Log($"WARNING: the settings give the font {Font}, which the player does not have; the default font applies");
+            Font = null;
+        }
         return this;
     }
 
     private (string Name, float Value)[] Values() =>
-        [(nameof(MusicVolume), MusicVolume), (nameof(SoundVolume), SoundVolume), (nameof(TextPace), TextPace)];
+        [(nameof(MusicVolume), MusicVolume), (nameof(SoundVolume), SoundVolume), (nameof(TextPace), TextPace), (nameof(TextSize), TextSize)];
+
+    /// <summary>The step of <see cref="TEXT_SIZES"/> nearest to a size (a file may hold any number).</summary>
+    public static int NearestTextSize(int size) => TEXT_SIZES.MinBy(s => Math.Abs((long)s - size));
 
     private static float Clamp(float value, float min, float max, float fallback) =>
         float.IsFinite(value) ? Math.Clamp(value, min, max) : fallback;

@@ -9,6 +9,9 @@ public static class RunSettings
 {
     static RunSettings() => Application.AddStaticReset(Reset);
 
+    // Fonts are read once a run; a missing one is told once.
+    private static readonly Dictionary<string, UIFont?> s_fonts = [];
+
     public static PlayerSettings Current { get; private set; } = new();
 
     /// <summary>Where changes are written; null when they are kept for this run only.</summary>
@@ -25,16 +28,48 @@ public static class RunSettings
     {
         Current = new PlayerSettings();
         FilePath = null;
+        lock (s_fonts)
+        {
+            s_fonts.Clear();
+        }
     }
 
-    /// <summary>Sets the application's volumes and its window's fullscreen state from the settings.</summary>
+    /// <summary>Sets the application's volumes, text size and font, and its window's fullscreen state from the settings.</summary>
     public static void ApplyTo(Application application)
     {
         application.MusicVolume = Current.MusicVolume;
         application.SoundVolume = Current.SoundVolume;
+        application.TextScale = Current.TextSize / 100f;
+        application.TextFont = Font(Current.Font, UIFont.FontsDirectory);
         if (application.Backend.IsFullscreen != Current.Fullscreen)
         {
             application.Backend.SetFullscreen(Current.Fullscreen);
+        }
+    }
+
+    /// <summary>
+    /// The font of that name among the fonts in <paramref name="folder"/>, loaded once; null for
+    /// the default font, and with a warning when its file is missing or is no font.
+    /// </summary>
+    public static UIFont? Font(string? name, string folder)
+    {
+        if (name is null || !PlayerSettings.FONT_FILES.TryGetValue(name, out var file))
+        {
+            return null;
+        }
+        var path = Path.Combine(folder, file);
+        lock (s_fonts)
+        {
+            if (!s_fonts.TryGetValue(path, out var font))
+            {
+                font = UIFont.FromFile(path);
+                if (font is null)
+                {
+                    GenericLog.Log($"WARNING: the font {name} could not be read from {path}; the default font applies");
+                }
+                s_fonts[path] = font;
+            }
+            return font;
         }
     }
 

@@ -4,8 +4,9 @@ using ZelkonEngine.UI;
 namespace Zelkon.Saves;
 
 /// <summary>
-/// The settings panel ("Réglages"): music and sound volumes by steps of a tenth, the text pace
-/// through its steps, and fullscreen. Each change applies at once and is kept.
+/// The settings panel ("Réglages"): music and sound volumes by steps of a tenth, the text pace,
+/// the language, the text size and the font through their steps, fullscreen, the areas' outlines
+/// and the plate behind texts. Each change applies at once and is kept.
 /// </summary>
 public class SettingsPanel : Component
 {
@@ -28,6 +29,18 @@ public class SettingsPanel : Component
     public Toggle? CaptionsToggle { get; set; }
 
     public Label? LanguageValue { get; set; }
+
+    public Label? TextSizeValue { get; set; }
+
+    public Label? FontValue { get; set; }
+
+    public Toggle? TextPlateToggle { get; set; }
+
+    /// <summary>The name shown for the default font.</summary>
+    public const string DEFAULT_FONT_NAME = "DejaVu Sans";
+
+    /// <summary>The fonts the panel steps through: the default one (null), then those the player bundles.</summary>
+    public static readonly string?[] FONTS = [null, .. PlayerSettings.FONT_FILES.Keys];
 
     public Toggle? ReadAloudToggle { get; set; }
 
@@ -91,6 +104,17 @@ public class SettingsPanel : Component
         }
     }
 
+    /// <summary>The next larger (positive) or smaller text size, stopping at the ends.</summary>
+    public void ChangeTextSize(int steps) => RunSettings.Change(s =>
+        s.TextSize = PlayerSettings.TEXT_SIZES[Math.Clamp(Array.IndexOf(PlayerSettings.TEXT_SIZES, PlayerSettings.NearestTextSize(s.TextSize)) + steps,
+            0, PlayerSettings.TEXT_SIZES.Length - 1)]);
+
+    /// <summary>The next (positive) or previous font, round the list.</summary>
+    public void ChangeFont(int steps) => RunSettings.Change(s =>
+        s.Font = FONTS[((Math.Max(0, Array.IndexOf(FONTS, s.Font)) + steps) % FONTS.Length + FONTS.Length) % FONTS.Length]);
+
+    public void SetTextPlate(bool plate) => RunSettings.Change(s => s.TextPlate = plate);
+
     public void SetFullscreen(bool fullscreen) => RunSettings.Change(s => s.Fullscreen = fullscreen);
 
     public void SetRevealAreas(bool reveal) => RunSettings.Change(s => s.RevealAreas = reveal);
@@ -133,10 +157,17 @@ public class SettingsPanel : Component
         SetText(SoundValue, Percent(settings.SoundVolume));
         SetText(LanguageValue, LANGUAGE_NAMES.GetValueOrDefault(InterfaceText.Language, InterfaceText.Language));
         SetText(TextPaceValue, InterfaceText.Get(TEXT_PACE_NAMES[PaceIndex(settings.TextPace)]));
+        SetText(TextSizeValue, settings.TextSize.ToString(CultureInfo.InvariantCulture) + " %");
+        SetText(FontValue, settings.Font ?? DEFAULT_FONT_NAME);
         if (RevealToggle is not null && RevealToggle.IsOn != settings.RevealAreas)
         {
             RevealToggle.SetIsOnWithoutNotify(settings.RevealAreas);
         }
+        if (TextPlateToggle is not null && TextPlateToggle.IsOn != settings.TextPlate)
+        {
+            TextPlateToggle.SetIsOnWithoutNotify(settings.TextPlate);
+        }
+
         if (CaptionsToggle is not null && CaptionsToggle.IsOn != settings.SoundCaptions)
         {
             CaptionsToggle.SetIsOnWithoutNotify(settings.SoundCaptions);

@@ -114,6 +114,71 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal(1f, PlayerSettings.Load(FilePath).TextPace);
     }
 
+    [Theory]
+    // The file's text, the text size, plate and font read, and whether a warning tells what was not taken as it stands.
+    [InlineData("""{"MusicVolume": 1}""", 100, false, null, false)]
+    [InlineData("""{"TextSize": 150, "TextPlate": true, "Font": "OpenDyslexic"}""", 150, true, "OpenDyslexic", false)]
+    [InlineData("""{"TextSize": 130}""", 125, false, null, true)]
+    [InlineData("""{"TextSize": 900}""", 200, false, null, true)]
+    [InlineData("""{"TextSize": -5}""", 100, false, null, true)]
+    [InlineData("""{"Font": "Comic Sans"}""", 100, false, null, true)]
+    [InlineData("""{"TextSize": "grand"}""", 100, false, null, true)]
+    public void TheSettingsFileGivesATextSizeOfItsStepsAPlateAndAFontThePlayerHas(string text, int size, bool plate, string? font, bool warns)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        File.WriteAllText(FilePath, text);
+
+        var settings = PlayerSettings.Load(FilePath);
+
+        Assert.Equal((size, plate, font), (settings.TextSize, settings.TextPlate, settings.Font));
+        Assert.Equal(warns, m_log.Any(l => l.StartsWith("WARNING", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void TheTextSizeAndFontApplyToTheApplicationAndAMissingFontFileLeavesTheDefaultWithAWarning()
+    {
+        using var app = ZelkonEngine.Application.CreateHeadless();
+        RunSettings.Change(s => (s.TextSize, s.Font) = (200, PlayerSettings.DYSLEXIA_FONT));
+        Assert.Equal(2f, app.TextScale);
+        Assert.Equal("OpenDyslexic-Regular", app.TextFont?.Name);
+        Assert.DoesNotContain(m_log, l => l.StartsWith("WARNING", StringComparison.Ordinal));
+
+        Assert.Null(RunSettings.Font(PlayerSettings.DYSLEXIA_FONT, m_folder.FullName));
+        Assert.Single(m_log, l => l.StartsWith("WARNING: the font OpenDyslexic could not be read", StringComparison.Ordinal));
+        // A file that is no font is as good as none.
+        File.WriteAllText(Path.Combine(m_folder.FullName, PlayerSettings.FONT_FILES[PlayerSettings.DYSLEXIA_FONT]), "pas une police");
+        RunSettings.Reset();
+        Assert.Null(RunSettings.Font(PlayerSettings.DYSLEXIA_FONT, m_folder.FullName));
+
+        RunSettings.Change(s => (s.TextSize, s.Font) = (100, null));
+        Assert.Equal((1f, null), (app.TextScale, app.TextFont));
+    }
+
+    [Theory]
+    // Steps of the text size and of the font, and what the panel then shows.
+    [InlineData(1, 1, "125 %", "OpenDyslexic")]
+    [InlineData(9, 2, "200 %", "DejaVu Sans")]
+    [InlineData(-2, -1, "100 %", "OpenDyslexic")]
+    public void TheTextSizeStepsStopAtTheirEndsAndTheFontsGoRound(int sizeSteps, int fontSteps, string size, string font)
+    {
+        using var app = ZelkonEngine.Application.CreateHeadless();
+        var panel = new ZelkonEngine.SceneObject("Settings").AddComponent<SettingsPanel>();
+        panel.TextSizeValue = ZelkonEngine.UI.DefaultControls.CreateLabel(panel.SceneObject, "Size", "", 20);
+        panel.FontValue = ZelkonEngine.UI.DefaultControls.CreateLabel(panel.SceneObject, "Font", "", 20);
+        for (var i = 0; i < Math.Abs(sizeSteps); i++)
+        {
+            panel.ChangeTextSize(Math.Sign(sizeSteps));
+        }
+        for (var i = 0; i < Math.Abs(fontSteps); i++)
+        {
+            panel.ChangeFont(Math.Sign(fontSteps));
+        }
+        app.Step(0.1f);
+
+        Assert.Equal((size, font), (panel.TextSizeValue.Text, panel.FontValue.Text));
+        Assert.Equal(RunSettings.Current.TextSize / 100f, app.TextScale);
+    }
+
     /// <summary>When each text of "Ab cd" first shows, with the typewriter at a pace.</summary>
     private static List<(double Time, string Text)> Typed(float pace)
     {
