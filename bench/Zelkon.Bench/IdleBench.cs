@@ -40,14 +40,14 @@ public sealed class IdleBench : IBench
             var screenshot = Path.Combine(work.FullName, "still.png");
             // The screenshot is of the last frame, a little after the measured time.
             var frames = (int)((SETTLE_SECONDS + seconds + 1) * 60);
-            var player = Measure(display, work.FullName, [WindowProgram(), game, "--scene", "main", "--min-load-time", "0", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", screenshot],
+            var player = Measure(display, work.FullName, [RepositoryProgram.Built("tests", "Zelkon.WindowHost"), game, "--scene", "main", "--min-load-time", "0", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", screenshot],
                 SETTLE_SECONDS, seconds, waitForExit: true);
             if (!File.Exists(screenshot))
             {
                 Console.Error.WriteLine("idle: the program left no screenshot of the still room.");
                 return 1;
             }
-            var bare = Measure(display, work.FullName, [Beside("Zelkon.Bench"), "idle", "--bare-loop", screenshot],
+            var bare = Measure(display, work.FullName, [RepositoryProgram.Beside("Zelkon.Bench"), "idle", "--bare-loop", screenshot],
                 BARE_SETTLE_SECONDS, seconds, waitForExit: false);
             Console.WriteLine($"idle: {WIDTH}x{HEIGHT} under Xvfb, {Environment.ProcessorCount} cores, {seconds:F0} s each");
             Console.WriteLine($"idle: still room  {player.Program:P1} of a core (target: under 5 %), X server {player.Server:P1}");
@@ -111,30 +111,6 @@ public sealed class IdleBench : IBench
         return (share, serverShare);
     }
 
-    /// <summary>
-    /// The window program as the window tests start it (its test host, which stops after some frames
-    /// and takes a screenshot), built in its own folder of the repository in the benchmarks'
-    /// configuration: the benchmarks reference the screens, not the window.
-    /// </summary>
-    private static string WindowProgram()
-    {
-        const string NAME = "Zelkon.WindowHost";
-        var configuration = typeof(IdleBench).Assembly.GetCustomAttribute<AssemblyConfigurationAttribute>()?.Configuration ?? "Debug";
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Zelkon.slnx")))
-            {
-                var program = Path.Combine(dir.FullName, "tests", NAME, "bin", configuration, "net10.0", OperatingSystem.IsWindows() ? NAME + ".exe" : NAME);
-                return File.Exists(program) ? program
-                    : throw new FileNotFoundException($"idle: build the window program first (dotnet build tests/{NAME} -c {configuration}).", program);
-            }
-        }
-        throw new DirectoryNotFoundException("idle: no repository above " + AppContext.BaseDirectory);
-    }
-
-    /// <summary>A program built beside the benchmarks, started through its own launcher.</summary>
-    private static string Beside(string program) => Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? program + ".exe" : program);
-
     /// <summary>One room and its picture, a one-line description, no sound, nothing animated.</summary>
     private static string WriteStillRoom(string folder)
     {
@@ -165,71 +141,5 @@ public sealed class IdleBench : IBench
         Raylib.UnloadTexture(texture);
         Raylib.CloseWindow();
         return 0;
-    }
-
-    /// <summary>An Xvfb server of the benchmark's own, on the first free display number.</summary>
-    private sealed class PrivateDisplay : IDisposable
-    {
-        private readonly Process m_server;
-
-        private PrivateDisplay(Process server, string name)
-        {
-            m_server = server;
-            Name = name;
-        }
-
-        public string Name { get; }
-
-        public TimeSpan ServerProcessorTime
-        {
-            get
-            {
-                m_server.Refresh();
-                return m_server.TotalProcessorTime;
-            }
-        }
-
-        public static PrivateDisplay Start(int width, int height)
-        {
-            for (var number = 90; number < 190; number++)
-            {
-                if (File.Exists($"/tmp/.X{number}-lock") || File.Exists($"/tmp/.X11-unix/X{number}"))
-                {
-                    continue;
-                }
-                var info = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true };
-                foreach (var argument in new[] { $":{number}", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" })
-                {
-                    info.ArgumentList.Add(argument);
-                }
-                var server = Process.Start(info)!;
-                server.ErrorDataReceived += (_, _) => { };
-                server.BeginErrorReadLine();
-                for (var i = 0; i < 100 && !server.HasExited; i++)
-                {
-                    if (File.Exists($"/tmp/.X11-unix/X{number}"))
-                    {
-                        return new PrivateDisplay(server, $":{number}");
-                    }
-                    Thread.Sleep(50);
-                }
-                if (!server.HasExited)
-                {
-                    server.Kill();
-                }
-                server.Dispose();
-            }
-            throw new InvalidOperationException("No Xvfb display could be started (Debian package xvfb).");
-        }
-
-        public void Dispose()
-        {
-            if (!m_server.HasExited)
-            {
-                m_server.Kill();
-                m_server.WaitForExit();
-            }
-            m_server.Dispose();
-        }
     }
 }

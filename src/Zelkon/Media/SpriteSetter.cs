@@ -363,8 +363,12 @@ public class SpriteSetter : Component
                     var order = layer ?? NextGifOrderInLayer();
                     frames.Add(new GifSprite(sprite, delay, order));
                     m_gifSpriteList = frames;
-                    // One frame image per display frame, so a long GIF spreads its cost.
-                    yield return null;
+                    // One frame image per display frame, so a long GIF spreads its cost; behind
+                    // the loading cover as many as fit the frame's budget.
+                    if (m_UIManager is not { } ui || !ui.IsLoadingCoverUp() || SceneObject.Application.FrameBudget.Spend())
+                    {
+                        yield return null;
+                    }
                 }
                 m_pendingGifHold = null;
                 if (keep)
