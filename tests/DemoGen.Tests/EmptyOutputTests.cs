@@ -4,7 +4,7 @@ namespace DemoGen.Tests;
 public class EmptyOutputTests
 {
     [Fact]
-    public void TheOutputIsEmptiedAllButTheWalkthrough()
+    public void TheOutputIsEmptiedAllButTheWalkthroughAndTheTranslations()
     {
         var folder = Directory.CreateTempSubdirectory("demogen-");
         try
@@ -13,11 +13,15 @@ public class EmptyOutputTests
             File.WriteAllText(Path.Combine(folder.FullName, "Game.zelkon"), "{}");
             Directory.CreateDirectory(Path.Combine(folder.FullName, "Rooms", "old"));
             File.WriteAllText(Path.Combine(folder.FullName, "Rooms", "walkthrough.txt"), "not the demo's");
+            Directory.CreateDirectory(Path.Combine(folder.FullName, "Lang"));
+            File.WriteAllText(Path.Combine(folder.FullName, "Lang", "en.po"), "msgid \"\"\nmsgstr \"\"\n");
+            Directory.CreateDirectory(Path.Combine(folder.FullName, "Diary", "en"));
 
             Program.EmptyOutput(folder.FullName);
 
-            Assert.Equal(["walkthrough.txt"], folder.EnumerateFileSystemInfos().Select(e => e.Name));
+            Assert.Equal(["Lang", "walkthrough.txt"], folder.EnumerateFileSystemInfos().Select(e => e.Name).Order());
             Assert.Equal("click 0.5 0.5", File.ReadAllText(Path.Combine(folder.FullName, "walkthrough.txt")));
+            Assert.True(File.Exists(Path.Combine(folder.FullName, "Lang", "en.po")));
         }
         finally
         {

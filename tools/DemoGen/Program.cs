@@ -12,15 +12,18 @@ namespace DemoGen;
 public static class Program
 {
     /// <summary>Files of the demo's folder written by hand, not by the generator: a new run keeps them.</summary>
-    public static readonly string[] HAND_WRITTEN_FILES = ["walkthrough.txt", "walkthrough-dia.txt"];
+    public static readonly string[] HAND_WRITTEN_FILES = ["walkthrough.txt", "walkthrough-dia.txt", "walkthrough-en.txt"];
 
-    /// <summary>Empties the folder (making it when missing), all but its hand-written files.</summary>
+    /// <summary>Folders of the demo written by hand: its translations.</summary>
+    public static readonly string[] HAND_WRITTEN_FOLDERS = ["Lang"];
+
+    /// <summary>Empties the folder (making it when missing), all but its hand-written files and folders.</summary>
     public static void EmptyOutput(string output)
     {
         Directory.CreateDirectory(output);
         foreach (var entry in new DirectoryInfo(output).EnumerateFileSystemInfos())
         {
-            if (entry is FileInfo && HAND_WRITTEN_FILES.Contains(entry.Name))
+            if ((entry is FileInfo && HAND_WRITTEN_FILES.Contains(entry.Name)) || (entry is DirectoryInfo && HAND_WRITTEN_FOLDERS.Contains(entry.Name)))
             {
                 continue;
             }
@@ -49,33 +52,38 @@ public static class Program
         EmptyOutput(output);
         var game = DemoStory.Build();
 
-        foreach (var (name, paint) in RoomPainter.All())
+        foreach (var words in PictureWords.ALL)
         {
-            Save(output, name, Render(DemoLayout.ROOM_WIDTH, DemoLayout.ROOM_HEIGHT, paint, jpeg: true));
-        }
-        foreach (var (name, paint) in ItemPainter.All())
-        {
-            var box = game.Rooms.SelectMany(r => r.Objects).First(o => o.Image == name).Box;
-            Save(output, name, Render(box.W, box.H, paint, jpeg: false));
+            // The game's own language gets every picture; another only those whose words change, beside them in its folder.
+            var own = words == PictureWords.FRENCH;
+            foreach (var (name, paint) in RoomPainter.All(words).Where(p => own || RoomPainter.WORDED.Contains(p.Key)))
+            {
+                Save(output, words.PathOf(name), Render(DemoLayout.ROOM_WIDTH, DemoLayout.ROOM_HEIGHT, paint, jpeg: true));
+            }
+            foreach (var (name, paint) in ItemPainter.All(words).Where(p => own || ItemPainter.IsWorded(p.Key)))
+            {
+                var box = game.Rooms.SelectMany(r => r.Objects).First(o => o.Image == name).Box;
+                Save(output, words.PathOf(name), Render(box.W, box.H, paint, jpeg: false));
+            }
+            foreach (var (name, paint) in DiaryPainter.Pages(words))
+            {
+                var page = game.Rooms.Select(r => r.Diary).First(d => d?.Name == name)!;
+                Save(output, words.PathOf("Diary/" + page.FileName), Render(DiaryPainter.WIDTH, DiaryPainter.HEIGHT, paint, jpeg: false));
+            }
+            Save(output, words.PathOf("UI/TitleLoading.png"), Render(TitlePainter.WIDTH, TitlePainter.HEIGHT, c => TitlePainter.Paint(c, words), jpeg: false));
+            var videos = Path.GetDirectoryName(Path.Combine(output, words.PathOf("Videos/intro.mp4")))!;
+            Directory.CreateDirectory(videos);
+            VideoMaker.Intro(Path.Combine(videos, "intro.mp4"), videos, words);
+            VideoMaker.Outro(Path.Combine(videos, "outro.mp4"), videos, words);
         }
         foreach (var (name, encode) in GifPainter.All())
         {
             Save(output, name, encode());
         }
-        foreach (var (name, paint) in DiaryPainter.Pages())
-        {
-            var page = game.Rooms.Select(r => r.Diary).First(d => d?.Name == name)!;
-            Save(output, "Diary/" + page.FileName, Render(DiaryPainter.WIDTH, DiaryPainter.HEIGHT, paint, jpeg: false));
-        }
-        Save(output, "UI/TitleLoading.png", Render(TitlePainter.WIDTH, TitlePainter.HEIGHT, TitlePainter.Paint, jpeg: false));
         foreach (var (name, samples) in SoundSynth.All())
         {
             Save(output, "Sounds/" + name, WavWriter.Encode(samples));
         }
-        var videos = Path.Combine(output, "Videos");
-        Directory.CreateDirectory(videos);
-        VideoMaker.Intro(Path.Combine(videos, "intro.mp4"), videos);
-        VideoMaker.Outro(Path.Combine(videos, "outro.mp4"), videos);
         File.WriteAllText(Path.Combine(output, "Game.zelkon"), JsonGameWriter.Write(game));
         DiaDemo.Write(output);
 

@@ -13,6 +13,7 @@ public static class GameLanguage
 
     static GameLanguage() => Application.AddStaticReset(() => (Requested, Playing, s_texts) = (null, null, null));
 
+    // Null until a game file is read, when its language is unknown: the splash, the intro and the loading cover come first.
     private static string? s_texts;
 
     /// <summary>Asked for in <see cref="Requested"/>: the game in its own language, whatever the interface's.</summary>
@@ -71,10 +72,15 @@ public static class GameLanguage
         GenericLog.Log($"Playing in {Playing}: {translated} texts translated by {path}");
     }
 
-    /// <summary>A file's version in the language played, <c>folder/LL/name</c> for <c>folder/name</c>; null when the game is played in its own language.</summary>
+    /// <summary>
+    /// A file's version in the language played, <c>folder/LL/name</c> for <c>folder/name</c>; null
+    /// when the game is played in its own language. Before the game file is read (the intro, the
+    /// loading cover), the wanted language's: a game holds such versions only for its translations.
+    /// </summary>
     public static string? LocalName(string name)
     {
-        if (Playing is not { } language)
+        var language = s_texts is not null ? Playing : Wanted;
+        if (language is null or OWN)
         {
             return null;
         }

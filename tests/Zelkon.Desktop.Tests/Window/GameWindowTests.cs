@@ -41,16 +41,17 @@ public class GameWindowTests
         Assert.True(matching > places * 0.8, $"Only {matching} of {places} places show the hall's picture. {run.Errors}");
     }
 
-    public static TheoryData<string, string[], int[][]> RoomsToRead => new()
+    public static TheoryData<string, string, string[], int[][]> RoomsToRead => new()
     {
-        // the room, the rooms left behind it, and what must be read there (boxes in the room picture's pixels)
-        { "pupitre", ["hall", "bibliotheque"], [[290, 215, 200, 50], [190, 505, 400, 22]] },
-        { "coffre", ["hall", "bibliotheque", "cabinet"], [[985, 226, 232, 50], [140, 480, 320, 50]] },
+        // the language, the room, the rooms left behind it, and what must be read there (boxes in the room picture's pixels)
+        { "fr", "pupitre", ["hall", "bibliotheque"], [[290, 215, 200, 50], [190, 505, 400, 22]] },
+        { "en", "pupitre", ["hall", "bibliotheque"], [[290, 215, 200, 50], [190, 505, 400, 22]] },
+        { "fr", "coffre", ["hall", "bibliotheque", "cabinet"], [[985, 226, 232, 50], [140, 480, 320, 50]] },
     };
 
     [ToolTheory("xvfb-run")]
     [MemberData(nameof(RoomsToRead))]
-    public void WhatTheDemosRoomsGiveToReadIsClearOfTheRoomTextAndTheAnswerBox(string room, string[] pile, int[][] toRead)
+    public void WhatTheDemosRoomsGiveToReadIsClearOfTheRoomTextAndTheAnswerBox(string language, string room, string[] pile, int[][] toRead)
     {
         var data = Directory.CreateTempSubdirectory("zelkon-data-");
         try
@@ -59,10 +60,12 @@ public class GameWindowTests
             new SaveStore(SaveStore.DefaultFolder(new DictionaryEnvironment(new() { ["XDG_DATA_HOME"] = data.FullName }))).Write(structure,
                 new GameSnapshot { Room = room, Pile = [.. pile] });
 
-            using var run = ShowcaseRun.StartProgram([SampleGames.DemoFolder, "--continue", "--skip-intro", "--min-load-time", "0", "--frames", "300"],
-                NO_SOUND_CARD, screenshot: true, dataFolder: data.FullName);
+            using var run = ShowcaseRun.StartProgram([SampleGames.DemoFolder, "--continue", "--skip-intro", "--min-load-time", "0", "--frames", "300",
+                "--lang", language], NO_SOUND_CARD, screenshot: true, dataFolder: data.FullName);
             using var shot = run.LoadScreenshot();
-            using var picture = SKBitmap.Decode(Path.Combine(SampleGames.DemoFolder, "Rooms", room + ".jpg"));
+            // In English the room shows its English version where it has one.
+            var english = Path.Combine(SampleGames.DemoFolder, "Rooms", "en", room + ".jpg");
+            using var picture = SKBitmap.Decode(language == "en" && File.Exists(english) ? english : Path.Combine(SampleGames.DemoFolder, "Rooms", room + ".jpg"));
 
             Assert.True(run.ExitCode == 0, run.Errors);
             // Both bands are up: the room's text at the top, the answer box at the bottom.

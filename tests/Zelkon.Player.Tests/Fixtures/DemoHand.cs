@@ -34,11 +34,11 @@ public sealed class DemoHand(GameScreen screen)
         Enter("pupitre");
     }
 
-    /// <summary>From the hall to the dome, through the lectern's riddle and the torn map.</summary>
-    public void PlayToTheDome()
+    /// <summary>From the hall to the dome, through the lectern's riddle (answered with the star's click text) and the torn map.</summary>
+    public void PlayToTheDome(string star = "Polaire")
     {
         PlayToTheLectern();
-        ClickTexts("Polaire", Main.RETURN_STRING);
+        ClickTexts(star, Main.RETURN_STRING);
         Enter("cabinet");
 
         Click(DemoBoxes.STUDY_TABLE);
@@ -52,6 +52,35 @@ public sealed class DemoHand(GameScreen screen)
 
         Click(DemoBoxes.LIBRARY_LADDER);
         Enter("coupole");
+    }
+
+    /// <summary>From the dome to the outro: the dials set, the code read, the safe opened, the key taken, the door opened.</summary>
+    public void PlayFromTheDomeToTheEnd()
+    {
+        var dials = Dials();
+        TurnDial(dials[0], 2);
+        TurnDial(dials[1], 4);
+        TurnDial(dials[2], 1);
+        Enter("lunette");
+        ClickBottomStrip();
+        Enter("bibliotheque");
+
+        // The riddle solved once, the lectern leads straight on to the study.
+        Click(DemoBoxes.LIBRARY_LECTERN);
+        Enter("cabinet");
+        Click(DemoBoxes.STUDY_SAFE);
+        Enter("coffre");
+        ClickTexts("+1", "+6", "+0", "+9");
+        Assert.Equal("1609", screen.UI.GetInputFieldText());
+        ClickTexts(Main.RETURN_STRING);
+        Enter("coffre_ouvert");
+        Click(DemoBoxes.SAFE_KEY);
+        Enter("hall");
+        Click(DemoBoxes.HALL_DOOR);
+        Enter("aube");
+
+        screen.Click(screen.ScreenPointOnRoom(0.5f, 0.6f));
+        Assert.True(screen.App.StepUntil(() => screen.App.ActiveSceneName == Zelkon.Player.Scenes.OutroSceneBuilder.SCENE_NAME, 200, GameScreen.FRAME_TIME));
     }
 
     /// <summary>Drags every piece of the torn map to its place as authored, those lying on top first.</summary>

@@ -56,47 +56,133 @@ public sealed class InterfaceLanguageTests : IDisposable
         Assert.True(exitCode == 0, error);
     }
 
+    /// <summary>
+    /// The whole demo in English, from the splash to the outro, with every panel a player opens on
+    /// the way: nothing drawn is a French interface text or a French text of the game, each room's
+    /// description is its English one, and each picture with words is shown in its English version.
+    /// </summary>
     [Fact]
-    public void TheDemoPlayedInEnglishShowsNoFrenchInterfaceText()
+    public void TheDemoPlayedInEnglishShowsNoFrenchOnAnyScreen()
     {
         var watcher = new TextWatcher();
-        var screen = Start(watcher, fromTheSplash: true);
-        Assert.True(screen.App.StepUntil(() => watcher.Seen.Contains("Click to start"), 200, GameScreen.FRAME_TIME));
-        screen.Click(new System.Numerics.Vector2(100, 100));
-        Assert.True(screen.App.StepUntil(() => ZelkonScenes.CurrentMain is not null, GameScreen.MAX_FRAMES, GameScreen.FRAME_TIME));
-        var hand = new DemoHand(screen);
-        hand.Enter("hall");
-
-        screen.PressKey(Key.Escape);
-        screen.ClickElement(ButtonNamed(screen, "SettingsButton"));
-        screen.App.StepFrames(5, GameScreen.FRAME_TIME);
-        screen.ClickElement(ButtonNamed(screen, "BackButton"));
-
-        hand.Click(DemoBoxes.HALL_STAIRS);
-        hand.Enter("bibliotheque");
-        hand.Click(DemoBoxes.LIBRARY_LECTERN);
-        hand.Enter("pupitre");
-        // A wrong answer typed in the answer box, then the clues that come with time.
-        screen.App.StepFrames(20, GameScreen.FRAME_TIME);
-        screen.App.StepFrames((int)(90 / GameScreen.FRAME_TIME), GameScreen.FRAME_TIME);
-        if (Named(screen, "ClueButton") is { ActiveInHierarchy: true } clues)
+        var opened = new HashSet<string>();
+        void Opened(string line) => opened.Add(line.Trim());
+        GenericLog.LineLogged += Opened;
+        try
         {
-            screen.ClickElement(clues.GetComponent<RectTransform>()!);
-            screen.App.StepFrames(20, GameScreen.FRAME_TIME);
+            PlayTheWholeDemo(watcher);
         }
-        // The game speaks English too, from its translation.
-        hand.ClickTexts("Polaris", Main.RETURN_STRING);
-        hand.Enter("cabinet");
-        if (Named(screen, "DiaryButton") is { ActiveInHierarchy: true } diary)
+        finally
         {
-            screen.ClickElement(diary.GetComponent<RectTransform>()!);
-            screen.App.StepFrames(20, GameScreen.FRAME_TIME);
+            GenericLog.LineLogged -= Opened;
         }
 
         var french = Declared().Select(d => d.French)
             .Where(f => InterfaceText.In(InterfaceText.ENGLISH, f) != f).ToList();
         Assert.DoesNotContain(watcher.Seen, seen => french.Any(f => Shows(seen, f)));
-        Assert.Superset(new HashSet<string> { "Click to start", "Quit", "Resume", "Settings", "Language", "Text speed", "Back", "Confirm", "Mute the music" }, watcher.Seen);
+        Assert.Superset(new HashSet<string> { "Click to start", "Quit", "Resume", "Settings", "Language", "Text speed", "Back", "Confirm",
+            "Mute the music", "Clues", "Diary", "Close" }, watcher.Seen);
+
+        // The game's own texts: none in French (but names, numbers and what the translation keeps), every room's in English.
+        var game = Zelkon.Loading.Json.GameFileReader.Read(File.ReadAllText(Path.Combine(GameScreen.DemoFolder, "Game.zelkon")), out _)!;
+        var translation = PoCatalog.Read(File.ReadAllBytes(Path.Combine(GameScreen.DemoFolder, "Lang", "en.po")));
+        var texts = GameTexts.Of(game).Select(t => (t.Text, English: translation.Find(t.Context, t.Text)!.Translation)).ToList();
+        var untranslatable = texts.Where(t => t.Text == t.English).Select(t => t.Text).ToHashSet();
+        var seenText = string.Join("\n", watcher.Seen);
+        Assert.DoesNotContain(texts.Select(t => t.Text).Where(t => !untranslatable.Contains(t) && t.Length > 3), t => seenText.Contains(Body(t), StringComparison.Ordinal));
+        foreach (var room in GameTexts.Of(game).Where(t => t.Comment == GameTexts.ROOM_COMMENT))
+        {
+            var english = Body(translation.Find(room.Context, room.Text)!.Translation);
+            Assert.True(seenText.Contains(english[..Math.Min(40, english.Length)], StringComparison.Ordinal), room.Context + ": " + english);
+        }
+
+        // The pictures: every English version opened (the loader names each file it opens), never the French one beside it.
+        var pictures = Directory.EnumerateFiles(GameScreen.DemoFolder, "*", SearchOption.AllDirectories)
+            .Where(f => f.Contains("/en/", StringComparison.Ordinal) && !f.Contains("/Videos/", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(pictures);
+        Assert.All(pictures, f => Assert.Contains(f, opened));
+        Assert.DoesNotContain(pictures.Select(f => f.Replace("/en/", "/", StringComparison.Ordinal)), opened.Contains);
+        Assert.All(m_videos, url => Assert.Contains("/Videos/en/", url));
+        Assert.Equal(2, m_videos.Count);
+    }
+
+    private readonly List<string> m_videos = [];
+
+    private void PlayTheWholeDemo(TextWatcher watcher)
+    {
+        var screen = Start(watcher, fromTheSplash: true);
+        Assert.True(screen.App.StepUntil(() => watcher.Seen.Contains("Click to start"), 200, GameScreen.FRAME_TIME));
+        screen.Click(new System.Numerics.Vector2(100, 100));
+        Assert.True(screen.App.StepUntil(() => screen.App.ActiveSceneName == IntroSceneBuilder.SCENE_NAME, 200, GameScreen.FRAME_TIME));
+        Assert.True(screen.App.StepUntil(() => watcher.Seen.Contains("Press ESC to skip"), 200, GameScreen.FRAME_TIME), string.Join(", ", watcher.Seen));
+        m_videos.Add(Video(screen));
+        screen.PressKey(Key.Escape);
+        Assert.True(screen.App.StepUntil(() => ZelkonScenes.CurrentMain is not null, GameScreen.MAX_FRAMES, GameScreen.FRAME_TIME));
+        var hand = new DemoHand(screen);
+        hand.Enter("hall");
+
+        // The pause menu and the settings.
+        screen.PressKey(Key.Escape);
+        screen.ClickElement(ButtonNamed(screen, "SettingsButton"));
+        screen.App.StepFrames(5, GameScreen.FRAME_TIME);
+        screen.ClickElement(ButtonNamed(screen, "BackButton"));
+        screen.App.StepFrames(5, GameScreen.FRAME_TIME);
+        screen.ClickElement(ButtonNamed(screen, "ResumeButton"));
+
+        // The locked door first.
+        hand.Click(DemoBoxes.HALL_DOOR);
+        hand.Enter("porte");
+        hand.ClickBottomStrip();
+        hand.Enter("hall");
+        hand.Click(DemoBoxes.HALL_STAIRS);
+        hand.Enter("bibliotheque");
+        hand.Click(DemoBoxes.LIBRARY_LECTERN);
+        hand.Enter("pupitre");
+        // A wrong answer, then the clues that come with time, the one asked for and the clue panel.
+        hand.ClickTexts("Sirius", Main.RETURN_STRING);
+        screen.App.StepFrames((int)(90 / GameScreen.FRAME_TIME), GameScreen.FRAME_TIME);
+        OpenAndClose(screen, "ClueButton");
+        hand.ClickTexts("Polaris", Main.RETURN_STRING);
+        hand.Enter("cabinet");
+        OpenAndClose(screen, "DiaryButton");
+
+        PuzzleBehavior.Randomness = new Random(1609);
+        try
+        {
+            hand.Click(DemoBoxes.STUDY_TABLE);
+            hand.Enter("table");
+            hand.AssembleTheMap();
+        }
+        finally
+        {
+            PuzzleBehavior.Randomness = Random.Shared;
+        }
+        hand.Enter("carte");
+        hand.ClickBottomStrip();
+        hand.Enter("cabinet");
+        hand.ClickBottomStrip();
+        hand.Enter("bibliotheque");
+        hand.Click(DemoBoxes.LIBRARY_LADDER);
+        hand.Enter("coupole");
+        hand.PlayFromTheDomeToTheEnd();
+        Assert.True(screen.App.StepUntil(() => watcher.Seen.Contains("Press ESC to quit"), 400, GameScreen.FRAME_TIME), string.Join(", ", watcher.Seen));
+        m_videos.Add(Video(screen));
+    }
+
+    private static string Video(GameScreen screen) =>
+        screen.App.Objects.Live.Select(o => o.GetComponent<HeadlessVideoPlayer>()).OfType<HeadlessVideoPlayer>().Single().Url;
+
+    /// <summary>A room's text as the screen shows it: without its diary mark.</summary>
+    private static string Body(string text) => Zelkon.Loading.Json.LoadJson.ReadStartText(text, out _, out _);
+
+    private static void OpenAndClose(GameScreen screen, string button)
+    {
+        var opener = Named(screen, button);
+        Assert.True(opener is { ActiveInHierarchy: true }, button + " is not shown");
+        screen.ClickElement(opener!.GetComponent<RectTransform>()!);
+        screen.App.StepFrames(20, GameScreen.FRAME_TIME);
+        screen.ClickElement(opener.GetComponent<RectTransform>()!);
+        screen.App.StepFrames(20, GameScreen.FRAME_TIME);
     }
 
     [Fact]
@@ -128,13 +214,44 @@ public sealed class InterfaceLanguageTests : IDisposable
         Assert.Equal(InterfaceText.FRENCH, PlayerSettings.Load(SettingsFile).Language);
     }
 
+    [Fact]
+    public void TheRestartPanelTellsWhyAndOffersTheRestartInEnglish()
+    {
+        using var copy = GameFolder.CopyOfDemo();
+        var watcher = new TextWatcher();
+        var screen = Start(watcher, fromTheSplash: false, game: copy.Folder.FullName);
+        new DemoHand(screen).Enter("hall");
+        var structure = Path.Combine(copy.Folder.FullName, "Game.zelkon");
+        var good = File.ReadAllText(structure);
+        var loadedAt = File.GetLastWriteTimeUtc(structure);
+        var panel = screen.UI.m_restartPanel!;
+
+        // Saved with a comma lost, then mended.
+        File.WriteAllText(structure, good.Replace("\"SceneType\": 1,", "\"SceneType\": 1"));
+        File.SetLastWriteTimeUtc(structure, loadedAt.AddSeconds(2));
+        Assert.True(screen.App.StepUntil(() => panel.SceneObject.ActiveInHierarchy, 20, GameScreen.FRAME_TIME));
+        screen.App.StepFrames(2, GameScreen.FRAME_TIME);
+        var shown = panel.m_errorText!.Text;
+        Assert.True(shown.StartsWith(InterfaceText.In(InterfaceText.ENGLISH, InterfaceSceneBuilder.SAVED_VERSION_BROKEN_TEXT) + "\n", StringComparison.Ordinal)
+            && shown.Contains(": the JSON is invalid (line ", StringComparison.Ordinal), shown);
+        File.WriteAllText(structure, good);
+        File.SetLastWriteTimeUtc(structure, loadedAt.AddSeconds(4));
+        Assert.True(screen.App.StepUntil(() => panel.m_errorText.Text == InterfaceText.In(InterfaceText.ENGLISH, InterfaceSceneBuilder.MODIFIED_TEXT), 20,
+            GameScreen.FRAME_TIME), panel.m_errorText.Text);
+        screen.App.StepFrames(2, GameScreen.FRAME_TIME);
+
+        Assert.Contains("Restart", watcher.Seen);
+        var french = Declared().Select(d => d.French).Where(f => InterfaceText.In(InterfaceText.ENGLISH, f) != f).ToList();
+        Assert.DoesNotContain(watcher.Seen, seen => french.Any(f => Shows(seen, f)));
+    }
+
     private string SettingsFile => Path.Combine(m_home.FullName, "config", "zelkon", PlayerSettings.FILE_NAME);
 
     /// <summary>The program's screens as the command line starts them, with the language it asks for.</summary>
-    private GameScreen Start(TextWatcher watcher, bool fromTheSplash, string language = InterfaceText.ENGLISH)
+    private GameScreen Start(TextWatcher watcher, bool fromTheSplash, string language = InterfaceText.ENGLISH, string? game = null)
     {
         m_screen?.Dispose();
-        var screen = GameScreen.Start(null, fromTheSplash, app =>
+        var screen = GameScreen.Start(game, fromTheSplash, app =>
         {
             app.Environment = new DictionaryEnvironment(new() { ["HOME"] = m_home.FullName, ["XDG_CONFIG_HOME"] = Path.Combine(m_home.FullName, "config") });
             HeadlessRun.Begin(app, null, new PlayerOptions { Language = language, Saves = new SaveOptions(SaveDirectory: Path.Combine(m_home.FullName, "saves")) });

@@ -45,17 +45,21 @@ public sealed class ScriptedRunTests : IDisposable
         return new Result(code, lines);
     }
 
-    public static TheoryData<string, string> Demos => new()
+    private const string DOOR_CAPTION = "La lourde porte s'ouvre en grinçant.";
+
+    /// <summary>Each walkthrough, its game, the language it is played in, what the lectern asks, the first diary page's file and the door's caption.</summary>
+    public static TheoryData<string, string, string, string, string, string> Demos => new()
     {
-        { "walkthrough.txt", SampleGames.DemoFolder },
-        { "walkthrough-dia.txt", Path.Combine(SampleGames.DemoFolder, "Main.dia") },
+        { "walkthrough.txt", SampleGames.DemoFolder, InterfaceText.FRENCH, "Je reste immobile", "Diary/journal1.png.png", DOOR_CAPTION },
+        { "walkthrough-dia.txt", Path.Combine(SampleGames.DemoFolder, "Main.dia"), InterfaceText.FRENCH, "Je reste immobile", "Diary/journal1.png.png", DOOR_CAPTION },
+        { "walkthrough-en.txt", SampleGames.DemoFolder, InterfaceText.ENGLISH, "I stand still", "Diary/en/journal1.png.png", "The heavy door creaks open." },
     };
 
     [Theory]
     [MemberData(nameof(Demos))]
-    public void EachDemosWalkthroughPlaysItToItsEnd(string walkthrough, string game)
+    public void EachDemosWalkthroughPlaysItToItsEnd(string walkthrough, string game, string language, string question, string diary, string doorCaption)
     {
-        var result = PlayFile(game, Path.Combine(SampleGames.DemoFolder, walkthrough), new PlayerOptions());
+        var result = PlayFile(game, Path.Combine(SampleGames.DemoFolder, walkthrough), new PlayerOptions { Language = language });
 
         Assert.Equal(ScriptedRun.EXIT_DONE, result.ExitCode);
         Assert.Equal("end", result.Lines[^1].GetProperty("event").GetString());
@@ -67,16 +71,16 @@ public sealed class ScriptedRunTests : IDisposable
         // The hall takes no answer; the lectern asks its riddle in the open; the safe's code is typed.
         Assert.Equal(JsonValueKind.Null, rooms[0].GetProperty("question").ValueKind);
         var lectern = rooms.First(r => r.GetProperty("image").GetString() == "Rooms/pupitre.jpg");
-        Assert.StartsWith("Je reste immobile", lectern.GetProperty("question").GetString());
+        Assert.StartsWith(question, lectern.GetProperty("question").GetString());
         Assert.False(lectern.GetProperty("password").GetBoolean());
         Assert.Contains(lectern.GetProperty("texts").EnumerateArray(), t => t.GetProperty("text").GetString() == Main.RETURN_STRING
-            && t.GetProperty("shows").GetString() == InterfaceSceneBuilder.VALIDATE_CAPTION);
+            && t.GetProperty("shows").GetString() == InterfaceText.In(language, InterfaceSceneBuilder.VALIDATE_CAPTION));
         Assert.All(result.Events("answer"), a => Assert.True(a.GetProperty("right").GetBoolean()));
         Assert.Contains(result.Events("sound"), s => s.GetProperty("path").GetString() == "Sounds/pas.wav" && s.GetProperty("stream").GetString() == "sound");
         // The door's sound says what it is, for a player who can't hear it; a sound event without a caption has no such field.
         Assert.Contains(result.Events("sound"), s => s.GetProperty("path").GetString() == "Sounds/porte.wav"
-            && s.TryGetProperty("caption", out var caption) && caption.GetString() == "La lourde porte s'ouvre en grinçant.");
-        Assert.Contains(result.Events("diary"), d => d.GetProperty("path").GetString() == "Diary/journal1.png.png");
+            && s.TryGetProperty("caption", out var caption) && caption.GetString() == doorCaption);
+        Assert.Contains(result.Events("diary"), d => d.GetProperty("path").GetString() == diary);
         // Time only goes forward.
         var times = result.Lines.Select(l => l.GetProperty("t").GetDouble()).ToList();
         Assert.Equal(times.Order(), times);

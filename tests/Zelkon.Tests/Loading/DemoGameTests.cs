@@ -210,11 +210,15 @@ public sealed class DemoGameTests : IDisposable
         Assert.All(files.Distinct(), f => Assert.True(File.Exists(Path.Combine(DemoFolder, f)), f));
     }
 
+    /// <summary>The game under 5 MiB; its English versions of the pictures and videos with words, beside it in en/ folders, under 1.5 MiB more.</summary>
     [Fact]
     public void FolderStaysSmall()
     {
-        var bytes = Directory.EnumerateFiles(DemoFolder, "*", SearchOption.AllDirectories).Sum(f => new FileInfo(f).Length);
-        Assert.True(bytes < 5 * 1024 * 1024, $"{bytes} bytes");
+        var files = Directory.EnumerateFiles(DemoFolder, "*", SearchOption.AllDirectories).ToLookup(f => f.Contains("/en/", StringComparison.Ordinal));
+        var game = files[false].Sum(f => new FileInfo(f).Length);
+        var english = files[true].Sum(f => new FileInfo(f).Length);
+        Assert.True(game < 5 * 1024 * 1024, $"{game} bytes");
+        Assert.True(english < 1.5 * 1024 * 1024, $"{english} bytes in English");
     }
 
     /// <summary>The walkthrough, played on the model: every click lands in the middle of the area

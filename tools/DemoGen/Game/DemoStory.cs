@@ -11,8 +11,6 @@ public static class DemoStory
     /// <summary>The position, from 1, that each dial of the dome must show: Mercure III, Vénus V, Mars II.</summary>
     public static readonly int[] DIAL_SOLUTIONS = [3, 5, 2];
 
-    public static readonly string[] DIAL_NAMES = ["MERCURE", "VÉNUS", "MARS"];
-
     public const string SAFE_CODE = "1609";
 
     public static readonly string[] LECTERN_STARS = ["Sirius", "Véga", "Polaire", "Bételgeuse"];

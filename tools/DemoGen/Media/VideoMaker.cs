@@ -13,7 +13,7 @@ public static class VideoMaker
     public const int FPS = 24;
     public const float SECONDS = 6f;
 
-    public static void Intro(string outputPath, string workFolder) => Make(outputPath, workFolder, IntroSound(), (c, t) =>
+    public static void Intro(string outputPath, string workFolder, PictureWords words) => Make(outputPath, workFolder, IntroSound(), (c, t) =>
     {
         // A slow push towards the observatory through the storm, lightning twice, then the title.
         var zoom = 1f + 0.12f * t / SECONDS;
@@ -30,19 +30,19 @@ public static class VideoMaker
             c.DrawRect(0, 0, WIDTH, HEIGHT, white);
         }
         var title = Math.Clamp((t - 2f) / 1.2f, 0f, 1f);
-        Draw.Text(c, "L'Observatoire", WIDTH / 2f, HEIGHT * 0.3f, 72, new SKColor(240, 214, 150, (byte)(255 * title)), Draw.SERIF_BOLD, SKTextAlign.Center);
-        Draw.Text(c, "Une nuit de tempête…", WIDTH / 2f, HEIGHT * 0.3f + 50, 28, new SKColor(210, 210, 230, (byte)(255 * title)), Draw.SERIF_ITALIC, SKTextAlign.Center);
+        Draw.Text(c, words.Title, WIDTH / 2f, HEIGHT * 0.3f, 72, new SKColor(240, 214, 150, (byte)(255 * title)), Draw.SERIF_BOLD, SKTextAlign.Center);
+        Draw.Text(c, words.IntroLine, WIDTH / 2f, HEIGHT * 0.3f + 50, 28, new SKColor(210, 210, 230, (byte)(255 * title)), Draw.SERIF_ITALIC, SKTextAlign.Center);
         Fade(c, t);
     });
 
-    public static void Outro(string outputPath, string workFolder) => Make(outputPath, workFolder, OutroSound(), (c, t) =>
+    public static void Outro(string outputPath, string workFolder, PictureWords words) => Make(outputPath, workFolder, OutroSound(), (c, t) =>
     {
         // The sun climbs over the valley, then the closing words.
         var k = t / SECONDS;
         LandscapePainter.Paint(c, WIDTH, HEIGHT, 0.7f + 0.3f * k, 0.02f + 0.12f * k, 42);
-        var words = Math.Clamp((t - 2.2f) / 1.2f, 0f, 1f);
-        Draw.Text(c, "Vous avez quitté l'observatoire.", WIDTH / 2f, HEIGHT * 0.26f, 44, new SKColor(60, 30, 40, (byte)(255 * words)), Draw.SERIF_BOLD, SKTextAlign.Center);
-        Draw.Text(c, "Merci d'avoir joué !", WIDTH / 2f, HEIGHT * 0.26f + 50, 30, new SKColor(70, 40, 50, (byte)(255 * words)), Draw.SERIF_ITALIC, SKTextAlign.Center);
+        var shown = Math.Clamp((t - 2.2f) / 1.2f, 0f, 1f);
+        Draw.Text(c, words.OutroTitle, WIDTH / 2f, HEIGHT * 0.26f, 44, new SKColor(60, 30, 40, (byte)(255 * shown)), Draw.SERIF_BOLD, SKTextAlign.Center);
+        Draw.Text(c, words.OutroLine, WIDTH / 2f, HEIGHT * 0.26f + 50, 30, new SKColor(70, 40, 50, (byte)(255 * shown)), Draw.SERIF_ITALIC, SKTextAlign.Center);
         Fade(c, t);
     });
 

@@ -12,23 +12,20 @@ public static class DiaryPainter
 
     private static readonly SKColor INK = new(60, 36, 24);
 
-    /// <summary>The pages by diary page name, in the order of their bands on the sheet.</summary>
-    public static IReadOnlyList<(string Name, Action<SKCanvas> Paint)> Pages() =>
+    /// <summary>The pages by diary page name, in the order of their bands on the sheet, written in <paramref name="words"/>' language.</summary>
+    public static IReadOnlyList<(string Name, Action<SKCanvas> Paint)> Pages(PictureWords words) =>
     [
-        ("journal1", First),
-        ("journal2", c => Entry(c, 284, "Le cabinet",
-            "J'ai déchiré la carte du ciel en six morceaux, laissés sur la table. Qui la reconstituera saura régler la coupole.")),
+        ("journal1", c => First(c, words)),
+        ("journal2", c => Entry(c, 284, words.DiaryEntries[1])),
         ("journal3", c =>
         {
-            Entry(c, 446, "La coupole",
-                "Les cadrans de la lunette : Mercure sur III, Vénus sur V, Mars sur II.");
+            Entry(c, 446, words.DiaryEntries[2]);
             Draw.Text(c, "☿ III    ♀ V    ♂ II", WIDTH / 2f, 576, 30, new SKColor(120, 40, 30), Draw.SANS_BOLD, SKTextAlign.Center);
         }),
-        ("journal4", c => Entry(c, 606, "Le coffre",
-            "Son code : l'année où Galilée leva pour la première fois sa lunette vers le ciel. La lunette le dit en chiffres romains.")),
+        ("journal4", c => Entry(c, 606, words.DiaryEntries[3])),
     ];
 
-    private static void First(SKCanvas c)
+    private static void First(SKCanvas c, PictureWords words)
     {
         var rng = new Random(21);
         using (var paper = Draw.Radial(new SKPoint(WIDTH / 2f, HEIGHT / 2f), HEIGHT * 0.75f,
@@ -45,13 +42,13 @@ public static class DiaryPainter
             }
             c.DrawLine(70, 30, 70, HEIGHT - 30, rule);
         }
-        Draw.Text(c, "Journal du professeur Aubrac", WIDTH / 2f, 78, 30, new SKColor(110, 30, 24), Draw.SERIF_ITALIC, SKTextAlign.Center);
-        Entry(c, 120, "12 octobre, la nuit",
-            "La tempête redouble. J'ai caché la clé de la grande porte dans le coffre du cabinet secret. Le chemin du cabinet passe par l'énigme du pupitre, dans la bibliothèque.");
+        Draw.Text(c, words.DiaryTitle, WIDTH / 2f, 78, 30, new SKColor(110, 30, 24), Draw.SERIF_ITALIC, SKTextAlign.Center);
+        Entry(c, 120, words.DiaryEntries[0]);
     }
 
-    private static void Entry(SKCanvas c, float top, string title, string text)
+    private static void Entry(SKCanvas c, float top, (string Title, string Text) entry)
     {
+        var (title, text) = entry;
         Draw.Text(c, title, 90, top + 30, 24, new SKColor(110, 30, 24), Draw.SERIF_BOLD);
         Draw.Paragraph(c, text, new SKRect(90, top + 40, WIDTH - 50, top + 200), 20, INK, Draw.SERIF_ITALIC, 1.45f);
     }

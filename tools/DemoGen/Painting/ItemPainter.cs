@@ -10,7 +10,11 @@ public static class ItemPainter
     private static readonly SKColor BRASS = new(201, 160, 72);
     private static readonly SKColor BRASS_DARK = new(120, 86, 30);
 
-    public static IReadOnlyDictionary<string, Action<SKCanvas>> All()
+    /// <summary>The pictures that hold words (the pieces of the sky chart), painted again in each language.</summary>
+    public static bool IsWorded(string path) => path.StartsWith("Puzzles/", StringComparison.Ordinal);
+
+    /// <summary>Each picture by its path in the game folder, its words in <paramref name="words"/>' language.</summary>
+    public static IReadOnlyDictionary<string, Action<SKCanvas>> All(PictureWords words)
     {
         var items = new Dictionary<string, Action<SKCanvas>>
         {
@@ -26,7 +30,7 @@ public static class ItemPainter
             {
                 n++;
                 var (r, col) = (row, column);
-                items["Puzzles/carte_" + n + ".png"] = c => Piece(c, col, r);
+                items["Puzzles/carte_" + n + ".png"] = c => Piece(c, col, r, words);
             }
         }
         return items;
@@ -149,7 +153,7 @@ public static class ItemPainter
 
     /// <summary>One piece of the torn map, with tabs and blanks where it meets its neighbours. The
     /// piece's picture has a margin of one tab all round, so that its box is the cell grown by a tab.</summary>
-    private static void Piece(SKCanvas c, int column, int row)
+    private static void Piece(SKCanvas c, int column, int row, PictureWords words)
     {
         var cellW = (float)DemoLayout.JIGSAW_MAP.W / DemoLayout.JIGSAW_COLUMNS;
         var cellH = (float)DemoLayout.JIGSAW_MAP.H / DemoLayout.JIGSAW_ROWS;
@@ -160,7 +164,7 @@ public static class ItemPainter
         // The map is drawn at the map's own place, shifted so that this piece's cell lands inside the margin.
         c.Translate(tab - column * cellW, tab - row * cellH);
         c.Scale((float)DemoLayout.JIGSAW_MAP.W / MapPainter.WIDTH, (float)DemoLayout.JIGSAW_MAP.H / MapPainter.HEIGHT);
-        MapPainter.Paint(c);
+        MapPainter.Paint(c, words);
         c.Restore();
         using var edge = Draw.Stroke(new SKColor(110, 80, 40), 2);
         c.DrawPath(outline, edge);

@@ -17,7 +17,7 @@ public static class MapPainter
     /// <summary>The angle of a sector's middle, sector I at the top and the others clockwise.</summary>
     public static float SectorAngle(int position) => (-90 + (position - 1) * 60) * MathF.PI / 180;
 
-    public static void Paint(SKCanvas c)
+    public static void Paint(SKCanvas c, PictureWords words)
     {
         var rng = new Random(7);
         var frame = new SKRect(0, 0, WIDTH, HEIGHT);
@@ -58,8 +58,8 @@ public static class MapPainter
         Planet(c, center, orbits[1], 5, 10, new SKColor(230, 200, 120), "♀");
         Planet(c, center, orbits[2], 6, 10, new SKColor(70, 120, 200), "♁");
         Planet(c, center, orbits[3], 2, 9, new SKColor(200, 80, 50), "♂");
-        Draw.Text(c, "Carte du ciel", 30, 44, 22, new SKColor(92, 58, 30), Draw.SERIF_ITALIC);
-        Draw.Text(c, "du prof. Aubrac", 30, 68, 14, new SKColor(92, 58, 30), Draw.SERIF_ITALIC);
+        Draw.Text(c, words.ChartTitle, 30, 44, 22, new SKColor(92, 58, 30), Draw.SERIF_ITALIC);
+        Draw.Text(c, words.ChartAuthor, 30, 68, 14, new SKColor(92, 58, 30), Draw.SERIF_ITALIC);
         // The note in its frame: the dial settings.
         var note = new SKRect(448, 288, 584, 386);
         using (var card = Draw.Fill(new SKColor(244, 230, 196)))
@@ -67,9 +67,10 @@ public static class MapPainter
             c.DrawRoundRect(note, 6, 6, card);
         }
         c.DrawRoundRect(note, 6, 6, ink);
-        Draw.Text(c, "Mercure : III", note.Left + 10, note.Top + 26, 16, new SKColor(70, 40, 20), Draw.SERIF_ITALIC);
-        Draw.Text(c, "Vénus : V", note.Left + 10, note.Top + 54, 16, new SKColor(70, 40, 20), Draw.SERIF_ITALIC);
-        Draw.Text(c, "Mars : II", note.Left + 10, note.Top + 82, 16, new SKColor(70, 40, 20), Draw.SERIF_ITALIC);
+        for (var line = 0; line < words.ChartNote.Length; line++)
+        {
+            Draw.Text(c, words.ChartNote[line], note.Left + 10, note.Top + 26 + 28 * line, 16, new SKColor(70, 40, 20), Draw.SERIF_ITALIC);
+        }
         // A compass rose in the other corner.
         using (var rose = Draw.StarPath(62, 336, 34, 9, 4))
         using (var rosePaint = Draw.Fill(new SKColor(120, 40, 30, 200)))

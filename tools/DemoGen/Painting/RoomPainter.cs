@@ -14,19 +14,22 @@ public static class RoomPainter
     private static readonly SKColor BRASS = new(201, 160, 72);
     private static readonly SKColor BRASS_DARK = new(120, 86, 30);
 
-    /// <summary>Each picture by its path in the game folder.</summary>
-    public static IReadOnlyDictionary<string, Action<SKCanvas>> All() => new Dictionary<string, Action<SKCanvas>>
+    /// <summary>The pictures that hold words, painted again in each language.</summary>
+    public static readonly string[] WORDED = ["Rooms/pupitre.jpg", "Rooms/carte.jpg", "Rooms/coupole.jpg"];
+
+    /// <summary>Each picture by its path in the game folder, its words in <paramref name="words"/>' language.</summary>
+    public static IReadOnlyDictionary<string, Action<SKCanvas>> All(PictureWords words) => new Dictionary<string, Action<SKCanvas>>
     {
         ["Rooms/hall.jpg"] = Hall,
         ["Rooms/porte.jpg"] = DoorCloseUp,
         ["Rooms/bibliotheque.jpg"] = Library,
-        ["Rooms/pupitre.jpg"] = Lectern,
+        ["Rooms/pupitre.jpg"] = c => Lectern(c, words),
         ["Rooms/cabinet.jpg"] = Study,
         ["Rooms/table.jpg"] = JigsawTable,
-        ["Rooms/carte.jpg"] = Map,
+        ["Rooms/carte.jpg"] = c => Map(c, words),
         ["Rooms/coffre.jpg"] = Safe,
         ["Rooms/coffre_ouvert.jpg"] = OpenSafe,
-        ["Rooms/coupole.jpg"] = Dome,
+        ["Rooms/coupole.jpg"] = c => Dome(c, words),
         ["Rooms/lunette.jpg"] = Eyepiece,
         ["Rooms/aube.jpg"] = c => LandscapePainter.Paint(c, W, H, 1f, 0.08f, 12),
     };
@@ -307,7 +310,7 @@ public static class RoomPainter
         }
     }
 
-    private static void Lectern(SKCanvas c)
+    private static void Lectern(SKCanvas c, PictureWords words)
     {
         var rng = new Random(4);
         Draw.Planks(c, new SKRect(0, 0, W, H), rng, new SKColor(70, 44, 26), 90, false);
@@ -333,10 +336,9 @@ public static class RoomPainter
         }
         Draw.Grain(c, new SKRect(140, 60, 1140, 620), rng, 4000, 14);
         // What is read lies between the room text's band at the top and the answer box at the bottom.
-        Draw.Text(c, "Énigme", left.MidX, LECTERN_HEADING.Bottom, 44, new SKColor(110, 30, 24), Draw.SERIF_BOLD, SKTextAlign.Center);
-        Draw.Paragraph(c, "Je reste immobile quand tout le ciel tourne autour de moi. Les marins me cherchent au nord, "
-            + "au bout de la queue d'une petite ourse.\nQui suis-je ?", new SKRect(190, 290, 600, 500), 24, INK, Draw.SERIF_ITALIC, 1.4f);
-        Draw.Text(c, "Nommez-moi, et la bibliothèque s'ouvrira.", left.MidX, LECTERN_HINT.Bottom, 18, new SKColor(110, 30, 24), Draw.SERIF_ITALIC, SKTextAlign.Center);
+        Draw.Text(c, words.RiddleHeading, left.MidX, LECTERN_HEADING.Bottom, 44, new SKColor(110, 30, 24), Draw.SERIF_BOLD, SKTextAlign.Center);
+        Draw.Paragraph(c, words.Riddle, new SKRect(190, 290, 600, 500), 24, INK, Draw.SERIF_ITALIC, 1.4f);
+        Draw.Text(c, words.RiddleHint, left.MidX, LECTERN_HINT.Bottom, 18, new SKColor(110, 30, 24), Draw.SERIF_ITALIC, SKTextAlign.Center);
         // The right page: a chart of the northern sky, with stars waiting for their names.
         using (var ink = Draw.Stroke(new SKColor(70, 40, 20, 160), 1.6f))
         using (var star = Draw.Fill(INK))
@@ -488,7 +490,7 @@ public static class RoomPainter
         Draw.Vignette(c, W, H, 0.7f);
     }
 
-    private static void Map(SKCanvas c)
+    private static void Map(SKCanvas c, PictureWords words)
     {
         var rng = new Random(8);
         Draw.Planks(c, new SKRect(0, 0, W, H), rng, new SKColor(110, 70, 40), 120, false);
@@ -501,7 +503,7 @@ public static class RoomPainter
         c.Save();
         c.Translate(MAP_LEFT, MAP_TOP);
         c.Scale(MAP_SCALE);
-        MapPainter.Paint(c);
+        MapPainter.Paint(c, words);
         // The tears where the pieces meet.
         using (var tear = Draw.Stroke(new SKColor(120, 90, 50, 120), 1.2f))
         {
@@ -652,7 +654,7 @@ public static class RoomPainter
         Draw.Vignette(c, W, H, 0.7f);
     }
 
-    private static void Dome(SKCanvas c)
+    private static void Dome(SKCanvas c, PictureWords words)
     {
         var rng = new Random(11);
         Draw.VerticalGradient(c, new SKRect(0, 0, W, H), new SKColor(24, 28, 44), new SKColor(44, 44, 56));
@@ -719,7 +721,7 @@ public static class RoomPainter
             c.DrawCircle(d.CenterX, d.CenterY, d.W / 2f + 6, recess);
             using var plate = Draw.Linear(new SKPoint(d.X, 600), new SKPoint(d.Right, 640), [new SKColor(236, 200, 110), BRASS_DARK]);
             c.DrawRoundRect(d.X + 10, 600, d.W - 20, 40, 6, 6, plate);
-            Draw.Text(c, DemoStory.DIAL_NAMES[i], d.CenterX, 628, 20, new SKColor(60, 36, 10), Draw.SERIF_BOLD, SKTextAlign.Center);
+            Draw.Text(c, words.DialNames[i], d.CenterX, 628, 20, new SKColor(60, 36, 10), Draw.SERIF_BOLD, SKTextAlign.Center);
         }
         Draw.Glow(c, slit.CenterX, slit.Bottom, 420, new SKColor(140, 160, 255, 60));
         Draw.Glow(c, 640, 520, 360, new SKColor(255, 170, 90, 60));

@@ -10,7 +10,7 @@ public static class TitlePainter
     public const int WIDTH = 1280;
     public const int HEIGHT = 720;
 
-    public static void Paint(SKCanvas c)
+    public static void Paint(SKCanvas c, PictureWords words)
     {
         Draw.VerticalGradient(c, new SKRect(0, 0, WIDTH, HEIGHT), new SKColor(8, 10, 26), new SKColor(30, 34, 64));
         var rng = new Random(31);
@@ -63,9 +63,9 @@ public static class TitlePainter
             c.DrawRect(520, 424, 24, 24, light);
             c.DrawRect(736, 424, 24, 24, light);
         }
-        Draw.Text(c, "L'Observatoire", WIDTH / 2f, 150, 96, new SKColor(240, 214, 150), Draw.SERIF_BOLD, SKTextAlign.Center);
-        Draw.Text(c, "Une nuit de tempête, une porte fermée à clé.", WIDTH / 2f, 212, 30, new SKColor(200, 200, 220), Draw.SERIF_ITALIC, SKTextAlign.Center);
-        Draw.Text(c, "Cliquez pour explorer · les indices viennent avec le temps · le carnet garde vos découvertes", WIDTH / 2f, 670, 24,
+        Draw.Text(c, words.Title, WIDTH / 2f, 150, 96, new SKColor(240, 214, 150), Draw.SERIF_BOLD, SKTextAlign.Center);
+        Draw.Text(c, words.TitleLine, WIDTH / 2f, 212, 30, new SKColor(200, 200, 220), Draw.SERIF_ITALIC, SKTextAlign.Center);
+        Draw.Text(c, words.TitleHelp, WIDTH / 2f, 670, 24,
             new SKColor(170, 170, 200), Draw.SERIF, SKTextAlign.Center);
     }
 }

@@ -450,7 +450,7 @@ public class LoadJson
     /// The description of a start text, without the diary page mark that may lead it:
     /// "[page]" gives a highlighted page, "|page|" a plain one; the page name gets ".png".
     /// </summary>
-    internal static string ReadStartText(string startText, out string diaryPage, out bool highlight)
+    public static string ReadStartText(string startText, out string diaryPage, out bool highlight)
     {
         diaryPage = "";
         highlight = false;
