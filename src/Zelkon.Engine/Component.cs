@@ -120,4 +120,12 @@ public abstract class Component
 
     /// <summary>Lets a component give its copy fresh copies of mutable state (lists, buffers).</summary>
     protected virtual void OnCloned() { }
+
+    /// <summary>
+    /// Once a whole template is copied: points the copy's references to parts of the template (its
+    /// scene objects, transforms, components) at the matching parts of the copy; what lies outside
+    /// the template is kept. A component that holds such a reference names it here, each field
+    /// through <see cref="TemplateCopy.Of"/>, and calls the base when its base holds some.
+    /// </summary>
+    protected internal virtual void RemapReferences(TemplateCopy copy) { }
 }

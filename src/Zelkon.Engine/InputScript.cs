@@ -30,6 +30,25 @@ public static class InputScript
         yield return s => s.ReleaseKey(key);
     }
 
+    /// <summary>Keys pressed together (a modifier first), and let go together a frame later.</summary>
+    public static IEnumerable<Action<InputState>> Keys(IReadOnlyList<Key> keys)
+    {
+        yield return s =>
+        {
+            foreach (var key in keys)
+            {
+                s.PressKey(key);
+            }
+        };
+        yield return s =>
+        {
+            foreach (var key in keys)
+            {
+                s.ReleaseKey(key);
+            }
+        };
+    }
+
     /// <summary>A gamepad button pressed, and let go a frame later.</summary>
     public static IEnumerable<Action<InputState>> Pad(PadButton button)
     {

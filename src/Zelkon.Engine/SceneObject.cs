@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace ZelkonEngine;
 
 /// <summary>
@@ -176,11 +174,12 @@ public sealed class SceneObject
     {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var copy = CopyTree(template, map);
-        foreach (var (original, clone) in map)
+        var copies = new TemplateCopy(map);
+        foreach (var clone in map.Values)
         {
-            if (original is Component)
+            if (clone is Component component)
             {
-                RemapReferences((Component)clone, map);
+                component.RemapReferences(copies);
             }
         }
         if (parent is not null)
@@ -345,24 +344,5 @@ public sealed class SceneObject
             copy.m_children.Add(childCopy);
         }
         return copy;
-    }
-
-    private static void RemapReferences(Component clone, Dictionary<object, object> map)
-    {
-        for (var type = clone.GetType(); type is not null && type != typeof(Component); type = type.BaseType)
-        {
-            foreach (var field in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            {
-                if (field.FieldType.IsValueType)
-                {
-                    continue;
-                }
-                var value = field.GetValue(clone);
-                if (value is not null && map.TryGetValue(value, out var replacement))
-                {
-                    field.SetValue(clone, replacement);
-                }
-            }
-        }
     }
 }

@@ -65,6 +65,12 @@ public sealed class SceneObjectTests : IDisposable
         public SceneObject? Target;
         public Recorder? Recorder;
         public List<int> Values = [1, 2];
+
+        protected internal override void RemapReferences(TemplateCopy copy)
+        {
+            Target = copy.Of(Target);
+            Recorder = copy.Of(Recorder);
+        }
     }
 
     [Fact]

@@ -50,6 +50,8 @@ public sealed class TextLabel : Component
 
     public override void LateUpdate() => Refresh();
 
+    protected internal override void RemapReferences(TemplateCopy copy) => m_display = copy.Of(m_display);
+
     /// <summary>Draws the text again when it, its size or the image under it changed.</summary>
     public void Refresh()
     {

@@ -48,6 +48,8 @@ public sealed class Canvas : Component
         }
     }
 
+    protected internal override void RemapReferences(TemplateCopy copy) => RectTransform = copy.Of(RectTransform);
+
     public override void Awake() => RectTransform = GetComponent<RectTransform>() ?? AddComponent<RectTransform>();
 
     public override void OnEnable() => UISystem.For(SceneObject.Application).Register(this);

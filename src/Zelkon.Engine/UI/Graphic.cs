@@ -69,6 +69,8 @@ public abstract class Graphic : Component
     /// <summary>Colours set by arithmetic may leave 0..1 (a fade that overshoots); drawing clamps them.</summary>
     public float GetDrawAlpha() => Clamp01(CanvasGroup.GetAlpha(SceneObject) * Clamp01(Color.A) * FadeAlpha * StateTint.A);
 
+    protected internal override void RemapReferences(TemplateCopy copy) => RectTransform = copy.Of(RectTransform);
+
     public override void Awake()
     {
         RectTransform = GetComponent<RectTransform>() ?? AddComponent<RectTransform>();

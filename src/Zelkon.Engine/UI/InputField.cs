@@ -248,6 +248,13 @@ public sealed class InputField : Selectable
         OnSubmit = OnSubmit.Clone();
     }
 
+    protected internal override void RemapReferences(TemplateCopy copy)
+    {
+        base.RemapReferences(copy);
+        m_textComponent = copy.Of(m_textComponent);
+        m_placeholder = copy.Of(m_placeholder);
+    }
+
     protected override void OnBecameNonInteractable() => DeactivateInputField();
 
     /// <summary>

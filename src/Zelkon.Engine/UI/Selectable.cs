@@ -43,6 +43,8 @@ public abstract class Selectable : Component
     /// <summary>Interactable itself, enabled, and under no group that forbids interaction.</summary>
     public bool IsInteractable() => m_interactable && IsActiveAndEnabled && CanvasGroup.AllowsInteraction(SceneObject);
 
+    protected internal override void RemapReferences(TemplateCopy copy) => TargetGraphic = copy.Of(TargetGraphic);
+
     public override void Awake()
     {
         TargetGraphic ??= GetComponent<Graphic>();

@@ -51,4 +51,10 @@ public sealed class Toggle : Selectable
     }
 
     protected override void OnCloned() => OnValueChanged = OnValueChanged.Clone();
+
+    protected internal override void RemapReferences(TemplateCopy copy)
+    {
+        base.RemapReferences(copy);
+        m_graphic = copy.Of(m_graphic);
+    }
 }

@@ -86,6 +86,12 @@ public sealed class FfmpegVideoPlayer : Component, IVideoPlayer
 
     private int WaitMilliseconds => WaitsForDecoding ? (int)(StallSeconds * 1000) : 0;
 
+    protected internal override void RemapReferences(TemplateCopy copy)
+    {
+        TargetImage = copy.Of(TargetImage);
+        AudioOutput = copy.Of(AudioOutput);
+    }
+
     public override void Awake() => WaitsForDecoding = SceneObject.Application.Backend.DeterministicLoads;
 
     public void Prepare()

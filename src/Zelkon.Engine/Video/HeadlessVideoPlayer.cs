@@ -168,6 +168,8 @@ public sealed class HeadlessVideoPlayer : Component, IVideoPlayer
 
     public override void OnDestroy() => Texture?.Destroy();
 
+    protected internal override void RemapReferences(TemplateCopy copy) => TargetImage = copy.Of(TargetImage);
+
     private static byte[] BlackPixels(int width, int height)
     {
         var pixels = new byte[width * height * 4];

@@ -225,7 +225,7 @@ public static class ScriptedRun
                 case "answer":
                     return Answer(rest);
                 case "key":
-                    return KeyNamed(rest) is { } key ? InputScript.Key(key) : Problem($"no key named \"{rest}\"");
+                    return Keys(rest) is { } keys ? InputScript.Keys(keys) : Problem($"no key named \"{rest}\"");
                 case "wait":
                     if (!TrySeconds(rest, out var seconds))
                     {
@@ -270,6 +270,26 @@ public static class ScriptedRun
         /// enum's own reading would take "Escape,Return" as the two keys' bits together, and a
         /// number as a key code.
         /// </summary>
+        /// <summary>One key, or keys held together written with "+" between them (Shift+Tab); null when one is no key.</summary>
+        private static Key[]? Keys(string names)
+        {
+            if (KeyNamed(names) is { } one)
+            {
+                return [one];
+            }
+            var parts = names.Split('+', StringSplitOptions.TrimEntries);
+            var keys = new Key[parts.Length];
+            for (var i = 0; i < parts.Length; i++)
+            {
+                if ((KeyNamed(parts[i]) ?? KeyNamed("Left" + parts[i])) is not { } key)
+                {
+                    return null;
+                }
+                keys[i] = key;
+            }
+            return parts.Length > 1 ? keys : null;
+        }
+
         private static Key? KeyNamed(string name)
         {
             foreach (var key in Enum.GetValues<Key>())

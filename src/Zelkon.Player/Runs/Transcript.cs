@@ -27,11 +27,12 @@ public sealed class Transcript : IDisposable
     public const string END = "end";
     public const string PAGE = "page";
     public const string ERROR = "error";
+    public const string FOCUS = "focus";
     public const string SPEAK = "speak";
 
     public static readonly IReadOnlySet<string> EVENTS = new HashSet<string>(StringComparer.Ordinal)
     {
-        ROOM, ANSWER, SOUND, CLUE, DIARY, METRIC, WARNING, FAILED, SCENE, END, ERROR, SPEAK,
+        ROOM, ANSWER, SOUND, CLUE, DIARY, METRIC, WARNING, FAILED, SCENE, END, ERROR, FOCUS, SPEAK,
     };
 
     private static readonly JsonSerializerOptions JSON = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
@@ -49,6 +50,7 @@ public sealed class Transcript : IDisposable
     private ReadAloud? m_reader;
     private DiaryManagement? m_diary;
     private (string Key, int Revealed) m_clue = ("", 0);
+    private FocusTarget? m_focus;
 
     public Transcript(TextWriter output, Application application)
     {
@@ -88,6 +90,7 @@ public sealed class Transcript : IDisposable
         {
             Write(PAGE, new JsonObject { ["url"] = m_application.OpenedUrls[m_pagesWritten++] });
         }
+        PollFocus();
         if (m_application.ActiveSceneName != m_sceneName)
         {
             m_sceneName = m_application.ActiveSceneName;
@@ -198,8 +201,36 @@ public sealed class Transcript : IDisposable
             ["texts"] = texts,
             ["areas"] = areas,
             ["music"] = music.Length > 0 ? music : null,
+            ["focus"] = Describe(m_application.GetSystem<PlayerFocus>()?.Current),
         };
     }
+
+    /// <summary>What has the keyboard's focus, when it moved: a player's keys or a device moved it.</summary>
+    private void PollFocus()
+    {
+        var now = m_application.GetSystem<PlayerFocus>()?.Current;
+        if (now == m_focus)
+        {
+            return;
+        }
+        m_focus = now;
+        var fields = now is null ? new JsonObject { ["kind"] = null } : Describe(now)!;
+        // Where a room's thing lies on the picture, as click lines write it.
+        if (m_application.GetSystem<PlayerFocus>() is { RingStop: { InRoom: true } stop } && m_main is { } main
+            && RoomImage.Of(main) is { } room && Camera.Main is { } camera)
+        {
+            var at = room.ToRelative(camera.ScreenToWorldPoint(stop.At));
+            fields["at"] = new JsonArray(Round(at.X), Round(at.Y));
+        }
+        Write(FOCUS, fields);
+    }
+
+    private static JsonObject? Describe(FocusTarget? target) => target is null ? null : new JsonObject
+    {
+        ["kind"] = target.Kind.ToString().ToLowerInvariant(),
+        ["name"] = target.Name,
+        ["text"] = target.Text,
+    };
 
     private void PollClues(Main main)
     {

@@ -19,6 +19,8 @@ public static class ZelkonScenes
     public static string Register(Application application, Func<SceneObject, IVideoPlayer>? createVideoPlayer = null)
     {
         var first = VideoScreenBuilder.RegisterScreens(application, createVideoPlayer);
+        // The keyboard's focus, on every screen of the run.
+        PlayerFocus.For(application);
         // From the splash on: the pad moves the pointer and clicks on every screen.
         GamepadControls.For(application);
         application.RegisterScene(MainSceneBuilder.SCENE_NAME, app =>

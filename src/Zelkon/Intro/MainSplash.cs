@@ -25,6 +25,7 @@ public class MainSplash : Component
 
     public override void Start()
     {
+        PlayerFocus.For(SceneObject.Application);
         if (m_UIManager is null)
         {
             return;
@@ -49,7 +50,7 @@ public class MainSplash : Component
         {
             s_isIntroSkipAsked = true;
         }
-        if (Input.GetPointerDown(0) && !m_mustWaitForChoice)
+        if ((Input.GetPointerDown(0) || PlayerActions.WasPressed(PLAYER_ACTION.ACT)) && !m_mustWaitForChoice)
         {
             Proceed();
         }

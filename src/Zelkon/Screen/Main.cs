@@ -144,6 +144,7 @@ public class Main : Component
         }
         GenericLog.SetDebugText(m_debugText);
         RoomReveal.For(SceneObject.Application).Follow(this);
+        PlayerFocus.For(SceneObject.Application).Follow(this);
         GamepadControls.For(SceneObject.Application).Follow(this);
         m_usedClickTexts.Clear();
         m_sceneItemsByZelkonIndex = [];

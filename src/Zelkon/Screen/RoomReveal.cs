@@ -2,44 +2,6 @@ using System.Numerics;
 
 namespace Zelkon.Screen;
 
-/// <summary>What the player does rather than where they press; each input that can ask for it feeds it.</summary>
-public enum PLAYER_ACTION
-{
-    REVEAL,
-}
-
-/// <summary>
-/// The player's actions as the inputs give them. Today the keyboard: Space asks for the reveal while
-/// no text field has the keyboard (a typed answer keeps its spaces). A script or another device
-/// holds an action through <see cref="Hold"/>.
-/// </summary>
-public static class PlayerActions
-{
-    private static readonly HashSet<PLAYER_ACTION> s_held = [];
-
-    static PlayerActions() => Application.AddStaticReset(s_held.Clear);
-
-    public static void Hold(PLAYER_ACTION action, bool held)
-    {
-        if (held)
-        {
-            s_held.Add(action);
-        }
-        else
-        {
-            s_held.Remove(action);
-        }
-    }
-
-    public static bool IsHeld(PLAYER_ACTION action) => s_held.Contains(action) || action switch
-    {
-        PLAYER_ACTION.REVEAL => Input.GetKey(Key.Space) && !IsTyping(),
-        _ => false,
-    };
-
-    private static bool IsTyping() => EventSystem.CurrentSelected is InputField { IsFocused: true };
-}
-
 /// <summary>
 /// The reveal: while the player holds it, every way to act in the room shown is outlined over the
 /// picture (over the room, under the interface): the areas that lead on now, the objects that can

@@ -131,6 +131,16 @@ public class UIManager : Component
         m_answerTypingEndedByEscape = false;
     }
 
+    /// <summary>Tab out of the answer box: as with Escape, the box lets go of the keyboard until the player types again.</summary>
+    public void LeaveAnswerField()
+    {
+        if (m_playerInputField is { IsFocused: true } field)
+        {
+            field.DeactivateInputField();
+            m_answerTypingEndedByEscape = true;
+        }
+    }
+
     /// <summary>What a click on the "Journal" button does, when the button is there to be clicked and no panel covers it.</summary>
     public void ToggleDiaryAsItsButtonDoes()
     {
