@@ -19,8 +19,11 @@ public sealed class LogPanel : Component
     /// <summary>While the panel shows: the whole debug log, or the warnings alone again.</summary>
     public const Key ALL_LINES_KEY = Key.F4;
 
+    [InterfaceText]
     public const string WARNINGS_TITLE = "Avertissements à lire (F4 : tout le journal, F5 : redémarrer ici)";
+    [InterfaceText]
     public const string ALL_LINES_TITLE = "Tout le journal (F4 : les avertissements, F5 : redémarrer ici)";
+    [InterfaceText]
     public const string NO_WARNING = "Aucun avertissement.";
 
     /// <summary>The most warnings the panel keeps unread; older ones go first.</summary>
@@ -162,11 +165,11 @@ public sealed class LogPanel : Component
         }
         if (m_showsAll)
         {
-            m_warningsText.Text = ALL_LINES_TITLE;
+            m_warningsText.Text = InterfaceText.Get(ALL_LINES_TITLE);
             return;
         }
         var shown = m_warnings.Skip(Math.Max(0, m_warnings.Count - SHOWN_WARNINGS));
-        m_warningsText.Text = WARNINGS_TITLE + "\n\n" + (m_warnings.Count == 0 ? NO_WARNING : string.Join("\n", shown));
+        m_warningsText.Text = InterfaceText.Get(WARNINGS_TITLE) + "\n\n" + (m_warnings.Count == 0 ? InterfaceText.Get(NO_WARNING) : string.Join("\n", shown));
     }
 
     private void RefreshMark()

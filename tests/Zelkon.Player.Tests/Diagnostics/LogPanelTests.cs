@@ -97,6 +97,23 @@ public sealed class LogPanelTests
     }
 
     [Fact]
+    public void ThePanelSpeaksTheInterfacesLanguage()
+    {
+        using var screen = GameScreen.Start();
+        screen.EnterRoom("Rooms/hall.jpg");
+        InterfaceText.Language = InterfaceText.ENGLISH;
+        var log = FindLogPanel(screen);
+
+        screen.PressKey(Key.F3);
+
+        Assert.StartsWith("Room: hall (Rooms/hall.jpg)\nEvents: none\nPile: none\nUnique ones fired: none\nClue: “porte” ", log.m_stateText!.Text);
+        Assert.Contains(" · Focus: ", log.m_stateText.Text);
+        Assert.StartsWith("Warnings to read (F4: the whole log, F5: restart here)\n\nNo warning.", log.m_warningsText!.Text);
+        screen.PressKey(Key.F4);
+        Assert.Equal("The whole log (F4: the warnings, F5: restart here)", log.m_warningsText.Text);
+    }
+
+    [Fact]
     public void TheLogFileGetsEveryLineAppendedAndIsMadeWithItsFolder()
     {
         var folder = Directory.CreateTempSubdirectory("zelkon-log-");
