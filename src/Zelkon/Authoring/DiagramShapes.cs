@@ -15,11 +15,13 @@ internal sealed class DiagramShapes
         ("sound", "line"), ("room", "room"), ("solution", "line"), ("information text", "line"), ("wrong answers", "line"),
         ("object-state solution marker", "line"), ("puzzle solution marker", "line"), ("information text", "object"),
         ("stop state", "object"), ("sound", "object"), ("sound", "click text"), ("initial-state marker", "room"),
+        ("alternative text", "room"), ("alternative text", "object"),
     ];
 
     public static readonly Dictionary<string, string> KIND_OF_TYPE = new(StringComparer.Ordinal)
     {
         [GlobalXMLTags.INFORMATION_TYPE] = "information text",
+        [GlobalXMLTags.ALT_TEXT_TYPE] = "alternative text",
         [GlobalXMLTags.DISPLACEMENT_AREA_TYPE] = "displacement area",
         [GlobalXMLTags.INITIAL_STATE_TYPE] = "initial-state marker",
         [GlobalXMLTags.CLICK_TEXT_TYPE] = "click text",

@@ -12,8 +12,9 @@ namespace Zelkon.Languages;
 public sealed record GameText(string Context, string Text, string Place, string Comment, Action<string> Set);
 
 /// <summary>
-/// The texts of a game file a player sees: room descriptions, clues, click texts (link texts
-/// among them), riddle questions, expected and foreseen answers, and what a riddle answers. The
+/// The texts of a game file a player sees or hears: room descriptions, clues, click texts (link
+/// texts among them), riddle questions, expected and foreseen answers, what a riddle answers, the
+/// pictures' alternative texts and the sounds' captions. The
 /// same list makes the POT file and puts a translation in place at load, so both always agree.
 /// </summary>
 public static class GameTexts
@@ -26,6 +27,7 @@ public static class GameTexts
 
     public const string ROOM_COMMENT = "The room's description. Keep the diary marks [name] and |name| as they are.";
     public const string EXPECTED_COMMENT = "The expected answer. Several accepted answers may be given, separated by |.";
+    public const string ALT_COMMENT = "What the picture shows, in words, for a player who can't see it.";
     public const string CAPTION_COMMENT = "A sound's caption: what the sound says, for a player who can't hear it.";
 
     public static IEnumerable<GameText> Of(Game game)
@@ -40,6 +42,24 @@ public static class GameTexts
             if (HasWords(scene.StartText))
             {
                 yield return new(scene.Path, scene.StartText, at + ".StartText", ROOM_COMMENT, t => scene.StartText = t);
+            }
+            if (HasWords(scene.Alt))
+            {
+                yield return new(scene.Path, scene.Alt, at + ".Alt", ALT_COMMENT, t => scene.Alt = t);
+            }
+            for (var o = 0; o < scene.Objects.Count; o++)
+            {
+                if (scene.Objects[o] is { } obj && HasWords(obj.Alt))
+                {
+                    yield return new(obj.Path, obj.Alt, $"{at}.Objects[{N(o)}].Alt", ALT_COMMENT, t => obj.Alt = t);
+                }
+            }
+            for (var g = 0; g < scene.Gifs.Count; g++)
+            {
+                if (scene.Gifs[g] is { } gif && HasWords(gif.Alt))
+                {
+                    yield return new(gif.Path, gif.Alt, $"{at}.Gifs[{N(g)}].Alt", ALT_COMMENT, t => gif.Alt = t);
+                }
             }
             var cues = scene.Cue ?? [];
             for (var c = 0; c < cues.Count; c++)

@@ -32,6 +32,8 @@ public static class GlobalXMLTags
     // Rooms and objects share the editor's image shape; the image folder tells them apart.
     public const string OBJECT_TYPE = "Standard - Image";
     public const string INFORMATION_TYPE = "Flowchart - Punched Card";
+    // What a picture shows, in words: linked to a room or an object.
+    public const string ALT_TEXT_TYPE = "Flowchart - Display";
     public const string DISPLACEMENT_AREA_TYPE = "Standard - Box";
     public const string INITIAL_STATE_TYPE = "Flowchart - Summing Junction";
     public const string CLICK_TEXT_TYPE = "Flowchart - Box";

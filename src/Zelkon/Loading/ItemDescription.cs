@@ -10,6 +10,7 @@ public class ItemDescription
     public string imageURL = "";
     public string soundName = "";
     public string description = "";
+    public string alt = "";
     public BoundingBox absoluteBB = new();
     public BoundingBox relativeBB = new();
     public string includingRoomID = "";

@@ -150,6 +150,19 @@ public partial class LoadGameStructure
 
             var from = transition.fromID;
 
+            // What a room's or an object's picture shows.
+            if (m_diagramIDToAltTextDescription.TryGetValue(from, out var alt))
+            {
+                if (m_diagramIDToRoomDescription.TryGetValue(to, out var altRoom))
+                {
+                    altRoom.alt = alt.text;
+                }
+                else if (m_diagramIDToItemDescription.TryGetValue(to, out var altItem))
+                {
+                    altItem.alt = alt.text;
+                }
+            }
+
             // Group 3: a riddle's question.
             if (m_diagramIDToInformationDescription.TryGetValue(from, out var question)
                 && m_diagramIDToTransitionDescription.TryGetValue(to, out var questionLine))
@@ -334,6 +347,7 @@ public partial class LoadGameStructure
             map.SetRoomBackgroundMusic(roomID, room.backgroundMusicName, room.backgroundMusicMustLoop);
             map.SetRoomDescription(roomID, room.description, room.descriptionMustBeRepeated);
             map.SetRoomDiaryEntry(roomID, room.diaryItem, room.newDiaryItemMustBeHighlighted);
+            map.SetRoomAlt(roomID, room.alt);
             roomIDs[diagramID] = roomID;
             map.Names.SetRoom(roomID, new ElementName("room", room.backgroundImageURL, ElementName.ShapeDetail(diagramID)));
 
@@ -352,6 +366,7 @@ public partial class LoadGameStructure
                 map.Names.SetItem(itemID, new ElementName(item.isPuzzlePiece ? "puzzle piece" : "object", item.imageURL,
                     ElementName.ShapeDetail(itemDiagramID)));
                 map.SetItemBackgroundImageURL(itemID, item.imageURL);
+                map.SetItemAlt(itemID, item.alt);
                 if (item.soundName != "")
                 {
                     map.SetItemSoundName(itemID, item.soundName);

@@ -26,6 +26,7 @@ public partial class LoadGameStructure
     public OrderedDictionary<string, StopStateDescription> m_diagramIDToStopStateDescription = new(StringComparer.Ordinal);
     public OrderedDictionary<string, SoundDescription> m_diagramIDToSoundDescription = new(StringComparer.Ordinal);
     public OrderedDictionary<string, DiaryDescription> m_diagramIDToDiaryDescription = new(StringComparer.Ordinal);
+    public OrderedDictionary<string, AltTextDescription> m_diagramIDToAltTextDescription = new(StringComparer.Ordinal);
     public OrderedDictionary<string, TransitionDescription> m_diagramIDToTransitionDescription = new(StringComparer.Ordinal);
     public List<string> m_initialStateIDs = new();
     public List<string> m_ObjectStateSolutionIDs = new();
@@ -232,6 +233,7 @@ public partial class LoadGameStructure
         m_diagramIDToStopStateDescription.Clear();
         m_diagramIDToSoundDescription.Clear();
         m_diagramIDToDiaryDescription.Clear();
+        m_diagramIDToAltTextDescription.Clear();
         m_diagramIDToTransitionDescription.Clear();
         m_initialStateIDs.Clear();
         m_ObjectStateSolutionIDs.Clear();
@@ -260,6 +262,9 @@ public partial class LoadGameStructure
                     break;
                 case GlobalXMLTags.DIARY_TYPE:
                     LoadDiary(shape);
+                    break;
+                case GlobalXMLTags.ALT_TEXT_TYPE:
+                    LoadAltText(shape);
                     break;
                 case GlobalXMLTags.OBJECT_STOP_STATE_TYPE:
                     LoadObjectStopState(shape);
@@ -391,6 +396,26 @@ public partial class LoadGameStructure
             }
         }
         GenericLog.Log(information.ToString());
+    }
+
+    public void LoadAltText(XmlNode altTextInfo)
+    {
+        var alt = CreateRecord(altTextInfo, m_diagramIDToAltTextDescription,
+            "WARNING: One alternative text in the diagram does not have a diagram id!",
+            "WARNING: One alternative text with the same diagram id ");
+        if (alt is null)
+        {
+            return;
+        }
+        foreach (var (name, property) in NamedProperties(altTextInfo))
+        {
+            if (name == GlobalXMLTags.TEXT_ATTRIBUTE)
+            {
+                // Lines are the drawing's layout: the text itself is one.
+                alt.text = string.Join(' ', GetDIAString(property).Split('\n', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries));
+            }
+        }
+        GenericLog.Log(alt.ToString());
     }
 
     public void LoadDiary(XmlNode diaryInfo)

@@ -10,6 +10,7 @@ public class RoomDescription
     public bool backgroundMusicMustLoop = true;
     public string description = "";
     public bool descriptionMustBeRepeated = false;
+    public string alt = "";
     public string diaryItem = "";
     public bool newDiaryItemMustBeHighlighted = false;
     public List<string> includedItems = new();

@@ -148,6 +148,9 @@ public class Engine
 
     public string GetCurrentRoomBackgroundImageURL() => m_player.GetCurrentRoomBackgroundImageURL();
 
+    /// <summary>What the current room's picture shows, in words, for a player who can't see it; "" when the game says nothing.</summary>
+    public string GetCurrentRoomAlt() => Map?.GetCurrentRoom()?.GetAlt() ?? "";
+
     /// <summary>The size the game declares for the current room's image, (0, 0) when it declares none.</summary>
     public (float width, float height) GetCurrentRoomImageSize() => m_player.GetCurrentRoomImageSize();
 
@@ -177,6 +180,9 @@ public class Engine
     public string GetItemSoundName(int itemID) => Map?.GetItemSoundName(itemID) ?? "";
 
     public string GetItemDescription(int itemID) => Map?.GetItemDescription(itemID) ?? "";
+
+    /// <summary>What the object's picture shows, in words, for a player who can't see it; "" when the game says nothing.</summary>
+    public string GetItemAlt(int itemID) => Map?.GetItemAlt(itemID) ?? "";
 
     public bool IsItemPuzzlePiece(int itemID) => Map?.GetItemIsPuzzle(itemID) ?? false;
 

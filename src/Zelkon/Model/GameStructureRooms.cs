@@ -64,6 +64,14 @@ public class GameStructureRooms : GameStructure
     public void SetRoomBackgroundMusic(int roomID, string soundName, bool mustLoop) =>
         RoomAt(roomID)?.SetBackgroundSoundName(soundName, mustLoop);
 
+    /// <summary>The words that stand for the room's picture (read aloud on arriving); blank is none.</summary>
+    public void SetRoomAlt(int roomID, string alt) => RoomAt(roomID)?.SetAlt(AltText(alt, "room's alternative text"));
+
+    /// <summary>The words that stand for the object's picture (read aloud when it takes the focus); blank is none.</summary>
+    public void SetItemAlt(int itemID, string alt) => ItemAt(itemID)?.SetAlt(AltText(alt, "object's alternative text"));
+
+    private static string AltText(string alt, string what) => string.IsNullOrWhiteSpace(alt) ? "" : Readable(alt.Trim(), what);
+
     public void SetRadarOnOff(int roomID, bool radar) => RoomAt(roomID)?.SetRadar(radar);
 
     public void SetRoomDiaryEntry(int roomID, string diaryEntryName, bool mustBeHighlighted) =>
@@ -253,6 +261,8 @@ public class GameStructureRooms : GameStructure
     public string GetItemSoundName(int itemID) => ItemAt(itemID)?.GetSoundName() ?? "";
 
     public string GetItemDescription(int itemID) => ItemAt(itemID)?.GetDescription() ?? "";
+
+    public string GetItemAlt(int itemID) => ItemAt(itemID)?.GetAlt() ?? "";
 
     public bool GetItemIsPuzzle(int itemID) => ItemAt(itemID)?.IsPuzzlePiece() ?? false;
 

@@ -11,6 +11,7 @@ public class Item : GraphNode
     private string m_imageURL = "";
     private string m_soundName = "";
     private string m_objectDescription = "";
+    private string m_alt = "";
     private readonly BoundingBox m_position;
     private readonly Room m_containingRoom;
 
@@ -33,6 +34,11 @@ public class Item : GraphNode
     public void SetDescription(string description) => m_objectDescription = description;
 
     public string GetDescription() => m_objectDescription;
+
+    /// <summary>What the object's picture shows, in words, for a player who can't see it; "" when the game says nothing.</summary>
+    public void SetAlt(string alt) => m_alt = alt;
+
+    public string GetAlt() => m_alt;
 
     public BoundingBox GetRelativePosition() => m_position;
 

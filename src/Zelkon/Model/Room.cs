@@ -19,6 +19,7 @@ public class Room : GraphNode
     private float m_imageHeight;
     private bool m_descriptionShown;
     private bool m_cluesHandedOut;
+    private string m_alt = "";
 
     public Room() => SetNodeType(NODE_TYPE.ROOM_TYPE);
 
@@ -55,6 +56,11 @@ public class Room : GraphNode
     public string GetBackgroundMusicName() => m_backgroundSoundName;
 
     public bool MusicMustLoop() => m_backgroundMusicMustLoop;
+
+    /// <summary>What the room's picture shows, in words, for a player who can't see it; "" when the game says nothing.</summary>
+    public void SetAlt(string alt) => m_alt = alt;
+
+    public string GetAlt() => m_alt;
 
     public void SetDescription(string description, bool mustBeRepeated)
     {

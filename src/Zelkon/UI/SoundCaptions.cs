@@ -21,6 +21,9 @@ public class SoundCaptions : Component
 
     public const float PADDING = 16f;
 
+    /// <summary>The most the plate's lines may take of the picture's height, in canvas units.</summary>
+    public const float MAX_TEXT_HEIGHT = 260f;
+
     public Label? m_text;
     public UIImage? m_plate;
     public UIManager? m_UIManager;
@@ -50,11 +53,22 @@ public class SoundCaptions : Component
             if (text.Length > 0 && m_text is not null)
             {
                 var rect = m_plate.RectTransform;
-                rect.SizeDelta = rect.SizeDelta with { Y = m_text.PreferredHeight + 2 * PADDING };
+                rect.SizeDelta = rect.SizeDelta with { Y = MathF.Min(TextHeight(m_text, text), MAX_TEXT_HEIGHT) + 2 * PADDING };
                 var raised = m_UIManager?.IsPlayerInputFieldOnScreen() ?? false;
                 rect.AnchoredPosition = rect.AnchoredPosition with { Y = raised ? m_answerBoxTop + MARGIN : MARGIN };
             }
         }
+    }
+
+    /// <summary>
+    /// The height the lines take at the player's text size: the plate grows to it, up to
+    /// <see cref="MAX_TEXT_HEIGHT"/>, past which the letters shrink to stay on the plate.
+    /// </summary>
+    private static float TextHeight(Label label, string text)
+    {
+        var size = label.ScalesWithText ? label.FontSize * MathF.Max(1f, label.SceneObject.Application.TextScale) : label.FontSize;
+        var lines = TextRasterizer.Wrap(text, label.ShownFont, size, label.RectTransform.Size.X).Count;
+        return lines * TextRasterizer.LineHeight(label.ShownFont, size, label.LineSpacing);
     }
 
     public override void OnDestroy() => Listen(null);

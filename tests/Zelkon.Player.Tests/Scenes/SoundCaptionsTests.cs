@@ -17,10 +17,12 @@ public sealed class SoundCaptionsTests : IDisposable
 
     public void Dispose() => m_screen?.Dispose();
 
-    private GameScreen Start(bool captions)
+    private GameScreen Start(bool captions, int textSize = 100)
     {
         m_screen = GameScreen.Start();
         RunSettings.Current.SoundCaptions = captions;
+        RunSettings.Current.TextSize = textSize;
+        RunSettings.ApplyTo(m_screen.App);
         return m_screen;
     }
 
@@ -78,10 +80,12 @@ public sealed class SoundCaptionsTests : IDisposable
         Assert.True(screen.App.StepUntil(() => !Plate.Enabled, 10, GameScreen.FRAME_TIME));
     }
 
-    [Fact]
-    public void ACaptionInARiddleRoomStandsAboveTheAnswerBox()
+    [Theory]
+    [InlineData(100)]
+    [InlineData(200)]
+    public void ACaptionInARiddleRoomStandsAboveTheAnswerBoxAtEachTextSize(int textSize)
     {
-        var screen = Start(captions: true);
+        var screen = Start(captions: true, textSize);
         var hand = new DemoHand(screen);
         hand.Enter("hall");
         hand.Click(DemoBoxes.HALL_STAIRS);
@@ -95,6 +99,10 @@ public sealed class SoundCaptionsTests : IDisposable
         var answerBox = screen.UI.m_playerInputBoxOffset!.SceneObject.Children.Single(c => c.Name == "PlayerInputBox").GetComponent<RectTransform>()!.GetScreenRect();
         Assert.True(screen.UI.IsPlayerInputFieldOnScreen());
         Assert.True(plate.YMax <= answerBox.Y, $"caption {plate} over the answer box {answerBox}");
+        // The letters are drawn at the player's size, whole on the plate.
+        var caption = Captions.m_text!;
+        Assert.Equal(caption.FontSize * textSize / 100f, caption.ShownFontSize, 0.01f);
+        Assert.True(caption.PreferredHeight <= caption.RectTransform.Size.Y + 0.5f, $"{caption.PreferredHeight} lines' height on a plate {caption.RectTransform.Size.Y} high");
     }
 
     [Fact]

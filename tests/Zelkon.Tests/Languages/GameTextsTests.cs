@@ -130,6 +130,31 @@ public sealed class GameTextsTests
         """;
 
     [Fact]
+    public void AlternativeTextsAreTextsOfTheirScenesAndObjects()
+    {
+        var game = GameFileReader.Read(GameFileText.Wrap("""
+            {"Scenes": [{"Path": "hall", "SceneType": 1, "Alt": "Un hall.",
+                         "Objects": [{"Path": "portrait", "Alt": "Un portrait."}, {"Path": "vide", "Alt": " "}],
+                         "Gifs": [{"Path": "bougie", "Alt": "Une bougie."}]}]}
+            """), out var error)!;
+        Assert.True(game is not null, error);
+
+        Assert.Equal(
+        [
+            ("hall", "Un hall.", "Scenes[0].Alt"),
+            ("portrait", "Un portrait.", "Scenes[0].Objects[0].Alt"),
+            ("bougie", "Une bougie.", "Scenes[0].Gifs[0].Alt"),
+        ], GameTexts.Of(game).Select(t => (t.Context, t.Text, t.Place)));
+        var catalog = PoCatalog.Read("""
+            msgctxt "portrait"
+            msgid "Un portrait."
+            msgstr "A portrait."
+            """);
+        Assert.Equal(1, GameTexts.Translate(game, catalog));
+        Assert.Equal("A portrait.", game.Scenes[0].Objects[0].Alt);
+    }
+
+    [Fact]
     public void SoundCaptionsAreTextsNamedByTheirFilesAndTranslatedInPlace()
     {
         var game = GameFileReader.Read(GameFileText.Wrap(CAPTIONED), out var error)!;

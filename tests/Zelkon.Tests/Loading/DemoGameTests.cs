@@ -212,6 +212,20 @@ public sealed class DemoGameTests : IDisposable
 
     /// <summary>The game under 5 MiB; its English versions of the pictures and videos with words, beside it in en/ folders, under 1.5 MiB more.</summary>
     [Fact]
+    public void EveryPictureSaysWhatItShowsAndEverySoundWhatItSays()
+    {
+        var sounds = m_rooms.Select(r => r.GetBackgroundMusicName())
+            .Concat(m_map.GetAllItems().Select(i => i.GetSoundName()))
+            .Concat(m_rooms.SelectMany(r => r.GetIncludedClickText()).Select(c => c.GetSoundName()))
+            .Concat(m_map.GetTransitions().SelectMany(t => t.GetTransitionSound()))
+            .Where(s => s != "").Distinct();
+
+        Assert.All(m_rooms, r => Assert.True(r.GetAlt().Length > 0, r.GetBackgroundImageURL()));
+        Assert.All(m_map.GetAllItems(), i => Assert.True(i.GetAlt().Length > 0, i.GetImageURL()));
+        Assert.All(sounds, s => Assert.True(m_map.GetSoundCaption(s).Length > 0, s));
+    }
+
+    [Fact]
     public void FolderStaysSmall()
     {
         var files = Directory.EnumerateFiles(DemoFolder, "*", SearchOption.AllDirectories).ToLookup(f => f.Contains("/en/", StringComparison.Ordinal));

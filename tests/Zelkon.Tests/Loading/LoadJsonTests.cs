@@ -362,6 +362,24 @@ public sealed class LoadJsonTests : IDisposable
     }
 
     [Fact]
+    public void RoomsAndObjectsKeepTheirAlternativeTexts()
+    {
+        var map = Load(Game(Scene("a", """
+            "Alt": " A hall with a door. ",
+            "Objects": [{"Path": "o", "Pos": [0, 0], "Size": [1, 1], "Alt": "A portrait."},
+                        {"Path": "p", "Pos": [0, 0], "Size": [1, 1], "Alt": "   "},
+                        {"Path": "q", "Pos": [0, 0], "Size": [1, 1]}],
+            "Gifs": [{"Path": "g", "Pos": [0, 0], "Size": [1, 1], "Alt": "A candle."}]
+            """, 1) + "," + Scene("b")));
+
+        Assert.Equal("A hall with a door.", Initial(map).GetAlt());
+        Assert.Equal(["A portrait.", "", "", "A candle."], map.GetAllItems().Select(i => i.GetAlt()));
+        Assert.Equal(["A portrait.", "", "", "A candle.", ""], Enumerable.Range(0, 5).Select(map.GetItemAlt));
+        map.TeleportToRoom(1);
+        Assert.Equal("", map.GetCurrentRoom()!.GetAlt());
+    }
+
+    [Fact]
     public void TheLastCaptionGivenForAFileIsItsCaption()
     {
         var map = Load(Game(Scene("a", """

@@ -12,6 +12,9 @@ public sealed class DemoRoom
     public bool Initial { get; init; }
     public bool Radar { get; init; } = true;
     public string Description { get; init; } = "";
+
+    /// <summary>What the picture shows, in words, for a player who can't see it.</summary>
+    public string Alt { get; init; } = "";
     public bool RepeatDescription { get; init; }
     public DiaryPage? Diary { get; init; }
     public DemoSound Ambience { get; init; } = DemoSound.NONE;

@@ -11,6 +11,9 @@ public static class DemoStory
     /// <summary>The position, from 1, that each dial of the dome must show: Mercure III, Vénus V, Mars II.</summary>
     public static readonly int[] DIAL_SOLUTIONS = [3, 5, 2];
 
+    /// <summary>The dials' planets, as a sentence names them.</summary>
+    private static readonly string[] PLANETS = ["Mercure", "Vénus", "Mars"];
+
     public const string SAFE_CODE = "1609";
 
     public static readonly string[] LECTERN_STARS = ["Sirius", "Véga", "Polaire", "Bételgeuse"];
@@ -27,6 +30,7 @@ public static class DemoStory
             Path = "hall",
             Label = "Hall d'entrée",
             Image = "Rooms/hall.jpg",
+            Alt = "Un hall aux murs de pierre. À gauche, une grande porte de bois cerclée de fer, sa serrure marquée d'une étoile ; au fond, une fenêtre battue par la pluie et une petite table ; à droite, un escalier qui monte.",
             Initial = true,
             Description = "Un éclair déchire la nuit. La tempête vous a poussé dans le vieil observatoire du "
                 + "professeur Aubrac, et la grande porte s'est refermée derrière vous.\n"
@@ -38,9 +42,11 @@ public static class DemoStory
             "La grande porte est fermée à clé : la clé doit être quelque part dans l'observatoire.",
             "L'escalier, à droite, monte vers la bibliothèque.",
         ]));
-        hall.Objects.Add(new DemoObject("hall_portrait", "Items/portrait.png", HALL_PORTRAIT, DemoSound.NONE));
+        hall.Objects.Add(new DemoObject("hall_portrait", "Items/portrait.png", HALL_PORTRAIT, DemoSound.NONE,
+            Alt: "Le portrait d'un savant à barbe grise."));
         hall.Gifs.Add(new DemoGif("hall_bougie", "Items/bougie.gif", HALL_CANDLE, DemoSound.NONE,
-            [FrameCode.Plain, FrameCode.Plain, FrameCode.Plain, FrameCode.Plain, FrameCode.Plain, FrameCode.Plain]));
+            [FrameCode.Plain, FrameCode.Plain, FrameCode.Plain, FrameCode.Plain, FrameCode.Plain, FrameCode.Plain],
+            Alt: "Une bougie allumée dont la flamme tremble."));
         hall.ClickAreas.Add(new DemoArea("hall_porte", HALL_DOOR, DemoSound.NONE));
         hall.ClickAreas.Add(new DemoArea("hall_escalier", HALL_STAIRS, DemoSound.NONE));
         game.Rooms.Add(hall);
@@ -50,6 +56,7 @@ public static class DemoStory
             Path = "porte",
             Label = "La porte verrouillée",
             Image = "Rooms/porte.jpg",
+            Alt = "La porte vue de près : une plaque de laiton gravée d'une étoile autour du trou de la serrure.",
             Radar = false,
             Description = "La porte est verrouillée. Autour du trou de la serrure, une étoile est gravée dans le laiton.",
             RepeatDescription = true,
@@ -63,6 +70,7 @@ public static class DemoStory
             Path = "bibliotheque",
             Label = "Bibliothèque",
             Image = "Rooms/bibliotheque.jpg",
+            Alt = "Deux hautes bibliothèques pleines de livres ; entre elles, un pupitre éclairé porte un livre ouvert, et une échelle de bois monte vers la coupole.",
             Description = "La bibliothèque du professeur : des milliers de livres, une horloge qui égrène les "
                 + "secondes et, sur un pupitre, un grand livre ouvert.\nUne échelle monte vers la coupole.",
             Ambience = inside,
@@ -72,7 +80,7 @@ public static class DemoStory
             "L'échelle, à droite du pupitre, mène à la coupole.",
         ]));
         library.Objects.Add(new DemoObject("bibliotheque_horloge", "Items/horloge.png", LIBRARY_CLOCK,
-            new DemoSound("tictac.wav", Caption: "Tic-tac de l'horloge.")));
+            new DemoSound("tictac.wav", Caption: "Tic-tac de l'horloge."), Alt: "Une horloge murale."));
         library.ClickAreas.Add(new DemoArea("bibliotheque_pupitre", LIBRARY_LECTERN, DemoSound.NONE));
         library.ClickAreas.Add(new DemoArea("bibliotheque_echelle", LIBRARY_LADDER, DemoSound.NONE));
         library.BackAreas.Add(new DemoArea("bibliotheque_retour", BACK_STRIP, back));
@@ -83,6 +91,7 @@ public static class DemoStory
             Path = "pupitre",
             Label = "Le livre du pupitre",
             Image = "Rooms/pupitre.jpg",
+            Alt = "Le grand livre ouvert : une énigme sur la page de gauche, une carte d'étoiles sur celle de droite.",
             Description = "Le livre pose une énigme. Tapez votre réponse, ou cliquez sur un nom d'étoile puis sur « Valider ».",
             RepeatDescription = true,
             Ambience = inside,
@@ -108,6 +117,7 @@ public static class DemoStory
             Path = "cabinet",
             Label = "Le cabinet secret",
             Image = "Rooms/cabinet.jpg",
+            Alt = "Un petit cabinet : une fenêtre sous l'orage, une étagère, une table couverte de morceaux de papier et, dans le mur, un coffre-fort à clavier.",
             Description = "Derrière la bibliothèque s'ouvre le cabinet secret du professeur. Sur la table, une "
                 + "carte du ciel a été déchirée. Dans le mur, un coffre attend son code.",
             Diary = new DiaryPage("journal2", Highlight: false, DiaryGiving.StartTextMark),
@@ -118,7 +128,8 @@ public static class DemoStory
             "Reconstituez la carte déchirée, sur la table.",
             "Le code du coffre se lit dans la coupole, par la grande lunette.",
         ]));
-        study.Objects.Add(new DemoObject("cabinet_astrolabe", "Items/astrolabe.png", STUDY_ASTROLABE, DemoSound.NONE));
+        study.Objects.Add(new DemoObject("cabinet_astrolabe", "Items/astrolabe.png", STUDY_ASTROLABE, DemoSound.NONE,
+            Alt: "Un astrolabe de laiton posé sur l'étagère."));
         study.ClickAreas.Add(new DemoArea("cabinet_table", STUDY_TABLE, DemoSound.NONE));
         study.ClickAreas.Add(new DemoArea("cabinet_coffre", STUDY_SAFE, DemoSound.NONE));
         study.BackAreas.Add(new DemoArea("cabinet_retour", BACK_STRIP, back));
@@ -129,6 +140,7 @@ public static class DemoStory
             Path = "table",
             Label = "La carte déchirée",
             Image = "Rooms/table.jpg",
+            Alt = "Le dessus de la table, une loupe dans un coin : les morceaux d'une carte déchirée attendent d'être rassemblés.",
             Description = "Les morceaux de la carte sont éparpillés sur la table. Faites-les glisser pour la reconstituer.",
             RepeatDescription = true,
             Ambience = inside,
@@ -149,6 +161,7 @@ public static class DemoStory
             Path = "carte",
             Label = "La carte du ciel",
             Image = "Rooms/carte.jpg",
+            Alt = "La carte du ciel du professeur Aubrac, reconstituée : les planètes autour du Soleil et, dans un coin, Mercure III, Vénus V, Mars II.",
             Description = "La carte reconstituée montre le système solaire. Dans un cartouche, le professeur a noté "
                 + "la position de trois planètes.",
             Diary = new DiaryPage("journal3", Highlight: true, DiaryGiving.Journal),
@@ -167,6 +180,7 @@ public static class DemoStory
             Path = "coffre",
             Label = "Le coffre",
             Image = "Rooms/coffre.jpg",
+            Alt = "La porte d'acier du coffre, sa roue « Aubrac & Fils, Paris » et un clavier de laiton à chiffres.",
             Description = "Un clavier de laiton. Le coffre attend un code à quatre chiffres.",
             RepeatDescription = true,
             Ambience = inside,
@@ -187,6 +201,7 @@ public static class DemoStory
             Path = "coffre_ouvert",
             Label = "Le coffre ouvert",
             Image = "Rooms/coffre_ouvert.jpg",
+            Alt = "Le coffre ouvert dans le mur : des papiers, des livres et une grosse clé.",
             Description = "Le coffre s'ouvre dans un déclic. Au milieu des papiers du professeur brille une grosse "
                 + "clé de laiton. Cliquez sur la clé pour la prendre.",
             RepeatDescription = true,
@@ -194,7 +209,8 @@ public static class DemoStory
         };
         open.CluesToRemove.AddRange(["coffre", "cabinet", "bibliotheque"]);
         // The key's tag says which door it opens.
-        open.Objects.Add(new DemoObject("coffre_cle", "Items/cle.png", SAFE_KEY, DemoSound.NONE, Description: "Porte"));
+        open.Objects.Add(new DemoObject("coffre_cle", "Items/cle.png", SAFE_KEY, DemoSound.NONE, Description: "Porte",
+            Alt: "Une grosse clé de laiton, avec une étiquette « Porte »."));
         open.BackAreas.Add(new DemoArea("coffre_ouvert_retour", BACK_STRIP, back));
         game.Rooms.Add(open);
 
@@ -203,13 +219,14 @@ public static class DemoStory
             Path = "coupole",
             Label = "La coupole",
             Image = "Rooms/coupole.jpg",
+            Alt = "Sous la coupole, la grande lunette ; devant elle, trois cadrans nommés Mercure, Vénus et Mars.",
             Description = "La coupole. Par la fente ouverte tombent la pluie et la lueur des éclairs. Trois cadrans "
                 + "commandent la grande lunette : Mercure, Vénus et Mars.",
             Ambience = dome,
         };
         domeRoom.Gifs.Add(new DemoGif("coupole_eclair", "Items/eclair.gif", DOME_SLIT, DemoSound.NONE,
             [FrameCode.Plain, FrameCode.Plain, FrameCode.Plain, FrameCode.Plain, FrameCode.Plain, FrameCode.Plain,
-                FrameCode.Plain, FrameCode.Plain]));
+                FrameCode.Plain, FrameCode.Plain], Alt: "La fente de la coupole, où passent la pluie et les éclairs."));
         for (var i = 0; i < DOME_DIALS.Length; i++)
         {
             var frames = new FrameCode[DIAL_POSITIONS];
@@ -219,7 +236,7 @@ public static class DemoStory
             }
             // One picture for the three dials: each keeps its own stop and solution frames.
             domeRoom.Gifs.Add(new DemoGif("coupole_cadran_" + (i + 1), "Items/cadran.gif", DOME_DIALS[i],
-                new DemoSound("cadran.wav", Caption: "Le cadran cliquette."), frames));
+                new DemoSound("cadran.wav", Caption: "Le cadran cliquette."), frames, "Le cadran de " + PLANETS[i] + ", qui tourne d'un cran à chaque clic."));
         }
         domeRoom.BackAreas.Add(new DemoArea("coupole_retour", BACK_STRIP, back));
         game.Rooms.Add(domeRoom);
@@ -229,6 +246,7 @@ public static class DemoStory
             Path = "lunette",
             Label = "Dans la lunette",
             Image = "Rooms/lunette.jpg",
+            Alt = "Dans l'oculaire, Jupiter et ses quatre lunes ; sur la bague de laiton : « G. Galilei — MDCIX ».",
             Radar = false,
             Description = "La grande lunette pivote. Dans l'oculaire : Jupiter et ses quatre lunes. Sur la bague de "
                 + "laiton, une inscription : « G. Galilei — MDCIX ».",
@@ -250,6 +268,7 @@ public static class DemoStory
             Path = "aube",
             Label = "L'aube",
             Image = "Rooms/aube.jpg",
+            Alt = "Le soleil se lève sur les collines ; l'observatoire se dresse au loin et un chemin descend vers la vallée.",
             Radar = false,
             Description = "La clé tourne, la lourde porte s'ouvre. Dehors, la tempête est passée et le jour se lève "
                 + "sur la vallée.\nVous êtes libre ! Cliquez pour terminer.",
@@ -257,7 +276,8 @@ public static class DemoStory
         };
         dawn.CluesToRemove.Add("porte");
         dawn.Gifs.Add(new DemoGif("aube_oiseaux", "Items/oiseaux.gif", DAWN_BIRDS, DemoSound.NONE,
-            [FrameCode.Plain, FrameCode.Plain, FrameCode.Plain, FrameCode.Plain, FrameCode.Plain, FrameCode.Plain]));
+            [FrameCode.Plain, FrameCode.Plain, FrameCode.Plain, FrameCode.Plain, FrameCode.Plain, FrameCode.Plain],
+            "Des oiseaux qui volent dans le ciel du matin."));
         game.Rooms.Add(dawn);
 
         AddMoves(game);
@@ -373,7 +393,7 @@ public static class DemoStory
                 var box = new PixelBox(JIGSAW_MAP.X + column * cellW - JIGSAW_TAB, JIGSAW_MAP.Y + row * cellH - JIGSAW_TAB,
                     cellW + 2 * JIGSAW_TAB, cellH + 2 * JIGSAW_TAB);
                 yield return new DemoObject("table_morceau_" + n, "Puzzles/carte_" + n + ".png", box, DemoSound.NONE,
-                    PuzzlePiece: true);
+                    PuzzlePiece: true, Alt: "Un morceau de la carte déchirée.");
             }
         }
     }

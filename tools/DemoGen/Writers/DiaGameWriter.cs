@@ -37,6 +37,8 @@ public static class DiaGameWriter
     private const string SOUND_ONCE = "Flowchart - Transmittal Tape";
     private const string SOLUTION = "Flowchart - Terminal";
     private const string WRONG_ANSWERS = "Flowchart - Internal Storage";
+    private const string ALT_TEXT = "Flowchart - Display";
+    private const int ALT_LINE_LENGTH = 44;
 
     /// <summary>The key of the help shown for any wrong answer.</summary>
     private const string DEFAULT_WRONG_ANSWER = "__default__";
@@ -103,6 +105,7 @@ public static class DiaGameWriter
             {
                 pending.Add((Sound(diagram, slot, room.Ambience), roomID));
             }
+            AltText(diagram, slot, room.Alt, roomID, pending);
             if (room.Diary is { } page)
             {
                 var (dx, dy) = slot.Take(1.6);
@@ -125,6 +128,7 @@ public static class DiaGameWriter
                     var (dx, dy) = slot.Take(1.6);
                     pending.Add((diagram.AddTextShape(INFORMATION, o.Description, false, dx, dy, SLOT_WIDTH, 1.6, "#fff6d5", TEXT_HEIGHT), id));
                 }
+                AltText(diagram, slot, o.Alt, id, pending);
             }
             foreach (var g in room.Gifs)
             {
@@ -133,6 +137,7 @@ public static class DiaGameWriter
                 {
                     pending.Add((Sound(diagram, slot, g.Sound), id));
                 }
+                AltText(diagram, slot, g.Alt, id, pending);
                 var column = 0;
                 (double x, double y) row = (0, 0);
                 for (int f = 0; f < g.Frames.Count; f++)
@@ -247,6 +252,31 @@ public static class DiaGameWriter
     private static string Area(DiaDiagramWriter diagram, double x, double y, PixelBox box, string colour) =>
         diagram.AddBox(x + box.X / PIXELS_PER_UNIT, y + box.Y / PIXELS_PER_UNIT, box.W / PIXELS_PER_UNIT, box.H / PIXELS_PER_UNIT,
             borderColour: colour, lineWidth: 0);
+
+    /// <summary>What a picture shows, in words: a text shape whose line ends at the room or the object.</summary>
+    private static void AltText(DiaDiagramWriter diagram, Slots slot, string alt, string pictureID, List<(string from, string to)> pending)
+    {
+        if (alt.Length == 0)
+        {
+            return;
+        }
+        // Written on lines that fit the shape: the editor widens a shape to its longest line.
+        var lines = new List<string>();
+        foreach (var word in alt.Split(' '))
+        {
+            if (lines.Count > 0 && lines[^1].Length + 1 + word.Length <= ALT_LINE_LENGTH)
+            {
+                lines[^1] += " " + word;
+            }
+            else
+            {
+                lines.Add(word);
+            }
+        }
+        var height = Math.Max(1.6, 0.5 * lines.Count + 0.8);
+        var (x, y) = slot.Take(height);
+        pending.Add((diagram.AddTextShape(ALT_TEXT, string.Join("\n", lines), false, x, y, SLOT_WIDTH, height, "#f2f2f2", TEXT_HEIGHT * 0.8), pictureID));
+    }
 
     /// <summary>A room's sound shape, one per file: every line that gives that sound starts at it; its caption under the file name.</summary>
     private static string Sound(DiaDiagramWriter diagram, Slots slot, DemoSound sound)

@@ -87,6 +87,7 @@ public static class JsonGameWriter
         w.WriteString("StartText", StartText(room));
         w.WriteBoolean("RepeatText", room.RepeatDescription);
         w.WriteString("Image", room.Image);
+        WriteAlt(w, room.Alt);
         var journal = room.Diary is { Giving: DiaryGiving.Journal } ? room.Diary : null;
         w.WriteString("Journal", journal?.Name ?? "");
         w.WriteBoolean("JournalBlink", journal?.Highlight ?? false);
@@ -98,6 +99,7 @@ public static class JsonGameWriter
             w.WriteStartObject();
             w.WriteString("Path", o.Path);
             w.WriteString("Image", o.Image);
+            WriteAlt(w, o.Alt);
             WritePlace(w, room, o.Box);
             WriteSound(w, "Sound", o.Sound);
             w.WriteBoolean("PuzzlePiece", o.PuzzlePiece);
@@ -111,6 +113,7 @@ public static class JsonGameWriter
             w.WriteStartObject();
             w.WriteString("Path", g.Path);
             w.WriteString("Image", g.Image);
+            WriteAlt(w, g.Alt);
             WritePlace(w, room, g.Box);
             WriteSound(w, "Sound", g.Sound);
             w.WriteNumber("Default", 0);
@@ -171,6 +174,14 @@ public static class JsonGameWriter
         var place = box.Place(room.Width, room.Height);
         WriteNumbers(w, "Pos", place.X, place.Y);
         WriteNumbers(w, "Size", place.W, place.H);
+    }
+
+    private static void WriteAlt(Utf8JsonWriter w, string alt)
+    {
+        if (alt.Length > 0)
+        {
+            w.WriteString("Alt", alt);
+        }
     }
 
     private static void WriteSound(Utf8JsonWriter w, string key, DemoSound sound)

@@ -7,6 +7,9 @@ public class Gif
 {
     public string Path = "";
     public string Image = "";
+
+    /// <summary>What the picture shows, in words, for a player who can't see it.</summary>
+    public string Alt = "";
     public List<float> Pos = [];
     public List<float> Size = [];
     public Sound Sound = new();

@@ -143,6 +143,7 @@ public class LoadJson
                 objects[obj.Path] = obj;
                 structure.Names.SetItem(itemID, new ElementName("object", obj.Path, inScene));
                 structure.SetItemBackgroundImageURL(itemID, obj.Image);
+                structure.SetItemAlt(itemID, obj.Alt);
                 if (obj.Sound.Path != "")
                 {
                     structure.SetItemSoundName(itemID, SoundOf(structure, obj.Sound));
@@ -168,6 +169,7 @@ public class LoadJson
                 }
                 structure.Names.SetItem(itemID, new ElementName("animated object", gif.Path, inScene));
                 structure.SetItemBackgroundImageURL(itemID, gif.Image);
+                structure.SetItemAlt(itemID, gif.Alt);
                 if (gif.Sound.Path != "")
                 {
                     structure.SetItemSoundName(itemID, SoundOf(structure, gif.Sound));
@@ -312,6 +314,7 @@ public class LoadJson
             }
         }
         structure.SetRoomBackgroundImageURL(roomID, scene.Image);
+        structure.SetRoomAlt(roomID, scene.Alt);
         if (scene.ImageSize.Count >= 2)
         {
             structure.SetRoomImageSize(roomID, scene.ImageSize[0], scene.ImageSize[1]);

@@ -18,6 +18,9 @@ public class Scene
     public string StartText = "";
     public bool RepeatText;
     public string Image = "";
+
+    /// <summary>What the picture shows, in words, for a player who can't see it.</summary>
+    public string Alt = "";
     public string Journal = "";
     public bool JournalBlink;
     public Sound Ambience = new();

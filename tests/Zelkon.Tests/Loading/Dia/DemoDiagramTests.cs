@@ -47,12 +47,15 @@ public sealed class DemoDiagramTests
         var dia = DiaEditorResaveTests.LoadSnapshot(DiagramPath);
 
         Assert.Equal(json.InitialRoom, dia.InitialRoom);
+        // The same captions for the sounds it plays (its back areas play none).
+        Assert.Subset(json.Captions.Split('\n').ToHashSet(), dia.Captions.Split('\n').ToHashSet());
+        Assert.Contains("porte.wav=La lourde porte s'ouvre en grinçant.", dia.Captions.Split('\n'));
         Assert.Equal(json.Rooms.Count, dia.Rooms.Count);
         for (int r = 0; r < json.Rooms.Count; r++)
         {
             var (j, d) = (json.Rooms[r], dia.Rooms[r]);
-            Assert.Equal((j.Image, j.Music, j.MusicLoops, j.Description, j.Repeated, j.Diary, j.DiaryHighlighted),
-                (d.Image, d.Music, d.MusicLoops, d.Description, d.Repeated, d.Diary, d.DiaryHighlighted));
+            Assert.Equal((j.Image, j.Music, j.MusicLoops, j.Description, j.Repeated, j.Diary, j.DiaryHighlighted, j.Alt),
+                (d.Image, d.Music, d.MusicLoops, d.Description, d.Repeated, d.Diary, d.DiaryHighlighted, d.Alt));
             Assert.Equal(j.Items.Count, d.Items.Count);
             for (int i = 0; i < j.Items.Count; i++)
             {

@@ -374,5 +374,20 @@ public class DiagramLinkingTests
         Assert.Equal(("tick.wav", "Tick-tock."), (map.GetItemSoundName(0), map.GetSoundCaption("tick.wav")));
     }
 
+    [Fact]
+    public void ADisplayShapeLinkedToARoomOrAnObjectIsItsAlternativeText()
+    {
+        var (map, _) = Translate(Link(
+            Room("A", 0, 0, 10, 10), Item("portrait", 1, 1, 2, 2), Item("candle", 3, 3, 4, 4),
+            TextShape("Flowchart - Display", "hallAlt", "A hall with a door."), Line("l1", "hallAlt", "A"),
+            TextShape("Flowchart - Display", "portraitAlt", "A portrait."), Line("l2", "portraitAlt", "portrait"),
+            // The other way round, or to a line, it means nothing.
+            TextShape("Flowchart - Display", "loose", "Nothing."), Line("l3", "candle", "loose"),
+            Initial("A")));
+
+        Assert.Equal("A hall with a door.", map!.GetCurrentRoom()!.GetAlt());
+        Assert.Equal(["A portrait.", ""], map.GetAllItems().Select(i => i.GetAlt()));
+    }
+
     private static BoundingBox SmallBox(float x1, float y1, float x2, float y2) => new() { x1 = x1, y1 = y1, x2 = x2, y2 = y2 };
 }

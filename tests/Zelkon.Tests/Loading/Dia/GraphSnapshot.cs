@@ -6,7 +6,8 @@ namespace Zelkon.Tests.Loading.Dia;
 /// </summary>
 public sealed class GraphSnapshot
 {
-    public sealed record ItemSnap(int ID, string Image, BoundingBox Box, string Sound, string Description, bool Puzzle, string StopFrames, string SolutionFrames);
+    public sealed record ItemSnap(int ID, string Image, BoundingBox Box, string Sound, string Description, bool Puzzle, string StopFrames, string SolutionFrames,
+        string Alt);
 
     public sealed record ClickTextSnap(int ID, string Text, bool IsURL, string Sound, BoundingBox Box);
 
@@ -14,7 +15,7 @@ public sealed class GraphSnapshot
         string WrongAnswers, bool Password, bool Immediate, bool Unique, string Sounds);
 
     public sealed record RoomSnap(int ID, string Image, string Music, bool MusicLoops, string Description, bool Repeated,
-        string Diary, bool DiaryHighlighted,
+        string Diary, bool DiaryHighlighted, string Alt,
         List<ItemSnap> Items, List<ClickTextSnap> ClickTexts, List<TransitionSnap> Transitions);
 
     private static readonly BoundingBox SAME_BOX = new();
@@ -22,6 +23,9 @@ public sealed class GraphSnapshot
     public List<RoomSnap> Rooms { get; } = new();
 
     public int InitialRoom { get; private set; }
+
+    /// <summary>The caption of each sound the rooms, objects, click texts and transitions name, as "name=caption" in name order.</summary>
+    public string Captions { get; private set; } = "";
 
     public static GraphSnapshot Of(GameStructureRooms map)
     {
@@ -43,10 +47,10 @@ public sealed class GraphSnapshot
             var diary = room.PopDiaryEntry();
             room.SetDiaryEntry(diary, highlighted);
             snapshot.Rooms.Add(new RoomSnap(id, room.GetBackgroundImageURL(), room.GetBackgroundMusicName(), room.MusicMustLoop(),
-                description, repeated, diary, highlighted,
+                description, repeated, diary, highlighted, room.GetAlt(),
                 room.GetIncludedItems().Select(item => new ItemSnap(item.GetNodeID(), item.GetImageURL(), item.GetRelativePosition(),
                     item.GetSoundName(), item.GetDescription(), item.IsPuzzlePiece(), string.Join(",", item.GetStopFrames()),
-                    string.Join(",", item.GetSolutionFrames()))).ToList(),
+                    string.Join(",", item.GetSolutionFrames()), item.GetAlt())).ToList(),
                 room.GetIncludedClickText().Select(text => new ClickTextSnap(text.GetNodeID(), text.GetText(), text.IsURL(),
                     text.GetSoundName(), text.GetRelativePosition())).ToList(),
                 room.GetOutgoingTransitions().Select(Transition).ToList()));
@@ -55,6 +59,10 @@ public sealed class GraphSnapshot
         {
             map.TeleportToRoom(snapshot.InitialRoom);
         }
+        var sounds = snapshot.Rooms.SelectMany(r => new[] { r.Music }.Concat(r.Items.Select(i => i.Sound)).Concat(r.ClickTexts.Select(c => c.Sound))
+            .Concat(r.Transitions.SelectMany(t => t.Sounds.Split('|'))));
+        snapshot.Captions = string.Join("\n", sounds.Where(s => s != "").Distinct().Order(StringComparer.Ordinal)
+            .Select(s => s + "=" + map.GetSoundCaption(s)));
         return snapshot;
     }
 
@@ -77,14 +85,15 @@ public sealed class GraphSnapshot
     public static void AssertSame(GraphSnapshot expected, GraphSnapshot actual, float tolerance, Func<string, string> imageKey)
     {
         Assert.Equal(expected.InitialRoom, actual.InitialRoom);
+        Assert.Equal(expected.Captions, actual.Captions);
         Assert.Equal(expected.Rooms.Count, actual.Rooms.Count);
         for (int r = 0; r < expected.Rooms.Count; r++)
         {
             var e = expected.Rooms[r];
             var a = actual.Rooms[r];
             Assert.Equal(imageKey(e.Image), imageKey(a.Image));
-            Assert.Equal((e.Music, e.MusicLoops, e.Description, e.Repeated, e.Diary, e.DiaryHighlighted),
-                (a.Music, a.MusicLoops, a.Description, a.Repeated, a.Diary, a.DiaryHighlighted));
+            Assert.Equal((e.Music, e.MusicLoops, e.Description, e.Repeated, e.Diary, e.DiaryHighlighted, e.Alt),
+                (a.Music, a.MusicLoops, a.Description, a.Repeated, a.Diary, a.DiaryHighlighted, a.Alt));
             Assert.Equal(e.Items.Count, a.Items.Count);
             for (int i = 0; i < e.Items.Count; i++)
             {
