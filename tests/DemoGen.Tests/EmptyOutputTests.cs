@@ -10,6 +10,8 @@ public class EmptyOutputTests
         try
         {
             File.WriteAllText(Path.Combine(folder.FullName, "walkthrough.txt"), "click 0.5 0.5");
+            File.WriteAllText(Path.Combine(folder.FullName, "walkthrough-gamepad.txt"), "pad A");
+            File.WriteAllText(Path.Combine(folder.FullName, "walkthrough.png"), "");
             File.WriteAllText(Path.Combine(folder.FullName, "Game.zelkon"), "{}");
             Directory.CreateDirectory(Path.Combine(folder.FullName, "Rooms", "old"));
             File.WriteAllText(Path.Combine(folder.FullName, "Rooms", "walkthrough.txt"), "not the demo's");
@@ -19,7 +21,7 @@ public class EmptyOutputTests
 
             Program.EmptyOutput(folder.FullName);
 
-            Assert.Equal(["Lang", "walkthrough.txt"], folder.EnumerateFileSystemInfos().Select(e => e.Name).Order());
+            Assert.Equal(["Lang", "walkthrough-gamepad.txt", "walkthrough.txt"], folder.EnumerateFileSystemInfos().Select(e => e.Name).Order(StringComparer.Ordinal));
             Assert.Equal("click 0.5 0.5", File.ReadAllText(Path.Combine(folder.FullName, "walkthrough.txt")));
             Assert.True(File.Exists(Path.Combine(folder.FullName, "Lang", "en.po")));
         }

@@ -23,7 +23,9 @@ public static class Program
         Directory.CreateDirectory(output);
         foreach (var entry in new DirectoryInfo(output).EnumerateFileSystemInfos())
         {
-            if ((entry is FileInfo && HAND_WRITTEN_FILES.Contains(entry.Name)) || (entry is DirectoryInfo && HAND_WRITTEN_FOLDERS.Contains(entry.Name)))
+            // Any walkthrough is a script written by hand, whichever way it plays.
+            if ((entry is FileInfo && (HAND_WRITTEN_FILES.Contains(entry.Name) || (entry.Name.StartsWith("walkthrough", StringComparison.Ordinal) && entry.Extension == ".txt")))
+                || (entry is DirectoryInfo && HAND_WRITTEN_FOLDERS.Contains(entry.Name)))
             {
                 continue;
             }

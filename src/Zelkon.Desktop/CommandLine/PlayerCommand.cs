@@ -38,7 +38,7 @@ public static class PlayerCommand
         };
         var script = new Option<string?>("--script")
         {
-            Description = "With --headless: play the script FILE (click, clicktext, readtext, drag, type, answer, key, wait, until, quit) "
+            Description = "With --headless: play the script FILE (click, clicktext, readtext, drag, type, answer, key, pad, stick, wait, until, quit) "
                 + "and print what happens as JSON lines. Exit codes: 0 the script ran to its end, 1 the game could not be "
                 + "loaded, 2 bad arguments, 3 a script line failed.",
             HelpName = "FILE",

@@ -13,7 +13,7 @@ namespace Zelkon.Player.Runs;
 /// A playthrough written as a script, played by the whole player on the headless backend at
 /// 1/60 s frames of virtual time, as fast as the machine goes, with a transcript of JSON lines.
 /// The script's lines: click X Y, clicktext TEXT, readtext, drag X1 Y1 X2 Y2, type TEXT, answer TEXT,
-/// key NAME, wait SECONDS, until EVENT [SECONDS], quit; "#" starts a comment.
+/// key NAME, pad BUTTON, stick X Y SECONDS, wait SECONDS, until EVENT [SECONDS], quit; "#" starts a comment.
 /// </summary>
 public static class ScriptedRun
 {
@@ -226,6 +226,11 @@ public static class ScriptedRun
                     return Answer(rest);
                 case "key":
                     return Keys(rest) is { } keys ? InputScript.Keys(keys) : Problem($"no key named \"{rest}\"");
+                case "pad":
+                    return Named<PadButton>(rest) is { } button ? InputScript.Pad(button)
+                        : Problem($"no gamepad button named \"{rest}\" ({string.Join(", ", Enum.GetNames<PadButton>()).ToUpperInvariant()})");
+                case "stick":
+                    return Stick(rest);
                 case "wait":
                     if (!TrySeconds(rest, out var seconds))
                     {
@@ -266,10 +271,24 @@ public static class ScriptedRun
         private static string FormatSeconds(double seconds) => seconds.ToString(CultureInfo.InvariantCulture);
 
         /// <summary>
-        /// The one key a name gives, whatever its case; null for a name that is no key's. The
-        /// enum's own reading would take "Escape,Return" as the two keys' bits together, and a
-        /// number as a key code.
+        /// The one key or gamepad button a name gives, whatever its case; null for a name that is
+        /// none's. The enum's own reading would take "Escape,Return" as the two keys' bits
+        /// together, and a number as a key code.
         /// </summary>
+        private static T? Named<T>(string name) where T : struct, Enum
+        {
+            foreach (var value in Enum.GetValues<T>())
+            {
+                if (string.Equals(value.ToString(), name, StringComparison.OrdinalIgnoreCase))
+                {
+                    return value;
+                }
+            }
+            return null;
+        }
+
+        private static Key? KeyNamed(string name) => Named<Key>(name) is { } key && key != Key.None ? key : null;
+
         /// <summary>One key, or keys held together written with "+" between them (Shift+Tab); null when one is no key.</summary>
         private static Key[]? Keys(string names)
         {
@@ -290,16 +309,31 @@ public static class ScriptedRun
             return parts.Length > 1 ? keys : null;
         }
 
-        private static Key? KeyNamed(string name)
+        /// <summary>The left stick held at X Y (each from -1 to 1, y down) for some seconds, then let go.</summary>
+        private IEnumerable<Action<InputState>?> Stick(string rest)
         {
-            foreach (var key in Enum.GetValues<Key>())
+            var words = rest.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            if (words.Length != 3)
             {
-                if (key != Key.None && string.Equals(key.ToString(), name, StringComparison.OrdinalIgnoreCase))
+                return Problem("stick needs X and Y from -1 to 1 and a number of seconds");
+            }
+            var axes = new float[2];
+            for (var i = 0; i < 2; i++)
+            {
+                if (!float.TryParse(words[i], NumberStyles.Float, CultureInfo.InvariantCulture, out axes[i]) || !(axes[i] is >= -1f and <= 1f))
                 {
-                    return key;
+                    return Problem($"\"{words[i]}\" is not a number from -1 to 1");
                 }
             }
-            return null;
+            if (!TrySeconds(words[2], out var seconds))
+            {
+                return Problem("stick needs a number of seconds, 0 or more");
+            }
+            if (seconds > MAX_WAIT_SECONDS)
+            {
+                return Problem($"a stick is held at most {FormatSeconds(MAX_WAIT_SECONDS)} s");
+            }
+            return InputScript.Stick(new Vector2(axes[0], axes[1]), FramesIn(seconds));
         }
 
         private static int FramesIn(float seconds) => (int)MathF.Ceiling(seconds / FRAME_TIME - 1e-3f);

@@ -32,6 +32,11 @@ public static class SettingsPanelBuilder
     public const string LANGUAGE_CAPTION = "Langue";
     [InterfaceText]
     public const string SOUND_CAPTIONS_CAPTION = "Sous-titres des sons";
+    // What the gamepad's buttons do, under the rows.
+    [InterfaceText]
+    public const string GAMEPAD_HELP = "Manette : stick gauche le pointeur, croix le focus, A agit, B comme Échap,\n"
+        + "X révèle (maintenu), Y le journal, LB/RB les indices, Start le menu ;\nsur le clavier affiché, la croix et A.";
+    public const float HELP_FONT_SIZE = 21f;
     public const string LESS_CAPTION = "−";
     public const string MORE_CAPTION = "+";
 
@@ -83,6 +88,14 @@ public static class SettingsPanelBuilder
         rows.AddSwitch(new SettingsRows.Row((readAloud.GetComponent<RectTransform>()!, 0, READ_ALOUD_WIDTH),
             (readAloudState.RectTransform, READ_ALOUD_WIDTH + 20, SettingsRows.COLUMN_WIDTH - READ_ALOUD_WIDTH - 20)));
         panel.CaptionsToggle = AddSwitch(rows, "SoundCaptions", InterfaceText.Get(SOUND_CAPTIONS_CAPTION), panel.SetSoundCaptions);
+        // Under the switches, what the gamepad's buttons do.
+        var gamepadHelp = DefaultControls.CreateLabel(box.SceneObject, "GamepadHelp", InterfaceText.Get(GAMEPAD_HELP), HELP_FONT_SIZE);
+        gamepadHelp.Alignment = TextAnchor.MiddleLeft;
+        gamepadHelp.Color = InterfaceSceneBuilder.TEXT_COLOR with { A = 0.75f };
+        var fit = gamepadHelp.AddComponent<ShrinkTextToFit>();
+        fit.m_maxFontSize = HELP_FONT_SIZE;
+        fit.m_minFontSize = 14f;
+        rows.AddSwitch(new SettingsRows.Row((gamepadHelp.RectTransform, 0, SettingsRows.COLUMN_WIDTH)));
         rows.LayOut();
 
         var back = InterfaceSceneBuilder.CreateButton(box.SceneObject, "BackButton", InterfaceText.Get(BACK_CAPTION),

@@ -19,10 +19,11 @@ public static class ZelkonScenes
     public static string Register(Application application, Func<SceneObject, IVideoPlayer>? createVideoPlayer = null)
     {
         var first = VideoScreenBuilder.RegisterScreens(application, createVideoPlayer);
+        // From the splash on: the pad moves the pointer and clicks on every screen; before the
+        // focus, which then takes the pad's actions and presses in the same frame.
+        GamepadControls.For(application);
         // The keyboard's focus, on every screen of the run.
         PlayerFocus.For(application);
-        // From the splash on: the pad moves the pointer and clicks on every screen.
-        GamepadControls.For(application);
         application.RegisterScene(MainSceneBuilder.SCENE_NAME, app =>
         {
             BootstrapSceneBuilder.Build();

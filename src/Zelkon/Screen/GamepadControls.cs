@@ -4,9 +4,10 @@ namespace Zelkon.Screen;
 
 /// <summary>
 /// The gamepad as the player's hands, on every screen. The left stick moves the pointer, slowly
-/// at first and faster the longer it is held, inside the screen; A clicks where the pointer is;
-/// B is Escape; X reveals the room while held; on the game screen Y opens the journal, a
-/// shoulder the clues and Start the exit panel. While the on-screen keyboard is open, its own
+/// at first and faster the longer it is held, inside the screen; the d-pad moves the focus ring as
+/// the arrow keys do; A acts on the thing in the ring as Return does, or clicks where the pointer
+/// is when no ring shows or the stick has moved the pointer since; B is Escape; X reveals the room
+/// while held; on the game screen Y opens the journal, a shoulder the clues and Start the exit panel. While the on-screen keyboard is open, its own
 /// buttons are its. Without a pad, or while nobody touches it, the
 /// frame's input is left exactly as the other devices gave it.
 /// </summary>
@@ -23,9 +24,17 @@ public sealed class GamepadControls : IEngineSystem
 
     public const float ACCELERATION_TIME = 0.8f;
 
+    private static readonly (PadButton Button, PLAYER_ACTION Action)[] s_dpad =
+    [
+        (PadButton.Left, PLAYER_ACTION.FOCUS_LEFT), (PadButton.Right, PLAYER_ACTION.FOCUS_RIGHT),
+        (PadButton.Up, PLAYER_ACTION.FOCUS_UP), (PadButton.Down, PLAYER_ACTION.FOCUS_DOWN),
+    ];
+
     private Main? m_main;
     private float m_heldOut;
     private bool m_clickHeld;
+    private FocusTarget? m_focused;
+    private bool m_pointerMovedSinceFocus;
 
     public static GamepadControls For(Application application) => application.GetOrAddSystem<GamepadControls>();
 
@@ -44,11 +53,22 @@ public sealed class GamepadControls : IEngineSystem
         var input = application.Input;
         if (!input.HasGamepad)
         {
+            // Unplugged with A held: the click it held ends.
+            ReleaseClick(input);
             m_heldOut = 0f;
-            m_clickHeld = false;
             return;
         }
-        MovePointer(application, input);
+        var focus = application.GetSystem<PlayerFocus>();
+        if (!Equals(focus?.Current, m_focused))
+        {
+            // The ring has moved on: A acts on what it holds until the stick moves the pointer again.
+            m_focused = focus?.Current;
+            m_pointerMovedSinceFocus = false;
+        }
+        if (MovePointer(application, input))
+        {
+            m_pointerMovedSinceFocus = true;
+        }
         if (OnScreenKeyboard.Shown is not null)
         {
             // Its keys are pressed with the d-pad and A, and B closes it: nothing else takes them.
@@ -56,11 +76,35 @@ public sealed class GamepadControls : IEngineSystem
         }
         else
         {
-            ClickWithA(input);
+            if (focus is { IsRingShown: true } && !m_pointerMovedSinceFocus && !m_clickHeld)
+            {
+                if (input.PadDown.Contains(PadButton.A))
+                {
+                    PlayerActions.Press(PLAYER_ACTION.ACT);
+                }
+            }
+            else
+            {
+                ClickWithA(input);
+            }
+            foreach (var (button, action) in s_dpad)
+            {
+                if (input.PadDown.Contains(button))
+                {
+                    PlayerActions.Press(action);
+                }
+            }
             if (input.PadDown.Contains(PadButton.B))
             {
-                // Escape wherever Escape means something: a panel, a video, the answer being typed.
-                input.PressKey(Key.Escape);
+                // As Escape: a panel, a video, the answer being typed, a carried piece put back.
+                if (focus is null)
+                {
+                    input.PressKey(Key.Escape);
+                }
+                else
+                {
+                    PlayerActions.Press(PLAYER_ACTION.BACK);
+                }
             }
         }
         if (input.PadDown.Contains(PadButton.X))
@@ -88,14 +132,15 @@ public sealed class GamepadControls : IEngineSystem
         }
     }
 
-    private void MovePointer(Application application, InputState input)
+    /// <summary>Moves the pointer as the stick says; false while the stick rests.</summary>
+    private bool MovePointer(Application application, InputState input)
     {
         var stick = input.LeftStick;
         var deflection = MathF.Min(stick.Length(), 1f);
         if (deflection <= DEAD_ZONE || !float.IsFinite(deflection))
         {
             m_heldOut = 0f;
-            return;
+            return false;
         }
         m_heldOut += application.DeltaTime;
         var step = stick / stick.Length() * Speed(deflection, m_heldOut) * application.DeltaTime;
@@ -103,6 +148,7 @@ public sealed class GamepadControls : IEngineSystem
         var moved = Vector2.Clamp(Vector2.Clamp(input.PointerPosition, Vector2.Zero, bounds) + step, Vector2.Zero, bounds);
         input.PointerPosition = moved;
         application.Backend.MovePointer(moved);
+        return true;
     }
 
     private void ReleaseClick(InputState input)

@@ -144,8 +144,9 @@ public class Main : Component
         }
         GenericLog.SetDebugText(m_debugText);
         RoomReveal.For(SceneObject.Application).Follow(this);
-        PlayerFocus.For(SceneObject.Application).Follow(this);
+        // The pad first: the focus takes its actions in the same frame.
         GamepadControls.For(SceneObject.Application).Follow(this);
+        PlayerFocus.For(SceneObject.Application).Follow(this);
         m_usedClickTexts.Clear();
         m_sceneItemsByZelkonIndex = [];
         m_objectStateToSolutionCheck = [];

@@ -5,8 +5,8 @@ namespace Zelkon.UI;
 /// <summary>
 /// A keyboard drawn by the player, for an answer typed with a gamepad: letters, digits, the
 /// accented letters of French, a space, an erase key and a validate key. It opens when the player
-/// goes to the answer box (a click or A on it, or the focus reaching it) while no physical key has
-/// been pressed in the run, and closes with B, when a physical key is pressed, and when the box
+/// goes to the answer box (a click or A on it, or the focus reaching it) with a gamepad or a touch
+/// screen at hand, while no physical key has been pressed in the run, and closes with B, when a physical key is pressed, and when the box
 /// goes away or a panel or the journal covers it. The d-pad moves over the keys and A presses the one it is on;
 /// the pointer presses any key too. Validating answers as Return does.
 /// </summary>
@@ -52,7 +52,7 @@ public class OnScreenKeyboard : Component
     private bool m_isOpen;
     private int m_row;
     private int m_column;
-    private bool m_focusAsked;
+    private bool m_ringWasOnField;
 
     /// <summary>The keyboard shown now, which the gamepad's buttons belong to; none when it is closed.</summary>
     public static OnScreenKeyboard? Shown { get; private set; }
@@ -64,15 +64,14 @@ public class OnScreenKeyboard : Component
     /// <summary>The key the d-pad is on, as row and column of <see cref="LAYOUT"/>.</summary>
     public (int Row, int Column) CurrentKey => (m_row, m_column);
 
-    /// <summary>The answer box took the focus (from the keyboard's focus or another device): the keyboard opens on the next update if it may.</summary>
-    public void AnswerBoxFocused() => m_focusAsked = true;
-
     public override void Update()
     {
         var ui = m_UIManager;
         var field = ui?.m_playerInputField;
-        var focusAsked = m_focusAsked;
-        m_focusAsked = false;
+        // The ring coming onto the box (with the d-pad) is going to it as well as a press on it.
+        var ringOnField = field is not null && ReferenceEquals(SceneObject.Application.GetSystem<PlayerFocus>()?.RingStop?.Owner, field);
+        var focusAsked = ringOnField && !m_ringWasOnField;
+        m_ringWasOnField = ringOnField;
         if (ui is null || field is null || !ui.IsPlayerInputFieldOnScreen() || ui.IsAPanelShown() || Input.KeyboardUsed
             || (ui.m_diaryManagement?.IsDiaryDisplayed() ?? false))
         {
@@ -81,7 +80,8 @@ public class OnScreenKeyboard : Component
         }
         if (!m_isOpen)
         {
-            if (focusAsked || IsPressedOn(field))
+            // A desktop player without a pad clicks into the box to type on the keyboard at hand.
+            if ((focusAsked || IsPressedOn(field)) && (Input.HasGamepad || Input.HasTouchScreen))
             {
                 Open();
             }

@@ -104,6 +104,29 @@ public sealed class ScriptedRunTests : IDisposable
     }
 
     [Fact]
+    public void TheGamepadWalkthroughAnswersTheLecternsRiddleOnTheDrawnKeyboard()
+    {
+        var script = Path.Combine(SampleGames.DemoFolder, "walkthrough-gamepad-library.txt");
+        // Only the pad's lines, and waits.
+        foreach (var line in File.ReadLines(script))
+        {
+            if (ScriptedRun.Split(line) is { } words)
+            {
+                Assert.Contains(words.Command, new[] { "pad", "stick", "wait", "until" });
+            }
+        }
+
+        var result = PlayFile(null, script, new PlayerOptions());
+
+        Assert.Equal(ScriptedRun.EXIT_DONE, result.ExitCode);
+        Assert.Equal(["Rooms/hall.jpg", "Rooms/bibliotheque.jpg", "Rooms/pupitre.jpg", "Rooms/cabinet.jpg"],
+            result.Events("room").Select(r => r.GetProperty("image").GetString()));
+        Assert.True(Assert.Single(result.Events("answer")).GetProperty("right").GetBoolean());
+        Assert.Contains(result.Events("metric"), m => m.GetProperty("name").GetString() == "ANSWER"
+            && m.GetProperty("values").EnumerateArray().Any(v => v.ToString() == "polaire"));
+    }
+
+    [Fact]
     public void ARevealedClueIsInTheTranscript()
     {
         var result = Play(null, "until room\nuntil clue 70");
@@ -131,6 +154,12 @@ public sealed class ScriptedRunTests : IDisposable
         // A name is one key: the enum's reading would press two keys' bits together, or a key code.
         { "key Escape,Return", 1, "no key named \"Escape,Return\"" },
         { "key 13", 1, "no key named" },
+        { "pad Z", 1, "no gamepad button named \"Z\"" },
+        { "pad", 1, "no gamepad button named" },
+        { "stick 0.5 0", 1, "stick needs X and Y" },
+        { "stick 1.5 0 1", 1, "\"1.5\" is not a number from -1 to 1" },
+        { "stick 0 0 soon", 1, "stick needs a number of seconds" },
+        { "stick 0 0 4000", 1, "a stick is held at most 3600 s" },
     };
 
     [Fact]

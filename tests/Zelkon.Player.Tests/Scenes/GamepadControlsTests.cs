@@ -74,6 +74,80 @@ public sealed class GamepadControlsTests
         screen.WaitForRoom("Rooms/bibliotheque.jpg");
     }
 
+    /// <summary>D-pad presses to the right until the ring holds the point; false when it never does.</summary>
+    private static bool RingTo(GameScreen screen, Vector2 point, PadButton direction = PadButton.Right)
+    {
+        var focus = PlayerFocus.For(screen.App);
+        for (var i = 0; i < 30; i++)
+        {
+            if (focus.RingStop is { InRoom: true } stop && stop.Rect.Contains(point))
+            {
+                return true;
+            }
+            screen.App.Headless.PressPad(direction, GameScreen.FRAME_TIME);
+        }
+        return false;
+    }
+
+    private static Vector2 Middle(GameScreen screen, (float X, float Y, float W, float H) box) =>
+        screen.ScreenPointOnRoom(box.X + box.W / 2f, box.Y + box.H / 2f);
+
+    [Fact]
+    public void TheDpadTakesTheRingToTheStairsAndAActsOnThem()
+    {
+        using var screen = GameScreen.Start();
+        screen.EnterRoom("Rooms/hall.jpg");
+        // The pointer rests far from the stairs: A acts on the ring, not where the pointer is.
+        screen.App.Headless.Script(s => s.PointerPosition = new Vector2(5, 1000));
+        screen.App.StepFrames(1, GameScreen.FRAME_TIME);
+
+        Assert.True(RingTo(screen, Middle(screen, DemoBoxes.HALL_STAIRS)), "the ring never reached the stairs");
+        screen.App.Headless.PressPad(PadButton.A, GameScreen.FRAME_TIME);
+        screen.WaitForRoom("Rooms/bibliotheque.jpg");
+    }
+
+    [Fact]
+    public void OnceTheStickHasMovedThePointerAClicksThereRatherThanOnTheRing()
+    {
+        using var screen = GameScreen.Start();
+        screen.EnterRoom("Rooms/hall.jpg");
+        Assert.True(RingTo(screen, Middle(screen, DemoBoxes.HALL_STAIRS)));
+        var door = Middle(screen, DemoBoxes.HALL_DOOR);
+        screen.App.Headless.Script(s => s.PointerPosition = door - new Vector2(2, 0));
+        screen.App.Headless.HoldStick(new Vector2(0.3f, 0f), frames: 1, 1f / 60f);
+
+        screen.App.Headless.PressPad(PadButton.A, GameScreen.FRAME_TIME);
+        screen.WaitForRoom("Rooms/porte.jpg");
+    }
+
+    [Fact]
+    public void TheRingReachingTheAnswerBoxOpensTheDrawnKeyboardAndBClosesItForTheDpadToMoveOn()
+    {
+        using var screen = GameScreen.Start();
+        new DemoHand(screen).PlayToTheLectern();
+        var field = screen.UI.m_playerInputField!;
+        var keyboard = screen.UI.m_onScreenKeyboard!;
+        var focus = PlayerFocus.For(screen.App);
+        for (var i = 0; i < 30 && !ReferenceEquals(focus.RingStop?.Owner, field); i++)
+        {
+            // Down to the bottom row, then along it to the box.
+            var rect = focus.RingStop?.Rect;
+            var button = rect is not { Y: > 900f } ? PadButton.Down : rect.Value.X > 850f ? PadButton.Left : PadButton.Right;
+            screen.App.Headless.PressPad(button, GameScreen.FRAME_TIME);
+        }
+        Assert.Same(field, focus.RingStop?.Owner);
+        screen.App.StepFrames(1, GameScreen.FRAME_TIME);
+        Assert.True(keyboard.IsOpen());
+
+        // The d-pad is the keyboard's now; B gives it back to the ring.
+        screen.App.Headless.PressPad(PadButton.Up, GameScreen.FRAME_TIME);
+        Assert.Same(field, focus.RingStop?.Owner);
+        screen.App.Headless.PressPad(PadButton.B, GameScreen.FRAME_TIME);
+        Assert.False(keyboard.IsOpen());
+        screen.App.Headless.PressPad(PadButton.Up, GameScreen.FRAME_TIME);
+        Assert.NotSame(field, focus.RingStop?.Owner);
+    }
+
     [Fact]
     public void StartShowsTheExitPanelAndBTakesItAway()
     {

@@ -97,11 +97,14 @@ public sealed class OnScreenKeyboardTests
     }
 
     [Fact]
-    public void AKeyClickedWithTheMouseTypesItToo()
+    public void AClickOnTheBoxWithoutAPadOpensNothingButAKeyClickedTypesIt()
     {
         using var screen = AtTheLectern();
         var keyboard = screen.UI.m_onScreenKeyboard!;
         screen.ClickElement(screen.UI.m_playerInputField!);
+        Assert.False(keyboard.IsOpen());
+
+        PressPadOn(screen, screen.UI.m_playerInputField!);
         Assert.True(keyboard.IsOpen());
         var (row, column) = OnScreenKeyboard.Find("ç")!.Value;
         screen.ClickElement(keyboard.m_keys[row][column]);

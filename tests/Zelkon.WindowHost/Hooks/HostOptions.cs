@@ -7,7 +7,7 @@ namespace Zelkon.WindowHost.Hooks;
 /// <summary>
 /// The options the window tests add to the program's command line: the screen to start on, a
 /// number of frames, a screenshot of the last, keys pressed (KEY@FRAME), the window's size (as if
-/// the player had made it so, instead of the remembered one), the pointer put at a place of the
+/// the player had made it so, instead of the remembered one), gamepad buttons pressed (BUTTON@FRAME), the pointer put at a place of the
 /// window, a click there and the window moved on the screen at chosen frames (X,Y@FRAME, pixels), and a quit
 /// signal the program sends itself at a frame (INT@FRAME, TERM@FRAME or HUP@FRAME).
 /// </summary>
@@ -22,10 +22,11 @@ public sealed class HostOptions
     private readonly Option<string?> m_screenshot = new("--screenshot");
     private readonly Option<string[]> m_press = new("--press") { AllowMultipleArgumentsPerToken = false };
     private readonly Option<string?> m_signal = new("--signal");
+    private readonly Option<string[]> m_pad = new("--pad") { AllowMultipleArgumentsPerToken = false };
 
     public void AddTo(Command command)
     {
-        foreach (var option in new Option[] { m_size, m_pointer, m_windowAt, m_click, m_scene, m_frames, m_screenshot, m_press, m_signal })
+        foreach (var option in new Option[] { m_size, m_pointer, m_windowAt, m_click, m_scene, m_frames, m_screenshot, m_press, m_signal, m_pad })
         {
             command.Options.Add(option);
         }
@@ -39,6 +40,11 @@ public sealed class HostOptions
         if (!KeyPress.TryParseAll(result.GetValue(m_press) ?? [], out var keys))
         {
             problem = "--press takes KEY@FRAME.";
+            return false;
+        }
+        if (!PadPress.TryParseAll(result.GetValue(m_pad) ?? [], out var pads))
+        {
+            problem = "--pad takes BUTTON@FRAME.";
             return false;
         }
         WindowPlacement? placement = null;
@@ -75,6 +81,7 @@ public sealed class HostOptions
             Frames = result.GetValue(m_frames) ?? 0,
             Screenshot = result.GetValue(m_screenshot),
             Keys = keys,
+            Pads = pads,
             Placement = placement,
             PointerMoves = pointerMoves,
             WindowMoves = windowMoves,

@@ -4,10 +4,11 @@ using ZelkonEngine.Audio;
 namespace Zelkon.WindowHost.Hooks;
 
 /// <summary>
-/// A window whose input also holds keys pressed, and clicks of the primary button where the
-/// pointer stands, at chosen frames, for the window tests.
+/// A window whose input also holds keys pressed, clicks of the primary button where the pointer
+/// stands and gamepad buttons pressed, at chosen frames, for the window tests.
 /// </summary>
-public sealed class KeyPressingBackend(IBackend window, IReadOnlyList<KeyPress> presses, IReadOnlyList<long>? clicks = null) : IBackend
+public sealed class KeyPressingBackend(IBackend window, IReadOnlyList<KeyPress> presses, IReadOnlyList<long>? clicks = null,
+    IReadOnlyList<PadPress>? pads = null) : IBackend
 {
     private Application? m_application;
 
@@ -47,6 +48,7 @@ public sealed class KeyPressingBackend(IBackend window, IReadOnlyList<KeyPress> 
                 state.ReleaseKey(press.Key);
             }
         }
+        PollPads(state, frame);
         foreach (var click in clicks ?? [])
         {
             if (click == frame)
@@ -60,7 +62,25 @@ public sealed class KeyPressingBackend(IBackend window, IReadOnlyList<KeyPress> 
         }
     }
 
+    private void PollPads(InputState state, long frame)
+    {
+        foreach (var pad in pads ?? [])
+        {
+            if (pad.Frame == frame)
+            {
+                state.PressPad(pad.Button);
+            }
+            else if (pad.Frame + 1 == frame)
+            {
+                // The window's poll found no pad and let go of it already.
+                state.HasGamepad = true;
+            }
+        }
+    }
+
     public void Render(Application application) => window.Render(application);
+
+    public void MovePointer(System.Numerics.Vector2 logical) => window.MovePointer(logical);
 
     public void OpenUrl(string url) => window.OpenUrl(url);
 

@@ -38,6 +38,8 @@ public sealed class WindowTestHooks : IWindowHooks
 
     public IReadOnlyList<KeyPress> Keys { get; init; } = [];
 
+    public IReadOnlyList<PadPress> Pads { get; init; } = [];
+
     public WindowPlacement? Placement { get; init; }
 
     public IReadOnlyList<PlaceAt> PointerMoves { get; init; } = [];
@@ -50,7 +52,7 @@ public sealed class WindowTestHooks : IWindowHooks
     public (string Name, int Frame)? Signal { get; init; }
 
     public IBackend Backend(RaylibBackend window) =>
-        Keys.Count > 0 || Clicks.Count > 0 ? new KeyPressingBackend(window, Keys, [.. Clicks.Select(c => (long)c.Frame)]) : window;
+        Keys.Count > 0 || Clicks.Count > 0 || Pads.Count > 0 ? new KeyPressingBackend(window, Keys, [.. Clicks.Select(c => (long)c.Frame)], Pads) : window;
 
     public void BeforeFrame(Application application, RaylibBackend window)
     {
