@@ -41,11 +41,14 @@ public class GameWindowTests
         Assert.True(matching > places * 0.8, $"Only {matching} of {places} places show the hall's picture. {run.Errors}");
     }
 
+    // The lectern's riddle and its line of stars, in the picture's pixels.
+    private static readonly int[][] LECTERN_TO_READ = [[290, 215, 200, 50], [190, 505, 400, 22]];
+
     public static TheoryData<string, string, string[], int[][]> RoomsToRead => new()
     {
         // the language, the room, the rooms left behind it, and what must be read there (boxes in the room picture's pixels)
-        { "fr", "pupitre", ["hall", "bibliotheque"], [[290, 215, 200, 50], [190, 505, 400, 22]] },
-        { "en", "pupitre", ["hall", "bibliotheque"], [[290, 215, 200, 50], [190, 505, 400, 22]] },
+        { "fr", "pupitre", ["hall", "bibliotheque"], LECTERN_TO_READ },
+        { "en", "pupitre", ["hall", "bibliotheque"], LECTERN_TO_READ },
         { "fr", "coffre", ["hall", "bibliotheque", "cabinet"], [[985, 226, 232, 50], [140, 480, 320, 50]] },
     };
 
@@ -53,33 +56,62 @@ public class GameWindowTests
     [MemberData(nameof(RoomsToRead))]
     public void WhatTheDemosRoomsGiveToReadIsClearOfTheRoomTextAndTheAnswerBox(string language, string room, string[] pile, int[][] toRead)
     {
+        using var shot = ShotOfRoom(language, room, pile, settings: null);
+        AssertBandsLeaveTheRoomToRead(shot, language, room, toRead);
+    }
+
+    [ToolFact("xvfb-run")]
+    public void AtTwiceTheTextSizeTheLettersGrowAndTheBandsStillLeaveTheRoomToRead()
+    {
+        var ink = new Dictionary<int, int>();
+        foreach (var size in new[] { 100, 200 })
+        {
+            using var shot = ShotOfRoom("fr", "pupitre", ["hall", "bibliotheque"], $$"""{"TextSize": {{size}}}""");
+            AssertBandsLeaveTheRoomToRead(shot, "fr", "pupitre", LECTERN_TO_READ);
+            // The letters of the room's text, as many typed in both runs, in the band's text colour.
+            ink[size] = ShowcaseRun.CountNear(shot, new RectF(80, 50, 1250, 200), SceneColors.PARCHMENT, tolerance: 60);
+        }
+        Assert.True(ink[200] > ink[100] * 1.3, $"the room text's letters cover {ink[100]} pixels at 100 % and {ink[200]} at 200 %");
+    }
+
+    /// <summary>The window after 300 frames of the demo resumed in a room, in a language, with the player's settings from a file when given.</summary>
+    private static SKBitmap ShotOfRoom(string language, string room, string[] pile, string? settings)
+    {
         var data = Directory.CreateTempSubdirectory("zelkon-data-");
         try
         {
             var structure = Path.Combine(SampleGames.DemoFolder, "Game.zelkon");
             new SaveStore(SaveStore.DefaultFolder(new DictionaryEnvironment(new() { ["XDG_DATA_HOME"] = data.FullName }))).Write(structure,
                 new GameSnapshot { Room = room, Pile = [.. pile] });
-
-            using var run = ShowcaseRun.StartProgram([SampleGames.DemoFolder, "--continue", "--skip-intro", "--min-load-time", "0", "--frames", "300",
-                "--lang", language], NO_SOUND_CARD, screenshot: true, dataFolder: data.FullName);
-            using var shot = run.LoadScreenshot();
-            // In English the room shows its English version where it has one.
-            var english = Path.Combine(SampleGames.DemoFolder, "Rooms", "en", room + ".jpg");
-            using var picture = SKBitmap.Decode(language == "en" && File.Exists(english) ? english : Path.Combine(SampleGames.DemoFolder, "Rooms", room + ".jpg"));
-
-            Assert.True(run.ExitCode == 0, run.Errors);
-            // Both bands are up: the room's text at the top, the answer box at the bottom.
-            Assert.True(ShownAsPainted(shot, picture, [60, 60, 400, 60]) < 0.2, "no room text band over the room");
-            Assert.True(ShownAsPainted(shot, picture, [560, 640, 200, 30]) < 0.2, "no answer box over the room");
-            foreach (var box in toRead)
+            List<string> arguments = [SampleGames.DemoFolder, "--continue", "--skip-intro", "--min-load-time", "0", "--frames", "300", "--lang", language];
+            if (settings is not null)
             {
-                var shown = ShownAsPainted(shot, picture, box);
-                Assert.True(shown > 0.95, $"Only {shown:P0} of ({string.Join(", ", box)}) in {room} shows as painted.");
+                var file = Path.Combine(data.FullName, "settings.json");
+                File.WriteAllText(file, settings);
+                arguments.AddRange(["--settings", file]);
             }
+            using var run = ShowcaseRun.StartProgram(arguments, NO_SOUND_CARD, screenshot: true, dataFolder: data.FullName);
+            Assert.True(run.ExitCode == 0, run.Errors);
+            return run.LoadScreenshot();
         }
         finally
         {
             data.Delete(recursive: true);
+        }
+    }
+
+    /// <summary>Both bands are up, the room's text at the top and the answer box at the bottom, and what the room gives to read shows as painted.</summary>
+    private static void AssertBandsLeaveTheRoomToRead(SKBitmap shot, string language, string room, int[][] toRead)
+    {
+        // In English the room shows its English version where it has one.
+        var english = Path.Combine(SampleGames.DemoFolder, "Rooms", "en", room + ".jpg");
+        using var picture = SKBitmap.Decode(language == "en" && File.Exists(english) ? english : Path.Combine(SampleGames.DemoFolder, "Rooms", room + ".jpg"));
+        Assert.True(ShownAsPainted(shot, picture, [60, 60, 400, 60]) < 0.2, "no room text band over the room");
+        Assert.True(ShownAsPainted(shot, picture, [560, 640, 200, 30]) < 0.2, "no answer box over the room");
+        foreach (var box in toRead)
+        {
+            var shown = ShownAsPainted(shot, picture, box);
+            Assert.True(shown > 0.95, $"Only {shown:P0} of ({string.Join(", ", box)}) in {room} shows as painted.");
         }
     }
 
