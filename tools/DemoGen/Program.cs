@@ -12,7 +12,7 @@ namespace DemoGen;
 public static class Program
 {
     /// <summary>Files of the demo's folder written by hand, not by the generator: a new run keeps them.</summary>
-    public static readonly string[] HAND_WRITTEN_FILES = ["walkthrough.txt", "walkthrough-dia.txt", "walkthrough-en.txt"];
+    public static readonly string[] HAND_WRITTEN_FILES = ["walkthrough.txt", "walkthrough-dia.txt", "walkthrough-en.txt", "walkthrough-dia-en.txt", "walkthrough-gamepad-library.txt"];
 
     /// <summary>Folders of the demo written by hand: its translations.</summary>
     public static readonly string[] HAND_WRITTEN_FOLDERS = ["Lang"];

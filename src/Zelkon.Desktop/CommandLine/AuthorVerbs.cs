@@ -17,7 +17,8 @@ public static class AuthorVerbs
         var game = GameArgument();
         var output = new Option<string>("--output", "-o") { Description = "The template to write: FILE.pot.", Required = true, HelpName = "FILE" };
         var command = new Command("strings", "Write the texts a player sees (room descriptions, clues, click texts, riddles and their "
-            + "answers) as a gettext template, each with its element's name as context, for translators' tools.") { game, output };
+            + "answers, sounds' captions) as a gettext template, each with its element's name as context, for translators' tools; "
+            + "a game folder gives the texts of all its structure files (Game.zelkon and its diagrams).") { game, output };
         command.SetAction(result => AuthorCommands.RunStrings(result.GetValue(game)!, result.GetValue(output)!, Console.Error));
         return command;
     }

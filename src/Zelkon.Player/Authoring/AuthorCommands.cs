@@ -30,38 +30,51 @@ public static class AuthorCommands
 
     /// <summary>
     /// Writes the POT file of the texts a player sees in a game: each with its element's name as
-    /// context and its line in the structure file as reference.
+    /// context and its place in the structure file as reference. A game folder gives the texts of
+    /// every structure file in it (Game.zelkon and its diagrams), which share its translations.
     /// </summary>
     public static int RunStrings(string path, string output, TextWriter error, DateTimeOffset? created = null)
     {
-        var file = Directory.Exists(path) ? Path.Combine(path, "Game.zelkon") : path;
-        if (!File.Exists(file))
+        List<string> files;
+        if (Directory.Exists(path))
+        {
+            files = [.. Directory.EnumerateFiles(path).Where(f => Path.GetFileName(f) == "Game.zelkon" || LoadGameStructure.IsDiagram(f))
+                .OrderBy(f => LoadGameStructure.IsDiagram(f)).ThenBy(f => f, StringComparer.Ordinal)];
+            if (files.Count == 0)
+            {
+                error.WriteLine($"{path}: the folder holds no structure file (Game.zelkon, .dia, .zkn)");
+                return BAD_ARGUMENTS;
+            }
+        }
+        else if (File.Exists(path))
+        {
+            files = [path];
+        }
+        else
         {
             error.WriteLine($"No game folder or structure file at {path}");
             return BAD_ARGUMENTS;
         }
-        if (!file.EndsWith(".zelkon", StringComparison.OrdinalIgnoreCase))
+        var texts = new List<StructureTexts>();
+        foreach (var file in files)
         {
-            error.WriteLine($"{file}: texts are extracted from a JSON structure file (.zelkon)");
-            return BAD_ARGUMENTS;
+            try
+            {
+                if (StructureTexts.Read(file, out var problem) is not { } read)
+                {
+                    error.WriteLine(PrintableText.Escape($"Cannot load {file}: {problem}"));
+                    return FAILED;
+                }
+                texts.Add(read);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+            {
+                error.WriteLine($"Cannot read {file}: {e.Message}");
+                return FAILED;
+            }
         }
-        string text;
-        try
-        {
-            text = OwnFile.ReadText(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            error.WriteLine($"Cannot read {file}: {e.Message}");
-            return FAILED;
-        }
-        if (Zelkon.Loading.Json.GameFileReader.Read(text, out var problem) is not { } game)
-        {
-            error.WriteLine(PrintableText.Escape($"Cannot load {file}: {problem}"));
-            return FAILED;
-        }
-        var project = Path.GetFileName(Path.GetDirectoryName(Path.GetFullPath(file))) ?? "game";
-        var template = GameTexts.Template(game, project, Path.GetFileName(file), text, created ?? DateTimeOffset.Now);
+        var project = Path.GetFileName(Path.GetDirectoryName(Path.GetFullPath(files[0]))) ?? "game";
+        var template = GameTexts.Template(texts.Select(t => ((IEnumerable<GameText>)t.Texts, t.Reference)), project, created ?? DateTimeOffset.Now);
         try
         {
             File.WriteAllText(output, template);

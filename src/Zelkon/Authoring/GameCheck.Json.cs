@@ -20,9 +20,6 @@ public sealed partial class GameCheck
         {
             return;
         }
-        // Read again from the file: the loaded game's texts may be translated already.
-        m_texts = [.. GameTexts.Of(game)];
-        m_ownLanguage = GameLanguage.OwnLanguage(game);
         var scenes = game.Scenes.Where(s => s is not null).ToList();
         var scenePaths = scenes.Select(s => s.Path).ToHashSet(StringComparer.Ordinal);
         var objects = scenes.SelectMany(s => s.Objects).Where(o => o is not null).Select(o => o.Path).ToHashSet(StringComparer.Ordinal);

@@ -54,10 +54,22 @@ public sealed partial class GameCheck
 
     private void CheckTranslations()
     {
-        if (m_texts is null)
+        // Read again from the file: the loaded game's texts may be translated already.
+        StructureTexts? texts;
+        try
+        {
+            texts = StructureTexts.Read(m_game.StructureFile, out _);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             return;
         }
+        if (texts is null)
+        {
+            return;
+        }
+        m_texts = texts.Texts;
+        m_ownLanguage = texts.Language;
         foreach (var (language, file) in Translations().ToList())
         {
             var name = TranslationName(language);
@@ -127,7 +139,9 @@ public sealed partial class GameCheck
             }
         }
         var contexts = texts.Select(t => t.Context).ToHashSet(StringComparer.Ordinal);
-        foreach (var entry in catalog.Entries.Where(e => !e.IsObsolete && !inGame.Contains((e.Context, e.Id))))
+        // An entry taken from another structure file of the folder (they share its translations) is that file's to check.
+        foreach (var entry in catalog.Entries.Where(e => !e.IsObsolete && !inGame.Contains((e.Context, e.Id))
+            && (e.References.Count == 0 || e.References.Any(r => StructureTexts.FileOf(r) == FileName))))
         {
             var why = entry.Context is { } context && contexts.Contains(context)
                 ? $"the game's text of \"{context}\" is another now"

@@ -54,10 +54,16 @@ public static class GameLanguage
     }
 
     /// <summary>Plays <paramref name="game"/>, just read, in the wanted language: its texts translated when it has a translation.</summary>
-    public static void Apply(Loading.Json.Game game)
+    public static void Apply(Loading.Json.Game game) => Apply(OwnLanguage(game), () => GameTexts.Of(game));
+
+    /// <summary>
+    /// Plays a game just read, whose texts are in <paramref name="ownLanguage"/>, in the wanted
+    /// language: the texts listed translated when the game folder has a translation into it.
+    /// </summary>
+    public static void Apply(string ownLanguage, Func<IEnumerable<GameText>> texts)
     {
         var wanted = Wanted;
-        s_texts = OwnLanguage(game);
+        s_texts = ownLanguage;
         Playing = wanted == OWN || wanted == s_texts ? null : wanted;
         if (Playing is null || TranslationFile(Playing) is not { } path || ReadTranslation(path) is not { } catalog)
         {
@@ -67,7 +73,7 @@ public static class GameLanguage
         {
             GenericLog.Log($"WARNING {path}:{problem.Line}: {problem.Message}");
         }
-        var translated = GameTexts.Translate(game, catalog);
+        var translated = GameTexts.Translate(texts(), catalog);
         s_texts = Playing;
         GenericLog.Log($"Playing in {Playing}: {translated} texts translated by {path}");
     }

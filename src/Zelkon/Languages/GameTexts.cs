@@ -163,10 +163,13 @@ public static class GameTexts
     /// Puts the catalog's translations in place of the game's texts; an entry left untranslated
     /// (or fuzzy) keeps the original. Returns how many texts were translated.
     /// </summary>
-    public static int Translate(Game game, PoCatalog catalog)
+    public static int Translate(Game game, PoCatalog catalog) => Translate(Of(game), catalog);
+
+    /// <summary>Puts the catalog's translations in place of the texts listed; returns how many were translated.</summary>
+    public static int Translate(IEnumerable<GameText> texts, PoCatalog catalog)
     {
         var translated = 0;
-        foreach (var text in Of(game).ToList())
+        foreach (var text in texts.ToList())
         {
             if (catalog.TryTranslate(text.Context, text.Text, out var translation))
             {
@@ -178,14 +181,27 @@ public static class GameTexts
     }
 
     /// <summary>The POT file of a game: one entry per text and context, its places as references.</summary>
-    public static string Template(Game game, string projectName, string fileName, string fileText, DateTimeOffset created)
+    public static string Template(Game game, string projectName, string fileName, string fileText, DateTimeOffset created) =>
+        Template([(Of(game), References(fileName, fileText))], projectName, created);
+
+    /// <summary>Where in a JSON structure file each text stands, as a reference: the file's name and the text's line.</summary>
+    public static Func<GameText, string> References(string fileName, string fileText)
+    {
+        var lines = new LineFinder(fileText);
+        return text => fileName + ":" + N(lines.LineOf(text.Text));
+    }
+
+    /// <summary>
+    /// The POT file of one or more structure files of a game folder (which share its Lang/ folder):
+    /// one entry per text and context, the places of all the files that have it as its references.
+    /// </summary>
+    public static string Template(IEnumerable<(IEnumerable<GameText> Texts, Func<GameText, string> Reference)> files, string projectName, DateTimeOffset created)
     {
         var entries = new List<PoEntry>();
         var byKey = new Dictionary<(string, string), int>();
-        var lines = new LineFinder(fileText);
-        foreach (var text in Of(game))
+        // The references are taken in the order the texts come: a JSON file's line finder depends on it.
+        foreach (var (text, reference) in files.SelectMany(f => f.Texts.Select(t => (t, f.Reference(t)))))
         {
-            var reference = fileName + ":" + N(lines.LineOf(text.Text));
             if (byKey.TryGetValue((text.Context, text.Text), out var index))
             {
                 entries[index] = entries[index] with { References = [.. entries[index].References, reference] };
@@ -204,9 +220,13 @@ public static class GameTexts
         return PoWriter.Write(PoWriter.TemplateHeader(projectName, created), entries);
     }
 
+    /// <summary>The accepted answers a translated expected answer lists; empty when it lists none.</summary>
+    public static string[] Answers(string translation) =>
+        translation.Split(ANSWER_SEPARATOR, StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
+
     private static void SetAnswers(TextRiddle text, string translation)
     {
-        var answers = translation.Split(ANSWER_SEPARATOR, StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
+        var answers = Answers(translation);
         if (answers.Length == 0)
         {
             return;
@@ -215,10 +235,10 @@ public static class GameTexts
         text.FuzzyMatches = [.. text.FuzzyMatches ?? [], .. answers[1..]];
     }
 
-    private static bool HasWords(string? text) => !string.IsNullOrWhiteSpace(text) && text.Any(char.IsLetter);
+    internal static bool HasWords(string? text) => !string.IsNullOrWhiteSpace(text) && text.Any(char.IsLetter);
 
     // "!!!" validates and "+1" adds a digit: marks for the player, never words to translate.
-    private static bool IsWording(string? text) => HasWords(text) && text != Main.RETURN_STRING;
+    internal static bool IsWording(string? text) => HasWords(text) && text != Main.RETURN_STRING;
 
     private static string N(int number) => number.ToString(CultureInfo.InvariantCulture);
 

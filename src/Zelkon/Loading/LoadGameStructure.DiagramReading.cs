@@ -190,6 +190,34 @@ public partial class LoadGameStructure
     /// </summary>
     public bool ReadDiagram(byte[] content, Player playerToSet, out string error)
     {
+        if (!ReadDiagramRecords(content, out error))
+        {
+            return false;
+        }
+        // The diagram states no language: its texts are the game's own (French), unless Lang/LL.po translates them.
+        GameLanguage.Apply(GameTexts.DEFAULT_LANGUAGE, () => DiagramTexts.Of(this));
+        DisplayAllRooms();
+        DisplayAllItems();
+        DisplayAllTransitions();
+        DisplayAllClickText();
+        GenericLog.Log("Initial Room ID = " + m_initialRoomID);
+        if (!TranslateDiagramElementsToZelkonEngineElements(playerToSet))
+        {
+            error = m_initialStateIDs.Count == 0
+                ? "the diagram has no initial room: it holds no initial-state marker (" + GlobalXMLTags.INITIAL_STATE_TYPE + ")"
+                : "the diagram has no initial room: no initial-state marker is linked to a room";
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Reads a diagram's shapes and lines into the records and links them (which element lies in
+    /// which room, what each line means), without building a game: what the texts of the diagram
+    /// are read from. False, with why, when the file holds no diagram.
+    /// </summary>
+    public bool ReadDiagramRecords(byte[] content, out string error)
+    {
         ClearDiagramTables();
         var document = ParseDiagram(content, out error, out var notUtf8);
         if (document is null)
@@ -205,18 +233,6 @@ public partial class LoadGameStructure
         LoadTransitions(document);
         InclusionManagement();
         LinkManagement();
-        DisplayAllRooms();
-        DisplayAllItems();
-        DisplayAllTransitions();
-        DisplayAllClickText();
-        GenericLog.Log("Initial Room ID = " + m_initialRoomID);
-        if (!TranslateDiagramElementsToZelkonEngineElements(playerToSet))
-        {
-            error = m_initialStateIDs.Count == 0
-                ? "the diagram has no initial room: it holds no initial-state marker (" + GlobalXMLTags.INITIAL_STATE_TYPE + ")"
-                : "the diagram has no initial room: no initial-state marker is linked to a room";
-            return false;
-        }
         return true;
     }
 

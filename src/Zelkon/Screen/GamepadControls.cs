@@ -33,6 +33,7 @@ public sealed class GamepadControls : IEngineSystem
     private Main? m_main;
     private float m_heldOut;
     private bool m_clickHeld;
+    private bool m_revealHeld;
     private FocusTarget? m_focused;
     private bool m_pointerMovedSinceFocus;
 
@@ -53,8 +54,9 @@ public sealed class GamepadControls : IEngineSystem
         var input = application.Input;
         if (!input.HasGamepad)
         {
-            // Unplugged with A held: the click it held ends.
+            // Unplugged with A or X held: the click and the reveal they held end.
             ReleaseClick(input);
+            Reveal(false);
             m_heldOut = 0f;
             return;
         }
@@ -109,11 +111,11 @@ public sealed class GamepadControls : IEngineSystem
         }
         if (input.PadDown.Contains(PadButton.X))
         {
-            PlayerActions.Hold(PLAYER_ACTION.REVEAL, true);
+            Reveal(true);
         }
         else if (input.PadUp.Contains(PadButton.X))
         {
-            PlayerActions.Hold(PLAYER_ACTION.REVEAL, false);
+            Reveal(false);
         }
         if (m_main is { SceneObject.IsDestroyed: false, IsActiveAndEnabled: true, m_UIManager: { } ui })
         {
@@ -149,6 +151,15 @@ public sealed class GamepadControls : IEngineSystem
         input.PointerPosition = moved;
         application.Backend.MovePointer(moved);
         return true;
+    }
+
+    private void Reveal(bool held)
+    {
+        if (held != m_revealHeld)
+        {
+            m_revealHeld = held;
+            PlayerActions.Hold(PLAYER_ACTION.REVEAL, held);
+        }
     }
 
     private void ReleaseClick(InputState input)

@@ -90,5 +90,10 @@ public sealed class GameLanguageTests : IDisposable
         Assert.DoesNotContain(merged.Entries, e => e.IsObsolete || e.IsFuzzy || e.Translation.Length == 0);
         Assert.True(merged.TryTranslate("pupitre_etoile_3", "Polaire", out var polaris));
         Assert.Equal("Polaris", polaris);
+        // The folder's template holds the texts of both its structure files, one entry for a text both have.
+        var template = PoCatalog.Read(File.ReadAllBytes(pot));
+        Assert.Contains(template.Find("pupitre -> cabinet", "l'étoile Polaire")!.References, r => r.StartsWith("Game.zelkon:", StringComparison.Ordinal));
+        Assert.Contains("Main.dia", template.Find("pupitre -> cabinet", "l'étoile Polaire")!.References);
+        Assert.Equal(["Main.dia"], template.Find("pupitre", "Polaire")!.References);
     }
 }

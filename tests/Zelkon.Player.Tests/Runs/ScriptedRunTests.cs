@@ -53,6 +53,8 @@ public sealed class ScriptedRunTests : IDisposable
         { "walkthrough.txt", SampleGames.DemoFolder, InterfaceText.FRENCH, "Je reste immobile", "Diary/journal1.png.png", DOOR_CAPTION },
         { "walkthrough-dia.txt", Path.Combine(SampleGames.DemoFolder, "Main.dia"), InterfaceText.FRENCH, "Je reste immobile", "Diary/journal1.png.png", DOOR_CAPTION },
         { "walkthrough-en.txt", SampleGames.DemoFolder, InterfaceText.ENGLISH, "I stand still", "Diary/en/journal1.png.png", "The heavy door creaks open." },
+        { "walkthrough-dia-en.txt", Path.Combine(SampleGames.DemoFolder, "Main.dia"), InterfaceText.ENGLISH, "I stand still", "Diary/en/journal1.png.png",
+            "The heavy door creaks open." },
     };
 
     [Theory]

@@ -55,6 +55,33 @@ public sealed class GamepadControlsTests
     }
 
     [Fact]
+    public void AHeldWhileTheStickMovesIsADragOfThePrimaryButton()
+    {
+        using var app = Application.CreateHeadless();
+        GamepadControls.For(app);
+        var seen = new List<(bool Down, bool Held, bool Up, float X)>();
+        void Frame(Action<InputState> input)
+        {
+            app.Headless.Script(input);
+            app.StepFrames(1);
+            seen.Add((app.Input.PointerDown[0], app.Input.PointerHeld[0], app.Input.PointerUp[0], app.Input.PointerPosition.X));
+        }
+
+        Frame(s => s.PointerPosition = new Vector2(100, 100));
+        Frame(s => s.PressPad(PadButton.A));
+        Frame(s => s.LeftStick = new Vector2(1f, 0f));
+        Frame(s => s.LeftStick = Vector2.Zero);
+        // The mouse's own poll, in the window, finds its button up: A still holds it.
+        Frame(s => s.PointerHeld[0] = false);
+        Frame(s => s.ReleasePad(PadButton.A));
+
+        Assert.Equal([false, true, false, false, false, false], seen.Select(f => f.Down));
+        Assert.Equal([false, true, true, true, true, false], seen.Select(f => f.Held));
+        Assert.Equal([false, false, false, false, false, true], seen.Select(f => f.Up));
+        Assert.True(seen[2].X > 100f && seen[5].X == seen[2].X, string.Join(", ", seen.Select(f => f.X)));
+    }
+
+    [Fact]
     public void AClicksWhereTheStickHasTakenThePointer()
     {
         using var screen = GameScreen.Start();
@@ -214,6 +241,18 @@ public sealed class GamepadControlsTests
         Assert.Contains(RoomReveal.For(app).Markers, m => m.Kind == RoomReveal.KIND.AREA);
 
         app.Headless.Script(s => s.ReleasePad(PadButton.X));
+        app.StepFrames(2, GameScreen.FRAME_TIME);
+        Assert.Empty(RoomReveal.For(app).Markers);
+
+        // A pad unplugged while X is held reveals no more.
+        app.Headless.Script(s => s.PressPad(PadButton.X));
+        app.StepFrames(2, GameScreen.FRAME_TIME);
+        Assert.NotEmpty(RoomReveal.For(app).Markers);
+        app.Headless.Script(s =>
+        {
+            s.ReleasePad(PadButton.X);
+            s.HasGamepad = false;
+        });
         app.StepFrames(2, GameScreen.FRAME_TIME);
         Assert.Empty(RoomReveal.For(app).Markers);
     }
