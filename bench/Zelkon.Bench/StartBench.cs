@@ -33,7 +33,7 @@ public sealed class StartBench : IBench
 
     public string Name => "start";
 
-    public string Description => "the window's splash and first room from process start (under Xvfb), against a bare Raylib-cs program's first frame";
+    public string Description => "the window's splash and first room from process start (under Xvfb), against a bare Raylib-cs program's first frame (options: ROUNDS [--program PATH])";
 
     public int Run(string[] args)
     {
@@ -42,14 +42,16 @@ public sealed class StartBench : IBench
             return BareProgram();
         }
         var rounds = args.Length > 0 && int.TryParse(args[0], out var n) && n > 0 ? n : 5;
-        var player = RepositoryProgram.Built("src", "Zelkon.Desktop");
+        // "--program PATH" watches another build of the player, a published package's program for one.
+        var programAt = Array.IndexOf(args, "--program");
+        var player = programAt >= 0 && programAt + 1 < args.Length ? Path.GetFullPath(args[programAt + 1]) : RepositoryProgram.Built("src", "Zelkon.Desktop");
+        var demo = programAt >= 0 ? Path.Combine(Path.GetDirectoryName(player)!, "game") : Path.Combine(AppContext.BaseDirectory, "game");
         var bare = RepositoryProgram.Beside("Zelkon.Bench");
         var work = Directory.CreateTempSubdirectory("zelkon-start-");
         try
         {
             var screen = Directory.CreateDirectory(Path.Combine(work.FullName, "screen")).FullName;
             using var display = PrivateDisplay.Start(WIDTH, HEIGHT, screen);
-            var demo = Path.Combine(AppContext.BaseDirectory, "game");
             var bareTimes = new List<double>();
             var splashTimes = new List<double>();
             var roomBegins = new List<double>();

@@ -51,6 +51,7 @@ public sealed class Transcript : IDisposable
     private DiaryManagement? m_diary;
     private (string Key, int Revealed) m_clue = ("", 0);
     private FocusTarget? m_focus;
+    private object? m_focusOwner;
 
     public Transcript(TextWriter output, Application application)
     {
@@ -208,15 +209,18 @@ public sealed class Transcript : IDisposable
     /// <summary>What has the keyboard's focus, when it moved: a player's keys or a device moved it.</summary>
     private void PollFocus()
     {
-        var now = m_application.GetSystem<PlayerFocus>()?.Current;
-        if (now == m_focus)
+        var stop = m_application.GetSystem<PlayerFocus>()?.RingStop;
+        var now = stop?.What;
+        // Two things alike (three dials of one picture) are two places all the same.
+        if (now == m_focus && ReferenceEquals(stop?.Owner, m_focusOwner))
         {
             return;
         }
         m_focus = now;
+        m_focusOwner = stop?.Owner;
         var fields = now is null ? new JsonObject { ["kind"] = null } : Describe(now)!;
         // Where a room's thing lies on the picture, as click lines write it.
-        if (m_application.GetSystem<PlayerFocus>() is { RingStop: { InRoom: true } stop } && m_main is { } main
+        if (stop is { InRoom: true } && m_main is { } main
             && RoomImage.Of(main) is { } room && Camera.Main is { } camera)
         {
             var at = room.ToRelative(camera.ScreenToWorldPoint(stop.At));

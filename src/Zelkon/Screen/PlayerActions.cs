@@ -116,6 +116,11 @@ public static class PlayerActions
         }
         if (typing)
         {
+            // Return in an empty answer box answers nothing: it reads on the room's text.
+            if ((down.Contains(Key.Return) || down.Contains(Key.KeypadEnter)) && EventSystem.CurrentSelected is InputField { Text.Length: 0 })
+            {
+                into.Add(PLAYER_ACTION.ACT);
+            }
             return;
         }
         foreach (var (key, action) in s_arrows)

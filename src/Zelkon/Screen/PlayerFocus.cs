@@ -287,6 +287,11 @@ public sealed class PlayerFocus : IEngineSystem, IDrawSource
             var what = new FocusTarget(isLink ? FOCUS_KIND.LINK_TEXT : FOCUS_KIND.CLICK_TEXT, label?.Text ?? text.Name, label?.ShownText ?? "");
             AddRoomStop(application, camera, room, text, what, front: false);
         }
+        if (engine.IsLeaveScene() && main.m_backgroundDisplay?.GetMainSpriteRenderer()?.SceneObject is { } picture)
+        {
+            // The room that ends the game takes a click anywhere: its picture is one thing to act on.
+            AddRoomStop(application, camera, room, picture, new FocusTarget(FOCUS_KIND.AREA, "ending", ""), front: false);
+        }
         stops.AddRange(ReadingOrder(room));
     }
 
@@ -577,6 +582,16 @@ public sealed class PlayerFocus : IEngineSystem, IDrawSource
             return true;
         }
         var target = m_current;
+        if (PlayerActions.IsTyping() && target?.What.Kind != FOCUS_KIND.ROOM_TEXT)
+        {
+            // An empty answer box's Return reads on the room's text, and does nothing else.
+            target = m_stops.FirstOrDefault(s => s.What.Kind == FOCUS_KIND.ROOM_TEXT);
+            if (target is null)
+            {
+                return false;
+            }
+            SetCurrent(target);
+        }
         if (target is null)
         {
             // Return with nothing focused reads on the room's text when it shows; else it is the screen's

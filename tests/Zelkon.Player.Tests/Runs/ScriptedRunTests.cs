@@ -88,6 +88,35 @@ public sealed class ScriptedRunTests : IDisposable
         Assert.Equal(times.Order(), times);
     }
 
+    public static TheoryData<string, string> KeyboardDemos => new()
+    {
+        { "walkthrough-keyboard.txt", SampleGames.DemoFolder },
+        { "walkthrough-keyboard-dia.txt", Path.Combine(SampleGames.DemoFolder, "Main.dia") },
+    };
+
+    // The keys alone: the focus ring reaches every area, text, dial and piece the mouse walkthroughs click or drag.
+    [Theory]
+    [MemberData(nameof(KeyboardDemos))]
+    public void EachDemoPlaysToItsEndWithTheKeyboardAlone(string walkthrough, string game)
+    {
+        var script = Path.Combine(SampleGames.DemoFolder, walkthrough);
+        var commands = File.ReadLines(script).Select(l => l.Trim()).Where(l => l.Length > 0 && !l.StartsWith('#'))
+            .Select(l => l.Split(' ')[0]).ToHashSet();
+        Assert.Subset(new HashSet<string> { "key", "type", "wait", "until" }, commands);
+
+        var result = PlayFile(game, script, new PlayerOptions());
+
+        Assert.Equal(ScriptedRun.EXIT_DONE, result.ExitCode);
+        Assert.Empty(result.Events("error"));
+        Assert.Equal("end", result.Lines[^1].GetProperty("event").GetString());
+        Assert.Equal("Rooms/aube.jpg", result.Events("room").Last().GetProperty("image").GetString());
+        Assert.All(result.Events("answer"), a => Assert.True(a.GetProperty("right").GetBoolean()));
+        // Every step went through the ring: areas, click texts, the ending picture.
+        var kinds = result.Events("focus").Where(f => f.GetProperty("kind").ValueKind == JsonValueKind.String)
+            .Select(f => f.GetProperty("kind").GetString()).ToHashSet();
+        Assert.Superset(new HashSet<string?> { "room_text", "area", "click_text" }, kinds);
+    }
+
     private const string READ_TEXT = "readtext\n";
 
     // The answer box takes the keyboard when it shows: typing needs no click, until a click elsewhere takes it away.

@@ -29,21 +29,7 @@ public sealed class PlayerFocusTests : IDisposable
 
     private void Key(Key key) => m_screen.PressKey(key);
 
-    private void ShiftTab()
-    {
-        m_screen.App.Headless.Script(s =>
-        {
-            s.PressKey(ZelkonEngine.Key.LeftShift);
-            s.PressKey(ZelkonEngine.Key.Tab);
-        });
-        m_screen.App.Step(GameScreen.FRAME_TIME);
-        m_screen.App.Headless.Script(s =>
-        {
-            s.ReleaseKey(ZelkonEngine.Key.Tab);
-            s.ReleaseKey(ZelkonEngine.Key.LeftShift);
-        });
-        m_screen.App.Step(GameScreen.FRAME_TIME);
-    }
+    private void ShiftTab() => KeyWithShift(ZelkonEngine.Key.Tab);
 
     /// <summary>Tab until the focus is on the first place that <paramref name="wanted"/> takes.</summary>
     private void TabTo(Func<PlayerFocus.Stop, bool> wanted)
@@ -174,6 +160,76 @@ public sealed class PlayerFocusTests : IDisposable
         Key(ZelkonEngine.Key.Return);
         m_screen.App.StepFrames(2, GameScreen.FRAME_TIME);
         Assert.False(m_screen.UI.m_exitPanel.ActiveInHierarchy);
+    }
+
+    private void GoToTable()
+    {
+        var hand = new DemoHand(m_screen);
+        hand.Enter("hall");
+        hand.Click(DemoBoxes.HALL_STAIRS);
+        hand.Enter("bibliotheque");
+        hand.Click(DemoBoxes.LIBRARY_LECTERN);
+        hand.Enter("pupitre");
+        hand.ClickTexts("Polaire", Main.RETURN_STRING);
+        hand.Enter("cabinet");
+        hand.Click(DemoBoxes.STUDY_TABLE);
+        hand.Enter("table");
+    }
+
+    private void KeyWithShift(Key key)
+    {
+        m_screen.App.Headless.Script(s =>
+        {
+            s.PressKey(ZelkonEngine.Key.LeftShift);
+            s.PressKey(key);
+        });
+        m_screen.App.Step(GameScreen.FRAME_TIME);
+        m_screen.App.Headless.Script(s =>
+        {
+            s.ReleaseKey(key);
+            s.ReleaseKey(ZelkonEngine.Key.LeftShift);
+        });
+        m_screen.App.Step(GameScreen.FRAME_TIME);
+    }
+
+    [Fact]
+    public void APieceIsCarriedByTheArrowsDroppedByReturnAndPutBackByEscape()
+    {
+        GoToTable();
+        Key(ZelkonEngine.Key.Tab);
+        var stop = Focus.RingStop!;
+        Assert.Equal(FOCUS_KIND.PIECE, stop.What.Kind);
+        var piece = ((SceneObject)stop.Owner).Transform;
+        var start = piece.Position;
+
+        Key(ZelkonEngine.Key.Return);
+        Assert.True(Focus.IsCarrying);
+        Key(ZelkonEngine.Key.Right);
+        var coarse = Camera.Main!.WorldToScreenPoint(piece.Position).X - Camera.Main.WorldToScreenPoint(start).X;
+        KeyWithShift(ZelkonEngine.Key.Right);
+        var fine = Camera.Main.WorldToScreenPoint(piece.Position).X - Camera.Main.WorldToScreenPoint(start).X - coarse;
+        Assert.True(coarse > 10f, $"moved {coarse} px");
+        Assert.InRange(fine * PlayerFocus.CARRY_STEP / PlayerFocus.FINE_CARRY_STEP, coarse * 0.9f, coarse * 1.1f);
+
+        // Escape: back where it was picked up, let go; the exit panel stays closed.
+        Key(ZelkonEngine.Key.Escape);
+        m_screen.App.Step(GameScreen.FRAME_TIME);
+        Assert.False(Focus.IsCarrying);
+        Assert.False(m_screen.UI.m_exitPanel!.ActiveSelf);
+        // In front of the others now (its depth), at the same place.
+        Assert.True(Vector2.Distance(new Vector2(start.X, start.Y), new Vector2(piece.Position.X, piece.Position.Y)) < 1e-3f, $"{start} -> {piece.Position}");
+
+        // Return drops it where the arrows took it.
+        Key(ZelkonEngine.Key.Return);
+        Key(ZelkonEngine.Key.Down);
+        Key(ZelkonEngine.Key.Down);
+        Key(ZelkonEngine.Key.Return);
+        m_screen.App.Step(GameScreen.FRAME_TIME);
+        Assert.False(Focus.IsCarrying);
+        var dropped = piece.Position;
+        Assert.True(dropped.Y < start.Y - 0.01f, $"{start} -> {dropped}");
+        Key(ZelkonEngine.Key.Down);
+        Assert.Equal(dropped, piece.Position);
     }
 
     public static TheoryData<string, string> Layouts => new()

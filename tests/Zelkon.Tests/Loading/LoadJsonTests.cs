@@ -582,4 +582,28 @@ public sealed class LoadJsonTests : IDisposable
         Assert.Equal("transition #5", map.Names.Transition(5).ToString());
         Assert.Equal("transition #-1", map.Names.Transition(-1).ToString());
     }
+
+    public static TheoryData<string, bool> LargeFiles => new()
+    {
+        // A game past the size at which the collector is held back while it loads, and a text of that size that holds no game.
+        { GameFileText.Wrap(Game(string.Join(", ", Enumerable.Range(0, CollectionsHeld.MIN_TEXT_LENGTH / 150).Select(i =>
+            Scene($"salle{i}", $"\"Image\": \"Rooms/salle.png\", \"StartText\": \"Une salle voûtée, la {i}e, où rien ne bouge.\"", type: i == 0 ? 1 : 0))))), true },
+        { GameFileText.Wrap("{\"Scenes\": [" + new string(' ', CollectionsHeld.MIN_TEXT_LENGTH) + "}"), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(LargeFiles))]
+    public void ALargeLoadLetsTheCollectorGoOnOnceItIsOverWhetherItLoadsOrFails(string text, bool loads)
+    {
+        var player = new Player(new InformationManager());
+
+        var loaded = new LoadJson().Load(text, player, out _);
+        var mode = System.Runtime.GCSettings.LatencyMode;
+
+        Assert.Equal(loads, loaded);
+        Assert.NotEqual(System.Runtime.GCLatencyMode.NoGCRegion, mode);
+        // And the next large load may hold it again.
+        Assert.Equal(loads, new LoadJson().Load(text, player, out _));
+        Assert.NotEqual(System.Runtime.GCLatencyMode.NoGCRegion, System.Runtime.GCSettings.LatencyMode);
+    }
 }

@@ -21,6 +21,7 @@ public class LoadJson
     /// </summary>
     public bool Load(string json, Player player, out string error)
     {
+        using var held = CollectionsHeld.For(json.Length);
         var game = GameFileReader.Read(json, out error);
         if (game is null)
         {
