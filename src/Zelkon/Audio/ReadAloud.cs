@@ -40,6 +40,7 @@ public class ReadAloud : SingleInstance<ReadAloud>
     public const string TOGGLE_OFF = "{0} : désactivé";
 
     private PlayerFocus? m_focus;
+    private Dictionary<SceneObject, string> m_objectAlts = [];
 
     private readonly Queue<Line> m_waiting = [];
     private Line? m_heard;
@@ -89,8 +90,10 @@ public class ReadAloud : SingleInstance<ReadAloud>
         {
             return;
         }
+        var alt = m_focus?.RingStop?.Owner is SceneObject thing ? m_objectAlts.GetValueOrDefault(thing, "") : "";
         var (text, isGameText) = target.Kind switch
         {
+            FOCUS_KIND.OBJECT or FOCUS_KIND.PIECE when alt.Trim().Length > 0 => (alt, true),
             FOCUS_KIND.ROOM_TEXT or FOCUS_KIND.CLICK_TEXT or FOCUS_KIND.LINK_TEXT => (target.Text, true),
             FOCUS_KIND.AREA => (InterfaceText.Get(FOCUS_AREA), false),
             FOCUS_KIND.OBJECT or FOCUS_KIND.PIECE when target.Text.Trim().Length > 0 => (target.Text, true),
@@ -114,6 +117,15 @@ public class ReadAloud : SingleInstance<ReadAloud>
 
     /// <summary>Says a text of the interface (in its language), cutting off what is being said.</summary>
     public static void SayInterfaceText(string? text, bool interrupt = true) => instance?.Say(text, InterfaceText.Language, interrupt);
+
+    /// <summary>The room's objects with what their pictures show: said when one takes the focus.</summary>
+    public static void KnowObjects(IReadOnlyDictionary<SceneObject, string> alts)
+    {
+        if (instance is { } reader)
+        {
+            reader.m_objectAlts = new Dictionary<SceneObject, string>(alts);
+        }
+    }
 
     /// <summary>Stops what is being said and forgets what waits.</summary>
     public static void Hush() => instance?.Silence();

@@ -105,7 +105,8 @@ public sealed class ReadAloudTests : IDisposable
         Step(3);
 
         Assert.Equal([("Une porte.", "fr"), ("Quit", "en")], m_said);
-        Assert.Equal([("Une porte.", "fr"), ("Quit", "en")], m_voice.Lines);
+        // Synthesised side by side on the pool: in either order.
+        Assert.Equal([("Quit", "en"), ("Une porte.", "fr")], m_voice.Lines.Order());
     }
 
     [Fact]
