@@ -191,7 +191,7 @@ public sealed class Transcript : IDisposable
         }
         var dialog = ui?.m_dialogManager?.m_splitDialog;
         var music = main.GetCurrentlyPlayedMusic();
-        return new JsonObject
+        var described = new JsonObject
         {
             ["id"] = main.GetRoomID(),
             ["image"] = engine.GetCurrentRoomBackgroundImageURL(),
@@ -204,6 +204,12 @@ public sealed class Transcript : IDisposable
             ["music"] = music.Length > 0 ? music : null,
             ["focus"] = Describe(m_application.GetSystem<PlayerFocus>()?.Current),
         };
+        // What the room's picture shows, when the game says it: a game without alternative texts keeps its lines as they were.
+        if (engine.GetCurrentRoomAlt() is { Length: > 0 } alt)
+        {
+            described["alt"] = alt;
+        }
+        return described;
     }
 
     /// <summary>What has the keyboard's focus, when it moved: a player's keys or a device moved it.</summary>

@@ -96,4 +96,65 @@ public sealed class GameLanguageTests : IDisposable
         Assert.Contains("Main.dia", template.Find("pupitre -> cabinet", "l'étoile Polaire")!.References);
         Assert.Equal(["Main.dia"], template.Find("pupitre", "Polaire")!.References);
     }
+
+    /// <summary>
+    /// The author changes a room's text; gettext's msgmerge keeps its translation as a fuzzy guess,
+    /// msgattrib confirms it as a translator would: what the tools wrote reads, plays and writes
+    /// back as they mean it.
+    /// </summary>
+    [ToolFact("msgmerge", "msgattrib", "msgfmt", "msgcmp")]
+    public void AnEntryEditedByGettextsToolsPlaysAndWritesBackAsTheyMeanIt()
+    {
+        using var copy = GameFolder.CopyOfDemo();
+        var game = copy.Folder.FullName;
+        var po = Path.Combine(game, "Lang", "en.po");
+        var pot = Path.Combine(m_home.FullName, "game.pot");
+        const string OLD = "La porte est verrouillée. Autour du trou de la serrure, une étoile est gravée dans le laiton.";
+        const string NEW = "La porte est verrouillée. Autour du trou de la serrure, une étoile est gravée dans le cuivre.";
+        const string ENGLISH = "The door is locked. Around the keyhole, a star is engraved in the brass.";
+        File.WriteAllText(copy.StructureFile, File.ReadAllText(copy.StructureFile).Replace(OLD, NEW));
+        Assert.Equal(AuthorCommands.OK, AuthorCommands.RunStrings(game, pot, TextWriter.Null));
+        Run("msgmerge", "--quiet", "--update", "--backup=off", po, pot);
+
+        // Merged: the changed text is a guess, which the player does not show and check names.
+        var merged = PoCatalog.Read(File.ReadAllBytes(po));
+        var guess = merged.Find("porte", NEW)!;
+        Assert.Equal((true, ENGLISH), (guess.IsFuzzy, guess.Translation));
+        Assert.Contains(GameCheck.Run(game, InterfaceText.ENGLISH).Problems, p => p.What.Contains("marked fuzzy", StringComparison.Ordinal));
+
+        // Confirmed with gettext's own tool: played in English, checked clean, and written back by our writer the same.
+        Run("msgattrib", "--no-wrap", "--clear-fuzzy", "--clear-previous", "-o", po, po);
+        Run("msgfmt", "--check", "-o", "/dev/null", po);
+        var confirmed = PoCatalog.Read(File.ReadAllBytes(po));
+        Assert.Empty(confirmed.Problems);
+        Assert.True(confirmed.TryTranslate("porte", NEW, out var english));
+        Assert.Equal(ENGLISH, english);
+        Assert.Empty(GameCheck.Run(game, InterfaceText.ENGLISH).Problems);
+        GameLanguage.Requested = InterfaceText.ENGLISH;
+        try
+        {
+            using var loaded = LoadedGame.Load(game);
+            Assert.Contains(loaded.Structure!.GetAllRooms(), r => r.GetDescription() == ENGLISH);
+        }
+        finally
+        {
+            GameLanguage.Requested = null;
+        }
+
+        var written = Path.Combine(m_home.FullName, "written.po");
+        File.WriteAllText(written, PoWriter.Write(confirmed.Header!.Translation, confirmed.Entries));
+        Run("msgfmt", "--check", "-o", "/dev/null", written);
+        Run("msgcmp", written, pot);
+        Assert.Equal(confirmed.Entries.Select(Describe), PoCatalog.Read(File.ReadAllBytes(written)).Entries.Select(Describe));
+    }
+
+    private static string Describe(PoEntry e) =>
+        string.Join("|", e.Context, e.Id, string.Join("/", e.Translations), e.IsFuzzy, e.IsObsolete, string.Join("/", e.References),
+            string.Join("/", e.ExtractedComments), string.Join("/", e.TranslatorComments), string.Join("/", e.Flags));
+
+    private static void Run(string program, params string[] arguments)
+    {
+        var (exitCode, error, _) = ExternalTool.Run(program, arguments);
+        Assert.True(exitCode == 0, program + ": " + error);
+    }
 }

@@ -72,6 +72,9 @@ public sealed class ScriptedRunTests : IDisposable
         Assert.Equal("Rooms/aube.jpg", rooms[^1].GetProperty("image").GetString());
         // The hall takes no answer; the lectern asks its riddle in the open; the safe's code is typed.
         Assert.Equal(JsonValueKind.Null, rooms[0].GetProperty("question").ValueKind);
+        // Each room says what its picture shows.
+        Assert.All(rooms, r => Assert.True(r.TryGetProperty("alt", out var alt) && alt.GetString()!.Length > 0, r.GetProperty("image").GetString()));
+        Assert.StartsWith(language == InterfaceText.FRENCH ? "Un hall aux murs de pierre." : "A stone-walled hall.", rooms[0].GetProperty("alt").GetString());
         var lectern = rooms.First(r => r.GetProperty("image").GetString() == "Rooms/pupitre.jpg");
         Assert.StartsWith(question, lectern.GetProperty("question").GetString());
         Assert.False(lectern.GetProperty("password").GetBoolean());
