@@ -12,8 +12,11 @@ namespace Zelkon.Loading.Json;
 /// </summary>
 internal readonly struct CollectionsHeld : IDisposable
 {
-    /// <summary>Below this text length (characters, about 250 rooms) nothing is held.</summary>
-    public const int MIN_TEXT_LENGTH = 1_000_000;
+    /// <summary>
+    /// Below this text length (characters, about 1,200 rooms) nothing is held: the hold starts
+    /// with a collection of its own and costs more than the few collections such a load sees.
+    /// </summary>
+    public const int MIN_TEXT_LENGTH = 5_000_000;
 
     /// <summary>What a load allocates per character of its text, with room to spare (about 3.7 measured).</summary>
     private const long BYTES_PER_CHARACTER = 6;
