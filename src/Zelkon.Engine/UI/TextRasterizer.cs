@@ -18,11 +18,22 @@ public static class TextRasterizer
     // The font has no tab glyph: a tab shows as spaces.
     private const string TAB_SPACES = "    ";
 
+    /// <summary>The most a line takes, in shares of the size: DejaVu Sans takes 1.16.</summary>
+    public const float MAX_LINE_STEP = 1.5f;
+
+    /// <summary>
+    /// The distance between lines: the font's own, but no more than <see cref="MAX_LINE_STEP"/>
+    /// sizes, so that a font with much room above and below its letters (OpenDyslexic's lines are
+    /// 1.75 sizes apart, with room to spare below its letters) sets its lines closer, so that texts
+    /// need not shrink as much for it.
+    /// </summary>
+    private static float LineStep(SKFont font) => MathF.Min(font.Spacing, font.Size * MAX_LINE_STEP);
+
     /// <summary>The height of one line of text at a size, line spacing applied.</summary>
     public static float LineHeight(UIFont font, float size, float lineSpacing = 1f)
     {
         using var skFont = font.CreateFont(size);
-        return skFont.Spacing * lineSpacing;
+        return LineStep(skFont) * lineSpacing;
     }
 
     public static float MeasureWidth(string text, UIFont font, float size)
@@ -103,7 +114,7 @@ public static class TextRasterizer
     {
         using var skFont = font.CreateFont(size);
         var lines = Wrap(text, skFont, width, wrap);
-        if (lines.Count * skFont.Spacing * lineSpacing > height + FIT_TOLERANCE)
+        if (lines.Count * LineStep(skFont) * lineSpacing > height + FIT_TOLERANCE)
         {
             return false;
         }
@@ -134,7 +145,7 @@ public static class TextRasterizer
         using (var canvas = new SKCanvas(bitmap))
         using (var paint = new SKPaint { Color = SKColors.White, IsAntialias = true })
         {
-            var lineHeight = skFont.Spacing * lineSpacing;
+            var lineHeight = LineStep(skFont) * lineSpacing;
             var blockHeight = lineHeight * lines.Count;
             var top = Vertical(alignment) switch
             {
@@ -142,7 +153,10 @@ public static class TextRasterizer
                 1 => (height - blockHeight) / 2f,
                 _ => height - blockHeight,
             };
+            // A line closer than the font's own spacing keeps the room its tallest letter needs
+            // above the baseline and gives up the rest below.
             var ascent = -skFont.Metrics.Ascent;
+            ascent = MathF.Min(ascent, MathF.Max(-skFont.Metrics.Top + skFont.Size * 0.03f, ascent - (skFont.Spacing - LineStep(skFont))));
             for (var i = 0; i < lines.Count; i++)
             {
                 var line = lines[i];

@@ -32,6 +32,10 @@ public static class SettingsPanelBuilder
     public const string LANGUAGE_CAPTION = "Langue";
     [InterfaceText]
     public const string SOUND_CAPTIONS_CAPTION = "Sous-titres des sons";
+    // What the keys do, under the rows.
+    [InterfaceText]
+    public const string KEYBOARD_HELP = "Clavier : Tab, Maj+Tab, les flèches le focus ; Entrée agit\n"
+        + "(Espace si un cadre est affiché ; maintenu, il révèle) ; Entrée prend\net pose une pièce, Échap la remet ; + et − le zoom.";
     // What the gamepad's buttons do, under the rows.
     [InterfaceText]
     public const string GAMEPAD_HELP = "Manette : stick gauche le pointeur, croix le focus, A agit, B comme Échap,\n"
@@ -88,14 +92,9 @@ public static class SettingsPanelBuilder
         rows.AddSwitch(new SettingsRows.Row((readAloud.GetComponent<RectTransform>()!, 0, READ_ALOUD_WIDTH),
             (readAloudState.RectTransform, READ_ALOUD_WIDTH + 20, SettingsRows.COLUMN_WIDTH - READ_ALOUD_WIDTH - 20)));
         panel.CaptionsToggle = AddSwitch(rows, "SoundCaptions", InterfaceText.Get(SOUND_CAPTIONS_CAPTION), panel.SetSoundCaptions);
-        // Under the switches, what the gamepad's buttons do.
-        var gamepadHelp = DefaultControls.CreateLabel(box.SceneObject, "GamepadHelp", InterfaceText.Get(GAMEPAD_HELP), HELP_FONT_SIZE);
-        gamepadHelp.Alignment = TextAnchor.MiddleLeft;
-        gamepadHelp.Color = InterfaceSceneBuilder.TEXT_COLOR with { A = 0.75f };
-        var fit = gamepadHelp.AddComponent<ShrinkTextToFit>();
-        fit.m_maxFontSize = HELP_FONT_SIZE;
-        fit.m_minFontSize = 14f;
-        rows.AddSwitch(new SettingsRows.Row((gamepadHelp.RectTransform, 0, SettingsRows.COLUMN_WIDTH)));
+        // Under the switches, what the keys do, then the gamepad's buttons.
+        AddHelp(box.SceneObject, rows, "KeyboardHelp", InterfaceText.Get(KEYBOARD_HELP));
+        AddHelp(box.SceneObject, rows, "GamepadHelp", InterfaceText.Get(GAMEPAD_HELP));
         rows.LayOut();
 
         var back = InterfaceSceneBuilder.CreateButton(box.SceneObject, "BackButton", InterfaceText.Get(BACK_CAPTION),
@@ -165,5 +164,17 @@ public static class SettingsPanelBuilder
         var button = InterfaceSceneBuilder.CreateButton(box, name, caption, InterfaceSceneBuilder.ACCENT_COLOR, InterfaceSceneBuilder.BUTTON_TEXT_COLOR, 36);
         button.OnClick.AddListener(click);
         return button.GetComponent<RectTransform>()!;
+    }
+
+    /// <summary>A line of help under the switches, in the help's quieter colour, shrunk to fit its row.</summary>
+    private static void AddHelp(SceneObject box, SettingsRows rows, string name, string text)
+    {
+        var help = DefaultControls.CreateLabel(box, name, text, HELP_FONT_SIZE);
+        help.Alignment = TextAnchor.MiddleLeft;
+        help.Color = InterfaceSceneBuilder.TEXT_COLOR with { A = 0.75f };
+        var fit = help.AddComponent<ShrinkTextToFit>();
+        fit.m_maxFontSize = HELP_FONT_SIZE;
+        fit.m_minFontSize = 14f;
+        rows.AddSwitch(new SettingsRows.Row((help.RectTransform, 0, SettingsRows.COLUMN_WIDTH)));
     }
 }

@@ -243,7 +243,9 @@ public sealed class PlayerFocus : IEngineSystem, IDrawSource
         {
             RoomStops(application, main, stops);
         }
-        InterfaceStops(application, stops);
+        var controls = new List<Stop>();
+        InterfaceStops(application, controls);
+        stops.AddRange(ReadingOrder(controls));
         return stops;
     }
 
@@ -255,6 +257,11 @@ public sealed class PlayerFocus : IEngineSystem, IDrawSource
             if (ui.m_roomDialogCanvasGroup?.SceneObject is { ActiveInHierarchy: true } dialog && dialog.GetComponent<RectTransform>() is { } rect)
             {
                 var screen = rect.GetScreenRect();
+                if (!IsUnder(UISystem.Find(application)?.Raycast(screen.Center)?.SceneObject, dialog))
+                {
+                    // A panel in front of the text: its buttons have the focus.
+                    return;
+                }
                 stops.Add(new Stop(dialog, new FocusTarget(FOCUS_KIND.ROOM_TEXT, dialog.Name, ShownParagraph(ui)), screen, screen.Center, InRoom: true));
             }
             // While the text shows, a click only reads on.
@@ -376,7 +383,7 @@ public sealed class PlayerFocus : IEngineSystem, IDrawSource
         return ordered;
     }
 
-    /// <summary>The interface's controls that a click at their centre reaches, in the order the interface lays them.</summary>
+    /// <summary>The interface's controls that a click at their centre reaches.</summary>
     private static void InterfaceStops(Application application, List<Stop> stops)
     {
         if (UISystem.Find(application) is not { } system)
@@ -402,6 +409,18 @@ public sealed class PlayerFocus : IEngineSystem, IDrawSource
                 }
             });
         }
+    }
+
+    private static bool IsUnder(SceneObject? sceneObject, SceneObject parent)
+    {
+        for (var o = sceneObject; o is not null; o = o.Parent)
+        {
+            if (ReferenceEquals(o, parent))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>At least half of it on screen: a panel slid away keeps its buttons off the focus.</summary>

@@ -398,4 +398,36 @@ public class GameWindowTests
             Assert.True(middle < w * h * 0.16f * 0.05f, $"{middle} pixels of the areas' colour inside the area.");
         }
     }
+
+    [ToolFact("xvfb-run")]
+    public void TheFocusRingStandsRoundTheSafesFirstKeyInTheWindow()
+    {
+        // The safe's text is read with two Returns (the answer box, which has the keyboard, is empty);
+        // the ring then comes to the keypad's first key, "1".
+        using var run = ShowcaseRun.StartProgram(
+            [SampleGames.DemoFolder, "--start-room", "coffre", "--frames", "300", "--press", "Return@200", "--press", "Return@230"],
+            NO_SOUND_CARD, screenshot: true);
+        using var shot = run.LoadScreenshot();
+        Assert.Equal(0, run.ExitCode);
+        var key = DemoLayout.KeypadKey(0, 0);
+        var (x, y, w, h) = (key.X * HALL_SCALE, key.Y * HALL_SCALE, key.W * HALL_SCALE, key.H * HALL_SCALE);
+        var out_ = PlayerFocus.RING_MARGIN + PlayerFocus.RING_EDGE_PIXELS;
+        // The ring's light band runs round the key, just outside it, on all four sides.
+        var band = PlayerFocus.RING_PIXELS;
+        foreach (var side in new[]
+        {
+            new RectF(x - out_ + band, y - out_, w + 2 * out_ - 2 * band, band),
+            new RectF(x - out_ + band, y + h + out_ - band, w + 2 * out_ - 2 * band, band),
+            new RectF(x - out_, y - out_ + band, band, h + 2 * out_ - 2 * band),
+            new RectF(x + w + out_ - band, y - out_ + band, band, h + 2 * out_ - 2 * band),
+        })
+        {
+            var near = ShowcaseRun.CountNear(shot, side, PlayerFocus.RING_COLOR, 40);
+            Assert.True(near > (side.Width + side.Height) * 0.6f, $"Only {near} pixels of the ring along {side}. {run.Errors}");
+        }
+        // The next key has none.
+        var next = DemoLayout.KeypadKey(1, 0);
+        var far = new RectF(next.X * HALL_SCALE + next.W * HALL_SCALE + 2, next.Y * HALL_SCALE, band, next.H * HALL_SCALE);
+        Assert.True(ShowcaseRun.CountNear(shot, far, PlayerFocus.RING_COLOR, 40) < far.Height * 0.3f, "A ring round the second key too.");
+    }
 }

@@ -71,6 +71,65 @@ public sealed class LabelTests : IDisposable
         Assert.True(Ink(plain, 0, 60) > 1000);
     }
 
+    [Theory]
+    // The text, the label's width and height, the player's text size, and the size drawn (in shares of the label's own).
+    [InlineData("Mot", 600, 300, 2f, 2f)]
+    [InlineData("Mot", 600, 300, 1.25f, 1.25f)]
+    // Grown as far as the lines fit the height: one line of 32 is 37 high.
+    [InlineData("Mot", 600, 60, 2f, 1.6f)]
+    // A word never grows past its width: it would be cut between letters.
+    [InlineData("Anticonstitutionnellement", 500, 300, 2f, 1.15f)]
+    // What does not fit at its own size keeps it, as it was laid out.
+    [InlineData("un deux trois quatre cinq six sept huit neuf dix", 100, 40, 2f, 1f)]
+    [InlineData("Mot", 600, 300, 1f, 1f)]
+    public void ThePlayersTextSizeGrowsTheLettersAsFarAsTheTextFitsWhole(string text, float width, float height, float scale, float grown)
+    {
+        var label = MakeLabel(text, width, height);
+        m_ui.App.TextScale = scale;
+
+        Assert.Equal(grown * SIZE, label.ShownFontSize, SIZE * TextRasterizer.SCALE_STEP);
+        var lines = label.GetLines();
+        if (grown > 1f)
+        {
+            Assert.True(lines.Count * TextRasterizer.LineHeight(label.ShownFont, label.ShownFontSize) <= height);
+            Assert.All(lines, l => Assert.True(TextRasterizer.MeasureWidth(l, label.ShownFont, label.ShownFontSize) <= width));
+        }
+        label.ScalesWithText = false;
+        Assert.Equal(SIZE, label.ShownFontSize);
+    }
+
+    [Fact]
+    public void TheApplicationsTextFontTakesThePlaceOfTheDefaultOneOnly()
+    {
+        var font = UIFont.FromFile(Path.Combine(UIFont.FontsDirectory, "OpenDyslexic-Regular.otf"));
+        Assert.NotNull(font);
+        var usual = MakeLabel("Mot", 600);
+        var chosen = MakeLabel("Mot", 600);
+        var own = UIFont.FromFile(Path.Combine(UIFont.FontsDirectory, UIFont.DEFAULT_FONT_FILE))!;
+        chosen.Font = own;
+        var before = usual.GetTexture()!.GetPixels();
+
+        m_ui.App.TextFont = font;
+
+        Assert.Same(font, usual.ShownFont);
+        Assert.Same(own, chosen.ShownFont);
+        Assert.NotEqual(before, usual.GetTexture()!.GetPixels());
+    }
+
+    [Fact]
+    public void AFontWithTallLinesIsSetCloserAndItsLettersStayWhole()
+    {
+        var font = UIFont.FromFile(Path.Combine(UIFont.FontsDirectory, "OpenDyslexic-Regular.otf"))!;
+        Assert.Equal(100f * TextRasterizer.MAX_LINE_STEP, TextRasterizer.LineHeight(font, 100f), 0.01f);
+        Assert.Equal(116.4f, TextRasterizer.LineHeight(UIFont.Default, 100f), 0.1f);
+
+        var height = (int)MathF.Ceiling(2 * TextRasterizer.LineHeight(font, SIZE));
+        var texture = TextRasterizer.Render(["ÉÀ Çgjpy", "ÂÊ qy"], font, SIZE, 1f, 1f, TextAnchor.UpperLeft, 400, height);
+        Assert.Equal(0, Ink(texture, 0, 1));
+        Assert.Equal(0, Ink(texture, height - 1, height));
+        Assert.True(Ink(texture, 0, height) > 1000);
+    }
+
     [Fact]
     public void TheTextureIsKeptUntilTheTextOrTheRectangleChanges()
     {

@@ -245,16 +245,38 @@ public sealed class InterfaceLanguageTests : IDisposable
         Assert.DoesNotContain(watcher.Seen, seen => french.Any(f => Shows(seen, f)));
     }
 
+    [Fact]
+    public void TheDiagramsLinkLeadsToItsEnglishPageAndTheConsentAsksInEnglish()
+    {
+        var watcher = new TextWatcher();
+        var screen = Start(watcher, fromTheSplash: false, game: Path.Combine(GameScreen.DemoFolder, "Main.dia"), startRoom: "Rooms/lunette.jpg");
+        screen.EnterRoom("Rooms/lunette.jpg");
+
+        screen.ClickObject(screen.ClickText("https://en.wikipedia.org/wiki/Galileo_Galilei"));
+        screen.App.StepFrames(10, GameScreen.FRAME_TIME);
+
+        var consent = screen.UI.m_linkConsent!;
+        Assert.True(consent.IsAsking);
+        Assert.Equal(new Uri("https://en.wikipedia.org/wiki/Galileo_Galilei"), consent.Address);
+        Assert.Equal(("Open the page en.wikipedia.org in the browser?", "Open", "Cancel"), (consent.m_question!.Text,
+            LabelUnder(screen, "OpenButton").Text, LabelUnder(screen, "CancelButton").Text));
+    }
+
     private string SettingsFile => Path.Combine(m_home.FullName, "config", "zelkon", PlayerSettings.FILE_NAME);
 
     /// <summary>The program's screens as the command line starts them, with the language it asks for.</summary>
-    private GameScreen Start(TextWatcher watcher, bool fromTheSplash, string language = InterfaceText.ENGLISH, string? game = null)
+    private GameScreen Start(TextWatcher watcher, bool fromTheSplash, string language = InterfaceText.ENGLISH, string? game = null, string? startRoom = null)
     {
         m_screen?.Dispose();
         var screen = GameScreen.Start(game, fromTheSplash, app =>
         {
             app.Environment = new DictionaryEnvironment(new() { ["HOME"] = m_home.FullName, ["XDG_CONFIG_HOME"] = Path.Combine(m_home.FullName, "config") });
-            HeadlessRun.Begin(app, null, new PlayerOptions { Language = language, Saves = new SaveOptions(SaveDirectory: Path.Combine(m_home.FullName, "saves")) });
+            HeadlessRun.Begin(app, null, new PlayerOptions
+            {
+                Language = language,
+                StartRoom = startRoom,
+                Saves = new SaveOptions(SaveDirectory: Path.Combine(m_home.FullName, "saves")),
+            });
         }, watcher);
         m_screen = screen;
         return screen;

@@ -3,6 +3,8 @@ using Zelkon.Tests.Loading;
 
 namespace Zelkon.Tests.Languages;
 
+// One test plays a game in a language: the language is the program's, shared with the tests of screens.
+[Collection("Application")]
 public sealed class GameTextsTests
 {
     private const string GAME = """
@@ -113,7 +115,8 @@ public sealed class GameTextsTests
         }
         finally
         {
-            GameLanguage.Requested = null;
+            // The language played is the run's until its application ends: end one, or the next test's pictures would be English.
+            Application.CreateHeadless().Dispose();
         }
     }
 
