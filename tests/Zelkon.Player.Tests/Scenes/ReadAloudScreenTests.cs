@@ -105,16 +105,21 @@ public sealed class ReadAloudScreenTests : IDisposable
         var focused = new List<FocusTarget>();
         PlayerFocus.For(screen.App).Changed += target => focused.Add(target!);
 
-        for (var i = 0; i < 8; i++)
+        for (var i = 0; i < 12; i++)
         {
             screen.PressKey(Key.Tab);
         }
 
-        Assert.Equal(8, focused.Count);
-        Assert.Equal(focused.Count, m_said.Count);
-        Assert.Contains("Sirius", m_said);
-        Assert.Contains(ReadAloud.FOCUS_ANSWER_FIELD, m_said);
-        Assert.Contains(string.Format(ReadAloud.TOGGLE_OFF, InterfaceSceneBuilder.MUTE_CAPTION), m_said);
+        // One line for each, in the order the focus went, whatever that order is; none of the switches is on.
+        Assert.Equal(12, focused.Count);
+        Assert.Equal(focused.Select(target => target.Kind switch
+        {
+            FOCUS_KIND.TEXT_FIELD => ReadAloud.FOCUS_ANSWER_FIELD,
+            FOCUS_KIND.TOGGLE => string.Format(ReadAloud.TOGGLE_OFF, target.Text),
+            _ => target.Text,
+        }), m_said);
+        Assert.Contains(focused, target => target.Kind == FOCUS_KIND.CLICK_TEXT && target.Text == "Sirius");
+        Assert.Contains(focused, target => target.Kind == FOCUS_KIND.TOGGLE);
     }
 
     [Fact]
