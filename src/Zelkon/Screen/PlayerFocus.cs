@@ -283,7 +283,9 @@ public sealed class PlayerFocus : IEngineSystem, IDrawSource
             var isPiece = item.GetComponent<PuzzleBehavior>()?.IsDragDropEnabled() ?? false;
             if (isPiece || (item.GetComponent<SpriteSetter>()?.HasStopFrames() ?? false))
             {
-                var what = new FocusTarget(isPiece ? FOCUS_KIND.PIECE : FOCUS_KIND.OBJECT, engine.GetItemImageURL(id), engine.GetItemDescription(id));
+                // What the picture shows, when the game says it; else the text written on it.
+                var text = engine.GetItemAlt(id) is { Length: > 0 } alt ? alt : engine.GetItemDescription(id);
+                var what = new FocusTarget(isPiece ? FOCUS_KIND.PIECE : FOCUS_KIND.OBJECT, engine.GetItemImageURL(id), text);
                 AddRoomStop(application, camera, room, item, what, front: true);
             }
         }

@@ -199,6 +199,8 @@ public sealed class PlayerFocusTests : IDisposable
         Key(ZelkonEngine.Key.Tab);
         var stop = Focus.RingStop!;
         Assert.Equal(FOCUS_KIND.PIECE, stop.What.Kind);
+        // Its text, read on focus, is what the piece's picture shows.
+        Assert.Equal("Un morceau de la carte déchirée.", stop.What.Text);
         var piece = ((SceneObject)stop.Owner).Transform;
         var start = piece.Position;
 
