@@ -162,6 +162,28 @@ public sealed class PlayerFocusTests : IDisposable
         Assert.False(m_screen.UI.m_exitPanel.ActiveInHierarchy);
     }
 
+    [Fact]
+    public void PlusAndMinusZoomAboutTheFocusedThingAndBackOut()
+    {
+        m_screen.EnterRoom("Rooms/hall.jpg");
+        TabTo(s => s.What.Kind == FOCUS_KIND.AREA && Holds(s.Rect, Centre(DemoBoxes.HALL_STAIRS)));
+        var camera = Camera.Main!;
+        var (size, at) = (camera.OrthographicSize, camera.Transform.Position);
+        var stairs = camera.ScreenToWorldPoint(Centre(DemoBoxes.HALL_STAIRS));
+
+        m_screen.Type("+");
+        m_screen.App.StepFrames(3, GameScreen.FRAME_TIME);
+        Assert.True(camera.OrthographicSize < size, $"{size} -> {camera.OrthographicSize}");
+        // Towards the stairs, on the right of the hall.
+        Assert.True(camera.Transform.Position.X > at.X && stairs.X > at.X);
+        Assert.Equal(FOCUS_KIND.AREA, Focus.Current?.Kind);
+        var zoomed = camera.OrthographicSize;
+
+        m_screen.Type("-");
+        m_screen.App.StepFrames(3, GameScreen.FRAME_TIME);
+        Assert.True(camera.OrthographicSize > zoomed && camera.OrthographicSize <= size + 1e-3f, $"{zoomed} -> {camera.OrthographicSize}");
+    }
+
     private void GoToTable()
     {
         var hand = new DemoHand(m_screen);
@@ -255,6 +277,26 @@ public sealed class PlayerFocusTests : IDisposable
             return new PlayerFocus.Stop(name, new FocusTarget(FOCUS_KIND.CLICK_TEXT, name, name), rect, rect.Center, InRoom: true);
         }).ToList();
         Assert.Equal(expected, string.Concat(PlayerFocus.ReadingOrder(stops).Select(s => s.What.Name)));
+    }
+
+    [Fact]
+    public void TheSettingsAreReachedAndChangedWithTheKeysAlone()
+    {
+        m_screen.EnterRoom("Rooms/hall.jpg");
+        var reveal = Zelkon.Saves.RunSettings.Current.RevealAreas;
+        Key(ZelkonEngine.Key.Escape);
+        TabTo(s => s.What.Name == "SettingsButton");
+        Key(ZelkonEngine.Key.Return);
+        m_screen.App.Step(GameScreen.FRAME_TIME);
+        Assert.True(m_screen.UI.m_settingsPanel!.ActiveSelf);
+        TabTo(s => s.What.Kind == FOCUS_KIND.TOGGLE && s.What.Name == "Reveal");
+        Key(ZelkonEngine.Key.Return);
+        m_screen.App.Step(GameScreen.FRAME_TIME);
+        Assert.Equal(!reveal, Zelkon.Saves.RunSettings.Current.RevealAreas);
+        // Space acts too while the ring shows: back as it was.
+        Key(ZelkonEngine.Key.Space);
+        m_screen.App.Step(GameScreen.FRAME_TIME);
+        Assert.Equal(reveal, Zelkon.Saves.RunSettings.Current.RevealAreas);
     }
 
     private static bool IsUnder(SceneObject sceneObject, SceneObject parent)
