@@ -57,6 +57,15 @@ public sealed unsafe class RaylibBackend : IBackend
     private EngineColor m_shownClearColor;
     private double m_lastDrawnAt;
     private bool m_shownInForeground;
+
+    // The picture of the logical screen, kept between frames: a frame where only a small part
+    // changed draws that part into it again, then shows it whole. None on a high-density screen,
+    // which is drawn whole each time.
+    private RenderTexture2D m_canvas;
+    private bool m_hasCanvas;
+
+    /// <summary>A frame whose changes cover more of the screen than this is drawn whole.</summary>
+    private const float WHOLE_FRAME_SHARE = 0.4f;
     private long m_skippedFrames;
     private readonly FramePacer m_pacer = new(new SystemFrameClock());
     private Application? m_application;
@@ -285,14 +294,15 @@ public sealed unsafe class RaylibBackend : IBackend
     public void Render(Application application)
     {
         m_frame++;
-        var frame = application.CollectFrame();
+        // Only what can be seen is compared and drawn: a change hidden under an opaque panel or off the screen draws nothing.
+        var frame = VisibleQuads.Of(application.CollectFrame(), new RectF(0, 0, application.LogicalWidth, application.LogicalHeight));
         if (!Raylib.IsCursorOnScreen())
         {
             // The pointer has left the window, where the system's own shows: the drawn one would stay behind at the edge.
             frame.RemoveAll(command => command.What == CursorLayer.WHAT);
         }
         var letterbox = UpdateLetterbox(application);
-        if (IsSameAsShown(frame, letterbox, application.ClearColor))
+        if (ChangeFromShown(frame, letterbox, application.ClearColor) is not { } change)
         {
             // Nothing new to show: the window keeps its picture; the frame is still paced and polled.
             m_skippedFrames++;
@@ -301,7 +311,7 @@ public sealed unsafe class RaylibBackend : IBackend
         }
         else
         {
-            DrawFrame(frame, letterbox, application.ClearColor);
+            DrawFrame(frame, letterbox, application.ClearColor, change.Region);
         }
 
         if (m_frame % SWEEP_EVERY_FRAMES == 0)
@@ -330,21 +340,34 @@ public sealed unsafe class RaylibBackend : IBackend
         Raylib.ToggleBorderlessWindowed();
     }
 
-    private void DrawFrame(List<DrawCommand> frame, Letterbox letterbox, EngineColor clearColor)
+    /// <summary>
+    /// Draws the frame: the part of the screen that changed (logical pixels), or all of it when
+    /// <paramref name="region"/> is null, into the kept picture, which is then shown with the cursor over it.
+    /// </summary>
+    private void DrawFrame(List<DrawCommand> frame, Letterbox letterbox, EngineColor clearColor, RectF? region)
     {
-        var viewport = letterbox.Viewport;
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(RaylibColor.Black);
-        Raylib.DrawRectangleRec(ToRectangle(viewport), ToRaylib(clearColor));
-        Raylib.BeginScissorMode((int)MathF.Round(viewport.X), (int)MathF.Round(viewport.Y), (int)MathF.Round(viewport.Width), (int)MathF.Round(viewport.Height));
-        foreach (var command in frame)
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        var useCanvas = Raylib.GetRenderWidth() == width && Raylib.GetRenderHeight() == height && EnsureCanvas(width, height, ref region);
+        if (useCanvas)
         {
-            if (command.What != CursorLayer.WHAT)
-            {
-                Draw(command, letterbox);
-            }
+            Raylib.BeginTextureMode(m_canvas);
+            DrawScreen(frame, letterbox, clearColor, region);
+            Raylib.EndTextureMode();
         }
-        Raylib.EndScissorMode();
+        Raylib.BeginDrawing();
+        if (useCanvas)
+        {
+            // Shown as it is: its pixels replace the window's (its alpha is not the picture's).
+            Rlgl.SetBlendFactors(1, 0, 0x8006);
+            Raylib.BeginBlendMode(BlendMode.Custom);
+            Raylib.DrawTexturePro(m_canvas.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, RaylibColor.White);
+            Raylib.EndBlendMode();
+        }
+        else
+        {
+            DrawScreen(frame, letterbox, clearColor, null);
+        }
         // The system's pointer is hidden: the drawn one must show over the bars and the screen's edges too.
         foreach (var command in frame)
         {
@@ -364,41 +387,121 @@ public sealed unsafe class RaylibBackend : IBackend
         m_lastDrawnAt = Raylib.GetTime();
     }
 
+    /// <summary>The screen but the cursor, whole or only within <paramref name="region"/> (logical pixels), with the letterbox's bars.</summary>
+    private void DrawScreen(List<DrawCommand> frame, Letterbox letterbox, EngineColor clearColor, RectF? region)
+    {
+        var viewport = letterbox.Viewport;
+        var area = viewport;
+        if (region is { } part)
+        {
+            // Whole window pixels, so that the part drawn again meets the rest exactly.
+            var corner = letterbox.ToWindow(new Vector2(part.X, part.Y));
+            var far = letterbox.ToWindow(new Vector2(part.XMax, part.YMax));
+            var x0 = MathF.Max(MathF.Floor(corner.X), viewport.X);
+            var y0 = MathF.Max(MathF.Floor(corner.Y), viewport.Y);
+            var x1 = MathF.Min(MathF.Ceiling(far.X), viewport.XMax);
+            var y1 = MathF.Min(MathF.Ceiling(far.Y), viewport.YMax);
+            area = new RectF(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+        }
+        else
+        {
+            Raylib.ClearBackground(RaylibColor.Black);
+        }
+        Raylib.BeginScissorMode((int)MathF.Round(area.X), (int)MathF.Round(area.Y), (int)MathF.Round(area.Width), (int)MathF.Round(area.Height));
+        if (region is not null)
+        {
+            // Within the scissor only: what the part showed before goes.
+            Raylib.ClearBackground(RaylibColor.Black);
+        }
+        Raylib.DrawRectangleRec(ToRectangle(area), ToRaylib(clearColor));
+        var logicalArea = region ?? new RectF(0, 0, float.MaxValue, float.MaxValue);
+        foreach (var command in frame)
+        {
+            if (command.What != CursorLayer.WHAT && (region is null || VisibleQuads.Overlap(VisibleQuads.Bounds(command), logicalArea)))
+            {
+                Draw(command, letterbox);
+            }
+        }
+        Raylib.EndScissorMode();
+    }
+
+    /// <summary>Makes the kept picture the window's size; a new one is drawn whole (<paramref name="region"/> becomes null). False when none can be made.</summary>
+    private bool EnsureCanvas(int width, int height, ref RectF? region)
+    {
+        if (m_hasCanvas && m_canvas.Texture.Width == width && m_canvas.Texture.Height == height)
+        {
+            return true;
+        }
+        if (m_hasCanvas)
+        {
+            Raylib.UnloadRenderTexture(m_canvas);
+        }
+        m_canvas = Raylib.LoadRenderTexture(width, height);
+        m_hasCanvas = Raylib.IsRenderTextureValid(m_canvas);
+        region = null;
+        return m_hasCanvas;
+    }
+
     /// <summary>Paces frames, drawn or not (raylib's own pacing only knows drawn ones), slower in the background.</summary>
     private void WaitForFrameEnd() => m_pacer.WaitForFrameEnd(RaylibWindowState.Instance);
 
+    /// <summary>What of the frame differs from what the window shows: the part of the screen to draw again.</summary>
+    private readonly record struct Change(RectF? Region);
+
     /// <summary>
-    /// True when the frame would draw what the window already shows: the same quads, textures at
-    /// the same versions, the same window size. The window is drawn again now and then anyway, in
-    /// case the desktop lost its picture.
+    /// Null when the frame would draw what the window already shows: the same quads, textures at
+    /// the same versions, the same window size. Otherwise the part of the screen its changes cover
+    /// (the old and new places of every quad that differs; the cursor is drawn over it all anyway),
+    /// or the whole screen (a null region) after a change of the window, or when the changes cover
+    /// much of it. The window is drawn again whole now and then anyway, in case the desktop lost its picture.
     /// </summary>
-    private bool IsSameAsShown(List<DrawCommand> frame, Letterbox letterbox, EngineColor clearColor)
+    private Change? ChangeFromShown(List<DrawCommand> frame, Letterbox letterbox, EngineColor clearColor)
     {
         // Coming back to the front is when a desktop without a compositor has lost the picture.
         var inForeground = IsWindowInForeground;
-        var same = m_screenshotPath is null
-            && Raylib.GetTime() - m_lastDrawnAt < REDRAW_AT_LEAST_EVERY
-            && inForeground == m_shownInForeground
-            && !Raylib.IsWindowResized()
-            && letterbox == m_shownLetterbox
-            && clearColor == m_shownClearColor
-            && frame.Count == m_shown.Count;
-        for (var i = 0; same && i < frame.Count; i++)
+        var whole = m_screenshotPath is not null
+            || Raylib.GetTime() - m_lastDrawnAt >= REDRAW_AT_LEAST_EVERY
+            || inForeground != m_shownInForeground
+            || Raylib.IsWindowResized()
+            || letterbox != m_shownLetterbox
+            || clearColor != m_shownClearColor
+            || frame.Count != m_shown.Count;
+        var changed = whole;
+        RectF? region = null;
+        for (var i = 0; !whole && i < frame.Count; i++)
         {
-            same = frame[i] == m_shown[i].Command && (frame[i].Texture?.Version ?? 0) == m_shown[i].Version;
-        }
-        if (!same)
-        {
-            m_shown.Clear();
-            foreach (var command in frame)
+            var (shown, version) = m_shown[i];
+            if (frame[i] == shown && (frame[i].Texture?.Version ?? 0) == version)
             {
-                m_shown.Add((command, command.Texture?.Version ?? 0));
+                continue;
             }
-            m_shownLetterbox = letterbox;
-            m_shownClearColor = clearColor;
-            m_shownInForeground = inForeground;
+            changed = true;
+            if (frame[i].What == CursorLayer.WHAT && shown.What == CursorLayer.WHAT)
+            {
+                continue;
+            }
+            var both = VisibleQuads.Union(VisibleQuads.Bounds(frame[i]), VisibleQuads.Bounds(shown));
+            region = region is { } sofar ? VisibleQuads.Union(sofar, both) : both;
         }
-        return same;
+        if (!changed)
+        {
+            return null;
+        }
+        m_shown.Clear();
+        foreach (var command in frame)
+        {
+            m_shown.Add((command, command.Texture?.Version ?? 0));
+        }
+        m_shownLetterbox = letterbox;
+        m_shownClearColor = clearColor;
+        m_shownInForeground = inForeground;
+        var screen = (float)m_application!.LogicalWidth * m_application.LogicalHeight;
+        if (whole || region is { } r && r.Width * r.Height > WHOLE_FRAME_SHARE * screen)
+        {
+            return new Change(null);
+        }
+        // Only the cursor moved: the kept picture is shown again as it is.
+        return new Change(region ?? new RectF(0, 0, 0, 0));
     }
 
     public void Shutdown()
@@ -413,6 +516,11 @@ public sealed unsafe class RaylibBackend : IBackend
             Raylib.UnloadTexture(texture.Gpu);
         }
         m_textures.Clear();
+        if (m_hasCanvas)
+        {
+            Raylib.UnloadRenderTexture(m_canvas);
+            m_hasCanvas = false;
+        }
         AudioDevice.Shutdown();
         m_speech?.Dispose();
         m_rawButtons?.Dispose();

@@ -64,6 +64,35 @@ public sealed class Texture
 
     public void Apply() => Version++;
 
+    private int m_opaqueVersion = -1;
+    private bool m_isOpaque;
+
+    /// <summary>True when no pixel lets anything through (every alpha is 255); looked at again after each <see cref="Apply"/>.</summary>
+    public bool IsOpaque
+    {
+        get
+        {
+            if (m_opaqueVersion != Version)
+            {
+                m_opaqueVersion = Version;
+                m_isOpaque = IsEveryAlphaFull(Pixels);
+            }
+            return m_isOpaque;
+        }
+    }
+
+    private static bool IsEveryAlphaFull(byte[] rgba)
+    {
+        for (var i = 3; i < rgba.Length; i += 4)
+        {
+            if (rgba[i] != 255)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
     /// <summary>The pixel at column x, row y from the top; clear outside the texture.</summary>
     public Color GetPixel(int x, int y)
     {

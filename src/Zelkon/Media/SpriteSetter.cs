@@ -15,8 +15,8 @@ public class SpriteSetter : Component
 {
     private const string LAYER_STRING = "_layer";
 
-    // Frames shorter than this (0 included) are shown this long.
-    private const float MIN_FRAME_DELAY = 0.1f;
+    /// <summary>Frames shorter than this, in seconds (0 included), are shown this long.</summary>
+    public const float MIN_FRAME_DELAY = 0.1f;
 
     // Frame clocks add up in steps that do not sum exactly: a delay of 0.1 s at 60 frames a second is six frames.
     private const double TIME_EPSILON = 1e-6;

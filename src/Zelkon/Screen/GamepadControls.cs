@@ -7,9 +7,9 @@ namespace Zelkon.Screen;
 /// at first and faster the longer it is held, inside the screen; the d-pad moves the focus ring as
 /// the arrow keys do; A acts on the thing in the ring as Return does, or clicks where the pointer
 /// is when no ring shows or the stick has moved the pointer since; B is Escape; X reveals the room
-/// while held; on the game screen Y opens the journal, a shoulder the clues and Start the exit panel. While the on-screen keyboard is open, its own
-/// buttons are its. Without a pad, or while nobody touches it, the
-/// frame's input is left exactly as the other devices gave it.
+/// while held; on the game screen Y opens the journal, a shoulder the clues and Start the exit
+/// panel. While the on-screen keyboard is open, the d-pad, A and B are its. Without a pad, or
+/// while nobody touches it, the frame's input is left exactly as the other devices gave it.
 /// </summary>
 public sealed class GamepadControls : IEngineSystem
 {
@@ -93,6 +93,11 @@ public sealed class GamepadControls : IEngineSystem
             {
                 if (input.PadDown.Contains(button))
                 {
+                    // The ring leaves the answer box as Tab does: A then acts on what it reaches.
+                    if (m_main is { SceneObject.IsDestroyed: false, m_UIManager: { } answering })
+                    {
+                        answering.LeaveAnswerField();
+                    }
                     PlayerActions.Press(action);
                 }
             }
@@ -101,7 +106,7 @@ public sealed class GamepadControls : IEngineSystem
                 // As Escape: a panel, a video, the answer being typed, a carried piece put back.
                 if (focus is null)
                 {
-                    input.PressKey(Key.Escape);
+                    input.KeysDown.Add(Key.Escape);
                 }
                 else
                 {

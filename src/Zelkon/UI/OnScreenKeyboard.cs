@@ -5,10 +5,11 @@ namespace Zelkon.UI;
 /// <summary>
 /// A keyboard drawn by the player, for an answer typed with a gamepad: letters, digits, the
 /// accented letters of French, a space, an erase key and a validate key. It opens when the player
-/// goes to the answer box (a click or A on it, or the focus reaching it) with a gamepad or a touch
-/// screen at hand, while no physical key has been pressed in the run, and closes with B, when a physical key is pressed, and when the box
-/// goes away or a panel or the journal covers it. The d-pad moves over the keys and A presses the one it is on;
-/// the pointer presses any key too. Validating answers as Return does.
+/// goes to the answer box (a click or A on it, or the focus ring reaching it) with a gamepad or a
+/// touch screen at hand, while no physical key has been pressed in the run; it closes with B, when
+/// a physical key is pressed, and when the box goes away or a panel or the journal covers it. The
+/// d-pad moves over the keys and A presses the one it is on; the pointer presses any key too.
+/// Validating answers as Return does.
 /// </summary>
 public class OnScreenKeyboard : Component
 {

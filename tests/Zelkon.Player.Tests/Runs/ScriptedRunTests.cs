@@ -137,8 +137,10 @@ public sealed class ScriptedRunTests : IDisposable
         Assert.True(Assert.Single(result.Events("answer")).GetProperty("right").GetBoolean());
     }
 
-    [Fact]
-    public void TheGamepadWalkthroughAnswersTheLecternsRiddleOnTheDrawnKeyboard()
+    [Theory]
+    [InlineData("Game.zelkon")]
+    [InlineData("Main.dia")]
+    public void TheGamepadWalkthroughAnswersTheLecternsRiddleOnTheDrawnKeyboard(string structure)
     {
         var script = Path.Combine(SampleGames.DemoFolder, "walkthrough-gamepad-library.txt");
         // Only the pad's lines, and waits.
@@ -150,7 +152,7 @@ public sealed class ScriptedRunTests : IDisposable
             }
         }
 
-        var result = PlayFile(null, script, new PlayerOptions());
+        var result = PlayFile(Path.Combine(SampleGames.DemoFolder, structure), script, new PlayerOptions());
 
         Assert.Equal(ScriptedRun.EXIT_DONE, result.ExitCode);
         Assert.Equal(["Rooms/hall.jpg", "Rooms/bibliotheque.jpg", "Rooms/pupitre.jpg", "Rooms/cabinet.jpg"],

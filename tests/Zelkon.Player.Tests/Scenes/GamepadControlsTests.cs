@@ -107,7 +107,7 @@ public sealed class GamepadControlsTests
         var focus = PlayerFocus.For(screen.App);
         for (var i = 0; i < 30; i++)
         {
-            if (focus.RingStop is { InRoom: true } stop && stop.Rect.Contains(point))
+            if (focus.RingStop is { } stop && stop.Rect.Contains(point))
             {
                 return true;
             }
@@ -145,6 +145,26 @@ public sealed class GamepadControlsTests
 
         screen.App.Headless.PressPad(PadButton.A, GameScreen.FRAME_TIME);
         screen.WaitForRoom("Rooms/porte.jpg");
+    }
+
+    [Fact]
+    public void AtTheLecternTheDpadAndAAnswerByTheClickTextsAsTheMouseDoes()
+    {
+        using var screen = GameScreen.Start();
+        new DemoHand(screen).PlayToTheLectern();
+        // The answer box has the keyboard, as it takes it in every room with a riddle.
+        Assert.True(screen.UI.m_playerInputField!.IsFocused);
+
+        var polaire = Camera.Main!.WorldToScreenPoint(screen.ClickText("Polaire").GetComponent<SpriteRenderer>()!.Bounds.Center);
+        Assert.True(RingTo(screen, new Vector2(polaire.X, polaire.Y), PadButton.Down), "the ring never reached Polaire");
+        screen.App.Headless.PressPad(PadButton.A, GameScreen.FRAME_TIME);
+        screen.App.StepFrames(1, GameScreen.FRAME_TIME);
+        Assert.Equal("Polaire", screen.UI.m_playerInputField!.Text);
+        // Down to the answer box's "Valider".
+        var validate = screen.UI.m_playerInputField.SceneObject.Transform.Parent!.SceneObject.Children.Single(c => c.Name == "Validate");
+        Assert.True(RingTo(screen, validate.GetComponent<RectTransform>()!.GetScreenRect().Center, PadButton.Down), "the ring never reached Valider");
+        screen.App.Headless.PressPad(PadButton.A, GameScreen.FRAME_TIME);
+        screen.WaitForRoom("Rooms/cabinet.jpg");
     }
 
     [Fact]

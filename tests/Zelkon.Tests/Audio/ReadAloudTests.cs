@@ -105,7 +105,7 @@ public sealed class ReadAloudTests : IDisposable
         Step(3);
 
         Assert.Equal([("Une porte.", "fr"), ("Quit", "en")], m_said);
-        // Synthesised side by side on the pool: in either order.
+        // Both lines are synthesised side by side off the frame loop: the voice may get them in either order.
         Assert.Equal([("Quit", "en"), ("Une porte.", "fr")], m_voice.Lines.Order());
     }
 
