@@ -27,6 +27,18 @@ public abstract partial class ProgramSpeechSynthesizer : ISpeechSynthesizer, IDi
 
     public virtual string Name => Path.GetFileNameWithoutExtension(Program);
 
+    /// <summary>The player's own folder the lines are spoken into; null until the first line.</summary>
+    public string? TemporaryFolder
+    {
+        get
+        {
+            lock (m_lock)
+            {
+                return m_folder?.FullName;
+            }
+        }
+    }
+
     public byte[]? Synthesize(string text, string language, out string? error)
     {
         if (text.Length > MAX_TEXT_LENGTH)

@@ -25,6 +25,23 @@ public class ReadAloud : SingleInstance<ReadAloud>
 
     public AudioSource? m_speechStream;
 
+    /// <summary>What is said for a thing that takes the focus and shows no text of its own.</summary>
+    [InterfaceText]
+    public const string FOCUS_AREA = "Passage";
+    [InterfaceText]
+    public const string FOCUS_OBJECT = "Objet";
+    [InterfaceText]
+    public const string FOCUS_PIECE = "Pièce du puzzle";
+    [InterfaceText]
+    public const string FOCUS_ANSWER_FIELD = "Champ de réponse";
+    [InterfaceText]
+    public const string TOGGLE_ON = "{0} : activé";
+    [InterfaceText]
+    public const string TOGGLE_OFF = "{0} : désactivé";
+
+    private PlayerFocus? m_focus;
+    private Dictionary<SceneObject, string> m_objectAlts = [];
+
     private readonly Queue<Line> m_waiting = [];
     private Line? m_heard;
     private bool m_failureTold;
@@ -46,13 +63,69 @@ public class ReadAloud : SingleInstance<ReadAloud>
     /// <summary>The line being heard; null while the voice is silent.</summary>
     public string? Hearing => m_heard?.Text;
 
-    protected override void AwakeAsInstance() => SceneObject.DontDestroyOnLoad(SceneObject);
+    protected override void AwakeAsInstance()
+    {
+        SceneObject.DontDestroyOnLoad(SceneObject);
+        m_focus = PlayerFocus.For(SceneObject.Application);
+        m_focus.Changed += SayFocused;
+    }
+
+    public override void OnDestroy()
+    {
+        if (m_focus is not null)
+        {
+            m_focus.Changed -= SayFocused;
+            m_focus = null;
+        }
+        base.OnDestroy();
+    }
+
+    /// <summary>
+    /// What took the keyboard's focus, cutting off what was being said. The room's text is read as
+    /// it is typed already: it is said again only when the player comes back to it.
+    /// </summary>
+    private void SayFocused(FocusTarget? target)
+    {
+        if (target is null || !IsOn)
+        {
+            return;
+        }
+        var alt = m_focus?.RingStop?.Owner is SceneObject thing ? m_objectAlts.GetValueOrDefault(thing, "") : "";
+        var (text, isGameText) = target.Kind switch
+        {
+            FOCUS_KIND.OBJECT or FOCUS_KIND.PIECE when alt.Trim().Length > 0 => (alt, true),
+            FOCUS_KIND.ROOM_TEXT or FOCUS_KIND.CLICK_TEXT or FOCUS_KIND.LINK_TEXT => (target.Text, true),
+            FOCUS_KIND.AREA => (InterfaceText.Get(FOCUS_AREA), false),
+            FOCUS_KIND.OBJECT or FOCUS_KIND.PIECE when target.Text.Trim().Length > 0 => (target.Text, true),
+            FOCUS_KIND.OBJECT => (InterfaceText.Get(FOCUS_OBJECT), false),
+            FOCUS_KIND.PIECE => (InterfaceText.Get(FOCUS_PIECE), false),
+            FOCUS_KIND.TEXT_FIELD => (InterfaceText.Get(FOCUS_ANSWER_FIELD) + (target.Text.Length > 0 ? " : " + target.Text : ""), false),
+            FOCUS_KIND.TOGGLE when m_focus?.RingStop?.Owner is Toggle toggle => (InterfaceText.Format(toggle.IsOn ? TOGGLE_ON : TOGGLE_OFF, target.Text), false),
+            _ => (target.Text, false),
+        };
+        if (target.Kind == FOCUS_KIND.ROOM_TEXT && IsSayingOrWaiting(text))
+        {
+            return;
+        }
+        Say(text, isGameText ? GameLanguage.OfTexts : InterfaceText.Language);
+    }
+
+    private bool IsSayingOrWaiting(string text) => Clean(text) is { } line && (m_heard?.Text == line || m_waiting.Any(l => l.Text == line));
 
     /// <summary>Says a text of the game (in the language its texts are shown in), cutting off what is being said.</summary>
     public static void SayGameText(string? text, bool interrupt = true) => instance?.Say(text, GameLanguage.OfTexts, interrupt);
 
     /// <summary>Says a text of the interface (in its language), cutting off what is being said.</summary>
     public static void SayInterfaceText(string? text, bool interrupt = true) => instance?.Say(text, InterfaceText.Language, interrupt);
+
+    /// <summary>The room's objects with what their pictures show: said when one takes the focus.</summary>
+    public static void KnowObjects(IReadOnlyDictionary<SceneObject, string> alts)
+    {
+        if (instance is { } reader)
+        {
+            reader.m_objectAlts = new Dictionary<SceneObject, string>(alts);
+        }
+    }
 
     /// <summary>Stops what is being said and forgets what waits.</summary>
     public static void Hush() => instance?.Silence();

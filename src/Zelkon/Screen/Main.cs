@@ -832,8 +832,10 @@ public class Main : Component
         {
             return;
         }
-        // A new room: what was being said of the last one stops; the room's text comes next.
+        // A new room: what was being said of the last one stops; what its picture shows comes
+        // first, then its text and question, then what its objects show.
         ReadAloud.Hush();
+        ReadAloud.SayGameText(engine.GetCurrentRoomAlt(), interrupt: false);
         var description = engine.PopCurrentRoomDescription();
         if (description.Length > 0)
         {
@@ -845,6 +847,12 @@ public class Main : Component
             m_UIManager.HideRoomDialog();
         }
         UpdateAnswerBox(engine);
+        var objectAlts = m_sceneItemsByZelkonIndex.OrderBy(e => e.Key).ToDictionary(e => e.Value, e => engine.GetItemAlt(e.Key));
+        foreach (var alt in objectAlts.Values)
+        {
+            ReadAloud.SayGameText(alt, interrupt: false);
+        }
+        ReadAloud.KnowObjects(objectAlts);
         if (m_mustHighlightDiary)
         {
             m_UIManager.HighlightDiaryEntry();

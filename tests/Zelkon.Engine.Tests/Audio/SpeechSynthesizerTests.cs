@@ -31,18 +31,16 @@ public sealed class SpeechSynthesizerTests
     [ToolFact("espeak-ng")]
     public void EspeakLeavesNothingInTheTemporaryFolderOnceDisposed()
     {
-        var before = TemporaryFolders();
         var voice = new EspeakSynthesizer(ExternalTool.Require(EspeakSynthesizer.PROGRAM));
         Assert.NotNull(voice.Synthesize("Bonjour.", "fr", out _));
-        var during = TemporaryFolders().Except(before).Single();
+        var during = voice.TemporaryFolder!;
+        Assert.StartsWith(Path.GetTempPath(), during);
         Assert.Empty(Directory.GetFiles(during));
 
         voice.Dispose();
 
         Assert.False(Directory.Exists(during));
     }
-
-    private static string[] TemporaryFolders() => Directory.GetDirectories(Path.GetTempPath(), "zelkon-speech-*");
 
     [Fact]
     public void AProgramThatFailsSaysWhyAndGivesNoSound()

@@ -458,8 +458,12 @@ public sealed class ScriptedRunTests : IDisposable
         }
         Assert.All(result.Events("speak"), s => Assert.Equal("fr", s.GetProperty("language").GetString()));
         var rooms = result.Events("room").ToList();
-        // The hall's text, a paragraph at a time as it is typed.
-        Assert.Equal(rooms[0].GetProperty("description").GetString()!.Split('\n'), said.Take(2));
+        // What the hall's picture shows, then its text, a paragraph at a time as it is typed (the
+        // second when the script reads on, after what its objects show).
+        Assert.Equal(rooms[0].GetProperty("alt").GetString(), said[0]);
+        var paragraphs = rooms[0].GetProperty("description").GetString()!.Split('\n');
+        Assert.Equal(paragraphs[0], said[1]);
+        Assert.Contains(paragraphs[1], said);
         var riddle = rooms.Single(r => r.GetProperty("image").GetString() == "Rooms/pupitre.jpg").GetProperty("question").GetString()!;
         Assert.Contains(riddle, said);
         // The wrong answer's judgement is the game's own words for it, said when the box shows them.

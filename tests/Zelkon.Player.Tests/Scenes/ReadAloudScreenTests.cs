@@ -98,6 +98,46 @@ public sealed class ReadAloudScreenTests : IDisposable
     }
 
     [Fact]
+    public void WhatTakesTheKeyboardsFocusIsSaidEachTime()
+    {
+        var screen = Start();
+        ToTheLectern(screen);
+        var focused = new List<FocusTarget>();
+        PlayerFocus.For(screen.App).Changed += target => focused.Add(target!);
+
+        for (var i = 0; i < 12; i++)
+        {
+            screen.PressKey(Key.Tab);
+        }
+
+        // One line for each, in the order the focus went, whatever that order is; none of the switches is on.
+        Assert.Equal(12, focused.Count);
+        Assert.Equal(focused.Select(target => target.Kind switch
+        {
+            FOCUS_KIND.TEXT_FIELD => ReadAloud.FOCUS_ANSWER_FIELD,
+            FOCUS_KIND.TOGGLE => string.Format(ReadAloud.TOGGLE_OFF, target.Text),
+            _ => target.Text,
+        }), m_said);
+        Assert.Contains(focused, target => target.Kind == FOCUS_KIND.CLICK_TEXT && target.Text == "Sirius");
+        Assert.Contains(focused, target => target.Kind == FOCUS_KIND.TOGGLE);
+    }
+
+    [Fact]
+    public void TheRoomsTextTakingTheFocusWhileItIsReadIsNotSaidTwice()
+    {
+        var screen = Start(voice: new SlowVoice());
+        screen.WaitForRoom("Rooms/hall.jpg");
+        screen.App.StepFrames(5, GameScreen.FRAME_TIME);
+        Assert.NotNull(ReadAloud.instance!.Hearing);
+
+        screen.PressKey(Key.Tab);
+        screen.App.StepFrames(5, GameScreen.FRAME_TIME);
+
+        Assert.Equal(FOCUS_KIND.ROOM_TEXT, PlayerFocus.For(screen.App).Current?.Kind);
+        Assert.Single(m_said, line => line.StartsWith("Un éclair déchire la nuit.", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void APanelsTitleIsSaidAsItOpensAndItsButtonsWhenThePointerRestsOnThem()
     {
         var screen = Start();
@@ -140,6 +180,35 @@ public sealed class ReadAloudScreenTests : IDisposable
         Assert.True(RunSettings.Current.ReadAloud);
         Assert.True(panel.ReadAloudToggle!.IsOn);
         Assert.Equal(state, panel.ReadAloudState!.Text);
+    }
+
+    /// <summary>Ten seconds of silence for any line, as a 16-bit WAV at 1000 Hz.</summary>
+    private sealed class SlowVoice : ISpeechSynthesizer
+    {
+        public string Name => "slow";
+
+        public byte[]? Synthesize(string text, string language, out string? error)
+        {
+            error = null;
+            const int FRAMES = 10_000;
+            var wav = new MemoryStream();
+            using var writer = new BinaryWriter(wav);
+            writer.Write("RIFF"u8);
+            writer.Write(36 + FRAMES * 2);
+            writer.Write("WAVEfmt "u8);
+            writer.Write(16);
+            writer.Write((short)1);
+            writer.Write((short)1);
+            writer.Write(1000);
+            writer.Write(2000);
+            writer.Write((short)2);
+            writer.Write((short)16);
+            writer.Write("data"u8);
+            writer.Write(FRAMES * 2);
+            writer.Write(new byte[FRAMES * 2]);
+            writer.Flush();
+            return wav.ToArray();
+        }
     }
 
     private sealed class SilentVoice : ISpeechSynthesizer

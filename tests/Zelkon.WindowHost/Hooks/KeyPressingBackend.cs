@@ -18,6 +18,8 @@ public sealed class KeyPressingBackend(IBackend window, IReadOnlyList<KeyPress> 
 
     public IAudioDevice AudioDevice => window.AudioDevice;
 
+    public ISpeechSynthesizer? SpeechSynthesizer => window.SpeechSynthesizer;
+
     public void Attach(Application application)
     {
         m_application = application;
