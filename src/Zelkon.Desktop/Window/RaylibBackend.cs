@@ -414,10 +414,9 @@ public sealed unsafe class RaylibBackend : IBackend
             Raylib.ClearBackground(RaylibColor.Black);
         }
         Raylib.DrawRectangleRec(ToRectangle(area), ToRaylib(clearColor));
-        var logicalArea = region ?? new RectF(0, 0, float.MaxValue, float.MaxValue);
         foreach (var command in frame)
         {
-            if (command.What != CursorLayer.WHAT && (region is null || VisibleQuads.Overlap(VisibleQuads.Bounds(command), logicalArea)))
+            if (command.What != CursorLayer.WHAT && (region is not { } redrawn || VisibleQuads.Overlap(VisibleQuads.Bounds(command), redrawn)))
             {
                 Draw(command, letterbox);
             }
