@@ -705,12 +705,11 @@ public sealed class PlayerFocus : IEngineSystem, IDrawSource
     }
 
     // ---- The pointer and the keys, as the screen then reads them ----
+    // A press or a release made here stands for the whole frame: what the mouse said of its button is overruled.
 
     private static void PointerDown(InputState input, Vector2 at)
     {
-        input.PointerPosition = at;
-        input.PointerDown[0] = true;
-        input.PointerHeld[0] = true;
+        input.Press(at);
         input.PointerUp[0] = false;
     }
 
@@ -732,9 +731,8 @@ public sealed class PlayerFocus : IEngineSystem, IDrawSource
     private static void PointerUp(InputState input, Vector2 at)
     {
         input.PointerPosition = at;
+        input.Release();
         input.PointerDown[0] = false;
-        input.PointerHeld[0] = false;
-        input.PointerUp[0] = true;
     }
 
     private void SwallowActKeys(InputState input)
