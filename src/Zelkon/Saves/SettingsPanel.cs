@@ -92,7 +92,7 @@ public class SettingsPanel : Component
         var languages = InterfaceText.LANGUAGES;
         var from = InterfaceText.Language;
         var index = Array.IndexOf(languages, from);
-        var to = languages[((index + steps) % languages.Length + languages.Length) % languages.Length];
+        var to = languages[Around(index + steps, languages.Length)];
         RunSettings.Change(s => s.Language = to);
         InterfaceText.Language = to;
         foreach (var label in SceneObject.Application.Objects.Live.ToArray().SelectMany(o => o.GetComponents<Label>()))
@@ -111,7 +111,7 @@ public class SettingsPanel : Component
 
     /// <summary>The next (positive) or previous font, round the list.</summary>
     public void ChangeFont(int steps) => RunSettings.Change(s =>
-        s.Font = FONTS[((Math.Max(0, Array.IndexOf(FONTS, s.Font)) + steps) % FONTS.Length + FONTS.Length) % FONTS.Length]);
+        s.Font = FONTS[Around(Math.Max(0, Array.IndexOf(FONTS, s.Font)) + steps, FONTS.Length)]);
 
     public void SetTextPlate(bool plate) => RunSettings.Change(s => s.TextPlate = plate);
 
@@ -159,31 +159,27 @@ public class SettingsPanel : Component
         SetText(TextPaceValue, InterfaceText.Get(TEXT_PACE_NAMES[PaceIndex(settings.TextPace)]));
         SetText(TextSizeValue, settings.TextSize.ToString(CultureInfo.InvariantCulture) + " %");
         SetText(FontValue, settings.Font ?? DEFAULT_FONT_NAME);
-        if (RevealToggle is not null && RevealToggle.IsOn != settings.RevealAreas)
-        {
-            RevealToggle.SetIsOnWithoutNotify(settings.RevealAreas);
-        }
-        if (TextPlateToggle is not null && TextPlateToggle.IsOn != settings.TextPlate)
-        {
-            TextPlateToggle.SetIsOnWithoutNotify(settings.TextPlate);
-        }
-
-        if (CaptionsToggle is not null && CaptionsToggle.IsOn != settings.SoundCaptions)
-        {
-            CaptionsToggle.SetIsOnWithoutNotify(settings.SoundCaptions);
-        }
-        if (ReadAloudToggle is not null && ReadAloudToggle.IsOn != settings.ReadAloud)
-        {
-            ReadAloudToggle.SetIsOnWithoutNotify(settings.ReadAloud);
-        }
+        SetOn(RevealToggle, settings.RevealAreas);
+        SetOn(TextPlateToggle, settings.TextPlate);
+        SetOn(CaptionsToggle, settings.SoundCaptions);
+        SetOn(ReadAloudToggle, settings.ReadAloud);
         SetText(ReadAloudState, SceneObject.Application.Backend.SpeechSynthesizer is null ? InterfaceText.Get(READ_ALOUD_UNAVAILABLE) : "");
         // The window's own state: the fullscreen key changes it too.
         var fullscreen = SceneObject.Application.Backend.IsFullscreen;
-        if (FullscreenToggle is not null && FullscreenToggle.IsOn != fullscreen)
+        SetOn(FullscreenToggle, fullscreen);
+    }
+
+    /// <summary>A toggle shows the setting without telling its listeners, which would change it again.</summary>
+    private static void SetOn(Toggle? toggle, bool on)
+    {
+        if (toggle is not null && toggle.IsOn != on)
         {
-            FullscreenToggle.SetIsOnWithoutNotify(fullscreen);
+            toggle.SetIsOnWithoutNotify(on);
         }
     }
+
+    /// <summary>An index taken round a list of that length, in either direction.</summary>
+    private static int Around(int index, int length) => ((index % length) + length) % length;
 
     private static void SetText(Label? label, string text)
     {

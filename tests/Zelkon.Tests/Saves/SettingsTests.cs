@@ -82,14 +82,8 @@ public sealed class SettingsTests : IDisposable
         var panel = new ZelkonEngine.SceneObject("Settings").AddComponent<SettingsPanel>();
         panel.MusicValue = ZelkonEngine.UI.DefaultControls.CreateLabel(panel.SceneObject, "Music", "", 20);
         panel.TextPaceValue = ZelkonEngine.UI.DefaultControls.CreateLabel(panel.SceneObject, "Pace", "", 20);
-        for (var i = 0; i < Math.Abs(musicSteps); i++)
-        {
-            panel.ChangeMusic(Math.Sign(musicSteps));
-        }
-        for (var i = 0; i < Math.Abs(speedSteps); i++)
-        {
-            panel.ChangeTextSpeed(Math.Sign(speedSteps));
-        }
+        Press(musicSteps, panel.ChangeMusic);
+        Press(speedSteps, panel.ChangeTextSpeed);
         app.Step(0.1f);
 
         Assert.Equal((music, pace), (panel.MusicValue.Text, panel.TextPaceValue.Text));
@@ -165,18 +159,21 @@ public sealed class SettingsTests : IDisposable
         var panel = new ZelkonEngine.SceneObject("Settings").AddComponent<SettingsPanel>();
         panel.TextSizeValue = ZelkonEngine.UI.DefaultControls.CreateLabel(panel.SceneObject, "Size", "", 20);
         panel.FontValue = ZelkonEngine.UI.DefaultControls.CreateLabel(panel.SceneObject, "Font", "", 20);
-        for (var i = 0; i < Math.Abs(sizeSteps); i++)
-        {
-            panel.ChangeTextSize(Math.Sign(sizeSteps));
-        }
-        for (var i = 0; i < Math.Abs(fontSteps); i++)
-        {
-            panel.ChangeFont(Math.Sign(fontSteps));
-        }
+        Press(sizeSteps, panel.ChangeTextSize);
+        Press(fontSteps, panel.ChangeFont);
         app.Step(0.1f);
 
         Assert.Equal((size, font), (panel.TextSizeValue.Text, panel.FontValue.Text));
         Assert.Equal(RunSettings.Current.TextSize / 100f, app.TextScale);
+    }
+
+    /// <summary>Presses a panel's "+" (positive steps) or "-" (negative) that many times.</summary>
+    private static void Press(int steps, Action<int> change)
+    {
+        for (var i = 0; i < Math.Abs(steps); i++)
+        {
+            change(Math.Sign(steps));
+        }
     }
 
     /// <summary>When each text of "Ab cd" first shows, with the typewriter at a pace.</summary>
