@@ -68,7 +68,6 @@ public sealed partial class GameCheck
         {
             return;
         }
-        m_texts = texts.Texts;
         m_ownLanguage = texts.Language;
         foreach (var (language, file) in Translations().ToList())
         {
@@ -85,7 +84,7 @@ public sealed partial class GameCheck
                 }
                 continue;
             }
-            CheckTranslation(name, language, file, m_texts);
+            CheckTranslation(name, language, file, texts.Texts);
         }
     }
 
@@ -164,7 +163,7 @@ public sealed partial class GameCheck
             }
         }
         else if (text.Comment == GameTexts.EXPECTED_COMMENT
-            && translation.Split(GameTexts.ANSWER_SEPARATOR, StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries).Length == 0)
+            && GameTexts.Answers(translation).Length == 0)
         {
             Warning(where, Quoted(text) + ": the translation lists no answer, so the original answer stays");
         }

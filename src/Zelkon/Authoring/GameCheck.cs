@@ -15,8 +15,7 @@ public sealed partial class GameCheck
 {
     private readonly LoadedGame m_game;
     private readonly List<CheckProblem> m_problems = [];
-    // The texts a player sees, as the structure file gives them, and the language they are in.
-    private IReadOnlyList<GameText>? m_texts;
+    // The language the structure file's texts are in.
     private string m_ownLanguage = GameTexts.DEFAULT_LANGUAGE;
 
     private GameCheck(LoadedGame game) => m_game = game;
