@@ -36,6 +36,11 @@ public sealed class IdleBench : IBench
             return BareGifLoop(args[1], args[2..]);
         }
         var seconds = args.Length > 0 && double.TryParse(args[0], CultureInfo.InvariantCulture, out var s) && s > 0 ? s : 10;
+        var host = RepositoryProgram.Built("tests", "Zelkon.WindowHost");
+        if (host is null)
+        {
+            return 1;
+        }
         var work = Directory.CreateTempSubdirectory("zelkon-idle-");
         try
         {
@@ -44,7 +49,7 @@ public sealed class IdleBench : IBench
             var screenshot = Path.Combine(work.FullName, "still.png");
             // The screenshot is of the last frame, a little after the measured time.
             var frames = (int)((SETTLE_SECONDS + seconds + 1) * 60);
-            var player = Measure(display, work.FullName, [RepositoryProgram.Built("tests", "Zelkon.WindowHost"), game, "--scene", "main", "--min-load-time", "0", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", screenshot],
+            var player = Measure(display, work.FullName, [host, game, "--scene", "main", "--min-load-time", "0", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", screenshot],
                 SETTLE_SECONDS, seconds, waitForExit: true);
             if (!File.Exists(screenshot))
             {
@@ -59,7 +64,7 @@ public sealed class IdleBench : IBench
             var met = player.Program < 0.05;
             foreach (var room in ANIMATED_ROOMS)
             {
-                met &= MeasureAnimatedRoom(display, work.FullName, room, seconds);
+                met &= MeasureAnimatedRoom(display, host, work.FullName, room, seconds);
             }
             return met ? 0 : 1;
         }
@@ -83,11 +88,10 @@ public sealed class IdleBench : IBench
     /// again each time one of them shows its next frame (and only then). In the hall, the diary
     /// opened over the room too, where nothing seen moves.
     /// </summary>
-    private static bool MeasureAnimatedRoom(PrivateDisplay display, string folder, string room, double seconds)
+    private static bool MeasureAnimatedRoom(PrivateDisplay display, string host, string folder, string room, double seconds)
     {
         var demo = Path.Combine(AppContext.BaseDirectory, "game");
         var (gifs, dialog, diaryButton) = PlacesInRoom(demo, room);
-        var host = RepositoryProgram.Built("tests", "Zelkon.WindowHost");
         var screenshot = Path.Combine(folder, room + ".png");
         var frames = ((int)((ANIMATED_SETTLE_SECONDS + seconds + 1) * 60)).ToString(CultureInfo.InvariantCulture);
         string[] start = [host, demo, "--start-room", room, "--min-load-time", "0", "--frames", frames];
@@ -168,27 +172,8 @@ public sealed class IdleBench : IBench
     /// <summary>Starts a process on the display, lets it settle, and returns its CPU share and the X server's over the measured time.</summary>
     private static (double Program, double Server) Measure(PrivateDisplay display, string folder, string[] arguments, double settle, double seconds, bool waitForExit)
     {
-        var info = new ProcessStartInfo(arguments[0])
-        {
-            UseShellExecute = false,
-            RedirectStandardError = true,
-            RedirectStandardOutput = true,
-            WorkingDirectory = folder,
-        };
-        foreach (var argument in arguments[1..])
-        {
-            info.ArgumentList.Add(argument);
-        }
-        info.Environment["DISPLAY"] = display.Name;
         // Without a sound card the device fails at once; with one the program would play to it.
-        info.Environment["HOME"] = folder;
-        info.Environment["XDG_CONFIG_HOME"] = Path.Combine(folder, "config");
-        info.Environment["XDG_DATA_HOME"] = Path.Combine(folder, "data");
-        using var process = Process.Start(info)!;
-        process.ErrorDataReceived += (_, _) => { };
-        process.OutputDataReceived += (_, _) => { };
-        process.BeginErrorReadLine();
-        process.BeginOutputReadLine();
+        using var process = display.StartProgram(arguments, folder, folder);
         Thread.Sleep(TimeSpan.FromSeconds(settle));
         if (process.HasExited)
         {

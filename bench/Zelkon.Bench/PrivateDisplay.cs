@@ -68,6 +68,35 @@ public sealed class PrivateDisplay : IDisposable
         throw new InvalidOperationException("No Xvfb display could be started (Debian package xvfb).");
     }
 
+    /// <summary>
+    /// Starts a program on this display in <paramref name="folder"/>, its output read and dropped,
+    /// with <paramref name="home"/> for its home: no save, settings or window place from an earlier run.
+    /// </summary>
+    public Process StartProgram(string[] arguments, string folder, string home)
+    {
+        var info = new ProcessStartInfo(arguments[0])
+        {
+            UseShellExecute = false,
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            WorkingDirectory = folder,
+        };
+        foreach (var argument in arguments[1..])
+        {
+            info.ArgumentList.Add(argument);
+        }
+        info.Environment["DISPLAY"] = Name;
+        info.Environment["HOME"] = home;
+        info.Environment["XDG_CONFIG_HOME"] = Path.Combine(home, "config");
+        info.Environment["XDG_DATA_HOME"] = Path.Combine(home, "data");
+        var process = Process.Start(info)!;
+        process.ErrorDataReceived += (_, _) => { };
+        process.OutputDataReceived += (_, _) => { };
+        process.BeginErrorReadLine();
+        process.BeginOutputReadLine();
+        return process;
+    }
+
     public void Dispose()
     {
         if (!m_server.HasExited)

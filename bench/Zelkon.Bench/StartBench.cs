@@ -45,6 +45,10 @@ public sealed class StartBench : IBench
         // "--program PATH" watches another build of the player, a published package's program for one.
         var programAt = Array.IndexOf(args, "--program");
         var player = programAt >= 0 && programAt + 1 < args.Length ? Path.GetFullPath(args[programAt + 1]) : RepositoryProgram.Built("src", "Zelkon.Desktop");
+        if (player is null)
+        {
+            return 1;
+        }
         var demo = programAt >= 0 ? Path.Combine(Path.GetDirectoryName(player)!, "game") : Path.Combine(AppContext.BaseDirectory, "game");
         var bare = RepositoryProgram.Beside("Zelkon.Bench");
         var work = Directory.CreateTempSubdirectory("zelkon-start-");
@@ -94,29 +98,9 @@ public sealed class StartBench : IBench
         {
             using var screen = new ScreenReader(display.ScreenFile!);
             var before = screen.Sample();
-            var info = new ProcessStartInfo(arguments[0])
-            {
-                UseShellExecute = false,
-                RedirectStandardError = true,
-                RedirectStandardOutput = true,
-                WorkingDirectory = folder,
-            };
-            foreach (var argument in arguments[1..])
-            {
-                info.ArgumentList.Add(argument);
-            }
-            info.Environment["DISPLAY"] = display.Name;
-            // A home of its own: no save to offer on the splash, no settings, no window place from an earlier run.
-            info.Environment["HOME"] = home.FullName;
-            info.Environment["XDG_CONFIG_HOME"] = Path.Combine(home.FullName, "config");
-            info.Environment["XDG_DATA_HOME"] = Path.Combine(home.FullName, "data");
             var samples = new List<(double Ms, byte[] Pixels)>();
             var watch = Stopwatch.StartNew();
-            using var process = Process.Start(info)!;
-            process.ErrorDataReceived += (_, _) => { };
-            process.OutputDataReceived += (_, _) => { };
-            process.BeginErrorReadLine();
-            process.BeginOutputReadLine();
+            using var process = display.StartProgram(arguments, folder, home.FullName);
             while (watch.Elapsed.TotalSeconds < seconds && !process.HasExited)
             {
                 samples.Add((watch.Elapsed.TotalMilliseconds, screen.Sample()));

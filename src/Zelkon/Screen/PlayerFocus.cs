@@ -89,16 +89,7 @@ public sealed class PlayerFocus : IEngineSystem, IDrawSource
     /// <summary>The places the focus could stop at in the last frame it looked (in the order Tab takes).</summary>
     public IReadOnlyList<Stop> Stops => m_stops;
 
-    public static PlayerFocus For(Application application)
-    {
-        var focus = application.GetSystem<PlayerFocus>();
-        if (focus is null)
-        {
-            focus = new PlayerFocus();
-            application.AddSystem(focus);
-        }
-        return focus;
-    }
+    public static PlayerFocus For(Application application) => application.GetOrAddSystem<PlayerFocus>();
 
     public void Follow(Main main) => m_main = main;
 
@@ -177,8 +168,8 @@ public sealed class PlayerFocus : IEngineSystem, IDrawSource
         var r = current.Rect;
         var outer = new RectF(r.X - RING_MARGIN - RING_EDGE_PIXELS, r.Y - RING_MARGIN - RING_EDGE_PIXELS,
             r.Width + 2f * (RING_MARGIN + RING_EDGE_PIXELS), r.Height + 2f * (RING_MARGIN + RING_EDGE_PIXELS));
-        Frame(frame, outer, RING_PIXELS + 2f * RING_EDGE_PIXELS, RING_EDGE_COLOR);
-        Frame(frame, Inset(outer, RING_EDGE_PIXELS), RING_PIXELS, RING_COLOR);
+        RoomReveal.Frame(frame, outer, RING_PIXELS + 2f * RING_EDGE_PIXELS, RING_EDGE_COLOR, RING_WHAT);
+        RoomReveal.Frame(frame, Inset(outer, RING_EDGE_PIXELS), RING_PIXELS, RING_COLOR, RING_WHAT);
     }
 
     // ---- The places ----
@@ -319,14 +310,10 @@ public sealed class PlayerFocus : IEngineSystem, IDrawSource
     /// </summary>
     private static void AddRoomStop(Application application, Camera camera, List<Stop> into, SceneObject thing, FocusTarget what, bool front)
     {
-        if (!thing.ActiveInHierarchy || thing.GetComponent<SpriteRenderer>() is not { Sprite: not null } renderer)
+        if (RoomReveal.ScreenRectOf(camera, thing) is not { } rect)
         {
             return;
         }
-        var bounds = renderer.Bounds;
-        var a = camera.WorldToScreenPoint(bounds.Min);
-        var b = camera.WorldToScreenPoint(bounds.Max);
-        var rect = new RectF(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
         var view = new RectF(0, 0, application.LogicalWidth, application.LogicalHeight);
         var shown = Intersect(rect, view);
         if (shown.Width < 1f || shown.Height < 1f)
@@ -718,12 +705,11 @@ public sealed class PlayerFocus : IEngineSystem, IDrawSource
     }
 
     // ---- The pointer and the keys, as the screen then reads them ----
+    // A press or a release made here stands for the whole frame: what the mouse said of its button is overruled.
 
     private static void PointerDown(InputState input, Vector2 at)
     {
-        input.PointerPosition = at;
-        input.PointerDown[0] = true;
-        input.PointerHeld[0] = true;
+        input.Press(at);
         input.PointerUp[0] = false;
     }
 
@@ -745,9 +731,8 @@ public sealed class PlayerFocus : IEngineSystem, IDrawSource
     private static void PointerUp(InputState input, Vector2 at)
     {
         input.PointerPosition = at;
+        input.Release();
         input.PointerDown[0] = false;
-        input.PointerHeld[0] = false;
-        input.PointerUp[0] = true;
     }
 
     private void SwallowActKeys(InputState input)
@@ -802,15 +787,4 @@ public sealed class PlayerFocus : IEngineSystem, IDrawSource
     }
 
     private static RectF Inset(RectF r, float by) => new(r.X + by, r.Y + by, r.Width - 2f * by, r.Height - 2f * by);
-
-    private static void Frame(List<DrawCommand> frame, RectF r, float line, Color color)
-    {
-        Band(frame, new RectF(r.X, r.Y, r.Width, line), color);
-        Band(frame, new RectF(r.X, r.Y + r.Height - line, r.Width, line), color);
-        Band(frame, new RectF(r.X, r.Y + line, line, r.Height - 2f * line), color);
-        Band(frame, new RectF(r.X + r.Width - line, r.Y + line, line, r.Height - 2f * line), color);
-    }
-
-    private static void Band(List<DrawCommand> frame, RectF rect, Color color) =>
-        frame.Add(new DrawCommand(null, default, rect, Vector2.Zero, 0f, color, RING_WHAT));
 }

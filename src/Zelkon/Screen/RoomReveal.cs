@@ -41,16 +41,7 @@ public sealed class RoomReveal : IEngineSystem, IDrawSource
     /// <summary>The markers drawn in the last frame (none when the reveal was not held or not allowed).</summary>
     public IReadOnlyList<Marker> Markers => m_markers;
 
-    public static RoomReveal For(Application application)
-    {
-        var reveal = application.GetSystem<RoomReveal>();
-        if (reveal is null)
-        {
-            reveal = new RoomReveal();
-            application.AddSystem(reveal);
-        }
-        return reveal;
-    }
+    public static RoomReveal For(Application application) => application.GetOrAddSystem<RoomReveal>();
 
     public void Follow(Main main) => m_main = main;
 
@@ -98,20 +89,23 @@ public sealed class RoomReveal : IEngineSystem, IDrawSource
 
     private void Add(Camera camera, SceneObject sceneObject, KIND kind, bool used)
     {
+        if (ScreenRectOf(camera, sceneObject) is { Width: >= 1f, Height: >= 1f } rect)
+        {
+            m_markers.Add(new Marker(kind, rect, used));
+        }
+    }
+
+    /// <summary>Where a thing of the room shows its picture, in logical screen pixels; null while it is hidden or has none.</summary>
+    internal static RectF? ScreenRectOf(Camera camera, SceneObject sceneObject)
+    {
         if (!sceneObject.ActiveInHierarchy || sceneObject.GetComponent<SpriteRenderer>() is not { Sprite: not null } renderer)
         {
-            return;
+            return null;
         }
         var bounds = renderer.Bounds;
         var a = camera.WorldToScreenPoint(bounds.Min);
         var b = camera.WorldToScreenPoint(bounds.Max);
-        var x = MathF.Min(a.X, b.X);
-        var y = MathF.Min(a.Y, b.Y);
-        var rect = new RectF(x, y, MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
-        if (rect.Width >= 1f && rect.Height >= 1f)
-        {
-            m_markers.Add(new Marker(kind, rect, used));
-        }
+        return RectF.FromCorners(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y));
     }
 
     public static Color ColorOf(Marker marker)
@@ -131,8 +125,12 @@ public sealed class RoomReveal : IEngineSystem, IDrawSource
     {
         var r = marker.Rect;
         var line = MathF.Min(marker.Used ? LINE_PIXELS / 2f : LINE_PIXELS, MathF.Min(r.Width, r.Height) / 2f);
-        var color = ColorOf(marker);
-        var what = "Reveal" + marker.Kind;
+        Frame(frame, r, line, ColorOf(marker), "Reveal" + marker.Kind);
+    }
+
+    /// <summary>A frame of four bands of <paramref name="line"/> pixels inside <paramref name="r"/>.</summary>
+    internal static void Frame(List<DrawCommand> frame, RectF r, float line, Color color, string what)
+    {
         Band(frame, new RectF(r.X, r.Y, r.Width, line), color, what);
         Band(frame, new RectF(r.X, r.Y + r.Height - line, r.Width, line), color, what);
         Band(frame, new RectF(r.X, r.Y + line, line, r.Height - 2f * line), color, what);
