@@ -33,6 +33,7 @@ public class SoundCaptions : Component
 
     private readonly List<(string Caption, float Until)> m_shown = [];
     private AudioManager? m_audio;
+    private ((string Text, UIFont ShownFont, float Size, float X, float LineSpacing) Key, float Height)? m_measured;
 
     /// <summary>The captions on screen now, oldest first.</summary>
     public IReadOnlyList<string> Shown => m_shown.ConvertAll(c => c.Caption);
@@ -64,11 +65,19 @@ public class SoundCaptions : Component
     /// The height the lines take at the player's text size: the plate grows to it, up to
     /// <see cref="MAX_TEXT_HEIGHT"/>, past which the letters shrink to stay on the plate.
     /// </summary>
-    private static float TextHeight(Label label, string text)
+    private float TextHeight(Label label, string text)
     {
         var size = label.ScalesWithText ? label.FontSize * MathF.Max(1f, label.SceneObject.Application.TextScale) : label.FontSize;
-        var lines = TextRasterizer.Wrap(text, label.ShownFont, size, label.RectTransform.Size.X).Count;
-        return lines * TextRasterizer.LineHeight(label.ShownFont, size, label.LineSpacing);
+        // Measured again only when the captions or the letters change, not on every frame they show.
+        var key = (text, label.ShownFont, size, label.RectTransform.Size.X, label.LineSpacing);
+        if (m_measured is { } measured && measured.Key == key)
+        {
+            return measured.Height;
+        }
+        var lines = TextRasterizer.Wrap(text, key.ShownFont, size, key.X).Count;
+        var height = lines * TextRasterizer.LineHeight(key.ShownFont, size, key.LineSpacing);
+        m_measured = (key, height);
+        return height;
     }
 
     public override void OnDestroy() => Listen(null);
