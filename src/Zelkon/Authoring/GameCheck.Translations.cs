@@ -10,11 +10,11 @@ namespace Zelkon.Authoring;
 public sealed partial class GameCheck
 {
     /// <summary>The translations to check: every one of the game, or the one of the language asked for.</summary>
-    private IEnumerable<(string Language, string? File)> Translations()
+    private IEnumerable<(string Language, string? File)> Translations(string ownLanguage)
     {
         if (GameLanguage.Requested is { Length: > 0 } requested)
         {
-            if (requested != m_ownLanguage)
+            if (requested != ownLanguage)
             {
                 yield return (requested, TranslationFile(requested));
             }
@@ -28,7 +28,7 @@ public sealed partial class GameCheck
         foreach (var file in Directory.EnumerateFiles(folder, "*" + GameLanguage.EXTENSION).Order(StringComparer.Ordinal))
         {
             var language = Path.GetFileNameWithoutExtension(file);
-            if (language != m_ownLanguage)
+            if (language != ownLanguage)
             {
                 yield return (language, TranslationFile(language));
             }
@@ -68,8 +68,7 @@ public sealed partial class GameCheck
         {
             return;
         }
-        m_ownLanguage = texts.Language;
-        foreach (var (language, file) in Translations().ToList())
+        foreach (var (language, file) in Translations(texts.Language).ToList())
         {
             var name = TranslationName(language);
             if (file is null)
@@ -80,7 +79,7 @@ public sealed partial class GameCheck
             {
                 if (GameLanguage.Requested is { Length: > 0 })
                 {
-                    Warning(name, $"the game has no translation into \"{language}\": it is played in its own texts ({m_ownLanguage})");
+                    Warning(name, $"the game has no translation into \"{language}\": it is played in its own texts ({texts.Language})");
                 }
                 continue;
             }

@@ -15,8 +15,6 @@ public sealed partial class GameCheck
 {
     private readonly LoadedGame m_game;
     private readonly List<CheckProblem> m_problems = [];
-    // The language the structure file's texts are in.
-    private string m_ownLanguage = GameTexts.DEFAULT_LANGUAGE;
 
     private GameCheck(LoadedGame game) => m_game = game;
 
